@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>The application: version, data folder, quit, links, reachability and the editor flag.</summary>
+public sealed class AppInfo
+{
+    private readonly Engine _engine;
+
+    internal AppInfo(Engine engine)
+    {
+        _engine = engine;
+        PersistentDataPath = Path.GetFullPath(engine.Options.DataFolder ?? DataFolder.Default);
+        try { Directory.CreateDirectory(PersistentDataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { engine.Log.Error("data folder unavailable: " + e.Message); }
+        ForceOffline = engine.Options.ForceOffline;
+    }
+
+    public string Version => _engine.Options.Version;
+    public string PersistentDataPath { get; }
+    public bool IsEditor => _engine.Options.IsEditor;
+    public bool QuitRequested { get; private set; }
+    public bool ForceOffline { get; set; }
+
+    /// <summary>Links asked to be opened, newest last (tests read these).</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Set by the window to really open links; headless only records them.</summary>
+    public bool LaunchBrowser { get; set; }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        _engine.Log.Info("application quit requested");
+    }
+
+    /// <summary>Opens a link with the desktop's opener, passing it as one argument (never through a shell).</summary>
+    public void OpenUrl(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return;
+        OpenedUrls.Add(url);
+        if (!LaunchBrowser) return;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "market"))
+        {
+            _engine.Log.Warning("link not opened, unsupported address: " + url);
+            return;
+        }
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add(url);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Warning("could not open link: " + e.Message);
+        }
+    }
+
+    /// <summary>Whether the machine has a usable network interface; false when forced offline.</summary>
+    public bool InternetReachable
+    {
+        get
+        {
+            if (ForceOffline) return false;
+            try { return NetworkInterface.GetIsNetworkAvailable(); }
+            catch (NetworkInformationException) { return false; }
+        }
+    }
+}

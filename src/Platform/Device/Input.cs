@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// Keyboard and pointer state. The host queues raw events at any time; they are latched once at the
+/// start of each frame, so every component sees the same state for the whole frame.
+/// Pointer positions are in canvas reference pixels (1280 x 720, origin top left, y down).
+/// </summary>
+public sealed class Input
+{
+    private const int KeyCount = (int)Key.Count;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _pendingHeld = new bool[KeyCount];
+    private readonly bool[] _pendingDown = new bool[KeyCount];
+    private readonly bool[] _pendingUp = new bool[KeyCount];
+
+    private bool _pointerHeld, _pointerDown, _pointerUp;
+    private bool _pendingPointerHeld, _pendingPointerDown, _pendingPointerUp;
+    private Vector2 _pendingPointer;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKeyDown(Key key) => _down[(int)key];
+    public bool GetKeyUp(Key key) => _up[(int)key];
+    public bool AnyKeyDown { get; private set; }
+
+    /// <summary>The pointer (mouse button or touch) is held.</summary>
+    public bool GetPointer() => _pointerHeld;
+    public bool GetPointerDown() => _pointerDown;
+    public bool GetPointerUp() => _pointerUp;
+
+    // Host side.
+    public void QueueKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (k <= 0 || k >= KeyCount) return;
+        if (down && !_pendingHeld[k]) _pendingDown[k] = true;
+        if (!down && _pendingHeld[k]) _pendingUp[k] = true;
+        _pendingHeld[k] = down;
+    }
+
+    public void QueuePointerMove(Vector2 position) => _pendingPointer = position;
+
+    public void QueuePointerButton(bool down)
+    {
+        if (down && !_pendingPointerHeld) _pendingPointerDown = true;
+        if (!down && _pendingPointerHeld) _pendingPointerUp = true;
+        _pendingPointerHeld = down;
+    }
+
+    /// <summary>Step 1 of the frame.</summary>
+    internal void Latch()
+    {
+        bool any = false;
+        for (int k = 0; k < KeyCount; k++)
+        {
+            _down[k] = _pendingDown[k];
+            _up[k] = _pendingUp[k];
+            // A key pressed and released between two frames still counts as held for this one.
+            _held[k] = _pendingHeld[k] || _pendingDown[k];
+            any |= _pendingDown[k];
+            _pendingDown[k] = false;
+            _pendingUp[k] = false;
+        }
+        AnyKeyDown = any;
+        _pointerDown = _pendingPointerDown;
+        _pointerUp = _pendingPointerUp;
+        _pointerHeld = _pendingPointerHeld || _pendingPointerDown;
+        _pendingPointerDown = false;
+        _pendingPointerUp = false;
+        PointerPosition = _pendingPointer;
+    }
+}

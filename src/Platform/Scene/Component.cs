@@ -1,0 +1,89 @@
+using System.Collections;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// Base of everything attached to a scene object. Lifecycle hooks are opt-in: the engine only puts a
+/// component into its per-frame, per-step and late lists when its class overrides those hooks.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public Engine Engine => GameObject.Engine;
+    public Time Time => GameObject.Engine.Time;
+    public Input Input => GameObject.Engine.Input;
+    public Log Log => GameObject.Engine.Log;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal ComponentHooks Hooks;
+    internal int StartQueueFrame = -1;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Whether the component is switched on; turning it off pauses its per-frame and per-step callbacks.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (GameObject != null && Awoken && !IsDestroyed && GameObject.ActiveInHierarchy)
+            {
+                if (value) Engine.CallEnable(this);
+                else Engine.CallDisable(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    // Lifecycle, in the order the engine calls them.
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+
+    // Physics callbacks, delivered after each physics step.
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnJointBreak(Joint joint) { }
+
+    // Timed routines.
+    public Routine StartRoutine(IEnumerator body) => Engine.Routines.Start(this, body);
+    public void StopRoutine(Routine? routine) { if (routine != null) Engine.Routines.Stop(routine); }
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    // Named delayed calls on the game clock.
+    public void Invoke(string name, float delaySeconds, Action action) => Engine.DelayedCalls.Schedule(this, name, delaySeconds, -1f, action);
+    public void InvokeRepeating(string name, float delaySeconds, float repeatSeconds, Action action) => Engine.DelayedCalls.Schedule(this, name, delaySeconds, repeatSeconds, action);
+    public void CancelInvoke(string name) => Engine.DelayedCalls.Cancel(this, name);
+    public void CancelInvoke() => Engine.DelayedCalls.CancelAll(this);
+    public bool IsInvoking(string name) => Engine.DelayedCalls.IsScheduled(this, name);
+
+    public static bool Exists(Component? c) => c != null && !c.IsDestroyed && !c.GameObject.IsDestroyed;
+
+    public override string ToString() => GetType().Name + " on " + (GameObject?.Name ?? "?");
+}

@@ -1,0 +1,315 @@
+using System.Numerics;
+
+namespace Bonvoltra.Platform;
+
+// Scene objects: creation, templates, activation, destruction, roots and search.
+public sealed partial class Engine
+{
+    private readonly List<GameObject> _sceneRoots = new();
+    private readonly List<GameObject> _persistentRoots = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<GameObject> _buildPending = new();
+    private int _buildDepth;
+
+    public IReadOnlyList<GameObject> SceneRoots => _sceneRoots;
+    public IReadOnlyList<GameObject> PersistentRoots => _persistentRoots;
+
+    /// <summary>Creates an empty active object; its components are created as they are added.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new GameObject(this, name);
+        if (_buildDepth > 0)
+        {
+            o.Suspended = true;
+            _buildPending.Add(o);
+        }
+        if (parent != null) o.Transform.SetParent(parent, worldPositionStays: false);
+        else AddRoot(o, persistent: false);
+        return o;
+    }
+
+    /// <summary>Builds a fresh tree from a template at a world position and rotation.</summary>
+    public GameObject Instantiate(Template template, Vector2 position, float rotation = 0f, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        BeginBuild();
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return root;
+    }
+
+    /// <summary>Objects made between BeginBuild and EndBuild get their components created together at the end,
+    /// after the builder has set their values, as a scene editor would.</summary>
+    internal void BeginBuild() => _buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        if (_buildPending.Count == 0) return;
+        var pending = _buildPending.ToArray();
+        _buildPending.Clear();
+        foreach (var o in pending) o.Suspended = false;
+        foreach (var o in pending)
+            if (!o.IsDestroyed && o.ActiveInHierarchy) ActivateComponents(o);
+    }
+
+    public void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        MarkDestroyed(obj);
+        Routines.StopAllOn(obj);
+        DelayedCalls.CancelAllOn(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        component.IsDestroyed = true;
+        Routines.StopAll(component);
+        DelayedCalls.CancelAll(component);
+        _componentDestroyQueue.Add(component);
+        _listsDirty = true;
+    }
+
+    /// <summary>Moves the object's root to the persistent root, where scene loads leave it alone.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj.Transform.Root.GameObject;
+        if (root.IsPersistent) return;
+        _sceneRoots.Remove(root);
+        root.IsPersistent = true;
+        _persistentRoots.Add(root);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _sceneRoots)
+        {
+            if (r.IsDestroyed) continue;
+            var f = r.GetComponentInChildren<T>(includeInactive);
+            if (f != null) return f;
+        }
+        foreach (var r in _persistentRoots)
+        {
+            if (r.IsDestroyed) continue;
+            var f = r.GetComponentInChildren<T>(includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _sceneRoots) if (!r.IsDestroyed) r.GetComponentsInChildren(list, includeInactive);
+        foreach (var r in _persistentRoots) if (!r.IsDestroyed) r.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Finds an active object by name anywhere in the scene or the persistent root.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in _sceneRoots)
+        {
+            var f = FindIn(r, name);
+            if (f != null) return f;
+        }
+        foreach (var r in _persistentRoots)
+        {
+            var f = FindIn(r, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject o, string name)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return null;
+        if (o.Name == name) return o;
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var f = FindIn(o.Transform.GetChild(i).GameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    internal void AddRoot(GameObject o, bool persistent)
+    {
+        if (o.IsDestroyed) return;
+        if (persistent || o.IsPersistent) { if (!_persistentRoots.Contains(o)) _persistentRoots.Add(o); }
+        else _sceneRoots.Add(o);
+    }
+
+    internal void RemoveRoot(GameObject o)
+    {
+        if (!_sceneRoots.Remove(o)) _persistentRoots.Remove(o);
+    }
+
+    internal void AttachComponent(GameObject obj, Component c)
+    {
+        if (c.GameObject != null) throw new InvalidOperationException("component already attached");
+        if (obj.IsDestroyed) throw new InvalidOperationException("object '" + obj.Name + "' is destroyed");
+        c.GameObject = obj;
+        c.Hooks = ComponentHookCache.For(c.GetType());
+        obj.Components.Add(c);
+        if (!obj.Suspended && obj.ActiveInHierarchy)
+        {
+            Awaken(c);
+            if (c.Enabled && !c.IsDestroyed && obj.ActiveInHierarchy) CallEnable(c);
+        }
+    }
+
+    private void Awaken(Component c)
+    {
+        c.Awoken = true;
+        if ((c.Hooks & ComponentHooks.Update) != 0) _updaters.Add(c);
+        if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
+        if ((c.Hooks & ComponentHooks.Focus) != 0) _focusListeners.Add(c);
+        _pendingStart.Add(c);
+        try { c.Awake(); }
+        catch (Exception e) { Log.Error("Awake failed in " + c + ": " + e); }
+    }
+
+    internal void CallEnable(Component c)
+    {
+        if (c.EnabledCalled || c.IsDestroyed) return;
+        c.EnabledCalled = true;
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Error("OnEnable failed in " + c + ": " + e); }
+    }
+
+    internal void CallDisable(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Error("OnDisable failed in " + c + ": " + e); }
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject obj, bool wasActive)
+    {
+        bool now = obj.ActiveInHierarchy;
+        if (now == wasActive || obj.Suspended) return;
+        if (now) ActivateComponents(obj);
+        else
+        {
+            Routines.StopAllOn(obj);
+            DeactivateComponents(obj);
+        }
+    }
+
+    /// <summary>Creates (first time) and enables the components of an object that just became active, and of its active children.</summary>
+    private void ActivateComponents(GameObject o)
+    {
+        if (o.IsDestroyed || o.Suspended || !o.ActiveInHierarchy) return;
+        // Components added by these callbacks are handled by AttachComponent itself.
+        int count = o.Components.Count;
+        for (int i = 0; i < count && i < o.Components.Count; i++)
+        {
+            var c = o.Components[i];
+            if (c.IsDestroyed) continue;
+            if (!c.Awoken) Awaken(c);
+            if (c.Enabled && !c.IsDestroyed && o.ActiveInHierarchy) CallEnable(c);
+            if (!o.ActiveInHierarchy) return;
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var child = o.Transform.GetChild(i).GameObject;
+            if (child.ActiveSelf) ActivateComponents(child);
+        }
+    }
+
+    private void DeactivateComponents(GameObject o)
+    {
+        for (int i = 0; i < o.Components.Count; i++) CallDisable(o.Components[i]);
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var child = o.Transform.GetChild(i).GameObject;
+            if (child.ActiveSelf) DeactivateComponents(child);
+        }
+    }
+
+    private void MarkDestroyed(GameObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.Components) c.IsDestroyed = true;
+        _listsDirty = true;
+        for (int i = 0; i < o.Transform.ChildCount; i++) MarkDestroyed(o.Transform.GetChild(i).GameObject);
+    }
+
+    /// <summary>Step 7: objects destroyed this frame get their last callbacks and leave the scene.</summary>
+    internal void ProcessDestroyQueue()
+    {
+        for (int guard = 0; guard < 64 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); guard++)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in comps)
+                {
+                    CallDisable(c);
+                    if (c.Awoken)
+                    {
+                        try { c.OnDestroy(); }
+                        catch (Exception e) { Log.Error("OnDestroy failed in " + c + ": " + e); }
+                    }
+                    c.GameObject.Components.Remove(c);
+                }
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                var objs = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var o in objs) FinishDestroy(o);
+            }
+        }
+    }
+
+    private void FinishDestroy(GameObject o)
+    {
+        if (o.DestroyQueued) return;
+        o.DestroyQueued = true;
+        bool wasRoot = o.Transform.Parent == null;
+        if (o.ActiveInHierarchy) DeactivateComponents(o);
+        CallDestroyed(o);
+        if (wasRoot) RemoveRoot(o);
+        o.Transform.DetachForDestroy();
+    }
+
+    private void CallDestroyed(GameObject o)
+    {
+        for (int i = 0; i < o.Transform.ChildCount; i++) CallDestroyed(o.Transform.GetChild(i).GameObject);
+        foreach (var c in o.Components)
+        {
+            if (!c.Awoken) continue;
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Error("OnDestroy failed in " + c + ": " + e); }
+        }
+    }
+
+    /// <summary>Destroys every object of the current scene (not the persistent ones) at once.</summary>
+    internal void UnloadSceneObjects()
+    {
+        var roots = _sceneRoots.ToArray();
+        foreach (var r in roots) Destroy(r);
+        ProcessDestroyQueue();
+        _sceneRoots.Clear();
+        Compact();
+        Routines.Compact();
+    }
+}

@@ -1,0 +1,45 @@
+namespace Bonvoltra.Platform;
+
+/// <summary>The engine's clocks: scaled game time, unscaled real time, the time scale and the fixed step.</summary>
+public sealed class Time
+{
+    public const float MaxFrameDelta = 0.1f;
+    public const int MaxStepsPerFrame = 8;
+
+    private float _timeScale = 1f;
+    private float _fixedDeltaTime = 0.02f;
+
+    /// <summary>Scaled delta of the current frame (or the fixed step while inside per-step callbacks).</summary>
+    public float DeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Scaled seconds since the engine started (advances by the fixed step during physics steps).</summary>
+    public double GameTime { get; internal set; }
+    public double UnscaledTime { get; internal set; }
+    public long FrameCount { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be 0 or more");
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>Length of one physics step in scaled seconds; 0 or less means no steps.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value));
+            _fixedDeltaTime = value;
+        }
+    }
+
+    internal double Accumulator;
+    internal double FrameStartGameTime;
+}
