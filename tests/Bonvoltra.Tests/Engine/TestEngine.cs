@@ -1,0 +1,27 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>A headless engine on a temporary data folder.</summary>
+public sealed class TestEngine : IDisposable
+{
+    public TestEngine(int seed = 1)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "bonvoltra-test-" + Guid.NewGuid().ToString("N"));
+        Engine = new Engine(new EngineOptions { DataFolder = Folder, Seed = seed, LogToFile = false });
+    }
+
+    public string Folder { get; }
+    public Engine Engine { get; }
+
+    public void Frames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) Engine.Tick(dt);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
