@@ -1,0 +1,9 @@
+using Bonvoltra.Bench;
+
+// Prints one "name: value" line per figure.
+var only = args.Length > 0 ? args[0] : null;
+void Report(string name, double value) => Console.WriteLine(name + ": " + value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+
+if (only is null or "engine") EngineBench.Run(Report);
+if (only is null or "physics") PhysicsBenchRunner.Run(Report);
+if (only is null or "run") RunBenchRunner.Run(Report);
