@@ -192,14 +192,20 @@ public sealed class RoutineScheduler
                     r.Wait = RoutineWait.NextFrame;
                     break;
                 }
-                r.Wait = RoutineWait.Until;
-                r.Condition = () => !other.IsRunning;
+                WaitForRoutine(r, other);
                 break;
             default:
                 // Unknown values behave like a one-frame wait, as numbers do in other engines.
                 r.Wait = RoutineWait.NextFrame;
                 break;
         }
+    }
+
+    // Kept apart so the closure is only allocated when a routine really waits for another.
+    private static void WaitForRoutine(Routine r, Routine other)
+    {
+        r.Wait = RoutineWait.Until;
+        r.Condition = () => !other.IsRunning;
     }
 
     private void Finish(Routine r)
