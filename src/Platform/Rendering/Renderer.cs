@@ -1,0 +1,30 @@
+namespace Bonvoltra.Platform;
+
+/// <summary>Something the window draws in world space, ordered by <see cref="SortingOrder"/> (higher on top).
+/// It is in the engine's <see cref="RenderRegistry"/> while enabled and active.</summary>
+public abstract class Renderer : Component
+{
+    private int _sortingOrder;
+
+    internal long Sequence;
+    internal bool Registered;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (Registered) Engine.Rendering.OnSortingOrderChanged(this);
+        }
+    }
+
+    /// <summary>Whether the window should draw it this frame: registered and not destroyed (a destroyed
+    /// component stays registered until the end of its frame).</summary>
+    public virtual bool IsVisible => Registered && !IsDestroyed;
+
+    protected internal override void OnEnable() => Engine.Rendering.Register(this);
+
+    protected internal override void OnDisable() => Engine.Rendering.Unregister(this);
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>Draws a <see cref="Sprite"/> at its object's world pose, tinted by <see cref="Color"/>.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Fill colour with alpha (the picture's tint for pictures).</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Mirror the sprite across its local vertical axis (x) or horizontal axis (y).</summary>
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+
+    public override bool IsVisible => base.IsVisible && Sprite != null;
+
+    /// <summary>Local sprite units to world: flip, lossy scale, rotation, position.</summary>
+    public Matrix3x2 GetWorldMatrix()
+    {
+        var t = Transform;
+        Vector2 s = t.LossyScale;
+        if (FlipX) s.X = -s.X;
+        if (FlipY) s.Y = -s.Y;
+        return Matrix3x2.CreateScale(s) * Matrix3x2.CreateRotation(t.Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(t.Position);
+    }
+
+    public Vector2 LocalToWorld(Vector2 local) => Vector2.Transform(local, GetWorldMatrix());
+
+    /// <summary>True when flipping or a negative scale mirrors the sprite, which reverses its winding.</summary>
+    public bool IsMirrored
+    {
+        get
+        {
+            Vector2 s = Transform.LossyScale;
+            bool mx = (s.X < 0) ^ FlipX, my = (s.Y < 0) ^ FlipY;
+            return mx ^ my;
+        }
+    }
+}
