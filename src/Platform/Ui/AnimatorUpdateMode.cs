@@ -1,0 +1,9 @@
+namespace Bonvoltra.Platform;
+
+public enum AnimatorUpdateMode
+{
+    /// <summary>Game time: slows with the time scale and stops at 0.</summary>
+    Normal,
+    /// <summary>Real time: keeps playing while the game is paused.</summary>
+    UnscaledTime,
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// A pressable widget: <see cref="OnPress"/> when the pointer goes down on it, <see cref="OnRelease"/>
+/// when it comes up again (anywhere), and <see cref="OnClick"/> after that when it came up over this button.
+/// A button that is not interactable still blocks the pointer but hears nothing.
+/// </summary>
+public sealed class Button : Selectable
+{
+    public ActionList OnPress { get; } = new();
+    public ActionList OnRelease { get; } = new();
+    public ActionList OnClick { get; } = new();
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        OnPress.Log = Log;
+        OnRelease.Log = Log;
+        OnClick.Log = Log;
+    }
+
+    internal override void PointerDown(Vector2 canvasPoint) => OnPress.Invoke();
+
+    internal override void PointerUp(Vector2 canvasPoint, bool over)
+    {
+        OnRelease.Invoke();
+        if (over && IsInteractableInHierarchy) OnClick.Invoke();
+    }
+}

@@ -1,0 +1,33 @@
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// A screen-space canvas: its children with a <see cref="RectTransform"/> are laid out on a 1280 x 720
+/// reference screen (origin top left, y down) that the window scales to fit. Canvases with a higher
+/// <see cref="SortingOrder"/> draw later and take the pointer first.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    public static UiRect ScreenRect => new(0f, 0f, ReferenceWidth, ReferenceHeight);
+
+    private int _sortingOrder;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (Registered) Engine.Ui.MarkCanvasOrderDirty();
+        }
+    }
+
+    internal bool Registered;
+    internal int RegistrationIndex;
+
+    protected internal override void OnEnable() => Engine.Ui.Register(this);
+    protected internal override void OnDisable() => Engine.Ui.Unregister(this);
+}

@@ -1,0 +1,9 @@
+namespace Bonvoltra.Platform;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// The canvases of an engine: draw order for the window, topmost-first hit testing and the pointer's
+/// press / release / click on buttons and drags on sliders, once a frame before the per-frame callbacks.
+/// Draw order: canvases by <see cref="Canvas.SortingOrder"/> (then by when they were enabled), each
+/// canvas depth first, a parent before its children, siblings in order. The pointer tries the reverse.
+/// </summary>
+public sealed partial class UiSystem : IFrameSystem
+{
+    private readonly Engine _engine;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiDrawItem> _items = new();
+    private bool _orderDirty;
+    private int _registrations;
+    private Selectable? _pressed;
+    private Selectable? _hovered;
+
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+        FillTweens = new TweenRunner(engine);
+    }
+
+    /// <summary>Enabled canvases in draw order (bottom first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _canvases;
+        }
+    }
+
+    public TweenRunner FillTweens { get; }
+
+    /// <summary>The widget the pointer is holding down, if any.</summary>
+    public Selectable? Pressed => _pressed;
+
+    /// <summary>The interactable widget under the pointer, if any.</summary>
+    public Selectable? Hovered => _hovered;
+
+    /// <summary>The topmost object the pointer hit at the start of this frame (a blocking panel counts).</summary>
+    public GameObject? PointerOver { get; private set; }
+
+    public void BeforeUpdate()
+    {
+        var input = _engine.Input;
+        Collect();
+        Vector2 p = input.PointerPosition;
+        var over = HitCollected(p, out var hit);
+        PointerOver = hit;
+
+        var hover = over != null && over.IsInteractableInHierarchy ? over : null;
+        if (hover != _hovered)
+        {
+            var old = _hovered;
+            _hovered = hover;
+            if (old != null) { old.IsHovered = false; old.ApplyTint(); }
+            if (hover != null) { hover.IsHovered = true; hover.ApplyTint(); }
+        }
+
+        bool down = input.GetPointerDown(), up = input.GetPointerUp();
+        if (down && up && _pressed != null)
+        {
+            // The earlier press ended and a new one began between two frames.
+            Release(p, over);
+            Press(p, over);
+        }
+        else
+        {
+            if (down) Press(p, over);
+            else if (_pressed != null && input.GetPointer() && Component.Exists(_pressed)) _pressed.PointerDrag(p);
+            if (up) Release(p, over);
+        }
+
+        FillTweens.Tick(_engine.Time.DeltaTime, _engine.Time.UnscaledDeltaTime);
+    }
+
+    private void Press(Vector2 p, Selectable? over)
+    {
+        if (over == null || !over.IsInteractableInHierarchy) return;
+        _pressed = over;
+        over.IsPressed = true;
+        over.ApplyTint();
+        over.PointerDown(p);
+    }
+
+    private void Release(Vector2 p, Selectable? over)
+    {
+        var s = _pressed;
+        if (s == null) return;
+        _pressed = null;
+        s.IsPressed = false;
+        s.ApplyTint();
+        if (Component.Exists(s)) s.PointerUp(p, over == s);
+    }
+
+    /// <summary>
+    /// Rebuilds and returns the draw list: every active UI object with a rectangle, in draw order. Use a
+    /// for or foreach loop over the span; nothing is allocated once the list has grown.
+    /// </summary>
+    public ReadOnlySpan<UiDrawItem> CollectDrawList()
+    {
+        Collect();
+        return CollectionsMarshal.AsSpan(_items);
+    }
+
+    /// <summary>The topmost button or slider under a canvas point; null when nothing or something else (a panel) is on top.</summary>
+    public Selectable? SelectableAt(Vector2 canvasPoint)
+    {
+        Collect();
+        return HitCollected(canvasPoint, out _);
+    }
+
+    /// <summary>The topmost object under a canvas point that takes the pointer.</summary>
+    public GameObject? RaycastTopmost(Vector2 canvasPoint)
+    {
+        Collect();
+        HitCollected(canvasPoint, out var hit);
+        return hit;
+    }
+
+    /// <summary>The active UI object with this name, the topmost one when several are: what a script taps.</summary>
+    public GameObject? FindActiveUiObject(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Collect();
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var o = _items[i].GameObject;
+            if (o.Name == name) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The middle of a UI object on the canvas (pointer coordinates).</summary>
+    public Vector2 ScreenCentre(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var rt = obj.GetComponent<RectTransform>() ?? throw new ArgumentException("'" + obj.Name + "' is not a UI object (no RectTransform)", nameof(obj));
+        return rt.GetScreenCenter();
+    }
+
+    private Selectable? HitCollected(Vector2 p, out GameObject? hit)
+    {
+        hit = null;
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (!item.Raycastable || !item.Contains(p)) continue;
+            hit = item.GameObject;
+            // The event goes to the nearest widget at or above what was hit, within its canvas.
+            for (var t = hit.Transform; t != null; t = t.Parent)
+            {
+                var s = t.GameObject.GetComponent<Selectable>();
+                if (s != null && s.Enabled) return s;
+                if (t.GameObject.GetComponent<Canvas>() != null) break;
+            }
+            return null;
+        }
+        return null;
+    }
+
+    private void Collect()
+    {
+        _items.Clear();
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var screen = UiPose.Screen(Canvas.ScreenRect);
+            Visit(c.GameObject, in screen, 1f, true, 0, c, true);
+        }
+    }
+
+    private void Visit(GameObject o, in UiPose parentPose, float parentAlpha, bool parentBlocks, int depth, Canvas canvas, bool isCanvasRoot)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!isCanvasRoot && o.GetComponent<Canvas>() != null) return;
+        var rt = o.GetComponent<RectTransform>();
+        UiPose pose = isCanvasRoot || rt == null ? parentPose : rt.PoseIn(in parentPose);
+        float alpha = parentAlpha;
+        bool blocks = parentBlocks;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
+        if (rt != null)
+        {
+            var image = o.GetComponent<Image>();
+            if (image != null && !image.Enabled) image = null;
+            var text = o.GetComponent<Text>();
+            if (text != null && !text.Enabled) text = null;
+            var sel = o.GetComponent<Selectable>();
+            if (sel != null && !sel.Enabled) sel = null;
+            bool ray = blocks && ((image != null && image.RaycastTarget) || (text != null && text.RaycastTarget) || sel != null);
+            _items.Add(new UiDrawItem(rt, canvas, in pose, alpha, depth, image, text, ray, sel));
+        }
+        var tr = o.Transform;
+        for (int i = 0; i < tr.ChildCount; i++)
+            Visit(tr.GetChild(i).GameObject, in pose, alpha, blocks, depth + 1, canvas, false);
+    }
+
+    internal void Register(Canvas c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        c.RegistrationIndex = ++_registrations;
+        _canvases.Add(c);
+        _orderDirty = true;
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        _canvases.Remove(c);
+    }
+
+    internal void MarkCanvasOrderDirty() => _orderDirty = true;
+
+    internal void Forget(Selectable s)
+    {
+        if (_pressed == s) { _pressed = null; s.IsPressed = false; }
+        if (_hovered == s) { _hovered = null; s.IsHovered = false; }
+    }
+
+    private void SortCanvases()
+    {
+        if (!_orderDirty) return;
+        _orderDirty = false;
+        // Insertion sort: few canvases, no allocation, stable.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b)
+        => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.RegistrationIndex < b.RegistrationIndex;
+}
