@@ -1,18 +1,249 @@
+using System.Buffers;
+using System.Text.Json;
+
 namespace Bonvoltra.Platform;
 
-// TEMPORARY STUB (lead): the storage engineer replaces this whole file.
+/// <summary>
+/// The player's persistent key-value store: string keys mapped to 32-bit ints or strings, changed in
+/// memory and written to <c>prefs.json</c> in the data folder by <see cref="Save"/>.
+/// A save writes <c>prefs.json.tmp</c>, flushes it to disk, keeps the previous good file as
+/// <c>prefs.json.bak</c>, renames the new file over <c>prefs.json</c> and flushes the folder, so a crash
+/// at any moment leaves either the old or the new file. A file that cannot be used is moved aside
+/// (never deleted) and the backup is loaded instead.
+/// </summary>
 public sealed class KeyValueStore
 {
-    private readonly Dictionary<string, object> _d = new();
-    public KeyValueStore(string folder, Log log) { FilePath = Path.Combine(folder, "prefs.json"); _ = log; }
+    private const string FileName = "prefs.json";
+
+    private readonly object _gate = new();
+    private readonly Log _log;
+    private readonly string _folder;
+    private readonly string _tempPath;
+    private readonly string _backupPath;
+    private Dictionary<string, PrefsEntry> _entries = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private Utf8JsonWriter? _writer;
+
+    // True while prefs.json holds data we loaded or wrote ourselves, i.e. it is worth keeping as the backup.
+    private bool _mainIsGood;
+
+    public KeyValueStore(string folder, Log log)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        _folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(_folder, FileName);
+        _tempPath = FilePath + ".tmp";
+        _backupPath = FilePath + ".bak";
+        Load();
+    }
+
     public string FilePath { get; }
-    public int GetInt(string key, int defaultValue = 0) => _d.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetInt(string key, int value) => _d[key] = value;
-    public string GetString(string key, string defaultValue = "") => _d.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetString(string key, string value) => _d[key] = value;
-    public bool HasKey(string key) => _d.ContainsKey(key);
-    public void DeleteKey(string key) => _d.Remove(key);
-    public void DeleteAll() => _d.Clear();
-    public bool IsDirty => false;
-    public void Save() { }
+
+    /// <summary>True when memory holds changes that <c>prefs.json</c> does not.</summary>
+    public bool IsDirty { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _entries.TryGetValue(key, out var e) && !e.IsString ? e.Number : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        CheckText(key);
+        lock (_gate)
+        {
+            if (_entries.TryGetValue(key, out var e) && !e.IsString && e.Number == value) return;
+            _entries[key] = PrefsEntry.FromInt(value);
+            IsDirty = true;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _entries.TryGetValue(key, out var e) && e.IsString ? e.Text! : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        CheckText(key);
+        CheckText(value);
+        lock (_gate)
+        {
+            if (_entries.TryGetValue(key, out var e) && e.IsString && string.Equals(e.Text, value, StringComparison.Ordinal)) return;
+            _entries[key] = PrefsEntry.FromString(value);
+            IsDirty = true;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_entries.Remove(key)) IsDirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_entries.Count == 0) return;
+            _entries.Clear();
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Writes the store to disk atomically. Never throws: a failure is logged and the store stays dirty.</summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            if (!IsDirty) return;
+            try
+            {
+                Directory.CreateDirectory(_folder);
+                Serialize();
+                using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+                {
+                    stream.Write(_buffer.WrittenSpan);
+                    stream.Flush(flushToDisk: true);
+                }
+                if (_mainIsGood) KeepBackup();
+                File.Move(_tempPath, FilePath, overwrite: true);
+                _mainIsGood = true;
+                IsDirty = false;
+                NativeFileSystem.FlushDirectory(_folder);
+            }
+            catch (Exception e)
+            {
+                _log.Error("prefs: could not save " + FilePath + ": " + e.Message);
+                TryDelete(_tempPath);
+            }
+        }
+    }
+
+    private void Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(_buffer, PrefsJson.WriterOptions);
+        else _writer.Reset(_buffer);
+        PrefsJson.Write(_writer, _entries);
+    }
+
+    private void KeepBackup()
+    {
+        if (!File.Exists(FilePath)) return;
+        File.Delete(_backupPath);
+        // A second name for the current file: the rename that follows only moves prefs.json's name.
+        if (!NativeFileSystem.TryHardLink(FilePath, _backupPath)) File.Copy(FilePath, _backupPath, overwrite: true);
+    }
+
+    private void Load()
+    {
+        // A temp file is only ever a save that did not finish; the real file is still whole.
+        if (File.Exists(_tempPath))
+        {
+            TryDelete(_tempPath);
+            _log.Info("prefs: removed " + _tempPath + " left by an interrupted save");
+        }
+
+        var main = TryLoad(FilePath);
+        if (main == LoadResult.Loaded)
+        {
+            _mainIsGood = true;
+            return;
+        }
+
+        var backup = TryLoad(_backupPath);
+        if (backup == LoadResult.Loaded)
+        {
+            string why = main == LoadResult.Missing ? FilePath + " is missing" : FilePath + " was unusable";
+            _log.Warning("prefs: " + why + "; loaded the backup " + _backupPath);
+            IsDirty = true; // the next save puts a good prefs.json back
+            return;
+        }
+
+        if (main != LoadResult.Missing || backup != LoadResult.Missing)
+            _log.Error("prefs: neither " + FilePath + " nor its backup could be used; starting with no saved data");
+    }
+
+    private enum LoadResult { Missing, Loaded, Bad }
+
+    private LoadResult TryLoad(string path)
+    {
+        byte[] data;
+        try
+        {
+            if (!File.Exists(path)) return LoadResult.Missing;
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, "could not be read: " + e.Message);
+            return LoadResult.Bad;
+        }
+
+        var entries = new Dictionary<string, PrefsEntry>(StringComparer.Ordinal);
+        string? problem = PrefsJson.TryRead(data, entries);
+        if (problem != null)
+        {
+            SetAside(path, problem);
+            return LoadResult.Bad;
+        }
+        _entries = entries;
+        return LoadResult.Loaded;
+    }
+
+    // Keeps a damaged file for inspection and out of the way of the next save.
+    private void SetAside(string path, string problem)
+    {
+        string stamped = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff");
+        string aside = stamped;
+        for (int i = 2; File.Exists(aside); i++) aside = stamped + "-" + i;
+        try
+        {
+            File.Move(path, aside);
+            _log.Warning("prefs: " + path + " could not be loaded (" + problem + "); moved it to " + aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning("prefs: " + path + " could not be loaded (" + problem + ") nor moved aside: " + e.Message);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: a stale temp file is overwritten by the next save and ignored at load.
+        }
+    }
+
+    // The file is UTF-8, so text must be valid UTF-16: a lone surrogate would not come back as written.
+    private static void CheckText(string text, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(text))] string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(text, name);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            throw new ArgumentException("text contains an unpaired surrogate at index " + i, name);
+        }
+    }
 }
