@@ -1,0 +1,14 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Splash loader: loads <see cref="Nextscene"/> after <see cref="SplashTiming"/> seconds.</summary>
+public sealed class Manager : Component
+{
+    public string Nextscene = "Home";
+    public float SplashTiming = 2f;
+
+    protected internal override void Start() => Invoke(nameof(LoadMainMenu), SplashTiming, LoadMainMenu);
+
+    public void LoadMainMenu() => Engine.Scenes.LoadScene(Nextscene);
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Places the chosen map's level at the origin and hands its overview pose to the preview camera.</summary>
+public sealed class MapManager : Component
+{
+    public Template[] Maps = Array.Empty<Template>();
+    public int indexMap;
+    public CameraEffectBeforeGame? cameraEffect;
+    public static MapManager? Instance;
+
+    /// <summary>The level built for this scene.</summary>
+    public GameObject? CurrentLevel { get; private set; }
+
+    /// <summary>Name of the current map's level, used by the map-completed event.</summary>
+    public string CurrentMapName => indexMap >= 0 && indexMap < Maps.Length ? Maps[indexMap].Name : "";
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        indexMap = BadLogic.nameMap;
+        if (indexMap < 0 || indexMap >= Maps.Length)
+        {
+            Log.Error("MapManager: no level for map " + indexMap);
+            return;
+        }
+        CurrentLevel = Engine.Instantiate(Maps[indexMap], Vector2.Zero);
+        var config = CurrentLevel.GetComponentInChildren<MapConfigScript>(true);
+        if (config == null || cameraEffect == null) return;
+        // The engine is 2D: the camera object's own z is always 0.
+        var center = config._Center != null ? config._Center.Position : CurrentLevel.Transform.Position;
+        cameraEffect.posZoomOut = new Vector3(center.X, center.Y, 0f);
+        cameraEffect.sizeCamOut = config.sizeCam;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

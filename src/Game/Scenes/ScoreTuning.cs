@@ -1,0 +1,60 @@
+namespace Bonvoltra.Game;
+
+/// <summary>The six score weights and result slots from content/tuning.json ("score").</summary>
+public sealed class ScoreTuning
+{
+    public const string FileName = "tuning.json";
+
+    public SCORE CoinEarned = new(0f, 0);
+    public SCORE DamageScore = new(1f, 1);
+    public SCORE AirTimeScore = new(100f, 2);
+    public SCORE FlipScore = new(250f, 3);
+    public SCORE BoneBreakingScore = new(300f, 4);
+    public SCORE VehicleBreakingScore = new(200f, 5);
+
+    public static ScoreTuning Load() => FromNode(ContentFiles.Load(FileName));
+
+    /// <summary>Reads the "score" section; bad slots raise a <see cref="ContentException"/> naming the entry.</summary>
+    public static ScoreTuning FromNode(ContentNode root)
+    {
+        var s = root["score"];
+        var t = new ScoreTuning
+        {
+            CoinEarned = Read(s["coins"], false),
+            DamageScore = Read(s["damage"], false),
+            AirTimeScore = Read(s["airTime"], true),
+            FlipScore = Read(s["flips"], true),
+            BoneBreakingScore = Read(s["boneBreaking"], true),
+            VehicleBreakingScore = Read(s["vehicleBreaking"], true),
+        };
+        // The results panel reads the run's coins back from slot 0.
+        if (t.CoinEarned.index != 0) throw s["coins"]["slot"].Fail("the coins line must be slot 0");
+        var seen = new bool[ScoreManager.SlotCount];
+        foreach (var (name, node) in s.Properties())
+        {
+            int slot = node["slot"].Int();
+            if (seen[slot]) throw node["slot"].Fail("slot " + slot + " is used twice");
+            seen[slot] = true;
+        }
+        return t;
+    }
+
+    /// <summary>Copies fresh records into the score manager, so two scenes never share one record.</summary>
+    public void ApplyTo(ScoreManager score)
+    {
+        score.CoinEarned = Copy(CoinEarned);
+        score.DamageScore = Copy(DamageScore);
+        score.AirTimeScore = Copy(AirTimeScore);
+        score.FlipScore = Copy(FlipScore);
+        score.BoneBreakingScore = Copy(BoneBreakingScore);
+        score.VehicleBreakingScore = Copy(VehicleBreakingScore);
+    }
+
+    private static SCORE Read(ContentNode node, bool weighted)
+    {
+        float weight = weighted ? node["weight"].Float(0f) : node.FloatOr("weight", 0f);
+        return new SCORE(weight, node["slot"].Int(0, ScoreManager.SlotCount - 1));
+    }
+
+    private static SCORE Copy(SCORE s) => new(s.value, s.index);
+}

@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Globalization;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Hub of the game screen: scene start, replay and menu, pause, the end-of-run sequence with its achievement
+/// reports, and the interstitial cadence of replays.
+/// </summary>
+public sealed class GUIManager : Component
+{
+    public const float AdBreakStepSeconds = 0.8f;
+
+    public static GUIManager? Instance;
+
+    public GameObject? panelUIGPL;
+    public Text? txtCountdown;
+    public PlayerControlManager? ControlManager;
+    public GameObject? goBtnEject;
+    public Text? txtCoinmain;
+    public VehicleSelectManager? vehicleSelect;
+    public MissionControl? missionControl;
+    public ScoreEndGame? scoreEndGame;
+    public Text? textStatus;
+    public GameObject? statusVehicle;
+    public FireworkScript? fireWork;
+    public GameObject? adPanel;
+    public Text? adcount;
+    public GameObject? pausePanel;
+    public GameObject? noEnoughCoinPanel;
+    public bool onPause;
+
+    protected internal override void Awake()
+    {
+        CoinManager.GetCoin(Engine.Prefs);
+        UpdateTextCoin();
+        BadLogic.playing = false;
+        BadLogic.pause = false;
+    }
+
+    protected internal override void Start()
+    {
+        Instance = this;
+        _PanelUIGPLStatus(true);
+        disable_txtCountdown();
+        hideButtonEject();
+        missionControl?.showMission();
+        scoreEndGame?.GameObject.SetActive(false);
+        StartRoutine(UpdateStatusLater());
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void Update()
+    {
+        // Desktop test key: the results panel with or without a finished run.
+        if (Input.GetKeyDown(Key.E))
+        {
+            showEndGame();
+            missionControl?.missionMan?.showMissionOnEndGame();
+        }
+    }
+
+    private IEnumerator UpdateStatusLater()
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        UpdateStatusVehicle();
+    }
+
+    public void UpdateStatusVehicle()
+    {
+        int n = vehicleSelect != null ? vehicleSelect.CheckStatus() : 0;
+        if (n <= 0)
+        {
+            statusVehicle?.SetActive(false);
+            return;
+        }
+        statusVehicle?.SetActive(true);
+        if (textStatus != null) textStatus.Content = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void _PanelUIGPLStatus(bool status) => panelUIGPL?.SetActive(status);
+
+    public void _Countdown(string text)
+    {
+        if (txtCountdown == null) return;
+        if (!txtCountdown.Enabled) txtCountdown.Enabled = true;
+        txtCountdown.Content = text;
+    }
+
+    public void disable_txtCountdown()
+    {
+        if (txtCountdown != null && txtCountdown.Enabled) txtCountdown.Enabled = false;
+    }
+
+    public void _reset() => ControlManager?.click_Reset();
+
+    public void showButtonEject() => goBtnEject?.SetActive(true);
+
+    public void hideButtonEject() => goBtnEject?.SetActive(false);
+
+    public void UpdateTextCoin()
+    {
+        if (txtCoinmain != null) txtCoinmain.Content = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnClick_Vehicle() => vehicleSelect?.ShowVehicleSelect();
+
+    public void HideSelectVehicle()
+    {
+        vehicleSelect?.HideVehicleSelect();
+        UpdateStatusVehicle();
+    }
+
+    public void ClickAgain()
+    {
+        ControlManager?.click_Reset();
+        if (missionControl != null)
+        {
+            missionControl.resetsaukhiHoanthanh();
+            missionControl.showMission();
+        }
+        if (scoreEndGame != null)
+        {
+            scoreEndGame.HideAnimation();
+            scoreEndGame.ResetDoubleCoinText();
+        }
+        Time.TimeScale = 1f;
+        BadLogic.pause = false;
+        if (fireWork != null)
+        {
+            fireWork.play = false;
+            fireWork.timer = 0f;
+            if (fireWork.spr != null) fireWork.spr.Enabled = false;
+        }
+        // Every fifth replay asks for an interstitial.
+        var data = DataManager.Instance;
+        if (data == null) return;
+        if (data.IntAds <= 3)
+        {
+            data.AddIntAds(1);
+        }
+        else
+        {
+            data.RemoveIntAds(4);
+            AdsManager.Instance?.ShowInterstitial(null, null, null, null);
+        }
+    }
+
+    public void ClickToMenu() => Engine.Scenes.LoadScene("Home");
+
+    public void showEndGame() => scoreEndGame?.SHOW();
+
+    public void OnEndGame()
+    {
+        BadLogic.pause = true;
+        Time.TimeScale = 0f;
+        scoreEndGame?.SHOW();
+        if (fireWork != null)
+        {
+            fireWork.play = true;
+            if (fireWork.spr != null) fireWork.spr.Enabled = true;
+        }
+        SoundScript.Instance?.playClip_fireWork();
+        ControlManager?._OnEndGame();
+        ReportAchievements();
+    }
+
+    public void showPause()
+    {
+        var ads = AdsManager.Instance;
+        if (ads != null && ads.CheckInterstitialIsAvailable())
+        {
+            StartRoutine(AdBreak());
+        }
+        else
+        {
+            BadLogic.pause = true;
+            Time.TimeScale = 0f;
+            pausePanel?.SetActive(true);
+        }
+        onPause = true;
+    }
+
+    public void hidePause()
+    {
+        Time.TimeScale = 1f;
+        BadLogic.pause = false;
+        onPause = false;
+    }
+
+    private IEnumerator AdBreak()
+    {
+        adPanel?.SetActive(true);
+        Time.TimeScale = 0f;
+        SetAdCount("3");
+        yield return new WaitForSecondsRealtime(AdBreakStepSeconds);
+        SetAdCount("2");
+        yield return new WaitForSecondsRealtime(AdBreakStepSeconds);
+        SetAdCount("1");
+        yield return new WaitForSecondsRealtime(AdBreakStepSeconds);
+        SetAdCount("0");
+        yield return new WaitForSecondsRealtime(0.1f);
+        adPanel?.SetActive(false);
+        var ads = AdsManager.Instance;
+        if (ads != null && ads.CheckInterstitialIsAvailable()) ads.ShowInterstitial(null, null, null, null);
+        BadLogic.pause = true;
+        Time.TimeScale = 0f;
+        pausePanel?.SetActive(true);
+    }
+
+    private void SetAdCount(string digit)
+    {
+        if (adcount != null) adcount.Content = digit;
+    }
+
+    /// <summary>End-of-run achievements; only while signed in to the game services.</summary>
+    private void ReportAchievements()
+    {
+        if (LeaderboardController.checkSignIn != 1) return;
+        var data = DataManager.Instance;
+        var prefs = Engine.Prefs;
+        int best = prefs.GetInt(ScoreManager.BestScoreKey(BadLogic.nameMap), 0);
+        int balance = prefs.GetInt(CoinManager.CoinKey, 0);
+        AchievementRules.Collect(
+            data?.IntAds ?? 0, data?.Missions ?? 0, data?.Maps ?? 0, data?.Vehicle ?? 0, data?.X2Coins ?? 0,
+            best, balance, _achievements);
+        for (int i = 0; i < _achievements.Count; i++)
+            LeaderboardController.ReportProgress(GPGSIds.Achievements[_achievements[i] - 1], 100.0, null);
+    }
+
+    private readonly List<int> _achievements = new(7);
+
+    internal static void ResetStatics() => Instance = null;
+}

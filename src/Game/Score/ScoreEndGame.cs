@@ -1,0 +1,132 @@
+using System.Globalization;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Results panel: six lines, a show/hide animation (trigger "show", flag "On", "Off") and the double-coin offer.
+/// </summary>
+public sealed class ScoreEndGame : Component, IAnimationEventReceiver
+{
+    public Animator? anim;
+    public Text?[] TEXTS = new Text?[ScoreManager.SlotCount];
+    public Button? DoubleCoinBtn;
+    public GameObject? TextLastEarn;
+    public Text? TextLastEarnTxt;
+    public Text? TextDoubleTxt;
+    public GameObject? coinImg;
+    public int CoinsEarn;
+
+    private Action<string?>? _doubleCoinCallback;
+
+    protected internal override void Awake()
+    {
+        if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = RewardAvailable();
+    }
+
+    protected internal override void Start()
+    {
+        SetText(TextDoubleTxt, "");
+        TextLastEarn?.SetActive(false);
+    }
+
+    public void SetScore(string[] texts)
+    {
+        int n = Math.Min(texts.Length, TEXTS.Length);
+        for (int i = 0; i < n; i++) SetText(TEXTS[i], texts[i]);
+    }
+
+    public void SHOW()
+    {
+        GameObject.SetActive(true);
+        if (anim != null)
+        {
+            anim.Enabled = true;
+            anim.Rebind();
+            anim.SetTrigger("show");
+        }
+        var ads = AdsManager.Instance;
+        if (ads != null && ads.CheckInterstitialIsAvailable()) ads.ShowInterstitial(null, null, null, null);
+
+        // Slot 0 holds the coins line; the panel reads the run's coins back from it.
+        CoinsEarn = ParseCoins(TEXTS.Length > 0 ? TEXTS[0] : null);
+
+        var maps = MapManager.Instance;
+        if (maps != null) AnalyticsManager.TriggerFirebaseEvent("Map_" + maps.CurrentMapName + "_Completed");
+    }
+
+    public void endShow()
+    {
+        if (anim != null) anim.Enabled = false;
+        Time.TimeScale = 0f;
+    }
+
+    public void DoubleCoinCall()
+    {
+        _doubleCoinCallback ??= _ => DoubleCoinCallBack();
+        WatchAdPanel.instance?.OnOpenWatchAdPanel(_doubleCoinCallback);
+    }
+
+    public void DoubleCoinCallBack()
+    {
+        if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = false;
+        TextLastEarn?.SetActive(true);
+        string coins = CoinsEarn.ToString(CultureInfo.InvariantCulture);
+        SetText(TextLastEarnTxt, coins);
+        SetText(TextDoubleTxt, "+" + coins);
+        if (TEXTS.Length > 0) SetText(TEXTS[0], " " + (2 * CoinsEarn).ToString(CultureInfo.InvariantCulture));
+        coinImg?.SetActive(true);
+
+        CoinManager.coin += CoinsEarn;
+        CoinManager.UpCoin(Engine.Prefs);
+
+        GUIManager.Instance?.UpdateTextCoin();
+        SoundScript.Instance?.SuccessSoundCallBack();
+        DataManager.Instance?.AddX2Coins(1);
+    }
+
+    public void ResetDoubleCoinText()
+    {
+        TextLastEarn?.SetActive(false);
+        SetText(TextLastEarnTxt, "");
+        SetText(TextDoubleTxt, "");
+        if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = RewardAvailable();
+    }
+
+    public void HideAnimation()
+    {
+        if (anim == null) return;
+        anim.SetBool("On", false);
+        anim.SetTrigger("Off");
+    }
+
+    public void ResetAnimationParameters()
+    {
+        if (anim == null) return;
+        anim.SetBool("On", false);
+        anim.SetBool("Off", false);
+    }
+
+    /// <summary>Clip events of the panel's animator, by method name.</summary>
+    public void OnAnimationEvent(string name)
+    {
+        switch (name)
+        {
+            case nameof(endShow): endShow(); break;
+            case nameof(ResetAnimationParameters): ResetAnimationParameters(); break;
+        }
+    }
+
+    private static bool RewardAvailable() => AdsManager.Instance != null && AdsManager.Instance.CheckRewardIsAvailable();
+
+    private static int ParseCoins(Text? widget)
+    {
+        if (widget == null) return 0;
+        return int.TryParse(widget.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+    }
+
+    private static void SetText(Text? widget, string value)
+    {
+        if (widget != null) widget.Content = value;
+    }
+}

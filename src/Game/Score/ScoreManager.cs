@@ -1,0 +1,153 @@
+using System.Globalization;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Score of one run: the live damage score while the figure tumbles, then the one-step tally into six result
+/// lines, the total, the coins paid and the map's best score.
+/// </summary>
+public sealed class ScoreManager : Component
+{
+    public const string BestScoreSuffix = "BESTSCORE";
+    public const int SlotCount = 6;
+
+    public static ScoreManager? Instance;
+
+    public ScoreEndGame? _scoreUI;
+    public Text? txtScore;
+    public Text? txtBestScore;
+    public int curScore;
+    public SCORE CoinEarned = new(0f, 0);
+    public SCORE DamageScore = new(1f, 1);
+    public SCORE AirTimeScore = new(0f, 2);
+    public SCORE FlipScore = new(0f, 3);
+    public SCORE BoneBreakingScore = new(0f, 4);
+    public SCORE VehicleBreakingScore = new(0f, 5);
+    public int bestScore;
+    public string[] texts = new string[SlotCount];
+    public int coinEarned;
+    public int totalScore;
+
+    public static string BestScoreKey(int map) => map.ToString(CultureInfo.InvariantCulture) + BestScoreSuffix;
+
+    protected internal override void Start()
+    {
+        Instance = this;
+        texts = new string[SlotCount];
+        for (int i = 0; i < texts.Length; i++) texts[i] = "";
+        bestScore = Engine.Prefs.GetInt(BestScoreKey(BadLogic.nameMap), 0);
+        SetText(txtBestScore, "Best:" + Str(bestScore));
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Adds the damage points of one impact and shows the running total.</summary>
+    public void SetScore(int score)
+    {
+        curScore += score;
+        SetText(txtScore, Str(curScore));
+    }
+
+    public bool checkScore() => curScore > 0;
+
+    public void _resetScore()
+    {
+        coinEarned = 0;
+        totalScore = 0;
+        curScore = 0;
+        SetText(txtScore, "0");
+    }
+
+    /// <summary>End-of-run tally: air seconds, bones broken, flips and vehicle parts broken.</summary>
+    public void SetScoreALL(float timeAir, float timeBone, float timeFlip, float timeVehicle)
+    {
+        Log.Info("Total Score: " + Str(totalScore));
+        setDameScore();
+        setTimeAir(timeAir);
+        SetBoneBreakingScore(timeBone);
+        SetFlipScore(timeFlip);
+        SetBreakVehicle(timeVehicle);
+
+        coinEarned = totalScore / 100;
+        SetLine(CoinEarned.index, Str(coinEarned));
+
+        CoinManager.coin += coinEarned;
+        CoinManager.UpCoin(Engine.Prefs);
+        GUIManager.Instance?.UpdateTextCoin();
+
+        SetText(txtScore, Str(totalScore));
+        if (bestScore < totalScore)
+        {
+            bestScore = totalScore;
+            SaveNewBestScore();
+        }
+        setScore();
+        MissionControl.Instance?.SetCurValue(timeBone, timeFlip, timeAir);
+    }
+
+    public void setDameScore()
+    {
+        SetLine(DamageScore.index, Str(curScore));
+        totalScore += curScore;
+    }
+
+    public void setTimeAir(float timeAir)
+    {
+        float seconds = Rounding.ToHundredths(timeAir);
+        AirTimeScore.times = seconds;
+        int points = Rounding.ToInt(AirTimeScore.value * seconds);
+        SetLine(AirTimeScore.index, Str(points) + " (" + Str(seconds) + " SECONDS)");
+        totalScore += points;
+    }
+
+    public void SetBoneBreakingScore(float timeBone)
+    {
+        int points = Rounding.ToInt(BoneBreakingScore.value * timeBone);
+        SetLine(BoneBreakingScore.index, Str(points) + " (" + Str(timeBone) + " TIMES)");
+        totalScore += points;
+    }
+
+    public void SetFlipScore(float timeFlip)
+    {
+        int points = Rounding.ToInt(FlipScore.value * timeFlip);
+        SetLine(FlipScore.index, Str(points) + " (" + Str(timeFlip) + " FLIPS)");
+        totalScore += points;
+    }
+
+    public void SetBreakVehicle(float timeVehicle)
+    {
+        int points = Rounding.ToInt(VehicleBreakingScore.value * timeVehicle);
+        SetLine(VehicleBreakingScore.index, Str(points) + " (" + Str(timeVehicle) + " TIMES)");
+        totalScore += points;
+    }
+
+    /// <summary>Copies the six lines into the results panel.</summary>
+    public void setScore() => _scoreUI?.SetScore(texts);
+
+    public void SaveNewBestScore()
+    {
+        SetText(txtBestScore, "Best:" + Str(bestScore));
+        Engine.Prefs.SetInt(BestScoreKey(BadLogic.nameMap), bestScore);
+        Engine.Prefs.Save();
+    }
+
+    private void SetLine(int slot, string line)
+    {
+        if (slot >= 0 && slot < texts.Length) texts[slot] = line;
+        else Log.Error("ScoreManager: result slot " + Str(slot) + " out of range");
+    }
+
+    private static void SetText(Text? widget, string value)
+    {
+        if (widget != null) widget.Content = value;
+    }
+
+    internal static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
+    internal static string Str(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,29 @@
+using Bonvoltra.Game;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>A bare engine with the game's statics cleared before and after.</summary>
+internal sealed class MetaWorld : IDisposable
+{
+    public readonly TestEngine T;
+    public Bonvoltra.Platform.Engine E => T.Engine;
+
+    public MetaWorld()
+    {
+        ScreenWorld.ResetStatics();
+        T = new TestEngine();
+    }
+
+    public DataManager AddDataManager()
+    {
+        var d = E.CreateObject("DataManager").AddComponent<DataManager>();
+        T.Frames(1);
+        return d;
+    }
+
+    public void Dispose()
+    {
+        T.Dispose();
+        ScreenWorld.ResetStatics();
+    }
+}
