@@ -1,0 +1,33 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Sets up an engine for the game: the build's scenes, the fixed step, the first scene.</summary>
+public static class GameBoot
+{
+    public static readonly string[] SceneNames = { SplashScene.Name, HomeScene.Name, MainScene.Name };
+
+    /// <summary>Registers the scenes on an engine without loading one (tests pick their own scene).</summary>
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(0, SplashScene.Name, SplashScene.Build);
+        engine.Scenes.Register(1, HomeScene.Name, HomeScene.Build);
+        engine.Scenes.Register(2, MainScene.Name, MainScene.Build);
+    }
+
+    /// <summary>A ready engine showing <paramref name="startScene"/> (null = the splash).</summary>
+    public static Engine Create(EngineOptions options, string? startScene = null, int? map = null)
+    {
+        var engine = new Engine(options);
+        Register(engine);
+        if (map.HasValue) BadLogic.nameMap = map.Value;
+        string scene = string.IsNullOrEmpty(startScene) ? SplashScene.Name : startScene;
+        if (!engine.Scenes.Has(scene))
+        {
+            engine.Log.Error("unknown scene '" + scene + "', starting the splash instead");
+            scene = SplashScene.Name;
+        }
+        engine.Scenes.LoadImmediately(scene);
+        return engine;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Build index 1: the menu. For now a title and one button that loads the game scene.</summary>
+public static class HomeScene
+{
+    public const string Name = "Home";
+
+    public static void Build(Engine engine)
+    {
+        SceneCamera.Create(engine, Palette.Ink, 6f);
+        engine.CreateObject("DataManager").AddComponent<DataManager>();
+
+        var canvas = UiBuilder.Canvas(engine, "homeCanvas");
+        var title = UiBuilder.Label(engine, "txtTitle", canvas.Transform, AnchorPreset.Center, new Vector2(0, -140), new Vector2(900, 130),
+            "BONVOLTRA", 96f, Palette.Accent, bold: true);
+        title.OutlineWidth = 4f;
+        title.OutlineColor = Palette.Ink;
+        var play = UiBuilder.Button(engine, "btnPlay", canvas.Transform, AnchorPreset.Center, new Vector2(0, 60), new Vector2(320, 96), "PLAY", Palette.Accent, 44f);
+        play.OnClick.Add(() => engine.Scenes.LoadScene(MainScene.Name));
+        UiBuilder.Label(engine, "VersionText", canvas.Transform, AnchorPreset.BottomRight, new Vector2(-20, -16), new Vector2(300, 30),
+            "Version " + engine.Application.Version, 18f, Palette.TextDim, TextAlignment.MiddleRight);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Turns level data into a template: the level object with its shapes, zones and overview pose.</summary>
+public static class LevelBuilder
+{
+    public const string PlatformTag = "PLATFORM";
+    public const string FinishTag = "CheckEnd";
+
+    /// <summary>How far the "on a platform" zone reaches beyond a platform's surface.</summary>
+    public const float ZoneMargin = 0.35f;
+
+    public static Template Template(LevelData level) => new(level.Name, e => Build(e, level));
+
+    public static GameObject Build(Engine engine, LevelData level)
+    {
+        var root = engine.CreateObject(level.Name);
+        int ground = engine.Physics.NameToLayer("GROUND");
+        var config = root.AddComponent<MapConfigScript>();
+        var center = engine.CreateObject("_Center", root.Transform);
+        center.Transform.LocalPosition = level.CameraCenter;
+        config._Center = center.Transform;
+        config.sizeCam = level.CameraSize;
+
+        Sky(engine, root.Transform, level);
+
+        for (int i = 0; i < level.Solids.Count; i++)
+        {
+            var s = level.Solids[i];
+            var o = Shape(engine, root.Transform, "solid" + i, s, addBody: false);
+            o.Layer = ground;
+            if (s.Platform)
+            {
+                o.Tag = PlatformTag;
+                Zone(engine, o.Transform, s);
+            }
+        }
+        for (int i = 0; i < level.Props.Count; i++)
+        {
+            var o = Shape(engine, root.Transform, "prop" + i, level.Props[i], addBody: true);
+            o.Layer = ground;
+        }
+        for (int i = 0; i < level.Finish.Count; i++)
+        {
+            var (c, size) = level.Finish[i];
+            var f = engine.CreateObject("finish" + i, root.Transform);
+            f.Tag = FinishTag;
+            f.Transform.LocalPosition = c;
+            var box = f.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.IsTrigger = true;
+            var sr = f.AddComponent<SpriteRenderer>();
+            sr.Sprite = Sprite.Box(size.X, size.Y);
+            sr.Color = Palette.Good.WithAlpha(0.16f);
+            sr.SortingOrder = -5;
+        }
+        return root;
+    }
+
+    private static void Sky(Engine engine, Transform parent, LevelData level)
+    {
+        // Horizontal bands from the sky colour at the top to the lighter one at the bottom.
+        const int bands = 28;
+        float height = level.CameraSize * 2.6f;
+        float width = level.CameraSize * 2f * 16f / 9f * 1.8f;
+        float top = level.CameraCenter.Y + height / 2f;
+        for (int i = 0; i < bands; i++)
+        {
+            var o = engine.CreateObject("sky" + i, parent);
+            float h = height / bands;
+            o.Transform.LocalPosition = new Vector2(level.CameraCenter.X, top - h * (i + 0.5f));
+            var sr = o.AddComponent<SpriteRenderer>();
+            sr.Sprite = Sprite.Box(width, h * 1.02f);
+            sr.Color = Color.Lerp(level.SkyTop, level.SkyBottom, i / (float)(bands - 1));
+            sr.SortingOrder = -100;
+        }
+    }
+
+    private static GameObject Shape(Engine engine, Transform parent, string name, LevelShape s, bool addBody)
+    {
+        var o = engine.CreateObject(name, parent);
+        o.Transform.LocalRotation = s.Angle;
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Color = s.Color;
+        sr.SortingOrder = addBody ? 5 : 0;
+        Collider col;
+        switch (s.Shape)
+        {
+            case "circle":
+                o.Transform.LocalPosition = s.Center;
+                var c = o.AddComponent<CircleCollider>();
+                c.Radius = s.Radius;
+                sr.Sprite = Sprite.Circle(s.Radius);
+                col = c;
+                break;
+            case "polygon":
+                var centroid = Vector2.Zero;
+                foreach (var p in s.Points) centroid += p;
+                centroid /= s.Points.Length;
+                o.Transform.LocalPosition = centroid;
+                var local = new Vector2[s.Points.Length];
+                for (int i = 0; i < local.Length; i++) local[i] = s.Points[i] - centroid;
+                var poly = o.AddComponent<PolygonCollider>();
+                poly.Points = local;
+                sr.Sprite = Sprite.Polygon(local);
+                col = poly;
+                break;
+            default:
+                o.Transform.LocalPosition = s.Center;
+                var b = o.AddComponent<BoxCollider>();
+                b.Size = s.Size;
+                sr.Sprite = Sprite.RoundedBox(s.Size.X, s.Size.Y, MathF.Min(0.15f, MathF.Min(s.Size.X, s.Size.Y) * 0.25f));
+                col = b;
+                break;
+        }
+        col.Friction = s.Friction;
+        col.Bounciness = s.Bounce;
+        if (addBody)
+        {
+            var rb = o.AddComponent<Rigidbody>();
+            rb.BodyType = BodyType.Dynamic;
+            rb.Mass = s.Mass;
+        }
+        return o;
+    }
+
+    /// <summary>The trigger zone around a platform in which the figure counts as grounded.</summary>
+    private static void Zone(Engine engine, Transform platform, LevelShape s)
+    {
+        var z = engine.CreateObject("zone", platform);
+        z.Tag = PlatformTag;
+        switch (s.Shape)
+        {
+            case "circle":
+                var c = z.AddComponent<CircleCollider>();
+                c.Radius = s.Radius + ZoneMargin;
+                c.IsTrigger = true;
+                break;
+            case "polygon":
+                var pts = platform.GameObject.GetComponent<PolygonCollider>()!.Points;
+                var grown = new Vector2[pts.Length];
+                for (int i = 0; i < pts.Length; i++)
+                {
+                    float len = pts[i].Length();
+                    grown[i] = len > 1e-4f ? pts[i] * ((len + ZoneMargin) / len) : pts[i];
+                }
+                var poly = z.AddComponent<PolygonCollider>();
+                poly.Points = grown;
+                poly.IsTrigger = true;
+                break;
+            default:
+                var b = z.AddComponent<BoxCollider>();
+                b.Size = s.Size + new Vector2(ZoneMargin * 2f, ZoneMargin * 2f);
+                b.IsTrigger = true;
+                break;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>One shape of a level: a box, a circle or a convex polygon, static or loose.</summary>
+public sealed record LevelShape(string Shape, Vector2 Center, Vector2 Size, float Angle, float Radius, Vector2[] Points,
+    Color Color, bool Platform, float Friction, float Bounce, float Mass);
+
+/// <summary>A level as loaded from content/levels: what is drawn, what collides, where runs finish.</summary>
+public sealed class LevelData
+{
+    /// <summary>Thinnest platform we build: thinner ones can be trapped between two bones.</summary>
+    public const float MinThickness = 0.3f;
+
+    public string File = "";
+    public string Name = "";
+    public Color SkyTop;
+    public Color SkyBottom;
+    public Vector2 CameraCenter;
+    public float CameraSize;
+    public readonly List<LevelShape> Solids = new();
+    public readonly List<LevelShape> Props = new();
+    public readonly List<(Vector2 Center, Vector2 Size)> Finish = new();
+
+    public static LevelData Load(string relative) => Parse(ContentFiles.Load(relative));
+
+    public static LevelData Parse(ContentNode root)
+    {
+        var level = new LevelData { File = root.File };
+        level.Name = root["name"].String(allowEmpty: false);
+        var sky = root["sky"];
+        if (sky.Count != 2) throw sky.Fail("expected two colours (top, bottom)");
+        level.SkyTop = ColorOf(sky.At(0));
+        level.SkyBottom = ColorOf(sky.At(1));
+        var cam = root["camera"];
+        level.CameraCenter = cam["center"].Vector2();
+        level.CameraSize = cam["size"].Float(min: 1f, max: 200f);
+        foreach (var s in root["solids"].Items()) level.Solids.Add(ShapeOf(s, loose: false));
+        if (root.Optional("props") is { } props)
+            foreach (var s in props.Items()) level.Props.Add(ShapeOf(s, loose: true));
+        foreach (var f in root["finish"].Items())
+        {
+            var size = f["size"].Vector2();
+            if (size.X <= 0 || size.Y <= 0) throw f["size"].Fail("must be positive");
+            level.Finish.Add((f["center"].Vector2(), size));
+        }
+        if (level.Solids.Count == 0) throw root["solids"].Fail("a level needs at least one solid");
+        return level;
+    }
+
+    private static LevelShape ShapeOf(ContentNode n, bool loose)
+    {
+        string shape = n["shape"].String();
+        var center = Vector2.Zero;
+        var size = Vector2.Zero;
+        float radius = 0f;
+        Vector2[] points = Array.Empty<Vector2>();
+        switch (shape)
+        {
+            case "box":
+                center = n["center"].Vector2();
+                size = n["size"].Vector2();
+                if (MathF.Min(size.X, size.Y) < MinThickness) throw n["size"].Fail("boxes must be at least " + MinThickness + " m thick");
+                break;
+            case "circle":
+                center = n["center"].Vector2();
+                radius = n["radius"].Float(min: MinThickness / 2f);
+                break;
+            case "polygon":
+                var pts = n["points"];
+                if (pts.Count < 3 || pts.Count > 8) throw pts.Fail("a polygon needs 3 to 8 points");
+                points = new Vector2[pts.Count];
+                for (int i = 0; i < points.Length; i++) points[i] = pts.At(i).Vector2();
+                if (!IsConvex(points)) throw pts.Fail("the polygon must be convex");
+                break;
+            default:
+                throw n["shape"].Fail("unknown shape '" + shape + "' (box, circle or polygon)");
+        }
+        float mass = loose ? n["mass"].Float(min: 0.1f, max: 1000f) : 0f;
+        return new LevelShape(shape, center, size, n.FloatOr("angle", 0f), radius, points,
+            ColorOf(n["color"]), n.BoolOr("platform", false), n.FloatOr("friction", 0.6f), n.FloatOr("bounce", 0f), mass);
+    }
+
+    private static Color ColorOf(ContentNode n)
+    {
+        string s = n.String();
+        if (!Color.TryFromHex(s, out var c)) throw n.Fail("'" + s + "' is not a colour (#RRGGBB or #RRGGBBAA)");
+        return c;
+    }
+
+    private static bool IsConvex(Vector2[] p)
+    {
+        int sign = 0;
+        for (int i = 0; i < p.Length; i++)
+        {
+            var a = p[i];
+            var b = p[(i + 1) % p.Length];
+            var c = p[(i + 2) % p.Length];
+            float cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+            if (MathF.Abs(cross) < 1e-6f) continue;
+            int s = cross > 0 ? 1 : -1;
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return sign != 0;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Build index 2: the game scene — level, figure, run controller and the whole game screen.</summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    /// <summary>Every level has its launch pad top here; the poses stand on it.</summary>
+    public static readonly Vector2 LaunchGround = new(-1.2f, 0f);
+
+    public static readonly string[] LevelFiles = { "levels/map0.json", "levels/map1.json" };
+
+    public static void Build(Engine engine)
+    {
+        engine.Time.TimeScale = 1f;
+        engine.Time.FixedDeltaTime = 0.02f;
+        var figure = FigureTuning.Load();
+        var scoreTuning = ScoreTuning.Load();
+
+        var camera = SceneCamera.Create(engine, Palette.Sky, 7.5f);
+        camera.Transform.Position = new Vector2(2f, 1f);
+        var follow = camera.GameObject.AddComponent<CameraFollow2D>();
+        var cameraEffect = camera.GameObject.AddComponent<CameraEffectBeforeGame>();
+
+        if (engine.FindObjectOfType<DataManager>() == null) engine.CreateObject("DataManager").AddComponent<DataManager>();
+
+        var screen = MainScreen.Build(engine, scoreTuning);
+
+        // The game screen registers first: the run controller shows its panel when it builds the figure.
+        var managers = engine.CreateObject("GameManagers");
+        var gui = managers.AddComponent<GUIManager>();
+        var score = managers.AddComponent<ScoreManager>();
+        var missions = managers.AddComponent<MissionControl>();
+        score.CoinEarned = scoreTuning.CoinEarned;
+        score.DamageScore = scoreTuning.DamageScore;
+        score.AirTimeScore = scoreTuning.AirTimeScore;
+        score.FlipScore = scoreTuning.FlipScore;
+        score.BoneBreakingScore = scoreTuning.BoneBreakingScore;
+        score.VehicleBreakingScore = scoreTuning.VehicleBreakingScore;
+        screen.Wire(gui, score, missions);
+
+        var maps = engine.CreateObject("MapManager").AddComponent<MapManager>();
+        maps.Maps = LevelTemplates();
+        maps.cameraEffect = cameraEffect;
+
+        var spawn = engine.CreateObject("transPlay");
+        spawn.Transform.Position = LaunchGround + new Vector2(0f, 1.5f);
+        var run = engine.CreateObject("PlayerControlManager").AddComponent<PlayerControlManager>();
+        run.POSE = FigureTemplates.CreatePoses(engine, figure, LaunchGround);
+        run.durationClick = figure.durationClick;
+        run.transPlay = spawn.Transform;
+        run.cameraFollow = follow;
+        run.progressBar = screen.PowerBar;
+        run.btnPlay = screen.BtnPlay.GameObject;
+        run.btnReset = screen.BtnReset.GameObject;
+        run.btnView = screen.BtnView.GameObject;
+        run.vehiclesManager = engine.CreateObject("VehiclesManager").AddComponent<VehiclesManager>();
+        gui.ControlManager = run;
+        screen.WireRun(run, gui);
+
+        engine.CreateObject("DesktopKeys").AddComponent<DesktopKeys>();
+    }
+
+    /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>
+    public static Template[] LevelTemplates()
+    {
+        var list = new Template[LevelFiles.Length];
+        for (int i = 0; i < LevelFiles.Length; i++) list[i] = LevelBuilder.Template(LevelData.Load(LevelFiles[i]));
+        return list;
+    }
+}

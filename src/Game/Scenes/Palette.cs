@@ -1,0 +1,20 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>The game's colours, in one place so every screen looks like the same game.</summary>
+public static class Palette
+{
+    public static readonly Color Ink = Color.FromHex("#1b1f3b");
+    public static readonly Color Panel = Color.FromHex("#232946EE");
+    public static readonly Color PanelLight = Color.FromHex("#2f3a6bEE");
+    public static readonly Color Accent = Color.FromHex("#ffb703");
+    public static readonly Color AccentDark = Color.FromHex("#fb8500");
+    public static readonly Color Good = Color.FromHex("#52b788");
+    public static readonly Color Danger = Color.FromHex("#e63946");
+    public static readonly Color Sky = Color.FromHex("#8ecae6");
+    public static readonly Color Text = Color.FromHex("#fffffe");
+    public static readonly Color TextDim = Color.FromHex("#b8c1ec");
+    public static readonly Color Coin = Color.FromHex("#ffd166");
+    public static readonly Color Shadow = Color.FromHex("#00000066");
+}
