@@ -20,6 +20,22 @@ public static class HomeScene
         title.OutlineColor = Palette.Ink;
         var play = UiBuilder.Button(engine, "btnPlay", canvas.Transform, AnchorPreset.Center, new Vector2(0, 60), new Vector2(320, 96), "PLAY", Palette.Accent, 44f);
         play.OnClick.Add(() => engine.Scenes.LoadScene(MainScene.Name));
+
+        // Until the map selector arrives: step through the levels under the play button.
+        string[] names = new string[MainScene.LevelFiles.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = LevelData.Load(MainScene.LevelFiles[i]).Name;
+        if (BadLogic.nameMap < 0 || BadLogic.nameMap >= names.Length) BadLogic.nameMap = 0;
+        var mapName = UiBuilder.Label(engine, "txtMapName", canvas.Transform, AnchorPreset.Center, new Vector2(0, 170), new Vector2(360, 60),
+            names[BadLogic.nameMap], 30f, Palette.Text, bold: true);
+        void Step(int d)
+        {
+            BadLogic.nameMap = (BadLogic.nameMap + d + names.Length) % names.Length;
+            mapName.Content = names[BadLogic.nameMap];
+        }
+        UiBuilder.Button(engine, "btnPrevMap", canvas.Transform, AnchorPreset.Center, new Vector2(-230, 170), new Vector2(64, 60), "<", Palette.PanelLight, 30f, Palette.Text)
+            .OnClick.Add(() => Step(-1));
+        UiBuilder.Button(engine, "btnNextMap", canvas.Transform, AnchorPreset.Center, new Vector2(230, 170), new Vector2(64, 60), ">", Palette.PanelLight, 30f, Palette.Text)
+            .OnClick.Add(() => Step(1));
         UiBuilder.Label(engine, "VersionText", canvas.Transform, AnchorPreset.BottomRight, new Vector2(-20, -16), new Vector2(300, 30),
             "Version " + engine.Application.Version, 18f, Palette.TextDim, TextAlignment.MiddleRight);
     }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AWheel = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
+
+namespace Bonvoltra.Platform;
+
+// The debug picture: colliders, joints, last step's contacts and layer names, handed to any renderer.
+public sealed partial class PhysicsWorld
+{
+    private readonly Vector2[] _debugPoly = new Vector2[nkast.Aether.Physics2D.Settings.MaxPolygonVertices];
+
+    /// <summary>Describes the current world to <paramref name="sink"/>: every enabled collider (with its
+    /// trigger flag and layer), a layer label per body or static collider, joint anchors, and the contact
+    /// points and normals of the last step.</summary>
+    public void DebugDraw(IPhysicsDebugSink sink, bool labels = true)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        Flush();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Fixtures.Count == 0) continue;
+            int layer = c.GameObject.Layer;
+            for (int k = 0; k < c.Fixtures.Count; k++)
+            {
+                var f = c.Fixtures[k];
+                var body = f.Body;
+                if (body == null || !body.Enabled) continue;
+                if (f.Shape is CircleShape cs)
+                    sink.Circle(Px.V(body.GetWorldPoint(cs.Position)), cs.Radius, body.Rotation * Px.Rad2Deg, c.IsTrigger, layer);
+                else if (f.Shape is PolygonShape ps)
+                {
+                    int n = Math.Min(ps.Vertices.Count, _debugPoly.Length);
+                    for (int v = 0; v < n; v++) _debugPoly[v] = Px.V(body.GetWorldPoint(ps.Vertices[v]));
+                    sink.Polygon(new ReadOnlySpan<Vector2>(_debugPoly, 0, n), c.IsTrigger, layer);
+                }
+            }
+            if (labels && (c.Host == null || c.Host.GameObject == c.GameObject) && !c.IsTrigger)
+                sink.Label(c.Transform.Position, LayerToName(layer));
+        }
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var nj = _joints[i].Native;
+            if (nj == null || !nj.Enabled) continue;
+            var a = Px.V(nj.WorldAnchorA);
+            var b = Px.V(nj.WorldAnchorB);
+            if (nj.BodyA != null && nj.BodyA != Ground) sink.Segment(Px.V(nj.BodyA.WorldCenter), a, DebugKind.Joint);
+            if (nj.BodyB != null) sink.Segment(Px.V(nj.BodyB.WorldCenter), b, DebugKind.Joint);
+            if (nj is AWheel w)
+            {
+                var axis = Px.V(w.Axis);
+                float len = axis.Length();
+                if (len > 0) axis /= len;
+                sink.Segment(b - axis * 0.5f, b + axis * 0.5f, DebugKind.JointAxis);
+            }
+        }
+        for (int i = 0; i < _contactPointCount; i++)
+        {
+            var p = _contactPoints[i];
+            sink.Point(p);
+            sink.Segment(p, p + _contactNormals[i] * 0.3f, DebugKind.ContactNormal);
+        }
+    }
+}

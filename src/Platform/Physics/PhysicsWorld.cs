@@ -1,0 +1,151 @@
+using System.Numerics;
+using nkast.Aether.Physics2D;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// The 2D physics world over Aether.Physics2D: bodies, colliders and joints of the scene, 32 named
+/// layers with a collision matrix, casts, and the contact, trigger and joint-break callbacks, which
+/// are collected during a step and delivered after it. Each fixed step runs <see cref="SubSteps"/>
+/// solver steps. Aether's tuning values are process-wide statics: worlds that step must not run in parallel.
+/// </summary>
+public sealed partial class PhysicsWorld : IFixedStepSystem
+{
+    public const int LayerCount = 32;
+
+    private readonly Engine _engine;
+    private readonly string[] _layerNames = new string[LayerCount];
+    private readonly int[] _collides = new int[LayerCount];
+    private int _subSteps = 4;
+
+    internal readonly AWorld Native;
+    internal readonly ABody Ground;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        Settings.ContinuousPhysics = true;
+        Settings.AllowSleep = true;
+        Native = new AWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, -9.81f));
+        Native.ContactManager.BeginContact = _beginContact = OnBeginContact;
+        Ground = Native.CreateBody(default, 0f, ABodyType.Static);
+        _rayCallback = OnRayHit;
+        _overlapCallback = OnOverlapCandidate;
+        for (int i = 0; i < LayerCount; i++)
+        {
+            _layerNames[i] = "";
+            _collides[i] = -1;
+        }
+        _layerNames[0] = "Default";
+        _layerNames[1] = "TransparentFX";
+        _layerNames[2] = "Ignore Raycast";
+        _layerNames[4] = "Water";
+        _layerNames[5] = "UI";
+        _layerNames[8] = "Player";
+        _layerNames[9] = "VEHICLES";
+        _layerNames[10] = "GROUND";
+    }
+
+    internal Engine Engine => _engine;
+
+    /// <summary>m/s²; (0, -9.81) unless changed.</summary>
+    public Vector2 Gravity
+    {
+        get => Px.V(Native.Gravity);
+        set => Native.Gravity = Px.A(value);
+    }
+
+    /// <summary>Solver steps per fixed step (1..16). More keep fast ragdolls together; reaction forces come from the last one.</summary>
+    public int SubSteps
+    {
+        get => _subSteps;
+        set => _subSteps = Math.Clamp(value, 1, 16);
+    }
+
+    /// <summary>Whether casts report trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>True while Aether is stepping (nothing of ours may change the world then).</summary>
+    internal bool IsStepping { get; private set; }
+
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _colliders.Count;
+    public int JointCount => _joints.Count;
+
+    // ---- Layers ----
+
+    /// <summary>The names of the 32 layers; unnamed ones are "".</summary>
+    public IReadOnlyList<string> LayerNames => _layerNames;
+
+    /// <summary>The layer with this name, or -1.</summary>
+    public int NameToLayer(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return -1;
+        for (int i = 0; i < LayerCount; i++)
+            if (_layerNames[i] == name) return i;
+        return -1;
+    }
+
+    public string LayerToName(int layer) => (uint)layer < LayerCount ? _layerNames[layer] : "";
+
+    public void SetLayerName(int layer, string name)
+    {
+        CheckLayer(layer);
+        ArgumentNullException.ThrowIfNull(name);
+        _layerNames[layer] = name;
+    }
+
+    /// <summary>A mask with the bits of the named layers; unknown names are skipped.</summary>
+    public int GetMask(params string[] names)
+    {
+        int mask = 0;
+        foreach (var n in names)
+        {
+            int l = NameToLayer(n);
+            if (l >= 0) mask |= 1 << l;
+        }
+        return mask;
+    }
+
+    /// <summary>Switches collisions between two layers off (or back on); from the next step, also for pairs already touching or asleep.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (GetIgnoreLayerCollision(a, b) == ignore) return;
+        if (ignore)
+        {
+            _collides[a] &= ~(1 << b);
+            _collides[b] &= ~(1 << a);
+        }
+        else
+        {
+            _collides[a] |= 1 << b;
+            _collides[b] |= 1 << a;
+        }
+        _masksDirty = true;
+        _dirty = true;
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_collides[a] & (1 << b)) == 0;
+    }
+
+    /// <summary>The layers that collide with <paramref name="layer"/>, as a mask.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return _collides[layer];
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layer must be 0..31");
+    }
+}
