@@ -1,0 +1,18 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Desktop;
+
+/// <summary>The one place the host asks the game for a ready engine (scenes registered, content loaded, first scene built).</summary>
+internal static class Boot
+{
+    public static Engine CreateEngine(HostOptions host)
+    {
+        var options = new EngineOptions
+        {
+            DataFolder = host.DataDir,
+            Seed = host.Seed,
+            LogToConsole = true,
+        };
+        return Bonvoltra.Game.GameBoot.Create(options, host.Scene, host.Map);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Bonvoltra.Desktop;
+
+/// <summary>
+/// DejaVu Sans, regular and bold, loaded once with the characters the game prints, and text measured
+/// and drawn from their glyph advances (no per-call string conversion).
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    private const int BaseSize = 96;
+    private readonly int[] _buffer = new int[512];
+
+    public FontSet(string fontFolder)
+    {
+        int[] codepoints = Codepoints();
+        Regular = Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), codepoints);
+        Bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), codepoints);
+    }
+
+    public Font Regular { get; }
+    public Font Bold { get; }
+
+    /// <summary>ASCII, Latin-1 and the few symbols the game's texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x00D7, 0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x25B6, 0x2764 });
+        var set = new HashSet<int>(list);
+        var result = new int[set.Count];
+        set.CopyTo(result);
+        Array.Sort(result);
+        return result;
+    }
+
+    private static Font Load(string path, int[] codepoints)
+    {
+        if (!File.Exists(path)) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0) return Raylib.GetFontDefault();
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>Width of one line of text at a pixel size.</summary>
+    public float Measure(Font font, ReadOnlySpan<char> text, float size)
+    {
+        float scale = size / font.BaseSize, w = 0f;
+        int count = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            int g = Raylib.GetGlyphIndex(font, cp);
+            float adv = font.Glyphs[g].AdvanceX;
+            w += (adv > 0 ? adv : font.Recs[g].Width) * scale;
+            count++;
+        }
+        return w;
+    }
+
+    /// <summary>One line of text with its top-left corner at <paramref name="position"/>.</summary>
+    public void DrawLine(Font font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        int n = 0;
+        for (int i = 0; i < text.Length && n < _buffer.Length; i++) _buffer[n++] = NextCodepoint(text, ref i);
+        fixed (int* p = _buffer) Raylib.DrawTextCodepoints(font, p, n, position, size, 0f, color);
+    }
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+        return c;
+    }
+
+    public void Dispose()
+    {
+        if (Regular.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(Regular);
+        if (Bold.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(Bold);
+    }
+}

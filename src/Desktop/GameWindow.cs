@@ -1,0 +1,219 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+using Raylib_cs;
+
+namespace Bonvoltra.Desktop;
+
+/// <summary>
+/// The desktop window. The game is drawn into an off-screen picture of 1280 x 720 canvas pixels (rendered
+/// at twice that and filtered down, which smooths the vector shapes' edges) and letterboxed into the
+/// resizable window; the mouse is mapped back through the same transform. The engine is ticked once per
+/// displayed frame with the measured frame time.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private const int Width = 1280, Height = 720;
+    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
+    /// <summary>The picture is drawn at this multiple of 1280 x 720 and filtered down: smooth edges without multisampled targets.</summary>
+    internal static readonly int Supersample = 2;
+
+    private readonly HostOptions _options;
+    private readonly InputScript? _script;
+    private readonly bool[] _keyHeld = new bool[(int)Key.Count];
+    private Engine? _engine;
+    private InputScriptPlayer? _player;
+    private AudioOutput? _audio;
+    private FontSet? _fonts;
+    private WorldDrawer? _world;
+    private CanvasDrawer? _canvas;
+    private PhysicsOverlay? _overlay;
+    private RenderTexture2D _target;
+    private bool _windowOpen;
+    private bool _showPhysics;
+    private bool _focused = true;
+    private Vector2 _lastMouse = new(float.NaN);
+
+    public GameWindow(HostOptions options, InputScript? script)
+    {
+        _options = options;
+        _script = script;
+    }
+
+    public int Run()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // raylib does not survive a failed window start, so ask before trying.
+            Console.Error.WriteLine("bonvoltra: no display to open a window on; --headless runs without one");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "Bonvoltra");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("bonvoltra: cannot open a window (no display?); --headless runs without one");
+            return 1;
+        }
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        _target = Raylib.LoadRenderTexture(Width * Supersample, Height * Supersample);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+
+        var engine = _engine = Boot.CreateEngine(_options);
+        engine.Application.LaunchBrowser = true;
+        _fonts = new FontSet(Bonvoltra.Game.ContentFiles.PathOf("fonts"));
+        _world = new WorldDrawer(engine);
+        _canvas = new CanvasDrawer(engine, _fonts, _world);
+        _overlay = new PhysicsOverlay(_fonts);
+        _audio = new AudioOutput(engine.Log);
+        engine.Audio.CollectCommands = true;
+        engine.DrawHook = Draw;
+        engine.CaptureHook = Capture;
+        if (_script != null) _player = new InputScriptPlayer(engine, _script);
+
+        double start = Raylib.GetTime();
+        long frame = 0;
+        while (!Raylib.WindowShouldClose() && !engine.Application.QuitRequested
+               && (_options.Frames == null || frame < _options.Frames))
+        {
+            FeedInput();
+            _player?.Advance(Raylib.GetTime() - start);
+            engine.Tick(Raylib.GetFrameTime());
+            HostKeys();
+            _audio.Update(engine.Audio);
+            Present();
+            frame++;
+        }
+
+        double seconds = Raylib.GetTime() - start;
+        engine.Log.Info("window: " + frame + " frames in " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        int code = Outcome.ExitCode(engine, _player);
+        if (_options.Screenshot != null)
+        {
+            string path = Path.GetFullPath(_options.Screenshot);
+            string? dir = Path.GetDirectoryName(path);
+            if (dir != null) Directory.CreateDirectory(dir);
+            if (Capture(path)) engine.Log.Info("screenshot written: " + path);
+            else
+            {
+                engine.Log.Error("screenshot failed: " + path);
+                code = 1;
+            }
+        }
+        engine.Shutdown();
+        return code;
+    }
+
+    private void HostKeys()
+    {
+        // Read through the engine's input so a script's taps work too; they show from the next frame.
+        var input = _engine!.Input;
+        if (input.GetKeyDown(Key.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _engine.Screen.FullScreen = !_engine.Screen.FullScreen;
+        }
+        if (input.GetKeyDown(Key.F1)) _showPhysics = !_showPhysics;
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            _engine.SetApplicationFocus(focused);
+        }
+    }
+
+    /// <summary>Queues only changes, so a script's keys and pointer are not overridden by an idle keyboard and mouse.</summary>
+    private void FeedInput()
+    {
+        var input = _engine!.Input;
+        var map = KeyMap.ToRaylib;
+        for (int k = 1; k < map.Length; k++)
+        {
+            bool down = Raylib.IsKeyDown(map[k]);
+            if (down == _keyHeld[k]) continue;
+            _keyHeld[k] = down;
+            input.QueueKey((Key)k, down);
+        }
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Vector2 mouse = Raylib.GetMousePosition();
+        if (mouse != _lastMouse)
+        {
+            _lastMouse = mouse;
+            input.QueuePointerMove(box.ToCanvas(mouse));
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerButton(true);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerButton(false);
+    }
+
+    /// <summary>The engine's draw step: world, particles and canvases into the off-screen picture.</summary>
+    private void Draw()
+    {
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Colors.ToRaylib(_world!.Background));
+        Raylib.BeginMode2D(new Camera2D { Zoom = Supersample });
+        Rlgl.DisableBackfaceCulling();
+        _world.Draw();
+        _canvas!.Draw();
+        if (_showPhysics) _overlay!.Draw(_engine!);
+        // Flush while culling is still off: shapes come in either winding.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+    }
+
+    private void Present()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        // Copied, not blended: the picture's alpha is only a by-product of drawing translucent widgets.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn picture (the canvas, without the letterbox) as a 1280 x 720 PNG.</summary>
+    private bool Capture(string fullPath)
+    {
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (Supersample != 1) Raylib.ImageResize(ref image, Width, Height);
+            return Raylib.ExportImage(image, fullPath);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_engine != null)
+        {
+            _engine.DrawHook = null;
+            _engine.CaptureHook = null;
+        }
+        _audio?.Dispose();
+        _world?.Dispose();
+        _fonts?.Dispose();
+        if (_windowOpen)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+        _engine?.Dispose();
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+using Raylib_cs;
+
+namespace Bonvoltra.Desktop;
+
+/// <summary>
+/// Draws the world through the main camera in drawing order: sprite shapes filled from their triangles,
+/// outlines as joined strokes, pictures as textured quads, then particles. All in canvas pixels.
+/// </summary>
+internal sealed unsafe class WorldDrawer : IDisposable
+{
+    private static readonly Bonvoltra.Platform.Color DefaultBackground = Bonvoltra.Platform.Color.FromHex("#1B2233");
+
+    private readonly Engine _engine;
+    private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly HashSet<string> _missing = new();
+    private Vector2[] _points = new Vector2[64];
+
+    public WorldDrawer(Engine engine) => _engine = engine;
+
+    public Bonvoltra.Platform.Color Background => _engine.Rendering.MainCamera?.BackgroundColor ?? DefaultBackground;
+
+    public void Draw()
+    {
+        var camera = _engine.Rendering.MainCamera;
+        if (camera == null) return;
+        Matrix3x2 view = camera.GetWorldToScreenMatrix();
+        float ppu = camera.PixelsPerUnit;
+        float cameraRotation = camera.Transform.Rotation;
+        foreach (var r in _engine.Rendering.Renderers)
+        {
+            if (!r.IsVisible) continue;
+            if (r is SpriteRenderer s) DrawSprite(s, view, ppu);
+            else if (r is ParticleSystem p) DrawParticles(p, view, ppu, cameraRotation);
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, in Matrix3x2 view, float ppu)
+    {
+        var sprite = renderer.Sprite!;
+        Matrix3x2 m = renderer.GetWorldMatrix() * view;
+        var local = sprite.Vertices;
+        if (_points.Length < local.Length + 1) _points = new Vector2[local.Length * 2];
+        for (int i = 0; i < local.Length; i++) _points[i] = Vector2.Transform(local[i], m);
+        var tint = Colors.ToRaylib(renderer.Color);
+
+        if (sprite.Kind == SpriteKind.Picture)
+        {
+            if (TryTexture(sprite.PicturePath!, out var tex)) Quad(tex, tint);
+            return;
+        }
+
+        var tris = sprite.Triangles;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            Vector2 a = _points[tris[i]], b = _points[tris[i + 1]], c = _points[tris[i + 2]];
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(c.X, c.Y);
+        }
+        Rlgl.End();
+
+        if (sprite.HasOutline)
+        {
+            var oc = Colors.ToRaylib(sprite.OutlineColor * new Bonvoltra.Platform.Color(1f, 1f, 1f, renderer.Color.A));
+            float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+            Outline(local.Length, MathF.Max(1f, sprite.OutlineWidth * scale), oc);
+        }
+    }
+
+    /// <summary>A closed stroke along the first <paramref name="n"/> points, with round joins.</summary>
+    private void Outline(int n, float thickness, Raylib_cs.Color color)
+    {
+        _points[n] = _points[0];
+        fixed (Vector2* p = _points) Raylib.DrawSplineLinear(p, n + 1, thickness, color);
+        if (thickness > 2f)
+            for (int i = 0; i < n; i++) Raylib.DrawCircleV(_points[i], thickness * 0.5f, color);
+    }
+
+    private void Quad(Texture2D tex, Raylib_cs.Color tint)
+    {
+        // Vertices run bottom-left, bottom-right, top-right, top-left; texture rows run top to bottom.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(_points[0].X, _points[0].Y);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(_points[1].X, _points[1].Y);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(_points[2].X, _points[2].Y);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(_points[3].X, _points[3].Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticles(ParticleSystem system, in Matrix3x2 view, float ppu, float cameraRotation)
+    {
+        var particles = system.Particles;
+        bool square = system.Shape == ParticleShape.Square;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            Vector2 at = Vector2.Transform(system.GetWorldPosition(p), view);
+            float size = p.Size * ppu;
+            if (size <= 0.05f || p.Color.A <= 0f) continue;
+            var c = Colors.ToRaylib(p.Color);
+            if (square)
+                Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f), -(p.Rotation - cameraRotation), c);
+            else
+                Raylib.DrawCircleV(at, size * 0.5f, c);
+        }
+    }
+
+    /// <summary>Pictures are found as given, or inside the content folder; a missing one is reported once.</summary>
+    public bool TryTexture(string path, out Texture2D tex)
+    {
+        if (_textures.TryGetValue(path, out tex)) return true;
+        if (_missing.Contains(path)) return false;
+        string full = Path.IsPathRooted(path) || File.Exists(path) ? path : Bonvoltra.Game.ContentFiles.PathOf(path);
+        if (File.Exists(full))
+        {
+            tex = Raylib.LoadTexture(full);
+            if (tex.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                _textures[path] = tex;
+                return true;
+            }
+        }
+        _missing.Add(path);
+        _engine.Log.Warning("picture not found: " + path);
+        return false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,189 @@
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// The engine's voices. Whether a sound is playing is decided here from the clip's length and the
+/// unscaled clock, so the game behaves the same with or without a sound card; the window only follows
+/// the commands it drains each frame.
+/// </summary>
+public sealed class AudioSystem : IFrameSystem
+{
+    private struct Voice
+    {
+        public int Id;
+        public AudioSource Source;
+        public AudioClip Clip;
+        public double Start;
+        public float Scale;
+        public bool OneShot;
+        public bool Loop;
+        /// <summary>When a voice that stopped looping ends; +inf while it loops.</summary>
+        public double End;
+    }
+
+    private readonly Engine _engine;
+    private readonly List<Voice> _voices = new();
+    private readonly Queue<AudioCommand> _commands = new();
+    private readonly List<AudioPlayRecord> _played = new();
+    private int _nextVoiceId;
+    private float _masterVolume = 1f;
+
+    internal AudioSystem(Engine engine)
+    {
+        _engine = engine;
+        engine.AddFrameSystem(this);
+    }
+
+    /// <summary>Global volume in [0, 1] applied by the host on top of every voice.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Whether commands are queued for a host; off until a window attaches, so a headless run keeps nothing.</summary>
+    public bool CollectCommands { get; set; }
+
+    /// <summary>Keeps at most this many play records (oldest dropped) so a long session stays bounded.</summary>
+    public int RecordLimit { get; set; } = 10000;
+
+    /// <summary>Every play request so far, oldest first: what tests read to know which sounds were asked for.</summary>
+    public IReadOnlyList<AudioPlayRecord> Played => _played;
+
+    public int VoiceCount => _voices.Count;
+
+    public void ClearPlayed() => _played.Clear();
+
+    public int CountPlayed(string clipName)
+    {
+        int n = 0;
+        for (int i = 0; i < _played.Count; i++) if (_played[i].ClipName == clipName) n++;
+        return n;
+    }
+
+    public bool WasPlayed(string clipName) => CountPlayed(clipName) > 0;
+
+    /// <summary>Host side: the next command for the device, in the order they were made.</summary>
+    public bool TryDequeue(out AudioCommand command) => _commands.TryDequeue(out command);
+
+    void IFrameSystem.BeforeUpdate() => RetireFinished();
+
+    internal void Play(AudioSource source, AudioClip clip)
+    {
+        StopMain(source);
+        AddVoice(source, clip, 1f, oneShot: false, loop: source.Loop);
+    }
+
+    internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        AddVoice(source, clip, volumeScale, oneShot: true, loop: false);
+    }
+
+    internal void Stop(AudioSource source)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].Source == source) RemoveAt(i);
+    }
+
+    internal bool IsPlaying(AudioSource source)
+    {
+        double now = _engine.Time.UnscaledTime;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Source == source && now < v.End) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Seconds into the main clip (wrapped when looping), 0 when not playing.</summary>
+    internal float MainTime(AudioSource source)
+    {
+        double now = _engine.Time.UnscaledTime;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Source != source || v.OneShot || now >= v.End) continue;
+            double t = now - v.Start;
+            float len = v.Clip.Length;
+            return len > 0 ? (float)(t % len) : 0f;
+        }
+        return 0f;
+    }
+
+    /// <summary>Volume, mute or looping of a source changed: its voices follow.</summary>
+    internal void Refresh(AudioSource source)
+    {
+        double now = _engine.Time.UnscaledTime;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Source != source) continue;
+            if (!v.OneShot && v.Loop != source.Loop)
+            {
+                v.Loop = source.Loop;
+                v.End = v.Loop ? double.PositiveInfinity : EndOfCurrentPass(v, now);
+                _voices[i] = v;
+            }
+            Queue(new AudioCommand(AudioCommandKind.Update, v.Id, v.Clip, EffectiveVolume(source, v.Scale), v.Loop));
+        }
+    }
+
+    private void AddVoice(AudioSource source, AudioClip clip, float scale, bool oneShot, bool loop)
+    {
+        double now = _engine.Time.UnscaledTime;
+        if (_played.Count >= RecordLimit) _played.RemoveRange(0, RecordLimit / 2);
+        _played.Add(new AudioPlayRecord(clip.Name, now, oneShot, source.GameObject.Name));
+        if (clip.Length <= 0f) return;
+        var v = new Voice
+        {
+            Id = ++_nextVoiceId,
+            Source = source,
+            Clip = clip,
+            Start = now,
+            Scale = scale,
+            OneShot = oneShot,
+            Loop = loop,
+            End = loop ? double.PositiveInfinity : now + clip.Length,
+        };
+        _voices.Add(v);
+        Queue(new AudioCommand(AudioCommandKind.Play, v.Id, clip, EffectiveVolume(source, scale), loop));
+    }
+
+    private void StopMain(AudioSource source)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].Source == source && !_voices[i].OneShot) RemoveAt(i);
+    }
+
+    private void RetireFinished()
+    {
+        double now = _engine.Time.UnscaledTime;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (now >= v.End || v.Source.IsDestroyed) RemoveAt(i);
+        }
+    }
+
+    private void RemoveAt(int i)
+    {
+        var v = _voices[i];
+        _voices.RemoveAt(i);
+        Queue(new AudioCommand(AudioCommandKind.Stop, v.Id, v.Clip, 0f, false));
+    }
+
+    private void Queue(AudioCommand command)
+    {
+        if (CollectCommands) _commands.Enqueue(command);
+    }
+
+    private static double EndOfCurrentPass(in Voice v, double now)
+    {
+        double len = v.Clip.Length;
+        double passes = Math.Ceiling((now - v.Start) / len);
+        if (passes < 1) passes = 1;
+        return v.Start + passes * len;
+    }
+
+    private static float EffectiveVolume(AudioSource source, float scale) => source.Mute ? 0f : Math.Clamp(source.Volume * scale, 0f, 1f);
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// A timed list of input actions, one a line: <c>&lt;seconds&gt; &lt;action&gt; [argument]</c>.
+/// Actions: key-down K, key-up K, tap K, press NAME, release NAME, click NAME, screenshot PATH, quit.
+/// Blank lines and lines starting with # are skipped.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<ScriptStep> _steps;
+
+    private InputScript(string fileName, List<ScriptStep> steps)
+    {
+        FileName = fileName;
+        _steps = steps;
+    }
+
+    public string FileName { get; }
+
+    /// <summary>The steps in time order (lines with the same time keep their file order).</summary>
+    public IReadOnlyList<ScriptStep> Steps => _steps;
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException(path + ": cannot read the script: " + e.Message);
+        }
+        return Parse(text, path);
+    }
+
+    /// <exception cref="InputScriptException">A line is not understood; the message names the file and line.</exception>
+    public static InputScript Parse(string text, string fileName = "script")
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var steps = new List<ScriptStep>();
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            steps.Add(ParseLine(line, fileName, i + 1));
+        }
+        // Stable: same-time lines run in the order written.
+        var ordered = new List<ScriptStep>(steps.Count);
+        foreach (var s in steps)
+        {
+            int at = ordered.Count;
+            while (at > 0 && ordered[at - 1].Seconds > s.Seconds) at--;
+            ordered.Insert(at, s);
+        }
+        return new InputScript(fileName, ordered);
+    }
+
+    private static ScriptStep ParseLine(string line, string file, int number)
+    {
+        string[] parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+        InputScriptException Bad(string what) => new(file + ":" + number + ": " + what + " in '" + line + "'");
+
+        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+            || !double.IsFinite(seconds) || seconds < 0)
+            throw Bad("'" + parts[0] + "' is not a time in seconds (a number, 0 or more)");
+        if (parts.Length < 2) throw Bad("missing action after the time");
+
+        string name = parts[1].ToLowerInvariant();
+        string? arg = parts.Length > 2 ? parts[2].Trim() : null;
+        ScriptAction action = name switch
+        {
+            "key-down" => ScriptAction.KeyDown,
+            "key-up" => ScriptAction.KeyUp,
+            "tap" => ScriptAction.Tap,
+            "press" => ScriptAction.Press,
+            "release" => ScriptAction.Release,
+            "click" => ScriptAction.Click,
+            "screenshot" => ScriptAction.Screenshot,
+            "quit" => ScriptAction.Quit,
+            _ => throw Bad("unknown action '" + parts[1] + "' (key-down, key-up, tap, press, release, click, screenshot, quit)"),
+        };
+
+        switch (action)
+        {
+            case ScriptAction.Quit:
+                if (arg != null) throw Bad("quit takes no argument");
+                return new ScriptStep(seconds, action, Key.None, null, number);
+            case ScriptAction.Screenshot:
+                if (arg == null) throw Bad("screenshot needs a file path");
+                return new ScriptStep(seconds, action, Key.None, arg, number);
+            case ScriptAction.KeyDown or ScriptAction.KeyUp or ScriptAction.Tap:
+                if (arg == null) throw Bad(name + " needs a key");
+                if (arg.Contains(' ')) throw Bad(name + " takes one key");
+                if (!TryParseKey(arg, out Key key)) throw Bad("unknown key '" + arg + "'");
+                return new ScriptStep(seconds, action, key, null, number);
+            default:
+                if (arg == null) throw Bad(name + " needs the name of a UI object");
+                if (arg.Contains(' ')) throw Bad(name + " takes one object name");
+                return new ScriptStep(seconds, action, Key.None, arg, number);
+        }
+    }
+
+    /// <summary>A key by its name (case ignored), a single digit, or a common alias (Esc, Return, Shift, Ctrl).</summary>
+    public static bool TryParseKey(string text, out Key key)
+    {
+        key = Key.None;
+        if (string.IsNullOrEmpty(text)) return false;
+        if (text.Length == 1 && text[0] is >= '0' and <= '9')
+        {
+            key = Key.Digit0 + (text[0] - '0');
+            return true;
+        }
+        switch (text.ToLowerInvariant())
+        {
+            case "esc": key = Key.Escape; return true;
+            case "return": key = Key.Enter; return true;
+            case "shift": key = Key.LeftShift; return true;
+            case "ctrl" or "control": key = Key.LeftControl; return true;
+        }
+        if (!Enum.TryParse(text, ignoreCase: true, out key) || key is Key.None or Key.Count || !Enum.IsDefined(key) || char.IsDigit(text[0]))
+        {
+            key = Key.None;
+            return false;
+        }
+        return true;
+    }
+}
