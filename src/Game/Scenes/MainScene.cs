@@ -62,6 +62,11 @@ public static class MainScene
         screen.WireRun(run, gui);
 
         engine.CreateObject("DesktopKeys").AddComponent<DesktopKeys>();
+
+        // Each subsystem adds its part of the scene below, one call each.
+        // [effects]
+        // [hazards]
+        // [vehicles]
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>

@@ -1,0 +1,250 @@
+using System.Collections;
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// One bone of the figure: owns its joint limits, turns impacts into a damage level from the joint's
+/// reaction force, flashes its overlay, scores points and breaks.
+/// </summary>
+public sealed class CollisionControl : Component
+{
+    public PlayerMovement? movement;
+    public FileSetup? SETUP;
+    public SpriteRenderer? sprMain;
+    public bool HidenBody;
+    public HingeJoint? hingeJoint2D;
+    public float maxForce;
+    public SpriteRenderer? sprStatus;
+    public SpriteRenderer? sprHit;
+    public Color32 colorStatus;
+    public float[] angleNormal = new float[2];
+    public float[] angleOnJump = new float[2];
+    public float[] angleIdleWithVehicle = new float[2];
+    public bool withVehicles;
+    public bool intro;
+    public Color colorBase;
+    public float totalTemp;
+    public JointLimits angleLimit;
+    public bool showbone;
+    public bool blockdame;
+    public bool isShowbomeAll;
+
+    private readonly WaitForSeconds _tenth = new(0.1f);
+    private readonly WaitForSeconds _second = new(1f);
+    private int _playerLayer = -1;
+    private int _vehiclesLayer = -1;
+
+    protected internal override void Awake()
+    {
+        _playerLayer = Engine.Physics.NameToLayer("Player");
+        _vehiclesLayer = Engine.Physics.NameToLayer("VEHICLES");
+        hingeJoint2D = GetComponent<HingeJoint>();
+        movement = GetComponentInParent<PlayerMovement>();
+        withVehicles = movement != null && movement.withVehicles;
+
+        // The spine may bend further in the normal set.
+        switch (GameObject.Name)
+        {
+            case "spine": angleNormal[1] += 15f; break;
+            case "spine (1)": angleNormal[1] += 20f; break;
+            case "spine (2)": angleNormal[1] += 30f; break;
+        }
+
+        if (!withVehicles)
+        {
+            _setAngleNormal();
+        }
+        else
+        {
+            float a = hingeJoint2D != null ? hingeJoint2D.JointAngle : 0f;
+            angleIdleWithVehicle[0] = a - 10f;
+            angleIdleWithVehicle[1] = a + 10f;
+            SetLimitStartWithVehicles();
+        }
+    }
+
+    protected internal override void Start()
+    {
+        sprMain = GetComponent<SpriteRenderer>();
+        if (SETUP != null && SETUP.colorNormal.Length > 1) colorBase = SETUP.colorNormal[HidenBody ? 1 : 0];
+        if (sprMain != null) sprMain.Color = colorBase;
+        colorStatus = sprStatus != null ? Color32.From(sprStatus.Color) : default;
+        colorStatus.a = 0;
+        if (sprHit != null) sprHit.Enabled = false;
+        if (sprStatus != null)
+        {
+            sprStatus.Color = colorStatus.ToColor();
+            sprStatus.Enabled = true;
+        }
+        if (GameObject.Name == "head")
+        {
+            var neck = Transform.Find("spine")?.GameObject.GetComponent<SpriteRenderer>();
+            if (neck != null) neck.Color = colorBase;
+        }
+        intro = GUIManager.Instance == null;
+    }
+
+    protected internal override void Update()
+    {
+        totalTemp = ReactionForce();
+    }
+
+    private float ReactionForce() => hingeJoint2D != null ? hingeJoint2D.ReactionForce.Length() : 0f;
+
+    public void _setAngleNormal() => SetLimits(angleNormal);
+    public void _setAngleOnJump() => SetLimits(angleOnJump);
+    public void SetLimitStartWithVehicles() => SetLimits(angleIdleWithVehicle);
+
+    private void SetLimits(float[] pair)
+    {
+        angleLimit = new JointLimits(pair[0], pair[1]);
+        if (hingeJoint2D != null) hingeJoint2D.Limits = angleLimit;
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        Vector2 point = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
+        _OnImpact(other.Layer == _playerLayer, other.CompareTag("PLATFORM"), point, ReactionForce());
+    }
+
+    /// <summary>
+    /// The impact step of a first touch, fed with the joint's reaction force at that moment so the damage
+    /// rules can be exercised without relying on physics to produce an exact force.
+    /// </summary>
+    internal void _OnImpact(bool otherIsPlayer, bool otherIsPlatform, Vector2 contactPoint, float force)
+    {
+        if (movement == null || !movement.dame) return;
+        totalTemp = 0f;
+        if (otherIsPlayer || blockdame) return;
+        blockdame = true;
+
+        float f = force;
+        totalTemp = f;
+        int level;
+        if (f < maxForce)
+        {
+            level = (int)(f / maxForce * 255f);
+            if (f > 200f && !intro) ScoreManager.Instance?.SetScore((int)(f * 0.1f));
+        }
+        else
+        {
+            level = 255;
+            if (!intro) ScoreManager.Instance?.SetScore((int)(f * 0.2f));
+        }
+        colorStatus.a = (byte)level;
+
+        if (totalTemp > 1000000f && !movement.isShowBoneall)
+        {
+            movement.isShowBoneall = true;
+            var bones = movement.collisionControl;
+            for (int i = 0; i < bones.Length; i++) bones[i].showBoneAll();
+        }
+
+        showbone = level >= 220;
+        var here = new Vector3(Transform.Position, 0f);
+        var at = new Vector3(contactPoint, 0f);
+        if (level >= 180) DustManager.Instance?.playBlood(intro ? here : at);
+        if (level >= 120 && otherIsPlatform)
+        {
+            if (!intro)
+            {
+                DustManager.Instance?.play(at);
+                SoundScript.Instance?._PlayClipHitBody();
+            }
+            else
+            {
+                DustManager.Instance?.playBlood(here);
+            }
+        }
+        if (!isShowbomeAll) StartRoutine(Flash());
+    }
+
+    protected internal override void OnCollisionStay(Collision collision)
+    {
+        if (collision.GameObject.Layer != _vehiclesLayer || intro) return;
+        var pcm = PlayerControlManager.Instance;
+        if (pcm != null && Exists(pcm.vehiclesMovement)) pcm.OutVehicle();
+    }
+
+    /// <summary>A zero-force hit, spread to the whole figure (each bone acts once).</summary>
+    public void _TakeDame()
+    {
+        if (movement == null || !movement.dame) return;
+        totalTemp = 0f;
+        if (blockdame) return;
+        blockdame = true;
+        int level;
+        if (maxForce > 0f)
+        {
+            level = 0;
+        }
+        else
+        {
+            level = 255;
+            if (!intro) ScoreManager.Instance?.SetScore(0);
+        }
+        colorStatus.a = (byte)level;
+        showbone = level >= 220;
+        if (!isShowbomeAll) StartRoutine(Flash());
+        var bones = movement.collisionControl;
+        for (int i = 0; i < bones.Length; i++) bones[i]._TakeDame();
+    }
+
+    public void _switchColor()
+    {
+        if (!isShowbomeAll) StartRoutine(Flash());
+    }
+
+    private IEnumerator Flash()
+    {
+        if (showbone)
+        {
+            _setAngleNormal();
+            if (movement != null) movement.countTimeBone += 1;
+            if (!intro)
+            {
+                SlowMotionManager.Instance?._SlowOnHit();
+                SoundScript.Instance?._PlayClipBoneBreak();
+            }
+        }
+        if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(colorStatus.a / 255f);
+        if (showbone && sprHit != null) sprHit.Enabled = true;
+        yield return _tenth;
+        colorStatus.a = (byte)(colorStatus.a / 2);
+        if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(colorStatus.a / 255f);
+        yield return _tenth;
+        colorStatus.a = 0;
+        if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(0f);
+        if (showbone)
+        {
+            if (sprHit != null) sprHit.Enabled = false;
+            showbone = false;
+        }
+        blockdame = false;
+    }
+
+    /// <summary>Shows this bone broken for a second without counting a break; no damage meanwhile.</summary>
+    public void showBoneAll()
+    {
+        blockdame = true;
+        isShowbomeAll = true;
+        if (sprHit != null) sprHit.Enabled = true;
+        colorStatus.a = 255;
+        if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(1f);
+        StartRoutine(EndBoneShow());
+    }
+
+    private IEnumerator EndBoneShow()
+    {
+        yield return _second;
+        blockdame = false;
+        if (sprHit != null) sprHit.Enabled = false;
+        colorStatus.a = 0;
+        if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(0f);
+        isShowbomeAll = false;
+        if (movement != null && movement.isShowBoneall) movement.isShowBoneall = false;
+    }
+}

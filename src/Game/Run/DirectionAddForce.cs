@@ -1,0 +1,28 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Where a pose's figure stands, where it is pushed from and toward, and how hard.</summary>
+public sealed class DirectionAddForce : Component
+{
+    public Transform? posEnd;
+    public Vector3 Direction;
+    public Transform? PosStart;
+    public float power;
+
+    protected internal override void Awake() => ComputeDirection();
+
+    /// <summary>Unit vector from the marker toward posEnd; zero when the two coincide.</summary>
+    public void ComputeDirection()
+    {
+        if (posEnd == null)
+        {
+            Direction = Vector3.Zero;
+            return;
+        }
+        Vector2 d = posEnd.Position - Transform.Position;
+        float len = d.Length();
+        Direction = len > 1e-5f ? new Vector3(d.X / len, d.Y / len, 0f) : Vector3.Zero;
+    }
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The run controller of the game scene: builds each attempt (on foot or on a vehicle), runs the
+/// press-and-hold power meter, launches, steps through the poses and resets. What it builds is what
+/// the camera follows.
+/// </summary>
+public sealed class PlayerControlManager : Component
+{
+    public static PlayerControlManager? Instance;
+
+    public Image? progressBar;
+    public float durationClick = 1f;
+    public bool pressing = true;
+    public float timer;
+    public bool isUp;
+    public bool isDown;
+    public float value;
+    public PlayerMovement? playerMovement;
+    public VehiclesMovement? vehiclesMovement;
+    public GameObject? btnPlay;
+    public GameObject? btnReset;
+    public GameObject? btnView;
+    public Template? curPlayerPref;
+    public Transform? transPlay;
+    public CameraFollow2D? cameraFollow;
+    public int currentIndexPose;
+    public int maxIndexPose;
+    public DirectionAddForce? curDirection;
+    public PoseType[] POSE = Array.Empty<PoseType>();
+    public bool isVehicles;
+    public VehiclesManager? vehiclesManager;
+
+    protected internal override void Awake()
+    {
+        Engine.Physics.IgnoreLayerCollision(0, 0, false);
+        Instance ??= this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        currentIndexPose = 0;
+        maxIndexPose = POSE.Length;
+        if (isVehicles) createWithVehicles(0f);
+        else if (POSE.Length > 0) createNewPlayer(POSE[0], 0f);
+        offDirection();
+    }
+
+    /// <summary>Builds a frozen figure on foot in the given pose.</summary>
+    public void createNewPlayer(PoseType pose, float duration)
+    {
+        curPlayerPref = pose.playerPref;
+        curDirection = pose.directionAddForce;
+        pressing = false;
+        SetFill(0f);
+        if (curPlayerPref == null) return;
+        Vector2 at = transPlay != null ? transPlay.Position : Vector2.Zero;
+        var figure = Engine.Instantiate(curPlayerPref, at);
+        playerMovement = figure.GetComponent<PlayerMovement>();
+        if (playerMovement != null)
+        {
+            playerMovement._Start();
+            playerMovement.directionI = curDirection;
+            if (curDirection != null && curDirection.PosStart != null) figure.Transform.Position = curDirection.PosStart.Position;
+            if (curDirection != null) playerMovement.power = curDirection.power;
+        }
+        cameraFollow?.AddCameraTarget(figure.Transform, 1f, 1f, duration, Vector2.Zero);
+        ShowPanelUIGPL();
+    }
+
+    /// <summary>Builds the chosen vehicle with its rider, frozen.</summary>
+    public void createWithVehicles(float duration)
+    {
+        pressing = false;
+        SetFill(0f);
+        var made = vehiclesManager?.vehicles_?._Player(vehiclesManager.indexVehicles);
+        vehiclesMovement = made?.GetComponent<VehiclesMovement>();
+        if (vehiclesMovement == null) return;
+        vehiclesMovement._Start();
+        var rider = vehiclesMovement.playerMovenent;
+        if (rider != null) cameraFollow?.AddCameraTarget(rider.Transform, 1f, 1f, duration, Vector2.Zero);
+        ShowPanelUIGPL();
+    }
+
+    private void SetFill(float fill)
+    {
+        if (progressBar != null) progressBar.FillAmount = fill;
+    }
+
+    private static void ShowPanelUIGPL()
+    {
+        var panel = GUIManager.Instance?.panelUIGPL;
+        panel?.SetActive(true);
+    }
+
+    /// <summary>Shows the launch marker of the current pose only.</summary>
+    public void offDirection()
+    {
+        for (int i = 0; i < maxIndexPose && i < POSE.Length; i++)
+        {
+            var marker = POSE[i].directionAddForce;
+            marker?.GameObject.SetActive(i == currentIndexPose);
+        }
+    }
+
+    protected internal override void Update()
+    {
+        var gui = GUIManager.Instance;
+        if (gui != null && gui.onPause) return;
+        PowerStep(Time.DeltaTime);
+        if (Input.GetKeyDown(Key.R)) click_Reset();
+    }
+
+    /// <summary>One frame of the power sweep: up over durationClick, a short hold past full, down, a hold past empty.</summary>
+    internal void PowerStep(float dt)
+    {
+        if (!pressing) return;
+        timer += dt;
+        if (isUp) value = timer / durationClick;
+        if (isDown) value = (durationClick - timer) / durationClick;
+        if (value > 1.15f)
+        {
+            isUp = false;
+            isDown = true;
+            timer = 0f;
+        }
+        if (value < -0.15f)
+        {
+            timer = 0f;
+            isUp = true;
+            isDown = false;
+        }
+        SetFill(value);
+    }
+
+    public void OnStartPress()
+    {
+        GUIManager.Instance?.panelUIGPL?.SetActive(false);
+        if (btnView != null && btnView.ActiveSelf) btnView.SetActive(false);
+        isUp = true;
+        isDown = false;
+        timer = 0f;
+        pressing = true;
+    }
+
+    public void OnFinishPress()
+    {
+        pressing = false;
+        float fill = progressBar != null ? progressBar.FillAmount : value;
+        float ratio = fill > 1f ? 1f : fill < 0f ? 0f : fill;
+        BadLogic.playing = true;
+        btnPlay?.SetActive(false);
+        btnReset?.SetActive(true);
+        Log.Info("ratio = " + ratio.ToString());
+        if (isVehicles)
+        {
+            vehiclesMovement?._MoveVehicles(ratio);
+        }
+        else if (playerMovement != null)
+        {
+            playerMovement.ratio = ratio;
+            playerMovement._AddForceAtPosition();
+        }
+    }
+
+    /// <summary>A fresh attempt: hazards re-armed, score zeroed, the figure or vehicle rebuilt.</summary>
+    public void click_Reset()
+    {
+        if (cameraFollow != null) cameraFollow.Enabled = true;
+        progressBar?.GameObject.SetActive(true);
+        var meteors = MeteorScript.Instance;
+        if (meteors != null)
+        {
+            meteors.RemoveMetes();
+            meteors._Start();
+        }
+        ArrowManager.Instance?.RessetArrow();
+        var gui = GUIManager.Instance;
+        if (gui != null && gui.txtCountdown != null && gui.txtCountdown.Enabled) gui.txtCountdown.Enabled = false;
+        ScoreManager.Instance?._resetScore();
+        cameraFollow?.RemoveAllCameraTargets(0f);
+        if (Exists(vehiclesMovement)) vehiclesMovement!.RemoveOb();
+        if (Exists(playerMovement)) Engine.Destroy(playerMovement!.GameObject);
+        if (isVehicles) createWithVehicles(0.5f);
+        else if (POSE.Length > 0) createNewPlayer(POSE[currentIndexPose], 0.5f);
+        btnPlay?.SetActive(true);
+        btnReset?.SetActive(false);
+        gui?.goBtnEject?.SetActive(false);
+    }
+
+    public void NextPose()
+    {
+        if (isVehicles)
+        {
+            vehiclesMovement?.NextPose();
+            return;
+        }
+        currentIndexPose = currentIndexPose < maxIndexPose - 1 ? currentIndexPose + 1 : 0;
+        _choosePose();
+    }
+
+    public void PrevPose()
+    {
+        if (isVehicles)
+        {
+            vehiclesMovement?.PrevPose();
+            return;
+        }
+        if (currentIndexPose <= 0) currentIndexPose = maxIndexPose - 1;
+        else currentIndexPose--;
+        _choosePose();
+    }
+
+    public void _choosePose()
+    {
+        cameraFollow?.RemoveAllCameraTargets(0f);
+        if (isVehicles)
+        {
+            if (Exists(vehiclesMovement)) vehiclesMovement!.RemoveOb();
+            createWithVehicles(0.5f);
+            return;
+        }
+        if (Exists(playerMovement)) Engine.Destroy(playerMovement!.GameObject);
+        if (currentIndexPose >= 0 && currentIndexPose < POSE.Length) createNewPlayer(POSE[currentIndexPose], 0f);
+        offDirection();
+    }
+
+    public void __OnClickEject()
+    {
+        vehiclesMovement?._Eject();
+        GUIManager.Instance?.goBtnEject?.SetActive(false);
+    }
+
+    public void _OnEndGame()
+    {
+        btnReset?.SetActive(false);
+        progressBar?.GameObject.SetActive(false);
+    }
+
+    public void ModeReivew(bool status)
+    {
+        btnPlay?.SetActive(status);
+        btnReset?.SetActive(false);
+    }
+
+    public void StatusCam(bool status)
+    {
+        if (cameraFollow != null) cameraFollow.Enabled = status;
+    }
+
+    public void addTargetToCamera(Transform target)
+    {
+        if (cameraFollow == null) return;
+        cameraFollow.RemoveAllCameraTargets(0f);
+        cameraFollow.AddCameraTarget(target, 1f, 1f, 0f, Vector2.Zero);
+    }
+
+    public void OutVehicle()
+    {
+        if (vehiclesMovement != null) vehiclesMovement.ignore_ = false;
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,298 @@
+using System.Collections;
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Root of a ragdoll figure: freezes and throws it, switches its bones' joint limits, measures air time and
+/// flips, detects rest, counts down and ends the run.
+/// </summary>
+public sealed class PlayerMovement : Component
+{
+    public Rigidbody? rg2d;
+    public float power;
+    public DirectionAddForce? directionI;
+    public Rigidbody[] rg2dchils = Array.Empty<Rigidbody>();
+    public float ratio;
+    public bool checking;
+    public bool changeLimit;
+    public Transform? pointStart;
+    public bool setOnSidedown;
+    public bool jump;
+    public bool withVehicles;
+    public bool contactRg;
+    public CollisionControl[] collisionControl = Array.Empty<CollisionControl>();
+    public bool localEject;
+    public float powerLocalEject;
+    public float powerEject;
+    public bool dame;
+    public bool intro;
+    public float angleMove;
+    public bool addFlipTime;
+    public float timerAir;
+    public float timerinAir;
+    public bool isAir;
+    public bool fall;
+    public float timer = 1.5f;
+    public bool isShowBoneall;
+    public int countTimeBone;
+
+    // Countdown digits, so the per-frame countdown never formats a string.
+    private static readonly string[] Digits = { "0", "1", "2", "3", "4" };
+
+    protected internal override void Awake()
+    {
+        collisionControl = new CollisionControl[rg2dchils.Length];
+        for (int i = 0; i < rg2dchils.Length; i++)
+            collisionControl[i] = rg2dchils[i].GetComponent<CollisionControl>()!;
+        powerEject = localEject ? powerLocalEject : BadLogic.powerEject;
+        changeLimit = false;
+    }
+
+    /// <summary>Freezes the figure in its pose and readies it for a new run.</summary>
+    public void _Start()
+    {
+        if (pointStart != null) Transform.Position = pointStart.Position;
+        if (rg2d != null) SetKinematic(rg2d, true);
+        _KinematicOfRg2dChils(true);
+        setInertia(0.34f);
+        dame = true;
+        setOnSidedown = false;
+        jump = false;
+        checking = false;
+        changeLimit = false;
+        angleMove = 0f;
+        intro = GUIManager.Instance == null;
+    }
+
+    /// <summary>Sets the figure free now; the throw itself lands at the end of this frame.</summary>
+    public void _AddForceAtPosition()
+    {
+        checking = true;
+        if (rg2d != null && IsKinematic(rg2d)) SetKinematic(rg2d, false);
+        _KinematicOfRg2dChils(false);
+        StartRoutine(LaunchAtEndOfFrame());
+    }
+
+    internal void ApplyLaunchForce()
+    {
+        if (rg2d != null && directionI != null)
+        {
+            Vector3 d = directionI.Direction;
+            float k = power * ratio;
+            rg2d.AddForceAtPosition(new Vector2(d.X * k, d.Y * k), directionI.Transform.Position, ForceMode.Force);
+        }
+        timerAir = 0f;
+        setOnSidedown = false;
+        jump = true;
+    }
+
+    public void _ADDFORCE(float ratioTemp)
+    {
+        ratio = ratioTemp;
+        _AddForceAtPosition();
+    }
+
+    /// <summary>The vehicle has started: the rider is live and loose.</summary>
+    public void StartWithVehicles()
+    {
+        checking = true;
+        changeLimit = false;
+        if (rg2d != null) SetKinematic(rg2d, false);
+        _KinematicOfRg2dChils(false);
+        setInertia(0.34f);
+    }
+
+    public void _Eject(Vector2 direction)
+    {
+        for (int i = 0; i < collisionControl.Length; i++) collisionControl[i]._setAngleOnJump();
+        changeLimit = false;
+        rg2d?.AddForce(powerEject * direction, ForceMode.Force);
+    }
+
+    public void setInertia(float value)
+    {
+        for (int i = 0; i < rg2dchils.Length; i++) rg2dchils[i].Inertia = value;
+    }
+
+    public void _KinematicOfRg2dChils(bool status)
+    {
+        for (int i = 0; i < rg2dchils.Length; i++) SetKinematic(rg2dchils[i], status);
+    }
+
+    public void setAllRgToJump()
+    {
+        for (int i = 0; i < collisionControl.Length; i++) collisionControl[i]._setAngleOnJump();
+        changeLimit = false;
+    }
+
+    public void setAllToNormal()
+    {
+        for (int i = 0; i < collisionControl.Length; i++) collisionControl[i]._setAngleNormal();
+    }
+
+    public void _takeDameALL()
+    {
+        for (int i = 0; i < collisionControl.Length; i++) collisionControl[i]._TakeDame();
+    }
+
+    public void showBoneALL()
+    {
+        if (isShowBoneall) return;
+        isShowBoneall = true;
+        for (int i = 0; i < collisionControl.Length; i++) collisionControl[i].showBoneAll();
+    }
+
+    protected internal override void Update()
+    {
+        if (Input.GetKeyDown(Key.Space)) _AddForceAtPosition();
+
+        float speed = rg2d != null ? rg2d.Velocity.Length() : 0f;
+        if (checking) RestStep(speed, Time.DeltaTime);
+
+        if (!withVehicles && jump && !setOnSidedown && speed > 10f)
+        {
+            setOnSidedown = true;
+            setInertia(0.05f);
+            for (int i = 0; i < collisionControl.Length; i++) collisionControl[i]._setAngleOnJump();
+            changeLimit = false;
+        }
+
+        FlipStep(Transform.RotationZ360);
+        AirStep(Time.DeltaTime);
+    }
+
+    /// <summary>Rest detection for one frame at the root's current speed.</summary>
+    internal void RestStep(float speed, float dt)
+    {
+        if (speed < 1f)
+        {
+            timer -= dt;
+            if (timer < 2.5f)
+            {
+                if (!intro)
+                {
+                    GUIManager.Instance?._Countdown(CountdownText(timer));
+                    SetCameraFollow(false);
+                }
+                dame = false;
+            }
+            if (timer < -0.4f)
+            {
+                if (!intro) EndRun();
+                checking = false;
+                dame = false;
+            }
+        }
+        else
+        {
+            dame = true;
+            timer = 3f;
+            if (!intro)
+            {
+                var gui = GUIManager.Instance;
+                if (gui != null && gui.txtCountdown != null && gui.txtCountdown.Enabled) gui.txtCountdown.Enabled = false;
+                SetCameraFollow(true);
+            }
+        }
+    }
+
+    internal static string CountdownText(float timer)
+    {
+        int n = (int)MathF.Round(timer + 1f, MidpointRounding.ToEven);
+        return n >= 0 && n < Digits.Length ? Digits[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>One flip each time the body enters the band above 358° after having turned well away from it.</summary>
+    internal void FlipStep(float angle)
+    {
+        if (angle > 358f && !addFlipTime)
+        {
+            addFlipTime = true;
+            angleMove += 1f;
+        }
+        else if (angle > 50f && angle < 300f)
+        {
+            addFlipTime = false;
+        }
+    }
+
+    internal void AirStep(float dt)
+    {
+        if (!isAir) return;
+        timerAir += dt;
+        timerinAir += dt;
+        if (timerinAir > 0.5f && timerinAir < 0.6f && fall)
+        {
+            fall = false;
+            SoundScript.Instance?.FallingSound();
+            timerinAir = 0f;
+        }
+    }
+
+    private void EndRun()
+    {
+        var score = ScoreManager.Instance;
+        var gui = GUIManager.Instance;
+        if (score == null || score.curScore < 1)
+        {
+            gui?.ControlManager?.click_Reset();
+            return;
+        }
+        float vehicleBreaks = 0f;
+        if (withVehicles)
+        {
+            var vm = PlayerControlManager.Instance?.vehiclesMovement;
+            if (vm != null)
+            {
+                for (int i = 0; i < vm.wheelScripts.Length; i++)
+                    if (vm.wheelScripts[i] != null && vm.wheelScripts[i].breaked) vm.countBreak += 1f;
+                vehicleBreaks = vm.countBreak;
+            }
+        }
+        score.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
+        BadLogic.playing = false;
+        gui?.OnEndGame();
+        if (gui != null && gui.txtCountdown != null && gui.txtCountdown.Enabled) gui.txtCountdown.Enabled = false;
+    }
+
+    private static void SetCameraFollow(bool on)
+    {
+        var follow = PlayerControlManager.Instance?.cameraFollow;
+        if (follow != null) follow.Enabled = on;
+    }
+
+    protected internal override void OnTriggerEnter(Collider other) => fall = true;
+
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        var o = other.GameObject;
+        if (o.CompareTag("PLATFORM"))
+        {
+            isAir = false;
+        }
+        else if (o.CompareTag("CheckEnd") && !changeLimit)
+        {
+            setAllToNormal();
+            changeLimit = true;
+        }
+    }
+
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.CompareTag("PLATFORM")) isAir = true;
+    }
+
+    internal static bool IsKinematic(Rigidbody rb) => rb.BodyType == BodyType.Kinematic;
+
+    internal static void SetKinematic(Rigidbody rb, bool kinematic) =>
+        rb.BodyType = kinematic ? BodyType.Kinematic : BodyType.Dynamic;
+
+    // Once per launch, so the iterator's allocation is of no concern.
+    private IEnumerator LaunchAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        ApplyLaunchForce();
+    }
+}
