@@ -1,0 +1,73 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Bench;
+
+/// <summary>
+/// Twenty launches at seeded random maps, poses and powers through the real game scene, to judge the
+/// tuning: the spread of run totals and how many bones broke. Also the allocation of a run frame.
+/// </summary>
+public static class RunBench
+{
+    public static void Run(Action<string, double> report)
+    {
+        var rng = new Random(20261223);
+        var totals = new double[20];
+        var breaks = new double[20];
+        long allocFrames = 0, allocBytes = 0;
+        for (int i = 0; i < totals.Length; i++)
+        {
+            int map = rng.Next(0, MainScene.LevelFiles.Length);
+            int pose = rng.Next(0, 5);
+            float ratio = (float)rng.NextDouble();
+            var (total, broke, frames, bytes) = Play(map, pose, ratio, seed: i + 1);
+            totals[i] = total;
+            breaks[i] = broke;
+            allocFrames += frames;
+            allocBytes += bytes;
+        }
+        report("run_total_median", Stats.Percentile(totals, 50));
+        report("run_total_p90", Stats.Percentile(totals, 90));
+        report("run_breaks_median", Stats.Percentile(breaks, 50));
+        report("run_frame_alloc_bytes", allocFrames == 0 ? 0 : allocBytes / (double)allocFrames);
+    }
+
+    private static (int Total, int Breaks, long Frames, long Bytes) Play(int map, int pose, float ratio, int seed)
+    {
+        GameStaticsReset.All();
+        string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-runbench-" + Guid.NewGuid().ToString("N"));
+        var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = seed, LogToFile = false }, MainScene.Name, map);
+        try
+        {
+            for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
+            var run = PlayerControlManager.Instance!;
+            for (int i = 0; i < pose; i++) run.NextPose();
+            e.Tick(1f / 60f);
+            run.OnStartPress();
+            run.pressing = false;
+            run.progressBar!.FillAmount = ratio;
+            run.OnFinishPress();
+            var figure = run.playerMovement!;
+            long frames = 0, bytes = 0;
+            for (int f = 0; f < 60 * 40 && figure.checking && !figure.IsDestroyed; f++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                e.Tick(1f / 60f);
+                // Skip the launch itself and the first frames of flight, where one-off work happens.
+                if (f >= 30)
+                {
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    frames++;
+                }
+            }
+            var score = ScoreManager.Instance!;
+            return (score.totalScore > 0 ? score.totalScore : score.curScore, figure.countTimeBone, frames, bytes);
+        }
+        finally
+        {
+            e.Dispose();
+            GameStaticsReset.All();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
