@@ -9,8 +9,9 @@ public static class LevelBuilder
     public const string PlatformTag = "PLATFORM";
     public const string FinishTag = "CheckEnd";
 
-    /// <summary>How far the "on a platform" zone reaches beyond a platform's surface.</summary>
-    public const float ZoneMargin = 0.35f;
+    /// <summary>How far the "on a platform" zone reaches beyond a platform's surface: far enough that the
+    /// figure's root, at the pelvis about a metre up, is inside it while the figure stands.</summary>
+    public const float ZoneMargin = 0.8f;
 
     public static Template Template(LevelData level) => new(level.Name, e => Build(e, level));
 
@@ -59,24 +60,8 @@ public static class LevelBuilder
         return root;
     }
 
-    private static void Sky(Engine engine, Transform parent, LevelData level)
-    {
-        // Horizontal bands from the sky colour at the top to the lighter one at the bottom.
-        const int bands = 28;
-        float height = level.CameraSize * 2.6f;
-        float width = level.CameraSize * 2f * 16f / 9f * 1.8f;
-        float top = level.CameraCenter.Y + height / 2f;
-        for (int i = 0; i < bands; i++)
-        {
-            var o = engine.CreateObject("sky" + i, parent);
-            float h = height / bands;
-            o.Transform.LocalPosition = new Vector2(level.CameraCenter.X, top - h * (i + 0.5f));
-            var sr = o.AddComponent<SpriteRenderer>();
-            sr.Sprite = Sprite.Box(width, h * 1.02f);
-            sr.Color = Color.Lerp(level.SkyTop, level.SkyBottom, i / (float)(bands - 1));
-            sr.SortingOrder = -100;
-        }
-    }
+    private static void Sky(Engine engine, Transform parent, LevelData level) =>
+        SkyBackdrop.Create(engine, parent, level.SkyTop, level.SkyBottom);
 
     private static GameObject Shape(Engine engine, Transform parent, string name, LevelShape s, bool addBody)
     {

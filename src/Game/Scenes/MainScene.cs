@@ -20,7 +20,7 @@ public static class MainScene
         var figure = FigureTuning.Load();
         var scoreTuning = ScoreTuning.Load();
 
-        var camera = SceneCamera.Create(engine, Palette.Sky, 7.5f);
+        var camera = SceneCamera.Create(engine, Palette.Sky, 6.5f);
         camera.Transform.Position = new Vector2(2f, 1f);
         var follow = camera.GameObject.AddComponent<CameraFollow2D>();
         var cameraEffect = camera.GameObject.AddComponent<CameraEffectBeforeGame>();

@@ -65,7 +65,7 @@ public sealed class MainScreen
         s.BtnEject = UiBuilder.Button(e, "goBtnEject", root, AnchorPreset.BottomRight, new Vector2(-30, -36), new Vector2(170, 70), "EJECT", Palette.Danger, 26f, Palette.Text);
         s.BtnEject.GameObject.SetActive(false);
 
-        s.TxtCountdown = UiBuilder.Label(e, "txtCountdown", root, AnchorPreset.Center, new Vector2(0, -40), new Vector2(300, 220), "3", 180f, Palette.Accent, bold: true);
+        s.TxtCountdown = UiBuilder.Label(e, "txtCountdown", root, AnchorPreset.TopCenter, new Vector2(0, 150), new Vector2(300, 170), "3", 130f, Palette.Accent, bold: true);
         s.TxtCountdown.OutlineWidth = 6f;
         s.TxtCountdown.OutlineColor = Palette.Ink;
         s.TxtCountdown.Enabled = false;
@@ -132,6 +132,7 @@ public sealed class MainScreen
         var dim = UiBuilder.Panel(e, "scoreEndGame", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Shadow, 0f);
         dim.GetComponent<RectTransform>()!.Stretch();
         var panel = UiBuilder.Panel(e, "resultsBox", dim.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(620, 560), Palette.Panel, 28f);
+        dim.GameObject.AddComponent<CanvasGroup>(); // the clips fade the group, not the dimming colour
         var results = dim.GameObject.AddComponent<ScoreEndGame>();
         UiBuilder.Label(e, "txtResults", panel.Transform, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(560, 60), "RUN COMPLETE", 44f, Palette.Accent, bold: true);
 

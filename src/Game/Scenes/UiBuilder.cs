@@ -72,6 +72,7 @@ public static class UiBuilder
     /// <summary>Pop-in / pop-out clips on an animator: trigger "show" scales in, trigger "hide" (or flag "Off") scales out.</summary>
     public static Animator PopAnimator(GameObject panel, bool unscaled = true)
     {
+        if (panel.GetComponent<CanvasGroup>() == null) panel.AddComponent<CanvasGroup>();
         var anim = panel.AddComponent<Animator>();
         anim.UpdateMode = unscaled ? AnimatorUpdateMode.UnscaledTime : AnimatorUpdateMode.Normal;
         var idle = new AnimationClip("idle", 0f);

@@ -103,6 +103,26 @@ public class PhysicsContactTests
         Assert.False(figure.IsTouchingLayers(1 << 10));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frozen_trigger_body_set_free_leaves_its_zone(bool startFrozen)
+    {
+        // The figure's root: a trigger on a body that waits kinematic in the launch zone, then flies off.
+        using var s = new PhysicsScene(gravity: false);
+        s.Platform("zone", 0f, 1f, 4f, 2f, layer: 0, trigger: true);
+        var figure = s.Ball("figure", new Vector2(0f, 0f), 0.3f, startFrozen ? BodyType.Kinematic : BodyType.Dynamic);
+        figure.GameObject.GetComponent<CircleCollider>()!.IsTrigger = true;
+        var rec = figure.GameObject.AddComponent<PhysicsRecorder>();
+        s.Steps(10);
+        figure.BodyType = BodyType.Dynamic;
+        figure.Velocity = new Vector2(0f, 10f);
+        s.Steps(60);
+        Assert.Equal(1, rec.Count("tenter:zone"));
+        Assert.Equal(1, rec.Count("texit:zone"));
+        Assert.Equal("texit:zone", rec.Events[^1]);
+    }
+
     [Fact]
     public void A_growing_circle_without_a_body_pushes_what_it_reaches()
     {

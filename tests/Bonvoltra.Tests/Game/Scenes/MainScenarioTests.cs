@@ -24,7 +24,9 @@ public class MainScenarioTests
         Assert.Equal(40 + score.totalScore / 100, CoinManager.coin);
         Assert.Equal(score.totalScore, p.E.Prefs.GetInt("0BESTSCORE"));
         Assert.Equal((score.totalScore / 100).ToString(), score.texts[0]);
+        Assert.True(p.Run.playerMovement!.timerAir > 1f, "air time " + p.Run.playerMovement.timerAir);
         Assert.Contains("SECONDS)", score.texts[p.Score.AirTimeScore.index]);
+        Assert.DoesNotContain("(0 SECONDS)", score.texts[p.Score.AirTimeScore.index]);
         Assert.EndsWith("FLIPS)", score.texts[p.Score.FlipScore.index]);
         Assert.Equal(0f, p.E.Time.TimeScale);
         Assert.True(BadLogic.pause);
