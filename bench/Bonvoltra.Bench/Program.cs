@@ -7,3 +7,4 @@ void Report(string name, double value) => Console.WriteLine(name + ": " + value.
 if (only is null or "engine") EngineBench.Run(Report);
 if (only is null or "physics") PhysicsBenchRunner.Run(Report);
 if (only is null or "run") RunBenchRunner.Run(Report);
+if (only is null or "determinism") DeterminismBench.Run(Report);
