@@ -14,6 +14,7 @@ public sealed class HostOptions
     public string? Scene { get; private set; }
     public int? Map { get; private set; }
     public bool Help { get; private set; }
+    public string? ExportSounds { get; private set; }
 
     public const string Usage =
         "usage: Bonvoltra.Desktop [options]\n" +
@@ -25,6 +26,7 @@ public sealed class HostOptions
         "  --headless         no window, sound or drawing; 1/60 s per frame as fast as possible\n" +
         "  --scene NAME       start in the scene NAME\n" +
         "  --map N            start on map N\n" +
+        "  --export-sounds DIR  write every synthesised clip to DIR as WAV and quit\n" +
         "  --help             show this text";
 
     /// <exception cref="ArgumentException">An option is unknown, repeated, missing its value or has a bad value.</exception>
@@ -48,6 +50,7 @@ public sealed class HostOptions
                 case "--seed": o.Seed = Int(args, ref i, int.MinValue); break;
                 case "--frames": o.Frames = Int(args, ref i, 1); break;
                 case "--map": o.Map = Int(args, ref i, 0); break;
+                case "--export-sounds": o.ExportSounds = Value(args, ref i); break;
                 default: throw new ArgumentException("unknown option '" + a + "'");
             }
         }

@@ -18,6 +18,7 @@ public static class Program
                 return 0;
             }
             if (options.Script != null) script = InputScript.Load(options.Script);
+            if (options.ExportSounds != null) return ExportSounds(options.ExportSounds);
         }
         catch (ArgumentException e)
         {
@@ -42,5 +43,14 @@ public static class Program
             Console.Error.WriteLine("bonvoltra: bad content: " + e.Message);
             return 3;
         }
+    }
+
+    private static int ExportSounds(string folder)
+    {
+        var written = SoundExport.WriteAll(folder);
+        Console.WriteLine("synthesised in " + SoundBank.BuildMilliseconds.ToString("0") + " ms");
+        foreach (var w in written)
+            Console.WriteLine(w.Name.PadRight(14) + w.Seconds.ToString("0.000").PadLeft(8) + " s  peak " + w.Peak.ToString("0.000") + "  " + w.Path);
+        return 0;
     }
 }

@@ -11,6 +11,7 @@ public static class HomeScene
     public static void Build(Engine engine)
     {
         SceneCamera.Create(engine, Palette.Ink, 6f);
+        SoundSetup.BuildHome(engine);
         engine.CreateObject("DataManager").AddComponent<DataManager>();
 
         var canvas = UiBuilder.Canvas(engine, "homeCanvas");

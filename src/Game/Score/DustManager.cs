@@ -3,10 +3,13 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Dust and blood puffs where bones hit. The pools arrive with the effects work; nothing is shown yet.</summary>
+/// <summary>Dust puffs and blood splashes where bones hit, each from its own pool.</summary>
 public sealed class DustManager : Component
 {
     public static DustManager? Instance;
+
+    public CreateObjectPooling? obs;
+    public CreateObjectPooling? Bloods;
 
     protected internal override void Awake() => Instance = this;
 
@@ -15,9 +18,9 @@ public sealed class DustManager : Component
         if (Instance == this) Instance = null;
     }
 
-    public void play(Vector3 pos) { }
+    public void play(Vector3 pos) => obs?._ChooseEffect(pos);
     public void play(Vector2 pos) => play(new Vector3(pos, 0f));
-    public void playBlood(Vector3 pos) { }
+    public void playBlood(Vector3 pos) => Bloods?._ChooseEffect(pos);
     public void playBlood(Vector2 pos) => playBlood(new Vector3(pos, 0f));
 
     internal static void ResetStatics() => Instance = null;

@@ -1,0 +1,96 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Menu-side player: owns the music and sound switches ("MUSIC" / "SOUND" = 1 when muted), mutes every
+/// source of its scene by them, starts the looping music and plays the interface sounds. The scene's sources
+/// are taken in the engine's search order: music first, then one per interface sound.
+/// </summary>
+public sealed class SoundMusicManager : Component
+{
+    public const string MusicTag = "MUSIC";
+
+    private bool muteSound;
+    private bool muteMusic;
+
+    public ButtonTwoSprite?[] btns = Array.Empty<ButtonTwoSprite?>();
+    public AudioClip? MusicSound;
+    public AudioClip? AnimateSound;
+    public AudioClip? AnimateSoundEnd;
+    public AudioClip? SuccessSound;
+    public AudioClip? ClickBtn;
+    public AudioClip? Camera;
+    public AudioClip? UnlockMap;
+    public AudioClip? Bomb;
+
+    private AudioSource[] ads = Array.Empty<AudioSource>();
+
+    public bool IsSoundMuted => muteSound;
+    public bool IsMusicMuted => muteMusic;
+    public IReadOnlyList<AudioSource> Sources => ads;
+
+    protected internal override void Awake()
+    {
+        ads = Engine.FindObjectsOfType<AudioSource>().ToArray();
+        muteMusic = Engine.Prefs.GetInt("MUSIC", 0) != 0;
+        muteSound = Engine.Prefs.GetInt("SOUND", 0) != 0;
+        SoundSwitchImage();
+        ChangeMuteAll();
+        var music = Source(0);
+        if (!muteSound && music != null && !music.IsPlaying)
+        {
+            music.Play();
+            music.Loop = true;
+        }
+    }
+
+    public void AnimateSoundCall() => PlayOn(1, AnimateSound);
+    public void AnimateSoundCallEnd() => PlayOn(2, AnimateSoundEnd);
+    public void SuccessSoundCall() => PlayOn(3, SuccessSound);
+    public void TapIAP() => PlayOn(4, ClickBtn);
+    public void CameraSound() => PlayOn(5, Camera);
+    public void Unlockmap() => PlayOn(6, UnlockMap);
+    public void Explosion() => PlayOn(7, Bomb);
+
+    public void TurnoffExplosion() => Source(7)?.Stop();
+
+    public void MuteMusic()
+    {
+        muteMusic = !muteMusic;
+        Engine.Prefs.SetInt("MUSIC", muteMusic ? 1 : 0);
+        Engine.Prefs.Save();
+        ChangeMuteAll();
+    }
+
+    public void MuteSound()
+    {
+        muteSound = !muteSound;
+        Engine.Prefs.SetInt("SOUND", muteSound ? 1 : 0);
+        Engine.Prefs.Save();
+        ChangeMuteAll();
+        SoundSwitchImage();
+    }
+
+    public void ChangeMuteAll()
+    {
+        for (int i = 0; i < ads.Length; i++)
+        {
+            var s = ads[i];
+            if (Exists(s)) s.Mute = s.CompareTag(MusicTag) ? muteMusic : muteSound;
+        }
+    }
+
+    private void SoundSwitchImage()
+    {
+        if (btns.Length > 1) btns[1]?._Status(!muteSound);
+    }
+
+    private void PlayOn(int source, AudioClip? clip)
+    {
+        if (muteSound) return;
+        Source(source)?.PlayOneShot(clip);
+    }
+
+    private AudioSource? Source(int i) => i < ads.Length && Exists(ads[i]) ? ads[i] : null;
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>The game scene's effects: dust, blood and spark pools, the fireworks, the coin pop-up and the crash sounds.</summary>
+public static class EffectsSetup
+{
+    public const int DustPool = 10, BloodPool = 8, SparkPool = 4;
+
+    private static readonly Color[] ShellColors =
+    {
+        Palette.Accent, Palette.Danger, Palette.Good, Palette.Coin, Palette.AccentDark, Palette.Sky,
+    };
+
+    public static void Build(Engine engine, Camera camera, GUIManager gui)
+    {
+        SoundBank.Warm();
+        var root = engine.CreateObject("Effects");
+        var dust = root.AddComponent<DustManager>();
+        dust.obs = Pool(engine, root.Transform, "DustPool", EffectTemplates.Dust(), DustPool);
+        dust.Bloods = Pool(engine, root.Transform, "BloodPool", EffectTemplates.Blood(), BloodPool);
+        var gear = root.AddComponent<GearEffectMan>();
+        gear.Ob = Pool(engine, root.Transform, "GearPool", EffectTemplates.GearSparks(), SparkPool);
+
+        gui.fireWork = Fireworks(engine, camera);
+        CoinPopup(engine);
+        SoundSetup.BuildGame(engine);
+    }
+
+    public static CreateObjectPooling Pool(Engine engine, Transform parent, string name, Template effect, int size)
+    {
+        var o = engine.CreateObject(name, parent);
+        return (CreateObjectPooling)o.AddComponent(new CreateObjectPooling { pref = effect, maxnumOb = size });
+    }
+
+    /// <summary>The fireworks ride on the camera, above the middle of the view where the results panel sits.</summary>
+    public static FireworkScript Fireworks(Engine engine, Camera camera)
+    {
+        var o = engine.CreateObject("FireWork", camera.Transform);
+        o.Transform.LocalPosition = new Vector2(0f, camera.OrthographicSize * 0.15f);
+        float halfWidth = camera.OrthographicSize * 16f / 9f;
+        var glitter = EffectTemplates.FireworkGlitter(engine, o.Transform, halfWidth * 0.85f);
+        glitter.Enabled = false;
+        var shells = new ParticleSystem[ShellColors.Length];
+        for (int i = 0; i < shells.Length; i++) shells[i] = EffectTemplates.FireworkShell(engine, o.Transform, "shell" + i, ShellColors[i]);
+        return (FireworkScript)o.AddComponent(new FireworkScript
+        {
+            spr = glitter,
+            shells = shells,
+            flash = EffectTemplates.FireworkFlash(engine, o.Transform),
+            burstArea = new Vector2(halfWidth * 0.78f, camera.OrthographicSize * 0.5f),
+            burstInner = halfWidth * 0.58f,
+        });
+    }
+
+    /// <summary>"+ N" with a coin under the coin counter, rising and fading; hidden again by its clip's last event.</summary>
+    public static EffectAddCoin CoinPopup(Engine engine)
+    {
+        var canvas = UiBuilder.Canvas(engine, "effectsCanvas", sortingOrder: 40);
+        var holder = UiBuilder.Node(engine, "EffectAddCoin", canvas.Transform, AnchorPreset.TopLeft, new Vector2(40, 96), new Vector2(220, 60));
+        var pop = UiBuilder.Node(engine, "coinPopup", holder.Transform, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(220, 60));
+        pop.AddComponent<CanvasGroup>();
+        var coin = UiBuilder.Panel(engine, "coin", pop.Transform, AnchorPreset.MiddleLeft, new Vector2(8, 0), new Vector2(40, 40), Palette.Coin, 20f);
+        coin.RaycastTarget = false;
+        var text = UiBuilder.Label(engine, "textCoin", pop.Transform, AnchorPreset.MiddleLeft, new Vector2(58, 0), new Vector2(160, 50),
+            "+ 0", 34f, Palette.Coin, TextAlignment.MiddleLeft, bold: true);
+        text.OutlineWidth = 3f;
+        text.OutlineColor = Palette.Ink;
+
+        var anim = pop.AddComponent<Animator>();
+        anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        anim.AddState("idle", new AnimationClip("idle", 0f));
+        var rise = new AnimationClip("pop", 1.2f)
+            .ScaleKey(0f, 0.4f).ScaleKey(0.16f, 1.15f).ScaleKey(0.3f, 1f)
+            .PositionKey(0f, Vector2.Zero).PositionKey(1.2f, new Vector2(0f, -46f))
+            .AlphaKey(0f, 0f).AlphaKey(0.12f, 1f).AlphaKey(0.85f, 1f).AlphaKey(1.2f, 0f)
+            .AddEvent(1.2f, nameof(PanelAnimator.disableGO));
+        anim.AddState("pop", rise);
+        anim.DefaultState = anim.GetState("idle");
+        anim.AddTrigger("start");
+        anim.AddTrigger("show");
+        anim.AddTrigger("hide");
+        // The first start of the pop-up rebinds and fires "start" right after "show": both play the pop.
+        anim.AddAnyStateTransition("pop").OnTrigger("show").AllowTransitionToSelf();
+        anim.AddAnyStateTransition("pop").OnTrigger("start");
+        anim.AddAnyStateTransition("idle").OnTrigger("hide");
+        var panel = (PanelAnimator)pop.AddComponent(new PanelAnimator { anim = anim });
+        pop.SetActive(false);
+        return (EffectAddCoin)holder.AddComponent(new EffectAddCoin { anim = panel, textCoin = text });
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>The sound objects of both scenes, fed with the synthesised clips.</summary>
+public static class SoundSetup
+{
+    public const float EffectsVolume = 0.85f, MusicVolume = 0.5f, GameMusicVolume = 0.3f;
+
+    /// <summary>The game scene's crash player: three effect sources and the background loop.</summary>
+    public static SoundScript BuildGame(Engine engine)
+    {
+        var clips = SoundBank.Clips;
+        var o = engine.CreateObject("SoundScript");
+        var ads = new AudioSource?[3];
+        for (int i = 0; i < ads.Length; i++) ads[i] = Source(engine, o.Transform, "ads" + i, EffectsVolume);
+        var bg = Source(engine, o.Transform, "adBG", GameMusicVolume, clips.Music, loop: true);
+        bg.GameObject.Tag = SoundMusicManager.MusicTag;
+        return (SoundScript)o.AddComponent(new SoundScript
+        {
+            clipBodyHit = clips.BodyHit,
+            clipBoneBreak = clips.BoneBreak,
+            clipBeakVehicle = clips.VehicleBreak,
+            clipFireWork = clips.Firework,
+            SuccesSound = clips.Success,
+            falling = clips.Falling,
+            ads = ads,
+            adBG = bg,
+            clipBG = new AudioClip?[] { clips.Music },
+        });
+    }
+
+    /// <summary>
+    /// The menu's player. Its sources must come first in the scene, music first, so call this before anything
+    /// else in the scene makes a source. Adds the music and sound switches in the top right corner.
+    /// </summary>
+    public static SoundMusicManager BuildHome(Engine engine)
+    {
+        var clips = SoundBank.Clips;
+        var o = engine.CreateObject("SoundMusicManager");
+        var music = Source(engine, o.Transform, "music", MusicVolume, clips.Music);
+        music.GameObject.Tag = SoundMusicManager.MusicTag;
+        string[] names = { "animate", "animateEnd", "success", "click", "camera", "unlockMap", "bomb" };
+        for (int i = 0; i < names.Length; i++) Source(engine, o.Transform, names[i], EffectsVolume);
+
+        var canvas = UiBuilder.Canvas(engine, "soundCanvas", sortingOrder: 30);
+        var musicBtn = Switch(engine, canvas.Transform, "btnMusic", "MUSIC", new Vector2(-160, 20));
+        var soundBtn = Switch(engine, canvas.Transform, "btnSound", "SOUND", new Vector2(-20, 20));
+        var manager = (SoundMusicManager)o.AddComponent(new SoundMusicManager
+        {
+            btns = new ButtonTwoSprite?[] { musicBtn.GetComponent<ButtonTwoSprite>(), soundBtn.GetComponent<ButtonTwoSprite>() },
+            MusicSound = clips.Music,
+            AnimateSound = clips.RewardTick,
+            AnimateSoundEnd = clips.RewardEnd,
+            SuccessSound = clips.Success,
+            ClickBtn = clips.Click,
+            Camera = clips.Camera,
+            UnlockMap = clips.UnlockMap,
+            Bomb = clips.Explosion,
+        });
+        var musicImage = musicBtn.GetComponent<ButtonTwoSprite>()!;
+        musicBtn.OnClick.Add(() =>
+        {
+            manager.MuteMusic();
+            musicImage._Status(!manager.IsMusicMuted);
+            manager.TapIAP();
+        });
+        soundBtn.OnClick.Add(() =>
+        {
+            manager.MuteSound();
+            manager.TapIAP();
+        });
+        musicImage._Status(engine.Prefs.GetInt("MUSIC", 0) == 0);
+        return manager;
+    }
+
+    /// <summary>A source that starts by itself only when it loops (the game scene's background music).</summary>
+    private static AudioSource Source(Engine engine, Transform parent, string name, float volume, AudioClip? clip = null, bool loop = false)
+    {
+        var s = new AudioSource { Clip = clip, Loop = loop, PlayOnAwake = loop, Volume = volume };
+        engine.CreateObject(name, parent).AddComponent(s);
+        return s;
+    }
+
+    private static Button Switch(Engine engine, Transform canvas, string name, string caption, Vector2 at)
+    {
+        var b = UiBuilder.Button(engine, name, canvas, AnchorPreset.TopRight, at, new Vector2(124, 52), caption, Palette.Accent, 22f);
+        b.GameObject.AddComponent(new ButtonTwoSprite
+        {
+            img = b.GetComponent<Image>(),
+            colors = new[] { Palette.Accent, Palette.PanelLight },
+        });
+        return b;
+    }
+}

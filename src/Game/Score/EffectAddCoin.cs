@@ -1,0 +1,31 @@
+using System.Globalization;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>The "+ N" coin pop-up.</summary>
+public sealed class EffectAddCoin : Component
+{
+    public static EffectAddCoin? Instance;
+
+    public PanelAnimator? anim;
+    public Text? textCoin;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void showCoin(int coin)
+    {
+        if (textCoin != null) textCoin.Content = "+ " + coin.ToString(CultureInfo.InvariantCulture);
+        if (anim == null) return;
+        anim.GameObject.SetActive(true);
+        anim.Enabled = true;
+        anim.show();
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Sparks where a vehicle part breaks off.</summary>
+public sealed class GearEffectMan : Component
+{
+    public static GearEffectMan? Instance;
+
+    public CreateObjectPooling? Ob;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void play(Vector3 pos) => Ob?._ChooseEffect(pos);
+    public void play(Vector2 pos) => play(new Vector3(pos, 0f));
+
+    internal static void ResetStatics() => Instance = null;
+}
