@@ -20,6 +20,8 @@ public static class GameBoot
     {
         var engine = new Engine(options);
         Register(engine);
+        // Synthesise the sounds while the splash shows rather than at the first menu.
+        SoundBank.Warm();
         if (map.HasValue) BadLogic.nameMap = map.Value;
         string scene = string.IsNullOrEmpty(startScene) ? SplashScene.Name : startScene;
         if (!engine.Scenes.Has(scene))
