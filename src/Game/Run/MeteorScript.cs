@@ -2,10 +2,17 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Meteor spawner of a level. The meteors themselves come with the hazards.</summary>
+/// <summary>Meteor spawner of a level: a pool of meteors, one dropped at a random spawn point at each interval of a live run.</summary>
 public sealed class MeteorScript : Component
 {
     public static MeteorScript? Instance;
+
+    public Transform[] pointSpawn = Array.Empty<Transform>();
+    public Template? meteo;
+    public int number;
+    public GameObject?[] metes = Array.Empty<GameObject?>();
+    public float timer;
+    public float secondsDrop;
 
     protected internal override void Start()
     {
@@ -13,12 +20,52 @@ public sealed class MeteorScript : Component
         _Start();
     }
 
-    public void _Start() { }
-    public void RemoveMetes() { }
-
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    public void _Start()
+    {
+        metes = new GameObject?[Math.Max(0, number)];
+        if (meteo == null) return;
+        for (int i = 0; i < metes.Length; i++)
+        {
+            var m = Engine.Instantiate(meteo, Transform.Position, 0f, null);
+            m.SetActive(false);
+            metes[i] = m;
+        }
+    }
+
+    public void RemoveMetes()
+    {
+        for (int i = 0; i < metes.Length; i++)
+            if (GameObject.Exists(metes[i])) Engine.Destroy(metes[i]!);
+    }
+
+    protected internal override void Update()
+    {
+        if (!BadLogic.playing) return;
+        timer += Time.DeltaTime;
+        if (timer >= secondsDrop)
+        {
+            timer = 0f;
+            _DropMeteo();
+        }
+    }
+
+    public void _DropMeteo()
+    {
+        if (pointSpawn.Length == 0) return;
+        var point = pointSpawn[Engine.Random.Range(0, pointSpawn.Length)];
+        for (int i = 0; i < metes.Length; i++)
+        {
+            var m = metes[i];
+            if (!GameObject.Exists(m) || m!.ActiveSelf) continue;
+            m.Transform.Position = point.Position;
+            m.SetActive(true);
+            return;
+        }
     }
 
     internal static void ResetStatics() => Instance = null;

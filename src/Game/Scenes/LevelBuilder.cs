@@ -57,6 +57,7 @@ public static class LevelBuilder
             sr.Color = Palette.Good.WithAlpha(0.16f);
             sr.SortingOrder = -5;
         }
+        if (level.Hazards != null) HazardSetup.BuildLevel(engine, root.Transform, level.Hazards);
         return root;
     }
 

@@ -22,6 +22,7 @@ public sealed class LevelData
     public readonly List<LevelShape> Solids = new();
     public readonly List<LevelShape> Props = new();
     public readonly List<(Vector2 Center, Vector2 Size)> Finish = new();
+    public LevelHazards? Hazards;
 
     public static LevelData Load(string relative) => Parse(ContentFiles.Load(relative));
 
@@ -45,6 +46,7 @@ public sealed class LevelData
             if (size.X <= 0 || size.Y <= 0) throw f["size"].Fail("must be positive");
             level.Finish.Add((f["center"].Vector2(), size));
         }
+        if (root.Optional("hazards") is { } hazards) level.Hazards = LevelHazards.Parse(hazards);
         if (level.Solids.Count == 0) throw root["solids"].Fail("a level needs at least one solid");
         return level;
     }

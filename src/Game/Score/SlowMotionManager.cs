@@ -1,13 +1,17 @@
+using System.Collections;
 using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// Owner of the time scale during a run. For now it only counts hits; the slow-motion windows come with the
-/// slow-motion work, and until then the time scale stays with the game screen.
+/// Owner of the time scale during a run: normal speed, or slow motion from a break or a blast until one
+/// whole real-time window passes without another. The fixed step follows the scale so a slowed run keeps
+/// its step rate and stays smooth.
 /// </summary>
 public sealed class SlowMotionManager : Component
 {
+    public const float BaseFixedStep = 0.02f;
+
     public static SlowMotionManager? Instance;
 
     public int countSlowOnHitLate;
@@ -17,6 +21,8 @@ public sealed class SlowMotionManager : Component
     public float timeSacleOnHit;
     public float timeScale = 1f;
 
+    private readonly WaitForSecondsRealtime _window = new(0f);
+
     protected internal override void Start() => Instance = this;
 
     protected internal override void OnDestroy()
@@ -24,7 +30,41 @@ public sealed class SlowMotionManager : Component
         if (Instance == this) Instance = null;
     }
 
-    public void _SlowOnHit() => countSlowOnHit++;
+    protected internal override void Update()
+    {
+        // Pause and the end of a run own the clock (scale 0) until they give it back.
+        var gui = GUIManager.Instance;
+        if ((gui != null && gui.onPause) || BadLogic.pause) return;
+        float scale = slowOnHit ? timeSacleOnHit : timeScale;
+        Time.TimeScale = scale;
+        Time.FixedDeltaTime = scale * BaseFixedStep;
+    }
+
+    public void _SlowOnHit()
+    {
+        countSlowOnHit++;
+        if (slowOnHit) return;
+        slowOnHit = true;
+        countSlowOnHitLate = countSlowOnHit;
+        StartRoutine(Windows());
+    }
+
+    private IEnumerator Windows()
+    {
+        while (true)
+        {
+            _window.Seconds = realtimeCDOnHit;
+            yield return _window;
+            if (countSlowOnHitLate == countSlowOnHit)
+            {
+                countSlowOnHit = 0;
+                countSlowOnHitLate = 0;
+                slowOnHit = false;
+                yield break;
+            }
+            countSlowOnHitLate = countSlowOnHit;
+        }
+    }
 
     internal static void ResetStatics() => Instance = null;
 }

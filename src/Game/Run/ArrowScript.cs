@@ -1,0 +1,49 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>One arrow: flies straight at its target and sticks, tilted, into the figure or a platform.</summary>
+public sealed class ArrowScript : Component
+{
+    public const float StuckAngle = 10f;
+
+    public float moveSpeed;
+    public Rigidbody? rg2d;
+    public Transform? target;
+    public Vector3 direction;
+
+    private int _playerLayer = -1;
+    private bool _stuck;
+
+    protected internal override void Start()
+    {
+        _playerLayer = Engine.Physics.NameToLayer("Player");
+        direction = Vector3.Zero;
+        if (target == null) return;
+        var d = target.Position - Transform.Position;
+        float len = d.Length();
+        if (len > 1e-5f) direction = new Vector3(d / len, 0f);
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (rg2d != null && Exists(rg2d)) rg2d.Velocity = new Vector2(direction.X, direction.Y) * moveSpeed * Time.FixedDeltaTime;
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        if (_stuck) return;
+        var other = collision.GameObject;
+        if (other.Layer != _playerLayer && !other.CompareTag(LevelBuilder.PlatformTag)) return;
+        _stuck = true;
+        if (rg2d != null) Engine.Destroy(rg2d);
+        rg2d = null;
+        // A stuck arrow is decoration: its collider would otherwise join the body it hangs in.
+        var col = GetComponent<Collider>();
+        if (col != null) col.Enabled = false;
+        Enabled = false;
+        Transform.Rotation = StuckAngle;
+        Transform.SetParent(other.Transform, true);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// An explosion: a solid circle that grows 0.1 m per physics step up to <see cref="maxRadius"/>, then
+/// switches off; the object is gone 5 s of real time after it started. A growing circle only moves bodies
+/// out of its way, so each body it meets also gets one shove outward.
+/// </summary>
+public sealed class EffectTNT : Component
+{
+    public const float GrowthPerStep = 0.1f;
+    public const float LifeSeconds = 5f;
+
+    public ParticleSystem? parS;
+    public AudioSource? ads;
+    public CircleCollider? circleCollider2D;
+    public bool playing;
+    public float maxRadius;
+
+    /// <summary>Speed given to a body met at the blast's centre, m/s; less towards the edge.</summary>
+    public float pushSpeed = 14f;
+
+    /// <summary>The visible shock ring, scaled with the circle.</summary>
+    public SpriteRenderer? ring;
+
+    /// <summary>Smoke left behind by the flash.</summary>
+    public ParticleSystem? smoke;
+
+    private readonly List<Rigidbody> _pushed = new(32);
+    private Color _ringColor;
+
+    protected internal override void Awake()
+    {
+        if (ring != null)
+        {
+            _ringColor = ring.Color;
+            ring.Enabled = false;
+        }
+    }
+
+    public void Play()
+    {
+        if (parS != null)
+        {
+            parS.Clear();
+            parS.Play();
+        }
+        if (smoke != null)
+        {
+            smoke.Clear();
+            smoke.Play();
+        }
+        if (ads != null && !(SoundScript.Instance?.MuteSound ?? false)) ads.Play();
+        playing = true;
+        _pushed.Clear();
+        if (circleCollider2D != null) circleCollider2D.Enabled = true;
+        if (ring != null) ring.Enabled = true;
+        UpdateRing();
+        StartRoutine(EndOfLife());
+    }
+
+    private IEnumerator EndOfLife()
+    {
+        yield return new WaitForSecondsRealtime(LifeSeconds);
+        Engine.Destroy(GameObject);
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        var c = circleCollider2D;
+        if (c == null) return;
+        if (playing)
+        {
+            if (c.Radius < maxRadius)
+            {
+                c.Radius += GrowthPerStep;
+                UpdateRing();
+            }
+            else
+            {
+                c.Enabled = false;
+                playing = false;
+                if (ring != null) ring.Enabled = false;
+            }
+        }
+        else if (c.Enabled)
+        {
+            c.Enabled = false;
+        }
+    }
+
+    private void UpdateRing()
+    {
+        if (ring == null || circleCollider2D == null) return;
+        float r = circleCollider2D.Radius;
+        ring.Transform.LocalScale = new Vector2(r, r);
+        float fade = maxRadius > 0f ? 1f - Math.Clamp(r / maxRadius, 0f, 1f) : 0f;
+        ring.Color = _ringColor.WithAlpha(_ringColor.A * (0.25f + 0.75f * fade));
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision) => Shove(collision.Rigidbody);
+
+    protected internal override void OnCollisionStay(Collision collision) => Shove(collision.Rigidbody);
+
+    private void Shove(Rigidbody? rb)
+    {
+        if (!playing || rb == null || rb.BodyType != BodyType.Dynamic || _pushed.Contains(rb)) return;
+        _pushed.Add(rb);
+        var centre = Transform.Position;
+        var away = rb.WorldCenterOfMass - centre;
+        float len = away.Length();
+        away = len > 1e-4f ? away / len : Vector2.UnitY;
+        float reach = circleCollider2D != null ? circleCollider2D.Radius : len;
+        float falloff = maxRadius > 0f ? 1f - 0.5f * Math.Clamp(reach / maxRadius, 0f, 1f) : 1f;
+        rb.AddForce(away * (pushSpeed * falloff * rb.Mass), ForceMode.Impulse);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The game scene's pacing and hazards: the slow-motion manager, the level preview on the view button,
+/// and each level's arrow spawner, meteor spawner and TNT crates.
+/// </summary>
+public static class HazardSetup
+{
+    // Slow motion: a third of normal speed until a whole second of real time passes without a break.
+    public const float SlowWindowSeconds = 1f;
+    public const float SlowTimeScale = 0.3f;
+
+    /// <summary>Approach rate of the preview camera per second: a short glide rather than a cut.</summary>
+    public const float PreviewSpeed = 6f;
+
+    public static void Build(Engine engine, MainScreen screen, PlayerControlManager run, CameraEffectBeforeGame preview)
+    {
+        var slow = engine.CreateObject("SlowMotionManager").AddComponent<SlowMotionManager>();
+        slow.realtimeCDOnHit = SlowWindowSeconds;
+        slow.timeSacleOnHit = SlowTimeScale;
+        slow.timeScale = 1f;
+
+        var done = UiBuilder.Button(engine, "btnDone", screen.Canvas.Transform, AnchorPreset.BottomCenter, new Vector2(0, -40), new Vector2(240, 76), "DONE", Palette.Accent, 30f);
+        preview.cameraMain = preview.GetComponent<Camera>();
+        preview.cameraFollow = run.cameraFollow;
+        preview.btnZoomOut = screen.BtnView;
+        preview.btnDone = done;
+        preview.speedZoom = PreviewSpeed;
+        screen.BtnView.GameObject.SetActive(true);
+    }
+
+    /// <summary>Adds a level's hazards under its root; called while the level template builds.</summary>
+    public static void BuildLevel(Engine engine, Transform root, LevelHazards hazards)
+    {
+        if (hazards.Arrows is { } a)
+        {
+            var o = engine.CreateObject("ArrowManager", root);
+            o.Transform.LocalPosition = a.At;
+            var m = o.AddComponent<ArrowManager>();
+            m.go_Arrow = HazardTemplates.Arrow(a.Direction, a.MoveSpeed);
+            m.minY = a.MinY;
+            m.maxY = a.MaxY;
+            Launchers(engine, root, a);
+        }
+        if (hazards.Meteors is { } me)
+        {
+            var o = engine.CreateObject("MeteorScript", root);
+            var m = o.AddComponent<MeteorScript>();
+            m.meteo = HazardTemplates.Meteor(me.Radius, me.BlastRadius);
+            m.number = me.Number;
+            m.secondsDrop = me.SecondsDrop;
+            m.pointSpawn = new Transform[me.Points.Length];
+            for (int i = 0; i < me.Points.Length; i++)
+            {
+                var p = engine.CreateObject("pointSpawn" + i, o.Transform);
+                p.Transform.LocalPosition = me.Points[i];
+                m.pointSpawn[i] = p.Transform;
+            }
+        }
+        for (int i = 0; i < hazards.Crates.Count; i++)
+        {
+            var c = hazards.Crates[i];
+            var crate = HazardTemplates.Crate(c).Build(engine);
+            crate.Name = "tnt" + i;
+            crate.Transform.SetParent(root, false);
+            crate.Transform.LocalPosition = c.At;
+        }
+    }
+
+    /// <summary>The wall of slits the arrows come out of, over the whole band of their heights.</summary>
+    private static void Launchers(Engine engine, Transform root, ArrowSpawnerData a)
+    {
+        var o = engine.CreateObject("arrowWall", root);
+        float height = a.MaxY - a.MinY + 1.5f;
+        o.Transform.LocalPosition = new Vector2(a.At.X - a.Direction * 0.1f, (a.MinY + a.MaxY) * 0.5f);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.RoundedBox(0.7f, height, 0.2f);
+        sr.Color = Color.FromHex("#4e342e");
+        sr.SortingOrder = 3;
+        for (int y = a.MinY; y <= a.MaxY; y += 2)
+        {
+            var slit = engine.CreateObject("slit", o.Transform);
+            slit.Transform.LocalPosition = new Vector2(0f, y - (a.MinY + a.MaxY) * 0.5f);
+            var s = slit.AddComponent<SpriteRenderer>();
+            s.Sprite = Sprite.Box(0.5f, 0.16f);
+            s.Color = Palette.Ink;
+            s.SortingOrder = 4;
+        }
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>The hazard templates: arrow, meteor, TNT crate and the explosion they share.</summary>
+public static class HazardTemplates
+{
+    public static readonly Color Shaft = Color.FromHex("#8d6e4a");
+    public static readonly Color Head = Color.FromHex("#cfd8dc");
+    public static readonly Color Fletch = Color.FromHex("#e63946");
+    public static readonly Color Rock = Color.FromHex("#5d4037");
+    public static readonly Color RockDark = Color.FromHex("#3e2723");
+    public static readonly Color CrateRed = Color.FromHex("#c62828");
+    public static readonly Color CrateBand = Color.FromHex("#ffca28");
+    public static readonly Color Fire = Color.FromHex("#ffd54f");
+    public static readonly Color Ember = Color.FromHex("#ff6f00");
+
+    public const float ArrowLength = 1.1f;
+
+    /// <summary>An arrow pointing along <paramref name="direction"/> (-1 left, 1 right), its target one metre ahead.</summary>
+    public static Template Arrow(float direction, float moveSpeed) => new("arrow", e =>
+    {
+        var o = e.CreateObject("arrow");
+        var target = e.CreateObject("target", o.Transform);
+        target.Transform.LocalPosition = new Vector2(direction, 0f);
+        float d = direction;
+        Part(e, o.Transform, "shaft", Sprite.Box(ArrowLength, 0.06f), Shaft, Vector2.Zero, 12);
+        Part(e, o.Transform, "head", Sprite.Polygon(new Vector2(0.62f * d, 0f), new Vector2(0.44f * d, 0.1f), new Vector2(0.44f * d, -0.1f)), Head, Vector2.Zero, 13);
+        Part(e, o.Transform, "fletch", Sprite.Polygon(new Vector2(-0.58f * d, 0f), new Vector2(-0.36f * d, 0f), new Vector2(-0.48f * d, 0.12f * d), new Vector2(-0.62f * d, 0.12f * d)), Fletch, Vector2.Zero, 13);
+        Part(e, o.Transform, "fletch2", Sprite.Polygon(new Vector2(-0.58f * d, 0f), new Vector2(-0.62f * d, -0.12f * d), new Vector2(-0.48f * d, -0.12f * d), new Vector2(-0.36f * d, 0f)), Fletch, Vector2.Zero, 13);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector2(ArrowLength, 0.12f);
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = 0.2f;
+        rb.GravityScale = 0f;
+        rb.Bullet = true;
+        rb.FreezeRotation = true;
+        var s = o.AddComponent<ArrowScript>();
+        s.moveSpeed = moveSpeed;
+        s.rg2d = rb;
+        s.target = target.Transform;
+        return o;
+    });
+
+    /// <summary>A meteor carrying its explosion, with a trail of embers.</summary>
+    public static Template Meteor(float radius, float blastRadius) => new("meteor", e =>
+    {
+        var o = e.CreateObject("meteor");
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.Circle(radius).WithOutline(RockDark, 0.08f);
+        sr.Color = Rock;
+        sr.SortingOrder = 14;
+        Part(e, o.Transform, "crater", Sprite.Circle(radius * 0.28f), RockDark, new Vector2(radius * 0.3f, radius * 0.25f), 15);
+        Part(e, o.Transform, "crater2", Sprite.Circle(radius * 0.18f), RockDark, new Vector2(-radius * 0.35f, -radius * 0.2f), 15);
+        var c = o.AddComponent<CircleCollider>();
+        c.Radius = radius;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = 30f;
+        var trail = e.CreateObject("trail", o.Transform).AddComponent<ParticleSystem>();
+        trail.Loop = true;
+        trail.RateOverTime = 70f;
+        trail.MaxParticles = 80;
+        trail.StartLifetimeMin = 0.25f;
+        trail.StartLifetimeMax = 0.55f;
+        trail.StartSpeedMin = 0.5f;
+        trail.StartSpeedMax = 2f;
+        trail.Direction = Vector2.UnitY;
+        trail.SpreadAngle = 40f;
+        trail.EmitRadius = radius * 0.8f;
+        trail.StartSizeMin = radius * 0.3f;
+        trail.StartSizeMax = radius * 0.7f;
+        trail.SizeOverLifeEnd = 0.1f;
+        trail.StartColor = Color.FromHex("#ffe08a");
+        trail.EndColor = Color.FromHex("#e85d0400");
+        trail.SortingOrder = 13;
+        var chil = o.AddComponent<MeteoChil>();
+        chil.tnt = Explosion(e, o.Transform, radius, blastRadius);
+        return o;
+    });
+
+    /// <summary>A TNT crate with its explosion.</summary>
+    public static Template Crate(CrateData data) => new("tnt", e =>
+    {
+        float s = data.Size;
+        var o = e.CreateObject("tnt");
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.RoundedBox(s, s, s * 0.08f).WithOutline(Color.FromHex("#5d1010"), 0.05f);
+        sr.Color = CrateRed;
+        sr.SortingOrder = 6;
+        Part(e, o.Transform, "band", Sprite.Box(s * 0.96f, s * 0.3f), CrateBand, Vector2.Zero, 7);
+        Part(e, o.Transform, "mark", Sprite.Circle(s * 0.12f), Palette.Ink, Vector2.Zero, 8);
+        Part(e, o.Transform, "fuse", Sprite.Box(s * 0.05f, s * 0.22f), Palette.Ink, new Vector2(0f, s * 0.6f), 7);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector2(s, s);
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = 4f * s * s;
+        var tnt = o.AddComponent<TNTScript>();
+        tnt.breakForce = data.BreakForce;
+        tnt.effect = Explosion(e, o.Transform, s * 0.5f, data.BlastRadius);
+        return o;
+    });
+
+    /// <summary>An idle explosion: its circle starts at <paramref name="startRadius"/> and is off until played.</summary>
+    public static EffectTNT Explosion(Engine e, Transform parent, float startRadius, float maxRadius)
+    {
+        var o = e.CreateObject("explosion", parent);
+        var c = o.AddComponent<CircleCollider>();
+        c.Radius = startRadius;
+        c.Friction = 0f;
+        c.Enabled = false;
+
+        var ring = e.CreateObject("ring", o.Transform).AddComponent<SpriteRenderer>();
+        ring.Sprite = Sprite.Circle(1f).WithOutline(Fire, 0.06f);
+        ring.Color = Color.FromHex("#ff8c42").WithAlpha(0.45f);
+        ring.SortingOrder = 18;
+
+        var fire = o.AddComponent<ParticleSystem>();
+        fire.PlayOnAwake = false;
+        fire.Loop = false;
+        fire.Duration = 1f;
+        fire.MaxParticles = 140;
+        fire.Bursts.Add(new ParticleBurst(0f, 90));
+        fire.Bursts.Add(new ParticleBurst(0.06f, 40));
+        fire.StartLifetimeMin = 0.25f;
+        fire.StartLifetimeMax = 0.7f;
+        fire.StartSpeedMin = maxRadius * 2f;
+        fire.StartSpeedMax = maxRadius * 6f;
+        fire.SpreadAngle = 360f;
+        fire.EmitRadius = startRadius;
+        fire.Drag = 4f;
+        fire.StartSizeMin = 0.15f;
+        fire.StartSizeMax = 0.55f;
+        fire.SizeOverLifeStart = 1.3f;
+        fire.SizeOverLifeEnd = 0.1f;
+        fire.StartColor = Color.FromHex("#fff3b0");
+        fire.EndColor = Color.FromHex("#d6282800");
+        fire.SortingOrder = 19;
+
+        // Smoke lingers after the flash, rising slowly.
+        var smoke = e.CreateObject("smoke", o.Transform).AddComponent<ParticleSystem>();
+        smoke.PlayOnAwake = false;
+        smoke.Loop = false;
+        smoke.Duration = 1f;
+        smoke.MaxParticles = 40;
+        smoke.Bursts.Add(new ParticleBurst(0.05f, 28));
+        smoke.StartLifetimeMin = 1.2f;
+        smoke.StartLifetimeMax = 2.4f;
+        smoke.StartSpeedMin = maxRadius * 0.3f;
+        smoke.StartSpeedMax = maxRadius * 1.2f;
+        smoke.SpreadAngle = 360f;
+        smoke.EmitRadius = maxRadius * 0.4f;
+        smoke.Drag = 1.5f;
+        smoke.Gravity = new Vector2(0f, 1.2f);
+        smoke.StartSizeMin = maxRadius * 0.25f;
+        smoke.StartSizeMax = maxRadius * 0.5f;
+        smoke.SizeOverLifeStart = 0.6f;
+        smoke.SizeOverLifeEnd = 1.4f;
+        smoke.StartColor = Color.FromHex("#4a3f3fB0");
+        smoke.EndColor = Color.FromHex("#2b2b2b00");
+        smoke.SortingOrder = 17;
+
+        var ads = o.AddComponent<AudioSource>();
+        ads.PlayOnAwake = false;
+        ads.Clip = SoundBank.Clips.Explosion;
+
+        var fx = o.AddComponent<EffectTNT>();
+        fx.parS = fire;
+        fx.ads = ads;
+        fx.circleCollider2D = c;
+        fx.maxRadius = maxRadius;
+        fx.ring = ring;
+        fx.smoke = smoke;
+        return fx;
+    }
+
+    private static void Part(Engine e, Transform parent, string name, Sprite sprite, Color color, Vector2 at, int order)
+    {
+        var o = e.CreateObject(name, parent);
+        o.Transform.LocalPosition = at;
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.Color = color;
+        sr.SortingOrder = order;
+    }
+}

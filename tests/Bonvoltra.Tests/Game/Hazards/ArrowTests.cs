@@ -1,0 +1,127 @@
+using System.Numerics;
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+using Xunit;
+
+namespace Bonvoltra.Tests.Game.Hazards;
+
+[Collection("Engine")]
+public sealed class ArrowTests
+{
+    private static ArrowManager Spawner(HazardWorld w, Template arrow, Vector2 at, int minY = -50, int maxY = 29)
+    {
+        var o = w.E.CreateObject("ArrowManager");
+        o.Transform.Position = at;
+        var m = (ArrowManager)o.AddComponent(new ArrowManager { go_Arrow = arrow, minY = minY, maxY = maxY });
+        w.T.Frames(1);
+        return m;
+    }
+
+    /// <summary>A marker with no physics, so only the spawner's timing is under test.</summary>
+    private static readonly Template Marker = new("arrow", e => e.CreateObject("arrow"));
+
+    [Fact]
+    public void Fires_every_quarter_second_of_a_live_run_and_stops_at_one_hundred()
+    {
+        using var w = new HazardWorld();
+        var m = Spawner(w, Marker, new Vector2(40f, 0f));
+        Assert.Equal(new Vector2(40f, 0f), m.posStart);
+        Assert.Equal(100, m.arrows.Length);
+
+        w.Seconds(2f);
+        Assert.Equal(0, m.count);
+
+        BadLogic.playing = true;
+        w.Seconds(1.01f);
+        Assert.Equal(4, m.count);
+        for (int i = 0; i < 4; i++)
+        {
+            var a = m.arrows[i]!;
+            Assert.Equal(40f, a.Transform.Position.X);
+            float y = a.Transform.Position.Y;
+            Assert.True(y == MathF.Round(y) && y >= -50f && y <= 29f, "y " + y);
+        }
+
+        w.Seconds(30f);
+        Assert.Equal(100, m.count);
+        Assert.All(m.arrows, a => Assert.True(GameObject.Exists(a)));
+        var shot = m.arrows.ToArray();
+        w.Seconds(1f);
+        Assert.Equal(100, m.count);
+
+        BadLogic.playing = false;
+        m.RessetArrow();
+        w.T.Frames(1);
+        Assert.Equal(0, m.count);
+        Assert.Equal(0f, m.timer);
+        Assert.All(shot, a => Assert.False(GameObject.Exists(a)));
+        w.Seconds(1f);
+        Assert.Equal(0, m.count);
+    }
+
+    [Fact]
+    public void Shots_stay_inside_the_level_band_both_ends_included()
+    {
+        using var w = new HazardWorld();
+        var m = Spawner(w, Marker, Vector2.Zero, minY: 3, maxY: 4);
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            m.ShotArrow();
+            seen.Add(m.arrows[i]!.Transform.Position.Y);
+        }
+        Assert.Equal(new HashSet<float> { 3f, 4f }, seen);
+    }
+
+    [Theory]
+    [InlineData("PLATFORM", "", true)]
+    [InlineData("Untagged", "Player", true)]
+    [InlineData("Untagged", "", false)]
+    public void An_arrow_sticks_tilted_into_the_figure_or_a_platform_and_flies_on_off_anything_else(string tag, string layer, bool sticks)
+    {
+        using var w = new HazardWorld();
+        GameObject hit;
+        if (layer.Length > 0)
+        {
+            var rb = w.Box("bone", new Vector2(-6f, 0f), new Vector2(0.6f, 3f), layer: layer);
+            rb.GravityScale = 0f;
+            hit = rb.GameObject;
+        }
+        else
+        {
+            hit = w.Slab("wall", new Vector2(-6f, 0f), new Vector2(1f, 6f), tag);
+        }
+        var m = Spawner(w, HazardTemplates.Arrow(-1f, 900f), new Vector2(0f, 0f), 0, 0);
+        m.ShotArrow();
+        var arrow = m.arrows[0]!;
+        var script = arrow.GetComponent<ArrowScript>()!;
+        w.T.Frames(2);
+        Assert.Equal(new Vector3(-1f, 0f, 0f), script.direction);
+        Assert.Equal(-18f, script.rg2d!.Velocity.X, 2);
+
+        w.Seconds(1f);
+        if (sticks)
+        {
+            Assert.Null(arrow.GetComponent<Rigidbody>());
+            Assert.False(script.Enabled);
+            Assert.Equal(10f, arrow.Transform.Rotation, 3);
+            Assert.Same(hit.Transform, arrow.Transform.Parent);
+        }
+        else
+        {
+            Assert.NotNull(arrow.GetComponent<Rigidbody>());
+            Assert.True(script.Enabled);
+            Assert.Null(arrow.Transform.Parent);
+        }
+    }
+
+    [Fact]
+    public void An_arrow_whose_target_is_where_it_stands_has_no_direction()
+    {
+        using var w = new HazardWorld();
+        var o = w.E.CreateObject("arrow");
+        var s = (ArrowScript)o.AddComponent(new ArrowScript { target = o.Transform, moveSpeed = 900f });
+        w.T.Frames(1);
+        Assert.Equal(Vector3.Zero, s.direction);
+    }
+}

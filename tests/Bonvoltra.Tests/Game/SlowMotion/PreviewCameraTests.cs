@@ -1,0 +1,119 @@
+using System.Numerics;
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+using Bonvoltra.Tests.Game.Run;
+using Xunit;
+
+namespace Bonvoltra.Tests.Game.SlowMotion;
+
+[Collection("Engine")]
+public sealed class PreviewCameraTests
+{
+    private sealed class Preview : IDisposable
+    {
+        public readonly RunWorld W = new(poseCount: 1);
+        public readonly CameraEffectBeforeGame Fx;
+        public readonly Camera Cam;
+        public readonly Button View, Done;
+
+        public Preview(float speedZoom = 100f)
+        {
+            var canvas = W.E.CreateObject("canvasPreview");
+            View = W.E.CreateObject("btnView", canvas.Transform).AddComponent<Button>();
+            Done = W.E.CreateObject("btnDone", canvas.Transform).AddComponent<Button>();
+            var camGo = W.Follow.GameObject;
+            Cam = camGo.AddComponent<Camera>();
+            Cam.OrthographicSize = 7.5f;
+            camGo.Transform.Position = new Vector2(3f, 2f);
+            Fx = (CameraEffectBeforeGame)camGo.AddComponent(new CameraEffectBeforeGame
+            {
+                cameraMain = Cam,
+                cameraFollow = W.Follow,
+                btnZoomOut = View,
+                btnDone = Done,
+                speedZoom = speedZoom,
+                posZoomOut = new Vector3(30f, -10f, 0f),
+                sizeCamOut = 20f,
+            });
+            W.T.Frames(1);
+        }
+
+        public void Dispose() => W.Dispose();
+    }
+
+    [Fact]
+    public void A_preview_goes_to_the_overview_and_back_to_the_captured_pose_leaving_the_follow_off()
+    {
+        using var p = new Preview();
+        Assert.False(p.Done.GameObject.ActiveSelf);
+        p.W.Follow.Enabled = false; // hold the camera where the preview will capture it
+        var from = p.Fx.Transform.Position;
+
+        p.View.OnClick.Invoke();
+        Assert.False(p.W.Follow.Enabled);
+        Assert.False(p.W.Screen.Gui.panelUIGPL!.ActiveSelf);
+        Assert.False(p.W.Run.btnPlay!.ActiveSelf);
+        Assert.False(p.View.GameObject.ActiveSelf);
+        Assert.Equal(7.5f, p.Fx.sizeCamIn);
+        p.W.T.Frames(2);
+        Assert.True(Vector2.Distance(new Vector2(30f, -10f), p.Fx.Transform.Position) < 1e-4f);
+        Assert.Equal(20f, p.Cam.OrthographicSize);
+        Assert.True(p.Done.GameObject.ActiveSelf);
+        Assert.False(p.Fx.zoomOut);
+
+        p.Done.OnClick.Invoke();
+        Assert.False(p.Done.GameObject.ActiveSelf);
+        p.W.T.Frames(2);
+        Assert.True(Vector2.Distance(from, p.Fx.Transform.Position) < 1e-4f);
+        Assert.Equal(7.5f, p.Cam.OrthographicSize, 4);
+        Assert.False(p.Fx.zoomIn);
+        Assert.False(p.W.Follow.Enabled);
+        Assert.True(p.W.Run.btnPlay!.ActiveSelf);
+        Assert.False(p.W.Run.btnReset!.ActiveSelf);
+        Assert.False(p.View.GameObject.ActiveSelf);
+        Assert.True(p.W.Screen.Gui.panelUIGPL!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_slow_zoom_glides_and_counts_as_arrived_within_half_a_unit()
+    {
+        using var p = new Preview(speedZoom: 3f);
+        p.W.Follow.Enabled = false;
+        p.Fx.StartZoomOut();
+        p.W.T.Frames(1);
+        var first = p.Fx.Transform.Position;
+        Assert.InRange(first.X, 3.1f, 29f);
+        Assert.True(p.Fx.zoomOut);
+        p.W.T.Frames(240);
+        Assert.False(p.Fx.zoomOut);
+        Assert.True(p.Fx.checkZoomComplete(p.Fx.posZoomOut));
+        Assert.True(Vector2.Distance(p.Fx.Transform.Position, new Vector2(30f, -10f)) < 0.5f);
+        Assert.False(p.Fx.checkZoomComplete(new Vector3(30f, -10f, 1f)));
+    }
+
+    [Fact]
+    public void The_game_scene_preview_runs_from_the_view_button_and_the_launch_follows_the_figure_again()
+    {
+        using var play = new MainPlay(map: 2);
+        var cam = play.E.FindObjectOfType<CameraEffectBeforeGame>()!;
+        var follow = play.E.FindObjectOfType<CameraFollow2D>()!;
+        play.Click("btnView");
+        play.Seconds(3f);
+        Assert.True(cam.checkZoomComplete(cam.posZoomOut));
+        // The glide stops once the position is there; the size is then nearly there too.
+        Assert.InRange(cam.cameraMain!.OrthographicSize, cam.sizeCamOut - 0.5f, cam.sizeCamOut + 0.01f);
+        Assert.False(follow.Enabled);
+
+        play.Click("btnDone");
+        play.Seconds(3f);
+        Assert.True(cam.checkZoomComplete(cam.posZoomIn));
+        Assert.Null(play.E.Ui.FindActiveUiObject("btnView"));
+        Assert.NotNull(play.E.Ui.FindActiveUiObject("btnPlay"));
+        Assert.Null(play.E.Ui.FindActiveUiObject("btnReset"));
+
+        play.Launch(0.5f);
+        Assert.True(BadLogic.playing);
+        play.Seconds(0.3f);
+        Assert.True(follow.Enabled);
+    }
+}
