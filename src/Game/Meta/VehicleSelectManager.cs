@@ -2,24 +2,69 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Vehicle shop panel. Until the shop exists there is nothing to buy.</summary>
+/// <summary>
+/// The vehicle shop panel: one entry per catalogue record (built once, when the shop is created), its show
+/// and hide animations, and the count of entries the player could buy right now.
+/// </summary>
 public sealed class VehicleSelectManager : Component
 {
     public GameObject? panelVehicleSelect;
+    public Transform? content;
+    public ItemVehicleScript[] itemVehicles = Array.Empty<ItemVehicleScript>();
+    public ITEM_VEHICLE[] _Vehicle = Array.Empty<ITEM_VEHICLE>();
+    public Animator? anim;
     public bool hide;
 
-    /// <summary>Entries not yet bought whose price the balance covers.</summary>
-    public int CheckStatus() => 0;
+    protected internal override void Awake()
+    {
+        int n = content != null ? content.ChildCount : 0;
+        itemVehicles = new ItemVehicleScript[n];
+        for (int i = 0; i < n; i++)
+        {
+            var item = content!.GetChild(i).GameObject.GetComponent<ItemVehicleScript>();
+            if (item == null) continue;
+            itemVehicles[i] = item;
+            if (i < _Vehicle.Length) item.SetInfo(_Vehicle[i]);
+        }
+    }
 
     public void ShowVehicleSelect()
     {
-        hide = false;
+        if (anim != null)
+        {
+            anim.Enabled = true;
+            anim.SetTrigger("show");
+            anim.GameObject.SetActive(true);
+        }
         panelVehicleSelect?.SetActive(true);
     }
 
     public void HideVehicleSelect()
     {
+        if (anim != null)
+        {
+            anim.Enabled = true;
+            anim.SetTrigger("hide");
+        }
         hide = true;
-        panelVehicleSelect?.SetActive(false);
+    }
+
+    /// <summary>End of a panel animation: after a hide the panel goes away.</summary>
+    public void DisableAnim()
+    {
+        if (anim == null) return;
+        anim.Enabled = false;
+        if (!hide) return;
+        anim.GameObject.SetActive(false);
+        hide = false;
+    }
+
+    /// <summary>Entries not yet bought whose price the balance covers.</summary>
+    public int CheckStatus()
+    {
+        int n = 0;
+        for (int i = 0; i < itemVehicles.Length; i++)
+            if (itemVehicles[i] != null && itemVehicles[i].CheckStatus()) n++;
+        return n;
     }
 }

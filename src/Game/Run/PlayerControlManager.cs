@@ -81,6 +81,7 @@ public sealed class PlayerControlManager : Component
     {
         pressing = false;
         SetFill(0f);
+        HideDirections();
         var made = vehiclesManager?.vehicles_?._Player(vehiclesManager.indexVehicles);
         vehiclesMovement = made?.GetComponent<VehiclesMovement>();
         if (vehiclesMovement == null) return;
@@ -99,6 +100,12 @@ public sealed class PlayerControlManager : Component
     {
         var panel = GUIManager.Instance?.panelUIGPL;
         panel?.SetActive(true);
+    }
+
+    /// <summary>On a vehicle no on-foot launch marker applies.</summary>
+    private void HideDirections()
+    {
+        for (int i = 0; i < POSE.Length; i++) POSE[i].directionAddForce?.GameObject.SetActive(false);
     }
 
     /// <summary>Shows the launch marker of the current pose only.</summary>
@@ -190,7 +197,11 @@ public sealed class PlayerControlManager : Component
         if (Exists(vehiclesMovement)) vehiclesMovement!.RemoveOb();
         if (Exists(playerMovement)) Engine.Destroy(playerMovement!.GameObject);
         if (isVehicles) createWithVehicles(0.5f);
-        else if (POSE.Length > 0) createNewPlayer(POSE[currentIndexPose], 0.5f);
+        else if (POSE.Length > 0)
+        {
+            createNewPlayer(POSE[currentIndexPose], 0.5f);
+            offDirection();
+        }
         btnPlay?.SetActive(true);
         btnReset?.SetActive(false);
         gui?.goBtnEject?.SetActive(false);

@@ -1,27 +1,258 @@
+using System.Collections;
+using System.Numerics;
 using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>A vehicle with its rider. The driving itself comes with the vehicles; until then it does nothing.</summary>
+/// <summary>
+/// A vehicle with its rider: frozen until launched, then driven by its wheel motors. It keeps rider and
+/// vehicle from colliding while the rider is seated, notices the exit, and lets them collide afterwards
+/// until it finds them touching.
+/// </summary>
 public sealed class VehiclesMovement : Component
 {
+    public const float MaxMotorTorque = 100000f;
+
     public PlayerMovement? playerMovenent;
+    public WheelJoint[] wheelJonit2D = Array.Empty<WheelJoint>();
+    public Rigidbody? rg2d;
+    public float duration;
+    public float speedMotor;
+    public JointMotor motor;
+    public int maskPlayer;
+    public int maskVehicles;
+    public Transform? from_;
+    public Transform? _to;
+    public bool ignorePlayer;
+    public VehiclesCreatePlayer? _CreatePlayer;
+    public int currentIndexPose;
     public WheelScript[] wheelScripts = Array.Empty<WheelScript>();
+    public Transform?[] directionEject = new Transform?[2];
+    public bool contactARM;
+    public Rigidbody? ShopcartContact;
+    public bool isChair;
+    public bool intro;
     public float countBreak;
-    public bool ignore_ = true;
+    public bool ignore_;
+    public bool playerExit;
+    public RigidbodyContact? rgTemp;
+    public int maxIndexPose;
+    public bool showdust;
 
-    public void _Start() { }
-    public void _MoveVehicles(float ratioDuration) { }
-    public void PrevPose() { }
-    public void NextPose() { }
-    public void _Eject() { }
-    public void OutVehicle() => ignore_ = false;
+    private const string DustCooldown = "showdust";
+    private Action? _clearDust;
 
+    protected internal override void Awake()
+    {
+        maskPlayer = Engine.Physics.NameToLayer("Player");
+        maskVehicles = Engine.Physics.NameToLayer("VEHICLES");
+        SetLayersIgnored(true);
+        currentIndexPose = 0;
+        ignore_ = true;
+        duration = 10000f;
+        maxIndexPose = _CreatePlayer != null ? _CreatePlayer.posSpawn.Length : 0;
+        _clearDust = () => showdust = false;
+    }
+
+    /// <summary>Frozen, motors set but off, rider seated, rider and vehicle passing through each other.</summary>
+    public void _Start()
+    {
+        if (rg2d != null) rg2d.BodyType = BodyType.Kinematic;
+        for (int i = 0; i < wheelJonit2D.Length; i++)
+        {
+            var w = wheelJonit2D[i];
+            if (!Exists(w)) continue;
+            motor.MotorSpeed = speedMotor;
+            motor.MaxMotorTorque = MaxMotorTorque;
+            w.Motor = motor;
+            w.UseMotor = false;
+        }
+        createPlayer();
+        SetLayersIgnored(true);
+        ignorePlayer = true;
+        ignore_ = true;
+        playerExit = false;
+    }
+
+    /// <summary>Seats the rider of the current pose.</summary>
+    public void createPlayer()
+    {
+        var made = _CreatePlayer?._Player(currentIndexPose);
+        playerMovenent = made?.GetComponent<PlayerMovement>();
+        if (playerMovenent == null) return;
+        if (intro) playerMovenent.Transform.Rotation -= 120f;
+        if (playerMovenent.contactRg)
+        {
+            contactARM = true;
+            _ContactToARM();
+        }
+        else
+        {
+            contactARM = false;
+        }
+        playerMovenent._Start();
+    }
+
+    /// <summary>Joins the rider's holds to the chair or handle, or to the vehicle body.</summary>
+    public void _ContactToARM()
+    {
+        rgTemp = playerMovenent?.GetComponent<RigidbodyContact>();
+        if (rgTemp == null) return;
+        var to = isChair || currentIndexPose == 3 ? ShopcartContact : rg2d;
+        to ??= rg2d;
+        var joints = rgTemp.fixedJoint2DARM;
+        for (int i = 0; i < joints.Length; i++)
+            if (Exists(joints[i])) joints[i].ConnectedBody = to;
+    }
+
+    /// <summary>Sets the vehicle free and runs its motors for <see cref="duration"/> × the power.</summary>
+    public void _MoveVehicles(float ratioDuration)
+    {
+        GUIManager.Instance?.goBtnEject?.SetActive(true);
+        if (rg2d != null) rg2d.BodyType = BodyType.Dynamic;
+        playerMovenent?.StartWithVehicles();
+        SetMotors(true);
+        StartRoutine(StopMotorsAfter(duration * ratioDuration));
+    }
+
+    // Once per launch.
+    private IEnumerator StopMotorsAfter(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        SetMotors(false);
+    }
+
+    private void SetMotors(bool on)
+    {
+        for (int i = 0; i < wheelJonit2D.Length; i++)
+            if (Exists(wheelJonit2D[i])) wheelJonit2D[i].UseMotor = on;
+    }
+
+    public void ignore_Collision(bool ignore)
+    {
+        SetLayersIgnored(ignore);
+        ignore_ = ignore;
+    }
+
+    private void SetLayersIgnored(bool ignore)
+    {
+        if (maskPlayer < 0 || maskVehicles < 0) return;
+        Engine.Physics.IgnoreLayerCollision(maskPlayer, maskVehicles, ignore);
+    }
+
+    protected internal override void Update()
+    {
+        int playerBit = maskPlayer >= 0 ? 1 << maskPlayer : 0;
+        if (!playerExit)
+        {
+            if (from_ == null || _to == null) return;
+            var hit = Engine.Physics.Linecast(from_.Position, _to.Position, playerBit);
+            if (hit.Hit) return;
+            playerExit = true;
+            ignore_ = false;
+        }
+
+        if (ignorePlayer) FirstExit();
+        if (ignore_) return;
+
+        if (rg2d != null && rg2d.IsTouchingLayers(playerBit))
+        {
+            SetLayersIgnored(true);
+            ignore_ = true;
+        }
+        else
+        {
+            SetLayersIgnored(false);
+        }
+    }
+
+    /// <summary>The rider has just left the seat: collisions back on, the rider loose and floppy.</summary>
+    private void FirstExit()
+    {
+        ignorePlayer = false;
+        SetLayersIgnored(false);
+        ignore_ = false;
+        if (!intro) GUIManager.Instance?.goBtnEject?.SetActive(false);
+        var rider = playerMovenent;
+        if (rider == null || rider.IsDestroyed) return;
+        rider.setInertia(0.05f);
+        var bones = rider.collisionControl;
+        for (int i = 0; i < bones.Length; i++) bones[i]._setAngleOnJump();
+        rider.changeLimit = false;
+    }
+
+    /// <summary>Destroys the parts, the rider and the vehicle.</summary>
     public void RemoveOb()
     {
-        foreach (var w in wheelScripts)
-            if (Exists(w)) Engine.Destroy(w.GameObject);
+        for (int i = 0; i < wheelScripts.Length; i++)
+            if (Exists(wheelScripts[i])) Engine.Destroy(wheelScripts[i].GameObject);
         if (Exists(playerMovenent)) Engine.Destroy(playerMovenent!.GameObject);
         Engine.Destroy(GameObject);
     }
+
+    public float CountBreakVehicles()
+    {
+        for (int i = 0; i < wheelScripts.Length; i++)
+            if (wheelScripts[i] != null && wheelScripts[i].breaked) countBreak += 1f;
+        return countBreak;
+    }
+
+    /// <summary>Lets go of the vehicle and pushes the rider along the eject markers.</summary>
+    public void _Eject()
+    {
+        if (contactARM && rgTemp != null)
+        {
+            var joints = rgTemp.fixedJoint2DARM;
+            for (int i = 0; i < joints.Length; i++)
+            {
+                if (!Exists(joints[i])) continue;
+                joints[i].ConnectedBody = null;
+                joints[i].Enabled = false;
+            }
+        }
+        Vector2 direction = Vector2.Zero;
+        if (directionEject.Length > 1 && directionEject[0] != null && directionEject[1] != null)
+            direction = directionEject[1]!.Position - directionEject[0]!.Position;
+        playerMovenent?._Eject(direction);
+    }
+
+    public void NextPose()
+    {
+        DestroyRider();
+        currentIndexPose = currentIndexPose < maxIndexPose - 1 ? currentIndexPose + 1 : 0;
+        PoseChanged();
+    }
+
+    public void PrevPose()
+    {
+        DestroyRider();
+        currentIndexPose = currentIndexPose <= 0 ? maxIndexPose - 1 : currentIndexPose - 1;
+        PoseChanged();
+    }
+
+    private void DestroyRider()
+    {
+        if (Exists(playerMovenent)) Engine.Destroy(playerMovenent!.GameObject);
+    }
+
+    private void PoseChanged()
+    {
+        createPlayer();
+        if (intro) return;
+        var follow = PlayerControlManager.Instance?.cameraFollow;
+        if (follow == null || playerMovenent == null) return;
+        follow.RemoveAllCameraTargets(0f);
+        follow.AddCameraTarget(playerMovenent.Transform, 1f, 1f, 0f, Vector2.Zero);
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        if (showdust || !collision.CompareTag("PLATFORM")) return;
+        Vector2 p = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
+        VehicleEffects.Dust(new Vector3(p, 0f));
+        showdust = true;
+        Invoke(DustCooldown, 2f, _clearDust!);
+    }
+
+    public void OutVehicle() => ignore_ = false;
 }

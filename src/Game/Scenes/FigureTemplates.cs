@@ -56,6 +56,10 @@ public static class FigureTemplates
         return poses;
     }
 
+    /// <summary>A figure in any pose (vehicle riders use it), built like the starting poses; call inside a template build.</summary>
+    internal static GameObject BuildFigure(Engine e, FigureTuning tuning, FigureTuning.PoseSpec pose) =>
+        Build(e, tuning, pose, new FigureLayout(tuning, pose));
+
     private static GameObject BuildMarker(Engine e, FigureTuning tuning, FigureTuning.PoseSpec pose)
     {
         var go = e.CreateObject("DirectionAddForce " + pose.Name);

@@ -11,7 +11,7 @@ public static class MainScene
     /// <summary>Every level has its launch pad top here; the poses stand on it.</summary>
     public static readonly Vector2 LaunchGround = new(-1.2f, 0f);
 
-    public static readonly string[] LevelFiles = { "levels/map0.json", "levels/map1.json" };
+    public static readonly string[] LevelFiles = { "levels/map0.json", "levels/map1.json", "levels/map2.json", "levels/map3.json" };
 
     public static void Build(Engine engine)
     {
@@ -65,8 +65,11 @@ public static class MainScene
 
         // Each subsystem adds its part of the scene below, one call each.
         // [effects]
+        EffectsSetup.Build(engine, camera, gui);
         // [hazards]
+        HazardSetup.Build(engine, screen, run, cameraEffect);
         // [vehicles]
+        VehicleSetup.Build(engine, screen, run, gui);
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>One shop entry: locked (price and buy button) or unlocked (choose button); the on-foot entry is always unlocked.</summary>
+public sealed class ItemVehicleScript : Component
+{
+    public const string UnlockedSuffix = "unlocked";
+
+    public string keyName = "";
+    public Sprite? spAvatar;
+    public Image? imgAvatar;
+    public int price;
+    public Text? txtName;
+    public Text? txtPrice;
+    public Button? btnUnlock;
+    public Button? btnSelect;
+    public bool unlocked;
+    public bool notVehicle;
+
+    public void SetInfo(ITEM_VEHICLE TEMP)
+    {
+        spAvatar = TEMP.sprite;
+        keyName = TEMP.name ?? "";
+        price = TEMP.price;
+        _Start();
+    }
+
+    /// <summary>Lays the entry out from the store and wires its buttons; runs once per entry.</summary>
+    public void _Start()
+    {
+        if (keyName.Length > 0)
+        {
+            unlocked = Engine.Prefs.GetInt(keyName + UnlockedSuffix, 0) != 0;
+            if (txtName != null) txtName.Content = keyName;
+            notVehicle = false;
+        }
+        else
+        {
+            if (txtName != null) txtName.Content = "NONE";
+            unlocked = true;
+            notVehicle = true;
+        }
+
+        if (imgAvatar != null)
+        {
+            if (spAvatar != null)
+            {
+                imgAvatar.Sprite = spAvatar;
+                imgAvatar.Enabled = true;
+            }
+            else
+            {
+                imgAvatar.Enabled = false;
+            }
+        }
+
+        if (unlocked)
+        {
+            btnUnlock?.GameObject.SetActive(false);
+            btnSelect?.GameObject.SetActive(true);
+        }
+        else
+        {
+            if (txtPrice != null) txtPrice.Content = price.ToString(CultureInfo.InvariantCulture);
+            btnUnlock?.GameObject.SetActive(true);
+            btnUnlock?.OnClick.Add(ClickUnlock);
+            // A locked entry never offers the choose action.
+            btnSelect?.GameObject.SetActive(false);
+        }
+        btnSelect?.OnClick.Add(SelectVehicle);
+    }
+
+    public void ClickUnlock()
+    {
+        Log.Info("2");
+        if (CoinManager.coin < price)
+        {
+            GUIManager.Instance?.noEnoughCoinPanel?.SetActive(true);
+            return;
+        }
+        Log.Info("Pasiy mei full andha hon");
+        CoinManager.coin -= price;
+        Engine.Prefs.SetInt(keyName + UnlockedSuffix, 1);
+        Engine.Prefs.SetInt(CoinManager.CoinKey, CoinManager.coin);
+        Engine.Prefs.Save();
+        var coinText = GUIManager.Instance?.txtCoinmain;
+        if (coinText != null) coinText.Content = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
+        btnUnlock?.GameObject.SetActive(false);
+        btnSelect?.GameObject.SetActive(true);
+        unlocked = true;
+        Log.Info("1");
+        DataManager.Instance?.AddVehicle(1);
+    }
+
+    public void SelectVehicle()
+    {
+        Log.Info("system ko phar dy gy");
+        if (notVehicle)
+        {
+            var run = PlayerControlManager.Instance;
+            if (run != null)
+            {
+                run.isVehicles = false;
+                run.click_Reset();
+            }
+        }
+        else
+        {
+            VehiclesManager.Instance?.ChangeVehicle(keyName);
+            Log.Info("system ko phar dy gy1");
+        }
+        GUIManager.Instance?.HideSelectVehicle();
+    }
+
+    public bool CheckStatus() => !unlocked && CoinManager.coin >= price;
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Builds one vehicle the way a scene editor would: a body on the "VEHICLES" layer with its colliders and art,
+/// wheels on wheel joints, breakable parts on fixed joints, the seat line, the eject markers and the riders.
+/// Break forces are given as multiples of the vehicle's weight, so light and heavy vehicles break alike.
+/// </summary>
+internal sealed class VehicleKit
+{
+    public readonly Engine E;
+    public readonly GameObject Root;
+    public readonly Rigidbody Body;
+    public readonly VehiclesMovement Vm;
+    public readonly float Weight;
+    private readonly int _layer;
+    private readonly List<WheelJoint> _driven = new();
+    private readonly List<WheelScript> _parts = new();
+    private readonly List<WheelScript> _extraParts = new();
+    private readonly List<Template> _riders = new();
+    private readonly List<Transform> _seats = new();
+    private readonly List<(WheelJoint joint, float wheelMass, float sag)> _springs = new();
+
+    /// <summary>The joint spring acts on about the wheel's mass, so a stiffness for the body's load is a frequency per wheel.</summary>
+    private const float SpringMargin = 1.15f;
+
+    /// <summary>Eject push (times the rider's eject force): up and a little forward.</summary>
+    public Vector2 EjectPush = new(0.5f, 1.1f);
+
+    /// <summary><paramref name="totalMass"/> is the whole vehicle's mass (body, wheels and parts); with the rider's it sets springs and break forces.</summary>
+    public VehicleKit(Engine e, FigureTuning tuning, string name, float bodyMass, float totalMass, float speedMotor)
+    {
+        float rider = tuning.rootMass;
+        foreach (var b in tuning.Bones) rider += b.Mass;
+        E = e;
+        _layer = e.Physics.NameToLayer("VEHICLES");
+        Root = e.CreateObject(name);
+        Root.Layer = _layer;
+        Body = Root.AddComponent<Rigidbody>();
+        Body.BodyType = BodyType.Kinematic;
+        Body.Mass = bodyMass;
+        Body.AngularDamping = 0.1f;
+        Weight = (totalMass + rider) * 9.81f;
+        Vm = Root.AddComponent<VehiclesMovement>();
+        Vm.rg2d = Body;
+        Vm.speedMotor = speedMotor;
+    }
+
+    public SpriteRenderer Art(Transform parent, string name, Sprite sprite, Color color, int order, Vector2 at, float angle = 0f)
+    {
+        var o = E.CreateObject(name, parent);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalRotation = angle;
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.Color = color;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    public SpriteRenderer Art(string name, Sprite sprite, Color color, int order, Vector2 at, float angle = 0f) =>
+        Art(Root.Transform, name, sprite, color, order, at, angle);
+
+    public BoxCollider Box(GameObject on, Vector2 center, Vector2 size, float angle = 0f, float friction = 0.5f, float density = 1f)
+    {
+        var b = on.AddComponent<BoxCollider>();
+        b.Density = density;
+        b.Size = size;
+        b.Offset = center;
+        b.Angle = angle;
+        b.Friction = friction;
+        return b;
+    }
+
+    public PolygonCollider Poly(GameObject on, float friction, params Vector2[] pts) => Poly(on, friction, 1f, pts);
+
+    public PolygonCollider Poly(GameObject on, float friction, float density, params Vector2[] pts)
+    {
+        var p = on.AddComponent<PolygonCollider>();
+        p.Density = density;
+        p.Points = pts;
+        p.Friction = friction;
+        return p;
+    }
+
+    /// <summary>A wheel at <paramref name="at"/> (body space) with tyre, rim and spokes that turn with it.</summary>
+    public WheelScript Wheel(string name, Vector2 at, float radius, float mass, Color rim, int spokes, bool driven,
+        float breakWeights, float sag = 0.06f, float damping = 0.7f, float friction = 1.2f, int order = 38)
+    {
+        var o = E.CreateObject(name, Root.Transform);
+        o.Layer = _layer;
+        o.Transform.LocalPosition = at;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = mass;
+        var c = o.AddComponent<CircleCollider>();
+        c.Radius = radius;
+        c.Friction = friction;
+        c.Bounciness = 0.05f;
+        Art(o.Transform, "tyre", VehicleArt.Disc(radius), VehicleArt.Tyre, order, Vector2.Zero);
+        Art(o.Transform, "rim", VehicleArt.Disc(radius * 0.62f), rim, order + 1, Vector2.Zero);
+        for (int i = 0; i < spokes; i++)
+        {
+            Vector2 d = Transform.Rotate(new Vector2(0f, radius * 0.6f), i * 360f / spokes);
+            Art(o.Transform, "spoke", VehicleArt.Bar(Vector2.Zero, d, MathF.Max(0.02f, radius * 0.09f)), VehicleArt.Ink.WithAlpha(0.75f), order + 2, Vector2.Zero);
+        }
+        Art(o.Transform, "hub", VehicleArt.Disc(radius * 0.2f), VehicleArt.Steel, order + 3, Vector2.Zero);
+
+        var j = Root.AddComponent<WheelJoint>();
+        j.ConnectedBody = rb;
+        j.Anchor = at;
+        j.Suspension = new JointSuspension(0f, damping, 90f);
+        _springs.Add((j, mass, sag));
+        j.BreakForce = breakWeights * Weight;
+        if (driven)
+        {
+            _driven.Add(j);
+            EffectTemplates.AddWheelSmoke(E, Root.Transform, j, at - new Vector2(0f, radius));
+        }
+        var ws = o.AddComponent<WheelScript>();
+        ws.isWheel = true;
+        ws.wheelJoint2D = j;
+        _parts.Add(ws);
+        return ws;
+    }
+
+    /// <summary>A breakable part: its own body at <paramref name="at"/>, fixed to <paramref name="to"/> (the body by default).</summary>
+    public GameObject Part(string name, Vector2 at, float mass, float breakWeights, Rigidbody? to = null, bool counts = true)
+    {
+        var o = E.CreateObject(name, Root.Transform);
+        o.Layer = _layer;
+        o.Transform.LocalPosition = at;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = mass;
+        var j = o.AddComponent<FixedJoint>();
+        j.ConnectedBody = to ?? Body;
+        j.BreakForce = breakWeights * Weight;
+        var ws = o.AddComponent<WheelScript>();
+        ws.isWheel = false;
+        ws.fixedJoint2D = j;
+        if (counts) _parts.Add(ws);
+        else _extraParts.Add(ws);
+        return o;
+    }
+
+    /// <summary>The seat line (rider seated while it crosses the rider) and the eject push (from → to, not normalised).</summary>
+    public void Seat(Vector2 lineFrom, Vector2 lineTo, Vector2 ejectFrom, Vector2 ejectTo)
+    {
+        Vm.from_ = Marker("from_", lineFrom);
+        Vm._to = Marker("_to", lineTo);
+        Vm.directionEject = new Transform?[] { Marker("directionEject0", ejectFrom), Marker("directionEject1", ejectTo) };
+    }
+
+    public void Rider(Template rider, Vector2 seat)
+    {
+        _riders.Add(rider);
+        _seats.Add(Marker("seat" + _seats.Count, seat));
+    }
+
+    private Transform Marker(string name, Vector2 at)
+    {
+        var o = E.CreateObject(name, Root.Transform);
+        o.Transform.LocalPosition = at;
+        return o.Transform;
+    }
+
+    private static void SetInertia(GameObject o)
+    {
+        var rb = o.GetComponent<Rigidbody>();
+        if (rb != null) rb.Inertia = Inertia(o, rb.Mass);
+    }
+
+    /// <summary>Inertia of <paramref name="mass"/> spread evenly over the bounding box of the object's own colliders.</summary>
+    private static float Inertia(GameObject o, float mass)
+    {
+        var cs = new List<Collider>();
+        o.GetComponents(cs);
+        if (cs.Count == 1 && cs[0] is CircleCollider circle) return 0.5f * mass * circle.Radius * circle.Radius;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var c in cs)
+        {
+            switch (c)
+            {
+                case BoxCollider b:
+                    foreach (var p in VehicleArt.BoxPoints(b.Offset, b.Size)) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+                    break;
+                case PolygonCollider poly:
+                    foreach (var p in poly.Points) { min = Vector2.Min(min, p + poly.Offset); max = Vector2.Max(max, p + poly.Offset); }
+                    break;
+                case CircleCollider ci:
+                    min = Vector2.Min(min, ci.Offset - new Vector2(ci.Radius)); max = Vector2.Max(max, ci.Offset + new Vector2(ci.Radius));
+                    break;
+                case CapsuleCollider cap:
+                    min = Vector2.Min(min, cap.Offset - cap.Size * 0.5f); max = Vector2.Max(max, cap.Offset + cap.Size * 0.5f);
+                    break;
+            }
+        }
+        if (min.X > max.X) return 0.1f * mass;
+        Vector2 size = max - min;
+        return mass * (size.X * size.X + size.Y * size.Y) / 12f;
+    }
+
+    /// <summary>One rider template per pose, seated with its pelvis at the given point; holds break at <paramref name="breakForce"/> N.</summary>
+    public void Riders(FigureTuning tuning, float breakForce, params (RiderTemplates.RiderPose pose, Vector2 seat)[] riders)
+    {
+        foreach (var (pose, seat) in riders) Rider(RiderTemplates.Create(tuning, Root.Name, pose, breakForce), seat);
+    }
+
+    public GameObject Finish()
+    {
+        // Bodies get the inertia of their mass spread over their shapes (the shapes alone would give that of density 1).
+        Body.Inertia = Inertia(Root, Body.Mass);
+        foreach (var ws in _parts) SetInertia(ws.GameObject);
+        foreach (var ws in _extraParts) SetInertia(ws.GameObject);
+
+        // Each wheel carries its share of the weight at rest with about the given sag.
+        foreach (var (joint, wheelMass, sag) in _springs)
+        {
+            float load = Weight / _springs.Count;
+            float f = MathF.Sqrt(load / (wheelMass * sag)) / (2f * MathF.PI) * SpringMargin;
+            var s = joint.Suspension;
+            joint.Suspension = new JointSuspension(f, s.DampingRatio, s.Angle);
+        }
+
+        if (Vm.from_ == null && _seats.Count > 0)
+        {
+            // Through every seat at pelvis height: the rider's pelvis trigger is on the line while seated.
+            float minX = float.MaxValue, maxX = float.MinValue, y = 0f;
+            foreach (var s in _seats)
+            {
+                minX = MathF.Min(minX, s.LocalPosition.X);
+                maxX = MathF.Max(maxX, s.LocalPosition.X);
+                y += s.LocalPosition.Y;
+            }
+            y /= _seats.Count;
+            Vector2 first = _seats[0].LocalPosition;
+            Seat(new Vector2(minX - 0.7f, y), new Vector2(maxX + 0.7f, y), first, first + EjectPush);
+        }
+
+        var factory = Root.AddComponent<VehiclesCreatePlayer>();
+        factory._PlayerPref = _riders.ToArray();
+        factory.posSpawn = _seats.ToArray();
+        Vm._CreatePlayer = factory;
+        Vm.wheelJonit2D = _driven.ToArray();
+        Vm.wheelScripts = _parts.ToArray();
+        return Root;
+    }
+}
