@@ -235,7 +235,21 @@ public sealed class Rigidbody : Component
     {
         if (Body == null || _bodyType != BodyType.Dynamic) return;
         if (World != null && World.IsStepping) return;
-        if (_mass.HasValue) Body.Mass = _mass.Value;
+        if (_mass.HasValue)
+        {
+            float current = Body.Mass;
+            if (!_inertia.HasValue && !_fixedRotation && current > 0f && MathF.Abs(current - _mass.Value) > 1e-6f * _mass.Value)
+            {
+                // Aether keeps the density's inertia when only the mass changes; the same shapes with
+                // another mass turn as if every part weighed that much more.
+                var c = Body.LocalCenter;
+                float d2 = c.X * c.X + c.Y * c.Y;
+                float aboutCentre = Body.Inertia - current * d2;
+                Body.Mass = _mass.Value;
+                Body.Inertia = aboutCentre * (_mass.Value / current) + _mass.Value * d2;
+            }
+            else Body.Mass = _mass.Value;
+        }
         if (_inertia.HasValue && !_fixedRotation)
         {
             // Aether's inertia is about the body origin.

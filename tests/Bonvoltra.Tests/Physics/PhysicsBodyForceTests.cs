@@ -70,6 +70,27 @@ public class PhysicsBodyForceTests
         Assert.Equal(1.7f * 0.02f / 0.34f * (180f / MathF.PI), rb.AngularVelocity, 0.5f);
     }
 
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(8f, 0f)]
+    [InlineData(8f, 0.6f)] // off-centre collider
+    public void A_mass_set_alone_scales_the_shapes_inertia(float mass, float offset)
+    {
+        using var s = new PhysicsScene(gravity: false);
+        var o = s.Object("crate", Vector2.Zero);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector2(1f, 0.5f);
+        box.Offset = new Vector2(offset, 0f);
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = mass;
+        s.Steps(1);
+        float expected = mass * (1f * 1f + 0.5f * 0.5f) / 12f; // a solid box about its centre
+        Assert.Equal(expected, rb.Inertia, 3);
+        rb.BodyType = BodyType.Kinematic;
+        rb.BodyType = BodyType.Dynamic;
+        Assert.Equal(expected, rb.Inertia, 3);
+    }
+
     [Fact]
     public void Gravity_scale_and_kinematic_bodies()
     {
