@@ -31,4 +31,26 @@ public class SceneSmokeTests
         t.Frames((int)(SplashScene.Duration * 60) + 5);
         Assert.Equal("Home", t.Engine.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void The_scripted_ci_game_plays_from_the_splash_to_a_replay()
+    {
+        GameStatics.Reset();
+        using var t = new TestEngine();
+        GameBoot.Register(t.Engine);
+        t.Engine.Scenes.LoadImmediately(0);
+        var player = new InputScriptPlayer(t.Engine, InputScript.Load(ContentFiles.PathOf("scripts/ci-game.txt")));
+        double elapsed = 0;
+        for (int frame = 0; frame < 60 * 40 && !t.Engine.Application.QuitRequested; frame++)
+        {
+            player.Advance(elapsed);
+            t.Engine.Tick(1f / 60f);
+            elapsed += 1.0 / 60.0;
+        }
+        Assert.True(t.Engine.Application.QuitRequested);
+        Assert.Equal(0, player.Failures);
+        Assert.Equal("Main", t.Engine.Scenes.ActiveSceneName);
+        Assert.True(t.Engine.Prefs.GetInt("0BESTSCORE") > 0, "the run was never tallied");
+        Assert.Equal(1, t.Engine.Prefs.GetInt("IntAds")); // one replay
+    }
 }
