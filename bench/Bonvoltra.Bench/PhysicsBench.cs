@@ -141,26 +141,26 @@ public static class PhysicsBench
         GameObject? root = null;
         for (int i = 0; i < Bones.Length; i++)
         {
-            var spec = Bones[i];
+            var def = Bones[i];
             var o = engine.CreateObject(i == 0 ? "figure" : "bone", root?.Transform);
             o.Layer = 8;
-            o.Transform.Position = at + spec.At;
-            if (spec.Size.X == 0f) o.AddComponent<CircleCollider>().Radius = spec.Size.Y;
+            o.Transform.Position = at + def.At;
+            if (def.Size.X == 0f) o.AddComponent<CircleCollider>().Radius = def.Size.Y;
             else
             {
                 var c = o.AddComponent<CapsuleCollider>();
-                c.Size = spec.Size;
-                c.Direction = spec.Dir;
+                c.Size = def.Size;
+                c.Direction = def.Dir;
             }
             var rb = o.AddComponent<Rigidbody>();
             if (i > 0)
             {
                 rb.Inertia = 0.34f;
                 var h = o.AddComponent<Platform.HingeJoint>();
-                h.ConnectedBody = list[spec.Parent];
-                h.Anchor = spec.Anchor;
+                h.ConnectedBody = list[def.Parent];
+                h.Anchor = def.Anchor;
                 h.UseLimits = true;
-                h.Limits = new JointLimits(spec.Min, spec.Max);
+                h.Limits = new JointLimits(def.Min, def.Max);
             }
             list[i] = rb;
             bodies.Add(rb);
@@ -226,23 +226,23 @@ public static class PhysicsBench
         var list = new ABody[Bones.Length];
         for (int i = 0; i < Bones.Length; i++)
         {
-            var spec = Bones[i];
-            var p = at + spec.At;
+            var def = Bones[i];
+            var p = at + def.At;
             var b = world.CreateBody(new AVec(p.X, p.Y), 0f, ABodyType.Dynamic);
             Platform.Collider shape;
-            if (spec.Size.X == 0f) shape = new CircleCollider { Radius = spec.Size.Y };
-            else shape = new CapsuleCollider { Size = spec.Size, Direction = spec.Dir };
+            if (def.Size.X == 0f) shape = new CircleCollider { Radius = def.Size.Y };
+            else shape = new CapsuleCollider { Size = def.Size, Direction = def.Dir };
             AddShapes(b, shape);
             if (i > 0)
             {
                 b.Inertia = 0.34f + b.Mass * b.LocalCenter.LengthSquared();
-                var parent = list[spec.Parent];
-                var wa = b.GetWorldPoint(new AVec(spec.Anchor.X, spec.Anchor.Y));
+                var parent = list[def.Parent];
+                var wa = b.GetWorldPoint(new AVec(def.Anchor.X, def.Anchor.Y));
                 var j = new RevoluteJoint(parent, b, parent.GetLocalPoint(wa), b.GetLocalPoint(wa), false)
                 {
                     ReferenceAngle = 0f,
                 };
-                j.SetLimits(spec.Min * MathF.PI / 180f, spec.Max * MathF.PI / 180f);
+                j.SetLimits(def.Min * MathF.PI / 180f, def.Max * MathF.PI / 180f);
                 j.LimitEnabled = true;
                 world.Add(j);
             }

@@ -107,10 +107,10 @@ public static class FigureTemplates
         var chils = new Rigidbody[tuning.Bones.Count];
         for (int i = 0; i < tuning.Bones.Count; i++)
         {
-            var spec = tuning.Bones[i];
+            var def = tuning.Bones[i];
             var place = layout.Bones[i];
-            var bone = BuildBone(e, tuning, spec, place, root.Transform, setup, bodies[spec.Parent], playerLayer);
-            bodies[spec.Name] = bone;
+            var bone = BuildBone(e, tuning, def, place, root.Transform, setup, bodies[def.Parent], playerLayer);
+            bodies[def.Name] = bone;
             chils[i] = bone;
         }
         movement.rg2dchils = chils;
@@ -119,19 +119,19 @@ public static class FigureTemplates
         return root;
     }
 
-    private static Rigidbody BuildBone(Engine e, FigureTuning tuning, FigureTuning.BoneSpec spec, FigureLayout.Placement place,
+    private static Rigidbody BuildBone(Engine e, FigureTuning tuning, FigureTuning.BoneSpec def, FigureLayout.Placement place,
         Transform root, FileSetup setup, Rigidbody parent, int layer)
     {
-        var go = e.CreateObject(spec.Name, root);
+        var go = e.CreateObject(def.Name, root);
         go.Layer = layer;
         go.Transform.LocalPosition = place.Center;
         go.Transform.LocalRotation = place.Angle;
 
         var body = go.AddComponent<Rigidbody>();
         body.BodyType = BodyType.Kinematic;
-        body.Mass = spec.Mass;
-        float half = spec.Length * 0.5f;
-        if (spec.Circle)
+        body.Mass = def.Mass;
+        float half = def.Length * 0.5f;
+        if (def.Circle)
         {
             var c = go.AddComponent<CircleCollider>();
             c.Radius = half;
@@ -139,7 +139,7 @@ public static class FigureTemplates
         else
         {
             var c = go.AddComponent<CapsuleCollider>();
-            c.Size = new Vector2(spec.Width, spec.Length);
+            c.Size = new Vector2(def.Width, def.Length);
         }
 
         var joint = go.AddComponent<HingeJoint>();
@@ -149,31 +149,31 @@ public static class FigureTemplates
 
         var sr = go.AddComponent<SpriteRenderer>();
         // Drawn a little longer than the collider so neighbouring bones overlap into one body.
-        sr.Sprite = spec.Circle ? Sprite.Circle(half) : Sprite.Capsule(spec.Width, spec.Length + spec.Width * 0.6f);
-        sr.Color = spec.HidenBody ? tuning.SecondColor : tuning.BodyColor;
-        sr.SortingOrder = spec.SortingOrder;
+        sr.Sprite = def.Circle ? Sprite.Circle(half) : Sprite.Capsule(def.Width, def.Length + def.Width * 0.6f);
+        sr.Color = def.HidenBody ? tuning.SecondColor : tuning.BodyColor;
+        sr.SortingOrder = def.SortingOrder;
 
         var status = e.CreateObject("sprStatus", go.Transform);
         var ss = status.AddComponent<SpriteRenderer>();
         ss.Sprite = sr.Sprite;
         ss.Color = tuning.StatusColor;
-        ss.SortingOrder = spec.SortingOrder + 2;
+        ss.SortingOrder = def.SortingOrder + 2;
 
         var hit = e.CreateObject("sprHit", go.Transform);
         var hs = hit.AddComponent<SpriteRenderer>();
-        hs.Sprite = (spec.Circle ? FigureSprites.BrokenSkull(half * 0.92f) : FigureSprites.BrokenBone(spec.Length * 0.96f, spec.Width * 0.9f))
+        hs.Sprite = (def.Circle ? FigureSprites.BrokenSkull(half * 0.92f) : FigureSprites.BrokenBone(def.Length * 0.96f, def.Width * 0.9f))
             .WithOutline(tuning.CrackColor, 0.018f);
         hs.Color = tuning.HitColor;
-        hs.SortingOrder = spec.SortingOrder + 3;
+        hs.SortingOrder = def.SortingOrder + 3;
         hs.Enabled = false;
 
-        if (spec.Name == "head") AddFace(e, tuning, go.Transform, half, spec.SortingOrder);
+        if (def.Name == "head") AddFace(e, tuning, go.Transform, half, def.SortingOrder);
 
-        var lim = tuning.Limits[spec.LimitsName];
+        var lim = tuning.Limits[def.LimitsName];
         var cc = go.AddComponent<CollisionControl>();
         cc.SETUP = setup;
-        cc.HidenBody = spec.HidenBody;
-        cc.maxForce = spec.MaxForce;
+        cc.HidenBody = def.HidenBody;
+        cc.maxForce = def.MaxForce;
         cc.sprStatus = ss;
         cc.sprHit = hs;
         // The joint measures from the angle it was made at, so the anatomical ranges move by the pose's offset.

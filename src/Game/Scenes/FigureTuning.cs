@@ -58,7 +58,7 @@ public sealed class FigureTuning
         var names = new HashSet<string> { "root" };
         foreach (var b in n["bones"].Items())
         {
-            var spec = new BoneSpec
+            var def = new BoneSpec
             {
                 Name = b["name"].String(false),
                 Parent = b["parent"].String(false),
@@ -73,10 +73,10 @@ public sealed class FigureTuning
                 Circle = b.StringOr("shape", "capsule") == "circle",
                 SortingOrder = b.IntOr("order", 10),
             };
-            if (!names.Add(spec.Name)) throw b["name"].Fail("bone '" + spec.Name + "' is defined twice");
-            if (!names.Contains(spec.Parent) || spec.Parent == spec.Name) throw b["parent"].Fail("parent '" + spec.Parent + "' must be 'root' or an earlier bone");
-            if (!t.Limits.ContainsKey(spec.LimitsName)) throw b["limits"].Fail("no limit set named '" + spec.LimitsName + "'");
-            t.Bones.Add(spec);
+            if (!names.Add(def.Name)) throw b["name"].Fail("bone '" + def.Name + "' is defined twice");
+            if (!names.Contains(def.Parent) || def.Parent == def.Name) throw b["parent"].Fail("parent '" + def.Parent + "' must be 'root' or an earlier bone");
+            if (!t.Limits.ContainsKey(def.LimitsName)) throw b["limits"].Fail("no limit set named '" + def.LimitsName + "'");
+            t.Bones.Add(def);
         }
         foreach (var required in new[] { "head", "spine", "spine (1)", "spine (2)" })
             if (!names.Contains(required)) throw n["bones"].Fail("the figure needs a bone named '" + required + "'");
@@ -96,12 +96,12 @@ public sealed class FigureTuning
             {
                 foreach (var (bone, v) in offsets.Value.Properties())
                 {
-                    var spec = t.Bone(bone) ?? throw v.Fail("no bone named '" + bone + "'");
+                    var def = t.Bone(bone) ?? throw v.Fail("no bone named '" + bone + "'");
                     float o = v.Float(-360f, 360f);
-                    var lim = t.Limits[spec.LimitsName];
+                    var lim = t.Limits[def.LimitsName];
                     // The pose must start inside the bone's normal range, or its joint starts stretched.
                     if (o < lim.NormalMin || o > lim.NormalMax)
-                        throw v.Fail("offset " + o + " is outside the normal limits of '" + spec.LimitsName + "'");
+                        throw v.Fail("offset " + o + " is outside the normal limits of '" + def.LimitsName + "'");
                     pose.Offsets[bone] = o;
                 }
             }

@@ -104,23 +104,23 @@ public static class RiderTemplates
     {
         ArgumentNullException.ThrowIfNull(tuning);
         ArgumentNullException.ThrowIfNull(pose);
-        var spec = Spec(pose);
-        var layout = new FigureLayout(tuning, spec);
+        var figurePose = FigurePoseOf(pose);
+        var layout = new FigureLayout(tuning, figurePose);
         if (layout.MinSeparation() < 0.01f)
             throw new InvalidOperationException("rider pose '" + pose.Name + "' starts two bodies at the same place");
-        return new Template("Rider " + vehicle + " " + pose.Name, e => Build(e, tuning, pose, spec, breakForce));
+        return new Template("Rider " + vehicle + " " + pose.Name, e => Build(e, tuning, pose, figurePose, breakForce));
     }
 
-    public static FigureTuning.PoseSpec Spec(RiderPose pose)
+    public static FigureTuning.PoseSpec FigurePoseOf(RiderPose pose)
     {
-        var spec = new FigureTuning.PoseSpec { Name = pose.Name, RootRotation = pose.RootRotation };
-        foreach (var (bone, deg) in pose.Offsets) spec.Offsets[bone] = deg;
-        return spec;
+        var figurePose = new FigureTuning.PoseSpec { Name = pose.Name, RootRotation = pose.RootRotation };
+        foreach (var (bone, deg) in pose.Offsets) figurePose.Offsets[bone] = deg;
+        return figurePose;
     }
 
-    private static GameObject Build(Engine e, FigureTuning tuning, RiderPose pose, FigureTuning.PoseSpec spec, float breakForce)
+    private static GameObject Build(Engine e, FigureTuning tuning, RiderPose pose, FigureTuning.PoseSpec figurePose, float breakForce)
     {
-        var root = FigureTemplates.BuildFigure(e, tuning, spec);
+        var root = FigureTemplates.BuildFigure(e, tuning, figurePose);
         var movement = root.GetComponent<PlayerMovement>()!;
         movement.withVehicles = true;
         movement.contactRg = pose.Holds.Length > 0;

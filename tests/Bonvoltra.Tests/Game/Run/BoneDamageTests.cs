@@ -183,8 +183,8 @@ public sealed class BoneDamageTests
         var t = s.W.Tuning;
         foreach (var (name, extra) in new[] { ("spine", 15f), ("spine (1)", 20f), ("spine (2)", 30f), ("head", 0f) })
         {
-            var spec = t.Bone(name)!;
-            var lim = t.Limits[spec.LimitsName];
+            var def = t.Bone(name)!;
+            var lim = t.Limits[def.LimitsName];
             Assert.Equal(lim.NormalMax + extra, s.Bone(name).angleNormal[1], 3);
         }
     }
