@@ -2,30 +2,42 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Shows the name of the current starting pose between the pose buttons.</summary>
+/// <summary>Shows the current starting pose between the pose buttons: the figure's pose on foot, the rider's on a vehicle.</summary>
 public sealed class PoseLabel : Component
 {
     public Text? text;
     public PlayerControlManager? run;
-    private int _shown = -1;
-    private string[] _names = Array.Empty<string>();
-
-    protected internal override void Start()
-    {
-        if (run == null) return;
-        _names = new string[run.POSE.Length];
-        for (int i = 0; i < _names.Length; i++)
-        {
-            string n = run.POSE[i].playerPref?.Name ?? "";
-            if (n.StartsWith("Figure ", StringComparison.Ordinal)) n = n.Substring(7);
-            _names[i] = n.ToUpperInvariant();
-        }
-    }
+    private int _shownIndex = -1;
+    private object? _shownOwner;
 
     protected internal override void Update()
     {
-        if (run == null || text == null || run.currentIndexPose == _shown) return;
-        _shown = run.currentIndexPose;
-        text.Content = _shown >= 0 && _shown < _names.Length ? _names[_shown] : "";
+        if (run == null || text == null) return;
+        var vehicle = run.isVehicles && Exists(run.vehiclesMovement) ? run.vehiclesMovement : null;
+        object owner = vehicle != null ? vehicle : run;
+        int index = vehicle != null ? vehicle.currentIndexPose : run.currentIndexPose;
+        // Texts are made only when the pose changes, never in a steady frame.
+        if (index == _shownIndex && ReferenceEquals(owner, _shownOwner)) return;
+        _shownIndex = index;
+        _shownOwner = owner;
+        string name;
+        if (vehicle != null)
+        {
+            var riders = vehicle._CreatePlayer?._PlayerPref ?? Array.Empty<Template>();
+            name = index >= 0 && index < riders.Length ? PoseOf(riders[index].Name) : "";
+        }
+        else
+        {
+            name = index >= 0 && index < run.POSE.Length ? run.POSE[index].playerPref?.Name ?? "" : "";
+            if (name.StartsWith("Figure ", StringComparison.Ordinal)) name = name.Substring(7);
+        }
+        text.Content = name.ToUpperInvariant();
+    }
+
+    // Rider templates are named "Rider VEHICLE: pose".
+    private static string PoseOf(string templateName)
+    {
+        int i = templateName.LastIndexOf(": ", StringComparison.Ordinal);
+        return i >= 0 ? templateName.Substring(i + 2) : templateName;
     }
 }

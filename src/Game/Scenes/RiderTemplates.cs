@@ -108,7 +108,7 @@ public static class RiderTemplates
         var layout = new FigureLayout(tuning, figurePose);
         if (layout.MinSeparation() < 0.01f)
             throw new InvalidOperationException("rider pose '" + pose.Name + "' starts two bodies at the same place");
-        return new Template("Rider " + vehicle + " " + pose.Name, e => Build(e, tuning, pose, figurePose, breakForce));
+        return new Template("Rider " + vehicle + ": " + pose.Name, e => Build(e, tuning, pose, figurePose, breakForce));
     }
 
     public static FigureTuning.PoseSpec FigurePoseOf(RiderPose pose)

@@ -107,4 +107,23 @@ public class MainScenarioTests
         Assert.False(p.Run.pressing);
         Assert.True(BadLogic.playing);
     }
+
+    [Fact]
+    public void The_pose_label_names_the_figure_pose_on_foot_and_the_rider_pose_on_a_vehicle()
+    {
+        using var p = new MainPlay();
+        var label = p.E.Find("txtPose")!.GetComponent<Text>()!;
+        Assert.Equal("STANDING", label.Content);
+        p.Click("btnNextPose");
+        p.Frames(1);
+        Assert.NotEqual("STANDING", label.Content);
+        VehiclesManager.Instance!.ChangeVehicle("MOTOR BIKE");
+        p.Frames(2);
+        string first = label.Content;
+        Assert.False(string.IsNullOrEmpty(first));
+        Assert.DoesNotContain("MOTOR", first);
+        p.Click("btnNextPose");
+        p.Frames(1);
+        Assert.NotEqual(first, label.Content);
+    }
 }
