@@ -14,25 +14,28 @@ public static class RunBench
         var rng = new Random(20261223);
         var totals = new double[20];
         var breaks = new double[20];
-        long allocFrames = 0, allocBytes = 0;
+        long allocFrames = 0, allocBytes = 0, nativeBytes = 0;
         for (int i = 0; i < totals.Length; i++)
         {
             int map = rng.Next(0, MainScene.LevelFiles.Length);
             int pose = rng.Next(0, 5);
             float ratio = (float)rng.NextDouble();
-            var (total, broke, frames, bytes) = Play(map, pose, ratio, seed: i + 1);
+            var (total, broke, frames, bytes, native) = Play(map, pose, ratio, seed: i + 1);
             totals[i] = total;
             breaks[i] = broke;
             allocFrames += frames;
             allocBytes += bytes;
+            nativeBytes += native;
         }
         report("run_total_median", Stats.Percentile(totals, 50));
         report("run_total_p90", Stats.Percentile(totals, 90));
         report("run_breaks_median", Stats.Percentile(breaks, 50));
         report("run_frame_alloc_bytes", allocFrames == 0 ? 0 : allocBytes / (double)allocFrames);
+        // The same frames without what the physics library allocates inside its own steps.
+        report("run_frame_alloc_bytes_own", allocFrames == 0 ? 0 : (allocBytes - nativeBytes) / (double)allocFrames);
     }
 
-    private static (int Total, int Breaks, long Frames, long Bytes) Play(int map, int pose, float ratio, int seed)
+    private static (int Total, int Breaks, long Frames, long Bytes, long Native) Play(int map, int pose, float ratio, int seed)
     {
         GameStaticsReset.All();
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-runbench-" + Guid.NewGuid().ToString("N"));
@@ -48,20 +51,22 @@ public static class RunBench
             run.progressBar!.FillAmount = ratio;
             run.OnFinishPress();
             var figure = run.playerMovement!;
-            long frames = 0, bytes = 0;
+            long frames = 0, bytes = 0, native = 0;
             for (int f = 0; f < 60 * 40 && figure.checking && !figure.IsDestroyed; f++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                long nativeBefore = e.Physics.NativeAllocatedBytes;
                 e.Tick(1f / 60f);
                 // Skip the launch itself and the first frames of flight, where one-off work happens.
                 if (f >= 30)
                 {
                     bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    native += e.Physics.NativeAllocatedBytes - nativeBefore;
                     frames++;
                 }
             }
             var score = ScoreManager.Instance!;
-            return (score.totalScore > 0 ? score.totalScore : score.curScore, figure.countTimeBone, frames, bytes);
+            return (score.totalScore > 0 ? score.totalScore : score.curScore, figure.countTimeBone, frames, bytes, native);
         }
         finally
         {

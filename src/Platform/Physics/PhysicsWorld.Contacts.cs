@@ -163,7 +163,7 @@ public sealed partial class PhysicsWorld
         if (mine.Tag is not Collider ca || other.Tag is not Collider cb || ca == cb) return true;
         mine.Body.GetTransform(out ATransform xa);
         ob.GetTransform(out ATransform xb);
-        if (!nkast.Aether.Physics2D.Collision.Collision.TestOverlap(mine.Shape, 0, other.Shape, 0, ref xa, ref xb)) return true;
+        if (!ShapeOverlap.Test(mine.Shape, ref xa, other.Shape, ref xb)) return true;
         var p = GetPair(ca, cb);
         if (!p.Now && !p.Prev && !p.Began)
         {
