@@ -38,6 +38,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             for (int i = 0; i < Fixtures.Count; i++) Fixtures[i].IsSensor = value;
+            BuiltLayer = -1; // the collision filter follows at the next step
         }
     }
 

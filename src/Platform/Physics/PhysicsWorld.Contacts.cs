@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
             else if (p.PointCount == 0) CapturePoints(p, c, p.A == ca);
             for (int k = 0; k < p.PointCount; k++) AddDebugPoint(k == 0 ? p.P0 : p.P1, p.Normal);
         }
-        OverlapKinematics();
+        OverlapTriggers();
         int touching = 0;
         for (int i = 0; i < _pairs.Count; i++) if (_pairs[i].Now) touching++;
         LastStepContactCount = touching;
@@ -130,19 +130,21 @@ public sealed partial class PhysicsWorld
         _contactNormals[_contactPointCount++] = n;
     }
 
-    /// <summary>Aether makes no contacts between bodies that are not dynamic; a kinematic body in a trigger
-    /// (a frozen figure in a zone) still has to be told, so test those overlaps ourselves.</summary>
-    private void OverlapKinematics()
+    /// <summary>
+    /// Trigger overlaps, found by our own test once per step: every trigger against whatever its layer
+    /// meets, as long as one of the two is on a body that can move (a frozen figure in a zone included).
+    /// </summary>
+    private void OverlapTriggers()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            var rb = _bodies[i];
-            var body = rb.Body!;
-            if (!body.Enabled || body.BodyType != ABodyType.Kinematic) continue;
-            for (int f = 0; f < body.FixtureList.Count; f++)
+            var c = _colliders[i];
+            if (!c.IsTrigger || c.IsDestroyed || c.BuiltLayer < 0) continue;
+            for (int f = 0; f < c.Fixtures.Count; f++)
             {
-                var fx = body.FixtureList[f];
-                if (fx.ProxyCount == 0) continue;
+                var fx = c.Fixtures[f];
+                var body = fx.Body;
+                if (body == null || !body.Enabled || fx.ProxyCount == 0) continue;
                 _overlapFixture = fx;
                 // The fixture's own proxy AABB is a stale copy; compute it from the current pose.
                 body.GetTransform(out ATransform xf);
@@ -157,23 +159,26 @@ public sealed partial class PhysicsWorld
     {
         var mine = _overlapFixture!;
         var ob = other.Body;
-        if (ob == mine.Body || ob.BodyType == ABodyType.Dynamic || !ob.Enabled) return true;
-        if (!mine.IsSensor && !other.IsSensor) return true;
-        if ((mine.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & mine.CollisionCategories) == 0) return true;
-        if (mine.Tag is not Collider ca || other.Tag is not Collider cb || ca == cb) return true;
-        mine.Body.GetTransform(out ATransform xa);
+        var mb = mine.Body;
+        if (ob == mb || !ob.Enabled) return true;
+        if (mb.BodyType == ABodyType.Static && ob.BodyType == ABodyType.Static) return true;
+        if (mine.Tag is not Collider ca || other.Tag is not Collider cb || ca == cb || cb.IsDestroyed || cb.BuiltLayer < 0) return true;
+        // Both triggers: the pair is found from each side; one is enough.
+        if (cb.IsTrigger && cb.Id < ca.Id) return true;
+        if ((_collides[ca.BuiltLayer] & (1 << cb.BuiltLayer)) == 0) return true;
+        mb.GetTransform(out ATransform xa);
         ob.GetTransform(out ATransform xb);
         if (!ShapeOverlap.Test(mine.Shape, ref xa, other.Shape, ref xb)) return true;
         var p = GetPair(ca, cb);
         if (!p.Now && !p.Prev && !p.Began)
         {
             p.Began = true;
-            p.Trigger = true;
             p.PointCount = 0;
-            var va = Px.V(mine.Body.LinearVelocity);
+            var va = Px.V(mb.LinearVelocity);
             var vb = Px.V(ob.LinearVelocity);
             p.RelativeVelocity = p.A == ca ? vb - va : va - vb;
         }
+        p.Trigger = true;
         p.Now = true;
         return true;
     }

@@ -323,7 +323,9 @@ public sealed partial class PhysicsWorld
         int layer = c.GameObject.Layer;
         c.BuiltLayer = layer;
         var cat = (Category)(1 << layer);
-        var with = (Category)_collides[layer];
+        // Triggers make no library contacts at all: their overlaps are found by our own test after each
+        // step (the library's sensor test allocates for every touching pair, every sub-step).
+        var with = c.IsTrigger ? Category.None : (Category)_collides[layer];
         for (int i = 0; i < c.Fixtures.Count; i++)
         {
             var f = c.Fixtures[i];
