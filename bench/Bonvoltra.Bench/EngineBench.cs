@@ -42,22 +42,23 @@ internal static class EngineBench
             s.StartRoutine(s.Pulse());
         }
         const float dt = 1f / 60f;
-        for (int i = 0; i < 300; i++) engine.Tick(dt);
+        for (int i = 0; i < 1200; i++) engine.Tick(dt); // past the JIT's tiering
 
         const int frames = 3000;
         var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long tickBytes = 0;
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             engine.Tick(dt);
             times[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
+            tickBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
-        long after = GC.GetAllocatedBytesForCurrentThread();
         report("frame_mean_us", Stats.Mean(times));
         report("frame_p99_us", Stats.Percentile(times, 99));
-        report("frame_alloc_bytes", (after - before) / (double)frames);
+        report("frame_alloc_bytes", tickBytes / (double)frames);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }
