@@ -31,6 +31,7 @@ public sealed class SkyBackdrop : Component
             sr.Color = Color.Lerp(top, bottom, i / (float)(Bands - 1));
             sr.SortingOrder = -100;
         }
+        CloudLayer.Create(engine, parent, top, bottom);
         return sky;
     }
 
