@@ -16,8 +16,10 @@ public static class GameBoot
     }
 
     /// <summary>A ready engine showing <paramref name="startScene"/> (null = the splash).</summary>
+    /// <exception cref="ContentException">A content file is bad: the game does not start.</exception>
     public static Engine Create(EngineOptions options, string? startScene = null, int? map = null)
     {
+        GameContent.Validate();
         var engine = new Engine(options);
         Register(engine);
         // Synthesise the sounds while the splash shows rather than at the first menu.

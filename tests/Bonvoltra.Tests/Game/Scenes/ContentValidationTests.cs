@@ -1,0 +1,44 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+[Collection("Engine")]
+public class ContentValidationTests
+{
+    [Theory]
+    [InlineData("levels/map1.json", "\"size\": [48, 3]", "\"size\": [48, 0.1]", "levels/map1.json: solids[", "thick")]
+    [InlineData("levels/map0.json", "\"name\": \"CRASH STAIRS\",", "\"name\": 7,", "levels/map0.json: name", "expected a string")]
+    [InlineData("figure.json", "\"durationClick\": 1.0,", "\"durationClick\": \"fast\",", "figure.json: durationClick", "expected a number")]
+    [InlineData("vehicles.json", "{", "{ oops", "vehicles.json", "not valid JSON")]
+    public void A_bad_content_file_stops_the_start_with_its_name_place_and_fault(string file, string find, string replace, string where, string what)
+    {
+        string original = ContentFiles.Root;
+        string copy = Path.Combine(Path.GetTempPath(), "bonvoltra-content-" + Guid.NewGuid().ToString("N"));
+        CopyTree(original, copy);
+        string path = Path.Combine(copy, file);
+        string text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Substring(0, at) + replace + text.Substring(at + find.Length));
+        try
+        {
+            ContentFiles.Root = copy;
+            var e = Assert.Throws<ContentException>(() => GameBoot.Create(new EngineOptions { DataFolder = Path.Combine(copy, "data"), LogToFile = false }));
+            Assert.StartsWith(where, e.Message);
+            Assert.Contains(what, e.Message);
+        }
+        finally
+        {
+            ContentFiles.Root = original;
+            Directory.Delete(copy, true);
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, to));
+    }
+}
