@@ -11,6 +11,7 @@ public static class HomeScene
     public static void Build(Engine engine)
     {
         SceneCamera.Create(engine, Palette.Ink, 6f);
+        BuildBackdrop(engine);
         SoundSetup.BuildHome(engine);
         engine.CreateObject("DataManager").AddComponent<DataManager>();
 
@@ -39,5 +40,26 @@ public static class HomeScene
             .OnClick.Add(() => Step(1));
         UiBuilder.Label(engine, "VersionText", canvas.Transform, AnchorPreset.BottomRight, new Vector2(-20, -16), new Vector2(300, 30),
             "Version " + engine.Application.Version, 18f, Palette.TextDim, TextAlignment.MiddleRight);
+    }
+
+    /// <summary>A dusk sky with drifting clouds over rolling hills, behind the menu.</summary>
+    private static void BuildBackdrop(Engine engine)
+    {
+        var root = engine.CreateObject("backdrop");
+        SkyBackdrop.Create(engine, root.Transform, Color.FromHex("#1b1f3b"), Color.FromHex("#e76f51"));
+        var hills = new (float X, float Y, float R, string Color)[]
+        {
+            (-8f, -9.5f, 6f, "#2a2f55"), (0f, -10.5f, 6.5f, "#2a2f55"), (8f, -9.8f, 6f, "#2a2f55"),
+            (-4f, -11f, 6f, "#1f2342"), (5f, -11.3f, 6.5f, "#1f2342"),
+        };
+        for (int i = 0; i < hills.Length; i++)
+        {
+            var h = engine.CreateObject("hill" + i, root.Transform);
+            h.Transform.Position = new Vector2(hills[i].X, hills[i].Y);
+            var sr = h.AddComponent<SpriteRenderer>();
+            sr.Sprite = Sprite.Circle(hills[i].R);
+            sr.Color = Color.FromHex(hills[i].Color);
+            sr.SortingOrder = -50 + i;
+        }
     }
 }

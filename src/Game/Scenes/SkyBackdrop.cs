@@ -9,7 +9,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class SkyBackdrop : Component
 {
-    public const int Bands = 24;
+    public const int Bands = 48;
     private const float BaseSize = 10f;
     public Color top;
     public Color bottom;

@@ -204,7 +204,10 @@ public sealed class Sprite
         {
             case SpriteKind.Circle:
             {
-                var v = new Vector2[CircleSegments];
+                // Big circles (hills, bumpers) get more segments so their edge stays round on screen.
+                float r = MathF.Max(hw, hh);
+                int segments = Math.Clamp((int)(CircleSegments * MathF.Sqrt(MathF.Max(1f, r / 0.5f))), CircleSegments, 4 * CircleSegments);
+                var v = new Vector2[segments];
                 for (int i = 0; i < v.Length; i++)
                 {
                     float a = i * (MathF.Tau / v.Length);
