@@ -29,10 +29,7 @@ public static class DeterminismBench
         {
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
             var run = PlayerControlManager.Instance!;
-            run.OnStartPress();
-            run.pressing = false;
-            run.progressBar!.FillAmount = 1f;
-            run.OnFinishPress();
+            run.ReleaseAt(1f);
             for (int i = 0; i < 300; i++) e.Tick(1f / 60f);
             ulong h = 1469598103934665603UL;
             foreach (var rb in run.playerMovement!.GameObject.GetComponentsInChildren<Rigidbody>())

@@ -46,10 +46,7 @@ public static class RunBench
             var run = PlayerControlManager.Instance!;
             for (int i = 0; i < pose; i++) run.NextPose();
             e.Tick(1f / 60f);
-            run.OnStartPress();
-            run.pressing = false;
-            run.progressBar!.FillAmount = ratio;
-            run.OnFinishPress();
+            run.ReleaseAt(ratio);
             var figure = run.playerMovement!;
             long frames = 0, bytes = 0, native = 0;
             for (int f = 0; f < 60 * 40 && figure.checking && !figure.IsDestroyed; f++)

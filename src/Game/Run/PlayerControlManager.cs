@@ -158,6 +158,17 @@ public sealed class PlayerControlManager : Component
         pressing = true;
     }
 
+    /// <summary>Presses and releases the play button with the bar set to <paramref name="ratio"/>, as a player
+    /// letting go at exactly that power would (tools, benchmarks and tests).</summary>
+    internal void ReleaseAt(float ratio)
+    {
+        OnStartPress();
+        pressing = false;
+        if (progressBar != null) progressBar.FillAmount = ratio;
+        else value = ratio;
+        OnFinishPress();
+    }
+
     public void OnFinishPress()
     {
         pressing = false;

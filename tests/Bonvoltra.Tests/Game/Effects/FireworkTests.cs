@@ -5,25 +5,15 @@ using Xunit;
 namespace Bonvoltra.Tests.Game.Effects;
 
 [Collection("Engine")]
-public sealed class FireworkTests : IDisposable
+public sealed class FireworkTests : GameTest
 {
-    private readonly TestEngine _t;
     private readonly FireworkScript _fw;
-    private Engine E => _t.Engine;
 
     public FireworkTests()
     {
-        GameStatics.Reset();
-        _t = new TestEngine();
         var camera = SceneCamera.Create(E, Palette.Sky, 6.5f);
         _fw = EffectsSetup.Fireworks(E, camera);
         _t.Frames(1);
-    }
-
-    public void Dispose()
-    {
-        _t.Dispose();
-        GameStatics.Reset();
     }
 
     private int ShellParticles() => _fw.shells.Sum(s => s.ParticleCount);

@@ -6,23 +6,8 @@ using Xunit;
 namespace Bonvoltra.Tests.Game.Effects;
 
 [Collection("Engine")]
-public sealed class PoolingTests : IDisposable
+public sealed class PoolingTests : GameTest
 {
-    private readonly TestEngine _t;
-    private Engine E => _t.Engine;
-
-    public PoolingTests()
-    {
-        GameStatics.Reset();
-        _t = new TestEngine();
-    }
-
-    public void Dispose()
-    {
-        _t.Dispose();
-        GameStatics.Reset();
-    }
-
     /// <summary>An effect that frees itself through its child's animation event, as the animated effects do.</summary>
     private static Template Animated() => new("A", e =>
     {

@@ -7,25 +7,11 @@ namespace Bonvoltra.Tests.Game.Effects;
 
 /// <summary>A wheel on a fixed chassis above a ground slab; the motor sets how fast the tyre spins.</summary>
 [Collection("Engine")]
-public sealed class WheelSmokeTests : IDisposable
+public sealed class WheelSmokeTests : GameTest
 {
-    private readonly TestEngine _t;
-    private Engine E => _t.Engine;
     private GameObject _ground = null!;
     private WheelJoint _joint = null!;
     private SmokeSteamManager _smoke = null!;
-
-    public WheelSmokeTests()
-    {
-        GameStatics.Reset();
-        _t = new TestEngine();
-    }
-
-    public void Dispose()
-    {
-        _t.Dispose();
-        GameStatics.Reset();
-    }
 
     private void Build(float motorDegPerSecond, bool onGround = true)
     {

@@ -6,23 +6,8 @@ using Xunit;
 namespace Bonvoltra.Tests.Game.Panels;
 
 [Collection("Engine")]
-public sealed class PanelTests : IDisposable
+public sealed class PanelTests : GameTest
 {
-    private readonly TestEngine _t;
-    private Engine E => _t.Engine;
-
-    public PanelTests()
-    {
-        GameStatics.Reset();
-        _t = new TestEngine();
-    }
-
-    public void Dispose()
-    {
-        _t.Dispose();
-        GameStatics.Reset();
-    }
-
     [Theory]
     [InlineData(false, false, 3f, 2.5f)]
     [InlineData(true, false, 1f, 2.5f)]

@@ -31,10 +31,7 @@ public sealed class TuningCheckTests
             var run = PlayerControlManager.Instance!;
             for (int i = 0; i < pose; i++) run.NextPose();
             e.Tick(1f / 60f);
-            run.OnStartPress();
-            run.pressing = false;
-            run.progressBar!.FillAmount = ratio;
-            run.OnFinishPress();
+            run.ReleaseAt(ratio);
             var f = run.playerMovement!;
             var score = ScoreManager.Instance!;
             int dust = 0, blood = 0, broke = 0, best = 0, last = 0;

@@ -5,23 +5,8 @@ using Xunit;
 namespace Bonvoltra.Tests.Game.Sound;
 
 [Collection("Engine")]
-public sealed class SoundPlayerTests : IDisposable
+public sealed class SoundPlayerTests : GameTest
 {
-    private readonly TestEngine _t;
-    private Engine E => _t.Engine;
-
-    public SoundPlayerTests()
-    {
-        GameStatics.Reset();
-        _t = new TestEngine();
-    }
-
-    public void Dispose()
-    {
-        _t.Dispose();
-        GameStatics.Reset();
-    }
-
     private void Switches(int music, int sound)
     {
         E.Prefs.SetInt("MUSIC", music);

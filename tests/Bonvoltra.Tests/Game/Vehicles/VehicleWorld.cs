@@ -45,10 +45,7 @@ internal sealed class VehicleWorld : IDisposable
     /// <summary>Releases the power meter at <paramref name="ratio"/> (0..1) at once.</summary>
     public void Release(float ratio)
     {
-        Run.OnStartPress();
-        W.Bar.FillAmount = ratio;
-        Run.pressing = false;
-        Run.OnFinishPress();
+        Run.ReleaseAt(ratio);
     }
 
     public void Seconds(float s) => T.Frames((int)MathF.Round(s * 60f));
