@@ -165,42 +165,6 @@ internal sealed class VehicleKit
         return o.Transform;
     }
 
-    private static void SetInertia(GameObject o)
-    {
-        var rb = o.GetComponent<Rigidbody>();
-        if (rb != null) rb.Inertia = Inertia(o, rb.Mass);
-    }
-
-    /// <summary>Inertia of <paramref name="mass"/> spread evenly over the bounding box of the object's own colliders.</summary>
-    private static float Inertia(GameObject o, float mass)
-    {
-        var cs = new List<Collider>();
-        o.GetComponents(cs);
-        if (cs.Count == 1 && cs[0] is CircleCollider circle) return 0.5f * mass * circle.Radius * circle.Radius;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var c in cs)
-        {
-            switch (c)
-            {
-                case BoxCollider b:
-                    foreach (var p in VehicleArt.BoxPoints(b.Offset, b.Size)) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
-                    break;
-                case PolygonCollider poly:
-                    foreach (var p in poly.Points) { min = Vector2.Min(min, p + poly.Offset); max = Vector2.Max(max, p + poly.Offset); }
-                    break;
-                case CircleCollider ci:
-                    min = Vector2.Min(min, ci.Offset - new Vector2(ci.Radius)); max = Vector2.Max(max, ci.Offset + new Vector2(ci.Radius));
-                    break;
-                case CapsuleCollider cap:
-                    min = Vector2.Min(min, cap.Offset - cap.Size * 0.5f); max = Vector2.Max(max, cap.Offset + cap.Size * 0.5f);
-                    break;
-            }
-        }
-        if (min.X > max.X) return 0.1f * mass;
-        Vector2 size = max - min;
-        return mass * (size.X * size.X + size.Y * size.Y) / 12f;
-    }
-
     /// <summary>One rider template per pose, seated with its pelvis at the given point; holds break at <paramref name="breakForce"/> N.</summary>
     public void Riders(FigureTuning tuning, float breakForce, params (RiderTemplates.RiderPose pose, Vector2 seat)[] riders)
     {
@@ -209,11 +173,6 @@ internal sealed class VehicleKit
 
     public GameObject Finish()
     {
-        // Bodies get the inertia of their mass spread over their shapes (the shapes alone would give that of density 1).
-        Body.Inertia = Inertia(Root, Body.Mass);
-        foreach (var ws in _parts) SetInertia(ws.GameObject);
-        foreach (var ws in _extraParts) SetInertia(ws.GameObject);
-
         // Each wheel carries its share of the weight at rest with about the given sag.
         foreach (var (joint, wheelMass, sag) in _springs)
         {
