@@ -25,6 +25,6 @@ public struct Color32
     {
         if (!(v > 0f)) return 0;
         if (v >= 1f) return 255;
-        return (byte)MathF.Round(v * 255f, MidpointRounding.ToEven);
+        return (byte)Rounding.ToInt(v * 255f);
     }
 }

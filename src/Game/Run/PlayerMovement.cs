@@ -200,7 +200,7 @@ public sealed class PlayerMovement : Component
 
     internal static string CountdownText(float timer)
     {
-        int n = (int)MathF.Round(timer + 1f, MidpointRounding.ToEven);
+        int n = Rounding.ToInt(timer + 1f);
         return n >= 0 && n < Digits.Length ? Digits[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
