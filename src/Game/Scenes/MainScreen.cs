@@ -184,7 +184,7 @@ public sealed class MainScreen
     {
         var dim = UiBuilder.Panel(e, name, root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Shadow, 0f);
         dim.GetComponent<RectTransform>()!.Stretch();
-        var box = UiBuilder.Panel(e, name + "Box", dim.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(480, 220), Palette.Panel, 26f);
+        var box = UiBuilder.Panel(e, name + "Box", dim.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(480, 220), Palette.Panel.WithAlpha(1f), 26f);
         UiBuilder.Label(e, "txtMessage", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 30), new Vector2(440, 60), message, 34f, Palette.Text, bold: true);
         var ok = UiBuilder.Button(e, "btnOk", box.Transform, AnchorPreset.BottomCenter, new Vector2(0, -24), new Vector2(200, 64), "OK", Palette.Accent, 28f);
         ok.OnClick.Add(() => dim.GameObject.SetActive(false));
