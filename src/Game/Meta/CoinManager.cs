@@ -7,7 +7,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public class CoinManager
 {
-    public const string CoinKey = "COIN";
+    public const string CoinKey = PrefsKeys.COIN;
 
     public static int coin;
 

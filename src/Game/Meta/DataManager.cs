@@ -8,12 +8,12 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class DataManager : Component
 {
-    public const string FreeAdsNumberKey = "FreeAdsNumber";
-    public const string IntAdsKey = "IntAds";
-    public const string MissionsKey = "Mis";
-    public const string MapsKey = "Mapsown";
-    public const string VehicleKey = "Vehicleown";
-    public const string X2CoinsKey = "x2Coin";
+    public const string FreeAdsNumberKey = PrefsKeys.FreeAdsNumber;
+    public const string IntAdsKey = PrefsKeys.IntAds;
+    public const string MissionsKey = PrefsKeys.Missions;
+    public const string MapsKey = PrefsKeys.Maps;
+    public const string VehicleKey = PrefsKeys.Vehicles;
+    public const string X2CoinsKey = PrefsKeys.X2Coins;
 
     public static DataManager? Instance;
 

@@ -6,7 +6,7 @@ namespace Bonvoltra.Game;
 /// <summary>One shop entry: locked (price and buy button) or unlocked (choose button); the on-foot entry is always unlocked.</summary>
 public sealed class ItemVehicleScript : Component
 {
-    public const string UnlockedSuffix = "unlocked";
+    public const string UnlockedSuffix = PrefsKeys.UnlockedSuffix;
 
     public string keyName = "";
     public Sprite? spAvatar;

@@ -33,8 +33,8 @@ public sealed class SoundMusicManager : Component
     protected internal override void Awake()
     {
         ads = Engine.FindObjectsOfType<AudioSource>().ToArray();
-        muteMusic = Engine.Prefs.GetInt("MUSIC", 0) != 0;
-        muteSound = Engine.Prefs.GetInt("SOUND", 0) != 0;
+        muteMusic = Engine.Prefs.GetInt(PrefsKeys.MUSIC, 0) != 0;
+        muteSound = Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) != 0;
         SoundSwitchImage();
         ChangeMuteAll();
         var music = Source(0);
@@ -58,7 +58,7 @@ public sealed class SoundMusicManager : Component
     public void MuteMusic()
     {
         muteMusic = !muteMusic;
-        Engine.Prefs.SetInt("MUSIC", muteMusic ? 1 : 0);
+        Engine.Prefs.SetInt(PrefsKeys.MUSIC, muteMusic ? 1 : 0);
         Engine.Prefs.Save();
         ChangeMuteAll();
     }
@@ -66,7 +66,7 @@ public sealed class SoundMusicManager : Component
     public void MuteSound()
     {
         muteSound = !muteSound;
-        Engine.Prefs.SetInt("SOUND", muteSound ? 1 : 0);
+        Engine.Prefs.SetInt(PrefsKeys.SOUND, muteSound ? 1 : 0);
         Engine.Prefs.Save();
         ChangeMuteAll();
         SoundSwitchImage();

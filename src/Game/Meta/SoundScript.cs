@@ -30,8 +30,8 @@ public sealed class SoundScript : Component
     protected internal override void Awake()
     {
         Instance = this;
-        muteMusic = Engine.Prefs.GetInt("MUSIC", 0) != 0;
-        muteSound = Engine.Prefs.GetInt("SOUND", 0) != 0;
+        muteMusic = Engine.Prefs.GetInt(PrefsKeys.MUSIC, 0) != 0;
+        muteSound = Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) != 0;
         Log.Info(muteSound ? "True" : "False");
         // The game scene's background loop follows the music switch.
         if (adBG != null) adBG.Mute = muteMusic;

@@ -71,7 +71,7 @@ public static class SoundSetup
             manager.MuteSound();
             manager.TapIAP();
         });
-        musicImage._Status(engine.Prefs.GetInt("MUSIC", 0) == 0);
+        musicImage._Status(engine.Prefs.GetInt(PrefsKeys.MUSIC, 0) == 0);
         return manager;
     }
 

@@ -9,7 +9,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class ScoreManager : Component
 {
-    public const string BestScoreSuffix = "BESTSCORE";
+    public const string BestScoreSuffix = PrefsKeys.BestScoreSuffix;
     public const int SlotCount = 6;
 
     public static ScoreManager? Instance;
