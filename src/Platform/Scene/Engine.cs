@@ -87,6 +87,7 @@ public sealed partial class Engine : IDisposable
 
         // 4. Start, frame systems, per-frame callbacks.
         RunPendingStarts();
+        DrainPosted();
         for (int i = 0; i < _frameSystems.Count; i++)
         {
             try { _frameSystems[i].BeforeUpdate(); }
@@ -211,14 +212,17 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        RaiseQuitting();
         try { _prefs?.Save(); }
         catch (Exception e) { Log.Error("saving at exit failed: " + e.Message); }
+        DisposeServices();
         Log.Dispose();
     }
 
     /// <summary>Saves the store; the host calls this when the application quits.</summary>
     public void Shutdown()
     {
+        RaiseQuitting();
         _prefs?.Save();
     }
 
