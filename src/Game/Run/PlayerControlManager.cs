@@ -187,11 +187,13 @@ public sealed class PlayerControlManager : Component
             playerMovement.ratio = ratio;
             playerMovement._AddForceAtPosition();
         }
+        ReplayHooks.Launched(isVehicles && vehiclesManager != null ? vehiclesManager.indexVehicles : -1);
     }
 
     /// <summary>A fresh attempt: hazards re-armed, score zeroed, the figure or vehicle rebuilt.</summary>
     public void click_Reset()
     {
+        ReplayHooks.Reset();
         if (cameraFollow != null) cameraFollow.Enabled = true;
         progressBar?.GameObject.SetActive(true);
         var meteors = MeteorScript.Instance;
