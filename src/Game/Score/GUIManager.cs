@@ -167,6 +167,7 @@ public sealed class GUIManager : Component
         }
         SoundScript.Instance?.playClip_fireWork();
         ControlManager?._OnEndGame();
+        ReplayHooks.RunEnded(ScoreManager.Instance?.totalScore ?? 0);
         ReportAchievements();
     }
 
