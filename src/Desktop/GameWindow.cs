@@ -148,6 +148,8 @@ internal sealed class GameWindow : IDisposable
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerButton(true);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerButton(false);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.QueueScroll(wheel);
     }
 
     /// <summary>The engine's draw step: world, particles and canvases into the off-screen picture.</summary>

@@ -44,6 +44,9 @@ public sealed class KeyValueStore
     /// <summary>True when memory holds changes that <c>prefs.json</c> does not.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>How many saves reached the disk (tests check that a change is written in one save).</summary>
+    public int SaveCount { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -123,6 +126,7 @@ public sealed class KeyValueStore
                 File.Move(_tempPath, FilePath, overwrite: true);
                 _mainIsGood = true;
                 IsDirty = false;
+                SaveCount++;
                 NativeFileSystem.FlushDirectory(_folder);
             }
             catch (Exception e)

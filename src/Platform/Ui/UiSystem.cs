@@ -174,11 +174,11 @@ public sealed partial class UiSystem : IFrameSystem
             var c = _canvases[i];
             if (!c.IsActiveAndEnabled) continue;
             var screen = UiPose.Screen(Canvas.ScreenRect);
-            Visit(c.GameObject, in screen, 1f, true, 0, c, true);
+            Visit(c.GameObject, in screen, 1f, true, 0, c, true, null);
         }
     }
 
-    private void Visit(GameObject o, in UiPose parentPose, float parentAlpha, bool parentBlocks, int depth, Canvas canvas, bool isCanvasRoot)
+    private void Visit(GameObject o, in UiPose parentPose, float parentAlpha, bool parentBlocks, int depth, Canvas canvas, bool isCanvasRoot, UiRect? clip)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (!isCanvasRoot && o.GetComponent<Canvas>() != null) return;
@@ -201,11 +201,21 @@ public sealed partial class UiSystem : IFrameSystem
             var sel = o.GetComponent<Selectable>();
             if (sel != null && !sel.Enabled) sel = null;
             bool ray = blocks && ((image != null && image.RaycastTarget) || (text != null && text.RaycastTarget) || sel != null);
-            _items.Add(new UiDrawItem(rt, canvas, in pose, alpha, depth, image, text, ray, sel));
+            _items.Add(new UiDrawItem(rt, canvas, in pose, alpha, depth, image, text, ray, sel, clip));
+            var mask = o.GetComponent<RectMask>();
+            if (mask != null && mask.Enabled) clip = Intersect(clip, pose.ScreenRect(rt.Pivot));
         }
         var tr = o.Transform;
         for (int i = 0; i < tr.ChildCount; i++)
-            Visit(tr.GetChild(i).GameObject, in pose, alpha, blocks, depth + 1, canvas, false);
+            Visit(tr.GetChild(i).GameObject, in pose, alpha, blocks, depth + 1, canvas, false, clip);
+    }
+
+    private static UiRect Intersect(UiRect? outer, UiRect inner)
+    {
+        if (outer is not { } o) return inner;
+        float x0 = MathF.Max(o.X, inner.X), y0 = MathF.Max(o.Y, inner.Y);
+        float x1 = MathF.Min(o.Right, inner.Right), y1 = MathF.Min(o.Bottom, inner.Bottom);
+        return new UiRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     internal void Register(Canvas c)
