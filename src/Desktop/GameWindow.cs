@@ -92,21 +92,29 @@ internal sealed class GameWindow : IDisposable
 
         double seconds = Raylib.GetTime() - start;
         engine.Log.Info("window: " + frame + " frames in " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s");
-        int code = Outcome.ExitCode(engine, _player);
-        if (_options.Screenshot != null)
+        if (_options.Screenshot != null) WriteScreenshot(engine, _options.Screenshot);
+        engine.Shutdown();
+        int code = Outcome.ExitCode(engine);
+        return code;
+    }
+
+    /// <summary>The --screenshot picture; a path that cannot be written is an error of the run, not a crash.</summary>
+    private void WriteScreenshot(Engine engine, string screenshot)
+    {
+        string path;
+        try
         {
-            string path = Path.GetFullPath(_options.Screenshot);
+            path = Path.GetFullPath(screenshot);
             string? dir = Path.GetDirectoryName(path);
             if (dir != null) Directory.CreateDirectory(dir);
-            if (Capture(path)) engine.Log.Info("screenshot written: " + path);
-            else
-            {
-                engine.Log.Error("screenshot failed: " + path);
-                code = 1;
-            }
         }
-        engine.Shutdown();
-        return code;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log.Error("screenshot failed: " + screenshot + ": " + e.Message);
+            return;
+        }
+        if (Capture(path)) engine.Log.Info("screenshot written: " + path);
+        else engine.Log.Error("screenshot failed: " + path);
     }
 
     private void HostKeys()

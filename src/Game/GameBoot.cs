@@ -7,6 +7,9 @@ public static class GameBoot
 {
     public static readonly string[] SceneNames = { SplashScene.Name, HomeScene.Name, MainScene.Name };
 
+    /// <summary>How many maps there are: a map index given from outside is checked against this.</summary>
+    public static int MapCount => MainScene.LevelFiles.Length;
+
     /// <summary>Registers the scenes on an engine without loading one (tests pick their own scene).</summary>
     public static void Register(Engine engine)
     {

@@ -12,6 +12,8 @@ public sealed class ScoreTuning
     public SCORE BoneBreakingScore = new(300f, 4);
     public SCORE VehicleBreakingScore = new(200f, 5);
 
+    private static readonly string[] Lines = { "coins", "damage", "airTime", "flips", "boneBreaking", "vehicleBreaking" };
+
     public static ScoreTuning Load() => FromNode(ContentFiles.Load(FileName));
 
     /// <summary>Reads the "score" section; bad slots raise a <see cref="ContentException"/> naming the entry.</summary>
@@ -32,7 +34,8 @@ public sealed class ScoreTuning
         var seen = new bool[ScoreManager.SlotCount];
         foreach (var (name, node) in s.Properties())
         {
-            int slot = node["slot"].Int();
+            if (Array.IndexOf(Lines, name) < 0) throw node.Fail("unknown score line '" + name + "' (" + string.Join(", ", Lines) + ")");
+            int slot = node["slot"].Int(0, ScoreManager.SlotCount - 1);
             if (seen[slot]) throw node["slot"].Fail("slot " + slot + " is used twice");
             seen[slot] = true;
         }

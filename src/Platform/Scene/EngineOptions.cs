@@ -17,6 +17,9 @@ public sealed class EngineOptions
     public bool LogToFile { get; set; } = true;
     public string Version { get; set; } = "1.0.0";
 
+    /// <summary>The file layer the store and the log write through; null = the real disk.</summary>
+    public IFileLayer? Files { get; set; }
+
     /// <summary>Injectable local clock for reward timers and dates.</summary>
     public IClock? Clock { get; set; }
 }
