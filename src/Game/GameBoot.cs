@@ -16,6 +16,15 @@ public static class GameBoot
         engine.Scenes.Register(0, SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(1, HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(2, MainScene.Name, MainScene.Build);
+        engine.Scenes.SceneLoading -= ClearRunFlags;
+        engine.Scenes.SceneLoading += ClearRunFlags;
+    }
+
+    /// <summary>Every scene starts unpaused: the pause flag is only ever cleared by the scene that set it.</summary>
+    private static void ClearRunFlags(string scene)
+    {
+        BadLogic.pause = false;
+        BadLogic.playing = false;
     }
 
     /// <summary>A ready engine showing <paramref name="startScene"/> (null = the splash).</summary>

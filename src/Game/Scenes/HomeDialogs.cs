@@ -67,6 +67,7 @@ internal static class HomeDialogs
         var bg = UiBuilder.Panel(e, "Loadpanel", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(1f), 0f);
         bg.GetComponent<RectTransform>()!.Stretch();
         var panel = bg.GameObject;
+        panel.AddComponent<ModalPanel>();
         var title = UiBuilder.Label(e, "txtLoading", panel.Transform, AnchorPreset.Center, new Vector2(0, -60), new Vector2(900, 120), "BONVOLTRA", 84f, Palette.Accent, bold: true);
         title.OutlineWidth = 3f;
         title.OutlineColor = Palette.Ink;
@@ -87,6 +88,7 @@ internal static class HomeDialogs
     {
         var dim = UiBuilder.Panel(e, name, root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.7f), 0f);
         dim.GetComponent<RectTransform>()!.Stretch();
+        dim.GameObject.AddComponent<ModalPanel>();
         var box = UiBuilder.Panel(e, name + "Box", dim.Transform, AnchorPreset.Center, Vector2.Zero, size, Palette.Panel.WithAlpha(1f), 26f);
         UiBuilder.Label(e, "txtTitle", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 22), new Vector2(size.X - 40, 60), title, 40f, Palette.Accent, bold: true);
         return (dim.GameObject, box.Transform);

@@ -24,6 +24,13 @@ public sealed class LevelData
     public readonly List<(Vector2 Center, Vector2 Size)> Finish = new();
     public LevelHazards? Hazards;
 
+    /// <summary>Margins of the default bounds beyond the level's solids: room to tumble at the sides and
+    /// below, and a high ceiling so a steep launch comes back down before it counts as gone.</summary>
+    public const float SideMargin = 6f, FloorMargin = 6f, CeilingMargin = 40f;
+
+    /// <summary>The box a figure or vehicle must stay in (level space); the "bounds" entry, else the solids' extent plus margins.</summary>
+    public Vector2 BoundsMin, BoundsMax;
+
     public static LevelData Load(string relative) => Parse(ContentFiles.Load(relative));
 
     public static LevelData Parse(ContentNode root)
@@ -48,7 +55,48 @@ public sealed class LevelData
         }
         if (root.Optional("hazards") is { } hazards) level.Hazards = LevelHazards.Parse(hazards);
         if (level.Solids.Count == 0) throw root["solids"].Fail("a level needs at least one solid");
+        if (root.Optional("bounds") is { } bounds)
+        {
+            level.BoundsMin = bounds["min"].Vector2();
+            level.BoundsMax = bounds["max"].Vector2();
+            if (level.BoundsMax.X <= level.BoundsMin.X || level.BoundsMax.Y <= level.BoundsMin.Y) throw bounds.Fail("max must be above and right of min");
+        }
+        else
+        {
+            level.SolidsExtent(out var lo, out var hi);
+            level.BoundsMin = new Vector2(lo.X - SideMargin, lo.Y - FloorMargin);
+            level.BoundsMax = new Vector2(hi.X + SideMargin, hi.Y + CeilingMargin);
+        }
         return level;
+    }
+
+    /// <summary>The box around every solid, turned shapes by their bounding circle.</summary>
+    public void SolidsExtent(out Vector2 lo, out Vector2 hi)
+    {
+        lo = new Vector2(float.MaxValue);
+        hi = new Vector2(float.MinValue);
+        foreach (var s in Solids)
+        {
+            switch (s.Shape)
+            {
+                case "circle":
+                    lo = Vector2.Min(lo, s.Center - new Vector2(s.Radius));
+                    hi = Vector2.Max(hi, s.Center + new Vector2(s.Radius));
+                    break;
+                case "polygon":
+                    foreach (var p in s.Points)
+                    {
+                        lo = Vector2.Min(lo, p);
+                        hi = Vector2.Max(hi, p);
+                    }
+                    break;
+                default:
+                    var half = s.Angle == 0f ? s.Size * 0.5f : new Vector2(s.Size.Length() * 0.5f);
+                    lo = Vector2.Min(lo, s.Center - half);
+                    hi = Vector2.Max(hi, s.Center + half);
+                    break;
+            }
+        }
     }
 
     private static LevelShape ShapeOf(ContentNode n, bool loose)

@@ -71,6 +71,8 @@ public static class MainScene
         HazardSetup.Build(engine, screen, run, cameraEffect);
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
+        // [modal panels]
+        ModalSetup.Build(gui, cameraEffect);
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>
