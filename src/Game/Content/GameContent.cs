@@ -11,5 +11,6 @@ public static class GameContent
         VehicleCatalogue.Load();
         foreach (var level in MainScene.LevelFiles) LevelData.Load(level);
         HomeDemo.Validate();
+        ContentPictures.CheckFonts();
     }
 }

@@ -3,7 +3,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>What the menu's demonstration is made of, from the "demo" part of its level file.</summary>
+/// <summary>What the menu's demonstration is made of, from the menu's content/home.json.</summary>
 public sealed record HomeDemoSettings(string Vehicle, int Pose, Vector2 Start, string Crash, float FreezeAfter);
 
 /// <summary>
@@ -13,19 +13,19 @@ public sealed record HomeDemoSettings(string Vehicle, int Pose, Vector2 Start, s
 /// </summary>
 public static class HomeDemo
 {
-    public const string LevelFile = "levels/home.json";
+    public const string FileName = "home.json";
 
     /// <summary>The objects the menu scene and its tests reach.</summary>
     public sealed record Parts(Intro Intro, CheckIntro Check, SlowMotionIntro Slow, VehiclesMovement Vehicle);
 
-    /// <exception cref="ContentException">The level or its demo part is bad.</exception>
+    /// <exception cref="ContentException">The demonstration's file or its level is bad.</exception>
     public static void Validate() => Load(out _);
 
     public static HomeDemoSettings Load(out LevelData level)
     {
-        var root = ContentFiles.Load(LevelFile);
-        level = LevelData.Parse(root);
-        var demo = root["demo"];
+        var demo = ContentFiles.Load(FileName);
+        demo.OnlyFields("level", "vehicle", "pose", "start", "crash", "freezeAfter");
+        level = LevelData.Load(demo["level"].String(allowEmpty: false));
         var nameNode = demo["vehicle"];
         string vehicle = nameNode.String(allowEmpty: false);
         if (Array.IndexOf(VehiclesManager.VehicleNames, vehicle) < 0) throw nameNode.Fail("'" + vehicle + "' is not a vehicle of the table");

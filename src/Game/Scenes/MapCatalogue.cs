@@ -25,11 +25,13 @@ public static class MapCatalogue
 
     public static MapEntry[] Parse(ContentNode root)
     {
+        root.OnlyFields("maps");
         var items = root["maps"];
         var list = new List<MapEntry>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var m in items.Items())
         {
+            m.OnlyFields("name", "price", "level", "picture");
             var nameNode = m["name"];
             string name = nameNode.String(allowEmpty: false);
             if (name.Trim().Length == 0) throw nameNode.Fail("must not be blank");

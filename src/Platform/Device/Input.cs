@@ -24,7 +24,7 @@ public sealed class Input
 
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>Mouse-wheel notches turned since the last frame (positive = away from the player, scrolls up or back).</summary>
+    /// <summary>Mouse wheel turned this frame, in notches (positive away from the player).</summary>
     public float ScrollDelta { get; private set; }
 
     public bool GetKey(Key key) => _held[(int)key];
