@@ -74,6 +74,7 @@ internal sealed class GameWindow : IDisposable
         engine.Audio.CollectCommands = true;
         engine.DrawHook = Draw;
         engine.CaptureHook = Capture;
+        engine.FullCaptureHook = CaptureFull;
         if (_script != null) _player = new InputScriptPlayer(engine, _script);
 
         double start = Raylib.GetTime();
@@ -154,6 +155,8 @@ internal sealed class GameWindow : IDisposable
             _lastMouse = mouse;
             input.QueuePointerMove(box.ToCanvas(mouse));
         }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.QueueScroll(wheel);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerButton(true);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerButton(false);
     }
@@ -190,14 +193,19 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Writes the last drawn picture (the canvas, without the letterbox) as a 1280 x 720 PNG.</summary>
-    private bool Capture(string fullPath)
+    private bool Capture(string fullPath) => Capture(fullPath, scaleToCanvas: true);
+
+    /// <summary>Every pixel drawn (the supersampled picture), for photos.</summary>
+    private bool CaptureFull(string fullPath) => Capture(fullPath, scaleToCanvas: false);
+
+    private bool Capture(string fullPath, bool scaleToCanvas)
     {
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (Supersample != 1) Raylib.ImageResize(ref image, Width, Height);
+            if (scaleToCanvas && Supersample != 1) Raylib.ImageResize(ref image, Width, Height);
             return Raylib.ExportImage(image, fullPath);
         }
         finally
@@ -212,6 +220,7 @@ internal sealed class GameWindow : IDisposable
         {
             _engine.DrawHook = null;
             _engine.CaptureHook = null;
+            _engine.FullCaptureHook = null;
         }
         _audio?.Dispose();
         _world?.Dispose();

@@ -191,11 +191,13 @@ public sealed class PlayerControlManager : Component
             playerMovement.ratio = ratio;
             playerMovement._AddForceAtPosition();
         }
+        ReplayHooks.Launched(isVehicles && vehiclesManager != null ? vehiclesManager.indexVehicles : -1);
     }
 
     /// <summary>A fresh attempt: hazards re-armed, score zeroed, the figure or vehicle rebuilt.</summary>
     public void click_Reset()
     {
+        ReplayHooks.Reset();
         // A new attempt calls off a level preview under way (R, or a vehicle chosen during the zoom).
         CameraEffectBeforeGame.Active?.CancelPreview();
         if (cameraFollow != null) cameraFollow.Enabled = true;

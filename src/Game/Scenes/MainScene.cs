@@ -70,6 +70,8 @@ public static class MainScene
         HazardSetup.Build(engine, screen, run, cameraEffect);
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
+        // [replays]
+        ReplaySetup.Build(engine, camera, follow, screen);
         // [modal panels]
         ModalSetup.Build(gui, cameraEffect);
     }

@@ -60,6 +60,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Writes the current picture to a PNG path; set by the window. Null when headless.</summary>
     public Func<string, bool>? CaptureHook { get; set; }
 
+    /// <summary>As <see cref="CaptureHook"/>, at the full resolution the window draws at; null when it has none.</summary>
+    public Func<string, bool>? FullCaptureHook { get; set; }
+
     public void AddStepSystem(IFixedStepSystem system) { if (!_stepSystems.Contains(system)) _stepSystems.Add(system); }
     public void AddFrameSystem(IFrameSystem system) { if (!_frameSystems.Contains(system)) _frameSystems.Add(system); }
 

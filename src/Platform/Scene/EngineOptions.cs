@@ -6,6 +6,9 @@ public sealed class EngineOptions
     /// <summary>Persistent data folder; null = the user's default (see <see cref="DataFolder.Default"/>).</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>Folder for captures and shared pictures; null = the user's default (see <see cref="Platform.PicturesFolder.Default"/>).</summary>
+    public string? PicturesFolder { get; set; }
+
     /// <summary>Seed for the engine's random numbers; null = seeded from the clock.</summary>
     public int? Seed { get; set; }
 
