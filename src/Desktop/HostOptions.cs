@@ -15,6 +15,7 @@ public sealed class HostOptions
     public int? Map { get; private set; }
     public bool Help { get; private set; }
     public string? ExportSounds { get; private set; }
+    public string? RemoteConfig { get; private set; }
 
     public const string Usage =
         "usage: Bonvoltra.Desktop [options]\n" +
@@ -27,6 +28,7 @@ public sealed class HostOptions
         "  --scene NAME       start in the scene NAME\n" +
         "  --map N            start on map N\n" +
         "  --export-sounds DIR  write every synthesised clip to DIR as WAV and quit\n" +
+        "  --remote-config URL|FILE  take remote values from an https address (http only on this machine) or a JSON file\n" +
         "  --help             show this text";
 
     /// <exception cref="ArgumentException">An option is unknown, repeated, missing its value or has a bad value.</exception>
@@ -51,12 +53,21 @@ public sealed class HostOptions
                 case "--frames": o.Frames = Int(args, ref i, 1); break;
                 case "--map": o.Map = Int(args, ref i, 0); break;
                 case "--export-sounds": o.ExportSounds = Value(args, ref i); break;
+                case "--remote-config": o.RemoteConfig = RemoteConfigSource(Value(args, ref i)); break;
                 default: throw new ArgumentException("unknown option '" + a + "'");
             }
         }
         if (o.Headless && o.Frames == null && o.Script == null)
             throw new ArgumentException("--headless needs --frames or --script to know when to stop");
         return o;
+    }
+
+    /// <summary>An address must be one the web layer may reach; anything else is a file.</summary>
+    private static string RemoteConfigSource(string v)
+    {
+        if (v.Contains("://", StringComparison.Ordinal) && !Bonvoltra.Platform.WebAddress.TryCheck(v, out _, out string reason))
+            throw new ArgumentException("--remote-config: " + reason);
+        return v;
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)
