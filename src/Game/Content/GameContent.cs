@@ -10,5 +10,6 @@ public static class GameContent
         ScoreTuning.Load();
         VehicleCatalogue.Load();
         foreach (var level in MainScene.LevelFiles) LevelData.Load(level);
+        ContentPictures.CheckFonts();
     }
 }

@@ -70,6 +70,10 @@ public static class MainScene
         HazardSetup.Build(engine, screen, run, cameraEffect);
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
+        // [replays]
+        ReplaySetup.Build(engine, camera, follow, screen);
+        // [modal panels]
+        ModalSetup.Build(gui, cameraEffect);
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>
