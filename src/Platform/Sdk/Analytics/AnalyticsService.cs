@@ -50,6 +50,9 @@ public sealed partial class AnalyticsService : IFrameSystem
     public bool CollectionEnabled { get; private set; }
     /// <summary>Events accepted but not yet written.</summary>
     public int PendingCount => _pending.Count;
+    /// <summary>Raised with the name of each accepted event (in-process listeners: tests, a debug view).</summary>
+    public event Action<string>? EventLogged;
+
     /// <summary>Events written to the spool and not yet taken by the collector.</summary>
     public int SpooledCount => _uploader?.Spooled ?? 0;
 
@@ -103,6 +106,7 @@ public sealed partial class AnalyticsService : IFrameSystem
         var now = DateTime.UtcNow;
         if (_pending.Count == 0) _batchStarted = _engine.Time.UnscaledTime;
         _pending.Add(new AnalyticsPending(now, AnalyticsEventLine.Write(now, ++_seq, PlayId, name, parameters)));
+        EventLogged?.Invoke(name);
         if (_pending.Count >= BatchSize) Flush();
         return true;
     }
