@@ -34,6 +34,7 @@ public static class GameBoot
         GameContent.Validate();
         var engine = new Engine(options);
         Register(engine);
+        SaveNotice.Install(engine);
         // Synthesise the sounds while the splash shows rather than at the first menu.
         SoundBank.Warm();
         if (map.HasValue) BadLogic.nameMap = map.Value;

@@ -33,7 +33,7 @@ public sealed class GUIManager : Component
 
     protected internal override void Awake()
     {
-        CoinManager.GetCoin(Engine.Prefs);
+        CoinManager.GetCoin(Engine.Prefs, Log);
         UpdateTextCoin();
         BadLogic.playing = false;
         BadLogic.pause = false;
