@@ -38,6 +38,11 @@ public sealed class PlayerMovement : Component
     public bool isShowBoneall;
     public int countTimeBone;
 
+    /// <summary>The root has moved at 1 m/s or more since the figure was built. Until then a still figure
+    /// shows no countdown (it would flash a digit at every launch, before the throw lands) and the
+    /// camera keeps following; it still ends its run on time if it never moves at all.</summary>
+    public bool movedOnce;
+
     // How many "PLATFORM" zones the root is in, and whether the figure has been thrown on foot: once it has, it
     // is in the air whenever it is in no zone, however it started (a handstand's root starts above the zone).
     // A seated rider's root rides above the zone while the wheels are down, so riders keep to zone exits.
@@ -69,6 +74,7 @@ public sealed class PlayerMovement : Component
         checking = false;
         changeLimit = false;
         angleMove = 0f;
+        movedOnce = false;
         _launched = false;
         intro = GUIManager.Instance == null;
     }
@@ -181,7 +187,7 @@ public sealed class PlayerMovement : Component
             timer -= dt;
             if (timer < 2.5f)
             {
-                if (!intro)
+                if (!intro && movedOnce)
                 {
                     GUIManager.Instance?._Countdown(CountdownText(timer));
                     SetCameraFollow(false);
@@ -197,6 +203,7 @@ public sealed class PlayerMovement : Component
         }
         else
         {
+            movedOnce = true;
             dame = true;
             timer = 3f;
             if (!intro)

@@ -49,6 +49,9 @@ public sealed class KeyValueStore
     /// <summary>True when memory holds changes that <c>prefs.json</c> does not.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>How many saves reached the disk (tests check that a change is written in one save).</summary>
+    public int SaveCount { get; private set; }
+
     /// <summary>Why the last save failed, in a few words for the player ("disk full"); null once a save succeeds.</summary>
     public string? LastSaveProblem { get; private set; }
 
@@ -146,6 +149,7 @@ public sealed class KeyValueStore
                     _mainIsGood = true;
                     IsDirty = false;
                     LastSaveProblem = null;
+                    SaveCount++;
                     _files.FlushDirectory(_folder);
                 }
             }

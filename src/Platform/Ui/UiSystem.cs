@@ -197,13 +197,13 @@ public sealed partial class UiSystem : IFrameSystem
             if (!c.IsActiveAndEnabled) continue;
             var screen = UiPose.Screen(Canvas.ScreenRect);
             _modals.Clear();
-            Visit(c.GameObject, in screen, 1f, true, 0, c, true, false);
+            Visit(c.GameObject, in screen, 1f, true, 0, c, true, false, null);
             // Modal panels go last in their canvas, in the order they were met; one may hold another.
             for (int m = 0; m < _modals.Count; m++)
             {
                 var d = _modals[m];
                 int first = _items.Count;
-                Visit(d.Object, in d.ParentPose, d.Alpha, d.Blocks, d.Depth, c, false, true);
+                Visit(d.Object, in d.ParentPose, d.Alpha, d.Blocks, d.Depth, c, false, true, d.Clip);
                 if (_items.Count > first)
                 {
                     _inputFloor = first;
@@ -221,9 +221,11 @@ public sealed partial class UiSystem : IFrameSystem
         public readonly float Alpha;
         public readonly bool Blocks;
         public readonly int Depth;
+        public readonly UiRect? Clip;
 
-        public DeferredModal(GameObject o, in UiPose parentPose, float alpha, bool blocks, int depth)
+        public DeferredModal(GameObject o, in UiPose parentPose, float alpha, bool blocks, int depth, UiRect? clip)
         {
+            Clip = clip;
             Object = o;
             ParentPose = parentPose;
             Alpha = alpha;
@@ -232,13 +234,13 @@ public sealed partial class UiSystem : IFrameSystem
         }
     }
 
-    private void Visit(GameObject o, in UiPose parentPose, float parentAlpha, bool parentBlocks, int depth, Canvas canvas, bool isCanvasRoot, bool modalNow)
+    private void Visit(GameObject o, in UiPose parentPose, float parentAlpha, bool parentBlocks, int depth, Canvas canvas, bool isCanvasRoot, bool modalNow, UiRect? clip)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (!isCanvasRoot && o.GetComponent<Canvas>() != null) return;
         if (!modalNow && !isCanvasRoot && o.GetComponent<ModalPanel>() is { Enabled: true })
         {
-            _modals.Add(new DeferredModal(o, in parentPose, parentAlpha, parentBlocks, depth));
+            _modals.Add(new DeferredModal(o, in parentPose, parentAlpha, parentBlocks, depth, clip));
             return;
         }
         var rt = o.GetComponent<RectTransform>();
@@ -260,11 +262,21 @@ public sealed partial class UiSystem : IFrameSystem
             var sel = o.GetComponent<Selectable>();
             if (sel != null && !sel.Enabled) sel = null;
             bool ray = blocks && ((image != null && image.RaycastTarget) || (text != null && text.RaycastTarget) || sel != null);
-            _items.Add(new UiDrawItem(rt, canvas, in pose, alpha, depth, image, text, ray, sel));
+            _items.Add(new UiDrawItem(rt, canvas, in pose, alpha, depth, image, text, ray, sel, clip));
+            var mask = o.GetComponent<RectMask>();
+            if (mask != null && mask.Enabled) clip = Intersect(clip, pose.ScreenRect(rt.Pivot));
         }
         var tr = o.Transform;
         for (int i = 0; i < tr.ChildCount; i++)
-            Visit(tr.GetChild(i).GameObject, in pose, alpha, blocks, depth + 1, canvas, false, false);
+            Visit(tr.GetChild(i).GameObject, in pose, alpha, blocks, depth + 1, canvas, false, false, clip);
+    }
+
+    private static UiRect Intersect(UiRect? outer, UiRect inner)
+    {
+        if (outer is not { } o) return inner;
+        float x0 = MathF.Max(o.X, inner.X), y0 = MathF.Max(o.Y, inner.Y);
+        float x1 = MathF.Min(o.Right, inner.Right), y1 = MathF.Min(o.Bottom, inner.Bottom);
+        return new UiRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     internal void Register(Canvas c)

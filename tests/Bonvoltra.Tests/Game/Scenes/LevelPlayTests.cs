@@ -84,3 +84,24 @@ public class LevelPlayTests
         Assert.True(bounds.Contains(cam), "camera at " + cam);
     }
 }
+
+[Collection("Engine")]
+public class LaunchCountdownTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("BULLDOZERS")]
+    [InlineData("SUPER CART")]
+    public void No_countdown_shows_between_the_launch_and_the_first_movement(string vehicle)
+    {
+        using var p = new MainPlay(map: 0);
+        if (vehicle.Length > 0)
+        {
+            VehiclesManager.Instance!.ChangeVehicle(vehicle);
+            p.Frames(3);
+        }
+        p.Launch(1.07f);
+        p.Seconds(1.5f);
+        Assert.Empty(p.CountdownSeen);
+    }
+}
