@@ -15,6 +15,8 @@ public sealed class HostOptions
     public int? Map { get; private set; }
     public bool Help { get; private set; }
     public string? ExportSounds { get; private set; }
+    public string? AdsConfig { get; private set; }
+    public bool Offline { get; private set; }
 
     public const string Usage =
         "usage: Bonvoltra.Desktop [options]\n" +
@@ -27,6 +29,8 @@ public sealed class HostOptions
         "  --scene NAME       start in the scene NAME\n" +
         "  --map N            start on map N\n" +
         "  --export-sounds DIR  write every synthesised clip to DIR as WAV and quit\n" +
+        "  --ads-config FILE  ad settings and simulated ad networks from FILE (over content/ads/ads.json)\n" +
+        "  --offline          the game sees no internet connection\n" +
         "  --help             show this text";
 
     /// <exception cref="ArgumentException">An option is unknown, repeated, missing its value or has a bad value.</exception>
@@ -51,6 +55,8 @@ public sealed class HostOptions
                 case "--frames": o.Frames = Int(args, ref i, 1); break;
                 case "--map": o.Map = Int(args, ref i, 0); break;
                 case "--export-sounds": o.ExportSounds = Value(args, ref i); break;
+                case "--ads-config": o.AdsConfig = Value(args, ref i); break;
+                case "--offline": o.Offline = true; break;
                 default: throw new ArgumentException("unknown option '" + a + "'");
             }
         }
