@@ -15,6 +15,7 @@ internal static class Boot
             ForceOffline = host.Offline,
         };
         Bonvoltra.Game.AdsSettings.OverridePath = host.AdsConfig;
+        options.Sdk.RemoteConfigSource = host.RemoteConfig;
         return Bonvoltra.Game.GameBoot.Create(options, host.Scene, host.Map);
     }
 }

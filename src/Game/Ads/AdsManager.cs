@@ -72,7 +72,7 @@ public sealed class AdsManager : Component
     public bool internetConnectivityState;
     public Template? internetConnectivityPanelPrefab;
     public string activeAdmobAdapterConfigId = "AdmobActiveState";
-    public IRemoteConfigValues? FirebaseRemoteConfigObject;
+    public RemoteConfigHandle? FirebaseRemoteConfigObject;
 
     /// <summary>How the two simulated networks and the consent service answer (from content/ads/).</summary>
     public AdSimulationSettings AdMobSimulation { get; set; } = new();
@@ -128,22 +128,22 @@ public sealed class AdsManager : Component
         if (splashSceneSwitch == SplashSceneSwitcher.Enable) InvokeRealtime(SplashTimerName, splashSceneSwitchTime, LoadScene);
     }
 
-    public void OnFirebaseRemoteConfigLoaded(IRemoteConfigValues? config)
+    public void OnFirebaseRemoteConfigLoaded(RemoteConfigHandle? config)
     {
         FirebaseRemoteConfigObject = config;
         ApplyRemote(config, true);
     }
 
-    public void OnFirebaseRemoteConfigUpdated(IRemoteConfigValues? config) => ApplyRemote(config, false);
+    public void OnFirebaseRemoteConfigUpdated(RemoteConfigHandle? config) => ApplyRemote(config, false);
 
-    private void ApplyRemote(IRemoteConfigValues? config, bool initAds)
+    private void ApplyRemote(RemoteConfigHandle? config, bool initAds)
     {
-        if (config != null) activeAdmobAdapter = config.GetBool(activeAdmobAdapterConfigId);
+        if (config != null) activeAdmobAdapter = config.GetValue(activeAdmobAdapterConfigId).BooleanValue;
         SetAdNetworkValues(config, initAds);
-        if (config != null && config.ContainsKey(internetConnectivity)) internetConnectivityState = config.GetBool(internetConnectivity);
+        if (config != null && config.ContainsKey(internetConnectivity)) internetConnectivityState = config.GetValue(internetConnectivity).BooleanValue;
     }
 
-    public void SetAdNetworkValues(IRemoteConfigValues? config, bool initAds)
+    public void SetAdNetworkValues(RemoteConfigHandle? config, bool initAds)
     {
         bannerNetworkType = RemoteNetwork(config, bannerRemoteConfigId, bannerNetworkType);
         interstitialNetworkType = RemoteNetwork(config, interstitialRemoteConfigId, interstitialNetworkType);
@@ -153,10 +153,10 @@ public sealed class AdsManager : Component
         if (initAds) InitializingAds();
     }
 
-    private NetworkType RemoteNetwork(IRemoteConfigValues? config, string key, NetworkType current)
+    private NetworkType RemoteNetwork(RemoteConfigHandle? config, string key, NetworkType current)
     {
         if (config == null || !config.ContainsKey(key)) return current;
-        return config.GetLong(key) switch
+        return config.GetValue(key).LongValue switch
         {
             0 => NetworkType.None,
             1 => activeAdmobAdapter ? NetworkType.Admob : NetworkType.Applovin,

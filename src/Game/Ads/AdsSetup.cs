@@ -5,6 +5,9 @@ namespace Bonvoltra.Game;
 /// <summary>Makes the surviving ads facade the way the splash scene holds it: its settings, its panels and its canvas.</summary>
 public static class AdsSetup
 {
+    /// <summary>Whether the facade made last leaves the splash by itself (else the splash's own loader does).</summary>
+    public static bool LeavesSplash { get; private set; }
+
     /// <summary>Creates the facade object (a later duplicate removes itself); true when the facade leaves the splash by itself.</summary>
     public static bool Create(Engine engine)
     {
@@ -17,13 +20,13 @@ public static class AdsSetup
         var guard = new ConnectivityGuard();
         AdsSettings.ApplyTo(ads, guard);
         var existing = AdsManager.Instance;
-        if (existing != null && Component.Exists(existing)) return existing.splashSceneSwitch == AdsManager.SplashSceneSwitcher.Enable;
+        if (existing != null && Component.Exists(existing)) return LeavesSplash = existing.splashSceneSwitch == AdsManager.SplashSceneSwitcher.Enable;
 
         var o = engine.CreateObject("AdsManager");
         o.AddComponent<Canvas>().SortingOrder = AdsPanels.CanvasOrder;
         o.AddComponent<RectTransform>().Stretch();
         o.AddComponent(guard);
         o.AddComponent(ads);
-        return ads.splashSceneSwitch == AdsManager.SplashSceneSwitcher.Enable;
+        return LeavesSplash = ads.splashSceneSwitch == AdsManager.SplashSceneSwitcher.Enable;
     }
 }

@@ -1,13 +1,11 @@
 namespace Bonvoltra.Game;
 
-/// <summary>
-/// Where the facade hears the remote values. Until a remote-config service is part of the game, the start-up is
-/// told at once that no remote values exist, so the facade runs on its own settings.
-/// </summary>
+/// <summary>Where the facade hears the remote values: the remote-config manager's two events, attached once at creation.</summary>
 internal static class RemoteConfigHookup
 {
     public static void Attach(AdsManager ads)
     {
-        ads.InvokeRealtime("RemoteConfigAbsent", 0.1f, () => ads.OnFirebaseRemoteConfigLoaded(null));
+        RemoteConfigManager.FirebaseRemoteConfigLoadedEvent += ads.OnFirebaseRemoteConfigLoaded;
+        RemoteConfigManager.FirebaseRemoteConfigUpdatedEvent += ads.OnFirebaseRemoteConfigUpdated;
     }
 }

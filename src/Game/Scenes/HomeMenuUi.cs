@@ -55,7 +55,7 @@ internal static class HomeMenuUi
         menu.ShopPanel = HomeDialogs.CoinShop(e, panels, offers);
         var optionsPanel = HomeDialogs.Options(e, panels, sound);
         var exitPanel = HomeDialogs.ExitConfirm(e, panels, menu);
-        menu.Loadpanel = HomeDialogs.LoadingPanel(e, top);
+        menu.Loadpanel = HomeDialogs.LoadingPanel(e, top, menu);
 
         options.OnClick.Add(menu.clickOption);
         options.OnClick.Add(() => Open(optionsPanel, sound));

@@ -75,6 +75,8 @@ public static class MainScene
         ReplaySetup.Build(engine, camera, follow, screen);
         // [modal panels]
         ModalSetup.Build(gui, cameraEffect);
+        // [flight HUD]
+        FlightHud.Build(engine, screen, run, gui, cameraEffect);
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>
