@@ -17,6 +17,7 @@ public sealed class HostOptions
     public int? Map { get; private set; }
     public bool Help { get; private set; }
     public string? ExportSounds { get; private set; }
+    public string? RemoteConfig { get; private set; }
 
     private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Set);
 
@@ -36,6 +37,8 @@ public sealed class HostOptions
         Text("--scene", "NAME", "start in the scene NAME", (o, v) => o.Scene = v),
         Number("--map", "N", 0, "start on map N", (o, n) => o.Map = n),
         Text("--export-sounds", "DIR", "write every synthesised clip to DIR as WAV and quit", (o, v) => o.ExportSounds = v),
+        Text("--remote-config", "URL|FILE", "take remote values from an https address (http only on this machine) or a JSON file",
+            (o, v) => o.RemoteConfig = RemoteConfigSource(v)),
         Switch("--help", "show this text", o => o.Help = true),
     };
 
@@ -57,6 +60,14 @@ public sealed class HostOptions
         if (o.Headless && o.Frames == null && o.Script == null)
             throw new ArgumentException("--headless needs --frames or --script to know when to stop");
         return o;
+    }
+
+    /// <summary>An address must be one the web layer may reach; anything else is a file.</summary>
+    private static string RemoteConfigSource(string v)
+    {
+        if (v.Contains("://", StringComparison.Ordinal) && !Bonvoltra.Platform.WebAddress.TryCheck(v, out _, out string reason))
+            throw new ArgumentException("--remote-config: " + reason);
+        return v;
     }
 
     private static Option? Find(string name)

@@ -44,6 +44,8 @@ public static class GameBoot
             engine.Log.Error("unknown scene '" + scene + "', starting the splash instead");
             scene = SplashScene.Name;
         }
+        // A shortcut start still gets the services the splash would have made.
+        if (scene != SplashScene.Name) SurvivingServices.Create(engine);
         engine.Scenes.LoadImmediately(scene);
         return engine;
     }

@@ -25,4 +25,7 @@ public sealed class EngineOptions
 
     /// <summary>Injectable local clock for reward timers and dates.</summary>
     public IClock? Clock { get; set; }
+
+    /// <summary>Settings of the simulated outside services (remote config, analytics).</summary>
+    public SdkSettings Sdk { get; set; } = new();
 }

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Bonvoltra.Platform;
 
 /// <summary>
@@ -29,5 +31,21 @@ public static class AtomicFile
             throw;
         }
         NativeFileSystem.FlushDirectory(folder);
+    }
+
+    /// <summary>Writes <paramref name="text"/> as UTF-8; false (and the old file untouched) when it could not.</summary>
+    public static bool TryWriteAllText(string path, string text, out string error)
+    {
+        try
+        {
+            WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
     }
 }

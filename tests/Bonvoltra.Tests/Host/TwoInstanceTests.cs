@@ -18,7 +18,8 @@ public sealed class TwoInstanceTests : IDisposable
         while (!File.Exists(log) && DateTime.UtcNow < deadline && !first.HasExited) Thread.Sleep(50);
         Assert.True(File.Exists(log), "the first game never started: " + first.StandardError);
 
-        var before = Snapshot();
+        // Let the first game finish its start-up writes (kept remote values, flags) so only the second is watched.
+        var before = Settled();
         using (var second = new GameProcess(new[] { "--headless", "--frames", "5", "--data-dir", _dir.Path }))
         {
             Assert.Equal(4, second.Wait(TimeSpan.FromSeconds(30)));
@@ -35,6 +36,22 @@ public sealed class TwoInstanceTests : IDisposable
         first.Kill();
         using var third = new GameProcess(new[] { "--headless", "--frames", "5", "--data-dir", _dir.Path });
         Assert.Equal(0, third.Wait(TimeSpan.FromSeconds(30)));
+    }
+
+    private SortedDictionary<string, string> Settled()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var last = Snapshot();
+        while (DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(400);
+            var now = Snapshot();
+            now.Remove("log.txt");
+            last.Remove("log.txt");
+            if (now.SequenceEqual(last)) break;
+            last = now;
+        }
+        return Snapshot();
     }
 
     private SortedDictionary<string, string> Snapshot()

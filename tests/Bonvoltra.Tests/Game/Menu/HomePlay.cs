@@ -19,8 +19,10 @@ internal sealed class HomePlay : IDisposable
         if (prefs != null) E.Prefs.Save();
         if (analytics)
         {
-            AnalyticsManager.MarkInitialized(E.Log);
-            AnalyticsManager.EventSink = Events.Add;
+            // As the splash would: the analytics door survives into the menu and comes up after its check.
+            E.Analytics.EventLogged += Events.Add;
+            E.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+            for (int i = 0; !AnalyticsManager.FirebaseInitialized && i < 600; i++) Frames(1);
         }
         GameBoot.Register(E);
         E.Scenes.LoadImmediately(HomeScene.Name);
