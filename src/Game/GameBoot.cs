@@ -31,6 +31,8 @@ public static class GameBoot
             engine.Log.Error("unknown scene '" + scene + "', starting the splash instead");
             scene = SplashScene.Name;
         }
+        // Started past the splash: build what the splash would have left surviving first.
+        if (scene != SplashScene.Name) GameServicesSetup.Build(engine);
         engine.Scenes.LoadImmediately(scene);
         return engine;
     }

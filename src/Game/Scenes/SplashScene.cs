@@ -46,6 +46,8 @@ public static class SplashScene
         anim.AddState("intro", intro);
         anim.DefaultState = anim.GetState("intro");
 
+        GameServicesSetup.Build(engine);
+
         var loader = engine.CreateObject("Manager").AddComponent<Manager>();
         loader.Nextscene = HomeScene.Name;
         loader.SplashTiming = Duration;

@@ -12,6 +12,9 @@ public sealed class EngineOptions
     /// <summary>Forces the internet reachability check to answer "offline".</summary>
     public bool ForceOffline { get; set; }
 
+    /// <summary>Folder for captures and shares; null = the user's pictures folder (see <see cref="PicturesFolder.Default"/>).</summary>
+    public string? PicturesFolder { get; set; }
+
     public bool IsEditor { get; set; }
     public bool LogToConsole { get; set; }
     public bool LogToFile { get; set; } = true;
