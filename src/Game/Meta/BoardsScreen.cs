@@ -100,9 +100,16 @@ public sealed class BoardsScreen : Component
         _page = page == AchievementsPage ? AchievementsPage : BoardsPage;
         boardsPage.SetActive(_page == BoardsPage);
         achievementsPage.SetActive(_page == AchievementsPage);
-        tabBoards.TargetGraphic!.Color = _page == BoardsPage ? Palette.Accent : Palette.PanelLight;
-        tabAchievements.TargetGraphic!.Color = _page == AchievementsPage ? Palette.Accent : Palette.PanelLight;
+        Highlight(tabBoards, _page == BoardsPage);
+        Highlight(tabAchievements, _page == AchievementsPage);
         Refresh();
+    }
+
+    private static void Highlight(Button tab, bool selected)
+    {
+        tab.TargetGraphic!.Color = selected ? Palette.Accent : Palette.PanelLight;
+        var label = tab.GetComponentInChildren<Text>();
+        if (label != null) label.Color = selected ? Palette.Ink : Palette.Text;
     }
 
     protected internal override void Update()

@@ -73,13 +73,13 @@ public sealed class ShareScreenShot : Component
             bool copied = Engine.Clipboard.SetText(ShareText());
             Log.Info("share: saved " + path + (copied ? ", text copied" : ", text not copied"));
             Toasts.Instance?.Show("SCREENSHOT SAVED",
-                "Saved to " + path + (copied ? " \u2014 text copied" : " \u2014 text could not be copied"),
+                "Saved to " + ShortFolder(folder) + " as " + Path.GetFileName(path) + (copied ? " \u2014 text copied" : " \u2014 text could not be copied"),
                 "Open folder", () => Engine.Application.OpenFolder(folder), 6f);
         }
         else
         {
             Log.Error("share: the capture did not produce " + path);
-            Toasts.Instance?.Show("SHARE FAILED", "The screenshot could not be saved to " + folder, seconds: 6f);
+            Toasts.Instance?.Show("SHARE FAILED", "The screenshot could not be saved to " + ShortFolder(folder), seconds: 6f);
         }
         isProcessing = false;
     }
@@ -88,10 +88,19 @@ public sealed class ShareScreenShot : Component
     {
         string stem = Path.GetFileNameWithoutExtension(ScreenshotName);
         if (stem.Length == 0) stem = "screenshot";
-        string baseName = stem + "-" + Engine.Clock.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        string baseName = stem + "-" + Engine.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string path = Path.Combine(folder, baseName + ".png");
         for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, baseName + "-" + i + ".png");
         return path;
+    }
+
+    /// <summary>The folder as a player reads it: the home folder written as ~.</summary>
+    public static string ShortFolder(string folder)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return "~" + folder.Substring(home.Length);
+        return folder;
     }
 
     internal static void ResetStatics() => instance = null;

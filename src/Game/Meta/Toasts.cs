@@ -4,7 +4,8 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Short messages in the corner of the screen over every scene: a title, a line and at most one action button.
-/// A few slots are built once and reused; a new toast takes a free slot, or the oldest one when all are busy.
+/// A few slots are built once and reused; a toast that finds them all busy waits its turn, so six unlocks at
+/// the end of one run are all seen.
 /// Toasts count real time, so they also come and go while the results panel holds the clock at 0.
 /// </summary>
 public sealed class Toasts : Component
@@ -32,6 +33,8 @@ public sealed class Toasts : Component
     public Slot[] slots = Array.Empty<Slot>();
     public AudioSource? sound;
 
+    private const int MaxWaiting = 16;
+    private readonly Queue<(string Title, string Message, string? ActionLabel, Action? Action, float Seconds, AudioClip? Clip)> _waiting = new();
     private long _shown;
 
     protected internal override void Awake()
@@ -63,7 +66,13 @@ public sealed class Toasts : Component
         ArgumentNullException.ThrowIfNull(title);
         ArgumentNullException.ThrowIfNull(message);
         if (slots.Length == 0) return;
-        var slot = FreeOrOldest();
+        var slot = Free();
+        if (slot == null)
+        {
+            if (_waiting.Count == MaxWaiting) _waiting.Dequeue();
+            _waiting.Enqueue((title, message, actionLabel, action, seconds, clip));
+            return;
+        }
         slot.Title.Content = title;
         slot.Message.Content = message;
         bool hasAction = action != null && !string.IsNullOrEmpty(actionLabel);
@@ -121,8 +130,17 @@ public sealed class Toasts : Component
             }
             s.Group.Alpha = MathF.Min(1f, MathF.Min(s.Age, s.Left) / FadeSeconds);
         }
-        if (changed) Layout();
+        if (!changed) return;
+        while (_waiting.Count > 0 && Free() != null)
+        {
+            var w = _waiting.Dequeue();
+            Show(w.Title, w.Message, w.ActionLabel, w.Action, w.Seconds, w.Clip);
+        }
+        Layout();
     }
+
+    /// <summary>Toasts waiting for a free slot.</summary>
+    public int WaitingCount => _waiting.Count;
 
     private void RunAction(Slot slot)
     {
@@ -133,15 +151,10 @@ public sealed class Toasts : Component
         catch (Exception e) { Log.Error("toast action failed: " + e); }
     }
 
-    private Slot FreeOrOldest()
+    private Slot? Free()
     {
-        Slot? oldest = null;
-        for (int i = 0; i < slots.Length; i++)
-        {
-            if (!slots[i].Root.ActiveSelf) return slots[i];
-            if (oldest == null || slots[i].Order < oldest.Order) oldest = slots[i];
-        }
-        return oldest!;
+        for (int i = 0; i < slots.Length; i++) if (!slots[i].Root.ActiveSelf) return slots[i];
+        return null;
     }
 
     // Newest at the bottom, older ones stacked above it.

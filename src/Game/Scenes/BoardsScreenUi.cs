@@ -22,8 +22,8 @@ public static class BoardsScreenUi
 
         var player = UiBuilder.Label(e, "txtPlayer", root, AnchorPreset.TopLeft, new Vector2(28, 92), new Vector2(420, 40), "Player:", 24f, Palette.Text, TextAlignment.MiddleLeft, bold: true);
         var rename = UiBuilder.Button(e, "btnRename", root, AnchorPreset.TopLeft, new Vector2(460, 94), new Vector2(130, 38), "RENAME", Palette.PanelLight, 18f, Palette.Text);
-        var status = UiBuilder.Label(e, "txtSignIn", root, AnchorPreset.TopRight, new Vector2(-190, 92), new Vector2(260, 40), "", 20f, Palette.TextDim, TextAlignment.MiddleRight, bold: true);
-        var signIn = UiBuilder.Button(e, "btnSignIn", root, AnchorPreset.TopRight, new Vector2(-24, 94), new Vector2(150, 38), "SIGN IN", Palette.Good, 18f, Palette.Ink);
+        var status = UiBuilder.Label(e, "txtSignIn", root, AnchorPreset.TopRight, new Vector2(-24, 92), new Vector2(220, 40), "", 20f, Palette.TextDim, TextAlignment.MiddleRight, bold: true);
+        var signIn = UiBuilder.Button(e, "btnSignIn", root, AnchorPreset.TopRight, new Vector2(-256, 94), new Vector2(150, 38), "SIGN IN", Palette.Good, 18f, Palette.Ink);
 
         UiBuilder.Label(e, "txtBoardsHint", root, AnchorPreset.BottomCenter, new Vector2(0, -8), new Vector2(700, 24),
             "\u2190 \u2192 switch page  \u2022  Esc closes", 16f, Palette.TextDim);

@@ -10,6 +10,7 @@ namespace Bonvoltra.Game;
 public static class GameServicesSetup
 {
     public const int BoardsSortingOrder = 80, ToastsSortingOrder = 90;
+    private const float ToastWidth = 330f, ToastHeight = 104f;
 
     public static void Build(Engine engine)
     {
@@ -41,15 +42,18 @@ public static class GameServicesSetup
         var slots = new Toasts.Slot[3];
         for (int i = 0; i < slots.Length; i++)
         {
-            var back = UiBuilder.Panel(engine, "toast" + i, canvas.Transform, AnchorPreset.BottomRight, new Vector2(-24, -24), new Vector2(440, 92), Palette.Panel.WithAlpha(0.97f), 16f);
+            // Narrow and in the corner, so a toast over the results panel hides none of its lines or buttons.
+            var back = UiBuilder.Panel(engine, "toast" + i, canvas.Transform, AnchorPreset.BottomRight, new Vector2(-16, -16), new Vector2(ToastWidth, ToastHeight), Palette.Panel.WithAlpha(0.97f), 14f);
             back.RaycastTarget = false;
-            var stripe = UiBuilder.Panel(engine, "stripe", back.Transform, AnchorPreset.MiddleLeft, new Vector2(8, 0), new Vector2(8, 72), Palette.Accent, 4f);
+            var stripe = UiBuilder.Panel(engine, "stripe", back.Transform, AnchorPreset.MiddleLeft, new Vector2(8, 0), new Vector2(6, ToastHeight - 20), Palette.Accent, 3f);
             stripe.RaycastTarget = false;
-            var title = UiBuilder.Label(engine, "txtToastTitle", back.Transform, AnchorPreset.TopLeft, new Vector2(26, 8), new Vector2(400, 28), "", 20f, Palette.Accent, TextAlignment.MiddleLeft, bold: true);
-            var message = UiBuilder.Label(engine, "txtToastMessage", back.Transform, AnchorPreset.TopLeft, new Vector2(26, 36), new Vector2(290, 48), "", 16f, Palette.Text, TextAlignment.TopLeft);
+            var title = UiBuilder.Label(engine, "txtToastTitle", back.Transform, AnchorPreset.TopLeft, new Vector2(22, 8), new Vector2(ToastWidth - 140, 26), "", 17f, Palette.Accent, TextAlignment.MiddleLeft, bold: true);
+            title.ShrinkToFit = true;
+            var message = UiBuilder.Label(engine, "txtToastMessage", back.Transform, AnchorPreset.TopLeft, new Vector2(22, 38), new Vector2(ToastWidth - 36, ToastHeight - 46), "", 15f, Palette.Text, TextAlignment.TopLeft);
             message.Wrap = true;
             message.ShrinkToFit = true;
-            var action = UiBuilder.Button(engine, "btnToastAction", back.Transform, AnchorPreset.BottomRight, new Vector2(-12, -12), new Vector2(108, 40), "Open folder", Palette.Accent, 16f);
+            message.ShadowOffset = Vector2.Zero;
+            var action = UiBuilder.Button(engine, "btnToastAction", back.Transform, AnchorPreset.TopRight, new Vector2(-10, 8), new Vector2(112, 28), "Open folder", Palette.Accent, 15f);
             slots[i] = new Toasts.Slot
             {
                 Root = back.GameObject,
@@ -63,6 +67,6 @@ public static class GameServicesSetup
         var source = engine.CreateObject("toastSound", canvas.Transform).AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Volume = SoundSetup.EffectsVolume;
-        canvas.AddComponent(new Toasts { slots = slots, sound = source });
+        canvas.AddComponent(new Toasts { slots = slots, sound = source, BottomY = -16f, Spacing = ToastHeight + 10f });
     }
 }
