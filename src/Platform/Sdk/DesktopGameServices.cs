@@ -41,7 +41,7 @@ public sealed class DesktopGameServices : IGameServices, IFrameSystem
     /// <summary>An achievement reached 100 % for the first time (raised once, when its report is delivered).</summary>
     public event Action<AchievementRecord>? AchievementUnlocked;
 
-    /// <summary>The profile changed (a score, progress or the name).</summary>
+    /// <summary>The profile or the sign-in state changed.</summary>
     public event Action? Changed;
 
     /// <summary>Scores taken, in the order they were reported (tests read this).</summary>
@@ -67,6 +67,7 @@ public sealed class DesktopGameServices : IGameServices, IFrameSystem
         IsAuthenticated = true;
         _engine.Log.Info("game services: signed in as " + Profile.PlayerName);
         onDone(r);
+        Changed?.Invoke();
     };
 
     private Action<bool> SignInFailed(Action<bool> onDone) => r =>
@@ -75,6 +76,7 @@ public sealed class DesktopGameServices : IGameServices, IFrameSystem
         IsAuthenticated = false;
         _engine.Log.Warning("game services: sign-in failed");
         onDone(r);
+        Changed?.Invoke();
     };
 
     /// <summary>A sign-in was asked for and its answer has not arrived yet.</summary>
@@ -124,6 +126,7 @@ public sealed class DesktopGameServices : IGameServices, IFrameSystem
     {
         IsAuthenticated = false;
         _engine.Log.Info("game services: signed out");
+        Changed?.Invoke();
     }
 
     /// <summary>Renames the local player; false when nothing printable is left of <paramref name="name"/>.</summary>
