@@ -13,6 +13,7 @@ internal static class Boot
             Seed = host.Seed,
             LogToConsole = true,
         };
+        options.Sdk.RemoteConfigSource = host.RemoteConfig;
         return Bonvoltra.Game.GameBoot.Create(options, host.Scene, host.Map);
     }
 }

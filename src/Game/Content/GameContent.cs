@@ -11,5 +11,7 @@ public static class GameContent
         VehicleCatalogue.Load();
         ServicesConfig.Load();
         foreach (var level in MainScene.LevelFiles) LevelData.Load(level);
+        HomeDemo.Validate();
+        ContentPictures.CheckFonts();
     }
 }

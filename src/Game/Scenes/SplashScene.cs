@@ -46,7 +46,7 @@ public static class SplashScene
         anim.AddState("intro", intro);
         anim.DefaultState = anim.GetState("intro");
 
-        GameServicesSetup.Build(engine);
+        SurvivingServices.Create(engine);
 
         var loader = engine.CreateObject("Manager").AddComponent<Manager>();
         loader.Nextscene = HomeScene.Name;

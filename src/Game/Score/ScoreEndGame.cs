@@ -77,7 +77,7 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         if (TEXTS.Length > 0) SetText(TEXTS[0], " " + (2 * CoinsEarn).ToString(CultureInfo.InvariantCulture));
         coinImg?.SetActive(true);
 
-        CoinManager.coin += CoinsEarn;
+        CoinManager.AddCoin(CoinsEarn);
         CoinManager.UpCoin(Engine.Prefs);
 
         GUIManager.Instance?.UpdateTextCoin();

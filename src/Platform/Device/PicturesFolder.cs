@@ -1,6 +1,6 @@
 namespace Bonvoltra.Platform;
 
-/// <summary>Where captures and shares go: $XDG_PICTURES_DIR/Bonvoltra, else ~/Pictures/Bonvoltra.</summary>
+/// <summary>Where captures and shared pictures go: $XDG_PICTURES_DIR/Bonvoltra, else ~/Pictures/Bonvoltra.</summary>
 public static class PicturesFolder
 {
     public static string Default

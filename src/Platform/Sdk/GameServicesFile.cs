@@ -15,7 +15,7 @@ public static class GameServicesFile
 
     public static GameServicesProfile Load(string path, string defaultName, Log log)
     {
-        AtomicFile.RemoveStaleTemp(path);
+        RemoveStaleTemp(path);
         if (!File.Exists(path))
         {
             log.Info("game services: no " + FileName + " yet; new profile for " + defaultName);
@@ -70,7 +70,23 @@ public static class GameServicesFile
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        return AtomicFile.TryWrite(path, buffer.WrittenSpan);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, buffer.WrittenSpan);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    // A temp file is only ever a write that did not finish; the real file is still whole.
+    private static void RemoveStaleTemp(string path)
+    {
+        string temp = Path.GetFullPath(path) + ".tmp";
+        try { if (File.Exists(temp)) File.Delete(temp); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the next write replaces it */ }
     }
 
     private static void WriteEntry(Utf8JsonWriter w, string name, ScoreEntry e)

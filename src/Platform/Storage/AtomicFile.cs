@@ -1,44 +1,51 @@
+using System.Text;
+
 namespace Bonvoltra.Platform;
 
 /// <summary>
-/// Writes a whole file so that a crash at any moment leaves either the old content or the new one: the bytes
-/// go to <c>name.tmp</c>, are flushed to disk, and the temp file is renamed over the real one, then the folder
-/// entry is flushed. The same recipe the progress store uses, for the other files of the data folder.
+/// Writes a whole file so that a crash or a full disk leaves either the old file or the new one, never a
+/// torn one: a temporary file in the same folder, flushed to disk, renamed over the target, folder flushed.
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Writes <paramref name="data"/> to <paramref name="path"/>; null on success, else what went wrong.</summary>
-    public static string? TryWrite(string path, ReadOnlySpan<byte> data)
+    /// <exception cref="IOException">The folder could not be made or written (the old file is left as it was).</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder is not writable.</exception>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
-        string temp = full + ".tmp";
+        Directory.CreateDirectory(folder);
+        string tmp = full + ".tmp";
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(data);
-                stream.Flush(flushToDisk: true);
+                f.Write(bytes);
+                f.Flush(true);
             }
-            File.Move(temp, full, overwrite: true);
-            NativeFileSystem.FlushDirectory(folder);
-            return null;
+            File.Move(tmp, full, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch
         {
-            try { File.Delete(temp); }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { /* a stale temp file is ignored at load */ }
-            return e.Message;
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
         }
+        NativeFileSystem.FlushDirectory(folder);
     }
 
-    /// <summary>Removes a temp file an interrupted write left beside <paramref name="path"/>.</summary>
-    public static void RemoveStaleTemp(string path)
+    /// <summary>Writes <paramref name="text"/> as UTF-8; false (and the old file untouched) when it could not.</summary>
+    public static bool TryWriteAllText(string path, string text, out string error)
     {
-        string temp = Path.GetFullPath(path) + ".tmp";
-        try { if (File.Exists(temp)) File.Delete(temp); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* harmless: the next write replaces it */ }
+        try
+        {
+            WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
     }
 }

@@ -52,5 +52,10 @@ public class SceneSmokeTests
         Assert.Equal("Main", t.Engine.Scenes.ActiveSceneName);
         Assert.True(t.Engine.Prefs.GetInt("0BESTSCORE") > 0, "the run was never tallied");
         Assert.Equal(1, t.Engine.Prefs.GetInt("IntAds")); // one replay
+        t.Engine.Shutdown(); // quitting writes the last analytics batch
+        string events = File.ReadAllText(t.Engine.Analytics.DayFilePath(DateTime.UtcNow));
+        Assert.Contains("\"name\":\"login\"", events);
+        string map = LevelData.Load(MainScene.LevelFiles[0]).Name.Replace(' ', '_');
+        Assert.Contains("\"name\":\"Map_" + map + "_Completed\"", events);
     }
 }
