@@ -11,6 +11,7 @@ public sealed class MenuKeys : Component
     public StartManager? menu;
     public GameObject? exitPanel;
     public GameObject? optionsPanel;
+    public GameObject? statsPanel;
 
     protected internal override void Update()
     {
@@ -23,6 +24,7 @@ public sealed class MenuKeys : Component
     {
         if (Close(exitPanel)) { menu!.exitNo(); return; }
         if (Close(optionsPanel)) return;
+        if (Close(statsPanel)) return;
         if (Close(menu!.ShopPanel)) return;
         if (menu.panelMap != null && menu.panelMap.ActiveSelf)
         {
@@ -36,7 +38,7 @@ public sealed class MenuKeys : Component
         }
     }
 
-    private bool AnyOpen() => Open(exitPanel) || Open(optionsPanel) || Open(menu!.ShopPanel) || Open(menu.panelMap);
+    private bool AnyOpen() => Open(exitPanel) || Open(optionsPanel) || Open(statsPanel) || Open(menu!.ShopPanel) || Open(menu.panelMap);
 
     private static bool Open(GameObject? panel) => panel != null && panel.ActiveSelf;
 

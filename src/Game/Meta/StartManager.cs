@@ -25,6 +25,9 @@ public sealed class StartManager : Component
     public GameObject? ShopPanel;
     public bool loadAfterAd;
 
+    /// <summary>The loading panel's line, which names the map being loaded.</summary>
+    public Text? txtLoading;
+
     /// <summary>What the more-games control opens; empty in this build, so the control stays hidden.</summary>
     public string moreGamesUrl = "";
 
@@ -137,6 +140,8 @@ public sealed class StartManager : Component
 
     private IEnumerator SwitchToGame()
     {
+        string map = selectmapMan != null ? selectmapMan.NameOf(BadLogic.nameMap) : "";
+        if (txtLoading != null) txtLoading.Content = map.Length > 0 ? "LOADING " + map : "LOADING";
         Loadpanel?.SetActive(true);
         yield return new WaitForSecondsRealtime(SwitchDelay);
         // An interstitial opened by the loading bar holds the switch until it closes.

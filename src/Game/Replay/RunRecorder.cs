@@ -56,6 +56,9 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     public int TrackCount => _trackCount;
     public int EventCount => _eventCount;
 
+    /// <summary>The live object recorded as track <paramref name="t"/> (until the next launch).</summary>
+    internal GameObject? LiveTrack(int t) => (uint)t < (uint)_trackCount ? _trackObjects[t] : null;
+
     /// <summary>Bytes of poses and events recorded so far.</summary>
     public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 14;
 

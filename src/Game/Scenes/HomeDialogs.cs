@@ -62,7 +62,7 @@ internal static class HomeDialogs
     }
 
     /// <summary>Opaque and full screen, so while a map loads nothing behind it can be pressed.</summary>
-    public static GameObject LoadingPanel(Engine e, Transform root)
+    public static GameObject LoadingPanel(Engine e, Transform root, StartManager menu)
     {
         var bg = UiBuilder.Panel(e, "Loadpanel", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(1f), 0f);
         bg.GetComponent<RectTransform>()!.Stretch();
@@ -71,7 +71,7 @@ internal static class HomeDialogs
         var title = UiBuilder.Label(e, "txtLoading", panel.Transform, AnchorPreset.Center, new Vector2(0, -60), new Vector2(900, 120), "BONVOLTRA", 84f, Palette.Accent, bold: true);
         title.OutlineWidth = 3f;
         title.OutlineColor = Palette.Ink;
-        UiBuilder.Label(e, "txtLoadingHint", panel.Transform, AnchorPreset.Center, new Vector2(0, 30), new Vector2(900, 44), "LOADING", 28f, Palette.TextDim, bold: true);
+        var hint = UiBuilder.Label(e, "txtLoadingHint", panel.Transform, AnchorPreset.Center, new Vector2(0, 30), new Vector2(900, 44), "LOADING", 28f, Palette.TextDim, bold: true);
         var back = UiBuilder.Panel(e, "barBack", panel.Transform, AnchorPreset.Center, new Vector2(0, 110), new Vector2(560, 28), Palette.PanelLight, 14f);
         back.RaycastTarget = false;
         var fill = UiBuilder.Panel(e, "fileBar", panel.Transform, AnchorPreset.Center, new Vector2(0, 110), new Vector2(560, 28), Palette.Accent, 14f);
@@ -81,6 +81,7 @@ internal static class HomeDialogs
         // Added to an inactive panel: it wakes, and starts its bar, the first time the panel is shown.
         panel.SetActive(false);
         panel.AddComponent(new Loading { fileBar = fill });
+        menu.txtLoading = hint;
         return panel;
     }
 

@@ -50,19 +50,24 @@ internal static class HomeMenuUi
         var version = UiBuilder.Label(e, "VersionText", hud, AnchorPreset.BottomRight, new Vector2(-24, -14), new Vector2(300, 30), "", 18f, Palette.TextDim, TextAlignment.MiddleRight);
         menuObject.AddComponent(new HomeScripts { VersionText = version });
 
-        menu.selectmapMan = MapPanelUi.Build(e, panels, menu, MapCatalogue.Load());
+        var maps = MapCatalogue.Load();
+        menu.selectmapMan = MapPanelUi.Build(e, panels, menu, maps);
         menu.panelMap = menu.selectmapMan.GameObject;
         menu.ShopPanel = HomeDialogs.CoinShop(e, panels, offers);
         var optionsPanel = HomeDialogs.Options(e, panels, sound);
         var exitPanel = HomeDialogs.ExitConfirm(e, panels, menu);
-        menu.Loadpanel = HomeDialogs.LoadingPanel(e, top);
+        menu.Loadpanel = HomeDialogs.LoadingPanel(e, top, menu);
 
         options.OnClick.Add(menu.clickOption);
         options.OnClick.Add(() => Open(optionsPanel, sound));
         exit.OnClick.Add(menu.clickExit);
         exit.OnClick.Add(() => Open(exitPanel, sound));
+        var statsPanel = StatsScreen.Build(e, panels, Array.ConvertAll(maps, m => m.Name));
+        var stats = UiBuilder.Button(e, "btnStats", hud, AnchorPreset.BottomLeft, new Vector2(24, -112), new Vector2(180, 60), "STATS", Palette.PanelLight, 24f, Palette.Text);
+        stats.OnClick.Add(() => Open(statsPanel, sound));
         menuObject.AddComponent(new MenuKeys
         {
+            statsPanel = statsPanel,
             menu = menu,
             exitPanel = exitPanel,
             optionsPanel = optionsPanel,

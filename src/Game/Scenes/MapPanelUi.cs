@@ -18,7 +18,7 @@ internal static class MapPanelUi
         dim.GetComponent<RectTransform>()!.Stretch();
         var panel = dim.GameObject;
         panel.AddComponent<ModalPanel>();
-        var box = UiBuilder.Panel(e, "mapBox", panel.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(1180, 560), Palette.Panel.WithAlpha(1f), 28f);
+        var box = UiBuilder.Panel(e, "mapBox", panel.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(1180, 500), Palette.Panel.WithAlpha(1f), 28f);
         UiBuilder.Label(e, "txtMapTitle", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(600, 60), "CHOOSE A MAP", 44f, Palette.Accent, bold: true);
         var back = UiBuilder.Button(e, "btnBackMap", box.Transform, AnchorPreset.TopLeft, new Vector2(24, 22), new Vector2(150, 56), "BACK", Palette.PanelLight, 26f, Palette.Text);
         back.OnClick.Add(menu.clickbackMap);
@@ -56,7 +56,7 @@ internal static class MapPanelUi
             prices[i] = maps[i].Price;
             Card(e, content.Transform, i, new Vector2(i * (CardSize.X + Gap), 0f), menu, scroll);
         }
-        UiBuilder.Label(e, "txtMapHint", box.Transform, AnchorPreset.BottomCenter, new Vector2(0, -18), new Vector2(900, 36),
+        UiBuilder.Label(e, "txtMapHint", box.Transform, AnchorPreset.BottomCenter, new Vector2(0, -22), new Vector2(900, 36),
             "Drag, scroll or use the arrow keys to see every map", 20f, Palette.TextDim);
 
         // Made last: it fills the cards when it is created.

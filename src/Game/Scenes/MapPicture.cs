@@ -10,7 +10,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class MapPicture
 {
-    private const int SkyBands = 8;
+    private const int SkyBands = 24;
 
     private readonly LevelData? _level;
     private readonly string _png;

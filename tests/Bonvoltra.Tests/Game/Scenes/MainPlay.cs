@@ -12,12 +12,12 @@ internal sealed class MainPlay : IDisposable
     public readonly List<string> CountdownSeen = new();
 
     /// <param name="services">Also build the surviving game services first, as the real start does.</param>
-    public MainPlay(int map = 0, int seed = 7, Action<KeyValueStore>? prefs = null, bool services = false, Action<Engine>? before = null)
+    public MainPlay(int map = 0, int seed = 7, Action<KeyValueStore>? prefs = null, Action<Engine>? setup = null, bool services = false)
     {
         GameStatics.Reset();
         T = new TestEngine(seed);
         prefs?.Invoke(E.Prefs);
-        before?.Invoke(E);
+        setup?.Invoke(E);
         GameBoot.Register(E);
         if (services) GameServicesSetup.Build(E);
         BadLogic.nameMap = map;

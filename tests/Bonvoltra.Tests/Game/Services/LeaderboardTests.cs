@@ -46,7 +46,7 @@ public class LeaderboardTests
     public void A_failed_sign_in_reports_nothing_and_is_retried_on_focus_which_reports_what_the_play_earned()
     {
         using var p = new MainPlay(prefs: s => { Progress(s); s.SetInt(PrefsKeys.COIN, 50_000); }, services: true,
-            before: e => e.GameServices.SignInFails = true);
+            setup: e => e.GameServices.SignInFails = true);
         var gs = p.E.GameServices;
         Assert.Equal(0, LeaderboardController.checkSignIn);
 
@@ -74,7 +74,7 @@ public class LeaderboardTests
     [Fact]
     public void After_a_failed_sign_in_the_boards_button_signs_in_again_and_then_sends_all_six()
     {
-        using var p = new MainPlay(prefs: Progress, services: true, before: e => e.GameServices.SignInFails = true);
+        using var p = new MainPlay(prefs: Progress, services: true, setup: e => e.GameServices.SignInFails = true);
         var gs = p.E.GameServices;
         gs.SignInFails = false;
         LeaderboardController.Instance!.ShowLeaderBoard_Android();
