@@ -10,6 +10,7 @@ public static class GameContent
         ScoreTuning.Load();
         VehicleCatalogue.Load();
         ServicesConfig.Load();
+        AdsSettings.Validate();
         foreach (var level in MainScene.LevelFiles) LevelData.Load(level);
         HomeDemo.Validate();
         ContentPictures.CheckFonts();
