@@ -31,6 +31,13 @@ internal sealed unsafe class CanvasDrawer
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (item.Clip is { } clip)
+            {
+                if (clip.Width <= 0f || clip.Height <= 0f) continue;
+                _clip = clip;
+                Scissor(clip);
+            }
+            else _clip = null;
             bool turned = MathF.Abs(item.Rotation) > 0.01f;
             if (turned)
             {
@@ -43,7 +50,25 @@ internal sealed unsafe class CanvasDrawer
             if (item.Image is { } image && !image.IsEmpty) DrawImage(image, item, turned);
             if (item.Text is { } text && text.Content.Length > 0) DrawText(text, item);
             if (turned) Rlgl.PopMatrix();
+            if (_clip != null) Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>The mask of the item being drawn, so a partial fill's own scissor stays inside it.</summary>
+    private UiRect? _clip;
+
+    private static void Scissor(UiRect r)
+    {
+        int s = GameWindow.Supersample;
+        Raylib.BeginScissorMode((int)(r.X * s), (int)(r.Y * s), (int)MathF.Ceiling(r.Width * s), (int)MathF.Ceiling(r.Height * s));
+    }
+
+    private static UiRect Within(UiRect r, UiRect? clip)
+    {
+        if (clip is not { } c) return r;
+        float x0 = MathF.Max(c.X, r.X), y0 = MathF.Max(c.Y, r.Y);
+        float x1 = MathF.Min(c.Right, r.Right), y1 = MathF.Min(c.Bottom, r.Bottom);
+        return new UiRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     private void DrawImage(Image image, in UiDrawItem item, bool turned)
@@ -76,9 +101,13 @@ internal sealed unsafe class CanvasDrawer
         }
         // Shapes are cut to the filled part with a scissor; a turned widget shows them whole.
         bool clip = partial && !turned;
-        if (clip) Raylib.BeginScissorMode((int)(filled.X * GameWindow.Supersample), (int)(filled.Y * GameWindow.Supersample), (int)MathF.Ceiling(filled.Width * GameWindow.Supersample), (int)MathF.Ceiling(filled.Height * GameWindow.Supersample));
+        if (clip) Scissor(Within(filled, _clip));
         _shapes.Shape(rect, sprite, image.PreserveAspect, c);
-        if (clip) Raylib.EndScissorMode();
+        if (clip)
+        {
+            if (_clip is { } mask) Scissor(mask);
+            else Raylib.EndScissorMode();
+        }
     }
 
     private static void Rounded(UiRect r, float radius, Raylib_cs.Color c)

@@ -74,6 +74,7 @@ internal sealed class GameWindow : IDisposable
         engine.Audio.CollectCommands = true;
         engine.DrawHook = Draw;
         engine.CaptureHook = Capture;
+        engine.FullCaptureHook = CaptureFull;
         if (_script != null) _player = new InputScriptPlayer(engine, _script);
 
         double start = Raylib.GetTime();
@@ -92,21 +93,29 @@ internal sealed class GameWindow : IDisposable
 
         double seconds = Raylib.GetTime() - start;
         engine.Log.Info("window: " + frame + " frames in " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s");
-        int code = Outcome.ExitCode(engine, _player);
-        if (_options.Screenshot != null)
+        if (_options.Screenshot != null) WriteScreenshot(engine, _options.Screenshot);
+        engine.Shutdown();
+        int code = Outcome.ExitCode(engine);
+        return code;
+    }
+
+    /// <summary>The --screenshot picture; a path that cannot be written is an error of the run, not a crash.</summary>
+    private void WriteScreenshot(Engine engine, string screenshot)
+    {
+        string path;
+        try
         {
-            string path = Path.GetFullPath(_options.Screenshot);
+            path = Path.GetFullPath(screenshot);
             string? dir = Path.GetDirectoryName(path);
             if (dir != null) Directory.CreateDirectory(dir);
-            if (Capture(path)) engine.Log.Info("screenshot written: " + path);
-            else
-            {
-                engine.Log.Error("screenshot failed: " + path);
-                code = 1;
-            }
         }
-        engine.Shutdown();
-        return code;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log.Error("screenshot failed: " + screenshot + ": " + e.Message);
+            return;
+        }
+        if (Capture(path)) engine.Log.Info("screenshot written: " + path);
+        else engine.Log.Error("screenshot failed: " + path);
     }
 
     private void HostKeys()
@@ -146,6 +155,8 @@ internal sealed class GameWindow : IDisposable
             _lastMouse = mouse;
             input.QueuePointerMove(box.ToCanvas(mouse));
         }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.QueueScroll(wheel);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerButton(true);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerButton(false);
     }
@@ -182,14 +193,19 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Writes the last drawn picture (the canvas, without the letterbox) as a 1280 x 720 PNG.</summary>
-    private bool Capture(string fullPath)
+    private bool Capture(string fullPath) => Capture(fullPath, scaleToCanvas: true);
+
+    /// <summary>Every pixel drawn (the supersampled picture), for photos.</summary>
+    private bool CaptureFull(string fullPath) => Capture(fullPath, scaleToCanvas: false);
+
+    private bool Capture(string fullPath, bool scaleToCanvas)
     {
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (Supersample != 1) Raylib.ImageResize(ref image, Width, Height);
+            if (scaleToCanvas && Supersample != 1) Raylib.ImageResize(ref image, Width, Height);
             return Raylib.ExportImage(image, fullPath);
         }
         finally
@@ -204,6 +220,7 @@ internal sealed class GameWindow : IDisposable
         {
             _engine.DrawHook = null;
             _engine.CaptureHook = null;
+            _engine.FullCaptureHook = null;
         }
         _audio?.Dispose();
         _world?.Dispose();

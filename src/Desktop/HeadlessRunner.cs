@@ -2,7 +2,11 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Desktop;
 
-/// <summary>The game without window, sound or drawing: a fixed 1/60 s per frame, as fast as the machine allows.</summary>
+/// <summary>
+/// The game without window, sound or drawing: a fixed 1/60 s per frame, as fast as the machine allows.
+/// It stops at the first of: the game quitting (a script's <c>quit</c>), the --frames limit, or the frame
+/// after the script's last step has run and released what it held.
+/// </summary>
 internal static class HeadlessRunner
 {
     private const float FrameSeconds = 1f / 60f;
@@ -17,10 +21,15 @@ internal static class HeadlessRunner
             player?.Advance(frame * (double)FrameSeconds);
             engine.Tick(FrameSeconds);
             frame++;
+            if (player != null && player.Finished && options.Frames == null)
+            {
+                engine.Log.Info("script: every step has run");
+                break;
+            }
         }
         if (options.Screenshot != null) engine.Log.Info("capture skipped (headless): " + options.Screenshot);
         engine.Log.Info("headless run ended after " + frame + " frames");
         engine.Shutdown();
-        return Outcome.ExitCode(engine, player);
+        return Outcome.ExitCode(engine);
     }
 }

@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Text;
 
 namespace Bonvoltra.Desktop;
 
-/// <summary>The command line of the game.</summary>
+/// <summary>The command line of the game. Each option is one row of <see cref="Table"/>: its name, the
+/// placeholder of its value (null for a switch), its help line and what it sets.</summary>
 public sealed class HostOptions
 {
     public string? DataDir { get; private set; }
@@ -15,19 +17,36 @@ public sealed class HostOptions
     public int? Map { get; private set; }
     public bool Help { get; private set; }
     public string? ExportSounds { get; private set; }
+    public string? AdsConfig { get; private set; }
+    public bool Offline { get; private set; }
+    public string? RemoteConfig { get; private set; }
 
-    public const string Usage =
-        "usage: Bonvoltra.Desktop [options]\n" +
-        "  --data-dir DIR     keep saves and logs in DIR\n" +
-        "  --seed N           seed the random numbers (reproducible runs)\n" +
-        "  --frames N         quit after N frames\n" +
-        "  --screenshot PATH  capture the last frame to a PNG before quitting\n" +
-        "  --script FILE      play input from FILE (<seconds> <action> [argument] per line)\n" +
-        "  --headless         no window, sound or drawing; 1/60 s per frame as fast as possible\n" +
-        "  --scene NAME       start in the scene NAME\n" +
-        "  --map N            start on map N\n" +
-        "  --export-sounds DIR  write every synthesised clip to DIR as WAV and quit\n" +
-        "  --help             show this text";
+    private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Set);
+
+    private static Option Switch(string name, string help, Action<HostOptions> set) => new(name, null, help, (o, _) => set(o));
+    private static Option Text(string name, string value, string help, Action<HostOptions, string> set) => new(name, value, help, set);
+    private static Option Number(string name, string value, int min, string help, Action<HostOptions, int> set) =>
+        new(name, value, help, (o, v) => set(o, Whole(name, v, min)));
+
+    private static readonly Option[] Table =
+    {
+        Text("--data-dir", "DIR", "keep saves and logs in DIR", (o, v) => o.DataDir = v),
+        Number("--seed", "N", int.MinValue, "seed the random numbers (reproducible runs)", (o, n) => o.Seed = n),
+        Number("--frames", "N", 1, "quit after N frames", (o, n) => o.Frames = n),
+        Text("--screenshot", "PATH", "capture the last frame to a PNG before quitting", (o, v) => o.Screenshot = v),
+        Text("--script", "FILE", "play input from FILE (<seconds> <action> [argument] per line)", (o, v) => o.Script = v),
+        Switch("--headless", "no window, sound or drawing; 1/60 s per frame as fast as possible", o => o.Headless = true),
+        Text("--scene", "NAME", "start in the scene NAME", (o, v) => o.Scene = v),
+        Number("--map", "N", 0, "start on map N", (o, n) => o.Map = n),
+        Text("--export-sounds", "DIR", "write every synthesised clip to DIR as WAV and quit", (o, v) => o.ExportSounds = v),
+        Text("--ads-config", "FILE", "ad settings and simulated ad networks from FILE (over content/ads/ads.json)", (o, v) => o.AdsConfig = v),
+        Switch("--offline", "the game sees no internet connection", o => o.Offline = true),
+        Text("--remote-config", "URL|FILE", "take remote values from an https address (http only on this machine) or a JSON file",
+            (o, v) => o.RemoteConfig = RemoteConfigSource(v)),
+        Switch("--help", "show this text", o => o.Help = true),
+    };
+
+    public static string Usage { get; } = BuildUsage();
 
     /// <exception cref="ArgumentException">An option is unknown, repeated, missing its value or has a bad value.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -39,24 +58,26 @@ public sealed class HostOptions
             string a = args[i];
             if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("unexpected argument '" + a + "'");
             if (!seen.Add(a)) throw new ArgumentException(a + " given twice");
-            switch (a)
-            {
-                case "--headless": o.Headless = true; break;
-                case "--help": o.Help = true; break;
-                case "--data-dir": o.DataDir = Value(args, ref i); break;
-                case "--screenshot": o.Screenshot = Value(args, ref i); break;
-                case "--script": o.Script = Value(args, ref i); break;
-                case "--scene": o.Scene = Value(args, ref i); break;
-                case "--seed": o.Seed = Int(args, ref i, int.MinValue); break;
-                case "--frames": o.Frames = Int(args, ref i, 1); break;
-                case "--map": o.Map = Int(args, ref i, 0); break;
-                case "--export-sounds": o.ExportSounds = Value(args, ref i); break;
-                default: throw new ArgumentException("unknown option '" + a + "'");
-            }
+            var option = Find(a) ?? throw new ArgumentException("unknown option '" + a + "'");
+            option.Set(o, option.Value == null ? "" : Value(args, ref i));
         }
         if (o.Headless && o.Frames == null && o.Script == null)
             throw new ArgumentException("--headless needs --frames or --script to know when to stop");
         return o;
+    }
+
+    /// <summary>An address must be one the web layer may reach; anything else is a file.</summary>
+    private static string RemoteConfigSource(string v)
+    {
+        if (v.Contains("://", StringComparison.Ordinal) && !Bonvoltra.Platform.WebAddress.TryCheck(v, out _, out string reason))
+            throw new ArgumentException("--remote-config: " + reason);
+        return v;
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (var option in Table) if (option.Name == name) return option;
+        return null;
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)
@@ -67,12 +88,21 @@ public sealed class HostOptions
         return args[++i];
     }
 
-    private static int Int(IReadOnlyList<string> args, ref int i, int min)
+    private static int Whole(string name, string v, int min)
     {
-        string name = args[i];
-        string v = Value(args, ref i);
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
             throw new ArgumentException(name + " needs a whole number" + (min > int.MinValue ? " of at least " + min : "") + ", not '" + v + "'");
         return n;
+    }
+
+    private static string BuildUsage()
+    {
+        var text = new StringBuilder("usage: Bonvoltra.Desktop [options]");
+        foreach (var option in Table)
+        {
+            string head = option.Name + (option.Value != null ? " " + option.Value : "");
+            text.Append("\n  ").Append(head.PadRight(19)).Append(' ').Append(option.Help);
+        }
+        return text.ToString();
     }
 }

@@ -2,13 +2,23 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Desktop;
 
+/// <summary>The exit codes of the game, as the README's table lists them.</summary>
 internal static class Outcome
 {
-    /// <summary>0, or 1 when a scripted step could not be carried out (already logged one by one).</summary>
-    public static int ExitCode(Engine engine, InputScriptPlayer? player)
+    public const int Clean = 0;
+    /// <summary>The game ran but logged errors (a failed script step, save, capture or component).</summary>
+    public const int Errors = 1;
+    public const int BadCommandLine = 2;
+    public const int BadContent = 3;
+    /// <summary>Another game holds the data folder; this one wrote nothing.</summary>
+    public const int AlreadyRunning = 4;
+
+    /// <summary>0 when the log recorded no error during the run, else 1 (each error already logged).</summary>
+    public static int ExitCode(Engine engine)
     {
-        if (player == null || player.Failures == 0) return 0;
-        engine.Log.Error("script: " + player.Failures + " step(s) failed");
-        return 1;
+        int errors = engine.Log.ErrorCount;
+        if (errors == 0) return Clean;
+        Console.Error.WriteLine("bonvoltra: " + errors + " error(s) during the run (see the log)");
+        return Errors;
     }
 }

@@ -19,7 +19,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
 
     public WorldDrawer(Engine engine) => _engine = engine;
 
-    public Bonvoltra.Platform.Color Background => _engine.Rendering.MainCamera?.BackgroundColor ?? DefaultBackground;
+    public Bonvoltra.Platform.Color Background => _engine.Rendering.Grade(_engine.Rendering.MainCamera?.BackgroundColor ?? DefaultBackground);
 
     public void Draw()
     {
@@ -43,7 +43,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
         var local = sprite.Vertices;
         if (_points.Length < local.Length + 1) _points = new Vector2[local.Length * 2];
         for (int i = 0; i < local.Length; i++) _points[i] = Vector2.Transform(local[i], m);
-        var tint = Colors.ToRaylib(renderer.Color);
+        var tint = Colors.ToRaylib(_engine.Rendering.Grade(renderer.Color));
 
         if (sprite.Kind == SpriteKind.Picture)
         {
@@ -65,7 +65,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
 
         if (sprite.HasOutline)
         {
-            var oc = Colors.ToRaylib(sprite.OutlineColor * new Bonvoltra.Platform.Color(1f, 1f, 1f, renderer.Color.A));
+            var oc = Colors.ToRaylib(_engine.Rendering.Grade(sprite.OutlineColor * new Bonvoltra.Platform.Color(1f, 1f, 1f, renderer.Color.A)));
             float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
             Outline(local.Length, MathF.Max(1f, sprite.OutlineWidth * scale), oc);
         }
@@ -104,7 +104,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
             Vector2 at = Vector2.Transform(system.GetWorldPosition(p), view);
             float size = p.Size * ppu;
             if (size <= 0.05f || p.Color.A <= 0f) continue;
-            var c = Colors.ToRaylib(p.Color);
+            var c = Colors.ToRaylib(_engine.Rendering.Grade(p.Color));
             if (square)
                 Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f), -(p.Rotation - cameraRotation), c);
             else

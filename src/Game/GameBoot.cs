@@ -7,12 +7,24 @@ public static class GameBoot
 {
     public static readonly string[] SceneNames = { SplashScene.Name, HomeScene.Name, MainScene.Name };
 
+    /// <summary>How many maps there are: a map index given from outside is checked against this.</summary>
+    public static int MapCount => MainScene.LevelFiles.Length;
+
     /// <summary>Registers the scenes on an engine without loading one (tests pick their own scene).</summary>
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(0, SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(1, HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(2, MainScene.Name, MainScene.Build);
+        engine.Scenes.SceneLoading -= ClearRunFlags;
+        engine.Scenes.SceneLoading += ClearRunFlags;
+    }
+
+    /// <summary>Every scene starts unpaused: the pause flag is only ever cleared by the scene that set it.</summary>
+    private static void ClearRunFlags(string scene)
+    {
+        BadLogic.pause = false;
+        BadLogic.playing = false;
     }
 
     /// <summary>A ready engine showing <paramref name="startScene"/> (null = the splash).</summary>
@@ -22,6 +34,7 @@ public static class GameBoot
         GameContent.Validate();
         var engine = new Engine(options);
         Register(engine);
+        SaveNotice.Install(engine);
         // Synthesise the sounds while the splash shows rather than at the first menu.
         SoundBank.Warm();
         if (map.HasValue) BadLogic.nameMap = map.Value;
@@ -31,6 +44,8 @@ public static class GameBoot
             engine.Log.Error("unknown scene '" + scene + "', starting the splash instead");
             scene = SplashScene.Name;
         }
+        // A shortcut start still gets the services the splash would have made.
+        if (scene != SplashScene.Name) SurvivingServices.Create(engine);
         engine.Scenes.LoadImmediately(scene);
         return engine;
     }

@@ -66,17 +66,32 @@ public readonly struct ContentNode
     public IEnumerable<(string Name, ContentNode Value)> Properties()
     {
         if (_element.ValueKind != JsonValueKind.Object) throw Fail("expected an object");
-        foreach (var p in _element.EnumerateObject()) yield return (p.Name, new ContentNode(File, Join(p.Name), p.Value));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in _element.EnumerateObject())
+        {
+            if (!seen.Add(p.Name)) throw new ContentException(File, Join(p.Name), "given twice");
+            yield return (p.Name, new ContentNode(File, Join(p.Name), p.Value));
+        }
     }
 
+    /// <summary>No number in our content is this large; anything beyond it is a slip that would reach the physics as a huge or infinite value.</summary>
+    public const float MaxMagnitude = 1e6f;
+
+    /// <summary>A number, checked after its conversion to float (1e39 is finite as a double but infinite as a float)
+    /// and always within ±<see cref="MaxMagnitude"/>, besides the given range.</summary>
     public float Float(float? min = null, float? max = null)
     {
         if (_element.ValueKind != JsonValueKind.Number || !_element.TryGetDouble(out double d) || !double.IsFinite(d)) throw Fail("expected a number");
         float f = (float)d;
+        if (!float.IsFinite(f)) throw OutOfRange(d);
         if (min.HasValue && f < min.Value) throw Fail("must be at least " + min.Value.ToString(CultureInfo.InvariantCulture));
         if (max.HasValue && f > max.Value) throw Fail("must be at most " + max.Value.ToString(CultureInfo.InvariantCulture));
+        if (MathF.Abs(f) > MaxMagnitude) throw OutOfRange(d);
         return f;
     }
+
+    private ContentException OutOfRange(double d) =>
+        Fail("the number " + d.ToString("R", CultureInfo.InvariantCulture) + " is out of range (at most " + MaxMagnitude.ToString(CultureInfo.InvariantCulture) + " either way)");
 
     public int Int(int? min = null, int? max = null)
     {
@@ -104,6 +119,47 @@ public readonly struct ContentNode
     {
         if (_element.ValueKind != JsonValueKind.Array || _element.GetArrayLength() != 2) throw Fail("expected an array of 2 numbers");
         return new Vector2(At(0).Float(), At(1).Float());
+    }
+
+    /// <summary>A point or offset whose two numbers each lie within ±<paramref name="limit"/>.</summary>
+    public Vector2 Vector2(float limit)
+    {
+        if (_element.ValueKind != JsonValueKind.Array || _element.GetArrayLength() != 2) throw Fail("expected an array of 2 numbers");
+        return new Vector2(At(0).Float(-limit, limit), At(1).Float(-limit, limit));
+    }
+
+    /// <summary>A size whose two numbers each lie within [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public Vector2 Size(float min, float max)
+    {
+        if (_element.ValueKind != JsonValueKind.Array || _element.GetArrayLength() != 2) throw Fail("expected an array of 2 numbers");
+        return new Vector2(At(0).Float(min, max), At(1).Float(min, max));
+    }
+
+    /// <summary>One of a fixed set of words ("box", "circle"); a misspelt one is an error, never a silent default.</summary>
+    public string Word(params string[] allowed)
+    {
+        string s = String();
+        if (Array.IndexOf(allowed, s) < 0) throw Fail("unknown word '" + s + "' (expected " + OneOf(allowed) + ")");
+        return s;
+    }
+
+    /// <summary>Refuses a field this reader does not know, or one given twice, so a misspelt field ("platfrom")
+    /// is an error instead of a value silently left at its default.</summary>
+    public void OnlyFields(params string[] known)
+    {
+        if (_element.ValueKind != JsonValueKind.Object) throw Fail("expected an object");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in _element.EnumerateObject())
+        {
+            if (Array.IndexOf(known, p.Name) < 0) throw new ContentException(File, Join(p.Name), "unknown field (expected " + OneOf(known) + ")");
+            if (!seen.Add(p.Name)) throw new ContentException(File, Join(p.Name), "given twice");
+        }
+    }
+
+    private static string OneOf(string[] words)
+    {
+        if (words.Length == 1) return "'" + words[0] + "'";
+        return "'" + string.Join("', '", words, 0, words.Length - 1) + "' or '" + words[^1] + "'";
     }
 
     public float[] FloatArray(int? length = null)

@@ -11,7 +11,20 @@ public class CoinManager
 
     public static int coin;
 
-    public static void GetCoin(KeyValueStore prefs) => coin = prefs.GetInt(CoinKey, 0);
+    /// <summary>Reads the stored balance; a negative one (a damaged or hand-edited file) reads as 0.</summary>
+    public static void GetCoin(KeyValueStore prefs, Log? log = null)
+    {
+        int stored = prefs.GetInt(CoinKey, 0);
+        if (stored < 0)
+        {
+            log?.Warning("coins: the stored balance " + stored + " is negative; read as 0");
+            stored = 0;
+        }
+        coin = stored;
+    }
+
+    /// <summary>Adds to the balance without wrapping past the largest whole number.</summary>
+    public static void AddCoin(int amount) => coin = Sums.Add(coin, amount);
 
     public static void UpCoin(KeyValueStore prefs)
     {

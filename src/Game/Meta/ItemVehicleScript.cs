@@ -19,6 +19,10 @@ public sealed class ItemVehicleScript : Component
     public bool unlocked;
     public bool notVehicle;
 
+    /// <summary>The purchase's store key, from the name in capitals (as the catalogue has always spelt it), so a
+    /// change of case in the catalogue cannot orphan a purchase.</summary>
+    public string UnlockKey => PrefsKeys.Unlocked(keyName.ToUpperInvariant());
+
     public void SetInfo(ITEM_VEHICLE TEMP)
     {
         spAvatar = TEMP.sprite;
@@ -32,7 +36,7 @@ public sealed class ItemVehicleScript : Component
     {
         if (keyName.Length > 0)
         {
-            unlocked = Engine.Prefs.GetInt(keyName + UnlockedSuffix, 0) != 0;
+            unlocked = Engine.Prefs.GetInt(UnlockKey, 0) != 0;
             if (txtName != null) txtName.Content = keyName;
             notVehicle = false;
         }
@@ -82,7 +86,7 @@ public sealed class ItemVehicleScript : Component
         }
         Log.Info("Pasiy mei full andha hon");
         CoinManager.coin -= price;
-        Engine.Prefs.SetInt(keyName + UnlockedSuffix, 1);
+        Engine.Prefs.SetInt(UnlockKey, 1);
         Engine.Prefs.SetInt(CoinManager.CoinKey, CoinManager.coin);
         Engine.Prefs.Save();
         var coinText = GUIManager.Instance?.txtCoinmain;

@@ -3,7 +3,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>One arrow: flies straight at its target and sticks, tilted, into the figure or a platform.</summary>
+/// <summary>One arrow: flies straight at its target and sticks, tilted, into the figure or a platform, where it stays solid.</summary>
 public sealed class ArrowScript : Component
 {
     public const float StuckAngle = 10f;
@@ -39,9 +39,13 @@ public sealed class ArrowScript : Component
         _stuck = true;
         if (rg2d != null) Engine.Destroy(rg2d);
         rg2d = null;
-        // A stuck arrow is decoration: its collider would otherwise join the body it hangs in.
+        // A stuck arrow stays an obstacle: its collider joins the body it hangs in (so it never pushes that
+        // body) without adding to its mass, and it takes that object's tag and layer, so later arrows stick
+        // into it and the figure's own collision rules apply to an arrow hanging in a bone.
         var col = GetComponent<Collider>();
-        if (col != null) col.Enabled = false;
+        if (col != null) col.Density = 0f;
+        GameObject.Tag = other.Tag;
+        GameObject.Layer = other.Layer;
         Enabled = false;
         Transform.Rotation = StuckAngle;
         Transform.SetParent(other.Transform, true);

@@ -127,12 +127,20 @@ public sealed class CollisionControl : Component
         if (f < maxForce)
         {
             level = (int)(f / maxForce * 255f);
-            if (f > 200f && !intro) ScoreManager.Instance?.SetScore((int)(f * 0.1f));
+            if (f > 200f && !intro)
+            {
+                ScoreManager.Instance?.SetScore((int)(f * 0.1f));
+                RunRecorder.Instance?.OnHit((int)(f * 0.1f), contactPoint);
+            }
         }
         else
         {
             level = 255;
-            if (!intro) ScoreManager.Instance?.SetScore((int)(f * 0.2f));
+            if (!intro)
+            {
+                ScoreManager.Instance?.SetScore((int)(f * 0.2f));
+                RunRecorder.Instance?.OnHit((int)(f * 0.2f), contactPoint);
+            }
         }
         colorStatus.a = (byte)level;
 
@@ -208,6 +216,7 @@ public sealed class CollisionControl : Component
             {
                 SlowMotionManager.Instance?._SlowOnHit();
                 SoundScript.Instance?._PlayClipBoneBreak();
+                RunRecorder.Instance?.OnBreak(vehiclePart: false, Transform.Position);
             }
         }
         if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(colorStatus.a / 255f);

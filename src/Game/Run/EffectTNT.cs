@@ -55,6 +55,7 @@ public sealed class EffectTNT : Component
         }
         if (ads != null && !(SoundScript.Instance?.MuteSound ?? false)) ads.Play();
         playing = true;
+        RunRecorder.Instance?.OnEffect(ReplayEffect.Blast, Transform.Position);
         _pushed.Clear();
         if (circleCollider2D != null) circleCollider2D.Enabled = true;
         if (ring != null) ring.Enabled = true;

@@ -34,6 +34,9 @@ public sealed class PlayerControlManager : Component
     public bool isVehicles;
     public VehiclesManager? vehiclesManager;
 
+    /// <summary>The power of the last launch from the bar (0..1), kept for the run record.</summary>
+    public float LaunchPower { get; private set; }
+
     protected internal override void Awake()
     {
         Engine.Physics.IgnoreLayerCollision(0, 0, false);
@@ -174,6 +177,7 @@ public sealed class PlayerControlManager : Component
         pressing = false;
         float fill = progressBar != null ? progressBar.FillAmount : value;
         float ratio = fill > 1f ? 1f : fill < 0f ? 0f : fill;
+        LaunchPower = ratio;
         BadLogic.playing = true;
         btnPlay?.SetActive(false);
         btnReset?.SetActive(true);
@@ -187,11 +191,15 @@ public sealed class PlayerControlManager : Component
             playerMovement.ratio = ratio;
             playerMovement._AddForceAtPosition();
         }
+        ReplayHooks.Launched(isVehicles && vehiclesManager != null ? vehiclesManager.indexVehicles : -1);
     }
 
     /// <summary>A fresh attempt: hazards re-armed, score zeroed, the figure or vehicle rebuilt.</summary>
     public void click_Reset()
     {
+        ReplayHooks.Reset();
+        // A new attempt calls off a level preview under way (R, or a vehicle chosen during the zoom).
+        CameraEffectBeforeGame.Active?.CancelPreview();
         if (cameraFollow != null) cameraFollow.Enabled = true;
         progressBar?.GameObject.SetActive(true);
         var meteors = MeteorScript.Instance;

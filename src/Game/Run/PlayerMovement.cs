@@ -38,6 +38,17 @@ public sealed class PlayerMovement : Component
     public bool isShowBoneall;
     public int countTimeBone;
 
+    /// <summary>The root has moved at 1 m/s or more since the figure was built. Until then a still figure
+    /// shows no countdown (it would flash a digit at every launch, before the throw lands) and the
+    /// camera keeps following; it still ends its run on time if it never moves at all.</summary>
+    public bool movedOnce;
+
+    // How many "PLATFORM" zones the root is in, and whether the figure has been thrown on foot: once it has, it
+    // is in the air whenever it is in no zone, however it started (a handstand's root starts above the zone).
+    // A seated rider's root rides above the zone while the wheels are down, so riders keep to zone exits.
+    private int _platformZones;
+    private bool _launched;
+
     // Countdown digits, so the per-frame countdown never formats a string.
     private static readonly string[] Digits = { "0", "1", "2", "3", "4" };
 
@@ -63,6 +74,8 @@ public sealed class PlayerMovement : Component
         checking = false;
         changeLimit = false;
         angleMove = 0f;
+        movedOnce = false;
+        _launched = false;
         intro = GUIManager.Instance == null;
     }
 
@@ -86,6 +99,7 @@ public sealed class PlayerMovement : Component
         timerAir = 0f;
         setOnSidedown = false;
         jump = true;
+        _launched = true;
     }
 
     public void _ADDFORCE(float ratioTemp)
@@ -146,7 +160,8 @@ public sealed class PlayerMovement : Component
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) _AddForceAtPosition();
+        // Like R, the launch key waits while the game is paused or showing its results.
+        if (Input.GetKeyDown(Key.Space) && !GamePaused()) _AddForceAtPosition();
 
         float speed = rg2d != null ? rg2d.Velocity.Length() : 0f;
         if (checking) RestStep(speed, Time.DeltaTime);
@@ -160,6 +175,7 @@ public sealed class PlayerMovement : Component
         }
 
         FlipStep(Transform.RotationZ360);
+        if (_launched && _platformZones == 0) isAir = true;
         AirStep(Time.DeltaTime);
     }
 
@@ -171,7 +187,7 @@ public sealed class PlayerMovement : Component
             timer -= dt;
             if (timer < 2.5f)
             {
-                if (!intro)
+                if (!intro && movedOnce)
                 {
                     GUIManager.Instance?._Countdown(CountdownText(timer));
                     SetCameraFollow(false);
@@ -187,6 +203,7 @@ public sealed class PlayerMovement : Component
         }
         else
         {
+            movedOnce = true;
             dame = true;
             timer = 3f;
             if (!intro)
@@ -231,6 +248,17 @@ public sealed class PlayerMovement : Component
         }
     }
 
+    /// <summary>The figure (or its vehicle) has left the level: the camera lets it go and the run ends now.</summary>
+    public void LeaveLevel()
+    {
+        if (!checking) return;
+        checking = false;
+        dame = false;
+        if (intro) return;
+        SetCameraFollow(false);
+        EndRun();
+    }
+
     private void EndRun()
     {
         var score = ScoreManager.Instance;
@@ -252,10 +280,13 @@ public sealed class PlayerMovement : Component
             }
         }
         score.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
+        RunRecordFile.Append(Engine, RunRecordFile.Of(Engine, this, score, vehicleBreaks));
         BadLogic.playing = false;
         gui?.OnEndGame();
         if (gui != null && gui.txtCountdown != null && gui.txtCountdown.Enabled) gui.txtCountdown.Enabled = false;
     }
+
+    private static bool GamePaused() => BadLogic.pause || (GUIManager.Instance?.onPause ?? false);
 
     private static void SetCameraFollow(bool on)
     {
@@ -263,7 +294,15 @@ public sealed class PlayerMovement : Component
         if (follow != null) follow.Enabled = on;
     }
 
-    protected internal override void OnTriggerEnter(Collider other) => fall = true;
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        fall = true;
+        if (other.GameObject.CompareTag("PLATFORM"))
+        {
+            _platformZones++;
+            isAir = false;
+        }
+    }
 
     protected internal override void OnTriggerStay(Collider other)
     {
@@ -281,7 +320,10 @@ public sealed class PlayerMovement : Component
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("PLATFORM")) isAir = true;
+        if (!other.GameObject.CompareTag("PLATFORM")) return;
+        if (_platformZones > 0) _platformZones--;
+        // Between two overlapping zones the figure is still on a platform.
+        isAir = _platformZones == 0;
     }
 
     internal static bool IsKinematic(Rigidbody rb) => rb.BodyType == BodyType.Kinematic;

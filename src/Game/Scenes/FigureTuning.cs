@@ -25,20 +25,33 @@ public sealed class FigureTuning
     public Color CrackColor;
     public Color MarkerColor;
 
+    // Sane bounds of a human-sized figure: kilograms, metres, newtons.
+    private const float MinMass = 0.01f, MaxMass = 1000f, MaxBoneSize = 5f, MaxForce = 1e6f;
+
+    private static float[] Angles(ContentNode n)
+    {
+        int count = n.Count;
+        if (count != 2) throw n.Fail("expected 2 numbers");
+        return new[] { n.At(0).Float(-360f, 360f), n.At(1).Float(-360f, 360f) };
+    }
+
     public static FigureTuning Load(string file = FileName) => Parse(ContentFiles.Load(file));
 
     public static FigureTuning Parse(ContentNode n)
     {
+        n.OnlyFields("durationClick", "root", "colors", "limits", "bones", "poses");
         var t = new FigureTuning
         {
             durationClick = n["durationClick"].Float(0.05f, 10f),
         };
         var root = n["root"];
-        t.rootMass = root["mass"].Float(0.01f);
-        t.rootTriggerRadius = root["triggerRadius"].Float(0.01f);
-        t.rootVisualRadius = root.FloatOr("visualRadius", t.rootTriggerRadius * 0.5f);
+        root.OnlyFields("mass", "triggerRadius", "visualRadius");
+        t.rootMass = root["mass"].Float(MinMass, MaxMass);
+        t.rootTriggerRadius = root["triggerRadius"].Float(0.01f, MaxBoneSize);
+        t.rootVisualRadius = root.Optional("visualRadius")?.Float(0.01f, MaxBoneSize) ?? t.rootTriggerRadius * 0.5f;
 
         var colors = n["colors"];
+        colors.OnlyFields("body", "second", "status", "hit", "crack", "marker");
         t.BodyColor = ReadColor(colors["body"]);
         t.SecondColor = ReadColor(colors["second"]);
         t.StatusColor = ReadColor(colors["status"]);
@@ -48,8 +61,9 @@ public sealed class FigureTuning
 
         foreach (var (name, v) in n["limits"].Properties())
         {
-            var normal = v["normal"].FloatArray(2);
-            var jump = v["jump"].FloatArray(2);
+            v.OnlyFields("normal", "jump");
+            var normal = Angles(v["normal"]);
+            var jump = Angles(v["jump"]);
             if (normal[0] >= normal[1]) throw v["normal"].Fail("min must be below max");
             if (jump[0] >= jump[1]) throw v["jump"].Fail("min must be below max");
             t.Limits[name] = new LimitSet(normal[0], normal[1], jump[0], jump[1]);
@@ -58,20 +72,21 @@ public sealed class FigureTuning
         var names = new HashSet<string> { "root" };
         foreach (var b in n["bones"].Items())
         {
+            b.OnlyFields("name", "parent", "pivot", "length", "width", "mass", "maxForce", "standing", "limits", "hidenBody", "shape", "order");
             var def = new BoneSpec
             {
                 Name = b["name"].String(false),
                 Parent = b["parent"].String(false),
-                Pivot = b["pivot"].Vector2(),
-                Length = b["length"].Float(0.01f),
-                Width = b["width"].Float(0.01f),
-                Mass = b["mass"].Float(0.01f),
-                MaxForce = b["maxForce"].Float(0f),
+                Pivot = b["pivot"].Vector2(MaxBoneSize),
+                Length = b["length"].Float(0.01f, MaxBoneSize),
+                Width = b["width"].Float(0.01f, MaxBoneSize),
+                Mass = b["mass"].Float(MinMass, MaxMass),
+                MaxForce = b["maxForce"].Float(0f, MaxForce),
                 Standing = b["standing"].Float(-360f, 360f),
                 LimitsName = b["limits"].String(false),
                 HidenBody = b.BoolOr("hidenBody", false),
-                Circle = b.StringOr("shape", "capsule") == "circle",
-                SortingOrder = b.IntOr("order", 10),
+                Circle = (b.Optional("shape")?.Word("capsule", "circle") ?? "capsule") == "circle",
+                SortingOrder = b.Optional("order")?.Int(-1000, 1000) ?? 10,
             };
             if (!names.Add(def.Name)) throw b["name"].Fail("bone '" + def.Name + "' is defined twice");
             if (!names.Contains(def.Parent) || def.Parent == def.Name) throw b["parent"].Fail("parent '" + def.Parent + "' must be 'root' or an earlier bone");
@@ -83,12 +98,13 @@ public sealed class FigureTuning
 
         foreach (var p in n["poses"].Items())
         {
+            p.OnlyFields("name", "power", "rootRotation", "markerOffset", "launchAngle", "offsets");
             var pose = new PoseSpec
             {
                 Name = p["name"].String(false),
-                Power = p["power"].Float(0f),
-                RootRotation = p.FloatOr("rootRotation", 0f),
-                MarkerOffset = p["markerOffset"].Vector2(),
+                Power = p["power"].Float(0f, MaxForce),
+                RootRotation = p.Optional("rootRotation")?.Float(-360f, 360f) ?? 0f,
+                MarkerOffset = p["markerOffset"].Vector2(MaxBoneSize),
                 LaunchAngle = p["launchAngle"].Float(-360f, 360f),
             };
             var offsets = p.Optional("offsets");

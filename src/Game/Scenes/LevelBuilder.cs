@@ -58,6 +58,9 @@ public static class LevelBuilder
             sr.SortingOrder = -5;
         }
         if (level.Hazards != null) HazardSetup.BuildLevel(engine, root.Transform, level.Hazards);
+        var bounds = root.AddComponent<LevelBounds>();
+        bounds.min = level.BoundsMin;
+        bounds.max = level.BoundsMax;
         return root;
     }
 

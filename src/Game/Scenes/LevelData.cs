@@ -13,6 +13,12 @@ public sealed class LevelData
     /// <summary>Thinnest platform we build: thinner ones can be trapped between two bones.</summary>
     public const float MinThickness = 0.3f;
 
+    /// <summary>How far from the origin anything of a level may be, and the largest size of one shape, in metres.</summary>
+    public const float MaxExtent = 10000f, MaxShapeSize = 1000f;
+
+    /// <summary>The smallest polygon we build, in square metres: a smaller one cannot be told from a point.</summary>
+    public const float MinPolygonArea = 0.01f;
+
     public string File = "";
     public string Name = "";
     public Color SkyTop;
@@ -24,36 +30,87 @@ public sealed class LevelData
     public readonly List<(Vector2 Center, Vector2 Size)> Finish = new();
     public LevelHazards? Hazards;
 
+    /// <summary>Margins of the default bounds beyond the level's solids: room to tumble at the sides and
+    /// below, and a high ceiling so a steep launch comes back down before it counts as gone.</summary>
+    public const float SideMargin = 6f, FloorMargin = 6f, CeilingMargin = 40f;
+
+    /// <summary>The box a figure or vehicle must stay in (level space); the "bounds" entry, else the solids' extent plus margins.</summary>
+    public Vector2 BoundsMin, BoundsMax;
+
     public static LevelData Load(string relative) => Parse(ContentFiles.Load(relative));
 
     public static LevelData Parse(ContentNode root)
     {
         var level = new LevelData { File = root.File };
+        root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards");
         level.Name = root["name"].String(allowEmpty: false);
         var sky = root["sky"];
         if (sky.Count != 2) throw sky.Fail("expected two colours (top, bottom)");
         level.SkyTop = ColorOf(sky.At(0));
         level.SkyBottom = ColorOf(sky.At(1));
         var cam = root["camera"];
-        level.CameraCenter = cam["center"].Vector2();
+        cam.OnlyFields("center", "size");
+        level.CameraCenter = cam["center"].Vector2(MaxExtent);
         level.CameraSize = cam["size"].Float(min: 1f, max: 200f);
         foreach (var s in root["solids"].Items()) level.Solids.Add(ShapeOf(s, loose: false));
         if (root.Optional("props") is { } props)
             foreach (var s in props.Items()) level.Props.Add(ShapeOf(s, loose: true));
         foreach (var f in root["finish"].Items())
         {
-            var size = f["size"].Vector2();
+            f.OnlyFields("center", "size");
+            var size = f["size"].Size(0f, MaxShapeSize);
             if (size.X <= 0 || size.Y <= 0) throw f["size"].Fail("must be positive");
-            level.Finish.Add((f["center"].Vector2(), size));
+            level.Finish.Add((f["center"].Vector2(MaxExtent), size));
         }
         if (root.Optional("hazards") is { } hazards) level.Hazards = LevelHazards.Parse(hazards);
         if (level.Solids.Count == 0) throw root["solids"].Fail("a level needs at least one solid");
+        if (root.Optional("bounds") is { } bounds)
+        {
+            level.BoundsMin = bounds["min"].Vector2();
+            level.BoundsMax = bounds["max"].Vector2();
+            if (level.BoundsMax.X <= level.BoundsMin.X || level.BoundsMax.Y <= level.BoundsMin.Y) throw bounds.Fail("max must be above and right of min");
+        }
+        else
+        {
+            level.SolidsExtent(out var lo, out var hi);
+            level.BoundsMin = new Vector2(lo.X - SideMargin, lo.Y - FloorMargin);
+            level.BoundsMax = new Vector2(hi.X + SideMargin, hi.Y + CeilingMargin);
+        }
         return level;
+    }
+
+    /// <summary>The box around every solid, turned shapes by their bounding circle.</summary>
+    public void SolidsExtent(out Vector2 lo, out Vector2 hi)
+    {
+        lo = new Vector2(float.MaxValue);
+        hi = new Vector2(float.MinValue);
+        foreach (var s in Solids)
+        {
+            switch (s.Shape)
+            {
+                case "circle":
+                    lo = Vector2.Min(lo, s.Center - new Vector2(s.Radius));
+                    hi = Vector2.Max(hi, s.Center + new Vector2(s.Radius));
+                    break;
+                case "polygon":
+                    foreach (var p in s.Points)
+                    {
+                        lo = Vector2.Min(lo, p);
+                        hi = Vector2.Max(hi, p);
+                    }
+                    break;
+                default:
+                    var half = s.Angle == 0f ? s.Size * 0.5f : new Vector2(s.Size.Length() * 0.5f);
+                    lo = Vector2.Min(lo, s.Center - half);
+                    hi = Vector2.Max(hi, s.Center + half);
+                    break;
+            }
+        }
     }
 
     private static LevelShape ShapeOf(ContentNode n, bool loose)
     {
-        string shape = n["shape"].String();
+        string shape = n["shape"].Word("box", "circle", "polygon");
         var center = Vector2.Zero;
         var size = Vector2.Zero;
         float radius = 0f;
@@ -61,27 +118,52 @@ public sealed class LevelData
         switch (shape)
         {
             case "box":
-                center = n["center"].Vector2();
-                size = n["size"].Vector2();
+                n.OnlyFields(Fields(loose, "center", "size"));
+                center = n["center"].Vector2(MaxExtent);
+                size = n["size"].Size(0f, MaxShapeSize);
                 if (MathF.Min(size.X, size.Y) < MinThickness) throw n["size"].Fail("boxes must be at least " + MinThickness + " m thick");
                 break;
             case "circle":
-                center = n["center"].Vector2();
-                radius = n["radius"].Float(min: MinThickness / 2f);
+                n.OnlyFields(Fields(loose, "center", "radius"));
+                center = n["center"].Vector2(MaxExtent);
+                radius = n["radius"].Float(min: MinThickness / 2f, max: MaxShapeSize / 2f);
                 break;
             case "polygon":
+                n.OnlyFields(Fields(loose, "points"));
                 var pts = n["points"];
                 if (pts.Count < 3 || pts.Count > 8) throw pts.Fail("a polygon needs 3 to 8 points");
                 points = new Vector2[pts.Count];
-                for (int i = 0; i < points.Length; i++) points[i] = pts.At(i).Vector2();
+                for (int i = 0; i < points.Length; i++) points[i] = pts.At(i).Vector2(MaxExtent);
+                float area = MathF.Abs(SignedArea(points));
+                if (area < MinPolygonArea)
+                    throw pts.Fail("the polygon is too small (" + area.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture) + " m², at least " + MinPolygonArea.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
                 if (!IsConvex(points)) throw pts.Fail("the polygon must be convex");
                 break;
-            default:
-                throw n["shape"].Fail("unknown shape '" + shape + "' (box, circle or polygon)");
         }
         float mass = loose ? n["mass"].Float(min: 0.1f, max: 1000f) : 0f;
-        return new LevelShape(shape, center, size, n.FloatOr("angle", 0f), radius, points,
-            ColorOf(n["color"]), n.BoolOr("platform", false), n.FloatOr("friction", 0.6f), n.FloatOr("bounce", 0f), mass);
+        return new LevelShape(shape, center, size, n.Optional("angle")?.Float(-360f, 360f) ?? 0f, radius, points,
+            ColorOf(n["color"]), n.BoolOr("platform", false), n.Optional("friction")?.Float(0f, 1f) ?? 0.6f,
+            n.Optional("bounce")?.Float(0f, 1f) ?? 0f, mass);
+    }
+
+    // Every shape may carry these; loose props also have a mass.
+    private static string[] Fields(bool loose, params string[] own)
+    {
+        var all = new List<string>(own) { "shape", "color", "angle", "platform", "friction", "bounce" };
+        if (loose) all.Add("mass");
+        return all.ToArray();
+    }
+
+    private static float SignedArea(Vector2[] p)
+    {
+        float twice = 0f;
+        for (int i = 0; i < p.Length; i++)
+        {
+            var a = p[i];
+            var b = p[(i + 1) % p.Length];
+            twice += a.X * b.Y - b.X * a.Y;
+        }
+        return twice / 2f;
     }
 
     private static Color ColorOf(ContentNode n)

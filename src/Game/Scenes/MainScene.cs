@@ -11,7 +11,8 @@ public static class MainScene
     /// <summary>Every level has its launch pad top here; the poses stand on it.</summary>
     public static readonly Vector2 LaunchGround = new(-1.2f, 0f);
 
-    public static readonly string[] LevelFiles = { "levels/map0.json", "levels/map1.json", "levels/map2.json", "levels/map3.json" };
+    /// <summary>The level files in map order, from the map list.</summary>
+    public static string[] LevelFiles => MapCatalogue.LevelFiles();
 
     public static void Build(Engine engine)
     {
@@ -70,13 +71,20 @@ public static class MainScene
         HazardSetup.Build(engine, screen, run, cameraEffect);
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
+        // [replays]
+        ReplaySetup.Build(engine, camera, follow, screen);
+        // [modal panels]
+        ModalSetup.Build(gui, cameraEffect);
+        // [flight HUD]
+        FlightHud.Build(engine, screen, run, gui, cameraEffect);
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>
     public static Template[] LevelTemplates()
     {
-        var list = new Template[LevelFiles.Length];
-        for (int i = 0; i < LevelFiles.Length; i++) list[i] = LevelBuilder.Template(LevelData.Load(LevelFiles[i]));
+        var files = LevelFiles;
+        var list = new Template[files.Length];
+        for (int i = 0; i < files.Length; i++) list[i] = LevelBuilder.Template(LevelData.Load(files[i]));
         return list;
     }
 }

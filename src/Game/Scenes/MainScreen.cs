@@ -15,6 +15,7 @@ public sealed class MainScreen
     public Button BtnResume = null!, BtnMenu = null!;
     public ScoreEndGame Results = null!;
     public Button BtnAgain = null!, BtnResultsMenu = null!;
+    public Button? BtnReplayVideo;
     public MissionManager Mission = null!;
 
     public static MainScreen Build(Engine e, ScoreTuning tuning)
@@ -161,7 +162,8 @@ public sealed class MainScreen
 
         s.BtnAgain = UiBuilder.Button(e, "btnAgain", panel.Transform, AnchorPreset.BottomCenter, new Vector2(-150, -26), new Vector2(260, 74), "REPLAY", Palette.Accent, 30f);
         s.BtnResultsMenu = UiBuilder.Button(e, "btnResultsMenu", panel.Transform, AnchorPreset.BottomCenter, new Vector2(150, -26), new Vector2(260, 74), "MENU", Palette.PanelLight, 28f, Palette.Text);
-        results.DoubleCoinBtn = UiBuilder.Button(e, "DoubleCoinBtn", panel.Transform, AnchorPreset.BottomCenter, new Vector2(0, -112), new Vector2(300, 54), "x2 COINS (AD)", Palette.Good, 24f, Palette.Ink);
+        results.DoubleCoinBtn = UiBuilder.Button(e, "DoubleCoinBtn", panel.Transform, AnchorPreset.BottomCenter, new Vector2(150, -112), new Vector2(260, 54), "x2 COINS (AD)", Palette.Good, 24f, Palette.Ink);
+        s.BtnReplayVideo = UiBuilder.Button(e, "btnReplayVideo", panel.Transform, AnchorPreset.BottomCenter, new Vector2(-150, -112), new Vector2(260, 54), "REPLAY VIDEO", Palette.PanelLight, 24f, Palette.Text);
         results.DoubleCoinBtn.OnClick.Add(results.DoubleCoinCall);
 
         var anim = dim.GameObject.AddComponent<Animator>();

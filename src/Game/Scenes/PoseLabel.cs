@@ -20,18 +20,27 @@ public sealed class PoseLabel : Component
         if (index == _shownIndex && ReferenceEquals(owner, _shownOwner)) return;
         _shownIndex = index;
         _shownOwner = owner;
+        text.Content = NameOf(run);
+    }
+
+    /// <summary>The name of the current starting pose, as the label shows it: the figure's on foot, the rider's on a vehicle.</summary>
+    public static string NameOf(PlayerControlManager run)
+    {
+        var vehicle = run.isVehicles && Exists(run.vehiclesMovement) ? run.vehiclesMovement : null;
         string name;
         if (vehicle != null)
         {
+            int index = vehicle.currentIndexPose;
             var riders = vehicle._CreatePlayer?._PlayerPref ?? Array.Empty<Template>();
             name = index >= 0 && index < riders.Length ? PoseOf(riders[index].Name) : "";
         }
         else
         {
+            int index = run.currentIndexPose;
             name = index >= 0 && index < run.POSE.Length ? run.POSE[index].playerPref?.Name ?? "" : "";
             if (name.StartsWith("Figure ", StringComparison.Ordinal)) name = name.Substring(7);
         }
-        text.Content = name.ToUpperInvariant();
+        return name.ToUpperInvariant();
     }
 
     // Rider templates are named "Rider VEHICLE: pose".

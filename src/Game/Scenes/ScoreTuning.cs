@@ -12,11 +12,17 @@ public sealed class ScoreTuning
     public SCORE BoneBreakingScore = new(300f, 4);
     public SCORE VehicleBreakingScore = new(200f, 5);
 
+    /// <summary>Points per unit (second, flip, bone, part): far above any tuning, far below a sum that could overflow a run's score.</summary>
+    public const float MaxWeight = 100000f;
+
+    private static readonly string[] Lines = { "coins", "damage", "airTime", "flips", "boneBreaking", "vehicleBreaking" };
+
     public static ScoreTuning Load() => FromNode(ContentFiles.Load(FileName));
 
     /// <summary>Reads the "score" section; bad slots raise a <see cref="ContentException"/> naming the entry.</summary>
     public static ScoreTuning FromNode(ContentNode root)
     {
+        // The file's other sections belong to other readers; this one owns "score" and checks it whole.
         var s = root["score"];
         var t = new ScoreTuning
         {
@@ -32,7 +38,8 @@ public sealed class ScoreTuning
         var seen = new bool[ScoreManager.SlotCount];
         foreach (var (name, node) in s.Properties())
         {
-            int slot = node["slot"].Int();
+            if (Array.IndexOf(Lines, name) < 0) throw node.Fail("unknown score line '" + name + "' (" + string.Join(", ", Lines) + ")");
+            int slot = node["slot"].Int(0, ScoreManager.SlotCount - 1);
             if (seen[slot]) throw node["slot"].Fail("slot " + slot + " is used twice");
             seen[slot] = true;
         }
@@ -52,7 +59,8 @@ public sealed class ScoreTuning
 
     private static SCORE Read(ContentNode node, bool weighted)
     {
-        float weight = weighted ? node["weight"].Float(0f) : node.FloatOr("weight", 0f);
+        node.OnlyFields("weight", "slot");
+        float weight = weighted ? node["weight"].Float(0f, MaxWeight) : node.Optional("weight")?.Float(0f, MaxWeight) ?? 0f;
         return new SCORE(weight, node["slot"].Int(0, ScoreManager.SlotCount - 1));
     }
 

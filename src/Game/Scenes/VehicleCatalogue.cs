@@ -13,11 +13,14 @@ public static class VehicleCatalogue
     {
         var items = n["vehicles"];
         var list = new List<ITEM_VEHICLE>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        n.OnlyFields("vehicles");
         foreach (var v in items.Items())
         {
-            string name = v["name"].String();
-            int price = v["price"].Int(0);
+            v.OnlyFields("name", "price", "picture");
+            // Names are one case throughout (display, vehicle table, store key): capitals.
+            string name = v["name"].String().ToUpperInvariant();
+            int price = v["price"].Int(0, MaxPrice);
             if (list.Count == 0 && name.Length != 0) throw v["name"].Fail("the first entry must be the on-foot entry (empty name)");
             if (list.Count > 0)
             {
@@ -26,17 +29,19 @@ public static class VehicleCatalogue
                     throw v["name"].Fail("'" + name + "' is not a vehicle of the table");
                 if (!seen.Add(name)) throw v["name"].Fail("'" + name + "' is listed twice");
             }
-            list.Add(new ITEM_VEHICLE(Picture(v.StringOr("picture", "")), name, price));
+            list.Add(new ITEM_VEHICLE(v.Optional("picture") is { } picture ? Picture(picture) : null, name, price));
         }
         if (list.Count == 0) throw items.Fail("the catalogue needs the on-foot entry");
         return list.ToArray();
     }
 
-    /// <summary>A missing picture leaves the entry without one (its image is then hidden).</summary>
-    private static Sprite? Picture(string path)
+    /// <summary>The dearest a vehicle may be: far above any price we set, far below a balance that could wrap.</summary>
+    public const int MaxPrice = 100_000_000;
+
+    /// <summary>An entry without "picture" has none (its image is hidden); one that names a picture must have it, as a PNG.</summary>
+    private static Sprite Picture(ContentNode node)
     {
-        if (path.Length == 0) return null;
-        string full = ContentFiles.PathOf(path);
-        return File.Exists(full) ? Sprite.Picture(full) : null;
+        var (full, info) = ContentPictures.Check(node, node.String(allowEmpty: false));
+        return Sprite.Picture(full, pixelWidth: info.Width, pixelHeight: info.Height);
     }
 }

@@ -10,7 +10,7 @@ internal static class VehicleShopUi
     private static readonly Vector2 EntrySize = new(262f, 166f);
     private const float Gap = 10f;
 
-    /// <summary>Builds the panel (inactive) with one entry per catalogue record and the shop component over it.</summary>
+    /// <summary>Builds the panel (inactive) with one entry per catalogue record, and the shop component that owns it.</summary>
     public static VehicleSelectManager Build(Engine e, Transform root, ITEM_VEHICLE[] catalogue, GUIManager gui)
     {
         var dim = UiBuilder.Panel(e, "panelVehicleSelect", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Shadow, 0f);
@@ -35,8 +35,10 @@ internal static class VehicleShopUi
         anim.GetState("show")!.Clip!.AddEvent(anim.GetState("show")!.Clip!.Length, FixAnimShopVehicle.EventName);
         anim.GetState("hide")!.Clip!.AddEvent(anim.GetState("hide")!.Clip!.Length, FixAnimShopVehicle.EventName);
 
-        // Filled in before it wakes: it builds the entries when it is created.
-        var shop = (VehicleSelectManager)panel.AddComponent(new VehicleSelectManager
+        // Filled in before it wakes: it builds the entries when it is created, so it sits on an object of its
+        // own that is active from the start (the panel is hidden, and its badge count is needed at once).
+        var host = e.CreateObject("VehicleSelectManager");
+        var shop = (VehicleSelectManager)host.AddComponent(new VehicleSelectManager
         {
             panelVehicleSelect = panel,
             content = content.Transform,

@@ -11,6 +11,12 @@ public sealed class CameraEffectBeforeGame : Component
 {
     public const float ArriveDistance = 0.5f;
 
+    /// <summary>How close the glide comes, in position and size, before it lands exactly on its target.</summary>
+    public const float SettleDistance = 0.01f;
+
+    /// <summary>The preview in use at the moment, so a rebuilt attempt can call it off.</summary>
+    public static CameraEffectBeforeGame? Active;
+
     public Camera? cameraMain;
     public float sizeCamOut;
     public float sizeCamIn;
@@ -73,14 +79,12 @@ public sealed class CameraEffectBeforeGame : Component
     {
         if (zoomOut)
         {
-            Approach(posZoomOut, sizeCamOut);
-            zoomOut = !checkZoomComplete(posZoomOut);
+            zoomOut = !Approach(posZoomOut, sizeCamOut);
             if (!zoomOut) EndZoomOut();
         }
         if (zoomIn)
         {
-            Approach(posZoomIn, sizeCamIn);
-            if (checkZoomComplete(posZoomIn))
+            if (Approach(posZoomIn, sizeCamIn))
             {
                 zoomIn = false;
                 EndZoomIn();
@@ -88,12 +92,50 @@ public sealed class CameraEffectBeforeGame : Component
         }
     }
 
-    private void Approach(Vector3 pos, float size)
+    /// <summary>
+    /// Calls off a preview that is under way (a new attempt is being built): the camera goes straight back to
+    /// the pose and size it had before the preview, and DONE goes away. The preview is not offered again.
+    /// </summary>
+    public void CancelPreview()
+    {
+        bool atOverview = btnDone != null && btnDone.GameObject.ActiveSelf;
+        if (!zoomOut && !zoomIn && !atOverview) return;
+        zoomOut = false;
+        zoomIn = false;
+        Land(posZoomIn, sizeCamIn);
+        btnDone?.GameObject.SetActive(false);
+        btnZoomOut?.GameObject.SetActive(false);
+    }
+
+    protected internal override void OnEnable() => Active = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Active == this) Active = null;
+    }
+
+    internal static void ResetStatics() => Active = null;
+
+    /// <summary>One frame of the glide; true once it has landed exactly on the target position and size.</summary>
+    private bool Approach(Vector3 pos, float size)
     {
         float t = Math.Clamp(Time.DeltaTime * speedZoom, 0f, 1f);
         var here = Transform.Position;
-        Transform.Position = here + (new Vector2(pos.X, pos.Y) - here) * t;
+        var target = new Vector2(pos.X, pos.Y);
+        Transform.Position = here + (target - here) * t;
         if (cameraMain != null) cameraMain.OrthographicSize += (size - cameraMain.OrthographicSize) * t;
+        // Within half a unit the preview counts as arrived for its callers; it still settles before it lands,
+        // so neither the overview nor the return ends with a visible jump or a camera left slightly off.
+        bool sizeThere = cameraMain == null || MathF.Abs(cameraMain.OrthographicSize - size) < SettleDistance;
+        if (!checkZoomComplete(pos) || Vector2.Distance(Transform.Position, target) >= SettleDistance || !sizeThere) return false;
+        Land(pos, size);
+        return true;
+    }
+
+    private void Land(Vector3 pos, float size)
+    {
+        Transform.Position = new Vector2(pos.X, pos.Y);
+        if (cameraMain != null) cameraMain.OrthographicSize = size;
     }
 
     /// <summary>Whether the camera is within <see cref="ArriveDistance"/> of the target (the object's own z is 0).</summary>

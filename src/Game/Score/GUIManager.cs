@@ -33,7 +33,7 @@ public sealed class GUIManager : Component
 
     protected internal override void Awake()
     {
-        CoinManager.GetCoin(Engine.Prefs);
+        CoinManager.GetCoin(Engine.Prefs, Log);
         UpdateTextCoin();
         BadLogic.playing = false;
         BadLogic.pause = false;
@@ -167,6 +167,7 @@ public sealed class GUIManager : Component
         }
         SoundScript.Instance?.playClip_fireWork();
         ControlManager?._OnEndGame();
+        ReplayHooks.RunEnded(ScoreManager.Instance?.totalScore ?? 0);
         ReportAchievements();
     }
 

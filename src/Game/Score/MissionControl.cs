@@ -109,7 +109,7 @@ public sealed class MissionControl : Component
         {
             DataManager.Instance?.AddMissions(1);
             Log.Info("Mission Complete");
-            CoinManager.coin += tempMission.coinCompleted;
+            CoinManager.AddCoin(tempMission.coinCompleted);
             CoinManager.UpCoin(Engine.Prefs);
             GUIManager.Instance?.UpdateTextCoin();
             missionMan?.TickCompleted();

@@ -48,7 +48,7 @@ public sealed class ScoreManager : Component
     /// <summary>Adds the damage points of one impact and shows the running total.</summary>
     public void SetScore(int score)
     {
-        curScore += score;
+        curScore = Sums.Add(curScore, score);
         SetText(txtScore, Str(curScore));
     }
 
@@ -75,7 +75,7 @@ public sealed class ScoreManager : Component
         coinEarned = totalScore / 100;
         SetLine(CoinEarned.index, Str(coinEarned));
 
-        CoinManager.coin += coinEarned;
+        CoinManager.AddCoin(coinEarned);
         CoinManager.UpCoin(Engine.Prefs);
         GUIManager.Instance?.UpdateTextCoin();
 
@@ -92,7 +92,7 @@ public sealed class ScoreManager : Component
     public void setDameScore()
     {
         SetLine(DamageScore.index, Str(curScore));
-        totalScore += curScore;
+        totalScore = Sums.Add(totalScore, curScore);
     }
 
     public void setTimeAir(float timeAir)
@@ -101,28 +101,28 @@ public sealed class ScoreManager : Component
         AirTimeScore.times = seconds;
         int points = Rounding.ToInt(AirTimeScore.value * seconds);
         SetLine(AirTimeScore.index, Str(points) + " (" + Str(seconds) + " SECONDS)");
-        totalScore += points;
+        totalScore = Sums.Add(totalScore, points);
     }
 
     public void SetBoneBreakingScore(float timeBone)
     {
         int points = Rounding.ToInt(BoneBreakingScore.value * timeBone);
         SetLine(BoneBreakingScore.index, Str(points) + " (" + Str(timeBone) + " TIMES)");
-        totalScore += points;
+        totalScore = Sums.Add(totalScore, points);
     }
 
     public void SetFlipScore(float timeFlip)
     {
         int points = Rounding.ToInt(FlipScore.value * timeFlip);
         SetLine(FlipScore.index, Str(points) + " (" + Str(timeFlip) + " FLIPS)");
-        totalScore += points;
+        totalScore = Sums.Add(totalScore, points);
     }
 
     public void SetBreakVehicle(float timeVehicle)
     {
         int points = Rounding.ToInt(VehicleBreakingScore.value * timeVehicle);
         SetLine(VehicleBreakingScore.index, Str(points) + " (" + Str(timeVehicle) + " TIMES)");
-        totalScore += points;
+        totalScore = Sums.Add(totalScore, points);
     }
 
     /// <summary>Copies the six lines into the results panel.</summary>

@@ -1,44 +1,90 @@
+using System.Collections;
 using Bonvoltra.Platform;
+using Parameter = Bonvoltra.Platform.AnalyticsParameter;
 
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// The one door to analytics. Events are sent only once the service is up; earlier ones are lost, not queued.
+/// The one door to analytics. It brings the service up once per launch (after its dependency check), tells
+/// remote config when it is up, and sends the game's events after cleaning their names. Events before the
+/// service is up are lost, not queued.
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
     public const int MaxEventNameLength = 40;
+    public const float DependencyCheckDelay = 0.1f;
 
     public static bool FirebaseInitialized;
     public static event Action? OnFirebaseInitialized;
 
-    /// <summary>Log that event lines go to; set by the surviving instance.</summary>
+    private static AnalyticsManager? _instance;
+    private static AnalyticsService? _service;
     private static Log? _log;
     private static bool _inEditor;
 
-    /// <summary>Receives each cleaned event name that is sent (the analytics service plugs in here).</summary>
-    internal static Action<string>? EventSink;
+    private DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
+
+    internal DependencyStatus DependencyResult => _dependencyStatus;
 
     protected internal override void Awake()
     {
+        if (_instance != null && _instance != this && Exists(_instance))
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        _instance = this;
         Engine.DontDestroyOnLoad(GameObject);
+        _service = Engine.Analytics;
         _log = Log;
         _inEditor = Engine.Application.IsEditor;
     }
 
-    /// <summary>Brings the service up (the dependency check itself comes with the services layer).</summary>
-    internal static void MarkInitialized(Log log)
+    protected internal override void Start()
     {
-        _log = log;
-        OnFirebaseInitialized?.Invoke();
-        FirebaseInitialized = true;
+        if (_instance != this) return;
+        StartRoutine(CheckDependencies());
     }
 
-    public static void TriggerFirebaseEvent(string eventName) => Send(eventName, true);
+    protected internal override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
 
-    private static void Send(string eventName, bool parameterless)
+    private IEnumerator CheckDependencies()
+    {
+        yield return new WaitForSeconds(DependencyCheckDelay);
+        Engine.Analytics.CheckAndFixDependenciesAsync().ContinueOnMainThread(Engine, t =>
+        {
+            if (IsDestroyed) return;
+            _dependencyStatus = t.Result;
+            if (_dependencyStatus == DependencyStatus.Available) InitializeFirebase();
+            else Log.Error("Could not resolve all Firebase dependencies: " + _dependencyStatus);
+        });
+    }
+
+    private void InitializeFirebase()
+    {
+        Engine.Analytics.SetAnalyticsCollectionEnabled(true);
+        // Subscribers run while the service still reads as down, as they always have.
+        OnFirebaseInitialized?.Invoke();
+        FirebaseInitialized = true;
+        AnalyticsLogin();
+    }
+
+    public static void AnalyticsLogin()
     {
         if (!FirebaseInitialized) return;
+        _service?.LogEvent(AnalyticsService.LoginEvent);
+    }
+
+    public static void TriggerFirebaseEvent(string eventName) => Send(eventName, null, true);
+
+    public static void TriggerFirebaseEvent(string eventName, Parameter[] parameter) => Send(eventName, parameter, false);
+
+    private static void Send(string eventName, Parameter[]? parameters, bool parameterless)
+    {
+        if (!FirebaseInitialized || eventName == null) return;
         var chars = eventName.ToCharArray();
         for (int i = 0; i < chars.Length; i++)
         {
@@ -55,17 +101,24 @@ public sealed class AnalyticsManager : Component
             _log?.Error("Error: Event Name exceed 40 characters, Firebase event will not trigger...");
             return;
         }
+        // The service refuses other characters too ('.', '/', a leading digit): say so rather than report it sent.
+        if (!AnalyticsService.IsValidEventName(name))
+        {
+            _log?.Error("Firebase event refused, the service does not accept the name: " + name);
+            return;
+        }
         var line = "Firebase Event Triggered : " + name;
         _log?.Info(parameterless && _inEditor ? "<color=green>" + line + "</color>" : line);
-        EventSink?.Invoke(name);
+        _service?.LogEvent(name, parameters);
     }
 
     internal static void ResetStatics()
     {
         FirebaseInitialized = false;
         OnFirebaseInitialized = null;
+        _instance = null;
+        _service = null;
         _log = null;
         _inEditor = false;
-        EventSink = null;
     }
 }

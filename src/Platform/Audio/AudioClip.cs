@@ -89,10 +89,13 @@ public sealed class AudioClip
         throw Bad(name, haveFormat ? "no data chunk" : "no format chunk");
     }
 
-    /// <summary>The clip as a WAV file (16-bit PCM or 32-bit float, as held).</summary>
-    public byte[] ToWav()
+    /// <summary>The clip as a WAV file: 16-bit PCM or 32-bit float as held, or always 16-bit PCM (what every
+    /// player and tool reads) with <paramref name="pcm16"/>, float samples clamped and rounded.</summary>
+    public byte[] ToWav(bool pcm16 = false)
     {
-        int bytesPerSample = BitsPerSample / 8;
+        bool asPcm16 = Pcm16 != null || pcm16;
+        int bits = asPcm16 ? 16 : BitsPerSample;
+        int bytesPerSample = bits / 8;
         int sampleCount = Pcm16?.Length ?? Float32!.Length;
         int dataBytes = sampleCount * bytesPerSample;
         var bytes = new byte[44 + dataBytes];
@@ -102,17 +105,20 @@ public sealed class AudioClip
         Put(s, 8, "WAVE");
         Put(s, 12, "fmt ");
         BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        BinaryPrimitives.WriteUInt16LittleEndian(s[20..], (ushort)(Pcm16 != null ? 1 : 3));
+        BinaryPrimitives.WriteUInt16LittleEndian(s[20..], (ushort)(asPcm16 ? 1 : 3));
         BinaryPrimitives.WriteUInt16LittleEndian(s[22..], (ushort)Channels);
         BinaryPrimitives.WriteInt32LittleEndian(s[24..], SampleRate);
         BinaryPrimitives.WriteInt32LittleEndian(s[28..], SampleRate * Channels * bytesPerSample);
         BinaryPrimitives.WriteUInt16LittleEndian(s[32..], (ushort)(Channels * bytesPerSample));
-        BinaryPrimitives.WriteUInt16LittleEndian(s[34..], (ushort)BitsPerSample);
+        BinaryPrimitives.WriteUInt16LittleEndian(s[34..], (ushort)bits);
         Put(s, 36, "data");
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
         var data = s[44..];
         if (Pcm16 != null)
             for (int i = 0; i < Pcm16.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], Pcm16[i]);
+        else if (asPcm16)
+            for (int i = 0; i < Float32!.Length; i++)
+                BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], (short)MathF.Round(Math.Clamp(Float32[i], -1f, 1f) * 32767f));
         else
             for (int i = 0; i < Float32!.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(data[(i * 4)..], Float32[i]);
         return bytes;

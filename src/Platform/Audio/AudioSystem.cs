@@ -51,6 +51,9 @@ public sealed class AudioSystem : IFrameSystem
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>Told of every sound asked for, as it is asked (a recorder listens here); null for none.</summary>
+    public IAudioPlayListener? Listener { get; set; }
+
     public void ClearPlayed() => _played.Clear();
 
     public int CountPlayed(string clipName)
@@ -133,6 +136,7 @@ public sealed class AudioSystem : IFrameSystem
         double now = _engine.Time.UnscaledTime;
         if (_played.Count >= RecordLimit) _played.RemoveRange(0, RecordLimit / 2);
         _played.Add(new AudioPlayRecord(clip.Name, now, oneShot, source.GameObject.Name));
+        Listener?.OnPlay(source, clip, EffectiveVolume(source, scale));
         if (clip.Length <= 0f) return;
         var v = new Voice
         {

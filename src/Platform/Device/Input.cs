@@ -20,8 +20,12 @@ public sealed class Input
     private bool _pointerHeld, _pointerDown, _pointerUp;
     private bool _pendingPointerHeld, _pendingPointerDown, _pendingPointerUp;
     private Vector2 _pendingPointer;
+    private float _pendingScroll;
 
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Mouse wheel turned this frame, in notches (positive away from the player).</summary>
+    public float ScrollDelta { get; private set; }
 
     public bool GetKey(Key key) => _held[(int)key];
     public bool GetKeyDown(Key key) => _down[(int)key];
@@ -44,6 +48,11 @@ public sealed class Input
     }
 
     public void QueuePointerMove(Vector2 position) => _pendingPointer = position;
+
+    public void QueueScroll(float notches)
+    {
+        if (float.IsFinite(notches)) _pendingScroll += notches;
+    }
 
     public void QueuePointerButton(bool down)
     {
@@ -73,5 +82,7 @@ public sealed class Input
         _pendingPointerDown = false;
         _pendingPointerUp = false;
         PointerPosition = _pendingPointer;
+        ScrollDelta = _pendingScroll;
+        _pendingScroll = 0f;
     }
 }

@@ -10,7 +10,9 @@ public sealed class Screen
     public const int ReferenceHeight = 720;
 
     private readonly Engine _engine;
-    private readonly List<string> _captureRequests = new();
+    private readonly record struct CaptureRequest(string Path, bool FullResolution, Action<string, bool>? Done);
+
+    private readonly List<CaptureRequest> _captureRequests = new();
 
     internal Screen(Engine engine)
     {
@@ -27,33 +29,47 @@ public sealed class Screen
     public List<string> Captures { get; } = new();
 
     /// <summary>Asks for the picture of this frame as a PNG file, written after drawing.</summary>
-    public void CaptureScreenshot(string path)
+    public void CaptureScreenshot(string path) => CaptureScreenshot(path, fullResolution: false, done: null);
+
+    /// <summary>As <see cref="CaptureScreenshot(string)"/>; <paramref name="fullResolution"/> keeps every pixel
+    /// the window drew (not scaled to the reference size), and <paramref name="done"/> hears the full path and
+    /// whether the file was written.</summary>
+    public void CaptureScreenshot(string path, bool fullResolution, Action<string, bool>? done)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        _captureRequests.Add(path);
+        _captureRequests.Add(new CaptureRequest(path, fullResolution, done));
     }
 
     internal void ProcessCaptures()
     {
         if (_captureRequests.Count == 0) return;
-        foreach (var path in _captureRequests)
+        foreach (var request in _captureRequests)
         {
+            string path = request.Path;
             string full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(_engine.Application.PersistentDataPath, path));
-            if (_engine.CaptureHook == null)
+            var hook = request.FullResolution && _engine.FullCaptureHook != null ? _engine.FullCaptureHook : _engine.CaptureHook;
+            bool ok = false;
+            if (hook == null)
             {
                 _engine.Log.Info("capture skipped (no window): " + full);
-                continue;
             }
-            try
+            else
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                if (_engine.CaptureHook(full)) Captures.Add(full);
-                else _engine.Log.Error("capture failed: " + full);
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                    ok = hook(full);
+                    if (ok) Captures.Add(full);
+                    else _engine.Log.Error("capture failed: " + full);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _engine.Log.Error("capture failed: " + full + ": " + e.Message);
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _engine.Log.Error("capture failed: " + full + ": " + e.Message);
-            }
+            if (request.Done == null) continue;
+            try { request.Done(full, ok); }
+            catch (Exception e) { _engine.Log.Error("capture callback failed: " + e); }
         }
         _captureRequests.Clear();
     }

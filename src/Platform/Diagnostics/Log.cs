@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Bonvoltra.Platform;
 
 public enum LogLevel { Info, Warning, Error }
@@ -8,35 +11,58 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>
 /// The engine's debug and error log: every line goes to the console (optional), to a log file in the
 /// data folder (optional) and to an in-memory list that tests can read.
+/// The file has a UTC timestamp on each line and is capped: when it would pass <see cref="MaxFileBytes"/>
+/// it becomes the one rolled file and a fresh one starts. Logging never throws: the game logs from its own
+/// catch blocks, so a full disk here must not turn a handled failure into a crash. A line the file cannot
+/// take is dropped and counted, and standard error hears about it once.
 /// </summary>
 public sealed class Log : IDisposable
 {
+    public const string RolledSuffix = ".1";
+
     private readonly List<LogEntry> _entries = new();
-    private StreamWriter? _file;
     private readonly object _gate = new();
+    private readonly IFileLayer _files;
+    private string? _path;
+    private Stream? _stream;
+    private long _size;
+    private byte[] _buffer = new byte[256];
+    private bool _toldStandardError;
+    private int _droppedSinceLastWrite;
+
+    public Log(IFileLayer? files = null) => _files = files ?? DiskFiles.Instance;
 
     public bool WriteToConsole { get; set; }
 
     /// <summary>Keeps at most this many captured lines so a long session cannot grow without bound.</summary>
     public int CaptureLimit { get; set; } = 10000;
 
+    /// <summary>The file is rolled over before it would grow past this many bytes.</summary>
+    public long MaxFileBytes { get; set; } = 1024 * 1024;
+
     public IReadOnlyList<LogEntry> Entries => _entries;
+
+    /// <summary>Errors logged since the start, including those no longer captured; the exit code counts them.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Lines the file could not take (disk full, folder read-only, ...).</summary>
+    public int DroppedLines { get; private set; }
+
+    /// <summary>The file the log writes to, or null.</summary>
+    public string? FilePath => _path;
+
+    /// <summary>The rolled file beside <paramref name="path"/>: log.txt keeps its predecessor as log.1.txt.</summary>
+    public static string RolledPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + RolledSuffix + Path.GetExtension(path));
 
     public void OpenFile(string path)
     {
+        ArgumentException.ThrowIfNullOrEmpty(path);
         lock (_gate)
         {
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _file = null;
-                Write(LogLevel.Warning, "log file unavailable: " + e.Message);
-            }
+            CloseStream();
+            _path = Path.GetFullPath(path);
+            TryOpen();
         }
     }
 
@@ -46,17 +72,118 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        message ??= "";
         lock (_gate)
         {
+            if (level == LogLevel.Error) ErrorCount++;
             if (_entries.Count >= CaptureLimit) _entries.RemoveRange(0, CaptureLimit / 2);
             _entries.Add(new LogEntry(level, message));
             string prefix = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "" };
             if (WriteToConsole)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
-                else Console.WriteLine(prefix + message);
+                try
+                {
+                    if (level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
+                    else Console.WriteLine(prefix + message);
+                }
+                catch (IOException)
+                {
+                    // A closed terminal is no reason to stop the game.
+                }
             }
-            _file?.WriteLine(prefix + message);
+            if (_path != null) WriteToFile(prefix + message);
+        }
+    }
+
+    private void WriteToFile(string text)
+    {
+        if (_stream == null && !TryOpen()) { Drop(); return; }
+        if (_droppedSinceLastWrite > 0)
+        {
+            int dropped = _droppedSinceLastWrite;
+            _droppedSinceLastWrite = 0;
+            if (!TryWriteLine("[warn] log: " + dropped.ToString(CultureInfo.InvariantCulture) + " line(s) could not be written")) { _droppedSinceLastWrite = dropped; Drop(); return; }
+        }
+        if (!TryWriteLine(text)) Drop();
+    }
+
+    private bool TryWriteLine(string text)
+    {
+        string line = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " " + text + "\n";
+        int bytes = Encoding.UTF8.GetByteCount(line);
+        if (_buffer.Length < bytes) _buffer = new byte[Math.Max(bytes, _buffer.Length * 2)];
+        Encoding.UTF8.GetBytes(line, 0, line.Length, _buffer, 0);
+        try
+        {
+            if (_size > 0 && _size + bytes > MaxFileBytes) Roll();
+            _stream!.Write(_buffer, 0, bytes);
+            _stream.Flush();
+            _size += bytes;
+            return true;
+        }
+        catch (Exception e)
+        {
+            // The stream may hold half a line; the next write reopens the file.
+            CloseStream();
+            TellOnce(e);
+            return false;
+        }
+    }
+
+    private void Roll()
+    {
+        CloseStream();
+        _files.Move(_path!, RolledPath(_path!), overwrite: true);
+        _stream = _files.OpenAppend(_path!);
+        _size = 0;
+    }
+
+    private bool TryOpen()
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(dir)) _files.CreateDirectory(dir);
+            _stream = _files.OpenAppend(_path!);
+            _size = _files.Exists(_path!) ? _files.Length(_path!) : 0;
+            return true;
+        }
+        catch (Exception e)
+        {
+            CloseStream();
+            TellOnce(e);
+            return false;
+        }
+    }
+
+    private void Drop()
+    {
+        DroppedLines++;
+        _droppedSinceLastWrite++;
+    }
+
+    private void TellOnce(Exception e)
+    {
+        if (_toldStandardError) return;
+        _toldStandardError = true;
+        try
+        {
+            Console.Error.WriteLine("bonvoltra: cannot write the log file " + _path + " (" + e.Message + "); log lines are dropped until it can");
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void CloseStream()
+    {
+        var s = _stream;
+        _stream = null;
+        if (s == null) return;
+        try { s.Dispose(); }
+        catch (Exception)
+        {
+            // Disposing flushes; on a full disk that fails too, and the line is already counted.
         }
     }
 
@@ -88,8 +215,8 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseStream();
+            _path = null;
         }
     }
 }

@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
     private bool _masksDirty;
     private bool _orderDirty;
 
+    /// <summary>Every registered body, in no particular order (readers walk it by index: no enumerator).</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
     internal void MarkDirty() => _dirty = true;
 
     /// <summary>Applies pending scene changes now (queries and reads call it so they see the latest state).</summary>

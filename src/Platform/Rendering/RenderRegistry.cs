@@ -18,6 +18,12 @@ public sealed class RenderRegistry
 
     public Engine Engine { get; }
 
+    /// <summary>Colour treatment of the world's drawing (photo looks); the interface is never graded.</summary>
+    public ColorLook Look { get; set; }
+
+    /// <summary>A world colour as it should be drawn under <see cref="Look"/>.</summary>
+    public Color Grade(Color c) => Look == ColorLook.Normal ? c : ColorGrade.Apply(Look, c);
+
     /// <summary>Sprites and particle systems together, lowest sorting order first (draw in this order).</summary>
     public RenderList<Renderer> Renderers => _all;
 

@@ -22,7 +22,8 @@ public sealed partial class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        Log = new Log { WriteToConsole = Options.LogToConsole };
+        Files = Options.Files ?? DiskFiles.Instance;
+        Log = new Log(Files) { WriteToConsole = Options.LogToConsole };
         Time = new Time();
         Input = new Input();
         Routines = new RoutineScheduler(this);
@@ -36,6 +37,7 @@ public sealed partial class Engine : IDisposable
     }
 
     public EngineOptions Options { get; }
+    public IFileLayer Files { get; }
     public Log Log { get; }
     public Time Time { get; }
     public Input Input { get; }
@@ -50,13 +52,16 @@ public sealed partial class Engine : IDisposable
     private KeyValueStore? _prefs;
 
     /// <summary>The persistent key-value store in the data folder, opened on first use.</summary>
-    public KeyValueStore Prefs => _prefs ??= new KeyValueStore(Application.PersistentDataPath, Log);
+    public KeyValueStore Prefs => _prefs ??= new KeyValueStore(Application.PersistentDataPath, Log, Files);
 
     /// <summary>Called by <see cref="Tick"/> after the late callbacks: the window draws here.</summary>
     public Action? DrawHook { get; set; }
 
     /// <summary>Writes the current picture to a PNG path; set by the window. Null when headless.</summary>
     public Func<string, bool>? CaptureHook { get; set; }
+
+    /// <summary>As <see cref="CaptureHook"/>, at the full resolution the window draws at; null when it has none.</summary>
+    public Func<string, bool>? FullCaptureHook { get; set; }
 
     public void AddStepSystem(IFixedStepSystem system) { if (!_stepSystems.Contains(system)) _stepSystems.Add(system); }
     public void AddFrameSystem(IFrameSystem system) { if (!_frameSystems.Contains(system)) _frameSystems.Add(system); }
@@ -85,6 +90,7 @@ public sealed partial class Engine : IDisposable
 
         // 4. Start, frame systems, per-frame callbacks.
         RunPendingStarts();
+        DrainPosted();
         for (int i = 0; i < _frameSystems.Count; i++)
         {
             try { _frameSystems[i].BeforeUpdate(); }
@@ -209,14 +215,17 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        RaiseQuitting();
         try { _prefs?.Save(); }
         catch (Exception e) { Log.Error("saving at exit failed: " + e.Message); }
+        DisposeServices();
         Log.Dispose();
     }
 
     /// <summary>Saves the store; the host calls this when the application quits.</summary>
     public void Shutdown()
     {
+        RaiseQuitting();
         _prefs?.Save();
     }
 

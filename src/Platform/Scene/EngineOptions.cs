@@ -6,6 +6,9 @@ public sealed class EngineOptions
     /// <summary>Persistent data folder; null = the user's default (see <see cref="DataFolder.Default"/>).</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>Folder for captures and shared pictures; null = the user's default (see <see cref="Platform.PicturesFolder.Default"/>).</summary>
+    public string? PicturesFolder { get; set; }
+
     /// <summary>Seed for the engine's random numbers; null = seeded from the clock.</summary>
     public int? Seed { get; set; }
 
@@ -17,6 +20,12 @@ public sealed class EngineOptions
     public bool LogToFile { get; set; } = true;
     public string Version { get; set; } = "1.0.0";
 
+    /// <summary>The file layer the store and the log write through; null = the real disk.</summary>
+    public IFileLayer? Files { get; set; }
+
     /// <summary>Injectable local clock for reward timers and dates.</summary>
     public IClock? Clock { get; set; }
+
+    /// <summary>Settings of the simulated outside services (remote config, analytics).</summary>
+    public SdkSettings Sdk { get; set; } = new();
 }

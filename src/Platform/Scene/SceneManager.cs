@@ -16,6 +16,10 @@ public sealed class SceneManager
     public int ActiveSceneIndex { get; private set; } = -1;
     public int LoadCount { get; private set; }
 
+    /// <summary>Raised after the old scene is gone and before the new one is built, so a game can clear its
+    /// own per-scene flags the way the engine clears its clock.</summary>
+    public event Action<string>? SceneLoading;
+
     /// <summary>Raised after a scene has been built and activated.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -28,6 +32,9 @@ public sealed class SceneManager
     }
 
     public bool Has(string name) => IndexOf(name) >= 0;
+
+    /// <summary>How many scenes the build holds.</summary>
+    public int SceneCount => _scenes.Count;
 
     public void LoadScene(string name)
     {
@@ -76,6 +83,11 @@ public sealed class SceneManager
         ActiveSceneName = name;
         ActiveSceneIndex = index;
         LoadCount++;
+        // A scene never inherits a stopped or slowed clock from the one before it (a results panel or a
+        // pause holds the time scale at 0 when its menu button leaves).
+        _engine.Time.TimeScale = 1f;
+        _engine.Time.FixedDeltaTime = Time.DefaultFixedDeltaTime;
+        SceneLoading?.Invoke(name);
         _engine.BeginBuild();
         try
         {

@@ -15,8 +15,12 @@ public sealed class KeyValueStore
 {
     private const string FileName = "prefs.json";
 
+    /// <summary>A prefs file larger than this is not ours (ours is a few kilobytes) and is set aside unread.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly object _gate = new();
     private readonly Log _log;
+    private readonly IFileLayer _files;
     private readonly string _folder;
     private readonly string _tempPath;
     private readonly string _backupPath;
@@ -27,11 +31,12 @@ public sealed class KeyValueStore
     // True while prefs.json holds data we loaded or wrote ourselves, i.e. it is worth keeping as the backup.
     private bool _mainIsGood;
 
-    public KeyValueStore(string folder, Log log)
+    public KeyValueStore(string folder, Log log, IFileLayer? files = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _files = files ?? DiskFiles.Instance;
         _folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(_folder, FileName);
         _tempPath = FilePath + ".tmp";
@@ -43,6 +48,16 @@ public sealed class KeyValueStore
 
     /// <summary>True when memory holds changes that <c>prefs.json</c> does not.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>How many saves reached the disk (tests check that a change is written in one save).</summary>
+    public int SaveCount { get; private set; }
+
+    /// <summary>Why the last save failed, in a few words for the player ("disk full"); null once a save succeeds.</summary>
+    public string? LastSaveProblem { get; private set; }
+
+    /// <summary>Raised on the saving thread each time a save fails, with <see cref="LastSaveProblem"/>.
+    /// The values stay in memory and the next save tries again.</summary>
+    public event Action<string>? SaveFailed;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -104,34 +119,63 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Writes the store to disk atomically. Never throws: a failure is logged and the store stays dirty.</summary>
+    /// <summary>Writes the store to disk atomically. Never throws: a failure is logged, the store stays dirty
+    /// (so the next save tries again) and <see cref="SaveFailed"/> is raised.</summary>
     public void Save()
     {
+        string? problem = null;
         lock (_gate)
         {
             if (!IsDirty) return;
             try
             {
-                Directory.CreateDirectory(_folder);
                 Serialize();
-                using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+                if (_buffer.WrittenCount > MaxFileBytes)
                 {
-                    stream.Write(_buffer.WrittenSpan);
-                    stream.Flush(flushToDisk: true);
+                    problem = "too much data";
+                    _log.Error("prefs: not saved: " + _buffer.WrittenCount + " bytes is over the " + MaxFileBytes + "-byte limit of " + FilePath);
                 }
-                if (_mainIsGood) KeepBackup();
-                File.Move(_tempPath, FilePath, overwrite: true);
-                _mainIsGood = true;
-                IsDirty = false;
-                NativeFileSystem.FlushDirectory(_folder);
+                else
+                {
+                    _files.CreateDirectory(_folder);
+                    using (var stream = _files.Create(_tempPath))
+                    {
+                        stream.Write(_buffer.WrittenSpan);
+                        if (stream is FileStream file) file.Flush(flushToDisk: true);
+                        else stream.Flush();
+                    }
+                    if (_mainIsGood) KeepBackup();
+                    _files.Move(_tempPath, FilePath, overwrite: true);
+                    _mainIsGood = true;
+                    IsDirty = false;
+                    LastSaveProblem = null;
+                    SaveCount++;
+                    _files.FlushDirectory(_folder);
+                }
             }
             catch (Exception e)
             {
+                problem = Describe(e);
                 _log.Error("prefs: could not save " + FilePath + ": " + e.Message);
                 TryDelete(_tempPath);
             }
+            if (problem != null) LastSaveProblem = problem;
         }
+        // Outside the lock: a listener may read the store.
+        if (problem != null) SaveFailed?.Invoke(problem);
     }
+
+    // errno values .NET carries in IOException.HResult on Unix.
+    private const int ENOSPC = 28, EROFS = 30, EDQUOT = 122;
+
+    /// <summary>A few words a player understands.</summary>
+    internal static string Describe(Exception e) => e switch
+    {
+        IOException io when io.HResult is ENOSPC or EDQUOT || (io.HResult & 0xFFFF) == 0x70 => "disk full",
+        IOException io when io.HResult == EROFS => "the data folder is read-only",
+        UnauthorizedAccessException => "the data folder is read-only",
+        _ => "the data folder cannot be written",
+    };
 
     private void Serialize()
     {
@@ -143,16 +187,16 @@ public sealed class KeyValueStore
 
     private void KeepBackup()
     {
-        if (!File.Exists(FilePath)) return;
-        File.Delete(_backupPath);
+        if (!_files.Exists(FilePath)) return;
+        _files.Delete(_backupPath);
         // A second name for the current file: the rename that follows only moves prefs.json's name.
-        if (!NativeFileSystem.TryHardLink(FilePath, _backupPath)) File.Copy(FilePath, _backupPath, overwrite: true);
+        if (!_files.TryHardLink(FilePath, _backupPath)) _files.Copy(FilePath, _backupPath, overwrite: true);
     }
 
     private void Load()
     {
         // A temp file is only ever a save that did not finish; the real file is still whole.
-        if (File.Exists(_tempPath))
+        if (_files.Exists(_tempPath))
         {
             TryDelete(_tempPath);
             _log.Info("prefs: removed " + _tempPath + " left by an interrupted save");
@@ -185,8 +229,14 @@ public sealed class KeyValueStore
         byte[] data;
         try
         {
-            if (!File.Exists(path)) return LoadResult.Missing;
-            data = File.ReadAllBytes(path);
+            if (!_files.Exists(path)) return LoadResult.Missing;
+            long length = _files.Length(path);
+            if (length > MaxFileBytes)
+            {
+                SetAside(path, "it is " + length + " bytes, over the limit of " + MaxFileBytes);
+                return LoadResult.Bad;
+            }
+            data = _files.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -210,10 +260,10 @@ public sealed class KeyValueStore
     {
         string stamped = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff");
         string aside = stamped;
-        for (int i = 2; File.Exists(aside); i++) aside = stamped + "-" + i;
+        for (int i = 2; _files.Exists(aside); i++) aside = stamped + "-" + i;
         try
         {
-            File.Move(path, aside);
+            _files.Move(path, aside, overwrite: false);
             _log.Warning("prefs: " + path + " could not be loaded (" + problem + "); moved it to " + aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -222,11 +272,11 @@ public sealed class KeyValueStore
         }
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            _files.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -5,9 +5,10 @@ public sealed class Time
 {
     public const float MaxFrameDelta = 0.1f;
     public const int MaxStepsPerFrame = 8;
+    public const float DefaultFixedDeltaTime = 0.02f;
 
     private float _timeScale = 1f;
-    private float _fixedDeltaTime = 0.02f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
 
     /// <summary>Scaled delta of the current frame (or the fixed step while inside per-step callbacks).</summary>
     public float DeltaTime { get; internal set; }

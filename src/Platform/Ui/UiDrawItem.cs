@@ -10,8 +10,9 @@ public readonly struct UiDrawItem
 {
     internal readonly UiPose Pose;
 
-    internal UiDrawItem(RectTransform rect, Canvas canvas, in UiPose pose, float alpha, int depth, Image? image, Text? text, bool raycastable, Selectable? selectable)
+    internal UiDrawItem(RectTransform rect, Canvas canvas, in UiPose pose, float alpha, int depth, Image? image, Text? text, bool raycastable, Selectable? selectable, UiRect? clip = null)
     {
+        Clip = clip;
         Rect = rect;
         Canvas = canvas;
         Pose = pose;
@@ -69,5 +70,8 @@ public readonly struct UiDrawItem
         return Pose.Apply(new Vector2(l.X + u * l.Width, l.Y + v * l.Height));
     }
 
-    public bool Contains(Vector2 canvasPoint) => Pose.Contains(canvasPoint);
+    /// <summary>The rectangle of the masks above this object (canvas pixels); nothing outside it is drawn or hit. Null when unmasked.</summary>
+    public UiRect? Clip { get; }
+
+    public bool Contains(Vector2 canvasPoint) => (Clip is not { } c || c.Contains(canvasPoint)) && Pose.Contains(canvasPoint);
 }

@@ -14,6 +14,10 @@ public sealed partial class UiSystem : IFrameSystem
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiDrawItem> _items = new();
+    private readonly List<DeferredModal> _modals = new();
+    // Index in the draw list of the topmost modal panel's first item; everything before it takes no input.
+    private int _inputFloor;
+    private GameObject? _topModal;
     private bool _orderDirty;
     private int _registrations;
     private Selectable? _pressed;
@@ -145,11 +149,27 @@ public sealed partial class UiSystem : IFrameSystem
         return rt.GetScreenCenter();
     }
 
+    /// <summary>The topmost active modal panel, if one is up.</summary>
+    public GameObject? TopModal
+    {
+        get
+        {
+            Collect();
+            return _topModal;
+        }
+    }
+
     private Selectable? HitCollected(Vector2 p, out GameObject? hit)
     {
         hit = null;
         for (int i = _items.Count - 1; i >= 0; i--)
         {
+            if (i < _inputFloor)
+            {
+                // Under a modal panel: the panel itself counts as what the pointer is over.
+                hit = _topModal;
+                return null;
+            }
             var item = _items[i];
             if (!item.Raycastable || !item.Contains(p)) continue;
             hit = item.GameObject;
@@ -168,20 +188,61 @@ public sealed partial class UiSystem : IFrameSystem
     private void Collect()
     {
         _items.Clear();
+        _inputFloor = 0;
+        _topModal = null;
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.IsActiveAndEnabled) continue;
             var screen = UiPose.Screen(Canvas.ScreenRect);
-            Visit(c.GameObject, in screen, 1f, true, 0, c, true);
+            _modals.Clear();
+            Visit(c.GameObject, in screen, 1f, true, 0, c, true, false, null);
+            // Modal panels go last in their canvas, in the order they were met; one may hold another.
+            for (int m = 0; m < _modals.Count; m++)
+            {
+                var d = _modals[m];
+                int first = _items.Count;
+                Visit(d.Object, in d.ParentPose, d.Alpha, d.Blocks, d.Depth, c, false, true, d.Clip);
+                if (_items.Count > first)
+                {
+                    _inputFloor = first;
+                    _topModal = d.Object;
+                }
+            }
+        }
+        _modals.Clear();
+    }
+
+    private readonly struct DeferredModal
+    {
+        public readonly GameObject Object;
+        public readonly UiPose ParentPose;
+        public readonly float Alpha;
+        public readonly bool Blocks;
+        public readonly int Depth;
+        public readonly UiRect? Clip;
+
+        public DeferredModal(GameObject o, in UiPose parentPose, float alpha, bool blocks, int depth, UiRect? clip)
+        {
+            Clip = clip;
+            Object = o;
+            ParentPose = parentPose;
+            Alpha = alpha;
+            Blocks = blocks;
+            Depth = depth;
         }
     }
 
-    private void Visit(GameObject o, in UiPose parentPose, float parentAlpha, bool parentBlocks, int depth, Canvas canvas, bool isCanvasRoot)
+    private void Visit(GameObject o, in UiPose parentPose, float parentAlpha, bool parentBlocks, int depth, Canvas canvas, bool isCanvasRoot, bool modalNow, UiRect? clip)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (!isCanvasRoot && o.GetComponent<Canvas>() != null) return;
+        if (!modalNow && !isCanvasRoot && o.GetComponent<ModalPanel>() is { Enabled: true })
+        {
+            _modals.Add(new DeferredModal(o, in parentPose, parentAlpha, parentBlocks, depth, clip));
+            return;
+        }
         var rt = o.GetComponent<RectTransform>();
         UiPose pose = isCanvasRoot || rt == null ? parentPose : rt.PoseIn(in parentPose);
         float alpha = parentAlpha;
@@ -201,11 +262,21 @@ public sealed partial class UiSystem : IFrameSystem
             var sel = o.GetComponent<Selectable>();
             if (sel != null && !sel.Enabled) sel = null;
             bool ray = blocks && ((image != null && image.RaycastTarget) || (text != null && text.RaycastTarget) || sel != null);
-            _items.Add(new UiDrawItem(rt, canvas, in pose, alpha, depth, image, text, ray, sel));
+            _items.Add(new UiDrawItem(rt, canvas, in pose, alpha, depth, image, text, ray, sel, clip));
+            var mask = o.GetComponent<RectMask>();
+            if (mask != null && mask.Enabled) clip = Intersect(clip, pose.ScreenRect(rt.Pivot));
         }
         var tr = o.Transform;
         for (int i = 0; i < tr.ChildCount; i++)
-            Visit(tr.GetChild(i).GameObject, in pose, alpha, blocks, depth + 1, canvas, false);
+            Visit(tr.GetChild(i).GameObject, in pose, alpha, blocks, depth + 1, canvas, false, false, clip);
+    }
+
+    private static UiRect Intersect(UiRect? outer, UiRect inner)
+    {
+        if (outer is not { } o) return inner;
+        float x0 = MathF.Max(o.X, inner.X), y0 = MathF.Max(o.Y, inner.Y);
+        float x1 = MathF.Min(o.Right, inner.Right), y1 = MathF.Min(o.Bottom, inner.Bottom);
+        return new UiRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     internal void Register(Canvas c)

@@ -124,4 +124,31 @@ public sealed class ArrowTests
         w.T.Frames(1);
         Assert.Equal(Vector3.Zero, s.direction);
     }
+
+    [Fact]
+    public void A_stuck_arrow_is_still_an_obstacle_and_adds_nothing_to_the_bone_it_hangs_in()
+    {
+        using var w = new HazardWorld();
+        w.Slab("wall", new Vector2(-6f, 0f), new Vector2(1f, 6f));
+        var bone = w.Box("bone", new Vector2(-3f, 3f), new Vector2(0.6f, 1.4f), mass: 2f, layer: "Player");
+        bone.GravityScale = 0f;
+        var m = Spawner(w, HazardTemplates.Arrow(-1f, 900f), new Vector2(0f, 0f), 0, 0);
+        m.ShotArrow();
+        w.Seconds(0.5f);
+        var inWall = m.arrows[0]!;
+        Assert.Equal("wall", inWall.Transform.Parent!.GameObject.Name);
+
+        // A crate dropped on the part that sticks out rests on it instead of falling through.
+        var crate = w.Box("crate", new Vector2(inWall.Transform.Position.X + 0.2f, 2f), new Vector2(0.3f, 0.3f), mass: 1f);
+        w.Seconds(1.5f);
+        Assert.InRange(crate.Transform.Position.Y, -0.1f, 0.6f);
+
+        var centre = bone.WorldCenterOfMass - bone.Transform.Position;
+        var inBone = HazardTemplates.Arrow(-1f, 900f).Build(w.E);
+        inBone.Transform.Position = new Vector2(-1.5f, 3f);
+        w.Seconds(0.5f);
+        Assert.Same(bone.Transform, inBone.Transform.Parent);
+        Assert.True(Vector2.Distance(centre, bone.WorldCenterOfMass - bone.Transform.Position) < 1e-3f, "the arrow moved the bone's centre of mass");
+        Assert.Equal(bone.GameObject.Layer, inBone.Layer);
+    }
 }

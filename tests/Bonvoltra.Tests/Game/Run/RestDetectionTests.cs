@@ -11,6 +11,7 @@ public sealed class RestDetectionTests
     {
         var f = w.Figure;
         f.checking = true;
+        f.movedOnce = true;
         f.timer = 3f;
         BadLogic.playing = true;
         return f;
@@ -68,6 +69,7 @@ public sealed class RestDetectionTests
             t += 1f / 60f;
         }
         Assert.Equal(1.9f, t, 0.03f);
+        Assert.False(w.Screen.Gui.txtCountdown!.Enabled); // it never moved: no countdown flashed either
         w.T.Frames(1);
         Assert.True(f.IsDestroyed);
         Assert.NotSame(f, w.Figure);

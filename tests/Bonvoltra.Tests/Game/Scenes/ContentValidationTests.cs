@@ -11,6 +11,11 @@ public class ContentValidationTests
     [InlineData("levels/map0.json", "\"name\": \"CRASH STAIRS\",", "\"name\": 7,", "levels/map0.json: name", "expected a string")]
     [InlineData("figure.json", "\"durationClick\": 1.0,", "\"durationClick\": \"fast\",", "figure.json: durationClick", "expected a number")]
     [InlineData("vehicles.json", "{", "{ oops", "vehicles.json", "not valid JSON")]
+    [InlineData("maps.json", "\"name\": \"BUMPER CANYON\"", "\"name\": \"CRASH STAIRS\"", "maps.json: maps[1].name", "listed twice")]
+    [InlineData("maps.json", "\"name\": \"ARROW GAUNTLET\"", "\"name\": \"\"", "maps.json: maps[2].name", "must not be empty")]
+    [InlineData("maps.json", "\"price\": 150", "\"price\": -5", "maps.json: maps[1].price", "at least 0")]
+    [InlineData("maps.json", "\"levels/map2.json\"", "\"levels/gone.json\"", "maps.json: maps[2].level", "does not exist")]
+    [InlineData("home.json", "\"MOTOR BIKE\"", "\"UNICYCLE\"", "home.json: vehicle", "not a vehicle")]
     public void A_bad_content_file_stops_the_start_with_its_name_place_and_fault(string file, string find, string replace, string where, string what)
     {
         string original = ContentFiles.Root;

@@ -11,11 +11,12 @@ internal sealed class MainPlay : IDisposable
     public Engine E => T.Engine;
     public readonly List<string> CountdownSeen = new();
 
-    public MainPlay(int map = 0, int seed = 7, Action<KeyValueStore>? prefs = null)
+    public MainPlay(int map = 0, int seed = 7, Action<KeyValueStore>? prefs = null, Action<Engine>? setup = null)
     {
         GameStatics.Reset();
         T = new TestEngine(seed);
         prefs?.Invoke(E.Prefs);
+        setup?.Invoke(E);
         GameBoot.Register(E);
         BadLogic.nameMap = map;
         E.Scenes.LoadImmediately(MainScene.Name);

@@ -116,4 +116,46 @@ public sealed class PreviewCameraTests
         play.Seconds(0.3f);
         Assert.True(follow.Enabled);
     }
+
+    [Fact]
+    public void The_game_scene_preview_ends_exactly_at_the_pose_and_size_it_started_from()
+    {
+        using var play = new MainPlay(map: 3);
+        var cam = play.E.FindObjectOfType<CameraEffectBeforeGame>()!;
+        play.Seconds(1f); // let the follow settle on the figure
+        var from = cam.Transform.Position;
+        float size = cam.cameraMain!.OrthographicSize;
+        play.Click("btnView");
+        play.Seconds(3f);
+        Assert.Equal(new Vector2(cam.posZoomOut.X, cam.posZoomOut.Y), cam.Transform.Position);
+        Assert.Equal(cam.sizeCamOut, cam.cameraMain.OrthographicSize);
+        play.Click("btnDone");
+        play.Seconds(3f);
+        Assert.False(cam.zoomIn);
+        Assert.Equal(from, cam.Transform.Position);
+        Assert.Equal(size, cam.cameraMain.OrthographicSize);
+    }
+
+    [Theory]
+    [InlineData("R")]
+    [InlineData("vehicle")]
+    public void A_new_attempt_during_the_zoom_out_calls_the_preview_off(string how)
+    {
+        using var play = new MainPlay(map: 3);
+        var cam = play.E.FindObjectOfType<CameraEffectBeforeGame>()!;
+        play.Seconds(1f);
+        float size = cam.cameraMain!.OrthographicSize;
+        play.Click("btnView");
+        play.Frames(6);
+        Assert.True(cam.zoomOut);
+        if (how == "R") play.Tap(Key.R);
+        else VehiclesManager.Instance!.ChangeVehicle("SUPER CART");
+        play.Seconds(2f);
+        Assert.False(cam.zoomOut || cam.zoomIn);
+        Assert.Equal(size, cam.cameraMain.OrthographicSize);
+        Assert.Null(play.E.Ui.FindActiveUiObject("btnDone"));
+        Assert.NotNull(play.E.Ui.FindActiveUiObject("btnPlay"));
+        Assert.NotNull(play.E.Ui.FindActiveUiObject("btnNextPose"));
+        Assert.True(play.E.FindObjectOfType<CameraFollow2D>()!.Enabled);
+    }
 }

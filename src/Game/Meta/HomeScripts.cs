@@ -1,0 +1,17 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>The menu's version label and its leaderboard control.</summary>
+public sealed class HomeScripts : Component
+{
+    public Text? VersionText;
+
+    protected internal override void Awake()
+    {
+        if (VersionText != null) VersionText.Content = "Version " + Engine.Application.Version;
+    }
+
+    /// <summary>Opens the game services' boards through the leaderboard offer, when one is bound.</summary>
+    public void ShowLeaderboard() => MenuOffers.Instance?.Open(MenuOffers.Slot.Leaderboard);
+}

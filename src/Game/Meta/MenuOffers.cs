@@ -1,0 +1,73 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The menu's controls for services that come from elsewhere. Each slot has its button in the layout and an
+/// offer bound by whoever provides the service (<see cref="Bind"/>); a slot without an offer, or whose offer
+/// has nothing right now, keeps its button hidden.
+/// </summary>
+public sealed class MenuOffers : Component
+{
+    public enum Slot { Leaderboard, Share, Rate, DailyReward, FreeCoins, MoreGames, ShopAdOffer, Count }
+
+    public static MenuOffers? Instance;
+
+    /// <summary>The button of each slot, indexed by <see cref="Slot"/>.</summary>
+    public Button?[] buttons = new Button?[(int)Slot.Count];
+
+    private readonly IMenuOffer?[] _offers = new IMenuOffer?[(int)Slot.Count];
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        Refresh();
+    }
+
+    protected internal override void Update() => Refresh();
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Binds (or with null, unbinds) the offer behind a slot's button.</summary>
+    public void Bind(Slot slot, IMenuOffer? offer)
+    {
+        _offers[(int)slot] = offer;
+        Refresh();
+    }
+
+    public IMenuOffer? OfferOf(Slot slot) => _offers[(int)slot];
+
+    /// <summary>A slot's button is showing because its offer has something.</summary>
+    public bool IsShown(Slot slot) => Has(slot);
+
+    /// <summary>What a slot's button does: open its offer when it still has one.</summary>
+    public void Open(Slot slot)
+    {
+        if (StartManager.Instance != null && StartManager.Instance.IsSwitching) return;
+        if (!Has(slot)) return;
+        Engine.FindObjectOfType<SoundMusicManager>()?.TapIAP();
+        _offers[(int)slot]!.Open();
+    }
+
+    private bool Has(Slot slot)
+    {
+        var o = _offers[(int)slot];
+        return o != null && o.HasOffer;
+    }
+
+    private void Refresh()
+    {
+        for (int i = 0; i < buttons.Length && i < _offers.Length; i++)
+        {
+            var b = buttons[i];
+            if (b == null || !Exists(b)) continue;
+            bool show = Has((Slot)i);
+            if (b.GameObject.ActiveSelf != show) b.GameObject.SetActive(show);
+        }
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

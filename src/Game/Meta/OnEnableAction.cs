@@ -1,0 +1,11 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Runs an action each time its object is shown (a panel refreshing what it displays).</summary>
+public sealed class OnEnableAction : Component
+{
+    public Action? action;
+
+    protected internal override void OnEnable() => action?.Invoke();
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Keeps a vertical list's local y inside [<see cref="min"/>, <see cref="max"/>]; the wheel over it scrolls it.</summary>
+public sealed class ScrollViewScript : Component
+{
+    public RectTransform? rectContent;
+    public float min;
+    public float max;
+
+    /// <summary>Pixels one notch of the wheel moves the list.</summary>
+    public float step = 60f;
+
+    protected internal override void Update()
+    {
+        if (rectContent == null) return;
+        float y = rectContent.AnchoredPosition.Y;
+        var viewport = rectContent.ParentRect;
+        if (Input.ScrollDelta != 0f && viewport != null && viewport.ContainsScreenPoint(Input.PointerPosition)) y -= Input.ScrollDelta * step;
+        rectContent.AnchoredPosition = new Vector2(rectContent.AnchoredPosition.X, Math.Clamp(y, min, max));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The map panel: fills one <see cref="ButtonChooseMap"/> per child of <see cref="btnMaps"/> from three
+/// parallel lists (pictures, names, prices) and shows the balance.
+/// </summary>
+public sealed class SelectMapManager : Component
+{
+    public static SelectMapManager? Instance;
+
+    public Transform? btnMaps;
+    public ButtonChooseMap[] btnsChooseMap = Array.Empty<ButtonChooseMap>();
+    public Text? txtCoin;
+    public MapPicture?[] imgMaps = Array.Empty<MapPicture?>();
+    public string[] nameMaps = Array.Empty<string>();
+    public int[] prices = Array.Empty<int>();
+    public GameObject? status;
+    public Text? textStatus;
+    public int count;
+
+    /// <summary>Where the lists came from, named in the message when they do not cover every button.</summary>
+    public string source = MapCatalogue.FileName;
+
+    private int _shownCoin = int.MinValue;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        count = btnMaps != null ? btnMaps.ChildCount : 0;
+        int listed = Math.Min(nameMaps.Length, Math.Min(prices.Length, imgMaps.Length));
+        if (listed < count)
+        {
+            // A scene whose buttons outnumber the list is a content fault: say so and leave the extra buttons out.
+            Log.Error(source + ": lists " + listed + " maps for " + count + " map buttons; the extra buttons are left out");
+            for (int i = listed; i < count; i++) btnMaps!.GetChild(i).GameObject.SetActive(false);
+            count = listed;
+        }
+        btnsChooseMap = new ButtonChooseMap[count];
+        for (int i = 0; i < count; i++)
+        {
+            var b = btnMaps!.GetChild(i).GameObject.GetComponent<ButtonChooseMap>();
+            if (b == null)
+            {
+                Log.Error("SelectMapManager: map button " + i + " has no ButtonChooseMap");
+                continue;
+            }
+            btnsChooseMap[i] = b;
+            b.SetImageMap(imgMaps[i]);
+            b.key = nameMaps[i];
+            b.price = prices[i];
+            b.indexMap = i;
+            b._Start();
+        }
+    }
+
+    protected internal override void Start() => SetTextCoin();
+
+    protected internal override void Update() => SetTextCoin();
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void SetTextCoin()
+    {
+        if (txtCoin == null || _shownCoin == CoinManager.coin) return;
+        // Only rebuilt when the balance changes, so a frame allocates nothing.
+        _shownCoin = CoinManager.coin;
+        txtCoin.Content = _shownCoin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Name of map <paramref name="index"/> ("" outside the list).</summary>
+    public string NameOf(int index) => (uint)index < (uint)nameMaps.Length ? nameMaps[index] : "";
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,160 @@
+using System.Collections;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The menu controller: settles the coin balance at launch (200 coins on the very first one), opens and
+/// closes the map panel, and carries out the delayed switch to the game scene.
+/// </summary>
+public sealed class StartManager : Component
+{
+    public const int FirstLaunchCoins = 200;
+    public const float SwitchDelay = 4.2f;
+    public const string GameScene = "Main";
+
+    public static StartManager? Instance;
+
+    public SelectMapManager? selectmapMan;
+    public GameObject? panelMap;
+    public bool firstTimePlayGame;
+    public GameObject? coinHUD;
+    public static int click;
+    public Text? txtCoinmain;
+    public GameObject? Loadpanel;
+    public GameObject? ShopPanel;
+    public bool loadAfterAd;
+
+    /// <summary>The loading panel's line, which names the map being loaded.</summary>
+    public Text? txtLoading;
+
+    /// <summary>What the more-games control opens; empty in this build, so the control stays hidden.</summary>
+    public string moreGamesUrl = "";
+
+    /// <summary>A switch to the game scene has started: the loading panel owns the screen until the scene changes.</summary>
+    public bool IsSwitching { get; private set; }
+
+    private Action<string?>? _onAdWatched;
+    private int _adMap;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        click = 0;
+        BadLogic.pause = false;
+        // A menu reached from a paused run or from the results must run at normal speed.
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 0.02f;
+        var prefs = Engine.Prefs;
+        if (prefs.GetInt(PrefsKeys.FIRSTTIME, 0) == 0)
+        {
+            firstTimePlayGame = true;
+            prefs.SetInt(PrefsKeys.FIRSTTIME, 1);
+            CoinManager.coin = FirstLaunchCoins;
+            prefs.SetInt(PrefsKeys.COIN, FirstLaunchCoins);
+            prefs.Save();
+        }
+        else
+        {
+            firstTimePlayGame = false;
+            CoinManager.GetCoin(prefs);
+        }
+        _onAdWatched = _ => { BadLogic.nameMap = _adMap; RedirectToMap(_adMap); };
+        UpdateTextCoin();
+    }
+
+    protected internal override void Start() => panelMap?.SetActive(false);
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void clickPlay()
+    {
+        if (IsSwitching) return;
+        click = 1;
+        panelMap?.SetActive(true);
+        AnalyticsManager.TriggerFirebaseEvent("SelectionPanel");
+        coinHUD?.SetActive(false);
+        Sound()?.TapIAP();
+    }
+
+    public void clickbackMap()
+    {
+        if (IsSwitching) return;
+        panelMap?.SetActive(false);
+        Time.TimeScale = 1f;
+        Sound()?.TapIAP();
+        coinHUD?.SetActive(true);
+    }
+
+    public void statusCoin(bool status) => coinHUD?.SetActive(status);
+
+    public void UpdateTextCoin()
+    {
+        if (txtCoinmain != null) txtCoinmain.Content = CoinManager.coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Plays map <paramref name="mapInd"/> once after a rewarded ad, without buying it.</summary>
+    public void OnWatchAd(int mapInd)
+    {
+        if (IsSwitching) return;
+        _adMap = mapInd;
+        WatchAdPanel.instance?.OnOpenWatchAdPanel(_onAdWatched!);
+    }
+
+    public void RedirectToMap(int mapInd)
+    {
+        if (IsSwitching) return;
+        loadAfterAd = true;
+        Sound()?.TapIAP();
+        if (!StartSwitch(this)) return;
+        Log.Info("Click ChooseMap");
+        AnalyticsManager.TriggerFirebaseEvent("Map_" + selectmapMan?.NameOf(mapInd) + "_Selected");
+    }
+
+    public void exitYes() => Engine.Application.Quit();
+
+    // The options panel and the exit confirmation are opened and closed by the scene's own wiring.
+    public void clickOption() { }
+    public void clickExit() { }
+    public void exitNo() { }
+
+    public void Moregame()
+    {
+        if (moreGamesUrl.Length > 0) Engine.Application.OpenUrl(moreGamesUrl);
+    }
+
+    /// <summary>
+    /// Starts the delayed switch to the game scene as a routine of <paramref name="owner"/>; false when one
+    /// has already started (only one load and one analytics event per menu visit).
+    /// </summary>
+    internal bool StartSwitch(Component owner)
+    {
+        if (IsSwitching) return false;
+        IsSwitching = true;
+        owner.StartRoutine(SwitchToGame());
+        return true;
+    }
+
+    private IEnumerator SwitchToGame()
+    {
+        string map = selectmapMan != null ? selectmapMan.NameOf(BadLogic.nameMap) : "";
+        if (txtLoading != null) txtLoading.Content = map.Length > 0 ? "LOADING " + map : "LOADING";
+        Loadpanel?.SetActive(true);
+        yield return new WaitForSecondsRealtime(SwitchDelay);
+        // An interstitial opened by the loading bar holds the switch until it closes.
+        var loading = Loadpanel?.GetComponent<Loading>();
+        while (loading != null && loading.HoldsSwitch) yield return null;
+        Engine.Scenes.LoadScene(GameScene);
+    }
+
+    private SoundMusicManager? Sound() => Engine.FindObjectOfType<SoundMusicManager>();
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        click = 0;
+    }
+}

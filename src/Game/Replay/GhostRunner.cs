@@ -1,0 +1,97 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The ghost of the map's best run: a see-through copy of that figure (and its vehicle) that sets off at
+/// the launch and moves on the game clock, so it slows with slow motion and stops with a pause.
+/// </summary>
+public sealed class GhostRunner : Component
+{
+    public static readonly Color Tint = new(0.72f, 0.88f, 1f, 0.38f);
+
+    public static GhostRunner? Instance;
+
+    /// <summary>Whether the ghost flies at all; a settings switch, on unless turned off.</summary>
+    public bool showGhost = true;
+
+    /// <summary>Says what went wrong when the kept best run could not be read.</summary>
+    public Toast? toast;
+
+    private ReplayData? _best;
+    private ReplayPuppets? _puppets;
+    private float _time;
+    private bool _running;
+    private bool _hidden;
+
+    public ReplayData? Best => _best;
+    public bool Running => _running;
+    public bool Visible => _puppets != null && _puppets.Shown;
+    public float GhostTime => _time;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        var store = new ReplayStore(Engine.Application.PersistentDataPath, Log);
+        var best = store.LoadBest(BadLogic.nameMap, out string? problem);
+        if (problem != null) toast?.Show(problem);
+        if (best != null) Use(best);
+    }
+
+    /// <summary>Makes <paramref name="best"/> the ghost from the next launch on.</summary>
+    public void Use(ReplayData best)
+    {
+        _puppets?.Destroy();
+        _best = best;
+        _puppets = new ReplayPuppets(Engine, best, "ghost", figureOnly: true, Tint, 0);
+        _puppets.Show(false);
+        _running = false;
+    }
+
+    public void OnLaunch()
+    {
+        if (_best == null || _puppets == null || !showGhost) return;
+        _time = 0f;
+        _running = true;
+        Place();
+    }
+
+    public void OnReset()
+    {
+        _running = false;
+        _puppets?.Show(false);
+    }
+
+    /// <summary>Hidden while the replay or photo mode owns the screen; back as it was afterwards.</summary>
+    public void SetHidden(bool hidden)
+    {
+        _hidden = hidden;
+        if (_running) Place();
+        else _puppets?.Show(false);
+    }
+
+    protected internal override void Update()
+    {
+        if (!_running) return;
+        _time += Time.DeltaTime;
+        Place();
+    }
+
+    private void Place()
+    {
+        if (_puppets == null || _best == null) return;
+        bool show = showGhost && !_hidden;
+        _puppets.Show(show);
+        if (!show) return;
+        ReplayData.Locate(_best.GameTimes, _time, out int sample, out float fraction);
+        _puppets.Seek(sample, fraction);
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

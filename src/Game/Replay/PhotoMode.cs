@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Photo mode (P): the frame freezes, the interface goes, the camera pans (drag) and zooms (wheel) freely,
+/// a look can be chosen (normal, high contrast, sepia) and the picture is saved at the window's full
+/// resolution into the pictures folder, with a toast naming the file. P or Escape gives everything back.
+/// </summary>
+public sealed class PhotoMode : Component
+{
+    private static readonly ColorLook[] Looks = { ColorLook.Normal, ColorLook.HighContrast, ColorLook.Sepia };
+    private static readonly string[] LookNames = { "NORMAL", "HIGH CONTRAST", "SEPIA" };
+
+    public static PhotoMode? Instance;
+
+    public Canvas? canvas;
+    public Text? txtLook;
+    public Button? btnLook, btnSave, btnExit;
+    public Toast? toast;
+    public Camera? camera;
+    public CameraFollow2D? cameraFollow;
+
+    /// <summary>Where photos go; the engine's pictures folder unless set.</summary>
+    public string? folder;
+
+    private readonly List<Canvas> _hidden = new(8);
+    private float _savedScale;
+    private bool _savedPause;
+    private bool _savedFollow;
+    private Vector2 _savedPosition;
+    private float _savedSize;
+    private int _look;
+    private bool _saving;
+    private Vector2 _lastPointer;
+    private bool _dragging;
+
+    public bool IsOn { get; private set; }
+
+    /// <summary>On now, or left this very frame (so a key that closed it is not read again by the replay).</summary>
+    public bool Busy => IsOn || _exitFrame == Engine.Time.FrameCount;
+
+    private long _exitFrame = -1;
+    public ColorLook Look => Looks[_look];
+
+    /// <summary>The file of the last photo written, or null.</summary>
+    public string? LastSaved { get; private set; }
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        Engine.Rendering.Look = ColorLook.Normal;
+    }
+
+    protected internal override void Start()
+    {
+        btnLook?.OnClick.Add(NextLook);
+        btnSave?.OnClick.Add(Save);
+        btnExit?.OnClick.Add(Exit);
+        if (canvas != null) canvas.Enabled = false;
+    }
+
+    protected internal override void Update()
+    {
+        var input = Input;
+        if (!IsOn)
+        {
+            if (input.GetKeyDown(Key.P) && !(GUIManager.Instance?.onPause ?? false)) Enter();
+            return;
+        }
+        if (_saving)
+        {
+            // The capture of the frame without the toolbar is done: the toolbar comes back.
+            _saving = false;
+            if (canvas != null) canvas.Enabled = true;
+        }
+        if (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Escape))
+        {
+            Exit();
+            return;
+        }
+        if (input.GetKeyDown(Key.L)) NextLook();
+        if (input.GetKeyDown(Key.S)) Save();
+        MoveCamera();
+    }
+
+    public void Enter()
+    {
+        if (IsOn) return;
+        IsOn = true;
+        var time = Engine.Time;
+        _savedScale = time.TimeScale;
+        _savedPause = BadLogic.pause;
+        // The slow-motion owner leaves the clock alone while the game is paused.
+        BadLogic.pause = true;
+        time.TimeScale = 0f;
+        if (camera != null)
+        {
+            _savedPosition = camera.Transform.Position;
+            _savedSize = camera.OrthographicSize;
+        }
+        if (cameraFollow != null)
+        {
+            _savedFollow = cameraFollow.Enabled;
+            cameraFollow.Enabled = false;
+        }
+        _hidden.Clear();
+        var canvases = Engine.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c == canvas || (toast != null && c.GameObject == toast.GameObject) || c.GameObject.Transform.Parent != null) continue;
+            _hidden.Add(c);
+        }
+        for (int i = 0; i < _hidden.Count; i++) _hidden[i].Enabled = false;
+        if (canvas != null) canvas.Enabled = true;
+        SetLook(_look);
+    }
+
+    public void Exit()
+    {
+        if (!IsOn) return;
+        IsOn = false;
+        _saving = false;
+        _exitFrame = Engine.Time.FrameCount;
+        if (canvas != null) canvas.Enabled = false;
+        for (int i = 0; i < _hidden.Count; i++)
+            if (!_hidden[i].IsDestroyed) _hidden[i].Enabled = true;
+        _hidden.Clear();
+        Engine.Rendering.Look = ColorLook.Normal;
+        if (camera != null)
+        {
+            camera.Transform.Position = _savedPosition;
+            camera.OrthographicSize = _savedSize;
+        }
+        if (cameraFollow != null) cameraFollow.Enabled = _savedFollow;
+        BadLogic.pause = _savedPause;
+        Engine.Time.TimeScale = _savedScale;
+    }
+
+    public void NextLook() => SetLook((_look + 1) % Looks.Length);
+
+    public void SetLook(int index)
+    {
+        _look = Math.Clamp(index, 0, Looks.Length - 1);
+        if (IsOn) Engine.Rendering.Look = Looks[_look];
+        if (txtLook != null) txtLook.Content = LookNames[_look];
+    }
+
+    /// <summary>Asks for this frame, without the toolbar, as a full-resolution PNG; the toast tells how it went.</summary>
+    public void Save()
+    {
+        if (!IsOn || _saving) return;
+        string dir = folder ?? Engine.Options.PicturesFolder ?? PicturesFolder.Default;
+        string path;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            path = FreeName(dir, Engine.Clock.Now);
+            // Nothing may be written there (a read-only folder still lets the name be chosen).
+            using (File.Create(path + ".probe", 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Failed(dir, e.Message);
+            return;
+        }
+        if (canvas != null) canvas.Enabled = false;
+        toast?.pill?.SetActive(false);
+        _saving = true;
+        Engine.Screen.CaptureScreenshot(path, fullResolution: true, done: OnCaptured);
+    }
+
+    private void OnCaptured(string path, bool ok)
+    {
+        if (!ok)
+        {
+            Failed(Path.GetDirectoryName(path) ?? path, "the picture could not be written");
+            return;
+        }
+        LastSaved = path;
+        Log.Info("photo saved: " + path);
+        var sound = SoundScript.Instance;
+        if (sound != null && !sound.MuteSound && sound.ads.Length > 2) sound.ads[2]?.PlayOneShot(SoundBank.Clips.Camera);
+        toast?.Show("Photo saved: " + Path.GetFileName(path));
+    }
+
+    private void Failed(string dir, string why)
+    {
+        Log.Error("photo not saved in " + dir + ": " + why);
+        toast?.Show("Photo NOT saved: " + why);
+    }
+
+    internal static string FreeName(string dir, DateTime now)
+    {
+        string stem = "bonvoltra-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(dir, stem + ".png");
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, stem + "-" + i.ToString(CultureInfo.InvariantCulture) + ".png");
+        return path;
+    }
+
+    private void MoveCamera()
+    {
+        if (camera == null) return;
+        var input = Input;
+        Vector2 p = input.PointerPosition;
+        if (input.GetPointerDown()) _dragging = Engine.Ui.PointerOver == null;
+        if (!input.GetPointer()) _dragging = false;
+        if (_dragging && !input.GetPointerDown() && p != _lastPointer)
+        {
+            Vector2 d = (p - _lastPointer) / camera.PixelsPerUnit;
+            camera.Transform.Position -= new Vector2(d.X, -d.Y);
+        }
+        _lastPointer = p;
+        float step = Time.UnscaledDeltaTime * camera.OrthographicSize;
+        Vector2 keys = Vector2.Zero;
+        if (input.GetKey(Key.Left)) keys.X -= 1f;
+        if (input.GetKey(Key.Right)) keys.X += 1f;
+        if (input.GetKey(Key.Up)) keys.Y += 1f;
+        if (input.GetKey(Key.Down)) keys.Y -= 1f;
+        if (keys != Vector2.Zero) camera.Transform.Position += keys * step;
+        if (input.ScrollDelta != 0f)
+            camera.OrthographicSize = Math.Clamp(camera.OrthographicSize * MathF.Pow(0.88f, input.ScrollDelta), ReplayPlayer.MinZoom, ReplayPlayer.MaxZoom);
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

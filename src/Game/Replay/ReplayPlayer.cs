@@ -1,0 +1,392 @@
+using System.Globalization;
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Plays a recorded run back with stand-ins drawn like the real thing, the effects and sounds at their
+/// moments, from the results panel: play/pause, a timeline to scrub (marked with the breaks and hits),
+/// speed 0.25x to 2x, one frame at a time, the camera following the figure or free (drag, wheel). The
+/// physics is not run: what shows is what was recorded, whatever the frame rate.
+/// </summary>
+public sealed class ReplayPlayer : Component
+{
+    public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f };
+    private static readonly string[] SpeedLabels = { "0.25x", "0.5x", "1x", "2x" };
+    public const float MinZoom = 2f, MaxZoom = 30f;
+
+    public static ReplayPlayer? Instance;
+
+    public ReplayScreen? screen;
+    public Camera? camera;
+    public CameraFollow2D? cameraFollow;
+    public ReplayEffects? effects;
+    public AudioSource? voice;
+
+    private readonly List<Canvas> _hiddenCanvases = new(8);
+    private readonly List<SpriteRenderer> _hiddenLive = new(128);
+    private readonly char[] _clock = new char[32];
+    private ReplayData? _data;
+    private ReplayPuppets? _puppets;
+    private float _time;
+    private int _sample;
+    private float _fraction;
+    private int _eventCursor;
+    private int _speedIndex = 2;
+    private Vector2 _savedCameraPosition;
+    private float _savedCameraSize;
+    private bool _savedFollow;
+    private Vector2 _lastPointer;
+    private bool _dragging;
+    private Renderer? _hiddenFireworks;
+
+    public bool IsOpen => _data != null;
+    public bool Playing { get; private set; }
+    public bool FollowCamera { get; private set; } = true;
+    public float Time01 => _data == null || _data.Duration <= 0f ? 0f : _time / _data.Duration;
+    public float CurrentTime => _time;
+    public int CurrentSample => _sample;
+    public float Speed => Speeds[_speedIndex];
+    public ReplayData? Data => _data;
+    internal ReplayPuppets? Puppets => _puppets;
+
+    /// <summary>Called when the player goes back to the results.</summary>
+    public Action? Closed;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        if (screen == null) return;
+        screen.BtnPlay.OnClick.Add(TogglePlay);
+        screen.BtnStepBack.OnClick.Add(() => StepFrames(-1));
+        screen.BtnStepForward.OnClick.Add(() => StepFrames(1));
+        screen.BtnSpeed.OnClick.Add(() => SetSpeedIndex((_speedIndex + 1) % Speeds.Length));
+        screen.BtnCamera.OnClick.Add(() => SetFollow(!FollowCamera));
+        screen.BtnBack.OnClick.Add(Close);
+        screen.Timeline.OnValueChanged.Add(v => Seek(v));
+    }
+
+    /// <summary>Shows <paramref name="data"/> from its start, playing; the game screen and the live objects are hidden meanwhile.</summary>
+    public void Open(ReplayData data)
+    {
+        if (IsOpen) Close();
+        _data = data;
+        ResolveClips(data);
+        _puppets = new ReplayPuppets(Engine, data, "replay", figureOnly: false, Color.White, 0);
+        _puppets.Show(true);
+        HideLive(data);
+        HideCanvases();
+        // The results' fireworks ride on the camera; they would hang over the whole replay.
+        var fireworks = GUIManager.Instance?.fireWork?.spr;
+        if (fireworks != null && fireworks.Enabled)
+        {
+            fireworks.Enabled = false;
+            _hiddenFireworks = fireworks;
+        }
+        if (screen != null)
+        {
+            screen.Canvas.Enabled = true;
+            screen.Timeline.MaxValue = MathF.Max(data.Duration, 0.001f);
+            PlaceMarkers(data);
+        }
+        if (camera != null)
+        {
+            _savedCameraPosition = camera.Transform.Position;
+            _savedCameraSize = camera.OrthographicSize;
+        }
+        if (cameraFollow != null)
+        {
+            _savedFollow = cameraFollow.Enabled;
+            cameraFollow.Enabled = false;
+        }
+        _speedIndex = 2;
+        FollowCamera = true;
+        Playing = true;
+        GhostRunner.Instance?.SetHidden(true);
+        SeekInternal(0f);
+        RefreshLabels();
+    }
+
+    /// <summary>Back to the results: everything hidden is shown again, as it was.</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        _puppets?.Destroy();
+        _puppets = null;
+        _data = null;
+        Playing = false;
+        effects?.Clear();
+        for (int i = 0; i < _hiddenLive.Count; i++)
+            if (!_hiddenLive[i].IsDestroyed) _hiddenLive[i].Enabled = true;
+        _hiddenLive.Clear();
+        if (_hiddenFireworks != null && !_hiddenFireworks.IsDestroyed) _hiddenFireworks.Enabled = true;
+        _hiddenFireworks = null;
+        if (screen != null) screen.Canvas.Enabled = false;
+        for (int i = 0; i < _hiddenCanvases.Count; i++)
+            if (!_hiddenCanvases[i].IsDestroyed) _hiddenCanvases[i].Enabled = true;
+        _hiddenCanvases.Clear();
+        if (camera != null)
+        {
+            camera.Transform.Position = _savedCameraPosition;
+            camera.OrthographicSize = _savedCameraSize;
+        }
+        if (cameraFollow != null) cameraFollow.Enabled = _savedFollow;
+        GhostRunner.Instance?.SetHidden(false);
+        Closed?.Invoke();
+    }
+
+    public void TogglePlay()
+    {
+        if (!IsOpen) return;
+        if (!Playing && _time >= _data!.Duration) SeekInternal(0f);
+        Playing = !Playing;
+        RefreshLabels();
+    }
+
+    public void SetSpeedIndex(int index)
+    {
+        _speedIndex = Math.Clamp(index, 0, Speeds.Length - 1);
+        RefreshLabels();
+    }
+
+    public void SetFollow(bool follow)
+    {
+        FollowCamera = follow;
+        RefreshLabels();
+    }
+
+    /// <summary>Pauses and moves by whole recorded steps.</summary>
+    public void StepFrames(int steps)
+    {
+        if (!IsOpen) return;
+        Playing = false;
+        int target = Math.Clamp(_sample + (steps < 0 && _fraction > 0f ? steps + 1 : steps), 0, _data!.SampleCount - 1);
+        SeekInternal(_data.SampleCount > 0 ? _data.SeenTimes[target] : 0f);
+        RefreshLabels();
+    }
+
+    /// <summary>Jumps to a moment (seconds as the player saw them) without sounding what lies between.</summary>
+    public void Seek(float seconds)
+    {
+        if (!IsOpen) return;
+        SeekInternal(seconds);
+    }
+
+    protected internal override void Update()
+    {
+        if (!IsOpen || (PhotoMode.Instance?.Busy ?? false)) return;
+        var input = Input;
+        if (input.GetKeyDown(Key.K)) TogglePlay();
+        if (input.GetKeyDown(Key.Left)) StepFrames(-1);
+        if (input.GetKeyDown(Key.Right)) StepFrames(1);
+        if (input.GetKeyDown(Key.Up)) SetSpeedIndex(_speedIndex + 1);
+        if (input.GetKeyDown(Key.Down)) SetSpeedIndex(_speedIndex - 1);
+        if (input.GetKeyDown(Key.C)) SetFollow(!FollowCamera);
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
+        {
+            Close();
+            return;
+        }
+        if (!IsOpen) return;
+
+        float dt = Time.UnscaledDeltaTime * Speed;
+        if (Playing)
+        {
+            float next = _time + dt;
+            if (next >= _data!.Duration)
+            {
+                next = _data.Duration;
+                Playing = false;
+                RefreshLabels();
+            }
+            Advance(next);
+            effects?.Simulate(dt);
+        }
+        FreeCamera();
+        FollowFocus();
+    }
+
+    /// <summary>Plays forward to <paramref name="time"/>, sounding and starting the effects passed on the way.</summary>
+    private void Advance(float time)
+    {
+        var d = _data!;
+        _time = time;
+        ReplayData.Locate(d.SeenTimes, time, out _sample, out _fraction);
+        var events = d.Events;
+        while (_eventCursor < events.Length && events[_eventCursor].Sample <= _sample)
+        {
+            Fire(in events[_eventCursor]);
+            _eventCursor++;
+        }
+        Pose();
+    }
+
+    private void SeekInternal(float time)
+    {
+        var d = _data!;
+        _time = Math.Clamp(time, 0f, d.Duration);
+        ReplayData.Locate(d.SeenTimes, _time, out _sample, out _fraction);
+        _eventCursor = 0;
+        while (_eventCursor < d.Events.Length && d.Events[_eventCursor].Sample <= _sample) _eventCursor++;
+        effects?.Clear();
+        Pose();
+        FollowFocus();
+    }
+
+    private void Pose()
+    {
+        _puppets!.Seek(_sample, _fraction);
+        if (screen != null)
+        {
+            screen.Timeline.SetValueWithoutNotify(_time);
+            WriteClock();
+        }
+    }
+
+    private void Fire(in ReplayEvent e)
+    {
+        switch (e.Kind)
+        {
+            case ReplayEventKind.Effect:
+                effects?.Play((ReplayEffect)e.Index, new Vector2(e.X, e.Y));
+                break;
+            case ReplayEventKind.Sound:
+            {
+                var clips = _data!.ClipRefs;
+                if (e.Index < clips.Length && clips[e.Index] != null && voice != null && !(SoundScript.Instance?.MuteSound ?? false))
+                    voice.PlayOneShot(clips[e.Index], e.X);
+                break;
+            }
+        }
+    }
+
+    private void FollowFocus()
+    {
+        if (!FollowCamera || camera == null || _puppets == null) return;
+        if (_puppets.TryGetFocus(_sample, _fraction, out var at)) camera.Transform.Position = at;
+    }
+
+    /// <summary>Drag on the world pans, the wheel zooms; either one lets the camera go free.</summary>
+    private void FreeCamera()
+    {
+        if (camera == null) return;
+        var input = Input;
+        Vector2 p = input.PointerPosition;
+        if (input.GetPointerDown()) _dragging = Engine.Ui.PointerOver == null;
+        if (!input.GetPointer()) _dragging = false;
+        if (_dragging && !input.GetPointerDown() && p != _lastPointer)
+        {
+            float ppu = camera.PixelsPerUnit * (camera.ScreenHeight / Canvas.ReferenceHeight);
+            Vector2 d = p - _lastPointer;
+            camera.Transform.Position -= new Vector2(d.X, -d.Y) / ppu;
+            if (FollowCamera) SetFollow(false);
+        }
+        _lastPointer = p;
+        float wheel = input.ScrollDelta;
+        if (wheel != 0f)
+        {
+            camera.OrthographicSize = Math.Clamp(camera.OrthographicSize * MathF.Pow(0.88f, wheel), MinZoom, MaxZoom);
+        }
+    }
+
+    private void HideLive(ReplayData data)
+    {
+        _hiddenLive.Clear();
+        var live = data.LiveSprites;
+        for (int i = 0; i < live.Length; i++)
+        {
+            var r = live[i];
+            if (r == null || r.IsDestroyed || !r.Enabled) continue;
+            r.Enabled = false;
+            _hiddenLive.Add(r);
+        }
+    }
+
+    private void HideCanvases()
+    {
+        _hiddenCanvases.Clear();
+        var canvases = Engine.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (screen != null && c == screen.Canvas) continue;
+            if (c.GameObject.Transform.Root != c.GameObject.Transform) continue;
+            _hiddenCanvases.Add(c);
+        }
+        for (int i = 0; i < _hiddenCanvases.Count; i++) _hiddenCanvases[i].Enabled = false;
+    }
+
+    private void PlaceMarkers(ReplayData data)
+    {
+        var markers = screen!.Markers;
+        int m = 0;
+        float duration = MathF.Max(data.Duration, 0.001f);
+        // Breaks first, so they are never crowded out by hits.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var want = pass == 0 ? ReplayEventKind.Break : ReplayEventKind.Hit;
+            for (int i = 0; i < data.Events.Length && m < markers.Length; i++)
+            {
+                var e = data.Events[i];
+                if (e.Kind != want) continue;
+                int s = Math.Min(e.Sample, data.SampleCount - 1);
+                float n = s >= 0 ? data.SeenTimes[s] / duration : 0f;
+                var rt = markers[m].GetComponent<RectTransform>()!;
+                rt.AnchorMin = new Vector2(n, 0.5f);
+                rt.AnchorMax = new Vector2(n, 0.5f);
+                rt.AnchoredPosition = Vector2.Zero;
+                rt.SizeDelta = pass == 0 ? new Vector2(6, 36) : new Vector2(4, 22);
+                markers[m].Color = pass == 0 ? Palette.Danger : Palette.TextDim;
+                markers[m].GameObject.SetActive(true);
+                m++;
+            }
+        }
+        for (; m < markers.Length; m++) markers[m].GameObject.SetActive(false);
+    }
+
+    private void ResolveClips(ReplayData data)
+    {
+        List<AudioClip>? all = null;
+        for (int i = 0; i < data.Clips.Length; i++)
+        {
+            if (data.ClipRefs[i] != null) continue;
+            all ??= SoundBank.Clips.All();
+            for (int k = 0; k < all.Count; k++)
+                if (all[k].Name == data.Clips[i]) { data.ClipRefs[i] = all[k]; break; }
+        }
+    }
+
+    private void RefreshLabels()
+    {
+        if (screen == null) return;
+        screen.TxtPlay.Content = Playing ? "PAUSE" : "PLAY";
+        screen.TxtSpeed.Content = SpeedLabels[_speedIndex];
+        screen.TxtCamera.Content = FollowCamera ? "FOLLOW" : "FREE";
+    }
+
+    /// <summary>"1.25 / 6.40 s" written without allocating while it plays.</summary>
+    private void WriteClock()
+    {
+        if (screen == null || _data == null) return;
+        int n = 0;
+        n += Format(_time, _clock.AsSpan(n));
+        " / ".AsSpan().CopyTo(_clock.AsSpan(n));
+        n += 3;
+        n += Format(_data.Duration, _clock.AsSpan(n));
+        " s".AsSpan().CopyTo(_clock.AsSpan(n));
+        n += 2;
+        if (!screen.TxtClock.Content.AsSpan().SequenceEqual(_clock.AsSpan(0, n))) screen.TxtClock.Content = new string(_clock, 0, n);
+    }
+
+    private static int Format(float v, Span<char> into) =>
+        v.TryFormat(into, out int written, "0.00", CultureInfo.InvariantCulture) ? written : 0;
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,339 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Records the run from the launch: before every physics step, the pose of every moving object (the
+/// figure's bones, the vehicle and its parts, the hazards) and every change of their pictures; between
+/// steps the effects started, the hits, the breaks and the sounds asked for. Everything goes into buffers
+/// made when the scene is built, so a recording frame allocates nothing; a run longer than the buffers
+/// keeps its first part.
+/// </summary>
+public sealed class RunRecorder : Component, IAudioPlayListener
+{
+    public const int MaxTracks = 64;
+    public const int MaxSprites = 320;
+    public const int MaxSamples = 6000;
+    public const int MaxEvents = 12000;
+    public const int MaxClips = 64;
+    public const int PoseCapacity = 640 * 1024;
+
+    public static RunRecorder? Instance;
+
+    private readonly GameObject?[] _trackObjects = new GameObject?[MaxTracks];
+    private readonly ReplayTrack[] _tracks = new ReplayTrack[MaxTracks];
+    private readonly Vector2[] _lastPosition = new Vector2[MaxTracks];
+    private readonly float[] _lastAngle = new float[MaxTracks];
+    private readonly SpriteRenderer?[] _sprites = new SpriteRenderer?[MaxSprites];
+    private readonly ReplaySprite?[] _spriteInfo = new ReplaySprite?[MaxSprites];
+    private readonly Color[] _spriteColor = new Color[MaxSprites];
+    private readonly Vector2[] _spriteScale = new Vector2[MaxSprites];
+    private readonly bool[] _spriteShown = new bool[MaxSprites];
+    private readonly float[] _game = new float[MaxSamples];
+    private readonly float[] _seen = new float[MaxSamples];
+    private readonly ushort[] _sampleTracks = new ushort[MaxSamples];
+    private readonly int[] _offsets = new int[MaxSamples];
+    private readonly byte[] _poses = new byte[PoseCapacity];
+    private readonly ReplayEvent[] _events = new ReplayEvent[MaxEvents];
+    private readonly AudioClip?[] _clips = new AudioClip?[MaxClips];
+    private readonly Dictionary<GameObject, int> _trackOf = new(MaxTracks * 2);
+    private readonly List<SpriteRenderer> _scratch = new(64);
+
+    private int _trackCount, _spriteCount, _sampleCount, _eventCount, _clipCount, _poseBytes;
+    private float _gameClock, _seenClock;
+    private bool _full;
+    private int _vehicle = -1;
+
+    /// <summary>Recording now (from the launch until the run ends or is reset).</summary>
+    public bool Recording { get; private set; }
+
+    /// <summary>The last finished run, kept until the next one finishes.</summary>
+    public ReplayData? Last { get; private set; }
+
+    public int SampleCount => _sampleCount;
+    public int TrackCount => _trackCount;
+    public int EventCount => _eventCount;
+
+    /// <summary>The live object recorded as track <paramref name="t"/> (until the next launch).</summary>
+    internal GameObject? LiveTrack(int t) => (uint)t < (uint)_trackCount ? _trackObjects[t] : null;
+
+    /// <summary>Bytes of poses and events recorded so far.</summary>
+    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 14;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        if (Engine.Audio.Listener == this) Engine.Audio.Listener = null;
+    }
+
+    /// <summary>The launch: starts a fresh recording of what is in the scene now.</summary>
+    public void Begin(int vehicle)
+    {
+        Clear();
+        _vehicle = vehicle;
+        Recording = true;
+        Engine.Audio.Listener = this;
+        // Blasts are not bodies; they are found once, as they sit idle in the level from the start.
+        var blasts = Engine.FindObjectsOfType<EffectTNT>(includeInactive: true);
+        for (int i = 0; i < blasts.Count; i++) AddTrack(blasts[i].GameObject, ReplayTrackKind.Hazard, focus: false);
+        FindNewBodies();
+    }
+
+    /// <summary>The attempt was reset before it ended: the recording is dropped.</summary>
+    public void Cancel()
+    {
+        if (!Recording) return;
+        Recording = false;
+        if (Engine.Audio.Listener == this) Engine.Audio.Listener = null;
+        Clear();
+    }
+
+    /// <summary>The run ended with <paramref name="score"/>: the last pose is taken and the recording copied out.</summary>
+    public ReplayData? Finish(int score)
+    {
+        if (!Recording) return null;
+        Sample();
+        Recording = false;
+        if (Engine.Audio.Listener == this) Engine.Audio.Listener = null;
+        Last = Build(score);
+        return Last;
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (!Recording) return;
+        Sample();
+        float step = Time.FixedDeltaTime;
+        float scale = Time.TimeScale;
+        _gameClock += step;
+        _seenClock += scale > 0f ? step / scale : step;
+    }
+
+    private void Sample()
+    {
+        if (_full) return;
+        FindNewBodies();
+        int bytes = _trackCount * ReplayData.PoseBytes;
+        if (_sampleCount >= MaxSamples || _poseBytes + bytes > PoseCapacity)
+        {
+            _full = true;
+            Log.Warning("replay: the recording is full; the replay keeps the first " + _seenClock.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+            return;
+        }
+        int s = _sampleCount;
+        _game[s] = _gameClock;
+        _seen[s] = _seenClock;
+        _sampleTracks[s] = (ushort)_trackCount;
+        _offsets[s] = _poseBytes;
+        var span = _poses.AsSpan(_poseBytes, bytes);
+        for (int t = 0; t < _trackCount; t++)
+        {
+            var o = _trackObjects[t];
+            if (o != null && !o.IsDestroyed)
+            {
+                _lastPosition[t] = o.Transform.Position;
+                _lastAngle[t] = o.Transform.Rotation;
+            }
+            var p = span.Slice(t * ReplayData.PoseBytes, ReplayData.PoseBytes);
+            BinaryPrimitives.WriteSingleLittleEndian(p, _lastPosition[t].X);
+            BinaryPrimitives.WriteSingleLittleEndian(p[4..], _lastPosition[t].Y);
+            BinaryPrimitives.WriteUInt16LittleEndian(p[8..], ReplayData.PackAngle(_lastAngle[t]));
+        }
+        _poseBytes += bytes;
+        _sampleCount++;
+        PollSprites(s);
+    }
+
+    /// <summary>Looks for moving bodies that are not recorded yet (the launch, spawned arrows and meteors).</summary>
+    private void FindNewBodies()
+    {
+        var bodies = Engine.Physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.IsDestroyed || rb.BodyType == BodyType.Static) continue;
+            var o = rb.GameObject;
+            if (!o.ActiveInHierarchy || _trackOf.ContainsKey(o)) continue;
+            var kind = o.GetComponentInParent<PlayerMovement>() != null ? ReplayTrackKind.Figure
+                : o.GetComponentInParent<VehiclesMovement>() != null ? ReplayTrackKind.Vehicle
+                : ReplayTrackKind.Hazard;
+            AddTrack(o, kind, focus: o.GetComponent<PlayerMovement>() != null);
+        }
+    }
+
+    private void AddTrack(GameObject o, ReplayTrackKind kind, bool focus)
+    {
+        if (_trackCount >= MaxTracks)
+        {
+            _trackOf[o] = -1; // asked once only
+            return;
+        }
+        int t = _trackCount++;
+        _trackObjects[t] = o;
+        _trackOf[o] = t;
+        _lastPosition[t] = o.Transform.Position;
+        _lastAngle[t] = o.Transform.Rotation;
+        int start = _spriteCount;
+        _scratch.Clear();
+        o.GetComponentsInChildren(_scratch, includeInactive: true);
+        for (int i = 0; i < _scratch.Count && _spriteCount < MaxSprites; i++)
+        {
+            var r = _scratch[i];
+            if (r.Sprite == null || !OwnedBy(r.Transform, o.Transform)) continue;
+            AddSprite(t, r, o.Transform);
+        }
+        _scratch.Clear();
+        _tracks[t] = new ReplayTrack(kind, focus, _sampleCount, start, _spriteCount - start);
+    }
+
+    /// <summary>A picture belongs to the nearest recorded or moving object above it.</summary>
+    private bool OwnedBy(Transform sprite, Transform track)
+    {
+        for (var x = sprite; x != null && x != track; x = x.Parent)
+            if (x.GameObject.GetComponent<Rigidbody>() != null || _trackOf.ContainsKey(x.GameObject)) return false;
+        return true;
+    }
+
+    private void AddSprite(int track, SpriteRenderer r, Transform owner)
+    {
+        int i = _spriteCount++;
+        var st = r.Transform;
+        Vector2 local = Transform.Rotate(st.Position - owner.Position, -owner.Rotation);
+        bool shown = r.IsVisible && r.GameObject.ActiveInHierarchy;
+        _sprites[i] = r;
+        _spriteColor[i] = r.Color;
+        _spriteScale[i] = st.LossyScale;
+        _spriteShown[i] = shown;
+        _spriteInfo[i] = new ReplaySprite(track, r.Sprite!, local, st.Rotation - owner.Rotation, st.LossyScale,
+            r.FlipX, r.FlipY, r.SortingOrder, r.Color, shown);
+    }
+
+    private void PollSprites(int sample)
+    {
+        for (int i = 0; i < _spriteCount; i++)
+        {
+            var r = _sprites[i];
+            bool alive = r != null && !r.IsDestroyed && !r.GameObject.IsDestroyed;
+            bool shown = alive && r!.IsVisible && r.GameObject.ActiveInHierarchy;
+            Color c = alive ? r!.Color : _spriteColor[i];
+            Vector2 scale = alive ? r!.Transform.LossyScale : _spriteScale[i];
+            if (shown == _spriteShown[i] && c == _spriteColor[i] && scale == _spriteScale[i]) continue;
+            _spriteShown[i] = shown;
+            _spriteColor[i] = c;
+            _spriteScale[i] = scale;
+            AddEvent(sample, ReplayEventKind.SpriteState, (ushort)i, scale.X, scale.Y, shown ? 1f : 0f, Pack(c));
+        }
+    }
+
+    /// <summary>A pooled effect was started by the run.</summary>
+    public void OnEffect(ReplayEffect effect, Vector2 at)
+    {
+        if (Recording) AddEvent(_sampleCount, ReplayEventKind.Effect, (ushort)effect, at.X, at.Y, 0f, 0u);
+    }
+
+    /// <summary>A pooled effect by its template's name.</summary>
+    public void OnEffect(string? template, Vector2 at)
+    {
+        switch (template)
+        {
+            case "Dust": OnEffect(ReplayEffect.Dust, at); break;
+            case "Blood": OnEffect(ReplayEffect.Blood, at); break;
+            case "GearSpark": OnEffect(ReplayEffect.Sparks, at); break;
+        }
+    }
+
+    public void OnHit(int points, Vector2 at)
+    {
+        if (Recording) AddEvent(_sampleCount, ReplayEventKind.Hit, (ushort)Math.Clamp(points, 0, ushort.MaxValue), at.X, at.Y, 0f, 0u);
+    }
+
+    /// <summary>A bone broke (<paramref name="vehiclePart"/> false) or a vehicle part came off.</summary>
+    public void OnBreak(bool vehiclePart, Vector2 at)
+    {
+        if (Recording) AddEvent(_sampleCount, ReplayEventKind.Break, vehiclePart ? (ushort)1 : (ushort)0, at.X, at.Y, 0f, 0u);
+    }
+
+    void IAudioPlayListener.OnPlay(AudioSource source, AudioClip clip, float volume)
+    {
+        if (!Recording) return;
+        int k = -1;
+        for (int i = 0; i < _clipCount; i++)
+            if (_clips[i] == clip) { k = i; break; }
+        if (k < 0)
+        {
+            if (_clipCount >= MaxClips) return;
+            k = _clipCount++;
+            _clips[k] = clip;
+        }
+        AddEvent(_sampleCount, ReplayEventKind.Sound, (ushort)k, volume, 0f, 0f, 0u);
+    }
+
+    private void AddEvent(int sample, ReplayEventKind kind, ushort index, float x, float y, float z, uint color)
+    {
+        if (_eventCount >= MaxEvents) return;
+        _events[_eventCount++] = new ReplayEvent { Sample = sample, Kind = kind, Index = index, X = x, Y = y, Z = z, Color = color };
+    }
+
+    internal static uint Pack(Color c) => (uint)(c.R8 << 24 | c.G8 << 16 | c.B8 << 8 | c.A8);
+
+    internal static Color Unpack(uint v) => Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+
+    private void Clear()
+    {
+        for (int i = 0; i < _trackCount; i++) _trackObjects[i] = null;
+        for (int i = 0; i < _spriteCount; i++)
+        {
+            _sprites[i] = null;
+            _spriteInfo[i] = null;
+        }
+        for (int i = 0; i < _clipCount; i++) _clips[i] = null;
+        _trackOf.Clear();
+        _trackCount = _spriteCount = _sampleCount = _eventCount = _clipCount = _poseBytes = 0;
+        _gameClock = _seenClock = 0f;
+        _full = false;
+    }
+
+    /// <summary>Copies the used part of the buffers into a replay of its own (once, at the end of a run).</summary>
+    private ReplayData Build(int score)
+    {
+        int n = _sampleCount;
+        var clips = new string[_clipCount];
+        var refs = new AudioClip?[_clipCount];
+        for (int i = 0; i < _clipCount; i++)
+        {
+            clips[i] = _clips[i]!.Name;
+            refs[i] = _clips[i];
+        }
+        var sprites = new ReplaySprite[_spriteCount];
+        var live = new SpriteRenderer?[_spriteCount];
+        for (int i = 0; i < _spriteCount; i++)
+        {
+            sprites[i] = _spriteInfo[i]!;
+            live[i] = _sprites[i];
+        }
+        return new ReplayData
+        {
+            Map = BadLogic.nameMap,
+            Score = score,
+            Vehicle = _vehicle,
+            CreatedUnixMs = new DateTimeOffset(Engine.Clock.Now).ToUnixTimeMilliseconds(),
+            Tracks = _tracks.AsSpan(0, _trackCount).ToArray(),
+            Sprites = sprites,
+            GameTimes = _game.AsSpan(0, n).ToArray(),
+            SeenTimes = _seen.AsSpan(0, n).ToArray(),
+            SampleTracks = _sampleTracks.AsSpan(0, n).ToArray(),
+            PoseOffsets = _offsets.AsSpan(0, n).ToArray(),
+            Poses = _poses.AsSpan(0, _poseBytes).ToArray(),
+            Events = _events.AsSpan(0, _eventCount).ToArray(),
+            Clips = clips,
+            ClipRefs = refs,
+            LiveSprites = live,
+        };
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,51 @@
+namespace Bonvoltra.Game;
+
+/// <summary>One entry of the map selector: its name (store key and analytics name), price, level file and optional picture.</summary>
+public sealed record MapEntry(string Name, int Price, string LevelFile, string PicturePath);
+
+/// <summary>The map selector's list from content/maps.json, checked as it is read.</summary>
+public static class MapCatalogue
+{
+    public const string FileName = "maps.json";
+
+    /// <summary>"Map_" + name + "_Selected" must stay within the analytics limit of 40 characters.</summary>
+    public const int MaxNameLength = AnalyticsManager.MaxEventNameLength - 13;
+
+    /// <exception cref="ContentException">The list is missing, empty or has a bad entry.</exception>
+    public static MapEntry[] Load(string file = FileName) => Parse(ContentFiles.Load(file));
+
+    /// <summary>The level files in map order.</summary>
+    public static string[] LevelFiles()
+    {
+        var maps = Load();
+        var files = new string[maps.Length];
+        for (int i = 0; i < maps.Length; i++) files[i] = maps[i].LevelFile;
+        return files;
+    }
+
+    public static MapEntry[] Parse(ContentNode root)
+    {
+        root.OnlyFields("maps");
+        var items = root["maps"];
+        var list = new List<MapEntry>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var m in items.Items())
+        {
+            m.OnlyFields("name", "price", "level", "picture");
+            var nameNode = m["name"];
+            string name = nameNode.String(allowEmpty: false);
+            if (name.Trim().Length == 0) throw nameNode.Fail("must not be blank");
+            if (name.Length > MaxNameLength) throw nameNode.Fail("is longer than " + MaxNameLength + " characters");
+            if (!seen.Add(name)) throw nameNode.Fail("'" + name + "' is listed twice");
+            int price = m["price"].Int(0);
+            var levelNode = m["level"];
+            string level = levelNode.String(allowEmpty: false);
+            if (!File.Exists(ContentFiles.PathOf(level))) throw levelNode.Fail("'" + level + "' does not exist");
+            string picture = m.StringOr("picture", "");
+            if (picture.Length > 0 && !File.Exists(ContentFiles.PathOf(picture))) throw m["picture"].Fail("'" + picture + "' does not exist");
+            list.Add(new MapEntry(name, price, level, picture));
+        }
+        if (list.Count == 0) throw items.Fail("the selector needs at least one map");
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,79 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Clears the lower HUD while the figure flies: the power bar, the hint line and the pose row fade out at
+/// the launch (by the button, Enter or Space) and during the level preview, and come back with the next
+/// attempt. It fades through canvas groups, so whoever shows or hides those widgets keeps doing so.
+/// The mission banner leaves at the launch instead of lingering for its few seconds.
+/// </summary>
+public sealed class FlightHud : Component
+{
+    public const float FadeSeconds = 0.15f;
+
+    public CanvasGroup[] groups = Array.Empty<CanvasGroup>();
+    public PlayerControlManager? run;
+    public MissionManager? mission;
+    public CameraEffectBeforeGame? preview;
+
+    private object? _attempt;
+    private bool _launched;
+
+    /// <summary>The lower HUD is cleared now (flight or preview).</summary>
+    public bool Cleared { get; private set; }
+
+    protected internal override void Update()
+    {
+        if (run == null) return;
+        object? attempt = run.isVehicles ? run.vehiclesMovement : run.playerMovement;
+        if (!ReferenceEquals(attempt, _attempt))
+        {
+            _attempt = attempt;
+            _launched = false;
+        }
+        if (!_launched && IsLive())
+        {
+            _launched = true;
+            if (mission != null && mission.GameObject.ActiveSelf) mission.HideMission();
+        }
+        bool previewing = preview != null && (preview.zoomOut || preview.zoomIn || (preview.btnDone != null && preview.btnDone.GameObject.ActiveSelf));
+        Cleared = _launched || previewing;
+
+        float step = Time.UnscaledDeltaTime / FadeSeconds;
+        for (int i = 0; i < groups.Length; i++)
+        {
+            var g = groups[i];
+            g.Alpha = Cleared ? MathF.Max(0f, g.Alpha - step) : MathF.Min(1f, g.Alpha + step);
+            g.Interactable = !Cleared;
+            g.BlocksRaycasts = !Cleared;
+        }
+    }
+
+    private bool IsLive()
+    {
+        if (run!.isVehicles)
+        {
+            var rider = Exists(run.vehiclesMovement) ? run.vehiclesMovement!.playerMovenent : null;
+            return Exists(rider) && rider!.checking;
+        }
+        var figure = run.playerMovement;
+        return Exists(figure) && (figure!.checking || figure.jump);
+    }
+
+    /// <summary>Puts the flight HUD on the game screen: the bar, the hint and the pose row fade together.</summary>
+    public static FlightHud Build(Engine engine, MainScreen screen, PlayerControlManager run, GUIManager gui, CameraEffectBeforeGame preview)
+    {
+        var targets = new List<GameObject> { screen.PowerBar.GameObject, screen.PanelUIGPL };
+        if (engine.Find("powerBarBack") is { } back) targets.Add(back);
+        if (engine.Find("txtHint") is { } hint) targets.Add(hint);
+        var groups = new CanvasGroup[targets.Count];
+        for (int i = 0; i < groups.Length; i++) groups[i] = targets[i].GetComponent<CanvasGroup>() ?? targets[i].AddComponent<CanvasGroup>();
+        var hud = engine.CreateObject("FlightHud").AddComponent<FlightHud>();
+        hud.groups = groups;
+        hud.run = run;
+        hud.mission = gui.missionControl?.missionMan;
+        hud.preview = preview;
+        return hud;
+    }
+}

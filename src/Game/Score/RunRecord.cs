@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// One tallied run as the data folder keeps it: a line of runs.jsonl. Statistics and replays read these
+/// lines back, so the field names and their meaning are fixed.
+/// </summary>
+public sealed record RunRecord(
+    int Map, string Vehicle, string Pose, float Power, int Score, int Coins, float AirSeconds,
+    int Flips, int BonesBroken, int VehicleParts, int? Seed, DateTime TimeUtc)
+{
+    public string ToJsonLine()
+    {
+        using var buffer = new MemoryStream(256);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("map", Map);
+            w.WriteString("vehicle", Vehicle);
+            w.WriteString("pose", Pose);
+            w.WriteNumber("power", Math.Round(Power, 4));
+            w.WriteNumber("score", Score);
+            w.WriteNumber("coins", Coins);
+            w.WriteNumber("air_seconds", Math.Round(AirSeconds, 2));
+            w.WriteNumber("flips", Flips);
+            w.WriteNumber("bones_broken", BonesBroken);
+            w.WriteNumber("vehicle_parts", VehicleParts);
+            if (Seed.HasValue) w.WriteNumber("seed", Seed.Value);
+            else w.WriteNull("seed");
+            w.WriteString("time", TimeUtc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>Reads one line back; throws <see cref="FormatException"/> naming the field that is missing or wrong.</summary>
+    public static RunRecord Parse(string line)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(line); }
+        catch (JsonException e) { throw new FormatException("not JSON: " + e.Message, e); }
+        using (doc)
+        {
+            var r = doc.RootElement;
+            if (r.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+            var seed = Field(r, "seed");
+            int? seedValue = seed.ValueKind == JsonValueKind.Null ? null : Int(r, "seed");
+            string time = Str(r, "time");
+            if (!DateTime.TryParseExact(time, "yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture,
+                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at))
+                throw new FormatException("'time' is not an ISO 8601 UTC time: " + time);
+            return new RunRecord(Int(r, "map"), Str(r, "vehicle"), Str(r, "pose"), Num(r, "power"), Int(r, "score"),
+                Int(r, "coins"), Num(r, "air_seconds"), Int(r, "flips"), Int(r, "bones_broken"), Int(r, "vehicle_parts"),
+                seedValue, at);
+        }
+    }
+
+    private static JsonElement Field(JsonElement r, string name) =>
+        r.TryGetProperty(name, out var v) ? v : throw new FormatException("'" + name + "' is missing");
+
+    private static int Int(JsonElement r, string name) =>
+        Field(r, name) is { ValueKind: JsonValueKind.Number } v && v.TryGetInt32(out int i) ? i : throw new FormatException("'" + name + "' is not a whole number");
+
+    private static float Num(JsonElement r, string name) =>
+        Field(r, name) is { ValueKind: JsonValueKind.Number } v ? (float)v.GetDouble() : throw new FormatException("'" + name + "' is not a number");
+
+    private static string Str(JsonElement r, string name) =>
+        Field(r, name) is { ValueKind: JsonValueKind.String } v ? v.GetString()! : throw new FormatException("'" + name + "' is not a text");
+}

@@ -1,0 +1,96 @@
+using System.Text;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Appends tallied runs to runs.jsonl in the data folder, one line each, flushed to disk. Before the first
+/// line a process writes, the file is checked: a damaged one (a line that does not read back, or a torn
+/// last line) is set aside with a log line and a new file is started. Nothing here can stop a run.
+/// </summary>
+public static class RunRecordFile
+{
+    public const string FileName = "runs.jsonl";
+
+    private static readonly HashSet<string> Checked = new(StringComparer.Ordinal);
+
+    public static string PathIn(Engine engine) => Path.Combine(engine.Application.PersistentDataPath, FileName);
+
+    public static void Append(Engine engine, RunRecord record)
+    {
+        string path = PathIn(engine);
+        try
+        {
+            if (Checked.Add(path)) SetAsideIfDamaged(engine, path);
+            byte[] line = Encoding.UTF8.GetBytes(record.ToJsonLine() + "\n");
+            using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // One write of the whole line, then to the disk: a crash can only tear the last line.
+            fs.Write(line, 0, line.Length);
+            fs.Flush(true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error("could not record the run in " + FileName + ": " + e.Message);
+        }
+    }
+
+    /// <summary>The record of a run just tallied by <paramref name="score"/>, for the attempt the run controller built.</summary>
+    public static RunRecord Of(Engine engine, PlayerMovement figure, ScoreManager score, float vehicleParts)
+    {
+        var run = PlayerControlManager.Instance;
+        bool riding = figure.withVehicles && run != null && run.isVehicles;
+        string vehicle = "";
+        if (riding && run!.vehiclesManager != null)
+        {
+            int i = run.vehiclesManager.indexVehicles;
+            if (i >= 0 && i < VehiclesManager.VehicleNames.Length) vehicle = VehiclesManager.VehicleNames[i];
+        }
+        float power = riding ? run!.LaunchPower : figure.ratio;
+        return new RunRecord(BadLogic.nameMap, vehicle, run != null ? PoseLabel.NameOf(run) : "", Math.Clamp(power, 0f, 1f),
+            score.totalScore, score.coinEarned, Rounding.ToHundredths(figure.timerAir), (int)figure.angleMove,
+            figure.countTimeBone, (int)vehicleParts, engine.Options.Seed, engine.Clock.Now.ToUniversalTime());
+    }
+
+    /// <summary>Reads every record of a file; damaged lines are skipped (for statistics and replays).</summary>
+    public static List<RunRecord> ReadAll(string path)
+    {
+        var list = new List<RunRecord>();
+        if (!File.Exists(path)) return list;
+        foreach (var line in File.ReadLines(path))
+        {
+            if (line.Length == 0) continue;
+            try { list.Add(RunRecord.Parse(line)); }
+            catch (FormatException) { }
+        }
+        return list;
+    }
+
+    private static void SetAsideIfDamaged(Engine engine, string path)
+    {
+        if (!File.Exists(path)) return;
+        string? fault = Fault(path);
+        if (fault == null) return;
+        string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        File.Move(path, aside, overwrite: true);
+        engine.Log.Error(FileName + " is damaged (" + fault + "); set aside as " + Path.GetFileName(aside) + ", a new one is started");
+    }
+
+    private static string? Fault(string path)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        if (bytes.Length == 0) return null;
+        if (bytes[^1] != (byte)'\n') return "the last line is cut short";
+        string text;
+        try { text = new UTF8Encoding(false, true).GetString(bytes); }
+        catch (DecoderFallbackException) { return "not UTF-8 text"; }
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length - 1; i++)
+        {
+            try { RunRecord.Parse(lines[i]); }
+            catch (FormatException e) { return "line " + (i + 1) + ": " + e.Message; }
+        }
+        return null;
+    }
+
+    internal static void ResetStatics() => Checked.Clear();
+}

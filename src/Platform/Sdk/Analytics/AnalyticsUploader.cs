@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Text;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// Sends events to a collector as newline-delimited JSON. Every event first goes to the spool file (written
+/// atomically), and leaves it only after the collector accepted the batch holding it, so an event is never
+/// lost and, short of a crash between the answer and the rewrite, never sent twice; each line carries its
+/// launch id and sequence number so a collector can drop such a repeat. Failures back off exponentially.
+/// </summary>
+internal sealed class AnalyticsUploader
+{
+    public const string SpoolFileName = "spool.jsonl";
+    public const int MaxBatchLines = 200;
+    public const int MaxSpoolLines = 50000;
+    public const float MaxBackoffSeconds = 300f;
+
+    private readonly Engine _engine;
+    private readonly string _spoolPath;
+    private readonly List<string> _spool = new();
+    private int _inFlight;
+    private int _failures;
+    private double _nextAttempt;
+
+    public AnalyticsUploader(Engine engine, string folder, string collector)
+    {
+        _engine = engine;
+        Collector = collector;
+        _spoolPath = Path.Combine(folder, SpoolFileName);
+        Load();
+    }
+
+    public string Collector { get; }
+    public int Spooled => _spool.Count;
+    public int Failures => _failures;
+
+    public void Add(List<AnalyticsPending> lines)
+    {
+        foreach (var l in lines) _spool.Add(l.Line);
+        int excess = _spool.Count - MaxSpoolLines;
+        if (excess > 0)
+        {
+            // Keep the batch on the wire intact; drop the oldest of the rest.
+            _spool.RemoveRange(_inFlight, Math.Min(excess, _spool.Count - _inFlight));
+            _engine.Log.Warning("analytics: the unsent-event spool is full; " + excess + " oldest events dropped");
+        }
+        Save();
+    }
+
+    public void Tick(double now)
+    {
+        if (_inFlight > 0 || _spool.Count == 0 || now < _nextAttempt) return;
+        int n = Math.Min(MaxBatchLines, _spool.Count);
+        var body = new StringBuilder();
+        for (int i = 0; i < n; i++) body.Append(_spool[i]).Append('\n');
+        _inFlight = n;
+        _engine.Web.PostAsync(Collector, body.ToString(), "application/x-ndjson")
+            .ContinueWith(t => _engine.Post(() => Done(t.Result, n)), TaskScheduler.Default);
+    }
+
+    private void Done(WebResult result, int n)
+    {
+        _inFlight = 0;
+        double now = _engine.Time.UnscaledTime;
+        if (result.IsOk)
+        {
+            _spool.RemoveRange(0, n);
+            _failures = 0;
+            _nextAttempt = now;
+            Save();
+            return;
+        }
+        if (result.Status == WebStatus.Cancelled) return; // quitting: the spool file still holds them
+        _failures++;
+        float wait = MathF.Min(MaxBackoffSeconds, MathF.Pow(2f, Math.Min(_failures, 9)));
+        _nextAttempt = now + wait;
+        _engine.Log.Warning("analytics: collector did not take " + n + " events (" + result.Error + "); " + _spool.Count
+            + " kept, next try in " + wait.ToString("0", CultureInfo.InvariantCulture) + " s");
+    }
+
+    private void Load()
+    {
+        try
+        {
+            if (!File.Exists(_spoolPath)) return;
+            int bad = 0;
+            foreach (var line in File.ReadAllLines(_spoolPath))
+            {
+                if (line.Length == 0) continue;
+                if (AnalyticsEventLine.IsLine(line)) _spool.Add(line);
+                else bad++;
+            }
+            if (bad > 0) _engine.Log.Warning("analytics: " + bad + " damaged lines of " + _spoolPath + " skipped");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Warning("analytics: could not read the spool " + _spoolPath + ": " + e.Message);
+        }
+    }
+
+    private void Save()
+    {
+        var text = new StringBuilder();
+        foreach (var line in _spool) text.Append(line).Append('\n');
+        if (!AtomicFile.TryWriteAllText(_spoolPath, text.ToString(), out string error))
+            _engine.Log.Warning("analytics: could not write the spool " + _spoolPath + ": " + error);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+public class ReplayFileTests
+{
+    /// <summary>A small run: two objects (the second joins at sample 1), three samples, one event of each kind.</summary>
+    internal static ReplayData Fixture(int score = 100, int map = 2)
+    {
+        var poses = new byte[(1 + 2 + 2) * ReplayData.PoseBytes];
+        void Pose(int at, float x, float y, float angle)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(poses.AsSpan(at), x);
+            BinaryPrimitives.WriteSingleLittleEndian(poses.AsSpan(at + 4), y);
+            BinaryPrimitives.WriteUInt16LittleEndian(poses.AsSpan(at + 8), ReplayData.PackAngle(angle));
+        }
+        Pose(0, 0f, 1f, 0f);
+        Pose(10, 0.5f, 1.5f, 350f);
+        Pose(20, 3f, 3f, 0f);
+        Pose(30, 1f, 2f, 10f);
+        Pose(40, 3f, 2.5f, 90f);
+        return new ReplayData
+        {
+            Map = map, Score = score, Vehicle = 3, CreatedUnixMs = 1_766_000_000_000,
+            Tracks = new[]
+            {
+                new ReplayTrack(ReplayTrackKind.Figure, true, 0, 0, 2),
+                new ReplayTrack(ReplayTrackKind.Hazard, false, 1, 2, 2),
+            },
+            Sprites = new[]
+            {
+                new ReplaySprite(0, Sprite.Capsule(0.2f, 0.8f), new Vector2(0f, 0.1f), 5f, Vector2.One, false, false, 20, Palette.Accent, true),
+                new ReplaySprite(0, Sprite.Circle(0.3f).WithOutline(Palette.Ink, 0.05f), Vector2.Zero, 0f, Vector2.One, true, false, 21, Palette.Danger.WithAlpha(0f), false),
+                new ReplaySprite(1, Sprite.Polygon(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1)), Vector2.Zero, 0f, new Vector2(2f, 1f), false, true, 6, Palette.Good, true),
+                new ReplaySprite(1, Sprite.RoundedBox(1f, 0.5f, 0.1f).WithPivot(new Vector2(0f, 0f)), new Vector2(0.2f, 0f), 90f, Vector2.One, false, false, 7, Palette.Coin, true),
+            },
+            GameTimes = new[] { 0f, 0.02f, 0.026f },
+            SeenTimes = new[] { 0f, 0.02f, 0.04f },
+            SampleTracks = new ushort[] { 1, 2, 2 },
+            PoseOffsets = new[] { 0, 10, 30 },
+            Poses = poses,
+            Events = new[]
+            {
+                new ReplayEvent { Sample = 1, Kind = ReplayEventKind.Hit, Index = 42, X = 0.5f, Y = 1.5f },
+                new ReplayEvent { Sample = 1, Kind = ReplayEventKind.Sound, Index = 0, X = 0.8f },
+                new ReplayEvent { Sample = 2, Kind = ReplayEventKind.SpriteState, Index = 1, X = 1f, Y = 1f, Z = 1f, Color = 0xFF0000FFu },
+                new ReplayEvent { Sample = 2, Kind = ReplayEventKind.Break, Index = 0, X = 1f, Y = 2f },
+                new ReplayEvent { Sample = 2, Kind = ReplayEventKind.Effect, Index = (ushort)ReplayEffect.Blood, X = 1f, Y = 2f },
+            },
+            Clips = new[] { "bonebreak0" },
+            ClipRefs = new AudioClip?[1],
+            LiveSprites = new SpriteRenderer?[4],
+        };
+    }
+
+    [Fact]
+    public void A_written_replay_reads_back_the_same()
+    {
+        var d = Fixture();
+        var back = ReplayFile.Read(ReplayFile.Write(d));
+        Assert.Equal((d.Map, d.Score, d.Vehicle, d.CreatedUnixMs), (back.Map, back.Score, back.Vehicle, back.CreatedUnixMs));
+        Assert.Equal(d.Tracks, back.Tracks);
+        Assert.Equal(d.Poses, back.Poses);
+        Assert.Equal(d.PoseOffsets, back.PoseOffsets);
+        Assert.Equal(d.SeenTimes, back.SeenTimes);
+        Assert.Equal(d.GameTimes, back.GameTimes);
+        Assert.Equal(d.Events, back.Events);
+        Assert.Equal(d.Clips, back.Clips);
+        for (int i = 0; i < d.Sprites.Length; i++)
+        {
+            var a = d.Sprites[i];
+            var b = back.Sprites[i];
+            Assert.Equal((a.Track, a.LocalPosition, a.LocalRotation, a.Scale, a.FlipX, a.FlipY, a.SortingOrder, a.Visible),
+                (b.Track, b.LocalPosition, b.LocalRotation, b.Scale, b.FlipX, b.FlipY, b.SortingOrder, b.Visible));
+            Assert.Equal(a.Color.ToHex(), b.Color.ToHex());
+            Assert.Equal(a.Sprite.Kind, b.Sprite.Kind);
+            Assert.Equal(a.Sprite.Vertices.ToArray(), b.Sprite.Vertices.ToArray());
+            Assert.Equal(a.Sprite.OutlineWidth, b.Sprite.OutlineWidth);
+        }
+        // Poses between samples turn the short way round (350 -> 10 degrees passes 0).
+        Assert.True(back.TryGetPoseAt(0.03f, 0, out var at, out float angle));
+        Assert.Equal(new Vector2(0.75f, 1.75f), at);
+        Assert.True(angle < 1f || angle > 359f, "angle " + angle);
+        Assert.False(back.HasTrack(0, 1));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
+    {
+        { "another program's file", b => "PNG\u0000 not ours at all, long enough"u8.ToArray(), "not a replay file" },
+        { "a newer format", b => { b[4] = 2; return b; }, "another version of the game (format 2" },
+        { "cut short", b => b[..(b.Length / 2)], "length does not match" },
+        { "one byte flipped", b => { b[b.Length / 2] ^= 0x40; return b; }, "checksum mismatch" },
+        { "empty", b => Array.Empty<byte>(), "not a replay file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_or_foreign_file_is_refused_with_a_message(string what, Func<byte[], byte[]> damage, string message)
+    {
+        var bytes = damage(ReplayFile.Write(Fixture()));
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(bytes));
+        Assert.Contains(message, e.Message);
+        _ = what;
+    }
+
+    [Fact]
+    public void Counts_that_lie_are_caught_even_with_a_good_checksum()
+    {
+        // A file whose own checksum is right but whose events point past the sounds it names.
+        var d = Fixture();
+        var liar = new ReplayData
+        {
+            Map = d.Map, Score = d.Score, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
+            SampleTracks = d.SampleTracks, PoseOffsets = d.PoseOffsets, Poses = d.Poses, Clips = d.Clips,
+            Events = new[] { new ReplayEvent { Sample = 1, Kind = ReplayEventKind.Sound, Index = 7 } },
+        };
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(liar)));
+        Assert.Contains("event 0 refers to nothing", e.Message);
+
+        var far = new ReplayData
+        {
+            Map = d.Map, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
+            SampleTracks = new ushort[] { 1, 2, 1 }, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
+        };
+        Assert.Contains("out of order", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(far))).Message);
+    }
+
+    [Theory]
+    [InlineData("figures/bone.png", true)]
+    [InlineData("/etc/passwd.png", false)]
+    [InlineData("../../secret.png", false)]
+    [InlineData("figures/bone.jpg", false)]
+    [InlineData("a b.png", false)]
+    public void Pictures_named_by_a_file_must_be_plain_content_paths(string path, bool accepted) =>
+        Assert.Equal(accepted, ReplayFile.SafePicture(path));
+
+    [Fact]
+    public void The_kept_best_run_is_replaced_only_by_a_higher_score()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-replaystore-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var log = new Log();
+            var store = new ReplayStore(dir, log);
+            Assert.True(store.OfferBest(Fixture(score: 100)));
+            Assert.False(store.OfferBest(Fixture(score: 100)));
+            Assert.False(store.OfferBest(Fixture(score: 50)));
+            Assert.Equal(100, store.LoadBest(2, out _)!.Score);
+            Assert.True(store.OfferBest(Fixture(score: 150)));
+            Assert.Equal(150, store.LoadBest(2, out var problem)!.Score);
+            Assert.Null(problem);
+
+            // A file of another map under this map's name is not shown as its best.
+            File.Copy(store.PathOf(2), store.PathOf(0));
+            Assert.Null(store.LoadBest(0, out problem));
+            Assert.Contains("another map", problem);
+            // An unreadable kept file gives way to the next run whatever its score.
+            File.WriteAllText(store.PathOf(2), "junk");
+            Assert.True(store.OfferBest(Fixture(score: 1)));
+            Assert.Equal(1, store.LoadBest(2, out _)!.Score);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+[Collection("Engine")]
+public class ReplayPlaybackTests
+{
+    /// <summary>Every stand-in's pose, keyed by track, for comparing two moments of a replay.</summary>
+    private static List<(Vector2 At, float Angle, bool Shown)> Poses(ReplayPlayer player, ReplayData data)
+    {
+        var list = new List<(Vector2, float, bool)>();
+        for (int t = 0; t < data.Tracks.Length; t++)
+        {
+            var o = player.Puppets!.TrackObject(t)!;
+            list.Add((o.Transform.Position, o.Transform.Rotation, o.ActiveSelf));
+        }
+        return list;
+    }
+
+    private static float AngleGap(float a, float b)
+    {
+        float d = MathF.Abs(a - b) % 360f;
+        return MathF.Min(d, 360f - d);
+    }
+
+    [Fact]
+    public void A_replay_plays_to_where_the_live_run_came_to_rest_and_scrubbing_back_gives_the_same_frame()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        var recorder = RunRecorder.Instance!;
+        var data = recorder.Last!;
+        Assert.True(data.SampleCount > 100, "samples " + data.SampleCount);
+        Assert.Contains(data.Events, e => e.Kind == ReplayEventKind.Hit);
+        Assert.Contains(data.Events, e => e.Kind == ReplayEventKind.Sound);
+        Assert.Contains(data.Tracks, t => t.Focus && t.Kind == ReplayTrackKind.Figure);
+
+        var liveRoot = p.Run.playerMovement!.Transform;
+        Vector2 restAt = liveRoot.Position;
+        p.Click("btnReplayVideo");
+        var player = ReplayPlayer.Instance!;
+        Assert.True(player.IsOpen);
+        Assert.NotNull(p.E.Ui.FindActiveUiObject("replayTimeline"));
+        Assert.Null(p.E.Ui.FindActiveUiObject("btnAgain")); // the results are out of the way
+        Assert.False(p.Run.playerMovement.GetComponent<SpriteRenderer>() is { Enabled: true });
+
+        // Played to the end at 2x, by the keyboard: the stand-ins stop where the live bodies lie.
+        p.Tap(Key.Up);
+        Assert.Equal(2f, player.Speed);
+        p.Seconds(data.Duration / 2f + 0.5f);
+        Assert.False(player.Playing);
+        Assert.Equal(data.Duration, player.CurrentTime, 4);
+        int compared = 0;
+        for (int t = 0; t < data.Tracks.Length; t++)
+        {
+            var live = recorder.LiveTrack(t);
+            if (live == null || live.IsDestroyed) continue;
+            var ghost = player.Puppets!.TrackObject(t)!;
+            Assert.True(Vector2.Distance(live.Transform.Position, ghost.Transform.Position) < 1e-4f, "track " + t);
+            Assert.True(AngleGap(live.Transform.Rotation, ghost.Transform.Rotation) < 0.01f, "track " + t);
+            compared++;
+        }
+        Assert.True(compared >= 10, "compared " + compared);
+        // Nothing was simulated meanwhile: the live figure has not moved and the clock stood still.
+        Assert.Equal(restAt, liveRoot.Position);
+        Assert.Equal(0f, p.E.Time.TimeScale);
+
+        // Scrubbing: a moment, far away, and back gives the very same frame.
+        player.Seek(1.3f);
+        var first = Poses(player, data);
+        player.Seek(data.Duration * 0.8f);
+        Assert.NotEqual(first, Poses(player, data));
+        player.Seek(0.2f);
+        player.Seek(1.3f);
+        Assert.Equal(first, Poses(player, data));
+
+        // The pointer on the middle of the timeline jumps there; a frame step moves by one recorded step.
+        p.Click("replayTimeline");
+        Assert.InRange(player.Time01, 0.45f, 0.55f);
+        int sample = player.CurrentSample;
+        p.Tap(Key.Right);
+        Assert.Equal(sample + 1, player.CurrentSample);
+        Assert.False(player.Playing);
+
+        // Back to the results as they were.
+        p.Tap(Key.Escape);
+        Assert.False(player.IsOpen);
+        Assert.NotNull(p.E.Ui.FindActiveUiObject("btnAgain"));
+        Assert.Null(p.E.Ui.FindActiveUiObject("replayTimeline"));
+        Assert.True(p.Run.playerMovement.GetComponent<SpriteRenderer>() is null or { Enabled: true });
+        Assert.All(data.LiveSprites, r => Assert.True(r == null || r.IsDestroyed || r.Enabled || !r.Registered));
+    }
+
+    [Fact]
+    public void The_best_run_is_kept_on_disk_and_flies_as_a_ghost_from_the_next_launch()
+    {
+        using var p = new MainPlay(map: 1);
+        Assert.Null(GhostRunner.Instance!.Best);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        var run = RunRecorder.Instance!.Last!;
+        string file = new ReplayStore(p.E.Application.PersistentDataPath, p.E.Log).PathOf(1);
+        Assert.True(File.Exists(file));
+        var kept = ReplayFile.Read(File.ReadAllBytes(file));
+        Assert.Equal(p.Score.totalScore, kept.Score);
+        Assert.Equal(run.Poses, kept.Poses);
+        Assert.Equal(run.Events.Length, kept.Events.Length);
+        Assert.Same(run, GhostRunner.Instance.Best);
+
+        p.Click("btnAgain");
+        var ghost = GhostRunner.Instance!;
+        Assert.False(ghost.Visible);
+        p.Launch(0.3f);
+        Assert.True(ghost.Running && ghost.Visible);
+        p.Seconds(1f);
+        // The ghost stands where the best run's figure was at the same game time.
+        int focus = run.FocusTrack;
+        ReplayData.Locate(run.GameTimes, ghost.GhostTime, out int s, out float f);
+        run.TryGetPoseBetween(s, f, focus, out var expected, out _);
+        var puppet = p.E.Find("ghost-" + focus)!;
+        Assert.True(Vector2.Distance(expected, puppet.Transform.Position) < 1e-3f);
+        Assert.True(puppet.GetComponentInChildren<SpriteRenderer>()!.Color.A < 0.5f, "the ghost is see-through");
+        p.Tap(Key.R);
+        Assert.False(ghost.Visible);
+    }
+
+    [Fact]
+    public void A_damaged_best_run_file_is_refused_with_a_message_without_touching_the_progress_and_is_replaced_later()
+    {
+        string? file = null;
+        using var p = new MainPlay(map: 0, prefs: s => s.SetInt("COIN", 321), setup: e =>
+        {
+            file = new ReplayStore(e.Application.PersistentDataPath, e.Log).PathOf(0);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            // Our header, then a length that is not the file's and junk.
+            File.WriteAllBytes(file, "BVRP\u0001\u0000\u0000\u0000\u00e7\u0003\u0000\u0000 junk where the run should be"u8.ToArray());
+        });
+        Assert.Null(GhostRunner.Instance!.Best);
+        Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("best run replay refused (map0.bvr): damaged"));
+        var toast = p.E.FindObjectOfType<Toast>()!;
+        Assert.True(toast.Showing);
+        Assert.Contains("refused", toast.Message);
+        Assert.Equal(321, p.E.Prefs.GetInt("COIN"));
+
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        Assert.Equal(p.Score.totalScore, ReplayFile.Read(File.ReadAllBytes(file!)).Score);
+    }
+}

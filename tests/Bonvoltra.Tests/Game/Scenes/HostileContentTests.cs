@@ -1,0 +1,66 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>Values that once slipped through the content checks: each, in a private copy of the content,
+/// stops the real start with the file, the place and the fault.</summary>
+[Collection("Engine")]
+public class HostileContentTests
+{
+    private static Action<string> Edit(string file, string find, string replace) => root => ContentCopy.Replace(root, file, find, replace);
+    private static Action<string> Write(string file, byte[] bytes) => root => File.WriteAllBytes(Path.Combine(root, file), bytes);
+
+    // A PNG signature and header claiming 8192 x 8192, with nothing behind it: refused before any decoding.
+    private static readonly byte[] HugePng =
+    {
+        0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
+        0, 0, 0x20, 0, 0, 0, 0x20, 0, 8, 6, 0, 0, 0, 0, 0, 0, 0,
+    };
+
+    public static TheoryData<string, Action<string>, string, string> Cases => new()
+    {
+        { "a pivot beyond float range", Edit("figure.json", "\"pivot\": [0, 0.24]", "\"pivot\": [1e39, 0.24]"), "figure.json: bones[1].pivot[0]", "out of range" },
+        { "a solid beyond float range", Edit("levels/map1.json", "\"size\": [48, 3]", "\"size\": [1e39, 3]"), "levels/map1.json: solids[", "out of range" },
+        { "a solid too large", Edit("levels/map1.json", "\"size\": [48, 3]", "\"size\": [48000, 3]"), "levels/map1.json: solids[", "must be at most 1000" },
+        { "a prop of enormous mass", Edit("levels/map0.json", "\"mass\": 4", "\"mass\": 1e300"), "levels/map0.json: props[0].mass", "out of range" },
+        { "a score weight beyond float range", Edit("tuning.json", "\"weight\": 250", "\"weight\": 1e39"), "tuning.json: score.flips.weight", "out of range" },
+        { "a score weight that would overflow coins", Edit("tuning.json", "\"weight\": 250", "\"weight\": 1e9"), "tuning.json: score.flips.weight", "must be at most 100000" },
+        { "a score slot out of range", Edit("tuning.json", "\"weight\": 250, \"slot\": 3", "\"weight\": 250, \"slot\": 7"), "tuning.json: score.flips.slot", "must be at most 5" },
+        { "an unknown score line", Edit("tuning.json", "\"coins\":", "\"bonus\": { \"slot\": 7 }, \"coins\":"), "tuning.json: score.bonus", "unknown score line 'bonus'" },
+        { "a misspelt field", Edit("levels/map0.json", "\"platform\": true", "\"platfrom\": true"), "levels/map0.json: solids[0].platfrom", "unknown field" },
+        { "a misspelt shape", Edit("levels/map0.json", "\"shape\": \"circle\"", "\"shape\": \"circel\""), "levels/map0.json: solids[", "unknown word 'circel'" },
+        { "a misspelt bone shape", Edit("figure.json", "\"shape\": \"circle\"", "\"shape\": \"circel\""), "figure.json: bones[3].shape", "unknown word 'circel'" },
+        { "friction above 1", Edit("levels/map0.json", "\"bounce\": 0.9", "\"bounce\": 0.9, \"friction\": 2"), "levels/map0.json: solids[", "friction: must be at most 1" },
+        { "a bounce above 1", Edit("levels/map0.json", "\"bounce\": 0.9", "\"bounce\": 1.5"), "levels/map0.json: solids[", "bounce: must be at most 1" },
+        { "a tiny polygon", Edit("levels/map0.json", "[[28, -24], [36, -24], [36, -19]]", "[[28, -24], [28.01, -24], [28.01, -23.99]]"), "levels/map0.json: solids[", "the polygon is too small" },
+        { "a price beyond any balance", Edit("vehicles.json", "\"price\": 100,", "\"price\": 2000000000,"), "vehicles.json: vehicles[1].price", "must be at most 100000000" },
+        { "a missing vehicle picture", Edit("vehicles.json", "vehicles/super_cart.png", "vehicles/no_cart.png"), "vehicles.json: vehicles[1].picture", "'vehicles/no_cart.png' not found" },
+        { "a vehicle picture that is not a PNG", Write("vehicles/super_cart.png", "GIF89a not really"u8.ToArray()), "vehicles.json: vehicles[1].picture", "not a PNG or JPEG picture" },
+        { "a vehicle picture too large", Write("vehicles/super_cart.png", HugePng), "vehicles.json: vehicles[1].picture", "8192 x 8192 is outside 1..2048" },
+        { "a missing font", root => File.Delete(Path.Combine(root, "fonts/DejaVuSans.ttf")), "fonts/DejaVuSans.ttf", "the font is missing" },
+        { "a broken font", Write("fonts/DejaVuSans-Bold.ttf", "<html>"u8.ToArray()), "fonts/DejaVuSans-Bold.ttf", "not a TrueType or OpenType font" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Hostile_content_stops_the_start_with_the_file_the_place_and_the_fault(string what, Action<string> breakIt, string where, string fault)
+    {
+        string original = ContentFiles.Root;
+        string copy = Path.Combine(Path.GetTempPath(), "bonvoltra-content-" + Guid.NewGuid().ToString("N"));
+        ContentCopy.Make(original, copy);
+        breakIt(copy);
+        try
+        {
+            ContentFiles.Root = copy;
+            var e = Assert.Throws<ContentException>(() => GameBoot.Create(new EngineOptions { DataFolder = Path.Combine(copy, "data"), LogToFile = false }));
+            Assert.True(e.Message.StartsWith(where, StringComparison.Ordinal) && e.Message.Contains(fault, StringComparison.Ordinal),
+                what + ": " + e.Message);
+        }
+        finally
+        {
+            ContentFiles.Root = original;
+            Directory.Delete(copy, true);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+[Collection("Engine")]
+public class RunRecordTests
+{
+    private static string RunsFile(MainPlay p) => Path.Combine(p.T.Folder, RunRecordFile.FileName);
+
+    [Fact]
+    public void Every_tallied_run_appends_one_line_before_the_results_show()
+    {
+        using var p = new MainPlay(map: 1);
+        p.Launch(1.07f);
+        // The line is there in the frame the results appear.
+        Assert.True(p.WaitForResults());
+        var lines = File.ReadAllLines(RunsFile(p));
+        Assert.Single(lines);
+
+        using var doc = JsonDocument.Parse(lines[0]);
+        var names = doc.RootElement.EnumerateObject().Select(o => o.Name).ToArray();
+        Assert.Equal(new[] { "map", "vehicle", "pose", "power", "score", "coins", "air_seconds", "flips", "bones_broken", "vehicle_parts", "seed", "time" }, names);
+        var r = RunRecord.Parse(lines[0]);
+        var score = p.Score;
+        Assert.Equal(new RunRecord(1, "", "STANDING", 1f, score.totalScore, score.coinEarned, Rounding.ToHundredths(p.Run.playerMovement!.timerAir),
+            (int)p.Run.playerMovement.angleMove, p.Run.playerMovement.countTimeBone, 0, 7, r.TimeUtc), r);
+        Assert.True(Math.Abs((DateTime.UtcNow - r.TimeUtc).TotalMinutes) < 5);
+
+        // A second run on a vehicle adds a line naming it.
+        p.Click("btnAgain");
+        p.E.Prefs.SetInt("SUPER CART" + PrefsKeys.UnlockedSuffix, 1);
+        VehiclesManager.Instance!.ChangeVehicle("SUPER CART");
+        p.Frames(3);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults(60f));
+        var all = RunRecordFile.ReadAll(RunsFile(p));
+        Assert.Equal(2, all.Count);
+        Assert.Equal("SUPER CART", all[1].Vehicle);
+        Assert.Equal(1f, all[1].Power);
+    }
+
+    [Theory]
+    [InlineData("{\"map\":0,\"vehicle\":\"\",\"pose\":\"ST")] // torn by a crash
+    [InlineData("not a record\n")]
+    [InlineData("{\"map\":\"zero\"}\n")]
+    public void A_damaged_record_is_set_aside_with_a_log_line_and_a_new_one_started(string damaged)
+    {
+        using var p = new MainPlay(map: 1, prefs: s => s.SetInt("COIN", 55));
+        File.WriteAllText(RunsFile(p), damaged);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+
+        var aside = Directory.GetFiles(p.T.Folder, RunRecordFile.FileName + ".damaged-*");
+        Assert.Single(aside);
+        Assert.Equal(damaged, File.ReadAllText(aside[0]));
+        Assert.Single(RunRecordFile.ReadAll(RunsFile(p)));
+        Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("runs.jsonl is damaged"));
+        Assert.Equal(55 + p.Score.coinEarned, p.E.Prefs.GetInt("COIN")); // the run was paid as usual
+    }
+}

@@ -1,0 +1,61 @@
+using Bonvoltra.Game;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>The exit codes of the README's table, from the game's own executable run headless.</summary>
+public sealed class ExitCodeTests : IDisposable
+{
+    private readonly StoreFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private string Script(string name, string text)
+    {
+        string path = _dir.File(name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void Every_way_a_run_ends_gives_its_exit_code()
+    {
+        string brokenContent = Path.Combine(_dir.Path, "content");
+        ContentCopy.Make(ContentFiles.Root, brokenContent);
+        ContentCopy.Replace(brokenContent, "tuning.json", "\"coins\":", "\"bonus\": { \"slot\": 7 }, \"coins\":");
+        File.WriteAllText(_dir.File("afile"), "");
+
+        string Data(string name) => Path.Combine(_dir.Path, name);
+        var cases = new (string What, int Code, string[] Args, string? ContentRoot)[]
+        {
+            ("a script that quits", 0, new[] { "--headless", "--script", Script("quit.txt", "0.5 quit\n"), "--data-dir", Data("a") }, null),
+            ("a script without quit ends after its last step", 0, new[] { "--headless", "--script", Script("noquit.txt", "0.2 tap Space\n"), "--data-dir", Data("b") }, null),
+            ("a script step that fails", 1, new[] { "--headless", "--script", Script("missing.txt", "0.2 click noSuchButton\n"), "--data-dir", Data("c") }, null),
+            ("a data folder under a file", 1, new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(_dir.File("afile"), "data") }, null),
+            ("sounds exported under a file", 1, new[] { "--export-sounds", Path.Combine(_dir.File("afile"), "wav") }, null),
+            ("an unknown option", 2, new[] { "--headless", "--frobnicate" }, null),
+            ("a map that does not exist", 2, new[] { "--headless", "--frames", "5", "--scene", "Main", "--map", "99", "--data-dir", Data("d") }, null),
+            ("a scene that does not exist", 2, new[] { "--headless", "--frames", "5", "--scene", "Mian", "--data-dir", Data("e") }, null),
+            ("a remote-config address the game may not reach", 2, new[] { "--headless", "--frames", "5", "--remote-config", "http://example.org/rc.json", "--data-dir", Data("h") }, null),
+            ("a script that does not parse", 2, new[] { "--headless", "--script", Script("bad.txt", "soon quit\n"), "--data-dir", Data("f") }, null),
+            ("bad content", 3, new[] { "--headless", "--frames", "5", "--data-dir", Data("g") }, brokenContent),
+        };
+
+        var running = new List<GameProcess>();
+        try
+        {
+            foreach (var c in cases)
+                running.Add(new GameProcess(c.Args, c.ContentRoot == null ? null : new Dictionary<string, string?> { ["BONVOLTRA_CONTENT"] = c.ContentRoot }));
+            for (int i = 0; i < cases.Length; i++)
+            {
+                int code = running[i].Wait(TimeSpan.FromSeconds(60));
+                Assert.True(code == cases[i].Code, cases[i].What + ": exit " + code + ", expected " + cases[i].Code + "\n" + running[i].StandardError);
+            }
+            Assert.Contains("tuning.json: score.", running[^1].StandardError);
+            Assert.Contains("--map 99: there are", running[6].StandardError);
+        }
+        finally
+        {
+            foreach (var p in running) p.Dispose();
+        }
+    }
+}

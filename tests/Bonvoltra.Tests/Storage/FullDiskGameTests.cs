@@ -1,0 +1,87 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>The real game booted on a data folder whose disk fills up (or turns read-only) before the tally.</summary>
+[Collection("Engine")]
+public sealed class FullDiskGameTests : IDisposable
+{
+    private readonly StoreFolder _dir = new();
+
+    public FullDiskGameTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        _dir.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false, "disk full")]
+    [InlineData(true, "the data folder is read-only")]
+    public void A_tally_that_cannot_be_saved_keeps_the_coins_says_so_and_saves_them_at_the_next_save_point(bool readOnly, string problem)
+    {
+        var seed = new KeyValueStore(_dir.Path, new Log());
+        seed.SetInt(PrefsKeys.COIN, 40);
+        seed.Save();
+
+        var files = new FaultyFiles();
+        using var engine = GameBoot.Create(new EngineOptions { DataFolder = _dir.Path, Seed = 7, Files = files }, MainScene.Name, 0);
+        Frames(engine, 5);
+        if (readOnly) files.ReadOnly = true;
+        else files.DiskFull = true;
+
+        var run = PlayerControlManager.Instance!;
+        Press(engine, "btnPlay", true);
+        Frames(engine, (int)(run.durationClick * 1.07f * 60f));
+        Press(engine, "btnPlay", false);
+        Assert.True(WaitForResults(engine), "the run never ended");
+
+        int total = ScoreManager.Instance!.totalScore;
+        Assert.True(total > 0);
+        Assert.Equal(40 + total / 100, CoinManager.coin);
+        Assert.True(files.Refused > 0);
+        Assert.True(engine.Prefs.IsDirty, "the unsaved values stay in memory");
+        var notice = engine.FindObjectOfType<SaveNotice>()!;
+        Assert.Equal(SaveNotice.Prefix + problem, notice.Showing);
+        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("prefs: could not save", StringComparison.Ordinal));
+        // What is on disk is the last good save, whole.
+        Assert.Equal(40, new KeyValueStore(_dir.Path, new Log()).GetInt(PrefsKeys.COIN));
+
+        Frames(engine, (int)(SaveNotice.ShowSeconds * 60f) + 2);
+        Assert.Null(notice.Showing);
+
+        files.DiskFull = false;
+        files.ReadOnly = false;
+        engine.Shutdown();
+        Assert.False(engine.Prefs.IsDirty);
+        var reread = new KeyValueStore(_dir.Path, new Log());
+        Assert.Equal(40 + total / 100, reread.GetInt(PrefsKeys.COIN));
+        Assert.Equal(total, reread.GetInt(ScoreManager.BestScoreKey(0)));
+    }
+
+    private static void Frames(Engine engine, int n)
+    {
+        for (int i = 0; i < n; i++) engine.Tick(1f / 60f);
+    }
+
+    private static void Press(Engine engine, string name, bool down)
+    {
+        var o = engine.Ui.FindActiveUiObject(name) ?? throw new InvalidOperationException("no active UI object " + name);
+        engine.Input.QueuePointerMove(engine.Ui.ScreenCentre(o));
+        engine.Input.QueuePointerButton(down);
+        Frames(engine, 1);
+    }
+
+    private static bool WaitForResults(Engine engine)
+    {
+        for (int i = 0; i < 40 * 60; i++)
+        {
+            Frames(engine, 1);
+            var end = GUIManager.Instance?.scoreEndGame;
+            if (end != null && end.GameObject.ActiveSelf) return true;
+        }
+        return false;
+    }
+}
