@@ -22,13 +22,19 @@ public class SceneSmokeTests
     }
 
     [Fact]
-    public void The_splash_hands_over_to_the_menu()
+    public void The_splash_hands_over_to_the_menu_once_the_age_is_given()
     {
         GameStatics.Reset();
         using var t = new TestEngine();
         GameBoot.Register(t.Engine);
         t.Engine.Scenes.LoadImmediately(0);
-        t.Frames((int)(SplashScene.Duration * 60) + 5);
+        t.Frames(60 * 6);
+        // The first launch asks for the age first; the splash waits for the answer.
+        Assert.Equal("Splash", t.Engine.Scenes.ActiveSceneName);
+        var ui = new UiDriver(t);
+        ui.Click("sldAge");
+        ui.Click("btnConsentContinue");
+        t.Frames(30);
         Assert.Equal("Home", t.Engine.Scenes.ActiveSceneName);
     }
 
