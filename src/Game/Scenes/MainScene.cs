@@ -42,6 +42,7 @@ public static class MainScene
         score.BoneBreakingScore = scoreTuning.BoneBreakingScore;
         score.VehicleBreakingScore = scoreTuning.VehicleBreakingScore;
         screen.Wire(gui, score, missions);
+        ServicesButtons.AddToResults(engine, screen);
 
         var maps = engine.CreateObject("MapManager").AddComponent<MapManager>();
         maps.Maps = LevelTemplates();

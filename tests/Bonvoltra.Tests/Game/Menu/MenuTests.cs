@@ -219,4 +219,46 @@ public sealed class MenuTests
         Assert.True(sel.btnsChooseMap[0].Unlocked);
         Assert.False(sel.btnsChooseMap[1].Unlocked);
     }
+
+    [Fact]
+    public void A_locked_map_played_after_a_rewarded_ad_loads_once_and_stays_locked()
+    {
+        using var h = new HomePlay(p => Returning(p, 0));
+        Assert.False(h.Active("btnWatchAd2"));
+        // The watch-ad panel survives from the splash in the real game; its presence is what offers the ad.
+        h.E.CreateObject("WatchAdPanel").AddComponent<WatchAdPanel>();
+        h.Click("btnPlay");
+        h.Frames(1);
+        h.Click("btnWatchAd2");
+        Assert.False(h.Menu.IsSwitching);
+        Assert.NotNull(WatchAdPanel.watchAdComplete);
+
+        WatchAdPanel.watchAdComplete!("done");
+        Assert.True(h.Menu.loadAfterAd);
+        Assert.Equal(2, BadLogic.nameMap);
+        h.Seconds(4.5f);
+        Assert.Equal("ARROW GAUNTLET", MapManager.Instance!.CurrentMapName);
+        Assert.Single(h.Events, "Map_ARROW_GAUNTLET_Selected");
+
+        h.Reload();
+        Assert.False(h.Maps.btnsChooseMap[2].Unlocked);
+        Assert.Equal(0, h.E.Prefs.GetInt(PrefsKeys.Maps));
+    }
+
+    [Fact]
+    public void Escape_asks_to_quit_no_and_escape_close_the_question_and_yes_quits()
+    {
+        using var h = new HomePlay();
+        h.Tap(Key.Escape);
+        Assert.True(h.Active("exitPanel"));
+        h.Tap(Key.Escape);
+        Assert.False(h.Active("exitPanel"));
+        h.Click("btnExit");
+        h.Click("btnExitNo");
+        Assert.False(h.Active("exitPanel"));
+        Assert.False(h.E.Application.QuitRequested);
+        h.Click("btnExit");
+        h.Click("btnExitYes");
+        Assert.True(h.E.Application.QuitRequested);
+    }
 }
