@@ -37,6 +37,9 @@ public sealed class LevelData
     /// <summary>The box a figure or vehicle must stay in (level space); the "bounds" entry, else the solids' extent plus margins.</summary>
     public Vector2 BoundsMin, BoundsMax;
 
+    /// <summary>The bottom of the lowest solid: below it there is nothing to see.</summary>
+    public float FloorY;
+
     public static LevelData Load(string relative) => Parse(ContentFiles.Load(relative));
 
     public static LevelData Parse(ContentNode root)
@@ -64,6 +67,8 @@ public sealed class LevelData
         }
         if (root.Optional("hazards") is { } hazards) level.Hazards = LevelHazards.Parse(hazards);
         if (level.Solids.Count == 0) throw root["solids"].Fail("a level needs at least one solid");
+        level.SolidsExtent(out var low, out _);
+        level.FloorY = low.Y;
         if (root.Optional("bounds") is { } bounds)
         {
             level.BoundsMin = bounds["min"].Vector2();
