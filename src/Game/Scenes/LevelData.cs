@@ -45,7 +45,7 @@ public sealed class LevelData
     public static LevelData Parse(ContentNode root)
     {
         var level = new LevelData { File = root.File };
-        root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards");
+        root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards", "bounds");
         level.Name = root["name"].String(allowEmpty: false);
         var sky = root["sky"];
         if (sky.Count != 2) throw sky.Fail("expected two colours (top, bottom)");
@@ -71,8 +71,9 @@ public sealed class LevelData
         level.FloorY = low.Y;
         if (root.Optional("bounds") is { } bounds)
         {
-            level.BoundsMin = bounds["min"].Vector2();
-            level.BoundsMax = bounds["max"].Vector2();
+            bounds.OnlyFields("min", "max");
+            level.BoundsMin = bounds["min"].Vector2(MaxExtent);
+            level.BoundsMax = bounds["max"].Vector2(MaxExtent);
             if (level.BoundsMax.X <= level.BoundsMin.X || level.BoundsMax.Y <= level.BoundsMin.Y) throw bounds.Fail("max must be above and right of min");
         }
         else
