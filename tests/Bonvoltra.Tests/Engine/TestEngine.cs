@@ -5,10 +5,12 @@ namespace Bonvoltra.Tests;
 /// <summary>A headless engine on a temporary data folder.</summary>
 public sealed class TestEngine : IDisposable
 {
-    public TestEngine(int seed = 1)
+    public TestEngine(int seed = 1, Action<EngineOptions>? configure = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "bonvoltra-test-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataFolder = Folder, Seed = seed, LogToFile = false });
+        var options = new EngineOptions { DataFolder = Folder, Seed = seed, LogToFile = false };
+        configure?.Invoke(options);
+        Engine = new Engine(options);
     }
 
     public string Folder { get; }
