@@ -18,6 +18,7 @@ public static class AdsPanels
         var root = e.CreateObject(name);
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Image>().Color = Palette.Ink.WithAlpha(0.82f);
+        root.AddComponent<ModalPanel>();
         return root;
     }
 

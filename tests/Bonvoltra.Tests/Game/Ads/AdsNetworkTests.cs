@@ -15,7 +15,7 @@ public class AdsNetworkTests
         w.Max!.Sdk!.Interstitial.LoadFailed += (_, _) => failedAt.Add(w.Now);
         // The results panel holds the game clock at 0: the retries go on.
         w.E.Time.TimeScale = 0f;
-        w.Until(() => failedAt.Count == 8, 300);
+        w.Until(() => failedAt.Count == 8, 300, dt: 0.1f);
         var gaps = new List<int>();
         for (int i = 1; i < failedAt.Count; i++) gaps.Add((int)Math.Round(failedAt[i] - failedAt[i - 1] - AdsWorld.Latency));
         // The first failure (at 0.7 s) came before the handler was attached: these are failures 2 to 9.
@@ -24,7 +24,7 @@ public class AdsNetworkTests
         Assert.Equal(new[] { 2f, 4f, 8f, 16f, 32f, 64f, 64f }, new[] { 1, 2, 3, 4, 5, 6, 7 }.Select(MaxAdsProvider.BackOffSeconds));
 
         w.Ads.MaxSimulation.Default.FillRate = 1f;
-        w.Until(w.Ads.CheckInterstitialIsAvailable, 70);
+        w.Until(w.Ads.CheckInterstitialIsAvailable, 70, dt: 0.1f);
         Assert.Equal(0, w.Max.InterstitialRetryAttempt);
     }
 

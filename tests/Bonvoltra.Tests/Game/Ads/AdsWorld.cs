@@ -84,9 +84,9 @@ internal sealed class AdsWorld : IDisposable
     public void Seconds(double s) => T.Frames((int)Math.Round(s * 60));
 
     /// <summary>Ticks until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/> of game real time.</summary>
-    public void Until(Func<bool> done, double maxSeconds = 30)
+    public void Until(Func<bool> done, double maxSeconds = 30, float dt = 1f / 60f)
     {
-        for (int i = 0; i < maxSeconds * 60 && !done(); i++) T.Frames(1);
+        for (int i = 0; i < maxSeconds / dt && !done(); i++) T.Frames(1, dt);
         Assert.True(done(), "condition not met within " + maxSeconds + " s");
     }
 
