@@ -36,7 +36,8 @@ internal sealed class AdsWorld : IDisposable
 
     /// <param name="config">JSON merged over the test settings, key by key.</param>
     /// <param name="remote">false: no load event is raised; else the facade hears "no remote values" at once.</param>
-    public AdsWorld(string? config = null, bool remote = true, Action<KeyValueStore>? prefs = null, bool offline = false, int seed = 5)
+    /// <param name="startScene">Another scene than the splash starts as --scene does: the surviving services first.</param>
+    public AdsWorld(string? config = null, bool remote = true, Action<KeyValueStore>? prefs = null, bool offline = false, int seed = 5, string? startScene = null)
     {
         GameStatics.Reset();
         T = new TestEngine(seed, o =>
@@ -54,7 +55,13 @@ internal sealed class AdsWorld : IDisposable
         prefs?.Invoke(E.Prefs);
         _ui = new UiDriver(T);
         GameBoot.Register(E);
-        E.Scenes.LoadImmediately(SplashScene.Name);
+        if (startScene != null && startScene != SplashScene.Name)
+        {
+            BadLogic.nameMap = 0;
+            SurvivingServices.Create(E);
+            E.Scenes.LoadImmediately(startScene);
+        }
+        else E.Scenes.LoadImmediately(SplashScene.Name);
         if (remote) Load(null);
     }
 
@@ -108,6 +115,17 @@ internal sealed class AdsWorld : IDisposable
         Seconds(AdOverlay.RewardedSeconds + 0.2);
         Click("btnAdClose");
     }
+
+    /// <summary>Holds Enter to charge the power bar past its top, then lets go: a full-power launch.</summary>
+    public void LaunchFullPower()
+    {
+        E.Input.QueueKey(Key.Enter, true);
+        Seconds(1.1);
+        E.Input.QueueKey(Key.Enter, false);
+        T.Frames(1);
+    }
+
+    public bool ResultsShown => GUIManager.Instance?.scoreEndGame is { } r && r.GameObject.ActiveSelf;
 
     private static void Merge(JsonObject target, JsonObject source)
     {
