@@ -103,17 +103,33 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         return Last;
     }
 
+    /// <summary>Set by the bench: the time and allocation of each recorded step are added up below.</summary>
+    internal bool Measure;
+    internal long MeasuredTicks, MeasuredBytes, MeasuredSteps;
+
     protected internal override void FixedUpdate()
     {
         if (!Recording) return;
-        Sample();
+        if (Measure)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            Sample();
+            MeasuredBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            MeasuredTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            MeasuredSteps++;
+        }
+        else
+        {
+            Sample();
+        }
         float step = Time.FixedDeltaTime;
         float scale = Time.TimeScale;
         _gameClock += step;
         _seenClock += scale > 0f ? step / scale : step;
     }
 
-    private void Sample()
+    internal void Sample()
     {
         if (_full) return;
         FindNewBodies();
@@ -149,7 +165,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     }
 
     /// <summary>Looks for moving bodies that are not recorded yet (the launch, spawned arrows and meteors).</summary>
-    private void FindNewBodies()
+    internal void FindNewBodies()
     {
         var bodies = Engine.Physics.Bodies;
         for (int i = 0; i < bodies.Count; i++)
@@ -212,7 +228,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             r.FlipX, r.FlipY, r.SortingOrder, r.Color, shown);
     }
 
-    private void PollSprites(int sample)
+    internal void PollSprites(int sample)
     {
         for (int i = 0; i < _spriteCount; i++)
         {

@@ -13,5 +13,6 @@ public static class SurvivingServices
         AdsSetup.Create(engine);
         engine.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         engine.CreateObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        GameServicesSetup.Build(engine);
     }
 }

@@ -8,7 +8,8 @@ public sealed class TestEngine : IDisposable
     public TestEngine(int seed = 1, Action<EngineOptions>? configure = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "bonvoltra-test-" + Guid.NewGuid().ToString("N"));
-        var options = new EngineOptions { DataFolder = Folder, Seed = seed, LogToFile = false };
+        // Captures go under the test's own folder, never into the user's pictures.
+        var options = new EngineOptions { DataFolder = Folder, PicturesFolder = Path.Combine(Folder, "pictures"), Seed = seed, LogToFile = false };
         configure?.Invoke(options);
         Engine = new Engine(options);
     }

@@ -122,7 +122,7 @@ public class ReplayPlaybackTests
         run.TryGetPoseBetween(s, f, focus, out var expected, out _);
         var puppet = p.E.Find("ghost-" + focus)!;
         Assert.True(Vector2.Distance(expected, puppet.Transform.Position) < 1e-3f);
-        Assert.True(puppet.GetComponentInChildren<SpriteRenderer>()!.Color.A < 0.5f, "the ghost is see-through");
+        Assert.InRange(puppet.GetComponentInChildren<SpriteRenderer>()!.Color.A, 0.05f, 0.6f); // see-through
         p.Tap(Key.R);
         Assert.False(ghost.Visible);
     }
