@@ -16,6 +16,8 @@ public static class ReplayBench
         var perSecond = new List<double>();
         var files = new List<double>();
         var tracks = new List<double>();
+        var poseRate = new List<double>();
+        var eventRate = new List<double>();
         for (int i = 0; i < 8; i++)
         {
             var r = Play(map: i % MainScene.LevelFiles.Length, pose: i % 5, ratio: 0.6f + 0.05f * i, seed: 100 + i);
@@ -28,6 +30,8 @@ public static class ReplayBench
                 perSecond.Add(r.FileBytes / r.Data.Duration);
                 files.Add(r.FileBytes);
                 tracks.Add(r.Data.Tracks.Length);
+                poseRate.Add(r.Data.Poses.Length / r.Data.Duration);
+                eventRate.Add(r.Data.Events.Length * 23 / r.Data.Duration);
             }
         }
         report("replay_record_us_per_step", steps == 0 ? 0 : ticks * 1e6 / Stopwatch.Frequency / steps);
@@ -37,6 +41,8 @@ public static class ReplayBench
         double rate = Stats.Percentile(perSecond.ToArray(), 90);
         report("replay_bytes_per_second_p90", rate);
         report("replay_30s_kib_p90", rate * 30 / 1024);
+        report("replay_pose_bytes_per_second_p90", Stats.Percentile(poseRate.ToArray(), 90));
+        report("replay_event_bytes_per_second_p90", Stats.Percentile(eventRate.ToArray(), 90));
         report("replay_recorder_buffer_kib", (RunRecorder.PoseCapacity + RunRecorder.MaxEvents * 24 + RunRecorder.MaxSamples * 14) / 1024.0);
     }
 
