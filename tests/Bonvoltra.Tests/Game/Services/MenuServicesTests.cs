@@ -10,8 +10,8 @@ public class MenuServicesTests
     [Fact]
     public void The_menu_boards_control_opens_the_boards_and_rate_and_more_games_open_their_pages()
     {
-        using var h = new HomePlay(prefs: s => { s.SetInt(PrefsKeys.COIN, 900); s.SetInt(PrefsKeys.FIRSTTIME, 1); }, analytics: false);
-        GameServicesSetup.Build(h.E);
+        using var h = new HomePlay(prefs: s => { s.SetInt(PrefsKeys.COIN, 900); s.SetInt(PrefsKeys.FIRSTTIME, 1); }, analytics: false,
+            setup: GameServicesSetup.Build); // built before the menu, as the splash does
         h.Frames(3);
         var gs = h.E.GameServices;
         gs.Submitted.Clear();
@@ -20,6 +20,12 @@ public class MenuServicesTests
         Assert.Equal(6, gs.Submitted.Count);
         Assert.Equal((GPGSIds.leaderboard_best_coins, 900L), gs.Submitted[5]);
         Assert.True(BoardsScreen.Instance!.IsOpen);
+        h.E.Input.QueueKey(Key.Escape, true);
+        h.E.Input.QueueKey(Key.Escape, false);
+        h.Frames(2);
+        Assert.False(BoardsScreen.Instance.IsOpen);
+        Assert.Null(h.E.Ui.FindActiveUiObject("exitPanel")); // the Escape that closed the boards asks nothing of the menu
+        h.Click("btnLeaderboard");
         h.Click("btnBoardsClose");
         Assert.False(BoardsScreen.Instance.IsOpen);
 
