@@ -66,7 +66,7 @@ internal sealed class GameWindow : IDisposable
 
         var engine = _engine = Boot.CreateEngine(_options);
         engine.Application.LaunchBrowser = true;
-        _fonts = new FontSet(Bonvoltra.Game.ContentFiles.PathOf("fonts"));
+        _fonts = new FontSet(Bonvoltra.Game.ContentFiles.PathOf("fonts"), engine.Log);
         _world = new WorldDrawer(engine);
         _canvas = new CanvasDrawer(engine, _fonts, _world);
         _overlay = new PhysicsOverlay(_fonts);

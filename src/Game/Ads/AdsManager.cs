@@ -90,6 +90,9 @@ public sealed class AdsManager : Component
     private GameObject? _consentDialogInstance;
 
     public IReadOnlyList<IAdsProvider> Providers => _adsProviders;
+
+    /// <summary>Puts a provider in the list (the cross-promotion slot and tests use it).</summary>
+    internal void InsertProvider(int index, IAdsProvider provider) => _adsProviders.Insert(Math.Clamp(index, 0, _adsProviders.Count), provider);
     public bool IsAllAdsProviderAdded => _isAllAdsProviderAdded;
     public bool IsSplashTimerArmed => _checkSceneIsAlreadyInLoading;
     public bool IsConsentDialogOpen => _consentDialogInstance != null && !_consentDialogInstance.IsDestroyed && _consentDialogInstance.ActiveSelf;

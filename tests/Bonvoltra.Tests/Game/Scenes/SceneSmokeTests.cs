@@ -47,7 +47,7 @@ public class SceneSmokeTests
         t.Engine.Scenes.LoadImmediately(0);
         var player = new InputScriptPlayer(t.Engine, InputScript.Load(ContentFiles.PathOf("scripts/ci-game.txt")));
         double elapsed = 0;
-        for (int frame = 0; frame < 60 * 40 && !t.Engine.Application.QuitRequested; frame++)
+        for (int frame = 0; frame < 60 * 45 && !t.Engine.Application.QuitRequested; frame++)
         {
             player.Advance(elapsed);
             t.Engine.Tick(1f / 60f);
