@@ -18,7 +18,9 @@ public sealed class TwoInstanceTests : IDisposable
         while (!File.Exists(log) && DateTime.UtcNow < deadline && !first.HasExited) Thread.Sleep(50);
         Assert.True(File.Exists(log), "the first game never started: " + first.StandardError);
 
-        // Let the first game finish its start-up writes (kept remote values, flags) so only the second is watched.
+        // Let the first game finish its start-up writes (kept remote values, flags, the menu's first-launch
+        // coins) so only the second is watched.
+        while (!File.Exists(_dir.File("prefs.json")) && DateTime.UtcNow < deadline && !first.HasExited) Thread.Sleep(50);
         var before = Settled();
         using (var second = new GameProcess(new[] { "--headless", "--frames", "5", "--data-dir", _dir.Path }))
         {
@@ -44,7 +46,8 @@ public sealed class TwoInstanceTests : IDisposable
         var last = Snapshot();
         while (DateTime.UtcNow < deadline)
         {
-            Thread.Sleep(400);
+            // Long enough for the late start-up writes (remote values activated after their fetch delay).
+            Thread.Sleep(1500);
             var now = Snapshot();
             now.Remove("log.txt");
             last.Remove("log.txt");
