@@ -10,7 +10,7 @@ namespace Bonvoltra.Bench;
 public static class DeterminismBench
 {
     // Update together with a deliberate change of physics, figure, level or tuning.
-    public const ulong Expected = 0x3783bec967884c32UL;
+    public const ulong Expected = 0xa0d88f84bbd81ab3UL;
 
     public static void Run(Action<string, double> report)
     {

@@ -19,9 +19,8 @@ namespace Bonvoltra.Bench;
 public static class PhysicsBench
 {
     private const float Dt = 0.02f;
-    private const int SubSteps = 4;
-    private const int Warm = 60;
-    private const int Measured = 400;
+    private const int LibSubSteps = 4;
+    private const int Measured = 300;
 
     // One figure: name, centre offset, capsule size (0 = head circle), direction, parent index (-1 = root), anchor, limits.
     private readonly record struct BoneSpec(Vector2 At, Vector2 Size, CapsuleDirection Dir, int Parent, Vector2 Anchor, float Min, float Max);
@@ -48,57 +47,150 @@ public static class PhysicsBench
         return b.ToArray();
     }
 
-    private readonly record struct Result(double[] Times, double AllocPerStep, double OwnAllocPerStep);
+    private readonly record struct Result(double[] Times, double AllocPerStep, double LibAllocPerStep, int Awake, int Bodies);
 
+    private readonly record struct Scene(string Name, int Figures, int Arrows, bool Stairs);
+
+    private static readonly Scene[] Scenes =
+    {
+        new("1ragdoll", 1, 0, false),
+        new("stairs", 1, 0, true),
+        new("1ragdoll_100arrows", 1, 100, false),
+        new("50ragdolls", 50, 0, false),
+    };
+
+    private const int Rounds = 5;
+
+    /// <summary>
+    /// Each scene through the adapter (with its tuning) and through the library alone on the same bodies
+    /// with the library's own settings and 4 sub-steps, the yardstick the ratios are taken against. The
+    /// code is warmed until it stops getting faster; then rounds alternate the two paths and the figure is
+    /// the median of the rounds' means, with the spread of the rounds beside it.
+    /// </summary>
     public static void Run(Action<string, double> report)
     {
-        // Warm the JIT on both paths.
-        MeasureAdapter(2, 10, 30);
-        MeasureRaw(2, 10, 30);
-        var scenes = new (string Name, int Figures, int Arrows)[] { ("1ragdoll", 1, 0), ("1ragdoll_100arrows", 1, 100), ("50ragdolls", 50, 0) };
-        double adapterSum = 0, rawSum = 0, allocAdapter = 0, allocTotal = 0;
-        foreach (var (name, figures, arrows) in scenes)
+        Warm(report);
+        var adapter = new double[Scenes.Length][];
+        var lib = new double[Scenes.Length][];
+        for (int s = 0; s < Scenes.Length; s++)
         {
-            var a = MeasureAdapter(figures, arrows, Measured);
-            var r = MeasureRaw(figures, arrows, Measured);
-            report("phys_step_us_" + name, Stats.Mean(a.Times));
-            report("phys_step_us_" + name + "_p99", Stats.Percentile(a.Times, 99));
-            adapterSum += Stats.Mean(a.Times);
-            rawSum += Stats.Mean(r.Times);
-            allocTotal = Math.Max(allocTotal, a.AllocPerStep);
-            allocAdapter = Math.Max(allocAdapter, a.OwnAllocPerStep);
+            adapter[s] = new double[Rounds];
+            lib[s] = new double[Rounds];
+        }
+        double allocAdapter = 0, allocTotal = 0;
+        var libAlloc = new double[Scenes.Length];
+        var awake = new int[Scenes.Length];
+        var bodies = new int[Scenes.Length];
+        for (int r = 0; r < Rounds; r++)
+        {
+            for (int s = 0; s < Scenes.Length; s++)
+            {
+                var sc = Scenes[s];
+                Result a, b;
+                if ((r & 1) == 0) { a = MeasureAdapter(sc, Measured); b = MeasureRaw(sc, Measured); }
+                else { b = MeasureRaw(sc, Measured); a = MeasureAdapter(sc, Measured); }
+                adapter[s][r] = Stats.Mean(a.Times);
+                lib[s][r] = Stats.Mean(b.Times);
+                allocTotal = Math.Max(allocTotal, a.AllocPerStep);
+                allocAdapter = Math.Max(allocAdapter, a.AllocPerStep - a.LibAllocPerStep);
+                libAlloc[s] = Math.Max(libAlloc[s], a.LibAllocPerStep);
+                awake[s] = a.Awake;
+                bodies[s] = a.Bodies;
+            }
+        }
+        double adapterSum = 0, rawSum = 0;
+        for (int s = 0; s < Scenes.Length; s++)
+        {
+            string n = Scenes[s].Name;
+            double am = Stats.Percentile(adapter[s], 50), lm = Stats.Percentile(lib[s], 50);
+            report("phys_step_us_" + n, am);
+            report("phys_step_us_" + n + "_lib", lm);
+            report("phys_step_ratio_" + n, lm > 0 ? am / lm : 0);
+            report("phys_step_spread_" + n, Spread(adapter[s]));
+            report("phys_alloc_bytes_lib_" + n, libAlloc[s]);
+            report("phys_awake_at_end_" + n, awake[s]);
+            report("phys_bodies_" + n, bodies[s]);
+            adapterSum += am;
+            rawSum += lm;
         }
         report("phys_adapter_ratio", rawSum > 0 ? adapterSum / rawSum : 0);
         report("phys_alloc_bytes_adapter", allocAdapter);
         report("phys_alloc_bytes_total", allocTotal);
     }
 
+    /// <summary>(max - min) / median of the rounds.</summary>
+    private static double Spread(double[] rounds)
+    {
+        double lo = double.MaxValue, hi = 0;
+        foreach (var v in rounds) { lo = Math.Min(lo, v); hi = Math.Max(hi, v); }
+        double m = Stats.Percentile(rounds, 50);
+        return m > 0 ? (hi - lo) / m : 0;
+    }
+
+    /// <summary>Runs every scene on both paths until two passes in a row agree within 5 % (at least
+    /// three passes, at most ten), so the rounds time optimised code rather than the first tiers.</summary>
+    private static void Warm(Action<string, double> report)
+    {
+        double last = double.MaxValue;
+        int passes = 0;
+        var sw = Stopwatch.StartNew();
+        for (; passes < 10; passes++)
+        {
+            double sum = 0;
+            foreach (var sc in Scenes)
+            {
+                var small = sc with { Figures = Math.Min(sc.Figures, 10) };
+                sum += Stats.Mean(MeasureAdapter(small, 150).Times) + Stats.Mean(MeasureRaw(small, 150).Times);
+            }
+            if (passes >= 2 && Math.Abs(sum - last) <= 0.05 * last) break;
+            last = sum;
+        }
+        report("phys_warmup_passes", passes + 1);
+        report("phys_warmup_seconds", sw.Elapsed.TotalSeconds);
+    }
+
     private static Vector2 FigureOrigin(int i) => new(i * 5f, 3f);
-    private static Vector2 ThrowVelocity => new(12f, -38f); // about 40 m/s, down into the floor and a ledge
+    private static Vector2 ThrowVelocity(Scene sc) => sc.Stairs ? new(5f, 0f) : new(12f, -38f); // about 40 m/s, down into the floor and a ledge
+
+    /// <summary>The static boxes of a scene (centre, size): a floor, then a ledge and a wall per figure, or 12 stairs.</summary>
+    private static List<(Vector2 At, Vector2 Size)> Statics(Scene sc)
+    {
+        var list = new List<(Vector2, Vector2)>();
+        float width = sc.Figures * 5f + 20f;
+        list.Add((new Vector2(width / 2f - 10f, -4.25f), new Vector2(width, 0.5f)));
+        if (sc.Stairs)
+        {
+            // From just under the figure's feet down to the floor, 0.6 m deep and 0.45 m down each.
+            for (int k = 0; k < 12; k++)
+                list.Add((new Vector2(-0.5f + k * 0.6f, 1.25f - k * 0.45f - 0.25f), new Vector2(0.6f, 0.5f)));
+            return list;
+        }
+        for (int i = 0; i < sc.Figures; i++)
+        {
+            var o = FigureOrigin(i);
+            list.Add((o + new Vector2(2f, -5f), new Vector2(1.5f, 0.3f)));
+            list.Add((o + new Vector2(4f, -3f), new Vector2(0.3f, 3f)));
+        }
+        return list;
+    }
+
+    private static Vector2 ArrowStart(int i) => new(-10f - (i % 10) * 0.8f, -3f + (i / 10) * 0.5f);
 
     // ---- Through the adapter ----
 
-    private static Result MeasureAdapter(int figures, int arrows, int steps)
+    private static Result MeasureAdapter(Scene sc, int steps)
     {
         string folder = Path.Combine(Path.GetTempPath(), "bonvoltra-physbench-" + Guid.NewGuid().ToString("N"));
         using var engine = new Engine(new EngineOptions { DataFolder = folder, Seed = 1, LogToFile = false });
         var world = engine.Physics;
-        world.SubSteps = SubSteps;
-        float width = figures * 5f + 20f;
-        StaticBox(engine, "floor", new Vector2(width / 2f - 10f, -4.25f), new Vector2(width, 0.5f));
-        for (int i = 0; i < figures; i++)
-        {
-            var o = FigureOrigin(i);
-            StaticBox(engine, "ledge", o + new Vector2(2f, -5f), new Vector2(1.5f, 0.3f));
-            StaticBox(engine, "wall", o + new Vector2(4f, -3f), new Vector2(0.3f, 3f));
-        }
+        foreach (var (at, size) in Statics(sc)) StaticBox(engine, "solid", at, size);
         var bodies = new List<Rigidbody>();
-        for (int i = 0; i < figures; i++) BuildFigure(engine, FigureOrigin(i), bodies);
+        for (int i = 0; i < sc.Figures; i++) BuildFigure(engine, FigureOrigin(i), bodies);
         var arrowBodies = new List<Rigidbody>();
-        for (int i = 0; i < arrows; i++)
+        for (int i = 0; i < sc.Arrows; i++)
         {
             var o = engine.CreateObject("arrow");
-            o.Transform.Position = new Vector2(-10f - (i % 10) * 0.8f, -3f + (i / 10) * 0.5f);
+            o.Transform.Position = ArrowStart(i);
             o.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 0.05f);
             var rb = o.AddComponent<Rigidbody>();
             rb.Bullet = true;
@@ -106,10 +198,9 @@ public static class PhysicsBench
         }
         world.Step(Dt);
         world.DispatchEvents();
-        foreach (var rb in bodies) rb.Velocity = ThrowVelocity;
+        foreach (var rb in bodies) rb.Velocity = ThrowVelocity(sc);
         foreach (var rb in arrowBodies) rb.Velocity = new Vector2(30f, 2f);
 
-        for (int i = 0; i < Warm; i++) { world.Step(Dt); world.DispatchEvents(); }
         var times = new double[steps];
         var sw = new Stopwatch();
         long nativeBefore = world.NativeAllocatedBytes;
@@ -123,8 +214,11 @@ public static class PhysicsBench
         }
         long after = GC.GetAllocatedBytesForCurrentThread();
         long native = world.NativeAllocatedBytes - nativeBefore;
+        int awake = 0;
+        foreach (var rb in bodies) if (rb.IsAwake) awake++;
+        foreach (var rb in arrowBodies) if (rb.IsAwake) awake++;
         try { Directory.Delete(folder, true); } catch (IOException) { }
-        return new Result(times, (after - before) / (double)steps, (after - before - native) / (double)steps);
+        return new Result(times, (after - before) / (double)steps, native / (double)steps, awake, bodies.Count + arrowBodies.Count);
     }
 
     private static void StaticBox(Engine engine, string name, Vector2 at, Vector2 size)
@@ -170,30 +264,23 @@ public static class PhysicsBench
 
     // ---- Aether alone, the same scene ----
 
-    private static Result MeasureRaw(int figures, int arrows, int steps)
+    private static Result MeasureRaw(Scene sc, int steps)
     {
         var world = new AWorld(new AVec(0f, -9.81f));
-        float width = figures * 5f + 20f;
-        RawBox(world, new Vector2(width / 2f - 10f, -4.25f), new Vector2(width, 0.5f), ABodyType.Static);
-        for (int i = 0; i < figures; i++)
-        {
-            var o = FigureOrigin(i);
-            RawBox(world, o + new Vector2(2f, -5f), new Vector2(1.5f, 0.3f), ABodyType.Static);
-            RawBox(world, o + new Vector2(4f, -3f), new Vector2(0.3f, 3f), ABodyType.Static);
-        }
+        foreach (var (at, size) in Statics(sc)) RawBox(world, at, size, ABodyType.Static);
         var bodies = new List<ABody>();
-        for (int i = 0; i < figures; i++) RawFigure(world, FigureOrigin(i), bodies);
+        for (int i = 0; i < sc.Figures; i++) RawFigure(world, FigureOrigin(i), bodies);
         var arrowBodies = new List<ABody>();
-        for (int i = 0; i < arrows; i++)
+        for (int i = 0; i < sc.Arrows; i++)
         {
-            var b = RawBox(world, new Vector2(-10f - (i % 10) * 0.8f, -3f + (i / 10) * 0.5f), new Vector2(0.6f, 0.05f), ABodyType.Dynamic);
+            var b = RawBox(world, ArrowStart(i), new Vector2(0.6f, 0.05f), ABodyType.Dynamic);
             b.IsBullet = true;
             arrowBodies.Add(b);
         }
         StepRaw(world);
-        foreach (var b in bodies) b.LinearVelocity = new AVec(ThrowVelocity.X, ThrowVelocity.Y);
+        var v = ThrowVelocity(sc);
+        foreach (var b in bodies) b.LinearVelocity = new AVec(v.X, v.Y);
         foreach (var b in arrowBodies) b.LinearVelocity = new AVec(30f, 2f);
-        for (int i = 0; i < Warm; i++) StepRaw(world);
         var times = new double[steps];
         var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -204,12 +291,16 @@ public static class PhysicsBench
             times[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
         }
         long after = GC.GetAllocatedBytesForCurrentThread();
-        return new Result(times, (after - before) / (double)steps, 0);
+        int awake = 0;
+        foreach (var b in bodies) if (b.Awake) awake++;
+        foreach (var b in arrowBodies) if (b.Awake) awake++;
+        return new Result(times, (after - before) / (double)steps, (after - before) / (double)steps, awake, bodies.Count + arrowBodies.Count);
     }
 
     private static void StepRaw(AWorld world)
     {
-        for (int s = 0; s < SubSteps; s++) world.Step(Dt / SubSteps);
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+        for (int s = 0; s < LibSubSteps; s++) world.Step(Dt / LibSubSteps);
     }
 
     private static ABody RawBox(AWorld world, Vector2 at, Vector2 size, ABodyType type)

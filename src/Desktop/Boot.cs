@@ -12,7 +12,9 @@ internal static class Boot
             DataFolder = host.DataDir,
             Seed = host.Seed,
             LogToConsole = true,
+            ForceOffline = host.Offline,
         };
+        Bonvoltra.Game.AdsSettings.OverridePath = host.AdsConfig;
         options.Sdk.RemoteConfigSource = host.RemoteConfig;
         return Bonvoltra.Game.GameBoot.Create(options, host.Scene, host.Map);
     }

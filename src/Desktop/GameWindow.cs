@@ -67,7 +67,7 @@ internal sealed class GameWindow : IDisposable
 
         var engine = _engine = Boot.CreateEngine(_options);
         engine.Application.LaunchBrowser = true;
-        _fonts = new FontSet(Bonvoltra.Game.ContentFiles.PathOf("fonts"));
+        _fonts = new FontSet(Bonvoltra.Game.ContentFiles.PathOf("fonts"), engine.Log);
         _world = new WorldDrawer(engine);
         _canvas = new CanvasDrawer(engine, _fonts, _world);
         _overlay = new PhysicsOverlay(_fonts);
@@ -75,6 +75,7 @@ internal sealed class GameWindow : IDisposable
         engine.Audio.CollectCommands = true;
         engine.DrawHook = Draw;
         engine.CaptureHook = Capture;
+        engine.Clipboard.Hook = CopyText;
         engine.FullCaptureHook = CaptureFull;
         if (_script != null) _player = new InputScriptPlayer(engine, _script);
         _display.Follow(engine);
@@ -214,12 +215,19 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    private static bool CopyText(string text)
+    {
+        Raylib.SetClipboardText(text);
+        return true;
+    }
+
     public void Dispose()
     {
         if (_engine != null)
         {
             _engine.DrawHook = null;
             _engine.CaptureHook = null;
+            _engine.Clipboard.Hook = null;
             _engine.FullCaptureHook = null;
         }
         _audio?.Dispose();

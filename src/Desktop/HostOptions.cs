@@ -17,6 +17,8 @@ public sealed class HostOptions
     public int? Map { get; private set; }
     public bool Help { get; private set; }
     public string? ExportSounds { get; private set; }
+    public string? AdsConfig { get; private set; }
+    public bool Offline { get; private set; }
     public string? RemoteConfig { get; private set; }
 
     private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Set);
@@ -37,6 +39,8 @@ public sealed class HostOptions
         Text("--scene", "NAME", "start in the scene NAME", (o, v) => o.Scene = v),
         Number("--map", "N", 0, "start on map N", (o, n) => o.Map = n),
         Text("--export-sounds", "DIR", "write every synthesised clip to DIR as WAV and quit", (o, v) => o.ExportSounds = v),
+        Text("--ads-config", "FILE", "ad settings and simulated ad networks from FILE (over content/ads/ads.json)", (o, v) => o.AdsConfig = v),
+        Switch("--offline", "the game sees no internet connection", o => o.Offline = true),
         Text("--remote-config", "URL|FILE", "take remote values from an https address (http only on this machine) or a JSON file",
             (o, v) => o.RemoteConfig = RemoteConfigSource(v)),
         Switch("--help", "show this text", o => o.Help = true),

@@ -43,16 +43,48 @@ public static class ContentFiles
         return Parse(relative, text);
     }
 
+    /// <summary>JSON lets "\\ud800" stand alone, which no string can hold: found here, once, with its place,
+    /// rather than as an odd failure wherever a reader first looks at that text.</summary>
+    private static void CheckText(string name, string path, JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string field;
+                    try { field = p.Name; }
+                    catch (InvalidOperationException) { throw new ContentException(name, path, "a field name is not valid Unicode text"); }
+                    CheckText(name, string.IsNullOrEmpty(path) ? field : path + "." + field, p.Value);
+                }
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray()) CheckText(name, path + "[" + i++ + "]", item);
+                break;
+            case JsonValueKind.String:
+                try { e.GetString(); }
+                catch (InvalidOperationException) { throw new ContentException(name, path, "not valid Unicode text"); }
+                break;
+        }
+    }
+
     public static ContentNode Parse(string name, string json)
     {
         try
         {
             var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return new ContentNode(name, "", doc.RootElement.Clone());
+            var root = doc.RootElement.Clone();
+            CheckText(name, "", root);
+            return new ContentNode(name, "", root);
         }
         catch (JsonException e)
         {
             throw new ContentException(name, "", "is not valid JSON (line " + ((e.LineNumber ?? 0) + 1) + "): " + e.Message);
+        }
+        catch (ArgumentException)
+        {
+            throw new ContentException(name, "", "is not valid Unicode text");
         }
     }
 }

@@ -21,7 +21,7 @@ public static class ContentPictures
     /// <exception cref="ContentException">Thrown against <paramref name="where"/>, the content value that names the picture.</exception>
     public static (string Path, PictureInfo Info) Check(ContentNode where, string relative)
     {
-        string full = ContentFiles.PathOf(relative);
+        string full = InsideContent(where, relative);
         Span<byte> head = stackalloc byte[64];
         int read = ReadHead(where, full, "picture", head);
         if (!PictureHeader.TryRead(head[..read], out var info, out string reason, MaxSide))
@@ -54,6 +54,17 @@ public static class ContentPictures
             bool font = read == 4 && ((head[0] == 0 && head[1] == 1 && head[2] == 0 && head[3] == 0) || head.SequenceEqual("OTTO"u8) || head.SequenceEqual("true"u8));
             if (!font) throw new ContentException(relative, "", "not a TrueType or OpenType font");
         }
+    }
+
+    /// <summary>A picture is named by a plain path inside the content folder.</summary>
+    private static string InsideContent(ContentNode where, string relative)
+    {
+        if (relative.IndexOf('\0') >= 0 || Path.IsPathRooted(relative)) throw where.Fail("'" + relative.Replace("\0", "\\0") + "' is not a path inside the content folder");
+        string root = Path.GetFullPath(ContentFiles.Root);
+        string full = Path.GetFullPath(Path.Combine(root, relative));
+        if (!full.StartsWith(Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw where.Fail("'" + relative + "' is outside the content folder");
+        return full;
     }
 
     private static int ReadHead(ContentNode where, string full, string what, Span<byte> into)

@@ -9,6 +9,8 @@ public static class GameContent
         FigureTuning.Load();
         ScoreTuning.Load();
         VehicleCatalogue.Load();
+        ServicesConfig.Load();
+        AdsSettings.Validate();
         foreach (var level in MainScene.LevelFiles) LevelData.Load(level);
         HomeDemo.Validate();
         ContentPictures.CheckFonts();

@@ -3,23 +3,43 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// Game-services sign-in and reports. Nobody signs in yet, so <see cref="checkSignIn"/> stays 0 and no
-/// achievement is reported.
+/// The game's door to the game services: signs in when it first starts, reports the six progress values to
+/// their boards and opens the boards screen. <see cref="checkSignIn"/> is what the end of a run checks before
+/// it reports achievements. A failed sign-in is tried again when the boards are opened and when the window
+/// regains focus, so one failure does not cost the achievements of a whole play.
 /// </summary>
 public sealed class LeaderboardController : Component
 {
     public static int checkSignIn;
     private static LeaderboardController? instance;
 
-    /// <summary>Where achievement progress goes (identifier, percent). The game-services layer plugs in here.</summary>
-    internal static Action<string, double>? AchievementReporter;
+    public string leaderboardMission = "";
+    public string leaderboardMaps = "";
+    public string leaderboardVehicle = "";
+    public string leaderboardDoubleCoins = "";
+    public string leaderboardBestScore = "";
+    public string leaderboardTotalCoins = "";
+
+    /// <summary>The six boards in report order.</summary>
+    public static readonly string[] BoardIds =
+    {
+        GPGSIds.leaderboard_missions_complete, GPGSIds.leaderboard_maps_unlock, GPGSIds.leaderboard_owner_vehicle,
+        GPGSIds.leaderboard_double_coins_times, GPGSIds.leaderboard_best_score, GPGSIds.leaderboard_best_coins,
+    };
+
+    private bool _duplicate;
+    private bool _signInFailedOnce;
+    private bool _reportAllOnSignIn;
 
     public static LeaderboardController? Instance => instance;
 
+    private static IGameServices? Services => instance != null && Exists(instance) ? instance.Engine.GameServices : null;
+
     protected internal override void Awake()
     {
-        if (instance != null && instance != this && Exists(instance))
+        if (instance != null && instance != this && Exists(instance) && instance.Engine == Engine)
         {
+            _duplicate = true;
             Engine.Destroy(GameObject);
             return;
         }
@@ -27,22 +47,123 @@ public sealed class LeaderboardController : Component
         Engine.DontDestroyOnLoad(GameObject);
     }
 
+    protected internal override void Start()
+    {
+        if (_duplicate) return;
+        leaderboardMission = GPGSIds.leaderboard_missions_complete;
+        leaderboardMaps = GPGSIds.leaderboard_maps_unlock;
+        leaderboardVehicle = GPGSIds.leaderboard_owner_vehicle;
+        leaderboardDoubleCoins = GPGSIds.leaderboard_double_coins_times;
+        leaderboardBestScore = GPGSIds.leaderboard_best_score;
+        leaderboardTotalCoins = GPGSIds.leaderboard_best_coins;
+        Engine.GameServices.Activate();
+        LogIn();
+    }
+
     protected internal override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
+    protected internal override void OnApplicationFocus(bool focused)
+    {
+        if (focused && !_duplicate) RetrySignIn();
+    }
+
+    public void LogIn()
+    {
+        var services = Engine.GameServices;
+        if (services.SigningIn) return;
+        services.Authenticate(success =>
+        {
+            if (success)
+            {
+                // A retry from the boards button owes the boards all six values, not only the best score.
+                if (_reportAllOnSignIn) ReportAll();
+                else OnAddScoreToLeaderBorad();
+                _reportAllOnSignIn = false;
+                checkSignIn = 1;
+                // What this play earned while signed out is reported now instead of waiting for the next run.
+                if (_signInFailedOnce) EndOfRunAchievements.Report(Engine);
+            }
+            else
+            {
+                checkSignIn = 0;
+                _signInFailedOnce = true;
+                _reportAllOnSignIn = false;
+            }
+        });
+    }
+
+    /// <summary>Signs in again after a failure; nothing when signed in or a sign-in is under way.</summary>
+    public void RetrySignIn()
+    {
+        if (Engine.GameServices.IsAuthenticated || !_signInFailedOnce) return;
+        LogIn();
+    }
+
+    /// <summary>The boards button: the six reports, then the boards screen (also when signed out).</summary>
+    public void ShowLeaderBoard_Android()
+    {
+        if (!Engine.GameServices.IsAuthenticated && _signInFailedOnce)
+        {
+            _reportAllOnSignIn = true;
+            RetrySignIn();
+        }
+        ReportAll();
+        Engine.GameServices.ShowLeaderboardUI();
+        Log.Info("ShowLB_Android");
+    }
+
+    private void ReportAll()
+    {
+        OnAddMissionToLeaderBorad();
+        OnAddMapToLeaderBorad();
+        OnAddVehicleToLeaderBorad();
+        OnAddDoubleCoinsToLeaderBorad();
+        OnAddScoreToLeaderBorad();
+        OnAddTotalCoinsToLeaderBorad();
+    }
+
+    /// <summary>The menu's leaderboard control: the click sound, then the boards.</summary>
+    public void ShowLeaderBoard()
+    {
+        var sound = Engine.FindObjectOfType<SoundMusicManager>();
+        sound?.TapIAP();
+        ShowLeaderBoard_Android();
+    }
+
+    public void OnAddMissionToLeaderBorad() => Report(DataManager.Instance?.Missions ?? Engine.Prefs.GetInt(PrefsKeys.Missions), leaderboardMission);
+    public void OnAddMapToLeaderBorad() => Report(DataManager.Instance?.Maps ?? Engine.Prefs.GetInt(PrefsKeys.Maps), leaderboardMaps);
+    public void OnAddVehicleToLeaderBorad() => Report(DataManager.Instance?.Vehicle ?? Engine.Prefs.GetInt(PrefsKeys.Vehicles), leaderboardVehicle);
+    public void OnAddDoubleCoinsToLeaderBorad() => Report(DataManager.Instance?.X2Coins ?? Engine.Prefs.GetInt(PrefsKeys.X2Coins), leaderboardDoubleCoins);
+    public void OnAddScoreToLeaderBorad() => Report(Engine.Prefs.GetInt(PrefsKeys.BestScore(BadLogic.nameMap)), leaderboardBestScore);
+    public void OnAddTotalCoinsToLeaderBorad() => Report(Engine.Prefs.GetInt(PrefsKeys.COIN), leaderboardTotalCoins);
+
+    public void OnLogOut() => Engine.GameServices.SignOut();
+
+    private void Report(int value, string board)
+    {
+        var services = Engine.GameServices;
+        if (!services.IsAuthenticated || board.Length == 0) return;
+        services.ReportScore(value, board, null);
+    }
+
     /// <summary>Reports an achievement's progress; the completion result is not used by the game.</summary>
     public static void ReportProgress(string achievementId, double progress, Action<bool>? onComplete)
     {
-        AchievementReporter?.Invoke(achievementId, progress);
-        onComplete?.Invoke(AchievementReporter != null);
+        var services = Services;
+        if (services == null)
+        {
+            onComplete?.Invoke(false);
+            return;
+        }
+        services.ReportProgress(achievementId, progress, onComplete);
     }
 
     internal static void ResetStatics()
     {
         checkSignIn = 0;
         instance = null;
-        AchievementReporter = null;
     }
 }

@@ -38,6 +38,8 @@ public static class PrefsKeys
     public const string ScreenshotNumber = "A";
     /// <summary>1 once the player gave advertising consent.</summary>
     public const string Consent = "consent";
+    /// <summary>The age band given with consent: 1 under the age of consent, 2 at or over it; written by the ads facade.</summary>
+    public const string ConsentAgeBand = "consentAgeBand";
     /// <summary>1 once remote values were activated.</summary>
     public const string FirebaseRemoteConfig = "FirebaseRemoteConfig";
 

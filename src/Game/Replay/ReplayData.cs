@@ -5,14 +5,19 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// One recorded run: per physics step (a sample) the pose of every recorded object, packed as two floats
-/// and a 16-bit angle; the events between samples; and two clocks per sample, the game time (what the
-/// physics saw, slowed in slow motion) and the seen time (what the player saw, one 1/50 s per step).
+/// One recorded run: per physics step (a sample) the poses of the recorded objects that moved since the
+/// sample before, packed as two floats and a 16-bit angle (every object at each key sample, so a pose is
+/// never more than <see cref="KeyInterval"/> samples back); the events between samples; and two clocks per
+/// sample, the game time (what the physics saw, slowed in slow motion) and the seen time (what the player
+/// saw, one 1/50 s per step).
 /// </summary>
 public sealed class ReplayData
 {
     /// <summary>Bytes per object per sample: x and y as floats, the angle as a 16-bit fraction of a turn.</summary>
     public const int PoseBytes = 10;
+
+    /// <summary>Every this many samples all objects are stored, moved or not.</summary>
+    public const int KeyInterval = 25;
 
     public int Map { get; init; }
     public int Score { get; set; }
@@ -28,6 +33,9 @@ public sealed class ReplayData
 
     /// <summary>How many objects sample i holds (objects only ever join).</summary>
     public ushort[] SampleTracks { get; init; } = Array.Empty<ushort>();
+
+    /// <summary>Which objects sample i stores a pose for (bit t for object t), in object order from <see cref="PoseOffsets"/>.</summary>
+    public ulong[] SampleMasks { get; init; } = Array.Empty<ulong>();
     public int[] PoseOffsets { get; init; } = Array.Empty<int>();
     public byte[] Poses { get; init; } = Array.Empty<byte>();
     public ReplayEvent[] Events { get; init; } = Array.Empty<ReplayEvent>();
@@ -60,7 +68,7 @@ public sealed class ReplayData
     {
         get
         {
-            int n = Poses.Length + SampleCount * (4 + 4 + 2) + Events.Length * 23 + Tracks.Length * 12;
+            int n = Poses.Length + SampleCount * (4 + 4 + 2 + 8) + Events.Length * 23 + Tracks.Length * 12;
             for (int i = 0; i < Sprites.Length; i++) n += 64 + Sprites[i].Sprite.Points.Length * 8;
             return n;
         }
@@ -71,16 +79,22 @@ public sealed class ReplayData
     /// <summary>The recorded pose of a track at a sample (angle in degrees, 0..360).</summary>
     public bool TryGetPose(int sample, int track, out Vector2 position, out float angle)
     {
-        if (!HasTrack(sample, track))
+        position = default;
+        angle = 0f;
+        if (!HasTrack(sample, track)) return false;
+        ulong bit = 1UL << track;
+        int oldest = Math.Max(0, sample - KeyInterval);
+        for (int k = sample; k >= oldest; k--)
         {
-            position = default;
-            angle = 0f;
-            return false;
+            ulong mask = SampleMasks[k];
+            if ((mask & bit) == 0) continue;
+            int at = PoseOffsets[k] + System.Numerics.BitOperations.PopCount(mask & (bit - 1)) * PoseBytes;
+            var span = Poses.AsSpan(at, PoseBytes);
+            position = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(span), BinaryPrimitives.ReadSingleLittleEndian(span[4..]));
+            angle = BinaryPrimitives.ReadUInt16LittleEndian(span[8..]) * (360f / 65536f);
+            return true;
         }
-        var span = Poses.AsSpan(PoseOffsets[sample] + track * PoseBytes, PoseBytes);
-        position = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(span), BinaryPrimitives.ReadSingleLittleEndian(span[4..]));
-        angle = BinaryPrimitives.ReadUInt16LittleEndian(span[8..]) * (360f / 65536f);
-        return true;
+        return false;
     }
 
     /// <summary>The pose at a seen time, between the two samples around it.</summary>

@@ -51,6 +51,7 @@ public static class ReplayFile
             w.Write(d.GameTimes[i]);
             w.Write(d.SeenTimes[i]);
             w.Write(d.SampleTracks[i]);
+            w.Write(d.SampleMasks[i]);
         }
         w.Write(d.Poses);
         foreach (var e in d.Events)
@@ -130,6 +131,7 @@ public static class ReplayFile
         var game = new float[samples];
         var seen = new float[samples];
         var counts = new ushort[samples];
+        var masks = new ulong[samples];
         var offsets = new int[samples];
         int expected = 0;
         for (int i = 0; i < samples; i++)
@@ -137,10 +139,16 @@ public static class ReplayFile
             game[i] = r.Finite();
             seen[i] = r.Finite();
             counts[i] = r.UShort();
+            masks[i] = r.ULong();
             if (counts[i] > tracks || (i > 0 && (counts[i] < counts[i - 1] || game[i] < game[i - 1] || seen[i] < seen[i - 1])))
                 throw Bad("sample " + i + " is out of order");
+            // Only objects that exist; all of them at a key sample and on the sample each one joins.
+            ulong all = counts[i] >= 64 ? ulong.MaxValue : (1UL << counts[i]) - 1;
+            ulong joined = all & ~(i > 0 ? (counts[i - 1] >= 64 ? ulong.MaxValue : (1UL << counts[i - 1]) - 1) : 0UL);
+            if ((masks[i] & ~all) != 0 || (masks[i] & joined) != joined || (i % ReplayData.KeyInterval == 0 && masks[i] != all))
+                throw Bad("sample " + i + " leaves out poses it must hold");
             offsets[i] = expected;
-            expected += counts[i] * ReplayData.PoseBytes;
+            expected += System.Numerics.BitOperations.PopCount(masks[i]) * ReplayData.PoseBytes;
         }
         if (expected != poseBytes) throw Bad("the poses do not match the samples");
         var poses = r.Bytes(poseBytes).ToArray();
@@ -176,7 +184,7 @@ public static class ReplayFile
         {
             Map = map, Score = score, Vehicle = vehicle, CreatedUnixMs = created,
             Tracks = trackList, Sprites = spriteList, GameTimes = game, SeenTimes = seen,
-            SampleTracks = counts, PoseOffsets = offsets, Poses = poses, Events = eventList,
+            SampleTracks = counts, SampleMasks = masks, PoseOffsets = offsets, Poses = poses, Events = eventList,
             Clips = clipNames, ClipRefs = new AudioClip?[clips], LiveSprites = new SpriteRenderer?[sprites],
         };
     }
@@ -300,6 +308,7 @@ public static class ReplayFile
         public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Bytes(4));
         public uint UInt() => BinaryPrimitives.ReadUInt32LittleEndian(Bytes(4));
         public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Bytes(8));
+        public ulong ULong() => BinaryPrimitives.ReadUInt64LittleEndian(Bytes(8));
 
         public float Finite()
         {

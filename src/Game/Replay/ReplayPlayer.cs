@@ -79,7 +79,7 @@ public sealed class ReplayPlayer : Component
         if (IsOpen) Close();
         _data = data;
         ResolveClips(data);
-        _puppets = new ReplayPuppets(Engine, data, "replay", figureOnly: false, Color.White, 0);
+        _puppets = new ReplayPuppets(Engine, data, "replay", figureOnly: false, Color.White, 0f, 0);
         _puppets.Show(true);
         HideLive(data);
         HideCanvases();

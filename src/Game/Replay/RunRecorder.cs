@@ -34,6 +34,9 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     private readonly float[] _game = new float[MaxSamples];
     private readonly float[] _seen = new float[MaxSamples];
     private readonly ushort[] _sampleTracks = new ushort[MaxSamples];
+    private readonly ulong[] _masks = new ulong[MaxSamples];
+    private readonly Vector2[] _writtenPosition = new Vector2[MaxTracks];
+    private readonly ushort[] _writtenAngle = new ushort[MaxTracks];
     private readonly int[] _offsets = new int[MaxSamples];
     private readonly byte[] _poses = new byte[PoseCapacity];
     private readonly ReplayEvent[] _events = new ReplayEvent[MaxEvents];
@@ -60,7 +63,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     internal GameObject? LiveTrack(int t) => (uint)t < (uint)_trackCount ? _trackObjects[t] : null;
 
     /// <summary>Bytes of poses and events recorded so far.</summary>
-    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 14;
+    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 18;
 
     protected internal override void Awake() => Instance = this;
 
@@ -103,17 +106,33 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         return Last;
     }
 
+    /// <summary>Set by the bench: the time and allocation of each recorded step are added up below.</summary>
+    internal bool Measure;
+    internal long MeasuredTicks, MeasuredBytes, MeasuredSteps;
+
     protected internal override void FixedUpdate()
     {
         if (!Recording) return;
-        Sample();
+        if (Measure)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            Sample();
+            MeasuredBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            MeasuredTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            MeasuredSteps++;
+        }
+        else
+        {
+            Sample();
+        }
         float step = Time.FixedDeltaTime;
         float scale = Time.TimeScale;
         _gameClock += step;
         _seenClock += scale > 0f ? step / scale : step;
     }
 
-    private void Sample()
+    internal void Sample()
     {
         if (_full) return;
         FindNewBodies();
@@ -129,7 +148,10 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         _seen[s] = _seenClock;
         _sampleTracks[s] = (ushort)_trackCount;
         _offsets[s] = _poseBytes;
-        var span = _poses.AsSpan(_poseBytes, bytes);
+        bool key = s % ReplayData.KeyInterval == 0;
+        int known = s > 0 ? _sampleTracks[s - 1] : 0;
+        ulong mask = 0;
+        int at = _poseBytes;
         for (int t = 0; t < _trackCount; t++)
         {
             var o = _trackObjects[t];
@@ -138,18 +160,27 @@ public sealed class RunRecorder : Component, IAudioPlayListener
                 _lastPosition[t] = o.Transform.Position;
                 _lastAngle[t] = o.Transform.Rotation;
             }
-            var p = span.Slice(t * ReplayData.PoseBytes, ReplayData.PoseBytes);
+            ushort angle = ReplayData.PackAngle(_lastAngle[t]);
+            // Still objects (asleep, stuck, gone) cost nothing between key samples.
+            if (!key && t < known && _lastPosition[t] == _writtenPosition[t] && angle == _writtenAngle[t]) continue;
+            _writtenPosition[t] = _lastPosition[t];
+            _writtenAngle[t] = angle;
+            mask |= 1UL << t;
+            var p = _poses.AsSpan(at, ReplayData.PoseBytes);
             BinaryPrimitives.WriteSingleLittleEndian(p, _lastPosition[t].X);
             BinaryPrimitives.WriteSingleLittleEndian(p[4..], _lastPosition[t].Y);
-            BinaryPrimitives.WriteUInt16LittleEndian(p[8..], ReplayData.PackAngle(_lastAngle[t]));
+            BinaryPrimitives.WriteUInt16LittleEndian(p[8..], angle);
+            at += ReplayData.PoseBytes;
         }
+        _masks[s] = mask;
+        bytes = at - _poseBytes;
         _poseBytes += bytes;
         _sampleCount++;
         PollSprites(s);
     }
 
     /// <summary>Looks for moving bodies that are not recorded yet (the launch, spawned arrows and meteors).</summary>
-    private void FindNewBodies()
+    internal void FindNewBodies()
     {
         var bodies = Engine.Physics.Bodies;
         for (int i = 0; i < bodies.Count; i++)
@@ -212,7 +243,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             r.FlipX, r.FlipY, r.SortingOrder, r.Color, shown);
     }
 
-    private void PollSprites(int sample)
+    internal void PollSprites(int sample)
     {
         for (int i = 0; i < _spriteCount; i++)
         {
@@ -326,6 +357,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             GameTimes = _game.AsSpan(0, n).ToArray(),
             SeenTimes = _seen.AsSpan(0, n).ToArray(),
             SampleTracks = _sampleTracks.AsSpan(0, n).ToArray(),
+            SampleMasks = _masks.AsSpan(0, n).ToArray(),
             PoseOffsets = _offsets.AsSpan(0, n).ToArray(),
             Poses = _poses.AsSpan(0, _poseBytes).ToArray(),
             Events = _events.AsSpan(0, _eventCount).ToArray(),

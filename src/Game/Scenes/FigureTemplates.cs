@@ -97,6 +97,7 @@ public static class FigureTemplates
         pelvis.Sprite = Sprite.Circle(tuning.rootVisualRadius);
         pelvis.Color = tuning.BodyColor;
         pelvis.SortingOrder = 21;
+        Outline(e, root.Transform, Sprite.Circle(tuning.rootVisualRadius + OutlineWidth));
 
         var setup = root.AddComponent<FileSetup>();
         setup.colorNormal = new[] { tuning.BodyColor, tuning.SecondColor };
@@ -117,6 +118,21 @@ public static class FigureTemplates
         var heads = root.AddComponent<CharracterManager>();
         heads.head = root.Transform.Find("head");
         return root;
+    }
+
+    /// <summary>The dark rim around the whole figure: it keeps the figure readable on warm levels whose
+    /// colours match its own. Every bone's rim sits under every bone, so the rims merge into one outline.</summary>
+    public static readonly Color OutlineColor = Palette.Ink;
+    public const float OutlineWidth = 0.04f;
+    public const int OutlineOrder = 8;
+
+    private static void Outline(Engine e, Transform bone, Sprite shape)
+    {
+        var o = e.CreateObject("outline", bone);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = shape;
+        sr.Color = OutlineColor;
+        sr.SortingOrder = OutlineOrder;
     }
 
     private static Rigidbody BuildBone(Engine e, FigureTuning tuning, FigureTuning.BoneSpec def, FigureLayout.Placement place,
@@ -152,6 +168,8 @@ public static class FigureTemplates
         sr.Sprite = def.Circle ? Sprite.Circle(half) : Sprite.Capsule(def.Width, def.Length + def.Width * 0.6f);
         sr.Color = def.HidenBody ? tuning.SecondColor : tuning.BodyColor;
         sr.SortingOrder = def.SortingOrder;
+        Outline(e, go.Transform, def.Circle ? Sprite.Circle(half + OutlineWidth)
+            : Sprite.Capsule(def.Width + 2f * OutlineWidth, def.Length + def.Width * 0.6f + 2f * OutlineWidth));
 
         var status = e.CreateObject("sprStatus", go.Transform);
         var ss = status.AddComponent<SpriteRenderer>();

@@ -42,6 +42,7 @@ public static class MainScene
         score.BoneBreakingScore = scoreTuning.BoneBreakingScore;
         score.VehicleBreakingScore = scoreTuning.VehicleBreakingScore;
         screen.Wire(gui, score, missions);
+        ServicesButtons.AddToResults(engine, screen);
 
         var maps = engine.CreateObject("MapManager").AddComponent<MapManager>();
         maps.Maps = LevelTemplates();
@@ -79,6 +80,10 @@ public static class MainScene
         ModalSetup.Build(gui, cameraEffect);
         // [flight HUD]
         FlightHud.Build(engine, screen, run, gui, cameraEffect);
+        // [camera rig]
+        CameraRig.Build(engine, camera, follow, cameraEffect);
+        // [impact feedback]
+        ImpactFeedback.Build(engine, camera, follow, screen);
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>

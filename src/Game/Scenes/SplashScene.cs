@@ -47,6 +47,8 @@ public static class SplashScene
         anim.DefaultState = anim.GetState("intro");
 
         SurvivingServices.Create(engine);
+        // The ads facade leaves the splash itself (by timer or when the cold-start ad closes) unless set not to.
+        if (AdsSetup.LeavesSplash) return;
 
         var loader = engine.CreateObject("Manager").AddComponent<Manager>();
         loader.Nextscene = HomeScene.Name;

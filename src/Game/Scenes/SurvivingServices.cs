@@ -10,7 +10,9 @@ public static class SurvivingServices
 {
     public static void Create(Engine engine)
     {
+        AdsSetup.Create(engine);
         engine.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         engine.CreateObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        GameServicesSetup.Build(engine);
     }
 }

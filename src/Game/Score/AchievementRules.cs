@@ -18,6 +18,21 @@ internal static class AchievementRules
         Add(result, Tier(balance, 5_000, 49_999, 50_000, 249_999, 250_000), 17);
     }
 
+    /// <summary>Achievement N's lowest qualifying value at index N − 1: what the boards screen counts progress towards.</summary>
+    public static readonly int[] Targets =
+    {
+        1,
+        1, 3, 10,
+        5, 10, 15,
+        5, 7, 11,
+        10, 20, 50,
+        10_000, 100_000, 1_000_000,
+        5_000, 50_000, 250_000,
+    };
+
+    /// <summary>Which of the seven measured values (0 replays … 6 balance) achievement N counts.</summary>
+    public static int StatOf(int achievement) => achievement == 1 ? 0 : (achievement - 2) / 3 + 1;
+
     /// <summary>1, 2 or 3 for the first matching band (lo1..hi1, lo2..hi2, ≥ lo3), 0 for none.</summary>
     private static int Tier(int v, int lo1, int hi1, int lo2, int hi2, int lo3)
     {

@@ -6,7 +6,7 @@ namespace Bonvoltra.Game;
 /// Clears the lower HUD while the figure flies: the power bar, the hint line and the pose row fade out at
 /// the launch (by the button, Enter or Space) and during the level preview, and come back with the next
 /// attempt. It fades through canvas groups, so whoever shows or hides those widgets keeps doing so.
-/// The mission banner leaves at the launch instead of lingering for its few seconds.
+/// The mission banner and the launch arrow leave at the launch instead of lingering.
 /// </summary>
 public sealed class FlightHud : Component
 {
@@ -36,6 +36,8 @@ public sealed class FlightHud : Component
         {
             _launched = true;
             if (mission != null && mission.GameObject.ActiveSelf) mission.HideMission();
+            // The launch arrow has done its job; the next attempt shows it again.
+            if (!run.isVehicles && run.curDirection != null) run.curDirection.GameObject.SetActive(false);
         }
         bool previewing = preview != null && (preview.zoomOut || preview.zoomIn || (preview.btnDone != null && preview.btnDone.GameObject.ActiveSelf));
         Cleared = _launched || previewing;

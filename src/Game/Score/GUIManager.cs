@@ -223,18 +223,8 @@ public sealed class GUIManager : Component
     private void ReportAchievements()
     {
         if (LeaderboardController.checkSignIn != 1) return;
-        var data = DataManager.Instance;
-        var prefs = Engine.Prefs;
-        int best = prefs.GetInt(ScoreManager.BestScoreKey(BadLogic.nameMap), 0);
-        int balance = prefs.GetInt(CoinManager.CoinKey, 0);
-        AchievementRules.Collect(
-            data?.IntAds ?? 0, data?.Missions ?? 0, data?.Maps ?? 0, data?.Vehicle ?? 0, data?.X2Coins ?? 0,
-            best, balance, _achievements);
-        for (int i = 0; i < _achievements.Count; i++)
-            LeaderboardController.ReportProgress(GPGSIds.Achievements[_achievements[i] - 1], 100.0, null);
+        EndOfRunAchievements.Report(Engine);
     }
-
-    private readonly List<int> _achievements = new(7);
 
     internal static void ResetStatics() => Instance = null;
 }

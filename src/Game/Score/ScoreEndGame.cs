@@ -47,6 +47,8 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         }
         var ads = AdsManager.Instance;
         if (ads != null && ads.CheckInterstitialIsAvailable()) ads.ShowInterstitial(null, null, null, null);
+        // Rewarded ads load after the scene starts, so the offer is looked at again when the panel opens.
+        if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = RewardAvailable();
 
         // Slot 0 holds the coins line; the panel reads the run's coins back from it.
         CoinsEarn = ParseCoins(TEXTS.Length > 0 ? TEXTS[0] : null);
@@ -64,7 +66,9 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
     public void DoubleCoinCall()
     {
         _doubleCoinCallback ??= _ => DoubleCoinCallBack();
-        WatchAdPanel.instance?.OnOpenWatchAdPanel(_doubleCoinCallback);
+        if (WatchAdPanel.instance != null) WatchAdPanel.instance.OnOpenWatchAdPanel(_doubleCoinCallback);
+        // Without the shared watch-ad panel the offer goes to the ads facade itself: paid only when the ad is watched to the end.
+        else AdsManager.Instance?.ShowRewardAd(_doubleCoinCallback, null, null, null);
     }
 
     public void DoubleCoinCallBack()

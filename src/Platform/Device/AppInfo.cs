@@ -15,10 +15,14 @@ public sealed class AppInfo
         try { Directory.CreateDirectory(PersistentDataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { engine.Log.Error("data folder unavailable: " + e.Message); }
         ForceOffline = engine.Options.ForceOffline;
+        PicturesPath = Path.GetFullPath(engine.Options.PicturesFolder ?? PicturesFolder.Default);
     }
 
     public string Version => _engine.Options.Version;
     public string PersistentDataPath { get; }
+
+    /// <summary>Where captures and shares are saved (made when the first one is written).</summary>
+    public string PicturesPath { get; }
     public bool IsEditor => _engine.Options.IsEditor;
     public bool QuitRequested { get; private set; }
     public bool ForceOffline { get; set; }
@@ -28,6 +32,40 @@ public sealed class AppInfo
 
     /// <summary>Set by the window to really open links; headless only records them.</summary>
     public bool LaunchBrowser { get; set; }
+
+    /// <summary>Folders asked to be opened, newest last (tests read these).</summary>
+    public List<string> OpenedFolders { get; } = new();
+
+    /// <summary>Shows a folder in the desktop's file manager, passing its path as one argument (never through a shell).</summary>
+    public bool OpenFolder(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        string full = Path.GetFullPath(folder);
+        OpenedFolders.Add(full);
+        if (!LaunchBrowser) return false;
+        if (!Directory.Exists(full))
+        {
+            _engine.Log.Warning("folder not opened, it does not exist: " + full);
+            return false;
+        }
+        return StartOpener(full);
+    }
+
+    private bool StartOpener(string argument)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add(argument);
+            Process.Start(psi)?.Dispose();
+            return true;
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Warning("could not start the system opener: " + e.Message);
+            return false;
+        }
+    }
 
     public void Quit()
     {
@@ -46,16 +84,7 @@ public sealed class AppInfo
             _engine.Log.Warning("link not opened, unsupported address: " + url);
             return;
         }
-        try
-        {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(url);
-            Process.Start(psi)?.Dispose();
-        }
-        catch (Exception e)
-        {
-            _engine.Log.Warning("could not open link: " + e.Message);
-        }
+        StartOpener(url);
     }
 
     /// <summary>Whether the machine has a usable network interface; false when forced offline.</summary>

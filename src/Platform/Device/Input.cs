@@ -27,9 +27,21 @@ public sealed class Input
     /// <summary>Mouse wheel turned this frame, in notches (positive away from the player).</summary>
     public float ScrollDelta { get; private set; }
 
-    public bool GetKey(Key key) => _held[(int)key];
-    public bool GetKeyDown(Key key) => _down[(int)key];
-    public bool GetKeyUp(Key key) => _up[(int)key];
+    public bool GetKey(Key key) => _held[(int)key] && !Captured(key);
+    public bool GetKeyDown(Key key) => _down[(int)key] && !Captured(key);
+    public bool GetKeyUp(Key key) => _up[(int)key] && !Captured(key);
+
+    /// <summary>
+    /// While set, a modal overlay (a text field, the boards screen) owns the keyboard: the game's key queries
+    /// answer false, except for the window's function keys, and only the owner reads keys through
+    /// <see cref="RawKeyDown"/> and <see cref="RawKey"/>. Typing a name must not reset the run behind it.
+    /// </summary>
+    public bool KeyboardCaptured { get; set; }
+
+    public bool RawKey(Key key) => _held[(int)key];
+    public bool RawKeyDown(Key key) => _down[(int)key];
+
+    private bool Captured(Key key) => KeyboardCaptured && key is < Key.F1 or > Key.F12;
     public bool AnyKeyDown { get; private set; }
 
     /// <summary>The pointer (mouse button or touch) is held.</summary>

@@ -9,6 +9,10 @@ namespace Bonvoltra.Platform;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>No script we write is near these; a larger file (or /dev/zero) is refused before it fills memory.</summary>
+    public const long MaxBytes = 10L * 1024 * 1024;
+    public const int MaxLines = 100_000;
+
     private readonly List<ScriptStep> _steps;
 
     private InputScript(string fileName, List<ScriptStep> steps)
@@ -25,10 +29,30 @@ public sealed class InputScript
     public static InputScript Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Read at most one chunk past the cap: the length a device or a pipe reports cannot be trusted.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var bytes = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int n;
+            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                bytes.Write(chunk, 0, n);
+                if (bytes.Length > MaxBytes) throw new InputScriptException(path + ": the script is larger than " + MaxBytes + " bytes");
+            }
+            var buffer = bytes.GetBuffer();
+            int read = (int)bytes.Length;
+            text = new System.Text.UTF8Encoding(false, true).GetString(buffer, 0, read);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InputScriptException(path + ": cannot read the script: " + e.Message);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new InputScriptException(path + ": the script is not UTF-8 text");
         }
         return Parse(text, path);
     }
@@ -37,23 +61,21 @@ public sealed class InputScript
     public static InputScript Parse(string text, string fileName = "script")
     {
         ArgumentNullException.ThrowIfNull(text);
+        if (text.Length > MaxBytes) throw new InputScriptException(fileName + ": the script is larger than " + MaxBytes + " characters");
         var steps = new List<ScriptStep>();
-        string[] lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        int number = 0;
+        foreach (var range in text.AsSpan().Split('\n'))
         {
-            string line = lines[i].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            steps.Add(ParseLine(line, fileName, i + 1));
+            // The empty piece after a final newline is not a line.
+            if (++number > MaxLines && range.Start.GetOffset(text.Length) < text.Length) throw new InputScriptException(fileName + ": the script has more than " + MaxLines + " lines");
+            var span = text.AsSpan(range).Trim();
+            if (span.Length == 0 || span[0] == '#') continue;
+            steps.Add(ParseLine(span.ToString(), fileName, number));
         }
-        // Stable: same-time lines run in the order written.
-        var ordered = new List<ScriptStep>(steps.Count);
-        foreach (var s in steps)
-        {
-            int at = ordered.Count;
-            while (at > 0 && ordered[at - 1].Seconds > s.Seconds) at--;
-            ordered.Insert(at, s);
-        }
-        return new InputScript(fileName, ordered);
+        // Stable (same-time lines run in the order written) and n log n, however the file is ordered.
+        var ordered = steps.ToArray();
+        Array.Sort(ordered, static (a, b) => a.Seconds != b.Seconds ? a.Seconds.CompareTo(b.Seconds) : a.Line.CompareTo(b.Line));
+        return new InputScript(fileName, new List<ScriptStep>(ordered));
     }
 
     private static ScriptStep ParseLine(string line, string file, int number)

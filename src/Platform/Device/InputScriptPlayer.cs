@@ -84,7 +84,12 @@ public sealed class InputScriptPlayer
                 _releasePointerNextFrame = step.Action == ScriptAction.Click;
                 break;
             case ScriptAction.Screenshot:
-                _engine.Screen.CaptureScreenshot(step.Argument!);
+                if (!CapturePaths.TryResolve(step.Argument!, _engine.Application.PersistentDataPath, out string full))
+                {
+                    Fail(step, "screenshot path '" + step.Argument + "' is outside the data folder and the pictures folder");
+                    return;
+                }
+                _engine.Screen.CaptureScreenshot(full);
                 break;
             case ScriptAction.Quit:
                 _engine.Log.Info("script: quit at " + step.Seconds + " s");

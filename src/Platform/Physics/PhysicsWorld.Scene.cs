@@ -195,6 +195,7 @@ public sealed partial class PhysicsWorld
             if (!rb.MassDirty) continue;
             rb.MassDirty = false;
             rb.ApplyMass();
+            rb.MinExtent = MeasureMinExtent(rb.Body!);
         }
 
         for (int i = 0; i < _joints.Count; i++)

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     {
         if (!(dt > 0f)) return;
         Sync();
-        int n = _subSteps;
+        int n = LastSubSteps = SubStepsFor(dt);
         float h = dt / n;
         float invH = 1f / h;
         PrepareMoves(dt);
@@ -28,14 +28,18 @@ public sealed partial class PhysicsWorld
         for (int s = 0; s < n; s++)
         {
             ApplyForces();
+            NoteSweepStarts();
             IsStepping = true;
+            // Process-wide in the library: ours replaces it (see PhysicsWorld.Continuous).
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            try { Native.Step(h); }
+            try { Native.Step(h, ref _iterations); }
             finally
             {
                 IsStepping = false;
                 NativeAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
+            SweepFastBodies();
             CheckBreaks(invH);
         }
 
@@ -76,7 +80,7 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             if (!body.Enabled || rb.BodyType != BodyType.Dynamic) continue;
             bool scaled = rb.GravityScale != 1f;
-            if (rb.PendingForce == Vector2.Zero && rb.PendingTorque == 0f && !scaled) continue;
+            if (rb.PendingForce == Vector2.Zero && rb.PendingTorque == 0f && (!scaled || !body.Awake)) continue;
             var c = body.WorldCenter;
             var f = Px.A(rb.PendingForce);
             if (scaled) f += g * (body.Mass * rb.GravityScale);

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private readonly Engine _engine;
     private readonly string[] _layerNames = new string[LayerCount];
     private readonly int[] _collides = new int[LayerCount];
-    private int _subSteps = 4;
+    private int _subSteps = DefaultSubSteps;
 
     internal readonly AWorld Native;
     internal readonly ABody Ground;
@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
-        Settings.ContinuousPhysics = true;
+        Settings.ContinuousPhysics = false; // our own sweep replaces it
         Settings.AllowSleep = true;
         Native = new AWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, -9.81f));
         Native.ContactManager.BeginContact = _beginContact = OnBeginContact;
@@ -58,11 +58,26 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         set => Native.Gravity = Px.A(value);
     }
 
-    /// <summary>Solver steps per fixed step (1..16). More keep fast ragdolls together; reaction forces come from the last one.</summary>
+    /// <summary>The most solver steps per fixed step (1..16); fewer run while nothing needs them (see
+    /// <see cref="LastSubSteps"/>). More keep fast limbs inside their limits; reaction forces come from the last one.</summary>
     public int SubSteps
     {
         get => _subSteps;
         set => _subSteps = Math.Clamp(value, 1, 16);
+    }
+
+    /// <summary>Velocity passes of the solver per sub-step (1..32).</summary>
+    public int VelocityIterations
+    {
+        get => _iterations.VelocityIterations;
+        set => _iterations.VelocityIterations = _iterations.TOIVelocityIterations = Math.Clamp(value, 1, 32);
+    }
+
+    /// <summary>Position passes of the solver per sub-step (1..32); it stops early once nothing overlaps or stretches.</summary>
+    public int PositionIterations
+    {
+        get => _iterations.PositionIterations;
+        set => _iterations.PositionIterations = Math.Clamp(value, 1, 32);
     }
 
     /// <summary>Whether casts report trigger colliders.</summary>

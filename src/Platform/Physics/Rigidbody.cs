@@ -22,12 +22,16 @@ public sealed class Rigidbody : Component
     internal bool HasMoveTarget;
     internal Vector2 MoveTarget;
     internal Vector2 MoveSavedVelocity;
+    internal float MinExtent = 0.05f;
+    internal bool SweepArmed;
+    internal nkast.Aether.Physics2D.Common.Vector2 SweepStart;
 
     private BodyType _bodyType = BodyType.Dynamic;
     private float? _mass;
     private float? _inertia;
     private float _gravityScale = 1f;
     private bool _bullet;
+    private bool _continuous = true;
     private bool _fixedRotation;
     private float _linearDamping;
     private float _angularDamping = 0.05f;
@@ -110,12 +114,21 @@ public sealed class Rigidbody : Component
         set { _gravityScale = value; ApplyGravityFlag(); }
     }
 
-    /// <summary>Continuous collision against other moving bodies too; for small fast projectiles only.</summary>
+    /// <summary>A small fast projectile: swept against everything while it moves fast, so it cannot pass through thin things.</summary>
     public bool Bullet
     {
         get => _bullet;
-        set { _bullet = value; if (Body != null) Body.IsBullet = value; }
+        set => _bullet = value;
     }
+
+    /// <summary>Swept while it moves fast enough to pass through something in one sub-step (bullets always are).</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous || _bullet;
+        set => _continuous = value;
+    }
+
+    internal bool Continuous => _continuous || _bullet;
 
     public bool FreezeRotation
     {
@@ -268,7 +281,6 @@ public sealed class Rigidbody : Component
         Body = body;
         body.Tag = this;
         body.BodyType = ToAether(_bodyType);
-        body.IsBullet = _bullet;
         body.FixedRotation = _fixedRotation;
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;

@@ -79,6 +79,8 @@ public abstract class Component
     // Named delayed calls on the game clock.
     public void Invoke(string name, float delaySeconds, Action action) => Engine.DelayedCalls.Schedule(this, name, delaySeconds, -1f, action);
     public void InvokeRepeating(string name, float delaySeconds, float repeatSeconds, Action action) => Engine.DelayedCalls.Schedule(this, name, delaySeconds, repeatSeconds, action);
+    /// <summary>A named delayed call on real time: it fires while the time scale is 0 too.</summary>
+    public void InvokeRealtime(string name, float delaySeconds, Action action) => Engine.DelayedCalls.Schedule(this, name, delaySeconds, -1f, action, realtime: true);
     public void CancelInvoke(string name) => Engine.DelayedCalls.Cancel(this, name);
     public void CancelInvoke() => Engine.DelayedCalls.CancelAll(this);
     public bool IsInvoking(string name) => Engine.DelayedCalls.IsScheduled(this, name);

@@ -33,6 +33,9 @@ public sealed class SceneManager
 
     public bool Has(string name) => IndexOf(name) >= 0;
 
+    /// <summary>How many scenes the build holds.</summary>
+    public int SceneCount => _scenes.Count;
+
     public void LoadScene(string name)
     {
         int i = IndexOf(name);

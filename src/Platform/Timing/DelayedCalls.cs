@@ -2,7 +2,8 @@ namespace Bonvoltra.Platform;
 
 /// <summary>
 /// Named delayed calls on the scaled game clock: they do not advance while the time scale is 0,
-/// and can be cancelled by name. A destroyed owner cancels its calls.
+/// and can be cancelled by name. A destroyed owner cancels its calls. Calls scheduled on real time
+/// (outside services' retries and re-arms) keep running while the game clock is stopped.
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -14,6 +15,7 @@ public sealed class DelayedCalls
         public float Repeat;
         public Action Action = null!;
         public bool Live;
+        public bool Realtime;
     }
 
     private const double Epsilon = 1e-6;
@@ -34,7 +36,7 @@ public sealed class DelayedCalls
         }
     }
 
-    internal void Schedule(Component owner, string name, float delay, float repeat, Action action)
+    internal void Schedule(Component owner, string name, float delay, float repeat, Action action, bool realtime = false)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(name);
@@ -43,7 +45,8 @@ public sealed class DelayedCalls
         var e = _free.Count > 0 ? _free.Pop() : new Entry();
         e.Owner = owner;
         e.Name = name;
-        e.Due = _engine.Time.GameTime + Math.Max(0f, delay);
+        e.Realtime = realtime;
+        e.Due = (realtime ? _engine.Time.UnscaledTime : _engine.Time.GameTime) + Math.Max(0f, delay);
         e.Repeat = repeat;
         e.Action = action;
         e.Live = true;
@@ -78,12 +81,12 @@ public sealed class DelayedCalls
     /// <summary>Step 5 of the frame: fire calls that are due.</summary>
     internal void Fire()
     {
-        double now = _engine.Time.GameTime;
+        double now = _engine.Time.GameTime, realNow = _engine.Time.UnscaledTime;
         int count = _entries.Count;
         for (int i = 0; i < count; i++)
         {
             var e = _entries[i];
-            if (!e.Live || now + Epsilon < e.Due) continue;
+            if (!e.Live || (e.Realtime ? realNow : now) + Epsilon < e.Due) continue;
             if (e.Owner.IsDestroyed) { Kill(e); continue; }
             var action = e.Action;
             if (e.Repeat > 0f) e.Due += e.Repeat;

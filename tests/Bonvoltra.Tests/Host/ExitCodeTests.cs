@@ -35,6 +35,7 @@ public sealed class ExitCodeTests : IDisposable
             ("an unknown option", 2, new[] { "--headless", "--frobnicate" }, null),
             ("a map that does not exist", 2, new[] { "--headless", "--frames", "5", "--scene", "Main", "--map", "99", "--data-dir", Data("d") }, null),
             ("a scene that does not exist", 2, new[] { "--headless", "--frames", "5", "--scene", "Mian", "--data-dir", Data("e") }, null),
+            ("a remote-config address the game may not reach", 2, new[] { "--headless", "--frames", "5", "--remote-config", "http://example.org/rc.json", "--data-dir", Data("h") }, null),
             ("a script that does not parse", 2, new[] { "--headless", "--script", Script("bad.txt", "soon quit\n"), "--data-dir", Data("f") }, null),
             ("bad content", 3, new[] { "--headless", "--frames", "5", "--data-dir", Data("g") }, brokenContent),
         };

@@ -24,7 +24,7 @@ public sealed class RemoteConfigService : IFrameSystem
     private Action<RemoteConfigUpdate>? _onUpdate;
     private double _nextWatch;
     private bool _pollInFlight, _pollFailing;
-    private (DateTime, long) _fileStamp;
+    private DateTime _fileStamp;
 
     private sealed class PendingFileFetch
     {
@@ -32,7 +32,7 @@ public sealed class RemoteConfigService : IFrameSystem
         public required double Due;
         public required Dictionary<string, RemoteValue>? Values;
         public required string Error;
-        public required (DateTime, long) Stamp;
+        public required DateTime Stamp;
     }
 
     public RemoteConfigService(Engine engine)
@@ -260,7 +260,7 @@ public sealed class RemoteConfigService : IFrameSystem
         catch (Exception e) { _engine.Log.Error("remote config: update listener failed: " + e); }
     }
 
-    private Dictionary<string, RemoteValue>? ReadFile(string path, out string error, out (DateTime, long) stamp)
+    private Dictionary<string, RemoteValue>? ReadFile(string path, out string error, out DateTime stamp)
     {
         stamp = StampOf(path);
         try
@@ -279,16 +279,13 @@ public sealed class RemoteConfigService : IFrameSystem
         }
     }
 
-    private static (DateTime, long) StampOf(string path)
+    /// <summary>The file's last write time (the minimum for a missing file); reading it allocates nothing, so the watch is free.</summary>
+    private static DateTime StampOf(string path)
     {
-        try
+        try { return File.GetLastWriteTimeUtc(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var info = new FileInfo(path);
-            return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (DateTime.MinValue, -1);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return (DateTime.MinValue, -1);
+            return DateTime.MinValue;
         }
     }
 

@@ -7,10 +7,10 @@ namespace Bonvoltra.Tests;
 
 public class ReplayFileTests
 {
-    /// <summary>A small run: two objects (the second joins at sample 1), three samples, one event of each kind.</summary>
+    /// <summary>A small run: two objects (the second joins at sample 1 and then stays still), three samples, one event of each kind.</summary>
     internal static ReplayData Fixture(int score = 100, int map = 2)
     {
-        var poses = new byte[(1 + 2 + 2) * ReplayData.PoseBytes];
+        var poses = new byte[(1 + 2 + 1) * ReplayData.PoseBytes];
         void Pose(int at, float x, float y, float angle)
         {
             BinaryPrimitives.WriteSingleLittleEndian(poses.AsSpan(at), x);
@@ -21,7 +21,6 @@ public class ReplayFileTests
         Pose(10, 0.5f, 1.5f, 350f);
         Pose(20, 3f, 3f, 0f);
         Pose(30, 1f, 2f, 10f);
-        Pose(40, 3f, 2.5f, 90f);
         return new ReplayData
         {
             Map = map, Score = score, Vehicle = 3, CreatedUnixMs = 1_766_000_000_000,
@@ -40,6 +39,7 @@ public class ReplayFileTests
             GameTimes = new[] { 0f, 0.02f, 0.026f },
             SeenTimes = new[] { 0f, 0.02f, 0.04f },
             SampleTracks = new ushort[] { 1, 2, 2 },
+            SampleMasks = new ulong[] { 1, 3, 1 },
             PoseOffsets = new[] { 0, 10, 30 },
             Poses = poses,
             Events = new[]
@@ -65,6 +65,7 @@ public class ReplayFileTests
         Assert.Equal(d.Tracks, back.Tracks);
         Assert.Equal(d.Poses, back.Poses);
         Assert.Equal(d.PoseOffsets, back.PoseOffsets);
+        Assert.Equal(d.SampleMasks, back.SampleMasks);
         Assert.Equal(d.SeenTimes, back.SeenTimes);
         Assert.Equal(d.GameTimes, back.GameTimes);
         Assert.Equal(d.Events, back.Events);
@@ -85,6 +86,9 @@ public class ReplayFileTests
         Assert.Equal(new Vector2(0.75f, 1.75f), at);
         Assert.True(angle < 1f || angle > 359f, "angle " + angle);
         Assert.False(back.HasTrack(0, 1));
+        // An object left out of a sample is where it was last stored.
+        Assert.True(back.TryGetPose(2, 1, out var still, out _));
+        Assert.Equal(new Vector2(3f, 3f), still);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
@@ -114,7 +118,7 @@ public class ReplayFileTests
         var liar = new ReplayData
         {
             Map = d.Map, Score = d.Score, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
-            SampleTracks = d.SampleTracks, PoseOffsets = d.PoseOffsets, Poses = d.Poses, Clips = d.Clips,
+            SampleTracks = d.SampleTracks, SampleMasks = d.SampleMasks, PoseOffsets = d.PoseOffsets, Poses = d.Poses, Clips = d.Clips,
             Events = new[] { new ReplayEvent { Sample = 1, Kind = ReplayEventKind.Sound, Index = 7 } },
         };
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(liar)));
@@ -123,9 +127,17 @@ public class ReplayFileTests
         var far = new ReplayData
         {
             Map = d.Map, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
-            SampleTracks = new ushort[] { 1, 2, 1 }, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
+            SampleTracks = new ushort[] { 1, 2, 1 }, SampleMasks = new ulong[] { 1, 3, 1 }, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
         };
         Assert.Contains("out of order", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(far))).Message);
+
+        // The object that joins at sample 1 must be stored there.
+        var missing = new ReplayData
+        {
+            Map = d.Map, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
+            SampleTracks = d.SampleTracks, SampleMasks = new ulong[] { 1, 1, 3 }, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
+        };
+        Assert.Contains("leaves out poses", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(missing))).Message);
     }
 
     [Theory]

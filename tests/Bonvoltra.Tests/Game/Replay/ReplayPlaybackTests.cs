@@ -122,7 +122,7 @@ public class ReplayPlaybackTests
         run.TryGetPoseBetween(s, f, focus, out var expected, out _);
         var puppet = p.E.Find("ghost-" + focus)!;
         Assert.True(Vector2.Distance(expected, puppet.Transform.Position) < 1e-3f);
-        Assert.True(puppet.GetComponentInChildren<SpriteRenderer>()!.Color.A < 0.5f, "the ghost is see-through");
+        Assert.InRange(puppet.GetComponentInChildren<SpriteRenderer>()!.Color.A, 0.05f, 0.6f); // see-through
         p.Tap(Key.R);
         Assert.False(ghost.Visible);
     }
@@ -148,5 +148,35 @@ public class ReplayPlaybackTests
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
         Assert.Equal(p.Score.totalScore, ReplayFile.Read(File.ReadAllBytes(file!)).Score);
+    }
+}
+
+[Collection("Engine")]
+public class VehicleReplayTests
+{
+    [Fact]
+    public void A_vehicle_run_is_recorded_with_its_parts_and_its_replay_ends_where_they_came_to_rest()
+    {
+        using var p = new MainPlay(map: 0);
+        p.E.FindObjectOfType<VehiclesManager>()!.ChangeVehicle(VehiclesManager.VehicleNames[6]);
+        p.Frames(2);
+        Assert.True(p.Run.isVehicles);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults(60f));
+        var recorder = RunRecorder.Instance!;
+        var data = recorder.Last!;
+        Assert.Equal(6, data.Vehicle);
+        Assert.Contains(data.Tracks, t => t.Kind == ReplayTrackKind.Vehicle);
+        Assert.Contains(data.Tracks, t => t.Kind == ReplayTrackKind.Figure && t.Focus);
+
+        var player = ReplayPlayer.Instance!;
+        p.Click("btnReplayVideo");
+        player.Seek(data.Duration);
+        for (int t = 0; t < data.Tracks.Length; t++)
+        {
+            var live = recorder.LiveTrack(t);
+            if (live == null || live.IsDestroyed) continue;
+            Assert.True(System.Numerics.Vector2.Distance(live.Transform.Position, player.Puppets!.TrackObject(t)!.Transform.Position) < 1e-4f, "track " + t);
+        }
     }
 }

@@ -25,6 +25,7 @@ public class FlightHudTests
         p.Seconds(0.5f);
         Assert.All(Lower, n => Assert.Equal(0f, Alpha(p, n)));
         Assert.False(p.Gui.missionControl!.missionMan!.GameObject.ActiveSelf, "the mission banner lingers after the launch");
+        Assert.False(p.Run.curDirection!.GameObject.ActiveSelf, "the launch arrow lingers after the launch");
 
         // The faded pose row takes no clicks: the flight is not rebuilt under the player.
         if (p.E.Ui.FindActiveUiObject("btnNextPose") != null) p.Click("btnNextPose");
@@ -33,6 +34,7 @@ public class FlightHudTests
         p.Tap(Key.R);
         p.Seconds(0.5f);
         Assert.All(Lower, n => Assert.Equal(1f, Alpha(p, n)));
+        Assert.True(p.Run.curDirection.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -11,13 +11,15 @@ internal sealed class MainPlay : IDisposable
     public Engine E => T.Engine;
     public readonly List<string> CountdownSeen = new();
 
-    public MainPlay(int map = 0, int seed = 7, Action<KeyValueStore>? prefs = null, Action<Engine>? setup = null)
+    /// <param name="services">Also build the surviving game services first, as the real start does.</param>
+    public MainPlay(int map = 0, int seed = 7, Action<KeyValueStore>? prefs = null, Action<Engine>? setup = null, bool services = false)
     {
         GameStatics.Reset();
         T = new TestEngine(seed);
         prefs?.Invoke(E.Prefs);
         setup?.Invoke(E);
         GameBoot.Register(E);
+        if (services) GameServicesSetup.Build(E);
         BadLogic.nameMap = map;
         E.Scenes.LoadImmediately(MainScene.Name);
         Frames(5);

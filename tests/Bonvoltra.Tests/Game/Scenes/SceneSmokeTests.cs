@@ -22,13 +22,19 @@ public class SceneSmokeTests
     }
 
     [Fact]
-    public void The_splash_hands_over_to_the_menu()
+    public void The_splash_hands_over_to_the_menu_once_the_age_is_given()
     {
         GameStatics.Reset();
         using var t = new TestEngine();
         GameBoot.Register(t.Engine);
         t.Engine.Scenes.LoadImmediately(0);
-        t.Frames((int)(SplashScene.Duration * 60) + 5);
+        t.Frames(60 * 6);
+        // The first launch asks for the age first; the splash waits for the answer.
+        Assert.Equal("Splash", t.Engine.Scenes.ActiveSceneName);
+        var ui = new UiDriver(t);
+        ui.Click("sldAge");
+        ui.Click("btnConsentContinue");
+        t.Frames(30);
         Assert.Equal("Home", t.Engine.Scenes.ActiveSceneName);
     }
 
@@ -41,7 +47,7 @@ public class SceneSmokeTests
         t.Engine.Scenes.LoadImmediately(0);
         var player = new InputScriptPlayer(t.Engine, InputScript.Load(ContentFiles.PathOf("scripts/ci-game.txt")));
         double elapsed = 0;
-        for (int frame = 0; frame < 60 * 40 && !t.Engine.Application.QuitRequested; frame++)
+        for (int frame = 0; frame < 60 * 45 && !t.Engine.Application.QuitRequested; frame++)
         {
             player.Advance(elapsed);
             t.Engine.Tick(1f / 60f);
@@ -53,9 +59,10 @@ public class SceneSmokeTests
         Assert.True(t.Engine.Prefs.GetInt("0BESTSCORE") > 0, "the run was never tallied");
         Assert.Equal(1, t.Engine.Prefs.GetInt("IntAds")); // one replay
         t.Engine.Shutdown(); // quitting writes the last analytics batch
-        string events = File.ReadAllText(t.Engine.Analytics.DayFilePath(DateTime.UtcNow));
+        string events = string.Join("\n", AnalyticsTests.RawLines(t.Engine.Analytics.Folder));
         Assert.Contains("\"name\":\"login\"", events);
         string map = LevelData.Load(MainScene.LevelFiles[0]).Name.Replace(' ', '_');
-        Assert.Contains("\"name\":\"Map_" + map + "_Completed\"", events);
+        foreach (var name in new[] { "SelectionPanel", "Map_" + map + "_Selected", "Map_" + map + "_Completed" })
+            Assert.Contains("\"name\":\"" + name + "\"", events);
     }
 }

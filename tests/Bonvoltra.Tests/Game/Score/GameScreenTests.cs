@@ -111,25 +111,4 @@ public class GameScreenTests
         AchievementRules.Collect(intAds, missions, maps, vehicles, x2, best, balance, got);
         Assert.Equal(expected, got);
     }
-
-    [Fact]
-    public void End_of_run_reports_achievements_only_when_signed_in()
-    {
-        using var w = new ScreenWorld(prefs: p =>
-        {
-            p.SetInt("Mis", 7);
-            p.SetInt("0BESTSCORE", 10_000);
-            p.SetInt("3BESTSCORE", 2_000_000);
-        });
-        var reported = new List<(string Id, double Progress)>();
-        LeaderboardController.AchievementReporter = (id, pct) => reported.Add((id, pct));
-
-        w.E.Prefs.SetInt("COIN", 50_000);
-        w.Gui.OnEndGame();
-        Assert.Empty(reported);
-
-        LeaderboardController.checkSignIn = 1;
-        w.Gui.OnEndGame();
-        Assert.Equal(new[] { (GPGSIds.achievement_achievement14, 100.0), (GPGSIds.achievement_achievement18, 100.0) }, reported);
-    }
 }

@@ -11,15 +11,22 @@ public sealed class AnalyticsTests : IDisposable
 
     private ServicesLaunch Launch(Action<Bonvoltra.Platform.Engine>? more = null) => new(_folder, more);
 
+    /// <summary>Every event line of the day files, oldest first (a test may run across midnight).</summary>
+    internal static List<string> RawLines(string analyticsFolder)
+    {
+        var lines = new List<string>();
+        if (!Directory.Exists(analyticsFolder)) return lines;
+        var files = Directory.GetFiles(analyticsFolder, "events-*.jsonl");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var f in files) lines.AddRange(File.ReadAllLines(f));
+        return lines;
+    }
+
     /// <summary>The event lines written so far (after a flush), oldest first.</summary>
     private static List<JsonElement> Lines(ServicesLaunch l)
     {
         l.E.Analytics.Flush();
-        var path = l.E.Analytics.DayFilePath(DateTime.UtcNow);
-        var lines = new List<JsonElement>();
-        if (!File.Exists(path)) return lines;
-        foreach (var line in File.ReadAllLines(path)) lines.Add(JsonDocument.Parse(line).RootElement.Clone());
-        return lines;
+        return RawLines(l.E.Analytics.Folder).ConvertAll(line => JsonDocument.Parse(line).RootElement.Clone());
     }
 
     private static List<string> Names(ServicesLaunch l) => Lines(l).ConvertAll(e => e.GetProperty("name").GetString()!);
@@ -92,19 +99,19 @@ public sealed class AnalyticsTests : IDisposable
     {
         using var l = Launch();
         l.Run(0.5);
-        string path = l.E.Analytics.DayFilePath(DateTime.UtcNow);
+        string folder = l.E.Analytics.Folder;
         for (int i = 1; i <= 19; i++) AnalyticsManager.TriggerFirebaseEvent("Event" + i);
-        Assert.Equal(20, File.ReadAllLines(path).Length); // login + 19 fill a batch
+        Assert.Equal(20, RawLines(folder).Count); // login + 19 fill a batch
 
         AnalyticsManager.TriggerFirebaseEvent("Late");
         l.Run(9.0);
-        Assert.Equal(20, File.ReadAllLines(path).Length);
+        Assert.Equal(20, RawLines(folder).Count);
         l.Run(1.5);
-        Assert.Equal(21, File.ReadAllLines(path).Length);
+        Assert.Equal(21, RawLines(folder).Count);
 
         AnalyticsManager.TriggerFirebaseEvent("AtQuit");
         l.E.Shutdown();
-        var lines = File.ReadAllLines(path).Select(s => JsonDocument.Parse(s).RootElement).ToList();
+        var lines = RawLines(folder).Select(s => JsonDocument.Parse(s).RootElement).ToList();
         Assert.Equal(22, lines.Count);
         var last = lines[^1];
         Assert.Equal("AtQuit", last.GetProperty("name").GetString());

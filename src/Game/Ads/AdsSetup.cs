@@ -1,0 +1,32 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Makes the surviving ads facade the way the splash scene holds it: its settings, its panels and its canvas.</summary>
+public static class AdsSetup
+{
+    /// <summary>Whether the facade made last leaves the splash by itself (else the splash's own loader does).</summary>
+    public static bool LeavesSplash { get; private set; }
+
+    /// <summary>Creates the facade object (a later duplicate removes itself); true when the facade leaves the splash by itself.</summary>
+    public static bool Create(Engine engine)
+    {
+        var ads = new AdsManager
+        {
+            noRewardAdPanel = AdsPanels.NoRewardAd,
+            consentDialogue = AdsPanels.ConsentDialog,
+            internetConnectivityPanelPrefab = AdsPanels.NoConnection,
+        };
+        var guard = new ConnectivityGuard();
+        AdsSettings.ApplyTo(ads, guard);
+        var existing = AdsManager.Instance;
+        if (existing != null && Component.Exists(existing)) return LeavesSplash = existing.splashSceneSwitch == AdsManager.SplashSceneSwitcher.Enable;
+
+        var o = engine.CreateObject("AdsManager");
+        o.AddComponent<Canvas>().SortingOrder = AdsPanels.CanvasOrder;
+        o.AddComponent<RectTransform>().Stretch();
+        o.AddComponent(guard);
+        o.AddComponent(ads);
+        return LeavesSplash = ads.splashSceneSwitch == AdsManager.SplashSceneSwitcher.Enable;
+    }
+}

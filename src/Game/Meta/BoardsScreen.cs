@@ -1,0 +1,299 @@
+using System.Globalization;
+using System.Text;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The game services' boards screen, over whatever scene is showing: the six boards with the best value, its
+/// date and the latest results, and the nineteen achievements with their progress (locked ones greyed). The
+/// player's name can be changed here. While open it owns the keyboard: Left / Right / Tab switch the page,
+/// Enter renames, Escape closes, and typing goes to the name only while it is being edited.
+/// </summary>
+public sealed class BoardsScreen : Component
+{
+    public const int BoardsPage = 0, AchievementsPage = 1;
+
+    public static BoardsScreen? Instance { get; private set; }
+
+    public sealed class BoardRow
+    {
+        public Text Name = null!, Description = null!, Best = null!, BestDate = null!, Recent = null!;
+    }
+
+    public sealed class AchievementRow
+    {
+        public Image Back = null!, Bar = null!, Mark = null!;
+        public Text Name = null!, Description = null!, State = null!;
+    }
+
+    public GameObject panel = null!;
+    public GameObject boardsPage = null!, achievementsPage = null!;
+    public Button tabBoards = null!, tabAchievements = null!, btnClose = null!, btnRename = null!, btnSignIn = null!;
+    public Text txtPlayer = null!, txtStatus = null!;
+    public BoardRow[] boardRows = Array.Empty<BoardRow>();
+    public AchievementRow[] achievementRows = Array.Empty<AchievementRow>();
+    public ServicesConfig config = new();
+    public AudioClip? clickClip;
+
+    private readonly StringBuilder _name = new(GameServicesProfile.MaxNameLength);
+    private bool _editing;
+    private bool _wasCaptured;
+    private bool _releasePending;
+    private int _page;
+
+    public bool IsOpen => panel.ActiveSelf;
+    public int Page => _page;
+    public bool EditingName => _editing;
+
+    protected internal override void Awake()
+    {
+        if (Instance != null && Instance != this && Exists(Instance) && Instance.Engine == Engine)
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        Engine.DontDestroyOnLoad(GameObject);
+        var services = Engine.GameServices;
+        services.LeaderboardUIRequested += Open;
+        services.Changed += RefreshIfOpen;
+        tabBoards.OnClick.Add(() => ShowPage(BoardsPage));
+        tabAchievements.OnClick.Add(() => ShowPage(AchievementsPage));
+        btnClose.OnClick.Add(Close);
+        btnRename.OnClick.Add(ToggleRename);
+        btnSignIn.OnClick.Add(SignIn);
+        panel.SetActive(false);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance != this) return;
+        Instance = null;
+        var services = Engine.GameServices;
+        services.LeaderboardUIRequested -= Open;
+        services.Changed -= RefreshIfOpen;
+        if (IsOpen || _releasePending) Input.KeyboardCaptured = _wasCaptured;
+    }
+
+    public void Open()
+    {
+        if (!IsOpen)
+        {
+            panel.SetActive(true);
+            if (!_releasePending) _wasCaptured = Input.KeyboardCaptured;
+            _releasePending = false;
+            Input.KeyboardCaptured = true;
+        }
+        ShowPage(_page);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        if (_editing) StopEditing(save: true);
+        panel.SetActive(false);
+        // Kept until the late step: the key that closed the screen must not also reach the menu or the game this frame.
+        _releasePending = true;
+        Click();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (!_releasePending) return;
+        _releasePending = false;
+        Input.KeyboardCaptured = _wasCaptured;
+    }
+
+    public void ShowPage(int page)
+    {
+        _page = page == AchievementsPage ? AchievementsPage : BoardsPage;
+        boardsPage.SetActive(_page == BoardsPage);
+        achievementsPage.SetActive(_page == AchievementsPage);
+        Highlight(tabBoards, _page == BoardsPage);
+        Highlight(tabAchievements, _page == AchievementsPage);
+        Refresh();
+    }
+
+    private static void Highlight(Button tab, bool selected)
+    {
+        tab.TargetGraphic!.Color = selected ? Palette.Accent : Palette.PanelLight;
+        var label = tab.GetComponentInChildren<Text>();
+        if (label != null) label.Color = selected ? Palette.Ink : Palette.Text;
+    }
+
+    protected internal override void Update()
+    {
+        if (!IsOpen) return;
+        if (_editing)
+        {
+            EditKeys();
+            return;
+        }
+        if (Input.RawKeyDown(Key.Escape)) Close();
+        else if (Input.RawKeyDown(Key.Enter)) ToggleRename();
+        else if (Input.RawKeyDown(Key.Left) || Input.RawKeyDown(Key.Right) || Input.RawKeyDown(Key.Tab)) ShowPage(1 - _page);
+    }
+
+    private void EditKeys()
+    {
+        if (Input.RawKeyDown(Key.Escape)) { StopEditing(save: false); return; }
+        if (Input.RawKeyDown(Key.Enter)) { StopEditing(save: true); return; }
+        bool changed = false;
+        if (Input.RawKeyDown(Key.Backspace) && _name.Length > 0)
+        {
+            _name.Length--;
+            changed = true;
+        }
+        bool shift = Input.RawKey(Key.LeftShift) || Input.RawKey(Key.RightShift);
+        for (var k = Key.A; k <= Key.Space; k++)
+        {
+            if (!Input.RawKeyDown(k) || _name.Length >= GameServicesProfile.MaxNameLength) continue;
+            char c = k switch
+            {
+                >= Key.A and <= Key.Z => (char)((shift ? 'A' : 'a') + (k - Key.A)),
+                >= Key.Digit0 and <= Key.Digit9 => (char)('0' + (k - Key.Digit0)),
+                _ => ' ',
+            };
+            _name.Append(c);
+            changed = true;
+        }
+        if (changed) ShowName();
+    }
+
+    private void ToggleRename()
+    {
+        if (_editing)
+        {
+            StopEditing(save: true);
+            return;
+        }
+        _editing = true;
+        _name.Clear();
+        _name.Append(Engine.GameServices.Profile.PlayerName);
+        btnRename.GetComponentInChildren<Text>()!.Content = "SAVE";
+        ShowName();
+        Click();
+    }
+
+    private void StopEditing(bool save)
+    {
+        _editing = false;
+        if (save && !Engine.GameServices.SetPlayerName(_name.ToString()))
+            Toasts.Instance?.Show("NAME NOT CHANGED", "A name needs at least one letter or digit.");
+        btnRename.GetComponentInChildren<Text>()!.Content = "RENAME";
+        Refresh();
+    }
+
+    private void SignIn()
+    {
+        Click();
+        LeaderboardController.Instance?.ShowLeaderBoard_Android();
+    }
+
+    private void ShowName() => txtPlayer.Content = "Player: " + _name + (_editing ? "_" : "");
+
+    private void RefreshIfOpen()
+    {
+        if (IsOpen) Refresh();
+    }
+
+    /// <summary>Fills the page from the services' profile and the progress store.</summary>
+    public void Refresh()
+    {
+        var services = Engine.GameServices;
+        var profile = services.Profile;
+        if (_editing) ShowName();
+        else txtPlayer.Content = "Player: " + profile.PlayerName;
+        bool signedIn = services.IsAuthenticated;
+        txtStatus.Content = signedIn ? "\u2713 Signed in" : services.SigningIn ? "Signing in\u2026" : "Not signed in";
+        txtStatus.Color = signedIn ? Palette.Good : Palette.TextDim;
+        btnSignIn.GameObject.SetActive(!signedIn && !services.SigningIn);
+        if (_page == BoardsPage) FillBoards(profile);
+        else FillAchievements(profile);
+    }
+
+    private void FillBoards(GameServicesProfile profile)
+    {
+        var recent = new StringBuilder(64);
+        for (int i = 0; i < boardRows.Length; i++)
+        {
+            var row = boardRows[i];
+            var entry = i < config.Boards.Length ? config.Boards[i] : new ServicesConfig.Entry(LeaderboardController.BoardIds[i], "");
+            row.Name.Content = entry.Name;
+            row.Description.Content = entry.Description;
+            profile.Boards.TryGetValue(LeaderboardController.BoardIds[i], out var board);
+            if (board?.Best is { } best)
+            {
+                row.Best.Content = best.Value.ToString("N0", CultureInfo.InvariantCulture);
+                row.BestDate.Content = "best, " + FormatDate(best.Time);
+            }
+            else
+            {
+                row.Best.Content = "\u2013";
+                row.BestDate.Content = "no score yet";
+            }
+            recent.Clear();
+            if (board != null)
+            {
+                for (int r = 0; r < board.Recent.Count; r++)
+                {
+                    if (r > 0) recent.Append("  ");
+                    recent.Append(board.Recent[r].Value.ToString(CultureInfo.InvariantCulture));
+                }
+            }
+            row.Recent.Content = recent.Length > 0 ? "Latest: " + recent : "";
+        }
+    }
+
+    private void FillAchievements(GameServicesProfile profile)
+    {
+        Span<int> stats = stackalloc int[7];
+        ReadStats(stats);
+        for (int i = 0; i < achievementRows.Length; i++)
+        {
+            var row = achievementRows[i];
+            int n = i + 1;
+            var entry = i < config.Achievements.Length ? config.Achievements[i] : new ServicesConfig.Entry("Achievement " + n, "");
+            profile.Achievements.TryGetValue(GPGSIds.Achievements[i], out var record);
+            bool unlocked = record?.Unlocked == true;
+            int target = AchievementRules.Targets[i];
+            int value = stats[AchievementRules.StatOf(n)];
+            float fill = unlocked ? 1f : Math.Clamp(value / (float)target, 0f, 1f);
+            row.Name.Content = entry.Name;
+            row.Description.Content = entry.Description;
+            row.Name.Color = unlocked ? Palette.Text : Palette.TextDim;
+            row.Description.Color = unlocked ? Palette.TextDim : Palette.TextDim.WithAlpha(0.6f);
+            row.Back.Color = unlocked ? Palette.PanelLight : Palette.Ink.WithAlpha(0.8f);
+            row.Mark.Color = unlocked ? Palette.Good : Palette.PanelLight;
+            row.State.Content = unlocked
+                ? "\u2713 " + FormatDate(record!.UnlockedAt!.Value)
+                : Math.Min(value, target).ToString("N0", CultureInfo.InvariantCulture) + " / " + target.ToString("N0", CultureInfo.InvariantCulture);
+            row.State.Color = unlocked ? Palette.Good : Palette.TextDim;
+            row.Bar.FillAmount = fill;
+            row.Bar.Color = unlocked ? Palette.Good : Palette.Accent.WithAlpha(0.7f);
+        }
+    }
+
+    private void ReadStats(Span<int> stats)
+    {
+        var data = DataManager.Instance;
+        var prefs = Engine.Prefs;
+        stats[0] = data?.IntAds ?? prefs.GetInt(PrefsKeys.IntAds);
+        stats[1] = data?.Missions ?? prefs.GetInt(PrefsKeys.Missions);
+        stats[2] = data?.Maps ?? prefs.GetInt(PrefsKeys.Maps);
+        stats[3] = data?.Vehicle ?? prefs.GetInt(PrefsKeys.Vehicles);
+        stats[4] = data?.X2Coins ?? prefs.GetInt(PrefsKeys.X2Coins);
+        stats[5] = prefs.GetInt(PrefsKeys.BestScore(BadLogic.nameMap));
+        stats[6] = prefs.GetInt(PrefsKeys.COIN);
+    }
+
+    private static string FormatDate(DateTime t) => t.ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+
+    private void Click()
+    {
+        if (clickClip != null && Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) == 0) Toasts.Instance?.sound?.PlayOneShot(clickClip);
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,183 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Short messages in the corner of the screen over every scene: a title, a line and at most one action button.
+/// A few slots are built once and reused; a toast that finds them all busy waits its turn, so six unlocks at
+/// the end of one run are all seen.
+/// Toasts count real time, so they also come and go while the results panel holds the clock at 0.
+/// </summary>
+public sealed class Toasts : Component
+{
+    public const float DefaultSeconds = 4f;
+    private const float FadeSeconds = 0.25f;
+
+    public static Toasts? Instance { get; private set; }
+
+    /// <summary>One pre-built toast; the builder fills these in.</summary>
+    public sealed class Slot
+    {
+        public GameObject Root = null!;
+        public CanvasGroup Group = null!;
+        public Text Title = null!;
+        public Text Message = null!;
+        public Button ActionButton = null!;
+        public Text ActionLabel = null!;
+        internal Action? Action;
+        internal float Left;
+        internal float Age;
+        internal long Order;
+    }
+
+    public Slot[] slots = Array.Empty<Slot>();
+    public AudioSource? sound;
+
+    private const int MaxWaiting = 16;
+    private readonly Queue<(string Title, string Message, string? ActionLabel, Action? Action, float Seconds, AudioClip? Clip)> _waiting = new();
+    private long _shown;
+
+    protected internal override void Awake()
+    {
+        if (Instance != null && Instance != this && Exists(Instance) && Instance.Engine == Engine)
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        Engine.DontDestroyOnLoad(GameObject);
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var slot = slots[i];
+            slot.ActionButton.OnClick.Add(() => RunAction(slot));
+            slot.Root.SetActive(false);
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Shows a toast; <paramref name="actionLabel"/> and <paramref name="action"/> add a button that closes it when pressed.</summary>
+    public void Show(string title, string message, string? actionLabel = null, Action? action = null,
+        float seconds = DefaultSeconds, AudioClip? clip = null)
+    {
+        ArgumentNullException.ThrowIfNull(title);
+        ArgumentNullException.ThrowIfNull(message);
+        if (slots.Length == 0) return;
+        var slot = Free();
+        if (slot == null)
+        {
+            if (_waiting.Count == MaxWaiting) _waiting.Dequeue();
+            _waiting.Enqueue((title, message, actionLabel, action, seconds, clip));
+            return;
+        }
+        slot.Title.Content = title;
+        slot.Message.Content = message;
+        bool hasAction = action != null && !string.IsNullOrEmpty(actionLabel);
+        slot.Action = hasAction ? action : null;
+        slot.ActionButton.GameObject.SetActive(hasAction);
+        if (hasAction) slot.ActionLabel.Content = actionLabel!;
+        slot.Left = seconds > 0f ? seconds : DefaultSeconds;
+        slot.Age = 0f;
+        slot.Order = ++_shown;
+        slot.Group.Alpha = 0f;
+        slot.Root.SetActive(true);
+        Layout();
+        if (clip != null && sound != null && Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) == 0) sound.PlayOneShot(clip);
+    }
+
+    /// <summary>How many toasts show now.</summary>
+    public int VisibleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < slots.Length; i++) if (slots[i].Root.ActiveSelf) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The newest toast showing, or null.</summary>
+    public Slot? Newest
+    {
+        get
+        {
+            Slot? best = null;
+            for (int i = 0; i < slots.Length; i++)
+                if (slots[i].Root.ActiveSelf && (best == null || slots[i].Order > best.Order)) best = slots[i];
+            return best;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        bool changed = false;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var s = slots[i];
+            if (!s.Root.ActiveSelf) continue;
+            s.Age += dt;
+            s.Left -= dt;
+            if (s.Left <= 0f)
+            {
+                s.Root.SetActive(false);
+                s.Action = null;
+                changed = true;
+                continue;
+            }
+            s.Group.Alpha = MathF.Min(1f, MathF.Min(s.Age, s.Left) / FadeSeconds);
+        }
+        if (!changed) return;
+        while (_waiting.Count > 0 && Free() != null)
+        {
+            var w = _waiting.Dequeue();
+            Show(w.Title, w.Message, w.ActionLabel, w.Action, w.Seconds, w.Clip);
+        }
+        Layout();
+    }
+
+    /// <summary>Toasts waiting for a free slot.</summary>
+    public int WaitingCount => _waiting.Count;
+
+    private void RunAction(Slot slot)
+    {
+        var action = slot.Action;
+        slot.Action = null;
+        slot.Left = MathF.Min(slot.Left, FadeSeconds);
+        try { action?.Invoke(); }
+        catch (Exception e) { Log.Error("toast action failed: " + e); }
+    }
+
+    private Slot? Free()
+    {
+        for (int i = 0; i < slots.Length; i++) if (!slots[i].Root.ActiveSelf) return slots[i];
+        return null;
+    }
+
+    // Newest at the bottom, older ones stacked above it.
+    private void Layout()
+    {
+        long below = long.MaxValue;
+        for (int rank = 0; rank < slots.Length; rank++)
+        {
+            Slot? next = null;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                var s = slots[i];
+                if (s.Root.ActiveSelf && s.Order < below && (next == null || s.Order > next.Order)) next = s;
+            }
+            if (next == null) return;
+            var rt = next.Root.GetComponent<RectTransform>()!;
+            rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, BottomY - rank * Spacing);
+            below = next.Order;
+        }
+    }
+
+    public float BottomY = -24f;
+    public float Spacing = 104f;
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The game-services side that survives scene loads: the leaderboard controller with the share, W-key and
+/// links components, the toasts and the boards screen. Built once by the splash (or the start shortcut).
+/// </summary>
+public static class GameServicesSetup
+{
+    public const int BoardsSortingOrder = 80, ToastsSortingOrder = 90;
+    private const float ToastWidth = 330f, ToastHeight = 104f;
+
+    public static void Build(Engine engine)
+    {
+        // Once per engine (tests run several engines in one process).
+        if (LeaderboardController.Instance is { } existing && Component.Exists(existing) && existing.Engine == engine) return;
+        var config = ServicesConfig.Load();
+        var clips = SoundBank.Clips;
+        engine.GameServices.SignInFails |= config.SignInFails;
+        var known = new HashSet<string>(LeaderboardController.BoardIds, StringComparer.Ordinal);
+        known.UnionWith(GPGSIds.Achievements);
+        engine.GameServices.KnownIds = known;
+
+        BuildToasts(engine);
+        BoardsScreenUi.Build(engine, config, clips.Click, clips.Success);
+
+        var o = engine.CreateObject("GameServices");
+        o.AddComponent<LeaderboardController>();
+        o.AddComponent<ScreenShoot>();
+        o.AddComponent(new ShareScreenShot { subject = config.ShareSubject, AndroidUrl = config.AndroidUrl, cameraClip = clips.Camera });
+        o.AddComponent(new QuitRateShareAds { URLRate = config.RateUrl, URLMoreGames = config.MoreGamesUrl });
+    }
+
+    /// <summary>The links component of the surviving services, for the buttons of a scene.</summary>
+    public static QuitRateShareAds? Links => LeaderboardController.Instance?.GetComponent<QuitRateShareAds>();
+
+    private static void BuildToasts(Engine engine)
+    {
+        var canvas = UiBuilder.Canvas(engine, "toastCanvas", ToastsSortingOrder);
+        var slots = new Toasts.Slot[3];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            // Narrow and in the corner, so a toast over the results panel hides none of its lines or buttons.
+            var back = UiBuilder.Panel(engine, "toast" + i, canvas.Transform, AnchorPreset.BottomRight, new Vector2(-16, -16), new Vector2(ToastWidth, ToastHeight), Palette.Panel.WithAlpha(0.97f), 14f);
+            back.RaycastTarget = false;
+            var stripe = UiBuilder.Panel(engine, "stripe", back.Transform, AnchorPreset.MiddleLeft, new Vector2(8, 0), new Vector2(6, ToastHeight - 20), Palette.Accent, 3f);
+            stripe.RaycastTarget = false;
+            var title = UiBuilder.Label(engine, "txtToastTitle", back.Transform, AnchorPreset.TopLeft, new Vector2(22, 8), new Vector2(ToastWidth - 140, 26), "", 17f, Palette.Accent, TextAlignment.MiddleLeft, bold: true);
+            title.ShrinkToFit = true;
+            var message = UiBuilder.Label(engine, "txtToastMessage", back.Transform, AnchorPreset.TopLeft, new Vector2(22, 38), new Vector2(ToastWidth - 36, ToastHeight - 46), "", 15f, Palette.Text, TextAlignment.TopLeft);
+            message.Wrap = true;
+            message.ShrinkToFit = true;
+            message.ShadowOffset = Vector2.Zero;
+            var action = UiBuilder.Button(engine, "btnToastAction", back.Transform, AnchorPreset.TopRight, new Vector2(-10, 8), new Vector2(112, 28), "Open folder", Palette.Accent, 15f);
+            slots[i] = new Toasts.Slot
+            {
+                Root = back.GameObject,
+                Group = back.GameObject.AddComponent<CanvasGroup>(),
+                Title = title,
+                Message = message,
+                ActionButton = action,
+                ActionLabel = action.GetComponentInChildren<Text>()!,
+            };
+        }
+        var source = engine.CreateObject("toastSound", canvas.Transform).AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Volume = SoundSetup.EffectsVolume;
+        canvas.AddComponent(new Toasts { slots = slots, sound = source, BottomY = -16f, Spacing = ToastHeight + 10f });
+    }
+}

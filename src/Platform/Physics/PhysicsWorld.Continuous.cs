@@ -1,0 +1,212 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Bonvoltra.Platform;
+
+// Solver settings and our own continuous collision. The library's sweep pass (time of impact) was its
+// dearest: after every sub-step it walks every contact of the world once per impact it finds, allocates
+// for each candidate and wakes what it touches, so resting projectiles never slept. Instead, after each
+// sub-step, a body that moved far enough to have passed through something casts one ray along its path
+// and is put back at the first solid it met. Bullets are swept against moving bodies too; other bodies
+// only against static and kinematic ones.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Chosen by measurement against the guard tests (no tunnelling, joints hold, vehicles stand):
+    /// one sub-step while nothing turns fast against a limited hinge, up to four when something does.</summary>
+    public const int DefaultSubSteps = 4, DefaultVelocityIterations = 8, DefaultPositionIterations = 3;
+
+    /// <summary>The most a limited hinge may turn in one sub-step, in degrees. The library's limit acts only
+    /// once a joint is past it, so a fast limb overshoots by up to this much before it is pulled back.</summary>
+    internal const float MaxHingeTurnPerSubStep = 4f;
+
+    /// <summary>Sub-steps this fixed step of <paramref name="dt"/> seconds needs: enough that no limited hinge
+    /// turns more than <see cref="MaxHingeTurnPerSubStep"/> in one, at most <see cref="SubSteps"/>.</summary>
+    private int SubStepsFor(float dt)
+    {
+        float fastest = 0f;
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            if (_joints[i] is not HingeJoint h || !h.UseLimits || h.Native is not { Enabled: true } nj) continue;
+            var a = nj.BodyA;
+            var b = nj.BodyB;
+            if (a == null || b == null || (!a.Awake && !b.Awake)) continue;
+            fastest = MathF.Max(fastest, MathF.Abs(a.AngularVelocity - b.AngularVelocity));
+        }
+        float turn = fastest * Px.Rad2Deg * dt;
+        int n = (int)MathF.Ceiling(turn / MaxHingeTurnPerSubStep);
+        return Math.Clamp(n, 1, _subSteps);
+    }
+
+    /// <summary>Sub-steps the last fixed step ran.</summary>
+    public int LastSubSteps { get; private set; }
+
+    /// <summary>A body is swept when one sub-step carries it further than this share of its thinnest half-width.</summary>
+    internal const float FastShare = 0.5f;
+
+    /// <summary>The gap a swept body stops at: inside the shapes' skin, so the next sub-step has its contact.</summary>
+    private const float SweepGap = nkast.Aether.Physics2D.Settings.LinearSlop;
+
+    private SolverIterations _iterations = new()
+    {
+        VelocityIterations = DefaultVelocityIterations,
+        PositionIterations = DefaultPositionIterations,
+        TOIVelocityIterations = DefaultVelocityIterations,
+        TOIPositionIterations = 20,
+        AutoClearForces = true,
+    };
+
+    private RayCastReportFixtureDelegate? _sweepCallback;
+    private ABody? _sweepBody;
+    private AVec _sweepMotion;
+    private int _sweepMask;
+    private bool _sweepDynamic;
+    private float _sweepBest;
+    private AVec _sweepPoint, _sweepNormal;
+
+    /// <summary>Bodies a sweep moved back, summed over all sub-steps (the bench and tests read it).</summary>
+    internal long SweepHits { get; private set; }
+
+    /// <summary>Rays cast by the sweep, summed over all sub-steps.</summary>
+    internal long SweepCasts { get; private set; }
+
+    /// <summary>Before a sub-step: notes where every body that may be swept starts.</summary>
+    private void NoteSweepStarts()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (!rb.Continuous || !body.Enabled || !body.Awake || body.BodyType != ABodyType.Dynamic)
+            {
+                rb.SweepArmed = false;
+                continue;
+            }
+            rb.SweepArmed = true;
+            rb.SweepStart = body.WorldCenter;
+        }
+    }
+
+    /// <summary>After a sub-step: a body that moved further than <see cref="FastShare"/> of its thinnest
+    /// half-width casts a ray from where it started to where it ended; if a solid is in between, the body
+    /// goes back to where its shapes meet that solid, keeping its velocity, so the next sub-step's contact
+    /// takes the impact (joints pulling it along cannot drag it through, as they could a slowed velocity).</summary>
+    private void SweepFastBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.SweepArmed) continue;
+            rb.SweepArmed = false;
+            var body = rb.Body!;
+            if (!body.Enabled || body.BodyType != ABodyType.Dynamic) continue;
+            var from = rb.SweepStart;
+            var to = body.WorldCenter;
+            var d = to - from;
+            float travel = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+            if (!(travel > rb.MinExtent * FastShare)) continue;
+            var dir = new AVec(d.X / travel, d.Y / travel);
+            float lead = Lead(body, dir, out int with);
+            float length = travel + lead;
+            SweepCasts++;
+            _sweepBody = body;
+            _sweepMotion = dir;
+            _sweepMask = with;
+            _sweepDynamic = rb.Bullet;
+            _sweepBest = 2f;
+            _sweepCallback ??= OnSweepHit;
+            Native.RayCast(_sweepCallback, from, from + dir * length);
+            _sweepBody = null;
+            if (_sweepBest > 1f) continue;
+            // How far the centre may go along the motion before the shapes' nearest point reaches the
+            // surface's plane, measured across the surface (an oblique hit reaches it sooner).
+            var n = _sweepNormal;
+            float approach = -(n.X * dir.X + n.Y * dir.Y);
+            var hit = _sweepPoint;
+            float across = -(n.X * (hit.X - from.X) + n.Y * (hit.Y - from.Y)) - Lead(body, new AVec(-n.X, -n.Y), out _);
+            if (!(approach > 1e-3f)) continue;
+            float allowed = MathF.Max(0f, (across - SweepGap) / approach);
+            if (allowed >= travel) continue;
+            var centre = from + dir * allowed;
+            var origin = body.Position + (centre - to);
+            body.SetTransformIgnoreContacts(ref origin, body.Rotation);
+            SweepHits++;
+        }
+    }
+
+    private float OnSweepHit(Fixture fixture, AVec point, AVec normal, float fraction)
+    {
+        var other = fixture.Body;
+        if (other == _sweepBody || fixture.IsSensor || fixture.Tag is not Collider c || c.BuiltLayer < 0) return -1f;
+        if ((_sweepMask & (int)fixture.CollisionCategories) == 0) return -1f;
+        if (other.BodyType == ABodyType.Dynamic)
+        {
+            if (!_sweepDynamic || (other.Tag is Rigidbody orb && orb.Bullet)) return -1f;
+        }
+        // Surfaces the ray leaves through (it started inside them) are not in the way.
+        if (normal.X * _sweepMotion.X + normal.Y * _sweepMotion.Y >= 0f) return -1f;
+        if (fraction < _sweepBest)
+        {
+            _sweepBest = fraction;
+            _sweepPoint = point;
+            _sweepNormal = normal;
+        }
+        return fraction;
+    }
+
+    /// <summary>How far the body's shapes reach ahead of its centre of mass along <paramref name="dir"/>.</summary>
+    private static float Lead(ABody body, AVec dir, out int collidesWith)
+    {
+        collidesWith = 0;
+        body.GetTransform(out var xf);
+        var centre = body.WorldCenter;
+        float lead = 0f;
+        var list = body.FixtureList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var f = list[i];
+            if (f.IsSensor) continue;
+            collidesWith |= (int)f.CollidesWith;
+            if (f.Shape is CircleShape c)
+            {
+                var p = nkast.Aether.Physics2D.Common.Transform.Multiply(c.Position, ref xf);
+                lead = MathF.Max(lead, (p.X - centre.X) * dir.X + (p.Y - centre.Y) * dir.Y + c.Radius);
+            }
+            else if (f.Shape is PolygonShape poly)
+            {
+                for (int k = 0; k < poly.Vertices.Count; k++)
+                {
+                    var p = nkast.Aether.Physics2D.Common.Transform.Multiply(poly.Vertices[k], ref xf);
+                    lead = MathF.Max(lead, (p.X - centre.X) * dir.X + (p.Y - centre.Y) * dir.Y + poly.Radius);
+                }
+            }
+        }
+        return lead;
+    }
+
+    /// <summary>The thinnest half-width of the body's shapes, for deciding when it moves fast.</summary>
+    internal static float MeasureMinExtent(ABody body)
+    {
+        float minExtent = float.MaxValue;
+        var list = body.FixtureList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var f = list[i];
+            if (f.IsSensor) continue;
+            if (f.Shape is CircleShape c) minExtent = MathF.Min(minExtent, c.Radius);
+            else if (f.Shape is PolygonShape p)
+            {
+                var mid = p.MassData.Centroid;
+                for (int k = 0; k < p.Vertices.Count; k++)
+                {
+                    var n = p.Normals[k];
+                    var v = p.Vertices[k];
+                    minExtent = MathF.Min(minExtent, n.X * (v.X - mid.X) + n.Y * (v.Y - mid.Y) + p.Radius);
+                }
+            }
+        }
+        return minExtent == float.MaxValue ? 0.05f : minExtent;
+    }
+}

@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// The ad canvas above every scene, kept across scene loads: full-screen ads (an interstitial closes after
+/// 5 s, a rewarded ad pays when its 15 s run out and asks before an early close loses the reward, an app-open
+/// ad continues at once), banners and medium rectangles. Its clocks are real time, so a stopped game clock
+/// does not stop an ad. While a full-screen ad shows, the game's sound is ducked through the master volume
+/// and given back exactly as it was.
+/// </summary>
+public sealed class AdOverlay : Component
+{
+    public const int CanvasOrder = 1000;
+    public const float InterstitialCloseAfter = 5f;
+    public const float RewardedSeconds = 15f;
+    public const float DuckFactor = 0.1f;
+    public const string CloseQuestion = "Close and lose the reward?";
+
+    private readonly Dictionary<SimulatedBanner, AdPosterView> _banners = new();
+    private readonly Dictionary<string, Sprite> _pictures = new(StringComparer.Ordinal);
+    private GameObject _bannerLayer = null!;
+    private GameObject _fullScreen = null!;
+    private AdPosterView _poster = null!;
+    private Text _info = null!;
+    private Button _close = null!;
+    private Button _continue = null!;
+    private GameObject _confirm = null!;
+    private SimulatedAd? _current;
+    private float _elapsed;
+    private int _shownSecond = -1;
+    private bool _rewardGiven;
+    private float _savedVolume;
+
+    /// <summary>The engine's ad canvas, built on first use.</summary>
+    public static AdOverlay Of(Engine engine)
+    {
+        var existing = engine.FindObjectOfType<AdOverlay>(includeInactive: true);
+        if (existing != null && Exists(existing)) return existing;
+        var root = engine.CreateObject("AdCanvas");
+        engine.DontDestroyOnLoad(root);
+        root.AddComponent<Canvas>().SortingOrder = CanvasOrder;
+        root.AddComponent<RectTransform>().Stretch();
+        return root.AddComponent<AdOverlay>();
+    }
+
+    public bool IsShowingFullScreen => _current != null;
+    public SimulatedAd? Current => _current;
+    public bool IsAskingToClose => _confirm.ActiveSelf;
+
+    /// <summary>The views of banners and rectangles now on screen.</summary>
+    public int VisibleBannerCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in _banners.Keys) if (b.IsVisible) n++;
+            return n;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        var e = Engine;
+        _bannerLayer = AdWidgets.Node(e, "AdBanners", Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        _bannerLayer.GetComponent<RectTransform>()!.Stretch();
+        BuildFullScreen(e);
+    }
+
+    private void BuildFullScreen(Engine e)
+    {
+        var shade = AdWidgets.Panel(e, "AdFullScreen", Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.04f, 0.94f), 0f);
+        shade.GetComponent<RectTransform>()!.Stretch();
+        _fullScreen = shade.GameObject;
+        _poster = new AdPosterView(e, "AdPoster", _fullScreen.Transform, AdPosterView.Layout.FullScreen, new Vector2(1000, 520), _pictures);
+        _poster.Root.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -6);
+        var posterButton = _poster.Root.AddComponent<Button>();
+        posterButton.TargetGraphic = _poster.Back;
+        posterButton.OnClick.Add(OnPosterClicked);
+
+        _info = AdWidgets.Label(e, "AdInfo", _fullScreen.Transform, AnchorPreset.TopLeft, new Vector2(30, 22), new Vector2(600, 44), 26f, new Color(0.9f, 0.92f, 0.96f), alignment: TextAlignment.MiddleLeft);
+        _close = AdWidgets.Button(e, "btnAdClose", _fullScreen.Transform, AnchorPreset.TopRight, new Vector2(-24, 18), new Vector2(60, 60), "\u2715", new Color(0.94f, 0.94f, 0.96f), new Color(0.08f, 0.08f, 0.1f), 30f);
+        _close.OnClick.Add(OnCloseClicked);
+        _continue = AdWidgets.Button(e, "btnAdContinue", _fullScreen.Transform, AnchorPreset.BottomRight, new Vector2(-30, -24), new Vector2(250, 64), "Continue", new Color(0.94f, 0.94f, 0.96f), new Color(0.08f, 0.08f, 0.1f), 28f);
+        _continue.OnClick.Add(Finish);
+
+        var confirm = AdWidgets.Panel(e, "AdConfirm", _fullScreen.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(560, 250), new Color(0.97f, 0.97f, 0.98f), 22f);
+        _confirm = confirm.GameObject;
+        AdWidgets.Label(e, "txtAdConfirm", confirm.Transform, AnchorPreset.TopCenter, new Vector2(0, 36), new Vector2(500, 80), 32f, new Color(0.1f, 0.1f, 0.12f), bold: true).Content = CloseQuestion;
+        AdWidgets.Button(e, "btnAdResume", confirm.Transform, AnchorPreset.BottomLeft, new Vector2(40, -34), new Vector2(220, 66), "RESUME", new Color(0.2f, 0.72f, 0.45f), Color.White, 26f)
+            .OnClick.Add(() => _confirm.SetActive(false));
+        AdWidgets.Button(e, "btnAdCloseAnyway", confirm.Transform, AnchorPreset.BottomRight, new Vector2(-40, -34), new Vector2(220, 66), "CLOSE", new Color(0.86f, 0.3f, 0.3f), Color.White, 26f)
+            .OnClick.Add(Finish);
+        _confirm.SetActive(false);
+        _fullScreen.SetActive(false);
+    }
+
+    internal void ShowFullScreen(SimulatedAd ad)
+    {
+        _current = ad;
+        _elapsed = 0f;
+        _shownSecond = -1;
+        _rewardGiven = false;
+        _poster.Apply(ad.Creative);
+        _confirm.SetActive(false);
+        _close.GameObject.SetActive(ad.Format == AdFormat.Rewarded);
+        _continue.GameObject.SetActive(ad.Format == AdFormat.AppOpen);
+        _info.Content = "Ad";
+        _fullScreen.SetActive(true);
+        var audio = Engine.Audio;
+        _savedVolume = audio.MasterVolume;
+        audio.MasterVolume = _savedVolume * DuckFactor;
+        Log.Info("ad canvas: " + ad.Format + " on screen from " + ad.NetworkName);
+    }
+
+    protected internal override void Update()
+    {
+        var ad = _current;
+        if (ad == null || _confirm.ActiveSelf) return;
+        _elapsed += Time.UnscaledDeltaTime;
+        switch (ad.Format)
+        {
+            case AdFormat.Interstitial:
+                if (_elapsed >= InterstitialCloseAfter)
+                {
+                    if (!_close.GameObject.ActiveSelf) { _close.GameObject.SetActive(true); _info.Content = "Ad"; }
+                }
+                else ShowSeconds(InterstitialCloseAfter, "Ad \u2022 you can close it in ");
+                break;
+            case AdFormat.Rewarded:
+                if (_elapsed < RewardedSeconds) ShowSeconds(RewardedSeconds, "Reward in ");
+                else if (!_rewardGiven)
+                {
+                    _rewardGiven = true;
+                    _info.Content = "Reward earned \u2713";
+                    ad.RaiseRewardEarned();
+                }
+                break;
+        }
+    }
+
+    private void ShowSeconds(float total, string prefix)
+    {
+        int left = (int)MathF.Ceiling(total - _elapsed);
+        if (left == _shownSecond) return;
+        _shownSecond = left;
+        _info.Content = prefix + left.ToString(CultureInfo.InvariantCulture) + " s";
+    }
+
+    private void OnCloseClicked()
+    {
+        if (_current == null) return;
+        if (_current.Format == AdFormat.Rewarded && !_rewardGiven)
+        {
+            _confirm.SetActive(true);
+            return;
+        }
+        Finish();
+    }
+
+    private void OnPosterClicked() => _current?.RaiseClicked();
+
+    private void Finish()
+    {
+        var ad = _current;
+        if (ad == null) return;
+        _current = null;
+        _confirm.SetActive(false);
+        _fullScreen.SetActive(false);
+        Engine.Audio.MasterVolume = _savedVolume;
+        Log.Info("ad canvas: " + ad.Format + " closed");
+        ad.RaiseClosed();
+    }
+
+    internal void Refresh(SimulatedBanner banner)
+    {
+        if (banner.IsDestroyed) { Remove(banner); return; }
+        if (!banner.IsVisible)
+        {
+            if (_banners.TryGetValue(banner, out var hidden)) hidden.Root.SetActive(false);
+            return;
+        }
+        if (!_banners.TryGetValue(banner, out var view))
+        {
+            bool rect = banner.Format == AdFormat.MRec;
+            view = new AdPosterView(Engine, rect ? "AdMRec" : "AdBanner", _bannerLayer.Transform, rect ? AdPosterView.Layout.Rectangle : AdPosterView.Layout.Strip,
+                new Vector2(300, 250), _pictures);
+            var button = view.Root.AddComponent<Button>();
+            button.TargetGraphic = view.Back;
+            button.OnClick.Add(banner.RaiseClicked);
+            _banners[banner] = view;
+        }
+        view.Apply(banner.Creative);
+        view.Back.Color = Color.Lerp(banner.Background, view.Back.Color, 0.85f);
+        Place(view.Root.GetComponent<RectTransform>()!, banner);
+        view.Root.SetActive(true);
+    }
+
+    internal void Remove(SimulatedBanner banner)
+    {
+        if (!_banners.Remove(banner, out var view)) return;
+        Engine.Destroy(view.Root);
+    }
+
+    private static void Place(RectTransform rt, SimulatedBanner banner)
+    {
+        var size = banner.Format == AdFormat.MRec ? new Vector2(300, 250) : new Vector2(banner.Adaptive ? Canvas.ReferenceWidth : 640f, 84f);
+        var preset = banner.Position switch
+        {
+            AdViewPosition.TopLeft => AnchorPreset.TopLeft,
+            AdViewPosition.TopCenter => AnchorPreset.TopCenter,
+            AdViewPosition.TopRight => AnchorPreset.TopRight,
+            AdViewPosition.CenterLeft => AnchorPreset.MiddleLeft,
+            AdViewPosition.CenterRight => AnchorPreset.MiddleRight,
+            AdViewPosition.BottomLeft => AnchorPreset.BottomLeft,
+            AdViewPosition.BottomCenter => AnchorPreset.BottomCenter,
+            AdViewPosition.BottomRight => AnchorPreset.BottomRight,
+            _ => AnchorPreset.Center,
+        };
+        rt.SetAnchored(preset, Vector2.Zero, size);
+    }
+}

@@ -1,0 +1,183 @@
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// Game services on a desktop with no such platform: a local profile whose boards and achievements live in
+/// <see cref="GameServicesFile.FileName"/> in the data folder. Sign-in succeeds at once unless
+/// <see cref="SignInFails"/> is set; every result is delivered on the next frame, as a real service answers
+/// later, and nothing is taken while signed out.
+/// </summary>
+public sealed class DesktopGameServices : IGameServices, IFrameSystem
+{
+    private readonly Engine _engine;
+    private readonly string _path;
+    private readonly List<(Action<bool>? Callback, bool Result)> _pending = new();
+    private readonly List<(Action<bool>? Callback, bool Result)> _delivering = new();
+    private readonly List<AchievementRecord> _unlocked = new();
+    private bool _signingIn;
+    private GameServicesProfile? _profile;
+
+    public DesktopGameServices(Engine engine)
+    {
+        _engine = engine;
+        _path = Path.Combine(engine.Application.PersistentDataPath, GameServicesFile.FileName);
+        engine.AddFrameSystem(this);
+    }
+
+    /// <summary>Configuration: every sign-in fails (to play the signed-out paths).</summary>
+    public bool SignInFails { get; set; }
+
+    /// <summary>Board and achievement ids the console knows; when set, reports to other ids are refused.</summary>
+    public HashSet<string>? KnownIds { get; set; }
+
+    public bool IsAuthenticated { get; private set; }
+    public string FilePath => _path;
+
+    /// <summary>The profile, loaded from the file on first use.</summary>
+    public GameServicesProfile Profile => _profile ??= GameServicesFile.Load(_path, DefaultPlayerName(), _engine.Log);
+
+    /// <summary>The boards screen was asked for.</summary>
+    public event Action? LeaderboardUIRequested;
+
+    /// <summary>An achievement reached 100 % for the first time (raised once, when its report is delivered).</summary>
+    public event Action<AchievementRecord>? AchievementUnlocked;
+
+    /// <summary>The profile or the sign-in state changed.</summary>
+    public event Action? Changed;
+
+    /// <summary>Scores taken, in the order they were reported (tests read this).</summary>
+    public List<(string Board, long Score)> Submitted { get; } = new();
+
+    /// <summary>How many times the boards screen was asked for (tests read this).</summary>
+    public int LeaderboardUIRequests { get; private set; }
+
+    public void Activate() { }
+
+    public void Authenticate(Action<bool> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(onDone);
+        _signingIn = true;
+        bool ok = !SignInFails;
+        _pending.Add((ok ? SignedIn(onDone) : SignInFailed(onDone), ok));
+    }
+
+    // The state changes when the answer arrives, not when it was asked for.
+    private Action<bool> SignedIn(Action<bool> onDone) => r =>
+    {
+        _signingIn = false;
+        IsAuthenticated = true;
+        _engine.Log.Info("game services: signed in as " + Profile.PlayerName);
+        onDone(r);
+        Changed?.Invoke();
+    };
+
+    private Action<bool> SignInFailed(Action<bool> onDone) => r =>
+    {
+        _signingIn = false;
+        IsAuthenticated = false;
+        _engine.Log.Warning("game services: sign-in failed");
+        onDone(r);
+        Changed?.Invoke();
+    };
+
+    /// <summary>A sign-in was asked for and its answer has not arrived yet.</summary>
+    public bool SigningIn => _signingIn;
+
+    public void ReportScore(long score, string boardId, Action<bool>? onDone)
+    {
+        ArgumentNullException.ThrowIfNull(boardId);
+        bool ok = Accepts(boardId);
+        if (ok)
+        {
+            Profile.Board(boardId).Add(new ScoreEntry(score, _engine.Clock.Now));
+            Submitted.Add((boardId, score));
+            Save();
+        }
+        _pending.Add((onDone, ok));
+    }
+
+    public void ReportProgress(string achievementId, double percent, Action<bool>? onDone)
+    {
+        ArgumentNullException.ThrowIfNull(achievementId);
+        bool ok = Accepts(achievementId) && double.IsFinite(percent);
+        if (ok)
+        {
+            var a = Profile.Achievement(achievementId);
+            double pct = Math.Clamp(percent, 0.0, 100.0);
+            bool changed = pct > a.Progress;
+            if (changed) a.Progress = pct;
+            if (!a.Unlocked && a.Progress >= 100.0)
+            {
+                a.UnlockedAt = _engine.Clock.Now;
+                _unlocked.Add(a);
+                changed = true;
+            }
+            if (changed) Save();
+        }
+        _pending.Add((onDone, ok));
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        LeaderboardUIRequests++;
+        LeaderboardUIRequested?.Invoke();
+    }
+
+    public void SignOut()
+    {
+        IsAuthenticated = false;
+        _engine.Log.Info("game services: signed out");
+        Changed?.Invoke();
+    }
+
+    /// <summary>Renames the local player; false when nothing printable is left of <paramref name="name"/>.</summary>
+    public bool SetPlayerName(string? name)
+    {
+        string? clean = GameServicesProfile.CleanName(name);
+        if (clean == null) return false;
+        if (clean == Profile.PlayerName) return true;
+        Profile.PlayerName = clean;
+        Save();
+        return true;
+    }
+
+    void IFrameSystem.BeforeUpdate()
+    {
+        if (_pending.Count == 0 && _unlocked.Count == 0) return;
+        _delivering.Clear();
+        _delivering.AddRange(_pending);
+        _pending.Clear();
+        for (int i = 0; i < _delivering.Count; i++)
+        {
+            var (callback, result) = _delivering[i];
+            try { callback?.Invoke(result); }
+            catch (Exception e) { _engine.Log.Error("game services: callback failed: " + e); }
+        }
+        _delivering.Clear();
+        for (int i = 0; i < _unlocked.Count; i++)
+        {
+            try { AchievementUnlocked?.Invoke(_unlocked[i]); }
+            catch (Exception e) { _engine.Log.Error("game services: unlock handler failed: " + e); }
+        }
+        _unlocked.Clear();
+    }
+
+    private bool Accepts(string id)
+    {
+        if (!IsAuthenticated) return false;
+        if (KnownIds != null && !KnownIds.Contains(id))
+        {
+            _engine.Log.Warning("game services: unknown id '" + id + "' refused");
+            return false;
+        }
+        return true;
+    }
+
+    private void Save()
+    {
+        string? problem = GameServicesFile.Save(_path, Profile);
+        if (problem != null) _engine.Log.Error("game services: could not save " + _path + ": " + problem);
+        Changed?.Invoke();
+    }
+
+    private static string DefaultPlayerName() => GameServicesProfile.CleanName(Environment.UserName) ?? "Player";
+}

@@ -1,0 +1,70 @@
+using System.Text;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+[Collection("Engine")]
+public sealed class ScriptLimitsTests : IDisposable
+{
+    private readonly StoreFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void Scripts_past_their_caps_are_refused_by_name_before_they_fill_memory()
+    {
+        string big = _dir.File("big.txt");
+        using (var f = File.Create(big)) f.SetLength(InputScript.MaxBytes + 1);
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Load(big));
+        Assert.Contains("larger than " + InputScript.MaxBytes + " bytes", e.Message);
+
+        var endless = Assert.Throws<InputScriptException>(() => InputScript.Load("/dev/zero"));
+        Assert.Contains("larger than", endless.Message);
+
+        var lines = new StringBuilder();
+        for (int i = 0; i <= InputScript.MaxLines; i++) lines.Append("# line\n");
+        Assert.Contains("more than " + InputScript.MaxLines + " lines", Assert.Throws<InputScriptException>(() => InputScript.Parse(lines.ToString())).Message);
+    }
+
+    [Fact]
+    public void Many_lines_in_reverse_order_come_out_in_time_order_keeping_the_file_order_of_equal_times()
+    {
+        var text = new StringBuilder();
+        for (int i = 50_000; i > 0; i--) text.Append(i * 0.01).Append(" tap R\n").Append(i * 0.01).Append(" tap T\n");
+        var steps = InputScript.Parse(text.ToString()).Steps;
+        Assert.Equal(100_000, steps.Count);
+        for (int i = 1; i < steps.Count; i++)
+        {
+            Assert.True(steps[i - 1].Seconds <= steps[i].Seconds);
+            if (steps[i - 1].Seconds == steps[i].Seconds) Assert.True(steps[i - 1].Line < steps[i].Line);
+        }
+        Assert.Equal(Key.R, steps[0].Key);
+        Assert.Equal(Key.T, steps[1].Key);
+    }
+
+    [Theory]
+    [InlineData("shots/end.png", true)]
+    [InlineData("end.png", true)]
+    [InlineData("../end.png", false)]
+    [InlineData("shots/../../end.png", false)]
+    [InlineData("/tmp/end.png", false)]
+    [InlineData("shots/./end.png", true)]
+    public void Script_captures_stay_inside_the_data_folder(string path, bool allowed)
+    {
+        Assert.Equal(allowed, CapturePaths.TryResolve(path, _dir.Path, out string full));
+        if (allowed) Assert.StartsWith(_dir.Path + Path.DirectorySeparatorChar, full);
+    }
+
+    [Fact]
+    public void A_capture_outside_the_data_folder_is_a_failed_step_and_asks_for_no_capture()
+    {
+        using var t = new TestEngine();
+        var player = new InputScriptPlayer(t.Engine, InputScript.Parse("0 screenshot ../../escape.png\n0 screenshot inside.png"));
+        player.Advance(0);
+        t.Frames(1);
+        Assert.Equal(1, player.Failures);
+        Assert.Contains(t.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("outside the data folder"));
+        Assert.Contains(t.Engine.Log.Entries, e => e.Message == "capture skipped (no window): " + Path.Combine(t.Engine.Application.PersistentDataPath, "inside.png"));
+        Assert.DoesNotContain(t.Engine.Log.Entries, e => e.Message.Contains("escape.png") && e.Message.StartsWith("capture", StringComparison.Ordinal));
+    }
+}

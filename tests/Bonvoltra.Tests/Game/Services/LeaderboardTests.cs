@@ -1,0 +1,87 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>The leaderboard controller and the local game services, in the real "Main" scene started as the game starts it.</summary>
+[Collection("Engine")]
+public class LeaderboardTests
+{
+    private static void Progress(KeyValueStore p)
+    {
+        p.SetInt(PrefsKeys.Missions, 3);
+        p.SetInt(PrefsKeys.Maps, 2);
+        p.SetInt(PrefsKeys.Vehicles, 4);
+        p.SetInt(PrefsKeys.X2Coins, 5);
+        p.SetInt(PrefsKeys.BestScore(0), 5678);
+        p.SetInt(PrefsKeys.COIN, 1234);
+    }
+
+    [Fact]
+    public void Sign_in_reports_the_best_score_and_the_boards_button_reports_all_six_in_order_then_opens_the_screen()
+    {
+        using var p = new MainPlay(prefs: Progress, services: true);
+        var gs = p.E.GameServices;
+        Assert.Equal(1, LeaderboardController.checkSignIn);
+        Assert.Equal(new[] { (GPGSIds.leaderboard_best_score, 5678L) }, gs.Submitted);
+
+        p.Tap(Key.E);
+        p.Click("btnResultsBoards");
+        Assert.Equal(new (string, long)[]
+        {
+            (GPGSIds.leaderboard_best_score, 5678), (GPGSIds.leaderboard_missions_complete, 3), (GPGSIds.leaderboard_maps_unlock, 2),
+            (GPGSIds.leaderboard_owner_vehicle, 4), (GPGSIds.leaderboard_double_coins_times, 5), (GPGSIds.leaderboard_best_score, 5678),
+            (GPGSIds.leaderboard_best_coins, 1234),
+        }, gs.Submitted);
+        Assert.Equal(1, gs.LeaderboardUIRequests);
+        Assert.True(p.E.Log.Contains("ShowLB_Android"));
+        p.Frames(1);
+        var screen = BoardsScreen.Instance!;
+        Assert.True(screen.IsOpen);
+        Assert.Equal("5,678", screen.boardRows[4].Best.Content);
+        Assert.Equal("Latest: 5678  5678", screen.boardRows[4].Recent.Content);
+    }
+
+    [Fact]
+    public void A_failed_sign_in_reports_nothing_and_is_retried_on_focus_which_reports_what_the_play_earned()
+    {
+        using var p = new MainPlay(prefs: s => { Progress(s); s.SetInt(PrefsKeys.COIN, 50_000); }, services: true,
+            setup: e => e.GameServices.SignInFails = true);
+        var gs = p.E.GameServices;
+        Assert.Equal(0, LeaderboardController.checkSignIn);
+
+        p.Gui.OnEndGame();
+        p.Tap(Key.E);
+        p.Click("btnResultsBoards");
+        p.Frames(2);
+        Assert.Empty(gs.Submitted);
+        Assert.Empty(gs.Profile.Achievements);
+        Assert.Equal(1, gs.LeaderboardUIRequests);
+        Assert.True(p.E.Log.Contains("ShowLB_Android"));
+        Assert.True(BoardsScreen.Instance!.btnSignIn.GameObject.ActiveSelf);
+
+        gs.SignInFails = false;
+        p.E.SetApplicationFocus(true);
+        p.Frames(2);
+        Assert.Equal(1, LeaderboardController.checkSignIn);
+        Assert.Contains((GPGSIds.leaderboard_best_score, 5678L), gs.Submitted);
+        // Missions 3 and a balance of 50,000 were earned while signed out.
+        Assert.True(gs.Profile.Achievements[GPGSIds.achievement_achievement3].Unlocked);
+        Assert.True(gs.Profile.Achievements[GPGSIds.achievement_achievement18].Unlocked);
+        Assert.False(BoardsScreen.Instance.btnSignIn.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_a_failed_sign_in_the_boards_button_signs_in_again_and_then_sends_all_six()
+    {
+        using var p = new MainPlay(prefs: Progress, services: true, setup: e => e.GameServices.SignInFails = true);
+        var gs = p.E.GameServices;
+        gs.SignInFails = false;
+        LeaderboardController.Instance!.ShowLeaderBoard_Android();
+        Assert.Empty(gs.Submitted);
+        p.Frames(2);
+        Assert.Equal(6, gs.Submitted.Count);
+        Assert.Equal(GPGSIds.leaderboard_missions_complete, gs.Submitted[0].Board);
+        Assert.Equal((GPGSIds.leaderboard_best_coins, 1234L), gs.Submitted[5]);
+    }
+}
