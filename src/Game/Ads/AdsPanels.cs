@@ -12,7 +12,7 @@ public static class AdsPanels
     public static readonly Template NoRewardAd = new("NoRewardAdPanel", BuildNoReward);
     public static readonly Template NoConnection = new("InternetConnectivityPanel", BuildNoConnection);
 
-    /// <summary>A full-screen shade that takes the pointer, so nothing behind a modal panel can be pressed.</summary>
+    /// <summary>A full-screen shade that takes the pointer, so nothing behind the panel can be pressed.</summary>
     private static GameObject Shade(Engine e, string name)
     {
         var root = e.CreateObject(name);
@@ -66,6 +66,8 @@ public static class AdsPanels
     private static GameObject BuildNoConnection(Engine e)
     {
         var root = Shade(e, "InternetConnectivityPanel");
+        // Modal: the game's keys stop too while the game waits for the connection.
+        root.AddComponent<ModalPanel>();
         var box = UiBuilder.Panel(e, "connectionBox", root.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(620, 320), Palette.PanelLight.WithAlpha(1f), 26f).Transform;
         UiBuilder.Label(e, "txtNoConnectionTitle", box, AnchorPreset.TopCenter, new Vector2(0, 30), new Vector2(560, 56), "NO CONNECTION", 42f, Palette.Danger, bold: true);
         var body = UiBuilder.Label(e, "txtNoConnection", box, AnchorPreset.TopCenter, new Vector2(0, 100), new Vector2(540, 80),
