@@ -47,6 +47,7 @@ public static class GameBoot
         // A shortcut start still gets the services the splash would have made.
         if (scene != SplashScene.Name) SurvivingServices.Create(engine);
         engine.Scenes.LoadImmediately(scene);
+        SettingsManager.Ensure(engine);
         return engine;
     }
 }
