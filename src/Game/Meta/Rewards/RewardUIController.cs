@@ -14,6 +14,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class RewardUIController : Component
 {
+    public const string ClosedLog = "reward popup closed";
     public const float ShakeSeconds = 2.0f, GrowSeconds = 0.15f, GrowSpan = 0.2f, GrowTo = 20f;
 
     public static event Action? RewardUIOpened;
@@ -99,12 +100,14 @@ public sealed class RewardUIController : Component
             return;
         }
         GameObject.SetActive(false);
+        Log.Info(ClosedLog);
         RewardUIClosed?.Invoke();
         rewardUIBG?.SetActive(false);
     }
 
     private void Begin(int value)
     {
+        Log.Info("reward popup: showing " + value.ToString(CultureInfo.InvariantCulture) + " coins");
         _uncounted = value;
         _routine = StartRoutine(Show(value));
     }
@@ -118,6 +121,7 @@ public sealed class RewardUIController : Component
         reward?.SetActive(false);
         sunburst?.SetActive(false);
         closeButton?.SetActive(false);
+        if (rewardText != null) rewardText.Content = "";
         Engine.FindObjectOfType<RewardBurstAnimation>()?.HideStartAnimation();
         var box = animatedGiftBox;
         if (box != null)
@@ -152,7 +156,6 @@ public sealed class RewardUIController : Component
         box?.GameObject.SetActive(false);
         reward?.SetActive(true);
         coinIcon?.SetActive(true);
-        if (rewardText != null) rewardText.Content = "";
         for (int i = 1; i <= value; i++)
         {
             if (rewardText != null) rewardText.Content = "+" + i.ToString(CultureInfo.InvariantCulture);
