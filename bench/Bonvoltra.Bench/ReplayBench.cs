@@ -43,7 +43,7 @@ public static class ReplayBench
         report("replay_30s_kib_p90", rate * 30 / 1024);
         report("replay_pose_bytes_per_second_p90", Stats.Percentile(poseRate.ToArray(), 90));
         report("replay_event_bytes_per_second_p90", Stats.Percentile(eventRate.ToArray(), 90));
-        report("replay_recorder_buffer_kib", (RunRecorder.PoseCapacity + RunRecorder.MaxEvents * 24 + RunRecorder.MaxSamples * 14) / 1024.0);
+        report("replay_recorder_buffer_kib", RunRecorder.BufferBytes / 1024.0);
     }
 
     private static (ReplayData? Data, long Ticks, long Bytes, long Steps, int FileBytes) Play(int map, int pose, float ratio, int seed)

@@ -6,15 +6,22 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// One recorded run: per physics step (a sample) the poses of the recorded objects that moved since the
-/// sample before, packed as two floats and a 16-bit angle (every object at each key sample, so a pose is
-/// never more than <see cref="KeyInterval"/> samples back); the events between samples; and two clocks per
-/// sample, the game time (what the physics saw, slowed in slow motion) and the seen time (what the player
-/// saw, one 1/50 s per step).
+/// sample before; the events between samples; and two clocks per sample, the game time (what the physics
+/// saw, slowed in slow motion) and the seen time (what the player saw, one 1/50 s per step).
+/// A pose is whole (two floats and a 16-bit angle) at every key sample, on the sample its object joins and
+/// whenever a move is too long for a step; otherwise it is the move since the object's last stored pose in
+/// steps of 1/2048 m plus the angle. So a pose is never rebuilt from more than <see cref="KeyInterval"/> samples.
 /// </summary>
 public sealed class ReplayData
 {
-    /// <summary>Bytes per object per sample: x and y as floats, the angle as a 16-bit fraction of a turn.</summary>
+    /// <summary>Bytes of a whole pose: x and y as floats, the angle as a 16-bit fraction of a turn.</summary>
     public const int PoseBytes = 10;
+
+    /// <summary>Bytes of a move: x and y steps as 16-bit whole numbers of <see cref="MoveUnit"/>, and the angle.</summary>
+    public const int MoveBytes = 6;
+
+    /// <summary>Metres per step of a stored move.</summary>
+    public const float MoveUnit = 1f / 2048f;
 
     /// <summary>Every this many samples all objects are stored, moved or not.</summary>
     public const int KeyInterval = 25;
@@ -36,6 +43,9 @@ public sealed class ReplayData
 
     /// <summary>Which objects sample i stores a pose for (bit t for object t), in object order from <see cref="PoseOffsets"/>.</summary>
     public ulong[] SampleMasks { get; init; } = Array.Empty<ulong>();
+
+    /// <summary>Which of the stored poses of sample i are whole ones (the others are moves).</summary>
+    public ulong[] WholeMasks { get; init; } = Array.Empty<ulong>();
     public int[] PoseOffsets { get; init; } = Array.Empty<int>();
     public byte[] Poses { get; init; } = Array.Empty<byte>();
     public ReplayEvent[] Events { get; init; } = Array.Empty<ReplayEvent>();
@@ -68,7 +78,7 @@ public sealed class ReplayData
     {
         get
         {
-            int n = Poses.Length + SampleCount * (4 + 4 + 2 + 8) + Events.Length * 23 + Tracks.Length * 12;
+            int n = Poses.Length + SampleCount * (4 + 4 + 2 + 8 + 8) + Events.Length * 23 + Tracks.Length * 12;
             for (int i = 0; i < Sprites.Length; i++) n += 64 + Sprites[i].Sprite.Points.Length * 8;
             return n;
         }
@@ -83,19 +93,36 @@ public sealed class ReplayData
         angle = 0f;
         if (!HasTrack(sample, track)) return false;
         ulong bit = 1UL << track;
+        // Back to the last whole pose, then forward through the moves stored since.
         int oldest = Math.Max(0, sample - KeyInterval);
-        for (int k = sample; k >= oldest; k--)
+        int k = sample;
+        while (k >= oldest && (WholeMasks[k] & bit) == 0) k--;
+        if (k < oldest) return false;
+        var span = Poses.AsSpan(EntryAt(k, bit), PoseBytes);
+        position = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(span), BinaryPrimitives.ReadSingleLittleEndian(span[4..]));
+        ushort packed = BinaryPrimitives.ReadUInt16LittleEndian(span[8..]);
+        for (k++; k <= sample; k++)
         {
-            ulong mask = SampleMasks[k];
-            if ((mask & bit) == 0) continue;
-            int at = PoseOffsets[k] + System.Numerics.BitOperations.PopCount(mask & (bit - 1)) * PoseBytes;
-            var span = Poses.AsSpan(at, PoseBytes);
-            position = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(span), BinaryPrimitives.ReadSingleLittleEndian(span[4..]));
-            angle = BinaryPrimitives.ReadUInt16LittleEndian(span[8..]) * (360f / 65536f);
-            return true;
+            if ((SampleMasks[k] & bit) == 0) continue;
+            var move = Poses.AsSpan(EntryAt(k, bit), MoveBytes);
+            position = Move(position, BinaryPrimitives.ReadInt16LittleEndian(move), BinaryPrimitives.ReadInt16LittleEndian(move[2..]));
+            packed = BinaryPrimitives.ReadUInt16LittleEndian(move[4..]);
         }
-        return false;
+        angle = packed * (360f / 65536f);
+        return true;
     }
+
+    /// <summary>Where the entry of object <paramref name="bit"/> starts in sample <paramref name="sample"/>.</summary>
+    private int EntryAt(int sample, ulong bit)
+    {
+        ulong below = bit - 1;
+        return PoseOffsets[sample]
+            + System.Numerics.BitOperations.PopCount(SampleMasks[sample] & below) * MoveBytes
+            + System.Numerics.BitOperations.PopCount(WholeMasks[sample] & below) * (PoseBytes - MoveBytes);
+    }
+
+    /// <summary>A stored move applied, the same way the recorder applied it.</summary>
+    public static Vector2 Move(Vector2 from, short dx, short dy) => new(from.X + dx * MoveUnit, from.Y + dy * MoveUnit);
 
     /// <summary>The pose at a seen time, between the two samples around it.</summary>
     public bool TryGetPoseAt(float seenTime, int track, out Vector2 position, out float angle)

@@ -52,6 +52,7 @@ public static class ReplayFile
             w.Write(d.SeenTimes[i]);
             w.Write(d.SampleTracks[i]);
             w.Write(d.SampleMasks[i]);
+            w.Write(d.WholeMasks[i]);
         }
         w.Write(d.Poses);
         foreach (var e in d.Events)
@@ -132,6 +133,7 @@ public static class ReplayFile
         var seen = new float[samples];
         var counts = new ushort[samples];
         var masks = new ulong[samples];
+        var wholes = new ulong[samples];
         var offsets = new int[samples];
         int expected = 0;
         for (int i = 0; i < samples; i++)
@@ -140,22 +142,33 @@ public static class ReplayFile
             seen[i] = r.Finite();
             counts[i] = r.UShort();
             masks[i] = r.ULong();
+            wholes[i] = r.ULong();
             if (counts[i] > tracks || (i > 0 && (counts[i] < counts[i - 1] || game[i] < game[i - 1] || seen[i] < seen[i - 1])))
                 throw Bad("sample " + i + " is out of order");
-            // Only objects that exist; all of them at a key sample and on the sample each one joins.
+            // Only objects that exist; whole poses of all of them at a key sample and of each one as it joins.
             ulong all = counts[i] >= 64 ? ulong.MaxValue : (1UL << counts[i]) - 1;
             ulong joined = all & ~(i > 0 ? (counts[i - 1] >= 64 ? ulong.MaxValue : (1UL << counts[i - 1]) - 1) : 0UL);
-            if ((masks[i] & ~all) != 0 || (masks[i] & joined) != joined || (i % ReplayData.KeyInterval == 0 && masks[i] != all))
+            if ((masks[i] & ~all) != 0 || (wholes[i] & ~masks[i]) != 0 || (wholes[i] & joined) != joined
+                || (i % ReplayData.KeyInterval == 0 && wholes[i] != all))
                 throw Bad("sample " + i + " leaves out poses it must hold");
             offsets[i] = expected;
-            expected += System.Numerics.BitOperations.PopCount(masks[i]) * ReplayData.PoseBytes;
+            expected += System.Numerics.BitOperations.PopCount(masks[i]) * ReplayData.MoveBytes
+                + System.Numerics.BitOperations.PopCount(wholes[i]) * (ReplayData.PoseBytes - ReplayData.MoveBytes);
         }
         if (expected != poseBytes) throw Bad("the poses do not match the samples");
         var poses = r.Bytes(poseBytes).ToArray();
-        for (int i = 0; i < poseBytes; i += ReplayData.PoseBytes)
+        for (int i = 0; i < samples; i++)
         {
-            if (!float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(i))) || !float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(i + 4))))
-                throw Bad("a pose is not a number");
+            // Whole poses must hold numbers; moves are whole numbers of steps and always are.
+            for (int t = 0; t < counts[i]; t++)
+            {
+                ulong bit = 1UL << t;
+                if ((wholes[i] & bit) == 0) continue;
+                int at = offsets[i] + System.Numerics.BitOperations.PopCount(masks[i] & (bit - 1)) * ReplayData.MoveBytes
+                    + System.Numerics.BitOperations.PopCount(wholes[i] & (bit - 1)) * (ReplayData.PoseBytes - ReplayData.MoveBytes);
+                if (!float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(at))) || !float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(at + 4))))
+                    throw Bad("a pose is not a number");
+            }
         }
 
         var eventList = new ReplayEvent[events];
@@ -184,7 +197,7 @@ public static class ReplayFile
         {
             Map = map, Score = score, Vehicle = vehicle, CreatedUnixMs = created,
             Tracks = trackList, Sprites = spriteList, GameTimes = game, SeenTimes = seen,
-            SampleTracks = counts, SampleMasks = masks, PoseOffsets = offsets, Poses = poses, Events = eventList,
+            SampleTracks = counts, SampleMasks = masks, WholeMasks = wholes, PoseOffsets = offsets, Poses = poses, Events = eventList,
             Clips = clipNames, ClipRefs = new AudioClip?[clips], LiveSprites = new SpriteRenderer?[sprites],
         };
     }

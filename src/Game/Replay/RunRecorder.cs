@@ -15,10 +15,15 @@ public sealed class RunRecorder : Component, IAudioPlayListener
 {
     public const int MaxTracks = 64;
     public const int MaxSprites = 320;
-    public const int MaxSamples = 6000;
-    public const int MaxEvents = 12000;
+    // 90 s of steps, and poses for a busy 50 s; runs are tallied well before either.
+    public const int MaxSamples = 4500;
+    public const int MaxEvents = 8000;
     public const int MaxClips = 64;
-    public const int PoseCapacity = 640 * 1024;
+    public const int PoseCapacity = 384 * 1024;
+
+    /// <summary>What the preallocated buffers take, whatever is recorded.</summary>
+    public static int BufferBytes => PoseCapacity + MaxEvents * System.Runtime.CompilerServices.Unsafe.SizeOf<ReplayEvent>()
+        + MaxSamples * (4 + 4 + 2 + 4 + 8 + 8);
 
     public static RunRecorder? Instance;
 
@@ -35,6 +40,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     private readonly float[] _seen = new float[MaxSamples];
     private readonly ushort[] _sampleTracks = new ushort[MaxSamples];
     private readonly ulong[] _masks = new ulong[MaxSamples];
+    private readonly ulong[] _whole = new ulong[MaxSamples];
     private readonly Vector2[] _writtenPosition = new Vector2[MaxTracks];
     private readonly ushort[] _writtenAngle = new ushort[MaxTracks];
     private readonly int[] _offsets = new int[MaxSamples];
@@ -63,7 +69,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     internal GameObject? LiveTrack(int t) => (uint)t < (uint)_trackCount ? _trackObjects[t] : null;
 
     /// <summary>Bytes of poses and events recorded so far.</summary>
-    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 18;
+    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 26;
 
     protected internal override void Awake() => Instance = this;
 
@@ -150,7 +156,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         _offsets[s] = _poseBytes;
         bool key = s % ReplayData.KeyInterval == 0;
         int known = s > 0 ? _sampleTracks[s - 1] : 0;
-        ulong mask = 0;
+        ulong mask = 0, whole = 0;
         int at = _poseBytes;
         for (int t = 0; t < _trackCount; t++)
         {
@@ -160,23 +166,50 @@ public sealed class RunRecorder : Component, IAudioPlayListener
                 _lastPosition[t] = o.Transform.Position;
                 _lastAngle[t] = o.Transform.Rotation;
             }
+            Vector2 pos = _lastPosition[t];
             ushort angle = ReplayData.PackAngle(_lastAngle[t]);
-            // Still objects (asleep, stuck, gone) cost nothing between key samples.
-            if (!key && t < known && _lastPosition[t] == _writtenPosition[t] && angle == _writtenAngle[t]) continue;
-            _writtenPosition[t] = _lastPosition[t];
+            ulong bit = 1UL << t;
+            if (key || t >= known || !TryMove(pos - _writtenPosition[t], out short dx, out short dy))
+            {
+                var p = _poses.AsSpan(at, ReplayData.PoseBytes);
+                BinaryPrimitives.WriteSingleLittleEndian(p, pos.X);
+                BinaryPrimitives.WriteSingleLittleEndian(p[4..], pos.Y);
+                BinaryPrimitives.WriteUInt16LittleEndian(p[8..], angle);
+                at += ReplayData.PoseBytes;
+                _writtenPosition[t] = pos;
+                mask |= bit;
+                whole |= bit;
+            }
+            else if (dx != 0 || dy != 0 || angle != _writtenAngle[t])
+            {
+                var p = _poses.AsSpan(at, ReplayData.MoveBytes);
+                BinaryPrimitives.WriteInt16LittleEndian(p, dx);
+                BinaryPrimitives.WriteInt16LittleEndian(p[2..], dy);
+                BinaryPrimitives.WriteUInt16LittleEndian(p[4..], angle);
+                at += ReplayData.MoveBytes;
+                // What a player of the replay will rebuild, so rounding never adds up.
+                _writtenPosition[t] = ReplayData.Move(_writtenPosition[t], dx, dy);
+                mask |= bit;
+            }
+            // Else: still (asleep, stuck, gone), nothing stored until the next key sample.
             _writtenAngle[t] = angle;
-            mask |= 1UL << t;
-            var p = _poses.AsSpan(at, ReplayData.PoseBytes);
-            BinaryPrimitives.WriteSingleLittleEndian(p, _lastPosition[t].X);
-            BinaryPrimitives.WriteSingleLittleEndian(p[4..], _lastPosition[t].Y);
-            BinaryPrimitives.WriteUInt16LittleEndian(p[8..], angle);
-            at += ReplayData.PoseBytes;
         }
         _masks[s] = mask;
+        _whole[s] = whole;
         bytes = at - _poseBytes;
         _poseBytes += bytes;
         _sampleCount++;
         PollSprites(s);
+    }
+
+    /// <summary>A move in whole steps of <see cref="ReplayData.MoveUnit"/>; false when it does not fit 16 bits.</summary>
+    private static bool TryMove(Vector2 d, out short dx, out short dy)
+    {
+        float x = MathF.Round(d.X / ReplayData.MoveUnit), y = MathF.Round(d.Y / ReplayData.MoveUnit);
+        bool fits = x >= short.MinValue && x <= short.MaxValue && y >= short.MinValue && y <= short.MaxValue;
+        dx = fits ? (short)x : (short)0;
+        dy = fits ? (short)y : (short)0;
+        return fits;
     }
 
     /// <summary>Looks for moving bodies that are not recorded yet (the launch, spawned arrows and meteors).</summary>
@@ -358,6 +391,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             SeenTimes = _seen.AsSpan(0, n).ToArray(),
             SampleTracks = _sampleTracks.AsSpan(0, n).ToArray(),
             SampleMasks = _masks.AsSpan(0, n).ToArray(),
+            WholeMasks = _whole.AsSpan(0, n).ToArray(),
             PoseOffsets = _offsets.AsSpan(0, n).ToArray(),
             Poses = _poses.AsSpan(0, _poseBytes).ToArray(),
             Events = _events.AsSpan(0, _eventCount).ToArray(),

@@ -7,10 +7,11 @@ namespace Bonvoltra.Tests;
 
 public class ReplayFileTests
 {
-    /// <summary>A small run: two objects (the second joins at sample 1 and then stays still), three samples, one event of each kind.</summary>
+    /// <summary>A small run: two objects (the second joins at sample 1 and then stays still, the first is a move at
+    /// sample 2), three samples, one event of each kind.</summary>
     internal static ReplayData Fixture(int score = 100, int map = 2)
     {
-        var poses = new byte[(1 + 2 + 1) * ReplayData.PoseBytes];
+        var poses = new byte[3 * ReplayData.PoseBytes + ReplayData.MoveBytes];
         void Pose(int at, float x, float y, float angle)
         {
             BinaryPrimitives.WriteSingleLittleEndian(poses.AsSpan(at), x);
@@ -20,7 +21,9 @@ public class ReplayFileTests
         Pose(0, 0f, 1f, 0f);
         Pose(10, 0.5f, 1.5f, 350f);
         Pose(20, 3f, 3f, 0f);
-        Pose(30, 1f, 2f, 10f);
+        BinaryPrimitives.WriteInt16LittleEndian(poses.AsSpan(30), 1024);
+        BinaryPrimitives.WriteInt16LittleEndian(poses.AsSpan(32), 1024);
+        BinaryPrimitives.WriteUInt16LittleEndian(poses.AsSpan(34), ReplayData.PackAngle(10f));
         return new ReplayData
         {
             Map = map, Score = score, Vehicle = 3, CreatedUnixMs = 1_766_000_000_000,
@@ -40,6 +43,7 @@ public class ReplayFileTests
             SeenTimes = new[] { 0f, 0.02f, 0.04f },
             SampleTracks = new ushort[] { 1, 2, 2 },
             SampleMasks = new ulong[] { 1, 3, 1 },
+            WholeMasks = new ulong[] { 1, 3, 0 },
             PoseOffsets = new[] { 0, 10, 30 },
             Poses = poses,
             Events = new[]
@@ -66,6 +70,7 @@ public class ReplayFileTests
         Assert.Equal(d.Poses, back.Poses);
         Assert.Equal(d.PoseOffsets, back.PoseOffsets);
         Assert.Equal(d.SampleMasks, back.SampleMasks);
+        Assert.Equal(d.WholeMasks, back.WholeMasks);
         Assert.Equal(d.SeenTimes, back.SeenTimes);
         Assert.Equal(d.GameTimes, back.GameTimes);
         Assert.Equal(d.Events, back.Events);
@@ -89,6 +94,10 @@ public class ReplayFileTests
         // An object left out of a sample is where it was last stored.
         Assert.True(back.TryGetPose(2, 1, out var still, out _));
         Assert.Equal(new Vector2(3f, 3f), still);
+        // A move is added to the last whole pose.
+        Assert.True(back.TryGetPose(2, 0, out var moved, out float turned));
+        Assert.Equal(new Vector2(1f, 2f), moved);
+        Assert.Equal(10f, turned, 2);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
@@ -118,7 +127,7 @@ public class ReplayFileTests
         var liar = new ReplayData
         {
             Map = d.Map, Score = d.Score, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
-            SampleTracks = d.SampleTracks, SampleMasks = d.SampleMasks, PoseOffsets = d.PoseOffsets, Poses = d.Poses, Clips = d.Clips,
+            SampleTracks = d.SampleTracks, SampleMasks = d.SampleMasks, WholeMasks = d.WholeMasks, PoseOffsets = d.PoseOffsets, Poses = d.Poses, Clips = d.Clips,
             Events = new[] { new ReplayEvent { Sample = 1, Kind = ReplayEventKind.Sound, Index = 7 } },
         };
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(liar)));
@@ -127,7 +136,7 @@ public class ReplayFileTests
         var far = new ReplayData
         {
             Map = d.Map, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
-            SampleTracks = new ushort[] { 1, 2, 1 }, SampleMasks = new ulong[] { 1, 3, 1 }, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
+            SampleTracks = new ushort[] { 1, 2, 1 }, SampleMasks = new ulong[] { 1, 3, 1 }, WholeMasks = d.WholeMasks, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
         };
         Assert.Contains("out of order", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(far))).Message);
 
@@ -135,7 +144,7 @@ public class ReplayFileTests
         var missing = new ReplayData
         {
             Map = d.Map, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
-            SampleTracks = d.SampleTracks, SampleMasks = new ulong[] { 1, 1, 3 }, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
+            SampleTracks = d.SampleTracks, SampleMasks = new ulong[] { 1, 3, 1 }, WholeMasks = new ulong[] { 1, 1, 0 }, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
         };
         Assert.Contains("leaves out poses", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(missing))).Message);
     }

@@ -59,7 +59,7 @@ public class ReplayPlaybackTests
             var live = recorder.LiveTrack(t);
             if (live == null || live.IsDestroyed) continue;
             var ghost = player.Puppets!.TrackObject(t)!;
-            Assert.True(Vector2.Distance(live.Transform.Position, ghost.Transform.Position) < 1e-4f, "track " + t);
+            Assert.True(Vector2.Distance(live.Transform.Position, ghost.Transform.Position) <= ReplayData.MoveUnit, "track " + t);
             Assert.True(AngleGap(live.Transform.Rotation, ghost.Transform.Rotation) < 0.01f, "track " + t);
             compared++;
         }
@@ -176,7 +176,27 @@ public class VehicleReplayTests
         {
             var live = recorder.LiveTrack(t);
             if (live == null || live.IsDestroyed) continue;
-            Assert.True(System.Numerics.Vector2.Distance(live.Transform.Position, player.Puppets!.TrackObject(t)!.Transform.Position) < 1e-4f, "track " + t);
+            Assert.True(System.Numerics.Vector2.Distance(live.Transform.Position, player.Puppets!.TrackObject(t)!.Transform.Position) <= ReplayData.MoveUnit, "track " + t);
         }
+    }
+}
+
+[Collection("Engine")]
+public class RecorderBoundTests
+{
+    [Fact]
+    public void A_run_longer_than_the_buffers_keeps_its_first_part_and_says_so_once()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Launch(1.07f);
+        p.Frames(3);
+        var recorder = RunRecorder.Instance!;
+        for (int i = 0; i < RunRecorder.MaxSamples + 50; i++) recorder.Sample();
+        Assert.Equal(RunRecorder.MaxSamples, recorder.SampleCount);
+        Assert.Single(p.E.Log.Entries, e => e.Message.StartsWith("replay: the recording is full"));
+        var data = recorder.Finish(10)!;
+        Assert.Equal(RunRecorder.MaxSamples, data.SampleCount);
+        Assert.True(data.ByteSize < 1024 * 1024);
+        Assert.True(data.TryGetPose(data.SampleCount - 1, data.FocusTrack, out _, out _));
     }
 }
