@@ -88,7 +88,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         Engine.Audio.Listener = this;
         // Blasts are not bodies; they are found once, as they sit idle in the level from the start.
         var blasts = Engine.FindObjectsOfType<EffectTNT>(includeInactive: true);
-        for (int i = 0; i < blasts.Count; i++) AddTrack(blasts[i].GameObject, ReplayTrackKind.Hazard, focus: false);
+        for (int i = 0; i < blasts.Count; i++)
+            if (blasts[i].Enabled) AddTrack(blasts[i].GameObject, ReplayTrackKind.Hazard, focus: false); // not the replay's own
         FindNewBodies();
     }
 
