@@ -32,6 +32,7 @@ internal sealed class GameWindow : IDisposable
     private bool _showPhysics;
     private bool _focused = true;
     private Vector2 _lastMouse = new(float.NaN);
+    private readonly DisplaySettings _display = new();
 
     public GameWindow(HostOptions options, InputScript? script)
     {
@@ -77,6 +78,7 @@ internal sealed class GameWindow : IDisposable
         engine.Clipboard.Hook = CopyText;
         engine.FullCaptureHook = CaptureFull;
         if (_script != null) _player = new InputScriptPlayer(engine, _script);
+        _display.Follow(engine);
 
         double start = Raylib.GetTime();
         long frame = 0;
@@ -87,6 +89,7 @@ internal sealed class GameWindow : IDisposable
             _player?.Advance(Raylib.GetTime() - start);
             engine.Tick(Raylib.GetFrameTime());
             HostKeys();
+            _display.Follow(engine);
             _audio.Update(engine.Audio);
             Present();
             frame++;
@@ -95,6 +98,7 @@ internal sealed class GameWindow : IDisposable
         double seconds = Raylib.GetTime() - start;
         engine.Log.Info("window: " + frame + " frames in " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s");
         if (_options.Screenshot != null) WriteScreenshot(engine, _options.Screenshot);
+        _display.Remember();
         engine.Shutdown();
         int code = Outcome.ExitCode(engine);
         return code;
@@ -123,11 +127,7 @@ internal sealed class GameWindow : IDisposable
     {
         // Read through the engine's input so a script's taps work too; they show from the next frame.
         var input = _engine!.Input;
-        if (input.GetKeyDown(Key.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            _engine.Screen.FullScreen = !_engine.Screen.FullScreen;
-        }
+        if (input.GetKeyDown(Key.F11)) _display.ToggleFullScreen(_engine);
         if (input.GetKeyDown(Key.F1)) _showPhysics = !_showPhysics;
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)

@@ -55,7 +55,7 @@ internal static class HomeMenuUi
         menu.selectmapMan = MapPanelUi.Build(e, panels, menu, maps);
         menu.panelMap = menu.selectmapMan.GameObject;
         menu.ShopPanel = HomeDialogs.CoinShop(e, panels, offers);
-        var optionsPanel = HomeDialogs.Options(e, panels, sound);
+        var optionsPanel = SettingsPanelUi.Build(e, panels, SettingsManager.Ensure(e), sound);
         var exitPanel = HomeDialogs.ExitConfirm(e, panels, menu);
         menu.Loadpanel = HomeDialogs.LoadingPanel(e, top, menu);
 

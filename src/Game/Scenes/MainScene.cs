@@ -64,6 +64,8 @@ public static class MainScene
         screen.WireRun(run, gui);
 
         engine.CreateObject("DesktopKeys").AddComponent<DesktopKeys>();
+        SettingsManager.Ensure(engine);
+        engine.CreateObject("FocusPause").AddComponent<FocusPause>();
 
         // Each subsystem adds its part of the scene below, one call each.
         // [effects]

@@ -19,9 +19,10 @@ public sealed class TwoInstanceTests : IDisposable
         Assert.True(File.Exists(log), "the first game never started: " + first.StandardError);
 
         // Let the first game finish its start-up writes (kept remote values, flags, the game-services profile
-        // written at sign-in) so only the second is watched. Sign-in answers on the first frames, so its log
-        // line says start-up has got that far even on a loaded machine.
+        // written at sign-in, the menu's first-launch coins) so only the second is watched. Sign-in answers on
+        // the first frames, so its log line says start-up has got that far even on a loaded machine.
         while (!LogSays(log, "game services: sign") && DateTime.UtcNow < deadline.AddSeconds(30) && !first.HasExited) Thread.Sleep(50);
+        while (!File.Exists(_dir.File("prefs.json")) && DateTime.UtcNow < deadline.AddSeconds(30) && !first.HasExited) Thread.Sleep(50);
         var before = Settled();
         using (var second = new GameProcess(new[] { "--headless", "--frames", "5", "--data-dir", _dir.Path }))
         {
@@ -58,7 +59,8 @@ public sealed class TwoInstanceTests : IDisposable
         var last = Snapshot();
         while (DateTime.UtcNow < deadline)
         {
-            Thread.Sleep(400);
+            // Long enough for the late start-up writes (remote values activated after their fetch delay).
+            Thread.Sleep(1500);
             var now = Snapshot();
             now.Remove("log.txt");
             last.Remove("log.txt");
