@@ -20,6 +20,7 @@ public sealed class HostOptions
     public string? AdsConfig { get; private set; }
     public bool Offline { get; private set; }
     public string? RemoteConfig { get; private set; }
+    public bool PromoServe { get; private set; }
 
     private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Set);
 
@@ -43,6 +44,7 @@ public sealed class HostOptions
         Switch("--offline", "the game sees no internet connection", o => o.Offline = true),
         Text("--remote-config", "URL|FILE", "take remote values from an https address (http only on this machine) or a JSON file",
             (o, v) => o.RemoteConfig = RemoteConfigSource(v)),
+        Switch("--promo-serve", "serve content/promo on 127.0.0.1 and take the cross-promotion from there", o => o.PromoServe = true),
         Switch("--help", "show this text", o => o.Help = true),
     };
 

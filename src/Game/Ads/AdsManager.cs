@@ -198,7 +198,10 @@ public sealed class AdsManager : Component
         if (_isAllAdsProviderAdded) return;
         if (activeAdmobAdapter) _adsProviders.Add(GameObject.AddComponent<AdMobAdsProvider>());
         _adsProviders.Add(GameObject.AddComponent<MaxAdsProvider>());
-        // The cross-promotion provider sits on this object too but answers for itself, outside this list.
+        // The studio's own games come last: they fill in only where no network has an ad.
+        var crossPromotion = GetComponent<CrossPromotionAdsProvider>();
+        if (crossPromotion != null) _adsProviders.Add(crossPromotion);
+        CrossPromotionManager.Instance?.StartLoadSequence();
         _isAllAdsProviderAdded = true;
         MoveKindsOffMissingAdMob();
         for (int i = 0; i < _adsProviders.Count; i++)

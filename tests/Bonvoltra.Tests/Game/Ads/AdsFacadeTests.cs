@@ -23,7 +23,8 @@ public class AdsFacadeTests
         w.Load(remote);
         Assert.Equal(expected, w.Ads.interstitialNetworkType);
         Assert.Equal(admob, w.AdMob != null);
-        Assert.IsType<MaxAdsProvider>(w.Ads.Providers[^1]);
+        Assert.IsType<MaxAdsProvider>(w.Ads.Providers[^2]);
+        Assert.IsType<CrossPromotionAdsProvider>(w.Ads.Providers[^1]); // the studio's own games come last
         w.Seconds(2);
         Assert.Equal(expected != AdsManager.NetworkType.None, w.Ads.CheckInterstitialIsAvailable());
         if (expected == AdsManager.NetworkType.None) return;

@@ -75,7 +75,7 @@ public class AdsStartupTests
         slider.Value = 12f;
         w.Click("btnConsentContinue");
         Assert.False(w.IsShown("btnConsentContinue"));
-        Assert.Equal(2, w.Ads.Providers.Count);
+        Assert.Equal(3, w.Ads.Providers.Count); // AdMob, MAX, cross-promotion
         Assert.Equal(12, w.Ads.GetUserCurrentAge());
         w.Seconds(0.1);
         Assert.Equal("Home", w.Scene);
@@ -95,7 +95,7 @@ public class AdsStartupTests
     {
         using var w = new AdsWorld("""{ "facade": { "userConsent": "ShowConsent" } }""", prefs: p => p.SetInt(PrefsKeys.Consent, 1));
         Assert.False(w.IsShown("btnConsentContinue"));
-        Assert.Equal(2, w.Ads.Providers.Count);
+        Assert.Equal(3, w.Ads.Providers.Count); // AdMob, MAX, cross-promotion
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public class AdsStartupTests
         w.Click("btnAdContinue");
         w.Seconds(1);
         Assert.Equal(loads, w.E.Scenes.LoadCount);
-        Assert.Equal(2, w.Ads.Providers.Count);
+        Assert.Equal(3, w.Ads.Providers.Count); // AdMob, MAX, cross-promotion
         Assert.Equal(1, w.Count("Next Scene Loaded..."));
     }
 
