@@ -14,4 +14,5 @@ if (only is null or "physics") PhysicsBenchRunner.Run(Report);
 if (only is null or "run") RunBenchRunner.Run(Report);
 if (only is null or "run-frames") RunFrameBench.Run(Report);
 if (only is null or "determinism") DeterminismBench.Run(Report);
+if (only is null or "replay") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.ReplayBench", Report);
 if (only is null or "readers") ReaderBench.Run(Report);

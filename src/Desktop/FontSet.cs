@@ -12,8 +12,11 @@ internal sealed unsafe class FontSet : IDisposable
     private const int BaseSize = 96;
     private readonly int[] _buffer = new int[512];
 
-    public FontSet(string fontFolder)
+    private readonly Bonvoltra.Platform.Log? _log;
+
+    public FontSet(string fontFolder, Bonvoltra.Platform.Log? log = null)
     {
+        _log = log;
         int[] codepoints = Codepoints();
         Regular = Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), codepoints);
         Bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), codepoints);
@@ -36,11 +39,20 @@ internal sealed unsafe class FontSet : IDisposable
         return result;
     }
 
-    private static Font Load(string path, int[] codepoints)
+    /// <summary>The start checked the fonts; one that still fails here falls back to raylib's own, and says so.</summary>
+    private Font Load(string path, int[] codepoints)
     {
-        if (!File.Exists(path)) return Raylib.GetFontDefault();
+        if (!File.Exists(path))
+        {
+            _log?.Error("font " + path + " not found; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0) return Raylib.GetFontDefault();
+        if (font.GlyphCount == 0)
+        {
+            _log?.Error("font " + path + " could not be loaded; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;

@@ -35,6 +35,7 @@ internal sealed class GameWindow : IDisposable
     private readonly FrameCost _drawTime = new();
     private readonly AutoQuality _auto = new();
     private RenderQuality _quality;
+    private readonly DisplaySettings _display = new();
 
     public GameWindow(HostOptions options, InputScript? script)
     {
@@ -74,7 +75,7 @@ internal sealed class GameWindow : IDisposable
         if (warmUp.HasValue) engine.Log.Info("warm-up: " + warmUp.Value.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
         ReturnGarbage();
         engine.Application.LaunchBrowser = true;
-        _fonts = new FontSet(Bonvoltra.Game.ContentFiles.PathOf("fonts"));
+        _fonts = new FontSet(Bonvoltra.Game.ContentFiles.PathOf("fonts"), engine.Log);
         _world = new WorldDrawer(engine);
         _canvas = new CanvasDrawer(engine, _fonts, _world);
         _overlay = new PhysicsOverlay(_fonts);
@@ -85,6 +86,7 @@ internal sealed class GameWindow : IDisposable
         engine.Clipboard.Hook = CopyText;
         engine.FullCaptureHook = CaptureFull;
         if (_script != null) _player = new InputScriptPlayer(engine, _script);
+        _display.Follow(engine);
 
         double start = Raylib.GetTime();
         long frame = 0;
@@ -95,7 +97,7 @@ internal sealed class GameWindow : IDisposable
             _player?.Advance(Raylib.GetTime() - start);
             _drawTime.Begin();
             float frameTime = Raylib.GetFrameTime();
-            if (_quality == RenderQuality.Auto && _auto.ShouldDrop(frameTime, out string why))
+            if (_quality == RenderQuality.Auto && _auto.ShouldDrop(frameTime, Bonvoltra.Game.SettingsManager.Instance?.Settings.FrameCap ?? 60, out string why))
             {
                 MakeTarget(1);
                 NativeHeap.GiveBack();
@@ -104,6 +106,7 @@ internal sealed class GameWindow : IDisposable
             engine.Tick(frameTime);
             _drawTime.Pause();
             HostKeys();
+            _display.Follow(engine);
             _audio.Update(engine.Audio);
             _drawTime.Resume();
             Present();
@@ -114,6 +117,7 @@ internal sealed class GameWindow : IDisposable
         double seconds = Raylib.GetTime() - start;
         engine.Log.Info("window: " + frame + " frames in " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s; " + _drawTime.Summary());
         if (_options.Screenshot != null) WriteScreenshot(engine, _options.Screenshot);
+        _display.Remember();
         engine.Shutdown();
         int code = Outcome.ExitCode(engine);
         return code;
@@ -183,11 +187,7 @@ internal sealed class GameWindow : IDisposable
     {
         // Read through the engine's input so a script's taps work too; they show from the next frame.
         var input = _engine!.Input;
-        if (input.GetKeyDown(Key.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            _engine.Screen.FullScreen = !_engine.Screen.FullScreen;
-        }
+        if (input.GetKeyDown(Key.F11)) _display.ToggleFullScreen(_engine);
         if (input.GetKeyDown(Key.F1)) _showPhysics = !_showPhysics;
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)

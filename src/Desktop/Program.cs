@@ -63,7 +63,7 @@ public static class Program
         {
             string message = "the game is already running on the data folder " + dataFolder;
             Console.Error.WriteLine("bonvoltra: " + message + "; this one stops without touching it");
-            if (!options.Headless) AlreadyRunningWindow.Show("Bonvoltra is already running", options.Frames);
+            if (!options.Headless) AlreadyRunningWindow.Show("Bonvoltra is already running", options.Frames, options.Screenshot);
             return Outcome.AlreadyRunning;
         }
         if (lockResult == DataFolderLock.Result.Unavailable)

@@ -129,7 +129,8 @@ internal sealed unsafe class WorldDrawer : IDisposable
         if (_textures.TryGetValue(path, out tex)) return true;
         if (_missing.Contains(path)) return false;
         string full = Path.IsPathRooted(path) || File.Exists(path) ? path : Bonvoltra.Game.ContentFiles.PathOf(path);
-        if (File.Exists(full))
+        string? problem = CheckPicture(full);
+        if (problem == null)
         {
             tex = Raylib.LoadTexture(full);
             if (tex.Id != 0)
@@ -139,10 +140,31 @@ internal sealed unsafe class WorldDrawer : IDisposable
                 _textures[path] = tex;
                 return true;
             }
+            problem = "could not be decoded";
         }
         _missing.Add(path);
-        _engine.Log.Warning("picture not found: " + path);
+        _engine.Log.Warning("picture " + path + ": " + problem);
         return false;
+    }
+
+    /// <summary>Null when the file is a PNG we may decode, else what is wrong, read from its header alone
+    /// so an oversized picture never reaches the decoder.</summary>
+    private static string? CheckPicture(string full)
+    {
+        Span<byte> head = stackalloc byte[64];
+        int read;
+        try
+        {
+            if (!File.Exists(full)) return "not found";
+            using var s = File.OpenRead(full);
+            read = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot be read: " + e.Message;
+        }
+        if (!PictureHeader.TryRead(head[..read], out var info, out string reason, Bonvoltra.Game.ContentPictures.MaxSide)) return reason;
+        return info.Format == PictureFormat.Png ? null : "not a PNG";
     }
 
     public void Dispose()

@@ -90,6 +90,9 @@ public sealed class AdsManager : Component
     private GameObject? _consentDialogInstance;
 
     public IReadOnlyList<IAdsProvider> Providers => _adsProviders;
+
+    /// <summary>Puts a provider in the list (the cross-promotion slot and tests use it).</summary>
+    internal void InsertProvider(int index, IAdsProvider provider) => _adsProviders.Insert(Math.Clamp(index, 0, _adsProviders.Count), provider);
     public bool IsAllAdsProviderAdded => _isAllAdsProviderAdded;
     public bool IsSplashTimerArmed => _checkSceneIsAlreadyInLoading;
     public bool IsConsentDialogOpen => _consentDialogInstance != null && !_consentDialogInstance.IsDestroyed && _consentDialogInstance.ActiveSelf;
@@ -195,7 +198,10 @@ public sealed class AdsManager : Component
         if (_isAllAdsProviderAdded) return;
         if (activeAdmobAdapter) _adsProviders.Add(GameObject.AddComponent<AdMobAdsProvider>());
         _adsProviders.Add(GameObject.AddComponent<MaxAdsProvider>());
-        // The cross-promotion provider sits on this object too but answers for itself, outside this list.
+        // The studio's own games come last: they fill in only where no network has an ad.
+        var crossPromotion = GetComponent<CrossPromotionAdsProvider>();
+        if (crossPromotion != null) _adsProviders.Add(crossPromotion);
+        CrossPromotionManager.Instance?.StartLoadSequence();
         _isAllAdsProviderAdded = true;
         MoveKindsOffMissingAdMob();
         for (int i = 0; i < _adsProviders.Count; i++)

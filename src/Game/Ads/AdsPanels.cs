@@ -12,7 +12,7 @@ public static class AdsPanels
     public static readonly Template NoRewardAd = new("NoRewardAdPanel", BuildNoReward);
     public static readonly Template NoConnection = new("InternetConnectivityPanel", BuildNoConnection);
 
-    /// <summary>A full-screen shade that takes the pointer, so nothing behind a modal panel can be pressed.</summary>
+    /// <summary>A full-screen shade that takes the pointer, so nothing behind the panel can be pressed.</summary>
     private static GameObject Shade(Engine e, string name)
     {
         var root = e.CreateObject(name);
@@ -54,10 +54,12 @@ public static class AdsPanels
     private static GameObject BuildNoReward(Engine e)
     {
         var root = e.CreateObject("NoRewardAdPanel");
-        root.AddComponent<RectTransform>().SetAnchored(AnchorPreset.Center, Vector2.Zero, new Vector2(560, 150));
-        var box = root.AddComponent<Image>();
-        box.Color = Palette.PanelLight.WithAlpha(1f);
-        box.CornerRadius = 22f;
+        root.AddComponent<RectTransform>().SetAnchored(AnchorPreset.Center, Vector2.Zero, new Vector2(568, 158));
+        var rim = root.AddComponent<Image>();
+        rim.Color = Palette.Accent;
+        rim.CornerRadius = 26f;
+        var box = UiBuilder.Panel(e, "noRewardBox", root.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink, 22f);
+        box.GetComponent<RectTransform>()!.Stretch(4f, 4f, 4f, 4f);
         UiBuilder.Label(e, "txtNoRewardTitle", root.Transform, AnchorPreset.TopCenter, new Vector2(0, 22), new Vector2(520, 50), "NO AD RIGHT NOW", 34f, Palette.Accent, bold: true);
         UiBuilder.Label(e, "txtNoReward", root.Transform, AnchorPreset.TopCenter, new Vector2(0, 80), new Vector2(520, 40), "Try again in a moment.", 24f, Palette.Text);
         return root;
@@ -66,6 +68,8 @@ public static class AdsPanels
     private static GameObject BuildNoConnection(Engine e)
     {
         var root = Shade(e, "InternetConnectivityPanel");
+        // Modal: the game's keys stop too while the game waits for the connection.
+        root.AddComponent<ModalPanel>();
         var box = UiBuilder.Panel(e, "connectionBox", root.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(620, 320), Palette.PanelLight.WithAlpha(1f), 26f).Transform;
         UiBuilder.Label(e, "txtNoConnectionTitle", box, AnchorPreset.TopCenter, new Vector2(0, 30), new Vector2(560, 56), "NO CONNECTION", 42f, Palette.Danger, bold: true);
         var body = UiBuilder.Label(e, "txtNoConnection", box, AnchorPreset.TopCenter, new Vector2(0, 100), new Vector2(540, 80),

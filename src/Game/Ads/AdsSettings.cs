@@ -184,6 +184,8 @@ public static class AdsSettings
         throw n.Fail("expected one of " + string.Join(", ", Enum.GetNames<T>()) + ", not '" + v + "'");
     }
 
+    internal static void ResetStatics() => OverridePath = null;
+
     private static void Replace(List<AdCreative> target, List<AdCreative> source)
     {
         target.Clear();

@@ -27,6 +27,7 @@ public static class AdsSetup
         o.AddComponent<RectTransform>().Stretch();
         o.AddComponent(guard);
         o.AddComponent(ads);
+        CrossPromotionSetup.Create(engine, o);
         return LeavesSplash = ads.splashSceneSwitch == AdsManager.SplashSceneSwitcher.Enable;
     }
 }

@@ -8,7 +8,7 @@ namespace Bonvoltra.Game;
 /// The game services' boards screen, over whatever scene is showing: the six boards with the best value, its
 /// date and the latest results, and the nineteen achievements with their progress (locked ones greyed). The
 /// player's name can be changed here. While open it owns the keyboard: Left / Right / Tab switch the page,
-/// Escape closes, and typing goes to the name only while it is being edited.
+/// Enter renames, Escape closes, and typing goes to the name only while it is being edited.
 /// </summary>
 public sealed class BoardsScreen : Component
 {
@@ -39,6 +39,7 @@ public sealed class BoardsScreen : Component
     private readonly StringBuilder _name = new(GameServicesProfile.MaxNameLength);
     private bool _editing;
     private bool _wasCaptured;
+    private bool _releasePending;
     private int _page;
 
     public bool IsOpen => panel.ActiveSelf;
@@ -72,7 +73,7 @@ public sealed class BoardsScreen : Component
         var services = Engine.GameServices;
         services.LeaderboardUIRequested -= Open;
         services.Changed -= RefreshIfOpen;
-        if (_wasCaptured) Input.KeyboardCaptured = false;
+        if (IsOpen || _releasePending) Input.KeyboardCaptured = _wasCaptured;
     }
 
     public void Open()
@@ -80,7 +81,8 @@ public sealed class BoardsScreen : Component
         if (!IsOpen)
         {
             panel.SetActive(true);
-            _wasCaptured = Input.KeyboardCaptured;
+            if (!_releasePending) _wasCaptured = Input.KeyboardCaptured;
+            _releasePending = false;
             Input.KeyboardCaptured = true;
         }
         ShowPage(_page);
@@ -91,8 +93,16 @@ public sealed class BoardsScreen : Component
         if (!IsOpen) return;
         if (_editing) StopEditing(save: true);
         panel.SetActive(false);
-        Input.KeyboardCaptured = _wasCaptured;
+        // Kept until the late step: the key that closed the screen must not also reach the menu or the game this frame.
+        _releasePending = true;
         Click();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (!_releasePending) return;
+        _releasePending = false;
+        Input.KeyboardCaptured = _wasCaptured;
     }
 
     public void ShowPage(int page)
@@ -121,6 +131,7 @@ public sealed class BoardsScreen : Component
             return;
         }
         if (Input.RawKeyDown(Key.Escape)) Close();
+        else if (Input.RawKeyDown(Key.Enter)) ToggleRename();
         else if (Input.RawKeyDown(Key.Left) || Input.RawKeyDown(Key.Right) || Input.RawKeyDown(Key.Tab)) ShowPage(1 - _page);
     }
 

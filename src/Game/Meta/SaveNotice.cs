@@ -13,6 +13,7 @@ public sealed class SaveNotice : Component
 {
     public const string Prefix = "Progress could not be saved: ";
     public const float ShowSeconds = 4f;
+    public const int CanvasOrder = 2000;
 
     private Action<string>? _onFailed;
     private KeyValueStore? _prefs;
@@ -27,9 +28,10 @@ public sealed class SaveNotice : Component
     /// <summary>Builds the notice's canvas on <paramref name="engine"/>; the one call the boot makes.</summary>
     public static SaveNotice Install(Engine engine)
     {
-        var canvas = UiBuilder.Canvas(engine, "saveNoticeCanvas", sortingOrder: 500);
+        // Above the ads layer too: a full-screen ad must not hide that progress is being lost.
+        var canvas = UiBuilder.Canvas(engine, "saveNoticeCanvas", sortingOrder: CanvasOrder);
         engine.DontDestroyOnLoad(canvas);
-        var back = UiBuilder.Panel(engine, "saveNotice", canvas.Transform, AnchorPreset.TopCenter, new Vector2(0, 24), new Vector2(720, 56), Palette.Danger, 16f);
+        var back = UiBuilder.Panel(engine, "saveNotice", canvas.Transform, AnchorPreset.BottomCenter, new Vector2(0, -12), new Vector2(720, 56), Palette.Danger, 16f);
         var label = UiBuilder.Label(engine, "txtSaveNotice", back.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 26f, Palette.Text, bold: true);
         label.GetComponent<RectTransform>()!.Stretch();
         var notice = canvas.AddComponent<SaveNotice>();

@@ -3,7 +3,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Keeps a vertical list's local y inside [<see cref="min"/>, <see cref="max"/>]; the wheel over it scrolls it.</summary>
+/// <summary>Keeps a vertical list's local y inside [<see cref="min"/>, <see cref="max"/>]; the wheel over it scrolls it (down shows what is below).</summary>
 public sealed class ScrollViewScript : Component
 {
     public RectTransform? rectContent;
@@ -18,7 +18,7 @@ public sealed class ScrollViewScript : Component
         if (rectContent == null) return;
         float y = rectContent.AnchoredPosition.Y;
         var viewport = rectContent.ParentRect;
-        if (Input.ScrollDelta != 0f && viewport != null && viewport.ContainsScreenPoint(Input.PointerPosition)) y -= Input.ScrollDelta * step;
+        if (Input.ScrollDelta != 0f && viewport != null && viewport.ContainsScreenPoint(Input.PointerPosition)) y += Input.ScrollDelta * step;
         rectContent.AnchoredPosition = new Vector2(rectContent.AnchoredPosition.X, Math.Clamp(y, min, max));
     }
 }

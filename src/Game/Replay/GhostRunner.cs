@@ -8,7 +8,9 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class GhostRunner : Component
 {
-    public static readonly Color Tint = new(0.72f, 0.88f, 1f, 0.38f);
+    /// <summary>A pale blue, half see-through: clearly not the player's own figure, still readable on sky and ground.</summary>
+    public static readonly Color Tint = new(0.78f, 0.92f, 1f, 0.5f);
+    public const float TintMix = 0.65f;
 
     public static GhostRunner? Instance;
 
@@ -49,7 +51,7 @@ public sealed class GhostRunner : Component
     {
         _puppets?.Destroy();
         _best = best;
-        _puppets = new ReplayPuppets(Engine, best, "ghost", figureOnly: true, Tint, 0);
+        _puppets = new ReplayPuppets(Engine, best, "ghost", figureOnly: true, Tint, TintMix, 0);
         _puppets.Show(false);
         _running = false;
     }

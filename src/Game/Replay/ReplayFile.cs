@@ -131,7 +131,6 @@ public static class ReplayFile
         var seen = new float[samples];
         var counts = new ushort[samples];
         var offsets = new int[samples];
-        int expected = 0;
         for (int i = 0; i < samples; i++)
         {
             game[i] = r.Finite();
@@ -139,16 +138,15 @@ public static class ReplayFile
             counts[i] = r.UShort();
             if (counts[i] > tracks || (i > 0 && (counts[i] < counts[i - 1] || game[i] < game[i - 1] || seen[i] < seen[i - 1])))
                 throw Bad("sample " + i + " is out of order");
-            offsets[i] = expected;
-            expected += counts[i] * ReplayData.PoseBytes;
         }
-        if (expected != poseBytes) throw Bad("the poses do not match the samples");
         var poses = r.Bytes(poseBytes).ToArray();
-        for (int i = 0; i < poseBytes; i += ReplayData.PoseBytes)
+        int at = 0;
+        for (int i = 0; i < samples; i++)
         {
-            if (!float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(i))) || !float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(i + 4))))
-                throw Bad("a pose is not a number");
+            offsets[i] = at;
+            at = CheckSample(poses, at, i, counts[i], i > 0 ? counts[i - 1] : 0);
         }
+        if (at != poseBytes) throw Bad("the poses do not match the samples");
 
         var eventList = new ReplayEvent[events];
         for (int i = 0; i < events; i++)
@@ -179,6 +177,34 @@ public static class ReplayFile
             SampleTracks = counts, PoseOffsets = offsets, Poses = poses, Events = eventList,
             Clips = clipNames, ClipRefs = new AudioClip?[clips], LiveSprites = new SpriteRenderer?[sprites],
         };
+    }
+
+    /// <summary>
+    /// Checks the bitmaps and entries of one sample starting at <paramref name="at"/>: only objects that exist,
+    /// whole poses of every object at a key sample and of each one as it joins, whole poses that are numbers.
+    /// Returns where the next sample starts.
+    /// </summary>
+    private static int CheckSample(byte[] poses, int at, int sample, int count, int before)
+    {
+        int b = ReplayData.MapBytes(count);
+        if (poses.Length - at < 2 * b) throw Bad("sample " + sample + " ends early");
+        int entry = at + 2 * b;
+        for (int t = 0; t < b * 8; t++)
+        {
+            bool stored = (poses[at + (t >> 3)] & (1 << (t & 7))) != 0;
+            bool whole = (poses[at + b + (t >> 3)] & (1 << (t & 7))) != 0;
+            bool mustBeWhole = t < count && (t >= before || sample % ReplayData.KeyInterval == 0);
+            if ((stored && t >= count) || (whole && !stored) || (mustBeWhole && !whole))
+                throw Bad("sample " + sample + " leaves out poses it must hold");
+            if (!stored) continue;
+            int size = whole ? ReplayData.PoseBytes : ReplayData.MoveBytes;
+            if (poses.Length - entry < size) throw Bad("sample " + sample + " ends early");
+            if (whole && (!float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(entry)))
+                          || !float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(entry + 4)))))
+                throw Bad("a pose is not a number");
+            entry += size;
+        }
+        return entry;
     }
 
     private static void WriteSprite(BinaryWriter w, ReplaySprite s)
@@ -300,6 +326,7 @@ public static class ReplayFile
         public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Bytes(4));
         public uint UInt() => BinaryPrimitives.ReadUInt32LittleEndian(Bytes(4));
         public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Bytes(8));
+        public ulong ULong() => BinaryPrimitives.ReadUInt64LittleEndian(Bytes(8));
 
         public float Finite()
         {

@@ -18,13 +18,16 @@ internal sealed class ReplayPuppets
     private readonly Vector2[] _scale;
     private readonly bool[] _shown;
     private readonly Color _tint;
+    private readonly float _tintMix;
     private int _applied;
     private int _appliedSample = -1;
 
-    public ReplayPuppets(Engine engine, ReplayData data, string name, bool figureOnly, Color tint, int orderShift)
+    /// <param name="tint">Colour the pictures are pulled towards by <paramref name="tintMix"/>; its alpha scales theirs.</param>
+    public ReplayPuppets(Engine engine, ReplayData data, string name, bool figureOnly, Color tint, float tintMix, int orderShift)
     {
         _data = data;
         _tint = tint;
+        _tintMix = tintMix;
         _root = engine.CreateObject(name);
         _tracks = new GameObject?[data.Tracks.Length];
         _sprites = new SpriteRenderer?[data.Sprites.Length];
@@ -84,7 +87,8 @@ internal sealed class ReplayPuppets
             var r = _sprites[s];
             if (r == null) continue;
             if (r.Enabled != _shown[s]) r.Enabled = _shown[s];
-            r.Color = _color[s] * _tint;
+            Color c = _color[s];
+            r.Color = _tintMix > 0f ? Color.Lerp(c, _tint, _tintMix).WithAlpha(c.A * _tint.A) : c.WithAlpha(c.A * _tint.A);
             if (r.Transform.LocalScale != _scale[s]) r.Transform.LocalScale = _scale[s];
         }
     }

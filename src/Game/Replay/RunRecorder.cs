@@ -13,12 +13,18 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class RunRecorder : Component, IAudioPlayListener
 {
-    public const int MaxTracks = 64;
-    public const int MaxSprites = 320;
-    public const int MaxSamples = 6000;
-    public const int MaxEvents = 12000;
+    // An arrow level fires up to 100 arrows an attempt, each a recorded object.
+    public const int MaxTracks = 160;
+    public const int MaxSprites = 640;
+    // 90 s of steps, and poses for a busy 50 s; runs are tallied well before either.
+    public const int MaxSamples = 4500;
+    public const int MaxEvents = 8000;
     public const int MaxClips = 64;
-    public const int PoseCapacity = 640 * 1024;
+    public const int PoseCapacity = 384 * 1024;
+
+    /// <summary>What the preallocated buffers take, whatever is recorded.</summary>
+    public static int BufferBytes => PoseCapacity + MaxEvents * System.Runtime.CompilerServices.Unsafe.SizeOf<ReplayEvent>()
+        + MaxSamples * (4 + 4 + 2 + 4);
 
     public static RunRecorder? Instance;
 
@@ -27,13 +33,15 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     private readonly Vector2[] _lastPosition = new Vector2[MaxTracks];
     private readonly float[] _lastAngle = new float[MaxTracks];
     private readonly SpriteRenderer?[] _sprites = new SpriteRenderer?[MaxSprites];
-    private readonly ReplaySprite?[] _spriteInfo = new ReplaySprite?[MaxSprites];
+    private readonly ReplaySprite[] _spriteInfo = new ReplaySprite[MaxSprites];
     private readonly Color[] _spriteColor = new Color[MaxSprites];
     private readonly Vector2[] _spriteScale = new Vector2[MaxSprites];
     private readonly bool[] _spriteShown = new bool[MaxSprites];
     private readonly float[] _game = new float[MaxSamples];
     private readonly float[] _seen = new float[MaxSamples];
     private readonly ushort[] _sampleTracks = new ushort[MaxSamples];
+    private readonly Vector2[] _writtenPosition = new Vector2[MaxTracks];
+    private readonly ushort[] _writtenAngle = new ushort[MaxTracks];
     private readonly int[] _offsets = new int[MaxSamples];
     private readonly byte[] _poses = new byte[PoseCapacity];
     private readonly ReplayEvent[] _events = new ReplayEvent[MaxEvents];
@@ -60,7 +68,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     internal GameObject? LiveTrack(int t) => (uint)t < (uint)_trackCount ? _trackObjects[t] : null;
 
     /// <summary>Bytes of poses and events recorded so far.</summary>
-    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 14;
+    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 10;
 
     protected internal override void Awake() => Instance = this;
 
@@ -79,7 +87,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         Engine.Audio.Listener = this;
         // Blasts are not bodies; they are found once, as they sit idle in the level from the start.
         var blasts = Engine.FindObjectsOfType<EffectTNT>(includeInactive: true);
-        for (int i = 0; i < blasts.Count; i++) AddTrack(blasts[i].GameObject, ReplayTrackKind.Hazard, focus: false);
+        for (int i = 0; i < blasts.Count; i++)
+            if (blasts[i].Enabled) AddTrack(blasts[i].GameObject, ReplayTrackKind.Hazard, focus: false); // not the replay's own
         FindNewBodies();
     }
 
@@ -103,21 +112,38 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         return Last;
     }
 
+    /// <summary>Set by the bench: the time and allocation of each recorded step are added up below.</summary>
+    internal bool Measure;
+    internal long MeasuredTicks, MeasuredBytes, MeasuredSteps;
+
     protected internal override void FixedUpdate()
     {
         if (!Recording) return;
-        Sample();
+        if (Measure)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            Sample();
+            MeasuredBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            MeasuredTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            MeasuredSteps++;
+        }
+        else
+        {
+            Sample();
+        }
         float step = Time.FixedDeltaTime;
         float scale = Time.TimeScale;
         _gameClock += step;
         _seenClock += scale > 0f ? step / scale : step;
     }
 
-    private void Sample()
+    internal void Sample()
     {
         if (_full) return;
         FindNewBodies();
-        int bytes = _trackCount * ReplayData.PoseBytes;
+        int maps = ReplayData.MapBytes(_trackCount);
+        int bytes = 2 * maps + _trackCount * ReplayData.PoseBytes;
         if (_sampleCount >= MaxSamples || _poseBytes + bytes > PoseCapacity)
         {
             _full = true;
@@ -129,7 +155,14 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         _seen[s] = _seenClock;
         _sampleTracks[s] = (ushort)_trackCount;
         _offsets[s] = _poseBytes;
-        var span = _poses.AsSpan(_poseBytes, bytes);
+        bool key = s % ReplayData.KeyInterval == 0;
+        int known = s > 0 ? _sampleTracks[s - 1] : 0;
+        // Two bitmaps first (stored, whole), set as the entries after them are written.
+        var stored = _poses.AsSpan(_poseBytes, maps);
+        var whole = _poses.AsSpan(_poseBytes + maps, maps);
+        stored.Clear();
+        whole.Clear();
+        int at = _poseBytes + 2 * maps;
         for (int t = 0; t < _trackCount; t++)
         {
             var o = _trackObjects[t];
@@ -138,18 +171,53 @@ public sealed class RunRecorder : Component, IAudioPlayListener
                 _lastPosition[t] = o.Transform.Position;
                 _lastAngle[t] = o.Transform.Rotation;
             }
-            var p = span.Slice(t * ReplayData.PoseBytes, ReplayData.PoseBytes);
-            BinaryPrimitives.WriteSingleLittleEndian(p, _lastPosition[t].X);
-            BinaryPrimitives.WriteSingleLittleEndian(p[4..], _lastPosition[t].Y);
-            BinaryPrimitives.WriteUInt16LittleEndian(p[8..], ReplayData.PackAngle(_lastAngle[t]));
+            Vector2 pos = _lastPosition[t];
+            ushort angle = ReplayData.PackAngle(_lastAngle[t]);
+            byte bit = (byte)(1 << (t & 7));
+            int word = t >> 3;
+            if (key || t >= known || !TryMove(pos - _writtenPosition[t], out short dx, out short dy))
+            {
+                var p = _poses.AsSpan(at, ReplayData.PoseBytes);
+                BinaryPrimitives.WriteSingleLittleEndian(p, pos.X);
+                BinaryPrimitives.WriteSingleLittleEndian(p[4..], pos.Y);
+                BinaryPrimitives.WriteUInt16LittleEndian(p[8..], angle);
+                at += ReplayData.PoseBytes;
+                _writtenPosition[t] = pos;
+                stored[word] |= bit;
+                whole[word] |= bit;
+            }
+            else if (dx != 0 || dy != 0 || angle != _writtenAngle[t])
+            {
+                var p = _poses.AsSpan(at, ReplayData.MoveBytes);
+                BinaryPrimitives.WriteInt16LittleEndian(p, dx);
+                BinaryPrimitives.WriteInt16LittleEndian(p[2..], dy);
+                BinaryPrimitives.WriteUInt16LittleEndian(p[4..], angle);
+                at += ReplayData.MoveBytes;
+                // What a player of the replay will rebuild, so rounding never adds up.
+                _writtenPosition[t] = ReplayData.Move(_writtenPosition[t], dx, dy);
+                stored[word] |= bit;
+            }
+            // Else: still (asleep, stuck, gone), nothing stored until the next key sample.
+            _writtenAngle[t] = angle;
         }
+        bytes = at - _poseBytes;
         _poseBytes += bytes;
         _sampleCount++;
         PollSprites(s);
     }
 
+    /// <summary>A move in whole steps of <see cref="ReplayData.MoveUnit"/>; false when it does not fit 16 bits.</summary>
+    private static bool TryMove(Vector2 d, out short dx, out short dy)
+    {
+        float x = MathF.Round(d.X / ReplayData.MoveUnit), y = MathF.Round(d.Y / ReplayData.MoveUnit);
+        bool fits = x >= short.MinValue && x <= short.MaxValue && y >= short.MinValue && y <= short.MaxValue;
+        dx = fits ? (short)x : (short)0;
+        dy = fits ? (short)y : (short)0;
+        return fits;
+    }
+
     /// <summary>Looks for moving bodies that are not recorded yet (the launch, spawned arrows and meteors).</summary>
-    private void FindNewBodies()
+    internal void FindNewBodies()
     {
         var bodies = Engine.Physics.Bodies;
         for (int i = 0; i < bodies.Count; i++)
@@ -212,7 +280,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             r.FlipX, r.FlipY, r.SortingOrder, r.Color, shown);
     }
 
-    private void PollSprites(int sample)
+    internal void PollSprites(int sample)
     {
         for (int i = 0; i < _spriteCount; i++)
         {
@@ -288,7 +356,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         for (int i = 0; i < _spriteCount; i++)
         {
             _sprites[i] = null;
-            _spriteInfo[i] = null;
+            _spriteInfo[i] = default;
         }
         for (int i = 0; i < _clipCount; i++) _clips[i] = null;
         _trackOf.Clear();
@@ -312,7 +380,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         var live = new SpriteRenderer?[_spriteCount];
         for (int i = 0; i < _spriteCount; i++)
         {
-            sprites[i] = _spriteInfo[i]!;
+            sprites[i] = _spriteInfo[i];
             live[i] = _sprites[i];
         }
         return new ReplayData

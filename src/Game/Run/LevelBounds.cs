@@ -12,6 +12,11 @@ public sealed class LevelBounds : Component
     /// <summary>Corners in the level's own space (the level sits at the origin, unturned).</summary>
     public Vector2 min, max;
 
+    /// <summary>The bottom of the level's lowest solid (level space): the camera never looks below it.</summary>
+    public float floor;
+
+    public float FloorWorldY => Transform.Position.Y + floor;
+
     public bool Contains(Vector2 world)
     {
         var p = world - Transform.Position;

@@ -160,7 +160,8 @@ public sealed class PlayerMovement : Component
 
     protected internal override void Update()
     {
-        // Like R, the launch key waits while the game is paused or showing its results.
+        // Like R, the launch key waits while the game is paused or showing its results, and like the play
+        // button it does nothing under an open panel.
         if (Input.GetKeyDown(Key.Space) && !GamePaused()) _AddForceAtPosition();
 
         float speed = rg2d != null ? rg2d.Velocity.Length() : 0f;
@@ -286,7 +287,7 @@ public sealed class PlayerMovement : Component
         if (gui != null && gui.txtCountdown != null && gui.txtCountdown.Enabled) gui.txtCountdown.Enabled = false;
     }
 
-    private static bool GamePaused() => BadLogic.pause || (GUIManager.Instance?.onPause ?? false);
+    private bool GamePaused() => BadLogic.pause || (GUIManager.Instance?.onPause ?? false) || (!intro && Engine.Ui.TopModal != null);
 
     private static void SetCameraFollow(bool on)
     {

@@ -26,7 +26,7 @@ public static class BoardsScreenUi
         var signIn = UiBuilder.Button(e, "btnSignIn", root, AnchorPreset.TopRight, new Vector2(-256, 94), new Vector2(150, 38), "SIGN IN", Palette.Good, 18f, Palette.Ink);
 
         UiBuilder.Label(e, "txtBoardsHint", root, AnchorPreset.BottomCenter, new Vector2(0, -8), new Vector2(700, 24),
-            "\u2190 \u2192 switch page  \u2022  Esc closes", 16f, Palette.TextDim);
+            "\u2190 \u2192 switch page  \u2022  Enter renames  \u2022  Esc closes", 16f, Palette.TextDim);
 
         var boardsPage = UiBuilder.Node(e, "boardsPage", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         boardsPage.GetComponent<RectTransform>()!.Stretch();

@@ -67,6 +67,9 @@ public static class GameServicesSetup
         var source = engine.CreateObject("toastSound", canvas.Transform).AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Volume = SoundSetup.EffectsVolume;
-        canvas.AddComponent(new Toasts { slots = slots, sound = source, BottomY = -16f, Spacing = ToastHeight + 10f });
+        // A full-screen ad covers the toasts (an unlock often comes with the results' interstitial): they wait for it.
+        AdOverlay? ads = null;
+        bool AdShowing() => (ads != null && Component.Exists(ads) ? ads : ads = AdOverlay.Of(engine)).IsShowingFullScreen;
+        canvas.AddComponent(new Toasts { slots = slots, sound = source, BottomY = -16f, Spacing = ToastHeight + 10f, HoldWhile = AdShowing });
     }
 }

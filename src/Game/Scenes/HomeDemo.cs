@@ -48,7 +48,11 @@ public static class HomeDemo
     {
         var settings = Load(out var level);
         var world = LevelBuilder.Build(engine, level);
-        camera.Transform.Position = level.CameraCenter;
+        // The camera hangs from a rig at the view's centre, so the crash's shake moves it about its own place.
+        var rig = engine.CreateObject("cameraRig");
+        rig.Transform.Position = level.CameraCenter;
+        camera.Transform.SetParent(rig.Transform, false);
+        camera.Transform.LocalPosition = Vector2.Zero;
         camera.OrthographicSize = level.CameraSize;
 
         // What the vehicle is aimed at carries the burst; ground contacts do not count for it.
@@ -66,7 +70,7 @@ public static class HomeDemo
         vehicle.currentIndexPose = settings.Pose;
 
         var director = engine.CreateObject("Intro");
-        var slow = (SlowMotionIntro)director.AddComponent(new SlowMotionIntro { anim = banner, duration = 1f, magnitude = 0.1f });
+        var slow = (SlowMotionIntro)director.AddComponent(new SlowMotionIntro { anim = banner, duration = settings.FreezeAfter, magnitude = 0.18f });
         var intro = (Intro)director.AddComponent(new Intro { vehiclesMovement = vehicle });
         director.AddComponent(new IntroFreeze { check = check, slow = slow, delay = settings.FreezeAfter });
         return new Parts(intro, check, slow, vehicle);

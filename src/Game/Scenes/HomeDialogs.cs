@@ -3,7 +3,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>The menu's modal panels: coin shop, options, exit confirmation and the loading screen. Each is built hidden.</summary>
+/// <summary>The menu's modal panels: coin shop, exit confirmation and the loading screen. Each is built hidden.</summary>
 internal static class HomeDialogs
 {
     /// <summary>Where the coin shop sends a player short of coins; its ad offer is a slot of <see cref="MenuOffers"/>.</summary>
@@ -19,32 +19,6 @@ internal static class HomeDialogs
         ad.GameObject.SetActive(false);
         var ok = UiBuilder.Button(e, "btnCloseShop", box, AnchorPreset.BottomCenter, new Vector2(0, -28), new Vector2(200, 60), "OK", Palette.Accent, 28f);
         ok.OnClick.Add(() => panel.SetActive(false));
-        panel.SetActive(false);
-        return panel;
-    }
-
-    /// <summary>The options: the sound switches for now; the settings screen adds its rows to "optionsContent".</summary>
-    public static GameObject Options(Engine e, Transform root, SoundMusicManager sound)
-    {
-        var (panel, box) = Dialog(e, root, "optionsPanel", "OPTIONS", new Vector2(560, 420));
-        var viewport = UiBuilder.Node(e, "optionsViewport", box, AnchorPreset.TopCenter, new Vector2(0, 92), new Vector2(500, 220));
-        viewport.AddComponent<RectMask>();
-        var content = UiBuilder.Node(e, "optionsContent", viewport.Transform, AnchorPreset.TopCenter, Vector2.Zero, new Vector2(500, 220));
-        panel.AddComponent(new ScrollViewScript { rectContent = content.GetComponent<RectTransform>(), min = 0f, max = 0f });
-
-        var music = Row(e, content.Transform, "btnOptionMusic", 0, "Music");
-        var effects = Row(e, content.Transform, "btnOptionSound", 1, "Sound effects");
-        void Show()
-        {
-            Caption(music, !sound.IsMusicMuted);
-            Caption(effects, !sound.IsSoundMuted);
-        }
-        music.OnClick.Add(() => { sound.MuteMusic(); sound.TapIAP(); Show(); });
-        effects.OnClick.Add(() => { sound.MuteSound(); sound.TapIAP(); Show(); });
-        panel.AddComponent(new OnEnableAction { action = Show });
-
-        var close = UiBuilder.Button(e, "btnCloseOptions", box, AnchorPreset.BottomCenter, new Vector2(0, -28), new Vector2(200, 60), "DONE", Palette.Accent, 28f);
-        close.OnClick.Add(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
     }
@@ -95,19 +69,4 @@ internal static class HomeDialogs
         return (dim.GameObject, box.Transform);
     }
 
-    private static Button Row(Engine e, Transform parent, string name, int row, string label)
-    {
-        var line = UiBuilder.Panel(e, name + "Row", parent, AnchorPreset.TopCenter, new Vector2(0, row * 76), new Vector2(480, 64), Palette.PanelLight, 18f);
-        line.RaycastTarget = false;
-        UiBuilder.Label(e, "txtLabel", line.Transform, AnchorPreset.MiddleLeft, new Vector2(20, 0), new Vector2(260, 50), label, 26f, Palette.Text, TextAlignment.MiddleLeft);
-        return UiBuilder.Button(e, name, line.Transform, AnchorPreset.MiddleRight, new Vector2(-12, 0), new Vector2(120, 48), "ON", Palette.Good, 24f);
-    }
-
-    private static void Caption(Button b, bool on)
-    {
-        var img = b.GetComponent<Image>();
-        if (img != null) img.Color = on ? Palette.Good : Palette.Danger;
-        var text = b.GetComponentInChildren<Text>();
-        if (text != null) text.Content = on ? "ON" : "OFF";
-    }
 }

@@ -46,6 +46,7 @@ internal static class HomeMenuUi
         Offer(e, offers, MenuOffers.Slot.Rate, hud, AnchorPreset.BottomRight, new Vector2(-24, -54), new Vector2(180, 52), "RATE", Palette.PanelLight, Palette.Text);
         Offer(e, offers, MenuOffers.Slot.MoreGames, hud, AnchorPreset.BottomRight, new Vector2(-24, -240), new Vector2(180, 52), "MORE GAMES", Palette.PanelLight, Palette.Text);
         offers.Bind(MenuOffers.Slot.MoreGames, new MenuOffer(() => menu.moreGamesUrl.Length > 0, menu.Moregame));
+        ServicesMenuOffers.Bind(offers);
 
         var version = UiBuilder.Label(e, "VersionText", hud, AnchorPreset.BottomRight, new Vector2(-24, -14), new Vector2(300, 30), "", 18f, Palette.TextDim, TextAlignment.MiddleRight);
         menuObject.AddComponent(new HomeScripts { VersionText = version });
@@ -54,7 +55,7 @@ internal static class HomeMenuUi
         menu.selectmapMan = MapPanelUi.Build(e, panels, menu, maps);
         menu.panelMap = menu.selectmapMan.GameObject;
         menu.ShopPanel = HomeDialogs.CoinShop(e, panels, offers);
-        var optionsPanel = HomeDialogs.Options(e, panels, sound);
+        var optionsPanel = SettingsPanelUi.Build(e, panels, SettingsManager.Ensure(e), sound);
         var exitPanel = HomeDialogs.ExitConfirm(e, panels, menu);
         menu.Loadpanel = HomeDialogs.LoadingPanel(e, top, menu);
 

@@ -13,6 +13,7 @@ public static class HomeScene
         engine.Time.TimeScale = 1f;
         engine.Time.FixedDeltaTime = 0.02f;
         var camera = SceneCamera.Create(engine, Palette.Ink, 6f);
+        SettingsManager.Ensure(engine);
         var sound = SoundSetup.BuildHome(engine);
         if (engine.FindObjectOfType<DataManager>() == null) engine.CreateObject("DataManager").AddComponent<DataManager>();
         BuildHills(engine);

@@ -61,6 +61,7 @@ public static class LevelBuilder
         var bounds = root.AddComponent<LevelBounds>();
         bounds.min = level.BoundsMin;
         bounds.max = level.BoundsMax;
+        bounds.floor = level.FloorY;
         return root;
     }
 

@@ -37,12 +37,15 @@ public sealed class LevelData
     /// <summary>The box a figure or vehicle must stay in (level space); the "bounds" entry, else the solids' extent plus margins.</summary>
     public Vector2 BoundsMin, BoundsMax;
 
+    /// <summary>The bottom of the lowest solid: below it there is nothing to see.</summary>
+    public float FloorY;
+
     public static LevelData Load(string relative) => Parse(ContentFiles.Load(relative));
 
     public static LevelData Parse(ContentNode root)
     {
         var level = new LevelData { File = root.File };
-        root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards");
+        root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards", "bounds");
         level.Name = root["name"].String(allowEmpty: false);
         var sky = root["sky"];
         if (sky.Count != 2) throw sky.Fail("expected two colours (top, bottom)");
@@ -64,10 +67,13 @@ public sealed class LevelData
         }
         if (root.Optional("hazards") is { } hazards) level.Hazards = LevelHazards.Parse(hazards);
         if (level.Solids.Count == 0) throw root["solids"].Fail("a level needs at least one solid");
+        level.SolidsExtent(out var low, out _);
+        level.FloorY = low.Y;
         if (root.Optional("bounds") is { } bounds)
         {
-            level.BoundsMin = bounds["min"].Vector2();
-            level.BoundsMax = bounds["max"].Vector2();
+            bounds.OnlyFields("min", "max");
+            level.BoundsMin = bounds["min"].Vector2(MaxExtent);
+            level.BoundsMax = bounds["max"].Vector2(MaxExtent);
             if (level.BoundsMax.X <= level.BoundsMin.X || level.BoundsMax.Y <= level.BoundsMin.Y) throw bounds.Fail("max must be above and right of min");
         }
         else

@@ -64,6 +64,8 @@ public static class MainScene
         screen.WireRun(run, gui);
 
         engine.CreateObject("DesktopKeys").AddComponent<DesktopKeys>();
+        SettingsManager.Ensure(engine);
+        engine.CreateObject("FocusPause").AddComponent<FocusPause>();
 
         // Each subsystem adds its part of the scene below, one call each.
         // [effects]
@@ -78,6 +80,10 @@ public static class MainScene
         ModalSetup.Build(gui, cameraEffect);
         // [flight HUD]
         FlightHud.Build(engine, screen, run, gui, cameraEffect);
+        // [camera rig]
+        CameraRig.Build(engine, camera, follow, cameraEffect);
+        // [impact feedback]
+        ImpactFeedback.Build(engine, camera, follow, screen);
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>

@@ -114,6 +114,8 @@ public sealed class MainScreen
         var dim = UiBuilder.Panel(e, "pausePanel", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Shadow, 0f);
         dim.GetComponent<RectTransform>()!.Stretch();
         s.PausePanel = dim.GameObject;
+        // While paused, the medium-rectangle ad sits in the corner beside the pause box.
+        dim.GameObject.AddComponent(new MRecBanner { rectBannerPosition = MRecBanner.RectBannerPosition.BottomRight });
         var box = UiBuilder.Panel(e, "pauseBox", dim.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(420, 320), Palette.Panel, 26f);
         UiBuilder.Label(e, "txtPaused", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 26), new Vector2(380, 60), "PAUSED", 48f, Palette.Text, bold: true);
         s.BtnResume = UiBuilder.Button(e, "btnResume", box.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(260, 70), "RESUME", Palette.Accent, 30f);
@@ -135,6 +137,7 @@ public sealed class MainScreen
         var panel = UiBuilder.Panel(e, "resultsBox", dim.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(620, 560), Palette.Panel, 28f);
         dim.GameObject.AddComponent<CanvasGroup>(); // the clips fade the group, not the dimming colour
         var results = dim.GameObject.AddComponent<ScoreEndGame>();
+        dim.GameObject.AddComponent<BannerWhileActive>();
         UiBuilder.Label(e, "txtResults", panel.Transform, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(560, 60), "RUN COMPLETE", 44f, Palette.Accent, bold: true);
 
         string[] labels = new string[ScoreManager.SlotCount];

@@ -37,12 +37,12 @@ public static class MapCatalogue
             if (name.Trim().Length == 0) throw nameNode.Fail("must not be blank");
             if (name.Length > MaxNameLength) throw nameNode.Fail("is longer than " + MaxNameLength + " characters");
             if (!seen.Add(name)) throw nameNode.Fail("'" + name + "' is listed twice");
-            int price = m["price"].Int(0);
+            int price = m["price"].Int(0, VehicleCatalogue.MaxPrice);
             var levelNode = m["level"];
             string level = levelNode.String(allowEmpty: false);
             if (!File.Exists(ContentFiles.PathOf(level))) throw levelNode.Fail("'" + level + "' does not exist");
             string picture = m.StringOr("picture", "");
-            if (picture.Length > 0 && !File.Exists(ContentFiles.PathOf(picture))) throw m["picture"].Fail("'" + picture + "' does not exist");
+            if (picture.Length > 0) ContentPictures.Check(m["picture"], picture);
             list.Add(new MapEntry(name, price, level, picture));
         }
         if (list.Count == 0) throw items.Fail("the selector needs at least one map");

@@ -15,7 +15,7 @@ public static class SoundSetup
         var o = engine.CreateObject("SoundScript");
         var ads = new AudioSource?[3];
         for (int i = 0; i < ads.Length; i++) ads[i] = Source(engine, o.Transform, "ads" + i, EffectsVolume);
-        var bg = Source(engine, o.Transform, "adBG", GameMusicVolume, clips.Music, loop: true);
+        var bg = Source(engine, o.Transform, "adBG", GameMusicVolume, clips.Music, loop: true, bus: AudioBus.Music);
         bg.GameObject.Tag = SoundMusicManager.MusicTag;
         return (SoundScript)o.AddComponent(new SoundScript
         {
@@ -39,7 +39,7 @@ public static class SoundSetup
     {
         var clips = SoundBank.Clips;
         var o = engine.CreateObject("SoundMusicManager");
-        var music = Source(engine, o.Transform, "music", MusicVolume, clips.Music);
+        var music = Source(engine, o.Transform, "music", MusicVolume, clips.Music, bus: AudioBus.Music);
         music.GameObject.Tag = SoundMusicManager.MusicTag;
         string[] names = { "animate", "animateEnd", "success", "click", "camera", "unlockMap", "bomb" };
         for (int i = 0; i < names.Length; i++) Source(engine, o.Transform, names[i], EffectsVolume);
@@ -76,9 +76,10 @@ public static class SoundSetup
     }
 
     /// <summary>A source that starts by itself only when it loops (the game scene's background music).</summary>
-    private static AudioSource Source(Engine engine, Transform parent, string name, float volume, AudioClip? clip = null, bool loop = false)
+    private static AudioSource Source(Engine engine, Transform parent, string name, float volume, AudioClip? clip = null, bool loop = false,
+        AudioBus bus = AudioBus.Effects)
     {
-        var s = new AudioSource { Clip = clip, Loop = loop, PlayOnAwake = loop, Volume = volume };
+        var s = new AudioSource { Clip = clip, Loop = loop, PlayOnAwake = loop, Volume = volume, Bus = bus };
         engine.CreateObject(name, parent).AddComponent(s);
         return s;
     }

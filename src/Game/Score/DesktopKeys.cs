@@ -27,7 +27,8 @@ public sealed class DesktopKeys : Component
         }
         if (gui.onPause) return;
 
-        bool ready = run.btnPlay != null && run.btnPlay.ActiveInHierarchy;
+        // Under a modal panel (shop, message, preview) the keys of the HUD buttons are as dead as the buttons.
+        bool ready = run.btnPlay != null && run.btnPlay.ActiveInHierarchy && Engine.Ui.TopModal == null;
         if (Input.GetKeyDown(Key.Enter) && ready && !run.pressing)
         {
             _charging = true;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
@@ -6,7 +7,7 @@ namespace Bonvoltra.Game;
 /// Clears the lower HUD while the figure flies: the power bar, the hint line and the pose row fade out at
 /// the launch (by the button, Enter or Space) and during the level preview, and come back with the next
 /// attempt. It fades through canvas groups, so whoever shows or hides those widgets keeps doing so.
-/// The mission banner leaves at the launch instead of lingering for its few seconds.
+/// The mission banner and the launch arrow leave at the launch instead of lingering.
 /// </summary>
 public sealed class FlightHud : Component
 {
@@ -36,7 +37,10 @@ public sealed class FlightHud : Component
         {
             _launched = true;
             if (mission != null && mission.GameObject.ActiveSelf) mission.HideMission();
+            // The launch arrow has done its job; the next attempt shows it again.
+            if (!run.isVehicles && run.curDirection != null) run.curDirection.GameObject.SetActive(false);
         }
+        StretchArrow();
         bool previewing = preview != null && (preview.zoomOut || preview.zoomIn || (preview.btnDone != null && preview.btnDone.GameObject.ActiveSelf));
         Cleared = _launched || previewing;
 
@@ -48,6 +52,26 @@ public sealed class FlightHud : Component
             g.Interactable = !Cleared;
             g.BlocksRaycasts = !Cleared;
         }
+    }
+
+    public const float ArrowShortest = 0.45f, ArrowLongest = 1.5f;
+    private Transform? _arrow;
+
+    /// <summary>While the bar charges, the pose's launch arrow grows with the power, beside the figure where
+    /// the player is looking; it is back to its own length whenever the bar is not held.</summary>
+    private void StretchArrow()
+    {
+        var marker = run!.isVehicles ? null : run.curDirection;
+        var arrow = marker != null ? marker.Transform.Find("arrow") : null;
+        if (!ReferenceEquals(arrow, _arrow))
+        {
+            if (_arrow != null && !_arrow.GameObject.IsDestroyed) _arrow.LocalScale = Vector2.One;
+            _arrow = arrow;
+        }
+        if (_arrow == null) return;
+        float fill = run.progressBar != null ? Math.Clamp(run.progressBar.FillAmount, 0f, 1f) : Math.Clamp(run.value, 0f, 1f);
+        float length = run.pressing ? ArrowShortest + (ArrowLongest - ArrowShortest) * fill : 1f;
+        _arrow.LocalScale = new Vector2(length, 1f);
     }
 
     private bool IsLive()

@@ -3,7 +3,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Freezes the demonstration a moment after its crash burst, so the wreck hangs in the air.</summary>
+/// <summary>Shakes the view at the demonstration's crash and freezes it a moment later, so the wreck hangs in the air.</summary>
 public sealed class IntroFreeze : Component
 {
     public CheckIntro? check;
@@ -15,6 +15,9 @@ public sealed class IntroFreeze : Component
     {
         if (_seen || check == null || !check.play) return;
         _seen = true;
+        // The crash shakes the view until the freeze (its own length), unless the player turned shaking off.
+        var settings = SettingsManager.Instance;
+        if (slow != null && (settings == null || settings.Settings.CameraShake)) slow.StartRoutine(slow.Shake());
         StartRoutine(FreezeLater());
     }
 

@@ -12,6 +12,9 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>The volume group this source plays in (set before it plays).</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
     /// <summary>Starts <see cref="Clip"/> whenever the source becomes active and enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
 

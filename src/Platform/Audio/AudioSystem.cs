@@ -26,6 +26,7 @@ public sealed class AudioSystem : IFrameSystem
     private readonly List<AudioPlayRecord> _played = new();
     private int _nextVoiceId;
     private float _masterVolume = 1f;
+    private readonly float[] _busVolumes = { 1f, 1f };
 
     internal AudioSystem(Engine engine)
     {
@@ -38,6 +39,24 @@ public sealed class AudioSystem : IFrameSystem
     {
         get => _masterVolume;
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume in [0, 1] of every source on <paramref name="bus"/>, on top of each source's own.</summary>
+    public float GetBusVolume(AudioBus bus) => _busVolumes[(int)bus];
+
+    /// <summary>Sets a bus's volume; the voices already sounding on it follow at once.</summary>
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        if ((uint)bus >= (uint)AudioBus.Count) throw new ArgumentOutOfRangeException(nameof(bus), bus, "unknown audio bus");
+        float v = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        if (v == _busVolumes[(int)bus]) return;
+        _busVolumes[(int)bus] = v;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var voice = _voices[i];
+            if (voice.Source.Bus != bus) continue;
+            Queue(new AudioCommand(AudioCommandKind.Update, voice.Id, voice.Clip, EffectiveVolume(voice.Source, voice.Scale), voice.Loop));
+        }
     }
 
     /// <summary>Whether commands are queued for a host; off until a window attaches, so a headless run keeps nothing.</summary>
@@ -189,5 +208,6 @@ public sealed class AudioSystem : IFrameSystem
         return v.Start + passes * len;
     }
 
-    private static float EffectiveVolume(AudioSource source, float scale) => source.Mute ? 0f : Math.Clamp(source.Volume * scale, 0f, 1f);
+    private float EffectiveVolume(AudioSource source, float scale) =>
+        source.Mute ? 0f : Math.Clamp(source.Volume * scale * _busVolumes[(int)source.Bus], 0f, 1f);
 }

@@ -67,6 +67,14 @@ public sealed class AppInfo
         }
     }
 
+    /// <summary>The store id this game runs as.</summary>
+    public string PackageName { get; set; } = "com.bonvoltra.game";
+
+    /// <summary>Store ids of the games installed here; a desktop has none of the studio's phone games unless told.</summary>
+    public HashSet<string> InstalledPackages { get; } = new(StringComparer.Ordinal);
+
+    public bool IsAppInstalled(string packageId) => InstalledPackages.Contains(packageId);
+
     public void Quit()
     {
         QuitRequested = true;

@@ -11,4 +11,7 @@ public sealed class SdkSettings
 
     /// <summary>An http(s) address that receives the analytics events as newline-delimited JSON; null = file only.</summary>
     public string? AnalyticsCollector { get; set; }
+
+    /// <summary>Where the cross-promotion data file is fetched from; null = the studio's promotion address.</summary>
+    public string? CrossPromotionDataUrl { get; set; }
 }

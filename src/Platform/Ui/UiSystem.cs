@@ -149,15 +149,9 @@ public sealed partial class UiSystem : IFrameSystem
         return rt.GetScreenCenter();
     }
 
-    /// <summary>The topmost active modal panel, if one is up.</summary>
-    public GameObject? TopModal
-    {
-        get
-        {
-            Collect();
-            return _topModal;
-        }
-    }
+    /// <summary>The topmost active modal panel as of this frame's pointer pass (or the last draw list), if one is up.
+    /// Keyboard shortcuts for HUD buttons check it, so a key does not press what the pointer cannot.</summary>
+    public GameObject? TopModal => _topModal;
 
     private Selectable? HitCollected(Vector2 p, out GameObject? hit)
     {

@@ -106,4 +106,25 @@ public class AudioSourceTests
         Assert.False(s.IsPlaying);
         Assert.Single(e.Audio.Played);
     }
+
+    [Fact]
+    public void A_bus_volume_scales_its_sources_only_and_voices_already_sounding_follow()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        e.Audio.CollectCommands = true;
+        var music = Source(e);
+        music.Bus = AudioBus.Music;
+        music.Volume = 0.8f;
+        var fx = Source(e);
+        music.PlayOneShot(Clip("loop", 5f));
+        fx.PlayOneShot(Clip("hit", 5f));
+        e.Audio.SetBusVolume(AudioBus.Music, 0.5f);
+        fx.PlayOneShot(Clip("hit", 5f));
+
+        var seen = new List<(AudioCommandKind, float)>();
+        while (e.Audio.TryDequeue(out var c)) seen.Add((c.Kind, c.Volume));
+        Assert.Equal(new[] { (AudioCommandKind.Play, 0.8f), (AudioCommandKind.Play, 1f), (AudioCommandKind.Update, 0.4f), (AudioCommandKind.Play, 1f) }, seen);
+        Assert.Equal(0.5f, e.Audio.GetBusVolume(AudioBus.Music));
+    }
 }

@@ -5,11 +5,13 @@ namespace Bonvoltra.Tests;
 /// <summary>A headless engine on a temporary data folder.</summary>
 public sealed class TestEngine : IDisposable
 {
-    public TestEngine(int seed = 1)
+    public TestEngine(int seed = 1, Action<EngineOptions>? configure = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "bonvoltra-test-" + Guid.NewGuid().ToString("N"));
         // Captures go under the test's own folder, never into the user's pictures.
-        Engine = new Engine(new EngineOptions { DataFolder = Folder, PicturesFolder = Path.Combine(Folder, "pictures"), Seed = seed, LogToFile = false });
+        var options = new EngineOptions { DataFolder = Folder, PicturesFolder = Path.Combine(Folder, "pictures"), Seed = seed, LogToFile = false };
+        configure?.Invoke(options);
+        Engine = new Engine(options);
     }
 
     public string Folder { get; }

@@ -116,6 +116,23 @@ public class ReaderFuzzTests
     }
 
     [Fact]
+    public void The_map_list_the_ads_and_the_services_settings_read_or_refuse()
+    {
+        string maps = File.ReadAllText(ContentFiles.PathOf(MapCatalogue.FileName));
+        MutatedOrNoise(maps).Sample(t => OnlyContentErrors(() =>
+        {
+            foreach (var m in MapCatalogue.Parse(ContentFiles.Parse(MapCatalogue.FileName, t))) Assert.InRange(m.Price, 0, VehicleCatalogue.MaxPrice);
+        }), iter: Iterations);
+
+        string ads = File.ReadAllText(ContentFiles.PathOf(AdsSettings.FileName));
+        MutatedOrNoise(ads).Sample(t => OnlyContentErrors(() =>
+            AdsSettings.ApplyFile(ContentFiles.Parse(AdsSettings.FileName, t), new AdsManager(), new ConnectivityGuard())), iter: Iterations);
+
+        string services = File.ReadAllText(ContentFiles.PathOf(ServicesConfig.FileName));
+        MutatedOrNoise(services).Sample(t => OnlyContentErrors(() => ServicesConfig.FromNode(ContentFiles.Parse(ServicesConfig.FileName, t))), iter: Iterations);
+    }
+
+    [Fact]
     public void The_prefs_reader_reads_or_names_the_fault_and_never_throws()
     {
         const string good = "{\"ints\":{\"COIN\":200,\"0BESTSCORE\":1234},\"strings\":{\"MUSIC\":\"on\",\"REWARD\":\"638000000000000000\"}}";

@@ -18,7 +18,11 @@ public sealed class TwoInstanceTests : IDisposable
         while (!File.Exists(log) && DateTime.UtcNow < deadline && !first.HasExited) Thread.Sleep(50);
         Assert.True(File.Exists(log), "the first game never started: " + first.StandardError);
 
-        // Let the first game finish its start-up writes (kept remote values, flags) so only the second is watched.
+        // Let the first game finish its start-up writes (kept remote values, flags, the game-services profile
+        // written at sign-in, the menu's first-launch coins) so only the second is watched. Sign-in answers on
+        // the first frames, so its log line says start-up has got that far even on a loaded machine.
+        while (!LogSays(log, "game services: sign") && DateTime.UtcNow < deadline.AddSeconds(30) && !first.HasExited) Thread.Sleep(50);
+        while (!File.Exists(_dir.File("prefs.json")) && DateTime.UtcNow < deadline.AddSeconds(30) && !first.HasExited) Thread.Sleep(50);
         var before = Settled();
         using (var second = new GameProcess(new[] { "--headless", "--frames", "5", "--data-dir", _dir.Path }))
         {
@@ -38,13 +42,25 @@ public sealed class TwoInstanceTests : IDisposable
         Assert.Equal(0, third.Wait(TimeSpan.FromSeconds(30)));
     }
 
+    private static bool LogSays(string log, string text)
+    {
+        try
+        {
+            using var f = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var r = new StreamReader(f);
+            return r.ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
+    }
+
     private SortedDictionary<string, string> Settled()
     {
         var deadline = DateTime.UtcNow.AddSeconds(20);
         var last = Snapshot();
         while (DateTime.UtcNow < deadline)
         {
-            Thread.Sleep(400);
+            // Long enough for the late start-up writes (remote values activated after their fetch delay).
+            Thread.Sleep(1500);
             var now = Snapshot();
             now.Remove("log.txt");
             last.Remove("log.txt");

@@ -61,6 +61,18 @@ public sealed class FullDiskGameTests : IDisposable
         Assert.Equal(total, reread.GetInt(ScoreManager.BestScoreKey(0)));
     }
 
+    [Fact]
+    public void A_game_started_on_a_full_disk_plays_on_and_keeps_its_log_in_memory()
+    {
+        var files = new FaultyFiles { DiskFull = true };
+        using var engine = GameBoot.Create(new EngineOptions { DataFolder = _dir.Path, Seed = 7, Files = files });
+        Frames(engine, 600);
+        Assert.True(engine.Log.DroppedLines > 0, "every log line met the full disk");
+        Assert.True(engine.Log.Entries.Count > 0);
+        // Whatever could not be written was handled where it was written: no component failed.
+        Assert.DoesNotContain(engine.Log.Entries, e => e.Message.Contains(" failed in ", StringComparison.Ordinal));
+    }
+
     private static void Frames(Engine engine, int n)
     {
         for (int i = 0; i < n; i++) engine.Tick(1f / 60f);

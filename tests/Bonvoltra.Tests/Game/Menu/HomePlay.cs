@@ -11,7 +11,7 @@ internal sealed class HomePlay : IDisposable
     public Engine E => T.Engine;
     public readonly List<string> Events = new();
 
-    public HomePlay(Action<KeyValueStore>? prefs = null, bool analytics = true)
+    public HomePlay(Action<KeyValueStore>? prefs = null, bool analytics = true, Action<Engine>? setup = null)
     {
         GameStatics.Reset();
         T = new TestEngine();
@@ -24,6 +24,7 @@ internal sealed class HomePlay : IDisposable
             E.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
             for (int i = 0; !AnalyticsManager.FirebaseInitialized && i < 600; i++) Frames(1);
         }
+        setup?.Invoke(E);
         GameBoot.Register(E);
         E.Scenes.LoadImmediately(HomeScene.Name);
         Frames(2);

@@ -7,21 +7,47 @@ namespace Bonvoltra.Tests;
 
 public class ReplayFileTests
 {
-    /// <summary>A small run: two objects (the second joins at sample 1), three samples, one event of each kind.</summary>
-    internal static ReplayData Fixture(int score = 100, int map = 2)
+    private static byte[] Whole(float x, float y, float angle)
     {
-        var poses = new byte[(1 + 2 + 2) * ReplayData.PoseBytes];
-        void Pose(int at, float x, float y, float angle)
+        var b = new byte[ReplayData.PoseBytes];
+        BinaryPrimitives.WriteSingleLittleEndian(b, x);
+        BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(4), y);
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(8), ReplayData.PackAngle(angle));
+        return b;
+    }
+
+    private static byte[] Move(short dx, short dy, float angle)
+    {
+        var b = new byte[ReplayData.MoveBytes];
+        BinaryPrimitives.WriteInt16LittleEndian(b, dx);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(2), dy);
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), ReplayData.PackAngle(angle));
+        return b;
+    }
+
+    /// <summary>Samples of at most 8 objects laid out as the recorder does: the two bitmaps, then the entries.</summary>
+    private static (byte[] Poses, int[] Offsets) Layout(params (byte Stored, byte Whole, byte[][] Entries)[] samples)
+    {
+        var bytes = new List<byte>();
+        var offsets = new int[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
         {
-            BinaryPrimitives.WriteSingleLittleEndian(poses.AsSpan(at), x);
-            BinaryPrimitives.WriteSingleLittleEndian(poses.AsSpan(at + 4), y);
-            BinaryPrimitives.WriteUInt16LittleEndian(poses.AsSpan(at + 8), ReplayData.PackAngle(angle));
+            offsets[i] = bytes.Count;
+            bytes.Add(samples[i].Stored);
+            bytes.Add(samples[i].Whole);
+            foreach (var e in samples[i].Entries) bytes.AddRange(e);
         }
-        Pose(0, 0f, 1f, 0f);
-        Pose(10, 0.5f, 1.5f, 350f);
-        Pose(20, 3f, 3f, 0f);
-        Pose(30, 1f, 2f, 10f);
-        Pose(40, 3f, 2.5f, 90f);
+        return (bytes.ToArray(), offsets);
+    }
+
+    /// <summary>A small run: two objects (the second joins at sample 1 and then stays still, the first is a move at
+    /// sample 2), three samples, one event of each kind.</summary>
+    internal static ReplayData Fixture(int score = 100, int map = 2, byte joinWhole = 0b11)
+    {
+        var (poses, offsets) = Layout(
+            (0b01, 0b01, new[] { Whole(0f, 1f, 0f) }),
+            (0b11, joinWhole, joinWhole == 0b11 ? new[] { Whole(0.5f, 1.5f, 350f), Whole(3f, 3f, 0f) } : new[] { Whole(0.5f, 1.5f, 350f), Move(1, 1, 0f) }),
+            (0b01, 0b00, new[] { Move(1024, 1024, 10f) }));
         return new ReplayData
         {
             Map = map, Score = score, Vehicle = 3, CreatedUnixMs = 1_766_000_000_000,
@@ -40,7 +66,7 @@ public class ReplayFileTests
             GameTimes = new[] { 0f, 0.02f, 0.026f },
             SeenTimes = new[] { 0f, 0.02f, 0.04f },
             SampleTracks = new ushort[] { 1, 2, 2 },
-            PoseOffsets = new[] { 0, 10, 30 },
+            PoseOffsets = offsets,
             Poses = poses,
             Events = new[]
             {
@@ -85,6 +111,13 @@ public class ReplayFileTests
         Assert.Equal(new Vector2(0.75f, 1.75f), at);
         Assert.True(angle < 1f || angle > 359f, "angle " + angle);
         Assert.False(back.HasTrack(0, 1));
+        // An object left out of a sample is where it was last stored.
+        Assert.True(back.TryGetPose(2, 1, out var still, out _));
+        Assert.Equal(new Vector2(3f, 3f), still);
+        // A move is added to the last whole pose.
+        Assert.True(back.TryGetPose(2, 0, out var moved, out float turned));
+        Assert.Equal(new Vector2(1f, 2f), moved);
+        Assert.Equal(10f, turned, 2);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
@@ -126,6 +159,10 @@ public class ReplayFileTests
             SampleTracks = new ushort[] { 1, 2, 1 }, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
         };
         Assert.Contains("out of order", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(far))).Message);
+
+        // The object that joins at sample 1 must be stored whole there.
+        var missing = ReplayFile.Write(Fixture(joinWhole: 0b01));
+        Assert.Contains("leaves out poses", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(missing)).Message);
     }
 
     [Theory]

@@ -59,7 +59,7 @@ public class ReplayPlaybackTests
             var live = recorder.LiveTrack(t);
             if (live == null || live.IsDestroyed) continue;
             var ghost = player.Puppets!.TrackObject(t)!;
-            Assert.True(Vector2.Distance(live.Transform.Position, ghost.Transform.Position) < 1e-4f, "track " + t);
+            Assert.True(Vector2.Distance(live.Transform.Position, ghost.Transform.Position) <= ReplayData.MoveUnit, "track " + t);
             Assert.True(AngleGap(live.Transform.Rotation, ghost.Transform.Rotation) < 0.01f, "track " + t);
             compared++;
         }
@@ -122,7 +122,7 @@ public class ReplayPlaybackTests
         run.TryGetPoseBetween(s, f, focus, out var expected, out _);
         var puppet = p.E.Find("ghost-" + focus)!;
         Assert.True(Vector2.Distance(expected, puppet.Transform.Position) < 1e-3f);
-        Assert.True(puppet.GetComponentInChildren<SpriteRenderer>()!.Color.A < 0.5f, "the ghost is see-through");
+        Assert.InRange(puppet.GetComponentInChildren<SpriteRenderer>()!.Color.A, 0.05f, 0.6f); // see-through
         p.Tap(Key.R);
         Assert.False(ghost.Visible);
     }
@@ -148,5 +148,79 @@ public class ReplayPlaybackTests
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
         Assert.Equal(p.Score.totalScore, ReplayFile.Read(File.ReadAllBytes(file!)).Score);
+    }
+}
+
+[Collection("Engine")]
+public class VehicleReplayTests
+{
+    [Fact]
+    public void A_vehicle_run_is_recorded_with_its_parts_and_its_replay_ends_where_they_came_to_rest()
+    {
+        using var p = new MainPlay(map: 0);
+        p.E.FindObjectOfType<VehiclesManager>()!.ChangeVehicle(VehiclesManager.VehicleNames[6]);
+        p.Frames(2);
+        Assert.True(p.Run.isVehicles);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults(60f));
+        var recorder = RunRecorder.Instance!;
+        var data = recorder.Last!;
+        Assert.Equal(6, data.Vehicle);
+        Assert.Contains(data.Tracks, t => t.Kind == ReplayTrackKind.Vehicle);
+        Assert.Contains(data.Tracks, t => t.Kind == ReplayTrackKind.Figure && t.Focus);
+
+        var player = ReplayPlayer.Instance!;
+        p.Click("btnReplayVideo");
+        player.Seek(data.Duration);
+        for (int t = 0; t < data.Tracks.Length; t++)
+        {
+            var live = recorder.LiveTrack(t);
+            if (live == null || live.IsDestroyed) continue;
+            Assert.True(System.Numerics.Vector2.Distance(live.Transform.Position, player.Puppets!.TrackObject(t)!.Transform.Position) <= ReplayData.MoveUnit, "track " + t);
+        }
+    }
+}
+
+[Collection("Engine")]
+public class RecorderBoundTests
+{
+    [Fact]
+    public void A_run_longer_than_the_buffers_keeps_its_first_part_and_says_so_once()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Launch(1.07f);
+        p.Frames(3);
+        var recorder = RunRecorder.Instance!;
+        for (int i = 0; i < RunRecorder.MaxSamples + 50; i++) recorder.Sample();
+        Assert.Equal(RunRecorder.MaxSamples, recorder.SampleCount);
+        Assert.Single(p.E.Log.Entries, e => e.Message.StartsWith("replay: the recording is full"));
+        var data = recorder.Finish(10)!;
+        Assert.Equal(RunRecorder.MaxSamples, data.SampleCount);
+        Assert.True(data.ByteSize < 1024 * 1024);
+        Assert.True(data.TryGetPose(data.SampleCount - 1, data.FocusTrack, out _, out _));
+    }
+
+    [Fact]
+    public void A_volley_of_arrows_past_64_objects_is_recorded_and_read_back_whole()
+    {
+        using var p = new MainPlay(map: 2);
+        p.Launch(1.07f);
+        p.Frames(2);
+        var arrows = ArrowManager.Instance!;
+        for (int i = 0; i < 90; i++) arrows.ShotArrow();
+        p.Seconds(1.5f);
+        var recorder = RunRecorder.Instance!;
+        Assert.True(recorder.TrackCount > 90, "objects " + recorder.TrackCount);
+        var data = ReplayFile.Read(ReplayFile.Write(recorder.Finish(10)!));
+        int checkedTracks = 0;
+        for (int t = 0; t < data.Tracks.Length; t++)
+        {
+            var live = recorder.LiveTrack(t);
+            if (live == null || live.IsDestroyed) continue;
+            Assert.True(data.TryGetPose(data.SampleCount - 1, t, out var at, out _), "track " + t);
+            Assert.True(System.Numerics.Vector2.Distance(live.Transform.Position, at) <= ReplayData.MoveUnit, "track " + t);
+            checkedTracks++;
+        }
+        Assert.True(checkedTracks > 90);
     }
 }

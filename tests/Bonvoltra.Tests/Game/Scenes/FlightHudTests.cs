@@ -25,6 +25,7 @@ public class FlightHudTests
         p.Seconds(0.5f);
         Assert.All(Lower, n => Assert.Equal(0f, Alpha(p, n)));
         Assert.False(p.Gui.missionControl!.missionMan!.GameObject.ActiveSelf, "the mission banner lingers after the launch");
+        Assert.False(p.Run.curDirection!.GameObject.ActiveSelf, "the launch arrow lingers after the launch");
 
         // The faded pose row takes no clicks: the flight is not rebuilt under the player.
         if (p.E.Ui.FindActiveUiObject("btnNextPose") != null) p.Click("btnNextPose");
@@ -33,6 +34,7 @@ public class FlightHudTests
         p.Tap(Key.R);
         p.Seconds(0.5f);
         Assert.All(Lower, n => Assert.Equal(1f, Alpha(p, n)));
+        Assert.True(p.Run.curDirection.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -47,5 +49,22 @@ public class FlightHudTests
         p.Click("btnDone");
         p.Seconds(3f);
         Assert.Equal(1f, Alpha(p, "txtHint"));
+    }
+
+    [Fact]
+    public void The_launch_arrow_grows_with_the_power_while_charging_and_is_itself_again_after()
+    {
+        using var p = new MainPlay(map: 0);
+        var arrow = p.Run.curDirection!.Transform.Find("arrow")!;
+        Assert.Equal(1f, arrow.LocalScale.X);
+        p.PointerDown("btnPlay");
+        p.Seconds(p.Run.durationClick * 0.2f);
+        float low = arrow.LocalScale.X;
+        p.Seconds(p.Run.durationClick * 0.7f);
+        float high = arrow.LocalScale.X;
+        Assert.True(low < 0.8f && high > 1.2f && high > low, "arrow " + low + " then " + high);
+        p.PointerUp();
+        p.Frames(2);
+        Assert.Equal(1f, arrow.LocalScale.X);
     }
 }

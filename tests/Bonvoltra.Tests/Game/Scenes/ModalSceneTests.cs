@@ -71,6 +71,25 @@ public class ModalSceneTests
     }
 
     [Fact]
+    public void The_launch_keys_do_nothing_while_the_shop_is_open()
+    {
+        using var p = new MainPlay();
+        p.Click("btnVehicle");
+        p.Frames(30);
+        Assert.True(p.Gui.vehicleSelect!.panelVehicleSelect!.ActiveSelf);
+        p.E.Input.QueueKey(Key.Enter, true);
+        p.Seconds(0.4f);
+        p.E.Input.QueueKey(Key.Enter, false);
+        p.Tap(Key.Space);
+        p.Tap(Key.Right);
+        p.Frames(3);
+        Assert.False(p.Run.pressing);
+        Assert.False(p.Run.playerMovement!.checking);
+        Assert.False(BadLogic.playing);
+        Assert.Equal(0, p.Run.currentIndexPose);
+    }
+
+    [Fact]
     public void The_shop_entries_and_badge_are_ready_before_the_shop_is_ever_opened()
     {
         using var p = new MainPlay(prefs: s => s.SetInt("COIN", 123));

@@ -30,7 +30,8 @@ public class BoardsScreenTests
         Assert.Equal("4 / 10", screen.achievementRows[3].State.Content);
 
         var figure = p.Run.playerMovement;
-        p.Click("btnRename");
+        Type(p, Key.Enter);
+        Assert.True(screen.EditingName);
         for (int i = 0; i < GameServicesProfile.MaxNameLength; i++) Type(p, Key.Backspace);
         Type(p, Key.R, shift: true);
         Type(p, Key.E);

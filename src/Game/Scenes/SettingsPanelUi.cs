@@ -1,0 +1,188 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The settings screen: display (mode, vertical sync, frame cap), sound (volume sliders beside the MUSIC and
+/// SOUND switches, kept in step) and gameplay toggles, in a list that scrolls with the wheel. Every change is
+/// applied and saved at once.
+/// </summary>
+internal static class SettingsPanelUi
+{
+    private const float RowHeight = 58f, RowGap = 8f, Width = 680f, ViewportHeight = 420f;
+    private static readonly string[] Modes = { "WINDOWED", "BORDERLESS", "FULL SCREEN" };
+    private static readonly string[] Caps = { "30", "60", "120", "144", "UNLIMITED" };
+
+    /// <summary>Builds the panel (hidden) under <paramref name="root"/>; <paramref name="sound"/> may be null in a scene without switches.</summary>
+    public static GameObject Build(Engine e, Transform root, SettingsManager settings, SoundMusicManager? sound)
+    {
+        var dim = UiBuilder.Panel(e, "optionsPanel", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.7f), 0f);
+        dim.GetComponent<RectTransform>()!.Stretch();
+        var panel = dim.GameObject;
+        panel.AddComponent<ModalPanel>();
+        var box = UiBuilder.Panel(e, "optionsPanelBox", panel.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(Width + 60f, 640f), Palette.Panel.WithAlpha(1f), 26f);
+        UiBuilder.Label(e, "txtTitle", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(600, 60), "SETTINGS", 40f, Palette.Accent, bold: true);
+
+        var viewport = UiBuilder.Node(e, "optionsViewport", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 88), new Vector2(Width, ViewportHeight));
+        viewport.AddComponent<RectMask>();
+        viewport.AddComponent<Image>().Color = Color.Clear;
+        var content = UiBuilder.Node(e, "optionsContent", viewport.Transform, AnchorPreset.TopCenter, Vector2.Zero, new Vector2(Width, ViewportHeight));
+        var rows = new Rows(e, content.Transform);
+        var s = settings.Settings;
+        var refresh = new List<Action>();
+
+        rows.Header("DISPLAY");
+        refresh.Add(rows.Cycle("btnSettingMode", "Window", Modes, () => (int)s.Display, i => settings.Change(x => x.Display = (DisplayMode)i)));
+        refresh.Add(rows.Toggle("btnSettingVsync", "Vertical sync", () => s.VSync, v => settings.Change(x => x.VSync = v)));
+        refresh.Add(rows.Cycle("btnSettingFrameCap", "Frame cap", Caps, () => Math.Max(0, Array.IndexOf(GameSettings.FrameCaps, s.FrameCap)),
+            i => settings.Change(x => x.FrameCap = GameSettings.FrameCaps[i])));
+
+        rows.Header("SOUND");
+        refresh.Add(rows.Slider("sliderMaster", "Master volume", () => s.MasterVolume, v => settings.Change(x => x.MasterVolume = v)));
+        if (sound != null)
+        {
+            refresh.Add(rows.Toggle("btnSettingMusic", "Music", () => !sound.IsMusicMuted, on => SwitchGroup(settings, sound, music: true, on)));
+            refresh.Add(rows.Slider("sliderMusic", "Music volume", () => s.MusicVolume, v => SlideGroup(settings, sound, music: true, v)));
+            refresh.Add(rows.Toggle("btnSettingSound", "Sound effects", () => !sound.IsSoundMuted, on => SwitchGroup(settings, sound, music: false, on)));
+            refresh.Add(rows.Slider("sliderEffects", "Effects volume", () => s.EffectsVolume, v => SlideGroup(settings, sound, music: false, v)));
+        }
+        else
+        {
+            refresh.Add(rows.Slider("sliderMusic", "Music volume", () => s.MusicVolume, v => settings.Change(x => x.MusicVolume = v)));
+            refresh.Add(rows.Slider("sliderEffects", "Effects volume", () => s.EffectsVolume, v => settings.Change(x => x.EffectsVolume = v)));
+        }
+
+        rows.Header("GAMEPLAY");
+        refresh.Add(rows.Toggle("btnSettingFocusPause", "Pause when the window loses focus", () => s.PauseOnFocusLoss, v => settings.Change(x => x.PauseOnFocusLoss = v)));
+        refresh.Add(rows.Toggle("btnSettingShake", "Camera shake", () => s.CameraShake, v => settings.Change(x => x.CameraShake = v)));
+
+        float contentHeight = rows.Height;
+        content.GetComponent<RectTransform>()!.SizeDelta = new Vector2(Width, contentHeight);
+        panel.AddComponent(new ScrollViewScript
+        {
+            rectContent = content.GetComponent<RectTransform>(),
+            min = MathF.Min(0f, ViewportHeight - contentHeight),
+            max = 0f,
+        });
+        var all = refresh.ToArray();
+        // A panel that opens shows what is set now (F11 or the MUSIC switch may have changed it meanwhile).
+        panel.AddComponent(new OnEnableAction { action = () => { for (int i = 0; i < all.Length; i++) all[i](); } });
+
+        UiBuilder.Label(e, "txtSettingsHint", box.Transform, AnchorPreset.BottomCenter, new Vector2(0, -96), new Vector2(600, 26),
+            "Mouse wheel scrolls the list; changes apply at once", 18f, Palette.TextDim);
+        var close = UiBuilder.Button(e, "btnCloseOptions", box.Transform, AnchorPreset.BottomCenter, new Vector2(0, -26), new Vector2(220, 62), "DONE", Palette.Accent, 28f);
+        close.OnClick.Add(() => panel.SetActive(false));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A group's switch: off is silence without forgetting the slider; on at a slider of 0 brings the slider back up.</summary>
+    private static void SwitchGroup(SettingsManager settings, SoundMusicManager sound, bool music, bool on)
+    {
+        bool muted = music ? sound.IsMusicMuted : sound.IsSoundMuted;
+        if (muted == !on) return;
+        if (music) sound.MuteMusic();
+        else sound.MuteSound();
+        int volume = music ? settings.Settings.MusicVolume : settings.Settings.EffectsVolume;
+        if (on && volume == 0) settings.Change(x => { if (music) x.MusicVolume = 100; else x.EffectsVolume = 100; });
+    }
+
+    /// <summary>A group's slider: 0 turns its switch off, anything above turns it back on.</summary>
+    private static void SlideGroup(SettingsManager settings, SoundMusicManager sound, bool music, int volume)
+    {
+        settings.Change(x => { if (music) x.MusicVolume = volume; else x.EffectsVolume = volume; });
+        bool muted = music ? sound.IsMusicMuted : sound.IsSoundMuted;
+        if (muted != (volume == 0))
+        {
+            if (music) sound.MuteMusic();
+            else sound.MuteSound();
+        }
+    }
+
+    /// <summary>Lays rows top to bottom; each control returns the action that shows the current value.</summary>
+    private sealed class Rows
+    {
+        private readonly Engine _e;
+        private readonly Transform _parent;
+        private float _y;
+
+        public Rows(Engine e, Transform parent)
+        {
+            _e = e;
+            _parent = parent;
+        }
+
+        public float Height => _y;
+
+        public void Header(string title)
+        {
+            UiBuilder.Label(_e, "header" + title, _parent, AnchorPreset.TopLeft, new Vector2(8, _y), new Vector2(Width - 16, 40), title, 24f, Palette.Accent, TextAlignment.MiddleLeft, bold: true);
+            _y += 44f;
+        }
+
+        private Image Line(string name, string label)
+        {
+            var line = UiBuilder.Panel(_e, name + "Row", _parent, AnchorPreset.TopLeft, new Vector2(0, _y), new Vector2(Width, RowHeight), Palette.PanelLight, 16f);
+            line.RaycastTarget = false;
+            UiBuilder.Label(_e, "txtLabel", line.Transform, AnchorPreset.MiddleLeft, new Vector2(20, 0), new Vector2(360, 48), label, 23f, Palette.Text, TextAlignment.MiddleLeft).ShrinkToFit = true;
+            _y += RowHeight + RowGap;
+            return line;
+        }
+
+        public Action Toggle(string name, string label, Func<bool> get, Action<bool> set)
+        {
+            var line = Line(name, label);
+            var b = UiBuilder.Button(_e, name, line.Transform, AnchorPreset.MiddleRight, new Vector2(-12, 0), new Vector2(150, 44), "ON", Palette.Good, 22f);
+            var img = b.GetComponent<Image>()!;
+            var text = b.GetComponentInChildren<Text>()!;
+            void Show()
+            {
+                bool on = get();
+                img.Color = on ? Palette.Good : Palette.Danger;
+                text.Content = on ? "ON" : "OFF";
+            }
+            b.OnClick.Add(() => { set(!get()); Show(); });
+            Show();
+            return Show;
+        }
+
+        public Action Cycle(string name, string label, string[] options, Func<int> get, Action<int> set)
+        {
+            var line = Line(name, label);
+            var b = UiBuilder.Button(_e, name, line.Transform, AnchorPreset.MiddleRight, new Vector2(-12, 0), new Vector2(220, 44), options[0], Palette.Accent, 22f);
+            var text = b.GetComponentInChildren<Text>()!;
+            void Show() => text.Content = options[Math.Clamp(get(), 0, options.Length - 1)];
+            b.OnClick.Add(() => { set((get() + 1) % options.Length); Show(); });
+            Show();
+            return Show;
+        }
+
+        public Action Slider(string name, string label, Func<int> get, Action<int> set)
+        {
+            var line = Line(name, label);
+            var track = UiBuilder.Panel(_e, name, line.Transform, AnchorPreset.MiddleRight, new Vector2(-100, 0), new Vector2(220, 18), Palette.Ink, 9f);
+            var fill = UiBuilder.Panel(_e, name + "Fill", track.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Accent, 9f);
+            fill.GetComponent<RectTransform>()!.Stretch();
+            fill.RaycastTarget = false;
+            var handle = UiBuilder.Panel(_e, name + "Handle", track.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(30, 30), Palette.Text, 15f);
+            handle.RaycastTarget = false;
+            var value = UiBuilder.Label(_e, name + "Value", line.Transform, AnchorPreset.MiddleRight, new Vector2(-12, 0), new Vector2(66, 40), "", 22f, Palette.Text, TextAlignment.MiddleRight, bold: true);
+            var slider = track.GameObject.AddComponent<Slider>();
+            slider.TargetGraphic = track;
+            slider.FillImage = fill;
+            slider.Handle = handle.GetComponent<RectTransform>();
+            slider.MinValue = 0f;
+            slider.MaxValue = 100f;
+            slider.WholeNumbers = true;
+            void Show()
+            {
+                slider.SetValueWithoutNotify(get());
+                value.Content = get() + "%";
+            }
+            slider.OnValueChanged.Add(v => { set((int)v); value.Content = (int)v + "%"; });
+            Show();
+            return Show;
+        }
+    }
+}

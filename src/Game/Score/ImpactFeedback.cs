@@ -1,0 +1,222 @@
+using System.Globalization;
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Makes every hit felt: the camera shakes in proportion to the points the hit scored, a broken bone
+/// flashes the screen white, the points rise from the figure as "+N" and the score pops. It watches the
+/// score and the bone count rather than the bones themselves, so the damage rules stay in one place.
+/// </summary>
+public sealed class ImpactFeedback : Component
+{
+    public const float ShakePerPoint = 0.0025f, MaxShake = 0.45f, ShakeSeconds = 0.35f;
+    public const float FlashAlpha = 0.45f, FlashSeconds = 0.18f;
+    public const float FloatSeconds = 0.9f, FloatRise = 90f, PopScale = 1.25f, PopSeconds = 0.22f;
+    public const int MinPointsShown = 5;
+
+    /// <summary>Off for players who would rather keep the camera still (a setting can clear it).</summary>
+    public bool shakeEnabled = true;
+
+    public Camera? cameraMain;
+    public CameraFollow2D? follow;
+    public Image? flash;
+    public Text[] floaters = Array.Empty<Text>();
+    public Text? txtScore;
+
+    /// <summary>A cool wash over the world while slow motion runs, so the slowed clock reads as intended.</summary>
+    public Image? slowTint;
+    public const float SlowTintAlpha = 0.22f, SlowTintSeconds = 0.25f;
+
+    private readonly float[] _floatAge = Array.Empty<float>();
+    private readonly Vector2[] _floatFrom = Array.Empty<Vector2>();
+    private readonly Dictionary<int, string> _labels = new();
+    private int _lastScore, _lastBones;
+    private object? _attempt;
+    private float _shake, _shakeLeft, _flashLeft, _popLeft;
+    private Vector2 _applied;
+    private LevelBounds? _bounds;
+
+    public ImpactFeedback() { }
+
+    private ImpactFeedback(int floaterCount)
+    {
+        _floatAge = new float[floaterCount];
+        _floatFrom = new Vector2[floaterCount];
+        for (int i = 0; i < floaterCount; i++) _floatAge[i] = -1f;
+    }
+
+    /// <summary>Seconds of shake still to run, and its present strength in metres.</summary>
+    public float ShakeLeft => _shakeLeft;
+    public float ShakeStrength => _shake;
+
+    protected internal override void Start() => _bounds = Engine.FindObjectOfType<LevelBounds>();
+
+    protected internal override void Update()
+    {
+        // Take last frame's shake off before the follow moves the camera, so the shake never drifts it.
+        if (_applied != Vector2.Zero && cameraMain != null) cameraMain.Transform.Position -= _applied;
+        _applied = Vector2.Zero;
+
+        var run = PlayerControlManager.Instance;
+        var score = ScoreManager.Instance;
+        if (run == null || score == null) return;
+        var figure = run.isVehicles ? (Exists(run.vehiclesMovement) ? run.vehiclesMovement!.playerMovenent : null) : run.playerMovement;
+        if (!ReferenceEquals(figure, _attempt))
+        {
+            _attempt = figure;
+            _lastScore = score.curScore;
+            _lastBones = Exists(figure) ? figure!.countTimeBone : 0;
+        }
+        if (!Exists(figure)) return;
+
+        int gained = score.curScore - _lastScore;
+        _lastScore = score.curScore;
+        if (gained > 0) Hit(figure!.Transform.Position, gained);
+        if (figure!.countTimeBone > _lastBones) _flashLeft = FlashSeconds;
+        _lastBones = figure.countTimeBone;
+
+        Animate(Time.UnscaledDeltaTime);
+    }
+
+    private void Hit(Vector2 at, int points)
+    {
+        if (shakeEnabled)
+        {
+            _shake = MathF.Max(_shake * (_shakeLeft / ShakeSeconds), MathF.Min(MaxShake, points * ShakePerPoint));
+            _shakeLeft = ShakeSeconds;
+        }
+        _popLeft = PopSeconds;
+        if (points < MinPointsShown || floaters.Length == 0) return;
+        int slot = 0;
+        for (int i = 0; i < _floatAge.Length; i++)
+        {
+            if (_floatAge[i] < 0f) { slot = i; break; }
+            if (_floatAge[i] > _floatAge[slot]) slot = i; // all busy: the oldest makes way
+        }
+        _floatAge[slot] = 0f;
+        _floatFrom[slot] = at;
+        floaters[slot].Content = Label(points);
+    }
+
+    // Labels are made once per amount, so a long run of hits settles into no new strings.
+    private string Label(int points)
+    {
+        if (_labels.TryGetValue(points, out var s)) return s;
+        s = "+" + points.ToString(CultureInfo.InvariantCulture);
+        if (_labels.Count < 4096) _labels[points] = s;
+        return s;
+    }
+
+    private void Animate(float dt)
+    {
+        if (flash != null)
+        {
+            _flashLeft = MathF.Max(0f, _flashLeft - dt);
+            if (flash.Enabled != _flashLeft > 0f) flash.Enabled = _flashLeft > 0f;
+            flash.Color = flash.Color.WithAlpha(FlashAlpha * _flashLeft / FlashSeconds);
+        }
+        if (txtScore != null)
+        {
+            _popLeft = MathF.Max(0f, _popLeft - dt);
+            float k = _popLeft / PopSeconds;
+            float s = 1f + (PopScale - 1f) * k * k;
+            txtScore.Transform.LocalScale = new Vector2(s, s);
+        }
+        for (int i = 0; i < floaters.Length; i++)
+        {
+            var t = floaters[i];
+            if (_floatAge[i] < 0f)
+            {
+                if (t.Enabled) t.Enabled = false;
+                continue;
+            }
+            _floatAge[i] += dt;
+            float age = _floatAge[i] / FloatSeconds;
+            if (age >= 1f || cameraMain == null)
+            {
+                _floatAge[i] = -1f;
+                t.Enabled = false;
+                continue;
+            }
+            if (!t.Enabled) t.Enabled = true;
+            t.Color = t.Color.WithAlpha(1f - age * age);
+            var p = ToCanvas(_floatFrom[i]) - new Vector2(0f, 70f + FloatRise * age);
+            var rt = t.GetComponent<RectTransform>();
+            if (rt != null) rt.AnchoredPosition = p;
+        }
+        if (slowTint != null)
+        {
+            bool slow = SlowMotionManager.Instance is { slowOnHit: true };
+            float a = slowTint.Color.A + (slow ? dt : -dt) * SlowTintAlpha / SlowTintSeconds;
+            a = Math.Clamp(a, 0f, SlowTintAlpha);
+            slowTint.Color = slowTint.Color.WithAlpha(a);
+            if (slowTint.Enabled != a > 0f) slowTint.Enabled = a > 0f;
+        }
+        _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
+        if (_shakeLeft <= 0f) _shake = 0f;
+    }
+
+    // After the follow and the camera rig have placed the camera this frame.
+    protected internal override void LateUpdate()
+    {
+        if (cameraMain == null || _shake <= 0f || Time.TimeScale <= 0f || follow == null || !follow.Enabled) return;
+        float strength = _shake * (_shakeLeft / ShakeSeconds);
+        var offset = new Vector2(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f)) * strength;
+        var cam = cameraMain.Transform.Position;
+        // The shake never shows what the camera rig keeps out of view below the floor.
+        if (_bounds != null)
+        {
+            float lowest = _bounds.FloorWorldY + cameraMain.OrthographicSize;
+            if (cam.Y + offset.Y < lowest) offset.Y = MathF.Max(0f, lowest - cam.Y);
+        }
+        _applied = offset;
+        cameraMain.Transform.Position = cam + offset;
+    }
+
+    /// <summary>A world point on the 1280 x 720 canvas, through the game camera.</summary>
+    private Vector2 ToCanvas(Vector2 world)
+    {
+        var cam = cameraMain!;
+        float ppu = Canvas.ReferenceHeight / (cam.OrthographicSize * 2f);
+        var d = world - cam.Transform.Position;
+        return new Vector2(Canvas.ReferenceWidth * 0.5f + d.X * ppu, Canvas.ReferenceHeight * 0.5f - d.Y * ppu);
+    }
+
+    /// <summary>The flash and the floating points sit on a canvas of their own under the HUD; made after the camera rig.</summary>
+    public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen)
+    {
+        var canvas = UiBuilder.Canvas(engine, "ImpactCanvas", sortingOrder: -10);
+        var tint = UiBuilder.Panel(engine, "slowTint", canvas.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.FromHex("#3a5a98").WithAlpha(0f), 0f);
+        tint.GetComponent<RectTransform>()!.Stretch();
+        tint.RaycastTarget = false;
+        tint.Enabled = false;
+        var flash = UiBuilder.Panel(engine, "impactFlash", canvas.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.White.WithAlpha(0f), 0f);
+        flash.GetComponent<RectTransform>()!.Stretch();
+        flash.RaycastTarget = false;
+        flash.Enabled = false;
+        const int count = 6;
+        var floaters = new Text[count];
+        for (int i = 0; i < count; i++)
+        {
+            var t = UiBuilder.Label(engine, "txtPoints" + i, canvas.Transform, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(200, 44), "", 34f, Palette.Coin, bold: true);
+            t.OutlineWidth = 3f;
+            t.OutlineColor = Palette.Ink;
+            t.RaycastTarget = false;
+            t.Enabled = false;
+            t.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            floaters[i] = t;
+        }
+        var fx = (ImpactFeedback)engine.CreateObject("ImpactFeedback").AddComponent(new ImpactFeedback(count)
+        {
+            cameraMain = camera,
+            follow = follow,
+            flash = flash,
+            floaters = floaters,
+            txtScore = screen.TxtScore,
+            slowTint = tint,
+        });
+        return fx;
+    }
+}

@@ -1,0 +1,86 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Holds the player's settings for the whole process (it survives scene loads), applies the sound ones to the
+/// audio layer, and saves every change at once. The window reads the display ones through <see cref="Version"/>.
+/// </summary>
+public sealed class SettingsManager : Component
+{
+    public static SettingsManager? Instance;
+
+    private GameSettings? _settings;
+
+    /// <summary>The settings, read from the file on first use (a scene being built may ask before this wakes).</summary>
+    public GameSettings Settings => _settings ??= GameSettings.Load(Engine.Application.PersistentDataPath, Log);
+
+    /// <summary>Goes up with every change, so a reader can tell when to look again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The surviving instance, made (and its file read) on first use.</summary>
+    public static SettingsManager Ensure(Engine engine)
+    {
+        if (Instance != null && Exists(Instance)) return Instance;
+        // Set at once: a scene's objects wake only when its build ends, and its other builders ask too.
+        return Instance = engine.CreateObject("SettingsManager").AddComponent<SettingsManager>();
+    }
+
+    protected internal override void Awake()
+    {
+        if (Instance != null && Instance != this && Exists(Instance))
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        Engine.DontDestroyOnLoad(GameObject);
+        Apply();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        Flush();
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>A change is written once the player has stopped changing things for this long (a dragged slider changes every frame).</summary>
+    public const float SaveDelay = 0.4f;
+
+    private bool _dirty;
+    private double _changedAt;
+
+    /// <summary>Changes the settings through <paramref name="change"/> and applies them at once; the file follows shortly.</summary>
+    public void Change(Action<GameSettings> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        change(Settings);
+        Version++;
+        Apply();
+        _dirty = true;
+        _changedAt = Time.UnscaledTime;
+    }
+
+    protected internal override void Update()
+    {
+        if (_dirty && Time.UnscaledTime - _changedAt >= SaveDelay) Flush();
+    }
+
+    /// <summary>Writes a pending change now (also done when the game closes).</summary>
+    public void Flush()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        Settings.Save(Engine.Application.PersistentDataPath, Log);
+    }
+
+    private void Apply()
+    {
+        var audio = Engine.Audio;
+        audio.MasterVolume = Settings.MasterVolume / 100f;
+        audio.SetBusVolume(AudioBus.Music, Settings.MusicVolume / 100f);
+        audio.SetBusVolume(AudioBus.Effects, Settings.EffectsVolume / 100f);
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,99 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using StbImageSharp;
+
+namespace Bonvoltra.Platform;
+
+/// <summary>A decoded picture: RGBA bytes, top row first.</summary>
+public sealed record DecodedPicture(int Width, int Height, byte[] Rgba);
+
+/// <summary>
+/// Pictures from outside are decoded here, in managed code, only after their header passed
+/// <see cref="PictureHeader"/>; what we keep on disk is a PNG we wrote ourselves.
+/// </summary>
+public static class PngFile
+{
+    public static bool TryDecode(byte[] data, int maxSide, out DecodedPicture picture, out string reason)
+    {
+        picture = null!;
+        if (!PictureHeader.TryRead(data, out _, out reason, maxSide)) return false;
+        try
+        {
+            var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            if (image.Width <= 0 || image.Height <= 0 || image.Width > maxSide || image.Height > maxSide || image.Data.Length != image.Width * image.Height * 4)
+            {
+                reason = "decoded picture does not match its header";
+                return false;
+            }
+            picture = new DecodedPicture(image.Width, image.Height, image.Data);
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            reason = "picture does not decode: " + e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>An 8-bit RGBA PNG of <paramref name="p"/>.</summary>
+    public static byte[] Encode(DecodedPicture p)
+    {
+        using var output = new MemoryStream();
+        output.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+        Span<byte> header = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, p.Width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], p.Height);
+        header[8] = 8; // bits per channel
+        header[9] = 6; // RGBA
+        Chunk(output, "IHDR", header);
+        using (var raw = new MemoryStream())
+        {
+            using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
+            {
+                int stride = p.Width * 4;
+                for (int y = 0; y < p.Height; y++)
+                {
+                    z.WriteByte(0); // no filter
+                    z.Write(p.Rgba, y * stride, stride);
+                }
+            }
+            Chunk(output, "IDAT", raw.ToArray());
+        }
+        Chunk(output, "IEND", ReadOnlySpan<byte>.Empty);
+        return output.ToArray();
+    }
+
+    private static void Chunk(Stream s, string type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> head = stackalloc byte[8];
+        BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
+        for (int i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
+        s.Write(head);
+        s.Write(data);
+        uint crc = Crc(Crc(0xFFFFFFFFu, head[4..]), data) ^ 0xFFFFFFFFu;
+        Span<byte> tail = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(tail, crc);
+        s.Write(tail);
+    }
+
+    private static readonly uint[] CrcTable = BuildCrcTable();
+
+    private static uint[] BuildCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
+    {
+        foreach (byte b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+}

@@ -1,0 +1,166 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+[Collection("Engine")]
+public class AdsFacadeTests
+{
+    // The editor values: interstitials on AdMob, AdMob active.
+    [Theory]
+    [InlineData(null, AdsManager.NetworkType.Admob, true)]
+    [InlineData("""{ "interstitial": 1, "AdmobActiveState": true }""", AdsManager.NetworkType.Admob, true)]
+    [InlineData("""{ "interstitial": 1, "AdmobActiveState": false }""", AdsManager.NetworkType.Applovin, false)]
+    [InlineData("""{ "interstitial": 1 }""", AdsManager.NetworkType.Applovin, false)]
+    [InlineData("""{ "interstitial": 2, "AdmobActiveState": true }""", AdsManager.NetworkType.Applovin, true)]
+    [InlineData("""{ "interstitial": 0, "AdmobActiveState": true }""", AdsManager.NetworkType.None, true)]
+    [InlineData("""{ "interstitial": 3, "AdmobActiveState": true }""", AdsManager.NetworkType.Admob, true)]
+    // An unknown value keeps the editor's AdMob, but AdMob is off: the kind falls to MAX instead of to nobody.
+    [InlineData("""{ "interstitial": -1, "AdmobActiveState": false }""", AdsManager.NetworkType.Applovin, false)]
+    public void Remote_values_choose_the_network_and_the_providers(string? remote, AdsManager.NetworkType expected, bool admob)
+    {
+        using var w = new AdsWorld(remote: false);
+        w.Load(remote);
+        Assert.Equal(expected, w.Ads.interstitialNetworkType);
+        Assert.Equal(admob, w.AdMob != null);
+        Assert.IsType<MaxAdsProvider>(w.Ads.Providers[^2]);
+        Assert.IsType<CrossPromotionAdsProvider>(w.Ads.Providers[^1]); // the studio's own games come last
+        w.Seconds(2);
+        Assert.Equal(expected != AdsManager.NetworkType.None, w.Ads.CheckInterstitialIsAvailable());
+        if (expected == AdsManager.NetworkType.None) return;
+        w.Ads.ShowInterstitial(null, null, null, null);
+        string by = expected == AdsManager.NetworkType.Admob ? nameof(AdMobAdsProvider) : nameof(MaxAdsProvider);
+        w.Until(() => w.Count("ads: interstitial shown by " + by) == 1, 1);
+    }
+
+    public enum Outcome { Close, WatchToEnd, CloseEarly, DisplayFails }
+
+    [Theory]
+    [InlineData("Interstitial", "Admob", Outcome.Close, "complete", "Interstitial Shown")]
+    [InlineData("Interstitial", "Applovin", Outcome.Close, "complete", "Interstitial Shown")]
+    [InlineData("Rewarded", "Admob", Outcome.WatchToEnd, "complete", "Rewarded Completed")]
+    [InlineData("Rewarded", "Applovin", Outcome.WatchToEnd, "complete", "Reward Received.")]
+    [InlineData("Rewarded", "Admob", Outcome.CloseEarly, "skipped", "Rewarded Skipped")]
+    [InlineData("Rewarded", "Applovin", Outcome.CloseEarly, "skipped", "Reward Skipped.")]
+    [InlineData("Interstitial", "Admob", Outcome.DisplayFails, "failed", "Interstitial Failed To Show")]
+    [InlineData("Interstitial", "Applovin", Outcome.DisplayFails, "failed", "Interstitial Ad Failed to display!")]
+    [InlineData("Rewarded", "Admob", Outcome.DisplayFails, "failed", "Rewarded Failed To Show")]
+    [InlineData("Rewarded", "Applovin", Outcome.DisplayFails, "failed", "Rewarded Ad Failed to display!")]
+    public void Every_show_answers_exactly_once_with_its_provider_text(string kind, string network, Outcome outcome, string callback, string text)
+    {
+        bool rewarded = kind == "Rewarded";
+        string type = rewarded ? "rewardedNetworkType" : "interstitialNetworkType";
+        string fail = outcome == Outcome.DisplayFails ? "1" : "0";
+        using var w = new AdsWorld("{ \"facade\": { \"" + type + "\": \"" + network + "\" }, \"networks\": { \"AdMob\": { \"default\": { \"displayFailure\": " + fail
+            + " } }, \"MAX\": { \"default\": { \"displayFailure\": " + fail + " } } } }");
+        w.Seconds(2);
+        var calls = new List<string>();
+        Action<string?> complete = s => calls.Add("complete:" + s), skipped = s => calls.Add("skipped:" + s), failed = s => calls.Add("failed:" + s);
+        w.E.Audio.MasterVolume = 0.73f;
+
+        if (rewarded) { Assert.True(w.Ads.CheckRewardIsAvailable()); w.Ads.ShowRewardAd(complete, skipped, failed, null); }
+        else { Assert.True(w.Ads.CheckInterstitialIsAvailable()); w.Ads.ShowInterstitial(complete, skipped, failed, null); }
+        w.Seconds(0.3);
+
+        if (outcome != Outcome.DisplayFails)
+        {
+            Assert.True(w.Overlay.IsShowingFullScreen);
+            Assert.Equal(0.73f * AdOverlay.DuckFactor, w.E.Audio.MasterVolume, 5);
+        }
+        switch (outcome)
+        {
+            case Outcome.Close: w.CloseAd(); break;
+            case Outcome.WatchToEnd: w.WatchRewardedToEnd(); break;
+            case Outcome.CloseEarly:
+                w.Seconds(5);
+                w.Click("btnAdClose");
+                Assert.True(w.IsShown("txtAdConfirm"));
+                Assert.Equal(AdOverlay.CloseQuestion, w.E.Ui.FindActiveUiObject("txtAdConfirm")!.GetComponent<Text>()!.Content);
+                w.Click("btnAdResume");
+                Assert.True(w.Overlay.IsShowingFullScreen);
+                w.Click("btnAdClose");
+                w.Click("btnAdCloseAnyway");
+                break;
+        }
+        Assert.False(w.Overlay.IsShowingFullScreen);
+        Assert.Equal(0.73f, w.E.Audio.MasterVolume);
+        Assert.Equal(new[] { callback + ":" + text }, calls);
+
+        // Later failures belong to no show: every load now fails, and nobody hears of it.
+        w.Ads.AdMobSimulation.Default.FillRate = 0f;
+        w.Ads.MaxSimulation.Default.FillRate = 0f;
+        w.Seconds(12);
+        Assert.Single(calls);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_is_loaded_again_after_it_closes_and_after_a_failed_display()
+    {
+        using var w = new AdsWorld();
+        w.Seconds(2);
+        w.Ads.ShowRewardAd(null, null, null, null);
+        w.Seconds(0.2);
+        w.WatchRewardedToEnd();
+        w.Until(w.Ads.CheckRewardIsAvailable, 2);
+
+        w.Ads.MaxSimulation.Default.DisplayFailureRate = 1f;
+        w.Ads.ShowRewardAd(null, null, null, null);
+        w.Seconds(0.3);
+        w.Ads.MaxSimulation.Default.DisplayFailureRate = 0f;
+        Assert.False(w.Ads.CheckRewardIsAvailable());
+        // Reloaded after the back-off (2 s), on real time even with the game clock stopped.
+        w.E.Time.TimeScale = 0f;
+        w.Seconds(1.5);
+        Assert.False(w.Ads.CheckRewardIsAvailable());
+        w.Until(w.Ads.CheckRewardIsAvailable, 2);
+    }
+
+    [Fact]
+    public void A_provider_that_throws_is_logged_and_skipped()
+    {
+        using var w = new AdsWorld();
+        w.Seconds(2);
+        w.Ads.InsertProvider(0, new AdmobMediationAdsProvider());
+        Assert.True(w.Ads.CheckInterstitialIsAvailable());
+        w.Ads.ShowInterstitial(null, null, null, null);
+        w.Seconds(0.2);
+        Assert.True(w.Overlay.IsShowingFullScreen);
+        Assert.Contains(w.E.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("ads: AdmobMediationAdsProvider failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void No_rewarded_ad_shows_the_notice_for_one_and_a_half_real_seconds()
+    {
+        using var w = new AdsWorld("""{ "networks": { "MAX": { "default": { "fill": 0 } } } }""");
+        w.Seconds(1);
+        w.E.Time.TimeScale = 0f; // the results panel holds the game clock
+        var calls = new List<string?>();
+        w.Ads.ShowRewardAd(calls.Add, calls.Add, calls.Add, null);
+        Assert.True(w.IsShown("NoRewardAdPanel"));
+        w.Seconds(1.4);
+        Assert.True(w.IsShown("NoRewardAdPanel"));
+        w.Seconds(0.2);
+        Assert.False(w.IsShown("NoRewardAdPanel"));
+        Assert.Empty(calls);
+    }
+
+    [Fact]
+    public void Without_an_account_or_with_ads_turned_off_nothing_is_available_or_shown()
+    {
+        using var w = new AdsWorld("""{ "facade": { "accountName": "None" } }""");
+        w.Seconds(2);
+        Assert.False(w.Ads.CheckInterstitialIsAvailable());
+        Assert.Equal(0, w.Count(AdsManager.NoAccountMessage));
+        w.Ads.ShowRewardAd(null, null, null, null);
+        Assert.Equal(1, w.Count(AdsManager.NoAccountMessage));
+        Assert.False(w.IsShown("NoRewardAdPanel"));
+
+        w.Ads.accountName = AdsManager.Account.GooglePlay;
+        Assert.True(w.Ads.CheckRewardIsAvailable());
+        w.Ads.adsEnabled = false;
+        Assert.False(w.Ads.CheckRewardIsAvailable() || w.Ads.CheckInterstitialIsAvailable());
+        w.Ads.ShowInterstitial(null, null, null, null);
+        w.Seconds(0.2);
+        Assert.False(w.Overlay.IsShowingFullScreen);
+    }
+}

@@ -1,0 +1,115 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>The game's own callers of the ads, played in the real game scene.</summary>
+[Collection("Engine")]
+public class AdsInGameTests
+{
+    private const string MaxInterstitials = """{ "facade": { "interstitialNetworkType": "Applovin" } }""";
+
+    private static AdsWorld RunToResults(string? config = null, Action<KeyValueStore>? prefs = null)
+    {
+        var w = new AdsWorld(config, prefs: prefs, startScene: MainScene.Name);
+        w.Seconds(2);
+        w.LaunchFullPower();
+        w.Until(() => w.ResultsShown, 40);
+        w.Seconds(0.2);
+        return w;
+    }
+
+    [Fact]
+    public void The_results_show_an_interstitial_and_x2_coins_pay_once_after_a_rewarded_ad_watched_to_the_end()
+    {
+        using var w = RunToResults("""{ "facade": { "bannerInitState": "ManualInitialize" } }""");
+        Assert.Equal(AdFormat.Interstitial, w.Overlay.Current?.Format);
+        // The results panel asks for the banner; the game screen under it has none.
+        w.Seconds(1);
+        Assert.Equal(1, w.Overlay.VisibleBannerCount);
+        Assert.Equal(0f, w.E.Time.TimeScale);
+        w.CloseAd(); // its close button comes after 5 s of real time although the game clock is stopped
+
+        var results = GUIManager.Instance!.scoreEndGame!;
+        Assert.True(results.CoinsEarn > 0);
+        int before = CoinManager.coin;
+        Assert.True(results.DoubleCoinBtn!.Interactable);
+        w.Click("DoubleCoinBtn");
+        Assert.Equal(AdFormat.Rewarded, w.Overlay.Current?.Format);
+        w.WatchRewardedToEnd();
+        Assert.Equal(before + results.CoinsEarn, CoinManager.coin);
+        Assert.Equal(CoinManager.coin, w.E.Prefs.GetInt(PrefsKeys.COIN, 0));
+        Assert.False(results.DoubleCoinBtn.Interactable);
+        w.Seconds(5);
+        Assert.Equal(before + results.CoinsEarn, CoinManager.coin);
+        w.Click("btnAgain");
+        w.Seconds(1);
+        Assert.Equal(0, w.Overlay.VisibleBannerCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void X2_coins_pay_nothing_when_the_ad_is_closed_early_or_fails(bool fails)
+    {
+        using var w = RunToResults(fails ? """{ "networks": { "MAX": { "units": { "t-max-rew": { "displayFailure": 1 } } } } }""" : null);
+        w.CloseAd();
+        int before = CoinManager.coin;
+        w.Click("DoubleCoinBtn");
+        if (!fails)
+        {
+            w.Seconds(3);
+            w.Click("btnAdClose");
+            w.Click("btnAdCloseAnyway");
+        }
+        w.Seconds(1);
+        Assert.False(w.Overlay.IsShowingFullScreen);
+        Assert.Equal(before, CoinManager.coin);
+    }
+
+    [Fact]
+    public void Every_fifth_replay_shows_an_interstitial()
+    {
+        using var w = RunToResults(MaxInterstitials, prefs: p => p.SetInt(PrefsKeys.IntAds, 3));
+        w.CloseAd();
+        w.Until(w.Ads.CheckInterstitialIsAvailable, 3);
+        w.Click("btnAgain"); // the fourth replay
+        Assert.False(w.Overlay.IsShowingFullScreen);
+        Assert.Equal(4, DataManager.Instance!.IntAds);
+        w.E.Input.QueueKey(Key.E, true);
+        w.E.Input.QueueKey(Key.E, false);
+        w.Seconds(0.2);
+        w.CloseAd(); // the results interstitial
+        w.Until(w.Ads.CheckInterstitialIsAvailable, 3);
+        w.Click("btnAgain"); // the fifth
+        w.Seconds(0.2);
+        Assert.Equal(AdFormat.Interstitial, w.Overlay.Current?.Format);
+        Assert.Equal(0, DataManager.Instance!.IntAds);
+    }
+
+    [Fact]
+    public void The_pause_ad_break_counts_down_in_real_time_then_shows_the_ad_and_the_pause_panel()
+    {
+        using var w = new AdsWorld(MaxInterstitials, startScene: MainScene.Name);
+        w.Seconds(2);
+        Assert.True(w.Ads.CheckInterstitialIsAvailable());
+        w.Click("btnPause");
+        var digits = new List<string>();
+        var count = GUIManager.Instance!.adcount!;
+        double start = w.Now;
+        for (int i = 0; i < 200 && !w.Overlay.IsShowingFullScreen; i++)
+        {
+            if (digits.Count == 0 || digits[^1] != count.Content) digits.Add(count.Content);
+            w.T.Frames(1);
+        }
+        Assert.Equal(new[] { "3", "2", "1", "0" }, digits);
+        Assert.InRange(w.Now - start, 3 * GUIManager.AdBreakStepSeconds, 3 * GUIManager.AdBreakStepSeconds + 0.3);
+        Assert.Equal(0f, w.E.Time.TimeScale);
+        Assert.True(GUIManager.Instance.pausePanel!.ActiveSelf);
+        w.CloseAd();
+        Assert.True(w.IsShown("btnResume"));
+        // The medium rectangle sits beside the pause box while the game is paused.
+        w.Seconds(1);
+        Assert.True(w.IsShown("AdMRec"));
+    }
+}

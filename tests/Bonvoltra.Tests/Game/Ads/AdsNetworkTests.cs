@@ -1,0 +1,122 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+[Collection("Engine")]
+public class AdsNetworkTests
+{
+    [Fact]
+    public void Failed_max_loads_back_off_2_4_8_up_to_64_seconds_of_real_time_and_a_success_resets()
+    {
+        using var w = new AdsWorld("""{ "facade": { "interstitialNetworkType": "Applovin" }, "networks": { "MAX": { "default": { "fill": 0 } } } }""");
+        w.Seconds(1);
+        var failedAt = new List<double>();
+        w.Max!.Sdk!.Interstitial.LoadFailed += (_, _) => failedAt.Add(w.Now);
+        // The results panel holds the game clock at 0: the retries go on.
+        w.E.Time.TimeScale = 0f;
+        w.Until(() => failedAt.Count == 8, 300, dt: 0.1f);
+        var gaps = new List<int>();
+        for (int i = 1; i < failedAt.Count; i++) gaps.Add((int)Math.Round(failedAt[i] - failedAt[i - 1] - AdsWorld.Latency));
+        // The first failure (at 0.7 s) came before the handler was attached: these are failures 2 to 9.
+        Assert.Equal(new[] { 4, 8, 16, 32, 64, 64, 64 }, gaps);
+        Assert.Equal(9, w.Max.InterstitialRetryAttempt);
+        Assert.Equal(new[] { 2f, 4f, 8f, 16f, 32f, 64f, 64f }, new[] { 1, 2, 3, 4, 5, 6, 7 }.Select(MaxAdsProvider.BackOffSeconds));
+
+        w.Ads.MaxSimulation.Default.FillRate = 1f;
+        w.Until(w.Ads.CheckInterstitialIsAvailable, 70, dt: 0.1f);
+        Assert.Equal(0, w.Max.InterstitialRetryAttempt);
+    }
+
+    [Fact]
+    public void Admob_interstitial_tiers_fall_through_once_and_rest_and_app_open_ids_rotate()
+    {
+        using var w = new AdsWorld("""
+        {
+          "facade": { "admobInterstitialID": [ "t-int-a", "t-int-b" ], "admobAppOpenID": [ "t-open-a", "t-open-b" ], "appOpenNetworkType": "Admob" },
+          "networks": { "AdMob": { "units": { "t-int-a": { "fill": 0 }, "t-int-b": { "fill": 0 } } } }
+        }
+        """);
+        w.Seconds(3);
+        Assert.Equal(1, w.Count("ads: interstitial load requested by AdMobAdsProvider (t-int-a)"));
+        Assert.Equal(1, w.Count("ads: interstitial load requested by AdMobAdsProvider (t-int-b)"));
+        Assert.Equal(0, w.AdMob!.InterstitialTierIndex);
+        w.Seconds(10);
+        Assert.Equal(1, w.Count("ads: interstitial load requested by AdMobAdsProvider (t-int-a)"));
+
+        // The first app-open ad (t-open-a) showed at cold start; each close loads the next id.
+        w.Until(() => w.Overlay.IsShowingFullScreen, 1);
+        Assert.Equal("t-open-a", w.Overlay.Current!.UnitId);
+        w.Click("btnAdContinue");
+        w.Seconds(2);
+        w.E.SetApplicationFocus(true);
+        w.Until(() => w.Overlay.IsShowingFullScreen, 2);
+        Assert.Equal("t-open-b", w.Overlay.Current!.UnitId);
+        w.Click("btnAdContinue");
+        w.Seconds(2);
+        w.E.SetApplicationFocus(true);
+        w.Until(() => w.Overlay.IsShowingFullScreen, 2);
+        Assert.Equal("t-open-a", w.Overlay.Current!.UnitId);
+    }
+
+    [Fact]
+    public void App_open_on_focus_return_waits_until_a_full_screen_ad_is_over()
+    {
+        using var w = new AdsWorld("""{ "facade": { "appOpenNetworkType": "Applovin" } }""");
+        w.Until(() => w.Overlay.IsShowingFullScreen, 3);
+        w.Click("btnAdContinue");
+        w.Seconds(2);
+        Assert.Equal("Home", w.Scene);
+        w.Ads.ShowInterstitial(null, null, null, null);
+        w.Seconds(0.2);
+        Assert.Equal(AdFormat.Interstitial, w.Overlay.Current!.Format);
+        w.E.SetApplicationFocus(true);
+        w.CloseAd();
+        w.Seconds(0.5);
+        w.E.SetApplicationFocus(true);
+        Assert.False(w.Overlay.IsShowingFullScreen); // re-armed only 1 s after the close
+        w.Seconds(0.6);
+        w.E.SetApplicationFocus(true);
+        w.Seconds(0.1);
+        Assert.Equal(AdFormat.AppOpen, w.Overlay.Current!.Format);
+        // The banner is hidden under the app-open ad and comes back a second after it.
+        Assert.Equal(0, w.Overlay.VisibleBannerCount);
+        w.Click("btnAdContinue");
+        w.Seconds(1.1);
+        Assert.Equal(1, w.Overlay.VisibleBannerCount);
+    }
+
+    [Theory]
+    [InlineData("infoUpdateFailures")]
+    [InlineData("formFailures")]
+    public void Consent_errors_retry_with_back_off_and_never_start_the_network_without_an_answer(string failure)
+    {
+        using var w = new AdsWorld("{ \"consent\": { \"formRequired\": true, \"" + failure + "\": 2 } }");
+        w.Seconds(1);
+        Assert.False(w.AdMob!.CheckADsInitialized());
+        w.Seconds(2); // first retry after 2 s, the second fails too
+        Assert.False(w.AdMob.CheckADsInitialized());
+        w.Until(w.AdMob.CheckADsInitialized, 6);
+        Assert.True(w.Now > 6.2, "started at " + w.Now);
+        string error = failure == "formFailures" ? "Error From Load and Show Form Method: " : "Error from OnConsentInfoUpdated Method start : ";
+        Assert.Equal(2, w.E.Log.Entries.Count(e => e.Message.StartsWith(error, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_consent_answer_that_allows_no_ads_leaves_admob_idle()
+    {
+        using var w = new AdsWorld("""{ "consent": { "allowsAds": false } }""");
+        w.Seconds(5);
+        Assert.False(w.AdMob!.CheckADsInitialized());
+        Assert.False(w.Ads.CheckInterstitialIsAvailable());
+    }
+
+    [Fact]
+    public void Placeholder_unit_ids_never_load()
+    {
+        using var w = new AdsWorld("""{ "facade": { "interstitialNetworkType": "Applovin", "interstitialAdUnitId": "ENTER_INTERSTITIAL_AD_UNIT_ID_HERE" } }""");
+        w.Seconds(3);
+        Assert.False(w.Ads.CheckInterstitialIsAvailable());
+        Assert.Contains("MAX Applovin: Interstitial failed to load with error code: INVALID_AD_UNIT_ID", w.E.Log.Entries.Select(e => e.Message));
+    }
+}

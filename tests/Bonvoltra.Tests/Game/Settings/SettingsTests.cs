@@ -1,0 +1,113 @@
+using System.Numerics;
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+[Collection("Engine")]
+public sealed class SettingsTests
+{
+    [Fact]
+    public void Settings_survive_a_round_trip_through_their_file()
+    {
+        using var dir = new StoreFolder();
+        var log = new Log();
+        var s = new GameSettings
+        {
+            Display = DisplayMode.Borderless, VSync = false, FrameCap = 144, WindowWidth = 1600, WindowHeight = 900, WindowX = 40, WindowY = 30,
+            MasterVolume = 80, MusicVolume = 0, EffectsVolume = 35, PauseOnFocusLoss = false, CameraShake = false,
+        };
+        Assert.True(s.Save(dir.Path, log));
+        var back = GameSettings.Load(dir.Path, log);
+        Assert.Equal(s.ToJson(), back.ToJson());
+        Assert.Empty(log.Entries);
+        Assert.Equal(new GameSettings().ToJson(), GameSettings.Load(Path.Combine(dir.Path, "none"), log).ToJson());
+    }
+
+    [Theory]
+    [InlineData("{ not json", "not valid JSON", 100, 60)]
+    [InlineData("[1, 2]", "not an object", 100, 60)]
+    [InlineData("{ \"sound\": { \"master\": \"loud\" }, \"display\": { \"frameCap\": 144 } }", "'sound.master' must be a whole number", 100, 144)]
+    [InlineData("{ \"sound\": { \"master\": 150 }, \"display\": { \"frameCap\": 144 } }", "'sound.master' must be from 0 to 100", 100, 144)]
+    [InlineData("{ \"sound\": { \"master\": 40 }, \"display\": { \"frameCap\": 75 } }", "'display.frameCap' must be one of", 40, 60)]
+    [InlineData("{ \"sound\": { \"master\": 40, \"bass\": 3 }, \"display\": { \"frameCap\": 144 } }", "unknown setting 'sound.bass'", 40, 144)]
+    [InlineData("{ \"sound\": 7, \"display\": { \"frameCap\": 144 } }", "'sound' is not an object", 100, 144)]
+    public void A_bad_value_falls_back_to_its_default_with_one_line_and_the_rest_is_kept(string json, string line, int master, int cap)
+    {
+        var log = new Log();
+        var s = GameSettings.Parse(json, log);
+        var warning = Assert.Single(log.Entries);
+        Assert.Contains(line, warning.Message);
+        Assert.Equal(master, s.MasterVolume);
+        Assert.Equal(cap, s.FrameCap);
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_gives_the_defaults_and_never_touches_the_progress()
+    {
+        using var h = new HomePlay(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 420); });
+        File.WriteAllText(GameSettings.PathIn(h.E.Application.PersistentDataPath), "\0\0garbage");
+        h.E.Destroy(SettingsManager.Instance!.GameObject);
+        h.Frames(1);
+        var fresh = SettingsManager.Ensure(h.E);
+        Assert.Equal(new GameSettings().ToJson(), fresh.Settings.ToJson());
+        Assert.Equal(420, h.E.Prefs.GetInt(PrefsKeys.COIN));
+        Assert.Equal(420, new KeyValueStore(h.E.Application.PersistentDataPath, h.E.Log).GetInt(PrefsKeys.COIN));
+    }
+
+    [Fact]
+    public void The_settings_screen_changes_apply_at_once_and_reach_the_file()
+    {
+        using var h = new HomePlay();
+        var sound = h.E.FindObjectOfType<SoundMusicManager>()!;
+        h.Click("btnOption");
+        Assert.True(h.Active("optionsPanel"));
+
+        // The gameplay rows are below the fold: the list clips them until it is scrolled.
+        h.Click("btnSettingShake");
+        Assert.True(SettingsManager.Instance!.Settings.CameraShake);
+        h.Click("btnSettingFrameCap");
+        Assert.Equal(120, SettingsManager.Instance.Settings.FrameCap);
+
+        h.E.Input.QueuePointerMove(h.CentreOf("optionsViewport"));
+        h.E.Input.QueueScroll(-10f);
+        h.Frames(1);
+        h.Click("btnSettingShake");
+        Assert.False(SettingsManager.Instance.Settings.CameraShake);
+
+        // Drag the music slider to its left end: the MUSIC switch goes off.
+        var track = h.CentreOf("sliderMusic");
+        h.Drag(track, track - new Vector2(400f, 0f));
+        Assert.Equal(0, SettingsManager.Instance.Settings.MusicVolume);
+        Assert.Equal(0f, h.E.Audio.GetBusVolume(AudioBus.Music));
+        Assert.True(sound.IsMusicMuted);
+        Assert.Equal(1, h.E.Prefs.GetInt(PrefsKeys.MUSIC));
+
+        // The switch back on brings the silent slider back up.
+        h.Click("btnSettingMusic");
+        Assert.False(sound.IsMusicMuted);
+        Assert.Equal(100, SettingsManager.Instance.Settings.MusicVolume);
+
+        h.Seconds(SettingsManager.SaveDelay + 0.1f);
+        var onDisk = GameSettings.Load(h.E.Application.PersistentDataPath, h.E.Log);
+        Assert.False(onDisk.CameraShake);
+        Assert.Equal(120, onDisk.FrameCap);
+        Assert.Equal(100, onDisk.MusicVolume);
+
+        h.Tap(Key.Escape);
+        Assert.False(h.Active("optionsPanel"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Losing_the_window_focus_pauses_a_run_unless_turned_off(bool pauseOnFocusLoss)
+    {
+        using var m = new MainPlay(map: 0);
+        SettingsManager.Instance!.Change(s => s.PauseOnFocusLoss = pauseOnFocusLoss);
+        m.E.SetApplicationFocus(false);
+        m.Frames(1);
+        Assert.Equal(pauseOnFocusLoss, m.Gui.onPause);
+        Assert.Equal(pauseOnFocusLoss ? 0f : 1f, m.E.Time.TimeScale);
+    }
+}
