@@ -29,9 +29,11 @@ public static class GameBoot
 
     /// <summary>A ready engine showing <paramref name="startScene"/> (null = the splash).</summary>
     /// <exception cref="ContentException">A content file is bad: the game does not start.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="map"/> is not one of the maps.</exception>
     public static Engine Create(EngineOptions options, string? startScene = null, int? map = null)
     {
         GameContent.Validate();
+        if (map is { } m && (m < 0 || m >= MapCount)) throw new ArgumentOutOfRangeException(nameof(map), m, "there are " + MapCount + " maps");
         var engine = new Engine(options);
         Register(engine);
         SaveNotice.Install(engine);

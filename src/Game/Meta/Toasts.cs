@@ -31,6 +31,9 @@ public sealed class Toasts : Component
     }
 
     public Slot[] slots = Array.Empty<Slot>();
+
+    /// <summary>While this answers true (something covers the whole screen), toasts wait instead of running out unseen.</summary>
+    public Func<bool>? HoldWhile;
     public AudioSource? sound;
 
     private const int MaxWaiting = 16;
@@ -113,6 +116,7 @@ public sealed class Toasts : Component
 
     protected internal override void Update()
     {
+        if (HoldWhile != null && HoldWhile()) return;
         float dt = Time.UnscaledDeltaTime;
         bool changed = false;
         for (int i = 0; i < slots.Length; i++)

@@ -14,6 +14,9 @@ public sealed class CameraRig : Component
     public const float MaxLeadX = 6f, MaxLeadY = 3f;
     public const float ZoomPerSpeed = 0.06f, MaxZoomOut = 0.5f;
 
+    /// <summary>Before the launch the pad sits left of centre, so the view shows the level the figure faces.</summary>
+    public static readonly Vector2 RestLead = new(4f, 0.5f);
+
     public Camera? cameraMain;
     public CameraFollow2D? follow;
     public CameraEffectBeforeGame? preview;
@@ -36,8 +39,10 @@ public sealed class CameraRig : Component
     {
         float dt = Time.DeltaTime;
         if (!Driving || !(dt > 0f)) return;
-        Vector2 v = FollowedVelocity();
-        var goal = new Vector2(Math.Clamp(v.X * LeadSeconds, -MaxLeadX, MaxLeadX), Math.Clamp(v.Y * LeadSeconds, -MaxLeadY, MaxLeadY));
+        Vector2 v = FollowedVelocity(out bool live);
+        var goal = live
+            ? new Vector2(Math.Clamp(v.X * LeadSeconds, -MaxLeadX, MaxLeadX), Math.Clamp(v.Y * LeadSeconds, -MaxLeadY, MaxLeadY))
+            : RestLead;
         _lead += (goal - _lead) * (1f - MathF.Exp(-dt / LeadEase));
         follow!.OverallOffset = _lead;
         float size = baseSize * (1f + MathF.Min(v.Length() * ZoomPerSpeed, MaxZoomOut));
@@ -53,10 +58,13 @@ public sealed class CameraRig : Component
         if (cam.Position.Y < lowest) cam.Position = new Vector2(cam.Position.X, lowest);
     }
 
-    private static Vector2 FollowedVelocity()
+    private static Vector2 FollowedVelocity(out bool live)
     {
+        live = false;
         var run = PlayerControlManager.Instance;
         if (run == null) return Vector2.Zero;
+        var figure = run.isVehicles ? (Exists(run.vehiclesMovement) ? run.vehiclesMovement!.playerMovenent : null) : run.playerMovement;
+        live = Exists(figure) && (figure!.checking || figure.jump);
         Rigidbody? body = run.isVehicles
             ? (Exists(run.vehiclesMovement) ? run.vehiclesMovement!.rg2d : null)
             : (Exists(run.playerMovement) ? run.playerMovement!.rg2d : null);

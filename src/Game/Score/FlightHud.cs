@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
@@ -39,6 +40,7 @@ public sealed class FlightHud : Component
             // The launch arrow has done its job; the next attempt shows it again.
             if (!run.isVehicles && run.curDirection != null) run.curDirection.GameObject.SetActive(false);
         }
+        StretchArrow();
         bool previewing = preview != null && (preview.zoomOut || preview.zoomIn || (preview.btnDone != null && preview.btnDone.GameObject.ActiveSelf));
         Cleared = _launched || previewing;
 
@@ -50,6 +52,26 @@ public sealed class FlightHud : Component
             g.Interactable = !Cleared;
             g.BlocksRaycasts = !Cleared;
         }
+    }
+
+    public const float ArrowShortest = 0.45f, ArrowLongest = 1.5f;
+    private Transform? _arrow;
+
+    /// <summary>While the bar charges, the pose's launch arrow grows with the power, beside the figure where
+    /// the player is looking; it is back to its own length whenever the bar is not held.</summary>
+    private void StretchArrow()
+    {
+        var marker = run!.isVehicles ? null : run.curDirection;
+        var arrow = marker != null ? marker.Transform.Find("arrow") : null;
+        if (!ReferenceEquals(arrow, _arrow))
+        {
+            if (_arrow != null && !_arrow.GameObject.IsDestroyed) _arrow.LocalScale = Vector2.One;
+            _arrow = arrow;
+        }
+        if (_arrow == null) return;
+        float fill = run.progressBar != null ? Math.Clamp(run.progressBar.FillAmount, 0f, 1f) : Math.Clamp(run.value, 0f, 1f);
+        float length = run.pressing ? ArrowShortest + (ArrowLongest - ArrowShortest) * fill : 1f;
+        _arrow.LocalScale = new Vector2(length, 1f);
     }
 
     private bool IsLive()

@@ -25,6 +25,10 @@ public sealed class ImpactFeedback : Component
     public Text[] floaters = Array.Empty<Text>();
     public Text? txtScore;
 
+    /// <summary>A cool wash over the world while slow motion runs, so the slowed clock reads as intended.</summary>
+    public Image? slowTint;
+    public const float SlowTintAlpha = 0.22f, SlowTintSeconds = 0.25f;
+
     private readonly float[] _floatAge = Array.Empty<float>();
     private readonly Vector2[] _floatFrom = Array.Empty<Vector2>();
     private readonly Dictionary<int, string> _labels = new();
@@ -142,6 +146,14 @@ public sealed class ImpactFeedback : Component
             var rt = t.GetComponent<RectTransform>();
             if (rt != null) rt.AnchoredPosition = p;
         }
+        if (slowTint != null)
+        {
+            bool slow = SlowMotionManager.Instance is { slowOnHit: true };
+            float a = slowTint.Color.A + (slow ? dt : -dt) * SlowTintAlpha / SlowTintSeconds;
+            a = Math.Clamp(a, 0f, SlowTintAlpha);
+            slowTint.Color = slowTint.Color.WithAlpha(a);
+            if (slowTint.Enabled != a > 0f) slowTint.Enabled = a > 0f;
+        }
         _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
         if (_shakeLeft <= 0f) _shake = 0f;
     }
@@ -176,6 +188,10 @@ public sealed class ImpactFeedback : Component
     public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen)
     {
         var canvas = UiBuilder.Canvas(engine, "ImpactCanvas", sortingOrder: -10);
+        var tint = UiBuilder.Panel(engine, "slowTint", canvas.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.FromHex("#3a5a98").WithAlpha(0f), 0f);
+        tint.GetComponent<RectTransform>()!.Stretch();
+        tint.RaycastTarget = false;
+        tint.Enabled = false;
         var flash = UiBuilder.Panel(engine, "impactFlash", canvas.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.White.WithAlpha(0f), 0f);
         flash.GetComponent<RectTransform>()!.Stretch();
         flash.RaycastTarget = false;
@@ -199,6 +215,7 @@ public sealed class ImpactFeedback : Component
             flash = flash,
             floaters = floaters,
             txtScore = screen.TxtScore,
+            slowTint = tint,
         });
         return fx;
     }

@@ -19,6 +19,16 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void A_float_clip_written_as_16_bit_is_clamped_and_rounded()
+    {
+        var clip = AudioClip.FromSamples("export", new float[] { 0f, 0.5f, -0.5f, 1.5f, -2f }, 22050);
+        var back = AudioClip.FromWav("back", clip.ToWav(pcm16: true));
+        Assert.Equal(16, back.BitsPerSample);
+        Assert.Equal(22050, back.SampleRate);
+        Assert.Equal(new short[] { 0, 16384, -16384, 32767, -32767 }, back.Pcm16);
+    }
+
+    [Fact]
     public void Pcm16_stereo_wav_reads_and_writes_back_the_same_bytes()
     {
         // A hand-made 16-bit stereo file with an extra chunk before the data, as editors write.

@@ -167,6 +167,8 @@ public sealed class MaxAdsProvider : Component, IAdsProvider
         if (_sdk == null || !_sdk.IsReady(ads.interstitialAdUnitId))
         {
             Log.Info("MAX Applovin: Interstitial Not ready Yet!");
+            // An ad that expired is not replaced by itself: load one now so the next request finds it.
+            LoadInterstitialAD();
             return false;
         }
         _onCompleteInterstitialAdCallBack = onCompleteCallBack;
@@ -239,6 +241,7 @@ public sealed class MaxAdsProvider : Component, IAdsProvider
         if (_sdk == null || !_sdk.IsReady(ads.rewardedAdUnitId))
         {
             Log.Info("MAX Applovin: Reward not ready yet!");
+            LoadRewardedAD();
             return false;
         }
         _onCompleteRewardedAdCallBack = onCompleteCallBack;

@@ -43,4 +43,13 @@ public class CameraRigTests
         Assert.True(cam.Transform.Position.X > figure.Transform.Position.X + 1f, "the camera trails the figure");
         Assert.True(cam.OrthographicSize > rest * 1.1f);
     }
+
+    [Fact]
+    public void Before_the_launch_the_view_shows_the_level_ahead_of_the_pad()
+    {
+        using var p = new MainPlay(map: 1);
+        p.Seconds(2f);
+        var cam = p.E.FindObjectOfType<CameraEffectBeforeGame>()!.Transform.Position;
+        Assert.True(cam.X > p.Run.playerMovement!.Transform.Position.X + CameraRig.RestLead.X * 0.9f, "camera at " + cam);
+    }
 }

@@ -50,4 +50,21 @@ public class FlightHudTests
         p.Seconds(3f);
         Assert.Equal(1f, Alpha(p, "txtHint"));
     }
+
+    [Fact]
+    public void The_launch_arrow_grows_with_the_power_while_charging_and_is_itself_again_after()
+    {
+        using var p = new MainPlay(map: 0);
+        var arrow = p.Run.curDirection!.Transform.Find("arrow")!;
+        Assert.Equal(1f, arrow.LocalScale.X);
+        p.PointerDown("btnPlay");
+        p.Seconds(p.Run.durationClick * 0.2f);
+        float low = arrow.LocalScale.X;
+        p.Seconds(p.Run.durationClick * 0.7f);
+        float high = arrow.LocalScale.X;
+        Assert.True(low < 0.8f && high > 1.2f && high > low, "arrow " + low + " then " + high);
+        p.PointerUp();
+        p.Frames(2);
+        Assert.Equal(1f, arrow.LocalScale.X);
+    }
 }

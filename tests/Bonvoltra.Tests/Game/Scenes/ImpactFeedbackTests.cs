@@ -38,4 +38,20 @@ public class ImpactFeedbackTests
         Assert.Equal(0f, fx.ShakeStrength);
         Assert.False(fx.flash!.Enabled);
     }
+
+    [Fact]
+    public void Slow_motion_washes_the_world_in_a_cool_tint_that_leaves_with_it()
+    {
+        using var p = new MainPlay(map: 0);
+        var fx = p.E.FindObjectOfType<ImpactFeedback>()!;
+        var slow = SlowMotionManager.Instance!;
+        Assert.False(fx.slowTint!.Enabled);
+        slow._SlowOnHit();
+        p.Seconds(0.4f);
+        Assert.True(fx.slowTint.Enabled);
+        Assert.Equal(ImpactFeedback.SlowTintAlpha, fx.slowTint.Color.A, 3);
+        p.Seconds(HazardSetup.SlowWindowSeconds + 0.6f);
+        Assert.False(slow.slowOnHit);
+        Assert.False(fx.slowTint.Enabled);
+    }
 }

@@ -1,0 +1,34 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>Toasts: each is seen for its time, the ones that find every slot busy wait, and a full-screen ad holds them.</summary>
+[Collection("Engine")]
+public class ToastTests
+{
+    [Fact]
+    public void Busy_slots_make_later_toasts_wait_and_a_covering_ad_holds_them()
+    {
+        using var w = new MetaWorld();
+        GameServicesSetup.Build(w.E);
+        w.T.Frames(1);
+        var toasts = Toasts.Instance!;
+        int slots = toasts.slots.Length;
+        for (int i = 0; i <= slots; i++) toasts.Show("T" + i, "line " + i, seconds: 2f);
+        Assert.Equal(slots, toasts.VisibleCount);
+        Assert.Equal(1, toasts.WaitingCount);
+
+        bool covered = true;
+        toasts.HoldWhile = () => covered;
+        w.T.Frames(600); // ten seconds under an ad
+        Assert.Equal(slots, toasts.VisibleCount);
+
+        covered = false;
+        w.T.Frames(125);
+        Assert.Equal(1, toasts.VisibleCount);
+        Assert.Equal("T" + slots, toasts.Newest!.Title.Content);
+        w.T.Frames(125);
+        Assert.Equal(0, toasts.VisibleCount);
+    }
+}
