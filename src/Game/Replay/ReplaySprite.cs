@@ -4,6 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>One picture of a recorded object, placed relative to it, with the look it had when recording began.</summary>
-public sealed record ReplaySprite(
+public readonly record struct ReplaySprite(
     int Track, Sprite Sprite, Vector2 LocalPosition, float LocalRotation, Vector2 Scale,
     bool FlipX, bool FlipY, int SortingOrder, Color Color, bool Visible);

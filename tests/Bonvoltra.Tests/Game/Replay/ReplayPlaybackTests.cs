@@ -199,4 +199,28 @@ public class RecorderBoundTests
         Assert.True(data.ByteSize < 1024 * 1024);
         Assert.True(data.TryGetPose(data.SampleCount - 1, data.FocusTrack, out _, out _));
     }
+
+    [Fact]
+    public void A_volley_of_arrows_past_64_objects_is_recorded_and_read_back_whole()
+    {
+        using var p = new MainPlay(map: 2);
+        p.Launch(1.07f);
+        p.Frames(2);
+        var arrows = ArrowManager.Instance!;
+        for (int i = 0; i < 90; i++) arrows.ShotArrow();
+        p.Seconds(1.5f);
+        var recorder = RunRecorder.Instance!;
+        Assert.True(recorder.TrackCount > 90, "objects " + recorder.TrackCount);
+        var data = ReplayFile.Read(ReplayFile.Write(recorder.Finish(10)!));
+        int checkedTracks = 0;
+        for (int t = 0; t < data.Tracks.Length; t++)
+        {
+            var live = recorder.LiveTrack(t);
+            if (live == null || live.IsDestroyed) continue;
+            Assert.True(data.TryGetPose(data.SampleCount - 1, t, out var at, out _), "track " + t);
+            Assert.True(System.Numerics.Vector2.Distance(live.Transform.Position, at) <= ReplayData.MoveUnit, "track " + t);
+            checkedTracks++;
+        }
+        Assert.True(checkedTracks > 90);
+    }
 }
