@@ -13,7 +13,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const int MaxFileBytes = 16 * 1024 * 1024;
     private const int HeaderBytes = 12;
     private static readonly byte[] Magic = "BVRP"u8.ToArray();

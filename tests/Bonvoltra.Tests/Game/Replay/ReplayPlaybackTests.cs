@@ -136,7 +136,7 @@ public class ReplayPlaybackTests
             file = new ReplayStore(e.Application.PersistentDataPath, e.Log).PathOf(0);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             // Our header, then a length that is not the file's and junk.
-            File.WriteAllBytes(file, "BVRP\u0001\u0000\u0000\u0000\u00e7\u0003\u0000\u0000 junk where the run should be"u8.ToArray());
+            File.WriteAllBytes(file, "BVRP\u0002\u0000\u0000\u0000\u00e7\u0003\u0000\u0000 junk where the run should be"u8.ToArray());
         });
         Assert.Null(GhostRunner.Instance!.Best);
         Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("best run replay refused (map0.bvr): damaged"));
