@@ -171,6 +171,13 @@ public class VehicleReplayTests
 
         var player = ReplayPlayer.Instance!;
         p.Click("btnReplayVideo");
+        // The tyre smoke comes back as it was: started where it started, running with the replay.
+        var smoke = Array.Find(data.Events, e => e.Kind == ReplayEventKind.Particles && e.Z != 0f);
+        Assert.Equal(ReplayEventKind.Particles, smoke.Kind);
+        player.Seek(data.SeenTimes[Math.Max(0, smoke.Sample - 1)]);
+        Assert.Equal(0, player.Puppets!.ParticleCount);
+        p.Seconds(0.5f);
+        Assert.True(player.Puppets.ParticleCount > 0);
         player.Seek(data.Duration);
         for (int t = 0; t < data.Tracks.Length; t++)
         {
