@@ -57,6 +57,9 @@ public sealed class ReplayData
     /// <summary>The clips themselves while the recording is in memory; not stored in files.</summary>
     public AudioClip?[] ClipRefs { get; init; } = Array.Empty<AudioClip?>();
 
+    /// <summary>The recorded objects' particle systems, while the recording is in memory; not stored in files.</summary>
+    public ReplayParticles[] Particles { get; init; } = Array.Empty<ReplayParticles>();
+
     /// <summary>The live pictures that were recorded (hidden while the replay plays); not stored in files.</summary>
     public SpriteRenderer?[] LiveSprites { get; init; } = Array.Empty<SpriteRenderer?>();
 

@@ -10,26 +10,15 @@ namespace Bonvoltra.Game;
 public sealed class ReplayEffects : Component
 {
     public const int PoolSize = 6;
-    public const float BlastRadius = 3f;
 
     private readonly List<ParticleSystem> _systems = new(64);
     private CreateObjectPooling? _dust, _blood, _sparks;
-    private readonly EffectTNT?[] _blasts = new EffectTNT?[2];
-    private int _nextBlast;
 
     protected internal override void Awake()
     {
         _dust = Pool("replayDust", EffectTemplates.Dust());
         _blood = Pool("replayBlood", EffectTemplates.Blood());
         _sparks = Pool("replaySparks", EffectTemplates.GearSparks());
-        // The crates' own blast, used for its fire and smoke only: never played, so it never pushes or ends itself.
-        for (int i = 0; i < _blasts.Length; i++)
-        {
-            var blast = HazardTemplates.Explosion(Engine, Transform, 0.4f, BlastRadius);
-            blast.GameObject.Name = "replayBlast" + i;
-            blast.Enabled = false;
-            _blasts[i] = blast;
-        }
         GameObject.GetComponentsInChildren(_systems, includeInactive: true);
     }
 
@@ -48,20 +37,10 @@ public sealed class ReplayEffects : Component
             case ReplayEffect.Blood: _blood?._ChooseEffect(p); break;
             case ReplayEffect.Sparks: _sparks?._ChooseEffect(p); break;
             case ReplayEffect.Blast:
-            {
-                var blast = _blasts[_nextBlast];
-                _nextBlast = (_nextBlast + 1) % _blasts.Length;
-                if (blast == null) break;
-                blast.Transform.Position = at;
-                blast.parS?.Clear();
-                blast.parS?.Play();
-                blast.smoke?.Clear();
-                blast.smoke?.Play();
+                // The blast's own fire and smoke are recorded with it; a spray of sparks marks the moment.
                 _sparks?._ChooseEffect(p);
                 break;
-            }
         }
-        // Pool copies detach when chosen; the list still holds their systems.
     }
 
     /// <summary>Advances every live replay particle by <paramref name="dt"/> replay seconds.</summary>

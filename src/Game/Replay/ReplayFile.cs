@@ -13,7 +13,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const int MaxFileBytes = 16 * 1024 * 1024;
     private const int HeaderBytes = 12;
     private static readonly byte[] Magic = "BVRP"u8.ToArray();
@@ -33,7 +33,9 @@ public static class ReplayFile
         w.Write(d.SampleCount);
         w.Write(d.Tracks.Length);
         w.Write(d.Sprites.Length);
-        w.Write(d.Events.Length);
+        int kept = 0;
+        foreach (var e in d.Events) if (e.Kind != ReplayEventKind.Particles) kept++;
+        w.Write(kept);
         w.Write(d.Clips.Length);
         w.Write(d.Poses.Length);
         foreach (var c in d.Clips) WriteString(w, c);
@@ -55,6 +57,8 @@ public static class ReplayFile
         w.Write(d.Poses);
         foreach (var e in d.Events)
         {
+            // Particles are copied from the live objects, which a file does not have.
+            if (e.Kind == ReplayEventKind.Particles) continue;
             w.Write(e.Sample);
             w.Write((byte)e.Kind);
             w.Write(e.Index);

@@ -217,6 +217,7 @@ public sealed class ReplayPlayer : Component
             }
             Advance(next);
             effects?.Simulate(dt);
+            _puppets?.Simulate(dt);
         }
         FreeCamera();
         FollowFocus();
@@ -234,7 +235,7 @@ public sealed class ReplayPlayer : Component
             Fire(in events[_eventCursor]);
             _eventCursor++;
         }
-        Pose();
+        Pose(jumped: false);
     }
 
     private void SeekInternal(float time)
@@ -245,13 +246,13 @@ public sealed class ReplayPlayer : Component
         _eventCursor = 0;
         while (_eventCursor < d.Events.Length && d.Events[_eventCursor].Sample <= _sample) _eventCursor++;
         effects?.Clear();
-        Pose();
+        Pose(jumped: true);
         FollowFocus();
     }
 
-    private void Pose()
+    private void Pose(bool jumped)
     {
-        _puppets!.Seek(_sample, _fraction);
+        _puppets!.Seek(_sample, _fraction, jumped);
         if (screen != null)
         {
             screen.Timeline.SetValueWithoutNotify(_time);

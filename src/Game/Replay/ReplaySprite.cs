@@ -7,3 +7,6 @@ namespace Bonvoltra.Game;
 public readonly record struct ReplaySprite(
     int Track, Sprite Sprite, Vector2 LocalPosition, float LocalRotation, Vector2 Scale,
     bool FlipX, bool FlipY, int SortingOrder, Color Color, bool Visible);
+
+/// <summary>A particle system of a recorded object, placed relative to it; the live one is copied when replayed.</summary>
+public readonly record struct ReplayParticles(int Track, ParticleSystem Source, Vector2 LocalPosition, float LocalRotation);

@@ -20,6 +20,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     public const int MaxSamples = 4500;
     public const int MaxEvents = 8000;
     public const int MaxClips = 64;
+    public const int MaxParticleSystems = 160;
     public const int PoseCapacity = 384 * 1024;
 
     /// <summary>What the preallocated buffers take, whatever is recorded.</summary>
@@ -48,6 +49,10 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     private readonly AudioClip?[] _clips = new AudioClip?[MaxClips];
     private readonly Dictionary<GameObject, int> _trackOf = new(MaxTracks * 2);
     private readonly List<SpriteRenderer> _scratch = new(64);
+    private readonly List<ParticleSystem> _scratchParticles = new(16);
+    private readonly ReplayParticles[] _particles = new ReplayParticles[MaxParticleSystems];
+    private readonly bool[] _particleOn = new bool[MaxParticleSystems];
+    private int _particleCount;
 
     private int _trackCount, _spriteCount, _sampleCount, _eventCount, _clipCount, _poseBytes;
     private float _gameClock, _seenClock;
@@ -255,6 +260,17 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             AddSprite(t, r, o.Transform);
         }
         _scratch.Clear();
+        _scratchParticles.Clear();
+        o.GetComponentsInChildren(_scratchParticles, includeInactive: true);
+        for (int i = 0; i < _scratchParticles.Count && _particleCount < MaxParticleSystems; i++)
+        {
+            var ps = _scratchParticles[i];
+            if (!OwnedBy(ps.Transform, o.Transform)) continue;
+            Vector2 local = Transform.Rotate(ps.Transform.Position - o.Transform.Position, -o.Transform.Rotation);
+            _particleOn[_particleCount] = false; // one already on is told by the poll of this very sample
+            _particles[_particleCount++] = new ReplayParticles(t, ps, local, ps.Transform.Rotation - o.Transform.Rotation);
+        }
+        _scratchParticles.Clear();
         _tracks[t] = new ReplayTrack(kind, focus, _sampleCount, start, _spriteCount - start);
     }
 
@@ -294,6 +310,14 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             _spriteColor[i] = c;
             _spriteScale[i] = scale;
             AddEvent(sample, ReplayEventKind.SpriteState, (ushort)i, scale.X, scale.Y, shown ? 1f : 0f, Pack(c));
+        }
+        for (int i = 0; i < _particleCount; i++)
+        {
+            var ps = _particles[i].Source;
+            bool on = !ps.IsDestroyed && !ps.GameObject.IsDestroyed && ps.GameObject.ActiveInHierarchy && ps.IsEmitting;
+            if (on == _particleOn[i]) continue;
+            _particleOn[i] = on;
+            AddEvent(sample, ReplayEventKind.Particles, (ushort)i, 0f, 0f, on ? 1f : 0f, 0u);
         }
     }
 
@@ -359,6 +383,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             _spriteInfo[i] = default;
         }
         for (int i = 0; i < _clipCount; i++) _clips[i] = null;
+        for (int i = 0; i < _particleCount; i++) _particles[i] = default;
+        _particleCount = 0;
         _trackOf.Clear();
         _trackCount = _spriteCount = _sampleCount = _eventCount = _clipCount = _poseBytes = 0;
         _gameClock = _seenClock = 0f;
@@ -400,6 +426,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             Clips = clips,
             ClipRefs = refs,
             LiveSprites = live,
+            Particles = _particles.AsSpan(0, _particleCount).ToArray(),
         };
     }
 

@@ -157,10 +157,15 @@ public class AdsFacadeTests
 
         w.Ads.accountName = AdsManager.Account.GooglePlay;
         Assert.True(w.Ads.CheckRewardIsAvailable());
-        w.Ads.adsEnabled = false;
+        // The player turns advertising off in the settings.
+        SettingsManager.Ensure(w.E).Change(s => s.Advertising = false);
+        w.Ads.ApplyAdvertisingSetting();
         Assert.False(w.Ads.CheckRewardIsAvailable() || w.Ads.CheckInterstitialIsAvailable());
         w.Ads.ShowInterstitial(null, null, null, null);
-        w.Seconds(0.2);
+        w.Ads.ShowBanner(null, null, null);
+        w.E.SetApplicationFocus(true);
+        w.Seconds(1);
         Assert.False(w.Overlay.IsShowingFullScreen);
+        Assert.Equal(0, w.Overlay.VisibleBannerCount);
     }
 }

@@ -123,7 +123,8 @@ public class ReplayFileTests
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
     {
         { "another program's file", b => "PNG\u0000 not ours at all, long enough"u8.ToArray(), "not a replay file" },
-        { "a newer format", b => { b[4] = 2; return b; }, "another version of the game (format 2" },
+        { "a newer format", b => { b[4] = 3; return b; }, "another version of the game (format 3" },
+        { "an older format", b => { b[4] = 1; return b; }, "another version of the game (format 1, this game reads 2)" },
         { "cut short", b => b[..(b.Length / 2)], "length does not match" },
         { "one byte flipped", b => { b[b.Length / 2] ^= 0x40; return b; }, "checksum mismatch" },
         { "empty", b => Array.Empty<byte>(), "not a replay file" },

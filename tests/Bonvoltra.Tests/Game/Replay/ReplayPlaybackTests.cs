@@ -136,7 +136,7 @@ public class ReplayPlaybackTests
             file = new ReplayStore(e.Application.PersistentDataPath, e.Log).PathOf(0);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             // Our header, then a length that is not the file's and junk.
-            File.WriteAllBytes(file, "BVRP\u0001\u0000\u0000\u0000\u00e7\u0003\u0000\u0000 junk where the run should be"u8.ToArray());
+            File.WriteAllBytes(file, "BVRP\u0002\u0000\u0000\u0000\u00e7\u0003\u0000\u0000 junk where the run should be"u8.ToArray());
         });
         Assert.Null(GhostRunner.Instance!.Best);
         Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("best run replay refused (map0.bvr): damaged"));
@@ -171,6 +171,13 @@ public class VehicleReplayTests
 
         var player = ReplayPlayer.Instance!;
         p.Click("btnReplayVideo");
+        // The tyre smoke comes back as it was: started where it started, running with the replay.
+        var smoke = Array.Find(data.Events, e => e.Kind == ReplayEventKind.Particles && e.Z != 0f);
+        Assert.Equal(ReplayEventKind.Particles, smoke.Kind);
+        player.Seek(data.SeenTimes[Math.Max(0, smoke.Sample - 1)]);
+        Assert.Equal(0, player.Puppets!.ParticleCount);
+        p.Seconds(0.5f);
+        Assert.True(player.Puppets.ParticleCount > 0);
         player.Seek(data.Duration);
         for (int t = 0; t < data.Tracks.Length; t++)
         {
