@@ -345,6 +345,7 @@ public sealed class AdsManager : Component
             {
                 Try(p, () => p.ShowBannerAd(onComplete, onSkipped, onFailed));
                 Log.Info(string.Format("AdsManager : Showing Banner Ad... {0}", p));
+                AdsLog.Line(Log, AdsLog.Banner, "shown", p);
                 return;
             }
             Try(p, () => { p.LoadBannerAD(); return true; });
