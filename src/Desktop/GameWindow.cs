@@ -140,7 +140,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         Supersample = scale;
-        _target = Raylib.LoadRenderTexture(Width * scale, Height * scale);
+        _target = ColorTarget.Load(Width * scale, Height * scale);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
