@@ -94,6 +94,31 @@ public class AdsFacadeTests
     }
 
     [Fact]
+    public void A_full_screen_ad_keeps_the_game_keys_and_escape_closes_it_when_it_may()
+    {
+        using var w = new AdsWorld();
+        w.Seconds(2);
+        var calls = new List<string?>();
+        w.Ads.ShowRewardAd(calls.Add, calls.Add, calls.Add, null);
+        w.Seconds(0.2);
+        w.E.Input.QueueKey(Key.Space, true);
+        w.E.Input.QueueKey(Key.Escape, true);
+        w.T.Frames(1);
+        Assert.False(w.E.Input.GetKeyDown(Key.Space)); // the game does not see keys under the ad
+        Assert.True(w.Overlay.IsAskingToClose);
+        w.E.Input.QueueKey(Key.Space, false);
+        w.E.Input.QueueKey(Key.Escape, false);
+        w.T.Frames(1);
+        w.E.Input.QueueKey(Key.Escape, true);
+        w.T.Frames(1);
+        Assert.False(w.Overlay.IsAskingToClose); // Escape again resumes the ad
+        Assert.True(w.Overlay.IsShowingFullScreen);
+        w.WatchRewardedToEnd();
+        Assert.Equal(new[] { "Reward Received." }, calls);
+        Assert.False(w.E.Input.KeyboardCaptured);
+    }
+
+    [Fact]
     public void A_rewarded_ad_is_loaded_again_after_it_closes_and_after_a_failed_display()
     {
         using var w = new AdsWorld();
