@@ -2,11 +2,18 @@ using Bonvoltra.Bench;
 
 // Prints one "name: value" line per figure.
 var only = args.Length > 0 ? args[0] : null;
+if (only == RunFrameBench.ChildArgument)
+{
+    RunFrameBench.Child(args.Length > 1 && args[1] == "warm-up");
+    return;
+}
 void Report(string name, double value) => Console.WriteLine(name + ": " + value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
 
 if (only is null or "engine") EngineBench.Run(Report);
 if (only is null or "physics") PhysicsBenchRunner.Run(Report);
 if (only is null or "run") RunBenchRunner.Run(Report);
+if (only is null or "run-frames") RunFrameBench.Run(Report);
 if (only is null or "determinism") DeterminismBench.Run(Report);
 if (only is null or "replay") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.ReplayBench", Report);
 if (only is null or "readers") ReaderBench.Run(Report);
+if (only is null or "menu") MenuBench.Run(Report);

@@ -72,6 +72,7 @@ internal sealed class AudioOutput : IDisposable
                 if (c.Clip == null || !TryGetSound(c.Clip, out var baseSound)) return;
                 var alias = Raylib.LoadSoundAlias(baseSound);
                 Raylib.SetSoundVolume(alias, c.Volume);
+                Raylib.SetSoundPitch(alias, c.Pitch);
                 Raylib.PlaySound(alias);
                 _voices[c.VoiceId] = new Voice { Sound = alias, Loop = c.Loop };
                 if (c.Loop) _looping.Add(c.VoiceId);
@@ -80,6 +81,7 @@ internal sealed class AudioOutput : IDisposable
             case AudioCommandKind.Update:
                 if (!_voices.TryGetValue(c.VoiceId, out var u)) return;
                 Raylib.SetSoundVolume(u.Sound, c.Volume);
+                Raylib.SetSoundPitch(u.Sound, c.Pitch);
                 if (u.Loop != c.Loop)
                 {
                     u.Loop = c.Loop;

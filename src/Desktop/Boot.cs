@@ -16,6 +16,7 @@ internal static class Boot
         };
         Bonvoltra.Game.AdsSettings.OverridePath = host.AdsConfig;
         options.Sdk.RemoteConfigSource = host.RemoteConfig;
+        options.Sdk.AnalyticsCollector = host.AnalyticsCollector;
         if (host.PromoServe) options.Sdk.CrossPromotionDataUrl = PromoServer.Start(Bonvoltra.Game.ContentFiles.PathOf("promo"));
         return Bonvoltra.Game.GameBoot.Create(options, host.Scene, host.Map);
     }

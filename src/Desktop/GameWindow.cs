@@ -14,8 +14,8 @@ internal sealed class GameWindow : IDisposable
 {
     private const int Width = 1280, Height = 720;
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
-    /// <summary>The picture is drawn at this multiple of 1280 x 720 and filtered down: smooth edges without multisampled targets.</summary>
-    internal static readonly int Supersample = 2;
+    /// <summary>The picture is drawn at this multiple of 1280 x 720 and filtered down (2 = smooth edges without multisampled targets).</summary>
+    internal static int Supersample { get; private set; } = 2;
 
     private readonly HostOptions _options;
     private readonly InputScript? _script;
@@ -32,6 +32,9 @@ internal sealed class GameWindow : IDisposable
     private bool _showPhysics;
     private bool _focused = true;
     private Vector2 _lastMouse = new(float.NaN);
+    private readonly FrameCost _drawTime = new();
+    private readonly AutoQuality _auto = new();
+    private RenderQuality _quality;
     private readonly DisplaySettings _display = new();
 
     public GameWindow(HostOptions options, InputScript? script)
@@ -50,7 +53,9 @@ internal sealed class GameWindow : IDisposable
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the game draws into its own picture, so a multisampled window would only
+        // smooth the final copy, at four times the window's memory and fill.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, "Bonvoltra");
         if (!Raylib.IsWindowReady())
         {
@@ -62,10 +67,13 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
-        _target = Raylib.LoadRenderTexture(Width * Supersample, Height * Supersample);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _quality = _options.RenderQuality;
+        MakeTarget(RenderQualities.Scale(_quality));
+        var warmUp = WarmUp();
 
         var engine = _engine = Boot.CreateEngine(_options);
+        if (warmUp.HasValue) engine.Log.Info("warm-up: " + warmUp.Value.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        ReturnGarbage();
         engine.Application.LaunchBrowser = true;
         _fonts = new FontSet(Bonvoltra.Game.ContentFiles.PathOf("fonts"), engine.Log);
         _world = new WorldDrawer(engine);
@@ -87,21 +95,73 @@ internal sealed class GameWindow : IDisposable
         {
             FeedInput();
             _player?.Advance(Raylib.GetTime() - start);
-            engine.Tick(Raylib.GetFrameTime());
+            _drawTime.Begin();
+            float frameTime = Raylib.GetFrameTime();
+            if (_quality == RenderQuality.Auto && _auto.ShouldDrop(frameTime, Bonvoltra.Game.SettingsManager.Instance?.Settings.FrameCap ?? 60, out string why))
+            {
+                MakeTarget(1);
+                NativeHeap.GiveBack();
+                engine.Log.Info("render quality: standard (" + why + ")");
+            }
+            engine.Tick(frameTime);
+            _drawTime.Pause();
             HostKeys();
             _display.Follow(engine);
             _audio.Update(engine.Audio);
+            _drawTime.Resume();
             Present();
+            _drawTime.End();
             frame++;
         }
 
         double seconds = Raylib.GetTime() - start;
-        engine.Log.Info("window: " + frame + " frames in " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        engine.Log.Info("window: " + frame + " frames in " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s; " + _drawTime.Summary());
         if (_options.Screenshot != null) WriteScreenshot(engine, _options.Screenshot);
         _display.Remember();
         engine.Shutdown();
         int code = Outcome.ExitCode(engine);
         return code;
+    }
+
+    /// <summary>The rendering quality; a settings screen may change it at any time (it applies from the next frame).</summary>
+    public RenderQuality Quality
+    {
+        get => _quality;
+        set
+        {
+            if (_quality == value) return;
+            _quality = value;
+            if (_windowOpen && RenderQualities.Scale(value) != Supersample) MakeTarget(RenderQualities.Scale(value));
+        }
+    }
+
+    /// <summary>(Re)makes the off-screen picture at <paramref name="scale"/> times 1280 x 720.</summary>
+    private void MakeTarget(int scale)
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Supersample = scale;
+        _target = ColorTarget.Load(Width * scale, Height * scale);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>The hidden rehearsal of the heaviest runs (see <see cref="Bonvoltra.Game.RunWarmUp"/>), with the
+    /// splash's colour on screen meanwhile; null when switched off.</summary>
+    private TimeSpan? WarmUp()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Colors.ToRaylib(Bonvoltra.Game.Palette.Ink));
+        Raylib.EndDrawing();
+        if (_options.NoWarmUp) return null;
+        return Bonvoltra.Game.RunWarmUp.Play();
+    }
+
+    /// <summary>Start-up (content, sounds, the rehearsal) leaves garbage the steady game never collects:
+    /// collect it once and give the memory back to the system.</summary>
+    private static void ReturnGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBack();
     }
 
     /// <summary>The --screenshot picture; a path that cannot be written is an error of the run, not a crash.</summary>
@@ -165,6 +225,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The engine's draw step: world, particles and canvases into the off-screen picture.</summary>
     private void Draw()
     {
+        _drawTime.Resume();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Colors.ToRaylib(_world!.Background));
         Raylib.BeginMode2D(new Camera2D { Zoom = Supersample });
@@ -177,6 +238,7 @@ internal sealed class GameWindow : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
+        _drawTime.Pause();
     }
 
     private void Present()

@@ -20,7 +20,10 @@ public sealed class HostOptions
     public string? AdsConfig { get; private set; }
     public bool Offline { get; private set; }
     public string? RemoteConfig { get; private set; }
+    public RenderQuality RenderQuality { get; private set; }
+    public bool NoWarmUp { get; private set; }
     public bool PromoServe { get; private set; }
+    public string? AnalyticsCollector { get; private set; }
 
     private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Set);
 
@@ -44,6 +47,11 @@ public sealed class HostOptions
         Switch("--offline", "the game sees no internet connection", o => o.Offline = true),
         Text("--remote-config", "URL|FILE", "take remote values from an https address (http only on this machine) or a JSON file",
             (o, v) => o.RemoteConfig = RemoteConfigSource(v)),
+        Text("--render-quality", RenderQualities.Names, "window drawing: auto (2x unless too slow), 1x, or 2x (supersampled)",
+            (o, v) => o.RenderQuality = RenderQualities.Parse("--render-quality", v)),
+        Switch("--no-warmup", "skip the hidden rehearsal of a run before the splash (first runs may stutter)", o => o.NoWarmUp = true),
+        Text("--analytics-collector", "URL", "also send the analytics events to this https address (http only on this machine)",
+            (o, v) => o.AnalyticsCollector = Address("--analytics-collector", v)),
         Switch("--promo-serve", "serve content/promo on 127.0.0.1 and take the cross-promotion from there", o => o.PromoServe = true),
         Switch("--help", "show this text", o => o.Help = true),
     };
@@ -66,6 +74,12 @@ public sealed class HostOptions
         if (o.Headless && o.Frames == null && o.Script == null)
             throw new ArgumentException("--headless needs --frames or --script to know when to stop");
         return o;
+    }
+
+    private static string Address(string option, string v)
+    {
+        if (!Bonvoltra.Platform.WebAddress.TryCheck(v, out _, out string reason)) throw new ArgumentException(option + ": " + reason);
+        return v;
     }
 
     /// <summary>An address must be one the web layer may reach; anything else is a file.</summary>

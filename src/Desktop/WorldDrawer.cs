@@ -10,6 +10,7 @@ namespace Bonvoltra.Desktop;
 /// </summary>
 internal sealed unsafe class WorldDrawer : IDisposable
 {
+    private const float CanvasWidth = 1280f, CanvasHeight = 720f;
     private static readonly Bonvoltra.Platform.Color DefaultBackground = Bonvoltra.Platform.Color.FromHex("#1B2233");
 
     private readonly Engine _engine;
@@ -42,7 +43,16 @@ internal sealed unsafe class WorldDrawer : IDisposable
         Matrix3x2 m = renderer.GetWorldMatrix() * view;
         var local = sprite.Vertices;
         if (_points.Length < local.Length + 1) _points = new Vector2[local.Length * 2];
-        for (int i = 0; i < local.Length; i++) _points[i] = Vector2.Transform(local[i], m);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < local.Length; i++)
+        {
+            var q = _points[i] = Vector2.Transform(local[i], m);
+            x0 = MathF.Min(x0, q.X); x1 = MathF.Max(x1, q.X);
+            y0 = MathF.Min(y0, q.Y); y1 = MathF.Max(y1, q.Y);
+        }
+        // Most of a level is off screen at any time: its shapes need not reach the rasteriser at all.
+        float margin = sprite.HasOutline ? sprite.OutlineWidth * MathF.Sqrt(MathF.Abs(m.GetDeterminant())) + 2f : 2f;
+        if (x1 < -margin || y1 < -margin || x0 > CanvasWidth + margin || y0 > CanvasHeight + margin) return;
         var tint = Colors.ToRaylib(_engine.Rendering.Grade(renderer.Color));
 
         if (sprite.Kind == SpriteKind.Picture)
@@ -104,6 +114,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
             Vector2 at = Vector2.Transform(system.GetWorldPosition(p), view);
             float size = p.Size * ppu;
             if (size <= 0.05f || p.Color.A <= 0f) continue;
+            if (at.X < -size || at.Y < -size || at.X > CanvasWidth + size || at.Y > CanvasHeight + size) continue;
             var c = Colors.ToRaylib(_engine.Rendering.Grade(p.Color));
             if (square)
                 Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f), -(p.Rotation - cameraRotation), c);

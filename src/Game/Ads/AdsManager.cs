@@ -82,8 +82,11 @@ public sealed class AdsManager : Component
     /// <summary>The longest the splash waits for the services before its timer is armed anyway (real seconds).</summary>
     public float maxSplashWait = 12f;
 
-    /// <summary>Off = the player turned advertising off: every availability check is false.</summary>
+    /// <summary>Off = advertising is off: every availability check is false and no ad is shown.</summary>
     public bool adsEnabled = true;
+
+    /// <summary>Ads may show: on here and not turned off in the player's settings.</summary>
+    public bool AdsAllowed => adsEnabled && (SettingsManager.Instance is not { } s || s.Settings.Advertising);
 
     private bool _hooksAttached;
     private bool _loadScenePending;
@@ -293,7 +296,7 @@ public sealed class AdsManager : Component
 
     public bool CheckInterstitialIsAvailable()
     {
-        if (accountName == Account.None || !adsEnabled) return false;
+        if (accountName == Account.None || !AdsAllowed) return false;
         for (int i = 0; i < _adsProviders.Count; i++)
             if (Check(_adsProviders[i], AdKindCheck.Interstitial)) return true;
         return false;
@@ -303,7 +306,7 @@ public sealed class AdsManager : Component
     {
         InterstitialRequests++;
         if (accountName == Account.None) { Log.Error(NoAccountMessage); return; }
-        if (!adsEnabled) return;
+        if (!AdsAllowed) return;
         AdsLog.Line(Log, AdsLog.Interstitial, "requested", nameof(AdsManager));
         new AdShowSession(this, false, onComplete, onSkipped, onFailed).Start();
     }
@@ -311,7 +314,7 @@ public sealed class AdsManager : Component
     public bool CheckRewardIsAvailable()
     {
         if (accountName == Account.None) { Log.Error(NoAccountMessage); return false; }
-        if (!adsEnabled) return false;
+        if (!AdsAllowed) return false;
         for (int i = 0; i < _adsProviders.Count; i++)
             if (Check(_adsProviders[i], AdKindCheck.Reward)) return true;
         return false;
@@ -320,7 +323,7 @@ public sealed class AdsManager : Component
     public void ShowRewardAd(Action<string?>? onComplete, Action<string?>? onSkipped, Action<string?>? onFailed, string? ironSourcePlacement)
     {
         if (accountName == Account.None) { Log.Error(NoAccountMessage); return; }
-        if (!adsEnabled) return;
+        if (!AdsAllowed) return;
         AdsLog.Line(Log, AdsLog.Rewarded, "requested", nameof(AdsManager));
         if (new AdShowSession(this, true, onComplete, onSkipped, onFailed).Start()) return;
         if (noRewardAdPanel == null) return;
@@ -334,7 +337,7 @@ public sealed class AdsManager : Component
     public void ShowBanner(Action<string?>? onComplete, Action<string?>? onSkipped, Action<string?>? onFailed)
     {
         if (accountName == Account.None) { Log.Error(NoAccountMessage); return; }
-        if (!adsEnabled) return;
+        if (!AdsAllowed) return;
         for (int i = 0; i < _adsProviders.Count; i++)
         {
             var p = _adsProviders[i];
@@ -342,6 +345,7 @@ public sealed class AdsManager : Component
             {
                 Try(p, () => p.ShowBannerAd(onComplete, onSkipped, onFailed));
                 Log.Info(string.Format("AdsManager : Showing Banner Ad... {0}", p));
+                AdsLog.Line(Log, AdsLog.Banner, "shown", p);
                 return;
             }
             Try(p, () => { p.LoadBannerAD(); return true; });
@@ -356,6 +360,12 @@ public sealed class AdsManager : Component
     {
         if (!ForEach(static p => p.DestroyBanner())) return;
         Log.Info("Destroy Banner");
+    }
+
+    /// <summary>The player switched advertising in the settings: a banner on screen goes at once when it is off.</summary>
+    public void ApplyAdvertisingSetting()
+    {
+        if (!AdsAllowed && accountName != Account.None) HideBanner();
     }
 
     public void ShowBannerAtTop() => MoveBanner(BannerPlacement.Top);

@@ -54,10 +54,12 @@ public static class AdsPanels
     private static GameObject BuildNoReward(Engine e)
     {
         var root = e.CreateObject("NoRewardAdPanel");
-        root.AddComponent<RectTransform>().SetAnchored(AnchorPreset.Center, Vector2.Zero, new Vector2(560, 150));
-        var box = root.AddComponent<Image>();
-        box.Color = Palette.PanelLight.WithAlpha(1f);
-        box.CornerRadius = 22f;
+        root.AddComponent<RectTransform>().SetAnchored(AnchorPreset.Center, Vector2.Zero, new Vector2(568, 158));
+        var rim = root.AddComponent<Image>();
+        rim.Color = Palette.Accent;
+        rim.CornerRadius = 26f;
+        var box = UiBuilder.Panel(e, "noRewardBox", root.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink, 22f);
+        box.GetComponent<RectTransform>()!.Stretch(4f, 4f, 4f, 4f);
         UiBuilder.Label(e, "txtNoRewardTitle", root.Transform, AnchorPreset.TopCenter, new Vector2(0, 22), new Vector2(520, 50), "NO AD RIGHT NOW", 34f, Palette.Accent, bold: true);
         UiBuilder.Label(e, "txtNoReward", root.Transform, AnchorPreset.TopCenter, new Vector2(0, 80), new Vector2(520, 40), "Try again in a moment.", 24f, Palette.Text);
         return root;

@@ -7,7 +7,7 @@ namespace Bonvoltra.Game;
 /// <summary>
 /// The game services' boards screen, over whatever scene is showing: the six boards with the best value, its
 /// date and the latest results, and the nineteen achievements with their progress (locked ones greyed). The
-/// player's name can be changed here. While open it owns the keyboard: Left / Right / Tab switch the page,
+/// player's name can be changed here, and the player can sign out and in again. While open it owns the keyboard: Left / Right / Tab switch the page,
 /// Enter renames, Escape closes, and typing goes to the name only while it is being edited.
 /// </summary>
 public sealed class BoardsScreen : Component
@@ -188,7 +188,10 @@ public sealed class BoardsScreen : Component
     private void SignIn()
     {
         Click();
-        LeaderboardController.Instance?.ShowLeaderBoard_Android();
+        var controller = LeaderboardController.Instance;
+        if (controller == null) return;
+        if (Engine.GameServices.IsAuthenticated) controller.OnLogOut();
+        else controller.SignInFromBoards();
     }
 
     private void ShowName() => txtPlayer.Content = "Player: " + _name + (_editing ? "_" : "");
@@ -208,7 +211,14 @@ public sealed class BoardsScreen : Component
         bool signedIn = services.IsAuthenticated;
         txtStatus.Content = signedIn ? "\u2713 Signed in" : services.SigningIn ? "Signing in\u2026" : "Not signed in";
         txtStatus.Color = signedIn ? Palette.Good : Palette.TextDim;
-        btnSignIn.GameObject.SetActive(!signedIn && !services.SigningIn);
+        btnSignIn.GameObject.SetActive(!services.SigningIn);
+        btnSignIn.TargetGraphic!.Color = signedIn ? Palette.PanelLight : Palette.Good;
+        var caption = btnSignIn.GetComponentInChildren<Text>();
+        if (caption != null)
+        {
+            caption.Content = signedIn ? "SIGN OUT" : "SIGN IN";
+            caption.Color = signedIn ? Palette.Text : Palette.Ink;
+        }
         if (_page == BoardsPage) FillBoards(profile);
         else FillAchievements(profile);
     }

@@ -102,6 +102,14 @@ public sealed class LeaderboardController : Component
         LogIn();
     }
 
+    /// <summary>The boards screen's sign-in: signs in whatever happened before, then sends the boards all six values.</summary>
+    public void SignInFromBoards()
+    {
+        if (Engine.GameServices.IsAuthenticated || Engine.GameServices.SigningIn) return;
+        _reportAllOnSignIn = true;
+        LogIn();
+    }
+
     /// <summary>The boards button: the six reports, then the boards screen (also when signed out).</summary>
     public void ShowLeaderBoard_Android()
     {

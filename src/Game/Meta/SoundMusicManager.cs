@@ -48,7 +48,15 @@ public sealed class SoundMusicManager : Component
     public void AnimateSoundCall() => PlayOn(1, AnimateSound);
     public void AnimateSoundCallEnd() => PlayOn(2, AnimateSoundEnd);
     public void SuccessSoundCall() => PlayOn(3, SuccessSound);
-    public void TapIAP() => PlayOn(4, ClickBtn);
+    /// <summary>The click; a button whose own actions also ask for it clicks once, not twice in one frame.</summary>
+    public void TapIAP()
+    {
+        if (_clickFrame == Time.FrameCount) return;
+        _clickFrame = Time.FrameCount;
+        PlayOn(4, ClickBtn);
+    }
+
+    private long _clickFrame = -1;
     public void CameraSound() => PlayOn(5, Camera);
     public void Unlockmap() => PlayOn(6, UnlockMap);
     public void Explosion() => PlayOn(7, Bomb);

@@ -4,8 +4,11 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Game-scene player of the crash sounds. Each sound is a one-shot on a source picked by its position in
-/// <see cref="ads"/>; hits, breaks and vehicle breaks are dropped while their source is still sounding, so a
-/// tumble does not turn into a wall of noise. The switches are read once, when the scene starts.
+/// <see cref="ads"/>. Hits, breaks and vehicle breaks each have a small pool of voices on their source: a new
+/// one is dropped (not queued) only when all of them still sound, so five bones breaking in one tumble are
+/// heard as five cracks, yet a long tumble does not turn into a wall of noise. Volume follows the impact and
+/// both volume and pitch vary a little, so repeats do not sound like one sample. The switches are read once,
+/// when the scene starts.
 /// </summary>
 public sealed class SoundScript : Component
 {
@@ -21,8 +24,17 @@ public sealed class SoundScript : Component
     public AudioSource? adBG;
     public AudioClip?[] clipBG = Array.Empty<AudioClip?>();
 
+    /// <summary>Voices per kind: body hits, bone breaks, vehicle breaks.</summary>
+    public const int HitVoices = 3, BreakVoices = 3, VehicleBreakVoices = 2;
+
+    /// <summary>At most this many explosions sound at once; a further blast in that time is dropped.</summary>
+    public const int ExplosionVoices = 2;
+
     private bool muteMusic;
     private bool muteSound;
+    // Its own numbers, so the sound's variation never shifts the seeded sequence the run itself draws from.
+    private readonly Rng _vary = new(0x50D);
+    private readonly double[] _explosionEnds = new double[ExplosionVoices];
 
     public bool MuteMusic => muteMusic;
     public bool MuteSound => muteSound;
@@ -42,11 +54,37 @@ public sealed class SoundScript : Component
         if (Instance == this) Instance = null;
     }
 
-    public void _PlayClipHitBody() => PlayIfFree(0, clipBodyHit, 3);
+    public void _PlayClipHitBody() => _PlayClipHitBody(1f);
 
-    public void _PlayClipBoneBreak() => PlayIfFree(1, clipBoneBreak, 3);
+    /// <summary>A body hit whose loudness follows <paramref name="strength"/> (0 a touch, 1 a full slam).</summary>
+    public void _PlayClipHitBody(float strength) => PlayIfFree(0, clipBodyHit, 3, HitVoices, strength);
 
-    public void _playClipBreakVehicle() => PlayIfFree(2, clipBeakVehicle, 2);
+    public void _PlayClipBoneBreak() => PlayIfFree(1, clipBoneBreak, 3, BreakVoices, 1f);
+
+    public void _playClipBreakVehicle() => PlayIfFree(2, clipBeakVehicle, 2, VehicleBreakVoices, 1f);
+
+    /// <summary>
+    /// Starts a blast on its own source unless <see cref="ExplosionVoices"/> are already sounding; a second
+    /// blast at once plays a little softer so a chain of crates stays one roar, not a clipped wall.
+    /// </summary>
+    public bool PlayExplosion(AudioSource? source)
+    {
+        if (muteSound || source == null || source.Clip == null) return false;
+        double now = Engine.Time.UnscaledTime;
+        int free = -1, busy = 0;
+        for (int i = 0; i < _explosionEnds.Length; i++)
+        {
+            if (_explosionEnds[i] > now) busy++;
+            else if (free < 0) free = i;
+        }
+        if (free < 0) return false;
+        float pitch = _vary.Range(0.92f, 1.06f);
+        source.Volume = busy == 0 ? 1f : 0.7f;
+        source.Pitch = pitch;
+        source.Play();
+        _explosionEnds[free] = now + source.Clip.Length / pitch;
+        return true;
+    }
 
     public void playClip_fireWork()
     {
@@ -66,14 +104,16 @@ public sealed class SoundScript : Component
         Source(2)?.PlayOneShot(falling[Engine.Random.Range(0, falling.Length)]);
     }
 
-    private void PlayIfFree(int source, AudioClip?[] clips, int firstN)
+    private void PlayIfFree(int source, AudioClip?[] clips, int firstN, int voices, float strength)
     {
         if (muteSound) return;
         var s = Source(source);
-        if (s == null || s.IsPlaying) return;
+        if (s == null || s.OneShotsPlaying >= voices) return;
         int n = Math.Min(firstN, clips.Length);
         if (n == 0) return;
-        s.PlayOneShot(clips[Engine.Random.Range(0, n)]);
+        float k = float.IsNaN(strength) ? 1f : Math.Clamp(strength, 0f, 1f);
+        float volume = (0.55f + 0.45f * k) * _vary.Range(0.85f, 1f);
+        s.PlayOneShot(clips[Engine.Random.Range(0, n)], volume, _vary.Range(0.9f, 1.1f));
     }
 
     private AudioSource? Source(int i) => i < ads.Length && Exists(ads[i]) ? ads[i] : null;

@@ -23,7 +23,7 @@ public sealed class PhotoMode : Component
     public Camera? camera;
     public CameraFollow2D? cameraFollow;
 
-    /// <summary>Where photos go; the engine's pictures folder unless set.</summary>
+    /// <summary>Where photos go; the pictures folder sharing uses unless set.</summary>
     public string? folder;
 
     private readonly List<Canvas> _hidden = new(8);
@@ -155,7 +155,7 @@ public sealed class PhotoMode : Component
     public void Save()
     {
         if (!IsOn || _saving) return;
-        string dir = folder ?? Engine.Options.PicturesFolder ?? PicturesFolder.Default;
+        string dir = folder ?? Engine.Application.PicturesPath;
         string path;
         try
         {

@@ -41,12 +41,13 @@ public sealed class ReplayData
     /// <summary>How many objects sample i holds (objects only ever join).</summary>
     public ushort[] SampleTracks { get; init; } = Array.Empty<ushort>();
 
-    /// <summary>Which objects sample i stores a pose for (bit t for object t), in object order from <see cref="PoseOffsets"/>.</summary>
-    public ulong[] SampleMasks { get; init; } = Array.Empty<ulong>();
-
-    /// <summary>Which of the stored poses of sample i are whole ones (the others are moves).</summary>
-    public ulong[] WholeMasks { get; init; } = Array.Empty<ulong>();
+    /// <summary>Where sample i starts in <see cref="Poses"/>: a bitmap of the objects it stores a pose for
+    /// (<see cref="MapBytes"/> bytes, bit t for object t), a bitmap of which of those are whole, then the
+    /// entries in object order.</summary>
     public int[] PoseOffsets { get; init; } = Array.Empty<int>();
+
+    /// <summary>Bytes of one bitmap of a sample holding <paramref name="tracks"/> objects.</summary>
+    public static int MapBytes(int tracks) => (tracks + 7) >> 3;
     public byte[] Poses { get; init; } = Array.Empty<byte>();
     public ReplayEvent[] Events { get; init; } = Array.Empty<ReplayEvent>();
 
@@ -55,6 +56,9 @@ public sealed class ReplayData
 
     /// <summary>The clips themselves while the recording is in memory; not stored in files.</summary>
     public AudioClip?[] ClipRefs { get; init; } = Array.Empty<AudioClip?>();
+
+    /// <summary>The recorded objects' particle systems, while the recording is in memory; not stored in files.</summary>
+    public ReplayParticles[] Particles { get; init; } = Array.Empty<ReplayParticles>();
 
     /// <summary>The live pictures that were recorded (hidden while the replay plays); not stored in files.</summary>
     public SpriteRenderer?[] LiveSprites { get; init; } = Array.Empty<SpriteRenderer?>();
@@ -78,7 +82,7 @@ public sealed class ReplayData
     {
         get
         {
-            int n = Poses.Length + SampleCount * (4 + 4 + 2 + 8 + 8) + Events.Length * 23 + Tracks.Length * 12;
+            int n = Poses.Length + SampleCount * (4 + 4 + 2 + 4) + Events.Length * 23 + Tracks.Length * 12;
             for (int i = 0; i < Sprites.Length; i++) n += 64 + Sprites[i].Sprite.Points.Length * 8;
             return n;
         }
@@ -92,19 +96,18 @@ public sealed class ReplayData
         position = default;
         angle = 0f;
         if (!HasTrack(sample, track)) return false;
-        ulong bit = 1UL << track;
         // Back to the last whole pose, then forward through the moves stored since.
         int oldest = Math.Max(0, sample - KeyInterval);
         int k = sample;
-        while (k >= oldest && (WholeMasks[k] & bit) == 0) k--;
+        while (k >= oldest && !Has(k, track, whole: true)) k--;
         if (k < oldest) return false;
-        var span = Poses.AsSpan(EntryAt(k, bit), PoseBytes);
+        var span = Poses.AsSpan(EntryAt(k, track), PoseBytes);
         position = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(span), BinaryPrimitives.ReadSingleLittleEndian(span[4..]));
         ushort packed = BinaryPrimitives.ReadUInt16LittleEndian(span[8..]);
         for (k++; k <= sample; k++)
         {
-            if ((SampleMasks[k] & bit) == 0) continue;
-            var move = Poses.AsSpan(EntryAt(k, bit), MoveBytes);
+            if (!Has(k, track, whole: false)) continue;
+            var move = Poses.AsSpan(EntryAt(k, track), MoveBytes);
             position = Move(position, BinaryPrimitives.ReadInt16LittleEndian(move), BinaryPrimitives.ReadInt16LittleEndian(move[2..]));
             packed = BinaryPrimitives.ReadUInt16LittleEndian(move[4..]);
         }
@@ -112,13 +115,30 @@ public sealed class ReplayData
         return true;
     }
 
-    /// <summary>Where the entry of object <paramref name="bit"/> starts in sample <paramref name="sample"/>.</summary>
-    private int EntryAt(int sample, ulong bit)
+    /// <summary>Whether sample <paramref name="sample"/> stores a pose (or a whole pose) of the track.</summary>
+    private bool Has(int sample, int track, bool whole)
     {
-        ulong below = bit - 1;
-        return PoseOffsets[sample]
-            + System.Numerics.BitOperations.PopCount(SampleMasks[sample] & below) * MoveBytes
-            + System.Numerics.BitOperations.PopCount(WholeMasks[sample] & below) * (PoseBytes - MoveBytes);
+        if (!HasTrack(sample, track)) return false;
+        int map = PoseOffsets[sample] + (whole ? MapBytes(SampleTracks[sample]) : 0);
+        return (Poses[map + (track >> 3)] & (1 << (track & 7))) != 0;
+    }
+
+    /// <summary>Where the entry of <paramref name="track"/> starts in sample <paramref name="sample"/>.</summary>
+    private int EntryAt(int sample, int track)
+    {
+        int start = PoseOffsets[sample];
+        int b = MapBytes(SampleTracks[sample]);
+        return start + 2 * b + BitsBelow(Poses, start, track) * MoveBytes + BitsBelow(Poses, start + b, track) * (PoseBytes - MoveBytes);
+    }
+
+    /// <summary>Set bits of a bitmap at <paramref name="start"/> before bit <paramref name="bit"/>.</summary>
+    internal static int BitsBelow(byte[] data, int start, int bit)
+    {
+        int n = 0, whole = bit >> 3;
+        for (int i = 0; i < whole; i++) n += System.Numerics.BitOperations.PopCount(data[start + i]);
+        int rest = bit & 7;
+        if (rest > 0) n += System.Numerics.BitOperations.PopCount((uint)(data[start + whole] & ((1 << rest) - 1)));
+        return n;
     }
 
     /// <summary>A stored move applied, the same way the recorder applied it.</summary>

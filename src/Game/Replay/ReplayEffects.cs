@@ -37,11 +37,10 @@ public sealed class ReplayEffects : Component
             case ReplayEffect.Blood: _blood?._ChooseEffect(p); break;
             case ReplayEffect.Sparks: _sparks?._ChooseEffect(p); break;
             case ReplayEffect.Blast:
+                // The blast's own fire and smoke are recorded with it; a spray of sparks marks the moment.
                 _sparks?._ChooseEffect(p);
-                _dust?._ChooseEffect(p);
                 break;
         }
-        // Pool copies detach when chosen; the list still holds their systems.
     }
 
     /// <summary>Advances every live replay particle by <paramref name="dt"/> replay seconds.</summary>
@@ -62,6 +61,7 @@ public sealed class ReplayEffects : Component
             var s = _systems[i];
             if (s.IsDestroyed) continue;
             s.Clear();
+            s.Stop();
             if (s.GameObject.Transform.Parent == null || s.GetComponent<HitControl>() != null) s.GameObject.SetActive(false);
         }
     }

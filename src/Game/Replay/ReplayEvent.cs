@@ -12,6 +12,9 @@ public enum ReplayEventKind : byte
     Hit = 3,
     /// <summary>A bone (Index 0) or a vehicle part (Index 1) broke at X/Y.</summary>
     Break = 4,
+    /// <summary>A recorded object's particles started (Z = 1) or stopped emitting: Index = particle system.
+    /// Kept in memory only; files leave these out.</summary>
+    Particles = 5,
 }
 
 /// <summary>The pooled effects a replay can start again.</summary>

@@ -13,7 +13,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const int MaxFileBytes = 16 * 1024 * 1024;
     private const int HeaderBytes = 12;
     private static readonly byte[] Magic = "BVRP"u8.ToArray();
@@ -33,7 +33,9 @@ public static class ReplayFile
         w.Write(d.SampleCount);
         w.Write(d.Tracks.Length);
         w.Write(d.Sprites.Length);
-        w.Write(d.Events.Length);
+        int kept = 0;
+        foreach (var e in d.Events) if (e.Kind != ReplayEventKind.Particles) kept++;
+        w.Write(kept);
         w.Write(d.Clips.Length);
         w.Write(d.Poses.Length);
         foreach (var c in d.Clips) WriteString(w, c);
@@ -51,12 +53,12 @@ public static class ReplayFile
             w.Write(d.GameTimes[i]);
             w.Write(d.SeenTimes[i]);
             w.Write(d.SampleTracks[i]);
-            w.Write(d.SampleMasks[i]);
-            w.Write(d.WholeMasks[i]);
         }
         w.Write(d.Poses);
         foreach (var e in d.Events)
         {
+            // Particles are copied from the live objects, which a file does not have.
+            if (e.Kind == ReplayEventKind.Particles) continue;
             w.Write(e.Sample);
             w.Write((byte)e.Kind);
             w.Write(e.Index);
@@ -132,44 +134,23 @@ public static class ReplayFile
         var game = new float[samples];
         var seen = new float[samples];
         var counts = new ushort[samples];
-        var masks = new ulong[samples];
-        var wholes = new ulong[samples];
         var offsets = new int[samples];
-        int expected = 0;
         for (int i = 0; i < samples; i++)
         {
             game[i] = r.Finite();
             seen[i] = r.Finite();
             counts[i] = r.UShort();
-            masks[i] = r.ULong();
-            wholes[i] = r.ULong();
             if (counts[i] > tracks || (i > 0 && (counts[i] < counts[i - 1] || game[i] < game[i - 1] || seen[i] < seen[i - 1])))
                 throw Bad("sample " + i + " is out of order");
-            // Only objects that exist; whole poses of all of them at a key sample and of each one as it joins.
-            ulong all = counts[i] >= 64 ? ulong.MaxValue : (1UL << counts[i]) - 1;
-            ulong joined = all & ~(i > 0 ? (counts[i - 1] >= 64 ? ulong.MaxValue : (1UL << counts[i - 1]) - 1) : 0UL);
-            if ((masks[i] & ~all) != 0 || (wholes[i] & ~masks[i]) != 0 || (wholes[i] & joined) != joined
-                || (i % ReplayData.KeyInterval == 0 && wholes[i] != all))
-                throw Bad("sample " + i + " leaves out poses it must hold");
-            offsets[i] = expected;
-            expected += System.Numerics.BitOperations.PopCount(masks[i]) * ReplayData.MoveBytes
-                + System.Numerics.BitOperations.PopCount(wholes[i]) * (ReplayData.PoseBytes - ReplayData.MoveBytes);
         }
-        if (expected != poseBytes) throw Bad("the poses do not match the samples");
         var poses = r.Bytes(poseBytes).ToArray();
+        int at = 0;
         for (int i = 0; i < samples; i++)
         {
-            // Whole poses must hold numbers; moves are whole numbers of steps and always are.
-            for (int t = 0; t < counts[i]; t++)
-            {
-                ulong bit = 1UL << t;
-                if ((wholes[i] & bit) == 0) continue;
-                int at = offsets[i] + System.Numerics.BitOperations.PopCount(masks[i] & (bit - 1)) * ReplayData.MoveBytes
-                    + System.Numerics.BitOperations.PopCount(wholes[i] & (bit - 1)) * (ReplayData.PoseBytes - ReplayData.MoveBytes);
-                if (!float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(at))) || !float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(at + 4))))
-                    throw Bad("a pose is not a number");
-            }
+            offsets[i] = at;
+            at = CheckSample(poses, at, i, counts[i], i > 0 ? counts[i - 1] : 0);
         }
+        if (at != poseBytes) throw Bad("the poses do not match the samples");
 
         var eventList = new ReplayEvent[events];
         for (int i = 0; i < events; i++)
@@ -197,9 +178,37 @@ public static class ReplayFile
         {
             Map = map, Score = score, Vehicle = vehicle, CreatedUnixMs = created,
             Tracks = trackList, Sprites = spriteList, GameTimes = game, SeenTimes = seen,
-            SampleTracks = counts, SampleMasks = masks, WholeMasks = wholes, PoseOffsets = offsets, Poses = poses, Events = eventList,
+            SampleTracks = counts, PoseOffsets = offsets, Poses = poses, Events = eventList,
             Clips = clipNames, ClipRefs = new AudioClip?[clips], LiveSprites = new SpriteRenderer?[sprites],
         };
+    }
+
+    /// <summary>
+    /// Checks the bitmaps and entries of one sample starting at <paramref name="at"/>: only objects that exist,
+    /// whole poses of every object at a key sample and of each one as it joins, whole poses that are numbers.
+    /// Returns where the next sample starts.
+    /// </summary>
+    private static int CheckSample(byte[] poses, int at, int sample, int count, int before)
+    {
+        int b = ReplayData.MapBytes(count);
+        if (poses.Length - at < 2 * b) throw Bad("sample " + sample + " ends early");
+        int entry = at + 2 * b;
+        for (int t = 0; t < b * 8; t++)
+        {
+            bool stored = (poses[at + (t >> 3)] & (1 << (t & 7))) != 0;
+            bool whole = (poses[at + b + (t >> 3)] & (1 << (t & 7))) != 0;
+            bool mustBeWhole = t < count && (t >= before || sample % ReplayData.KeyInterval == 0);
+            if ((stored && t >= count) || (whole && !stored) || (mustBeWhole && !whole))
+                throw Bad("sample " + sample + " leaves out poses it must hold");
+            if (!stored) continue;
+            int size = whole ? ReplayData.PoseBytes : ReplayData.MoveBytes;
+            if (poses.Length - entry < size) throw Bad("sample " + sample + " ends early");
+            if (whole && (!float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(entry)))
+                          || !float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(poses.AsSpan(entry + 4)))))
+                throw Bad("a pose is not a number");
+            entry += size;
+        }
+        return entry;
     }
 
     private static void WriteSprite(BinaryWriter w, ReplaySprite s)

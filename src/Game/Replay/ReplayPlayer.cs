@@ -40,6 +40,8 @@ public sealed class ReplayPlayer : Component
     private Vector2 _lastPointer;
     private bool _dragging;
     private Renderer? _hiddenFireworks;
+    private float _savedScale;
+    private bool _savedPause;
 
     public bool IsOpen => _data != null;
     public bool Playing { get; private set; }
@@ -78,6 +80,11 @@ public sealed class ReplayPlayer : Component
     {
         if (IsOpen) Close();
         _data = data;
+        // The world behind stands still while the replay shows (it does after a tally; E can open the results mid-run).
+        _savedScale = Time.TimeScale;
+        _savedPause = BadLogic.pause;
+        BadLogic.pause = true;
+        Time.TimeScale = 0f;
         ResolveClips(data);
         _puppets = new ReplayPuppets(Engine, data, "replay", figureOnly: false, Color.White, 0f, 0);
         _puppets.Show(true);
@@ -139,6 +146,8 @@ public sealed class ReplayPlayer : Component
         }
         if (cameraFollow != null) cameraFollow.Enabled = _savedFollow;
         GhostRunner.Instance?.SetHidden(false);
+        BadLogic.pause = _savedPause;
+        Time.TimeScale = _savedScale;
         Closed?.Invoke();
     }
 
@@ -208,6 +217,7 @@ public sealed class ReplayPlayer : Component
             }
             Advance(next);
             effects?.Simulate(dt);
+            _puppets?.Simulate(dt);
         }
         FreeCamera();
         FollowFocus();
@@ -225,7 +235,7 @@ public sealed class ReplayPlayer : Component
             Fire(in events[_eventCursor]);
             _eventCursor++;
         }
-        Pose();
+        Pose(jumped: false);
     }
 
     private void SeekInternal(float time)
@@ -236,13 +246,13 @@ public sealed class ReplayPlayer : Component
         _eventCursor = 0;
         while (_eventCursor < d.Events.Length && d.Events[_eventCursor].Sample <= _sample) _eventCursor++;
         effects?.Clear();
-        Pose();
+        Pose(jumped: true);
         FollowFocus();
     }
 
-    private void Pose()
+    private void Pose(bool jumped)
     {
-        _puppets!.Seek(_sample, _fraction);
+        _puppets!.Seek(_sample, _fraction, jumped);
         if (screen != null)
         {
             screen.Timeline.SetValueWithoutNotify(_time);

@@ -19,6 +19,8 @@ internal sealed class ReplayPuppets
     private readonly bool[] _shown;
     private readonly Color _tint;
     private readonly float _tintMix;
+    private readonly ParticleSystem?[] _particles;
+    private readonly bool[] _particleOn;
     private int _applied;
     private int _appliedSample = -1;
 
@@ -56,6 +58,23 @@ internal sealed class ReplayPuppets
                 _sprites[s] = r;
             }
         }
+        // Copies of the live objects' particle systems (a recording still in memory has them).
+        int particles = figureOnly ? 0 : data.Particles.Length; // the ghost is only a silhouette
+        _particles = new ParticleSystem?[particles];
+        _particleOn = new bool[particles];
+        for (int i = 0; i < particles; i++)
+        {
+            var info = data.Particles[i];
+            var host = _tracks[info.Track];
+            if (host == null || info.Source.IsDestroyed) continue;
+            var po = engine.CreateObject("particles", host.Transform);
+            po.Transform.LocalPosition = info.LocalPosition;
+            po.Transform.LocalRotation = info.LocalRotation;
+            var ps = po.AddComponent<ParticleSystem>();
+            ps.CopySettingsFrom(info.Source);
+            ps.PlayOnAwake = false;
+            _particles[i] = ps;
+        }
         ResetStates();
     }
 
@@ -69,11 +88,23 @@ internal sealed class ReplayPuppets
         if (_root.ActiveSelf != on) _root.SetActive(on);
     }
 
-    /// <summary>Poses and colours everything as it was between <paramref name="sample"/> and the next one.</summary>
-    public void Seek(int sample, float fraction)
+    /// <summary>Poses and colours everything as it was between <paramref name="sample"/> and the next one.
+    /// Played on (<paramref name="jumped"/> false), particles start and stop as they did; after a jump only
+    /// the steady ones that were on come back.</summary>
+    public void Seek(int sample, float fraction, bool jumped = true)
     {
         if (sample < _appliedSample) ResetStates();
-        ApplyEventsUpTo(sample);
+        ApplyEventsUpTo(sample, jumped);
+        if (jumped)
+        {
+            for (int i = 0; i < _particles.Length; i++)
+            {
+                var ps = _particles[i];
+                if (ps == null) continue;
+                ps.Stop(clear: true);
+                if (_particleOn[i] && ps.Loop) ps.Play();
+            }
+        }
         for (int t = 0; t < _tracks.Length; t++)
         {
             var o = _tracks[t];
@@ -110,16 +141,50 @@ internal sealed class ReplayPuppets
             _scale[s] = info.Scale;
             _shown[s] = info.Visible;
         }
+        Array.Clear(_particleOn);
         _applied = 0;
         _appliedSample = -1;
     }
 
-    private void ApplyEventsUpTo(int sample)
+    /// <summary>Particles the copies show now (tests read this).</summary>
+    internal int ParticleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _particles.Length; i++) n += _particles[i]?.ParticleCount ?? 0;
+            return n;
+        }
+    }
+
+    /// <summary>Runs the copied particles by <paramref name="dt"/> replay seconds (the game clock stands still).</summary>
+    public void Simulate(float dt)
+    {
+        for (int i = 0; i < _particles.Length; i++)
+        {
+            var ps = _particles[i];
+            if (ps != null && !ps.IsDestroyed && ps.GameObject.ActiveInHierarchy) ps.Simulate(dt);
+        }
+    }
+
+    private void ApplyEventsUpTo(int sample, bool jumped)
     {
         var events = _data.Events;
         while (_applied < events.Length && events[_applied].Sample <= sample)
         {
             ref readonly var e = ref events[_applied++];
+            if (e.Kind == ReplayEventKind.Particles && e.Index < _particles.Length)
+            {
+                bool on = e.Z != 0f;
+                _particleOn[e.Index] = on;
+                var ps = _particles[e.Index];
+                if (ps != null && !jumped)
+                {
+                    if (on) ps.Play();
+                    else ps.Stop();
+                }
+                continue;
+            }
             if (e.Kind != ReplayEventKind.SpriteState) continue;
             _color[e.Index] = RunRecorder.Unpack(e.Color);
             _scale[e.Index] = new Vector2(e.X, e.Y);

@@ -13,17 +13,19 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class RunRecorder : Component, IAudioPlayListener
 {
-    public const int MaxTracks = 64;
-    public const int MaxSprites = 320;
+    // An arrow level fires up to 100 arrows an attempt, each a recorded object.
+    public const int MaxTracks = 160;
+    public const int MaxSprites = 640;
     // 90 s of steps, and poses for a busy 50 s; runs are tallied well before either.
     public const int MaxSamples = 4500;
     public const int MaxEvents = 8000;
     public const int MaxClips = 64;
+    public const int MaxParticleSystems = 160;
     public const int PoseCapacity = 384 * 1024;
 
     /// <summary>What the preallocated buffers take, whatever is recorded.</summary>
     public static int BufferBytes => PoseCapacity + MaxEvents * System.Runtime.CompilerServices.Unsafe.SizeOf<ReplayEvent>()
-        + MaxSamples * (4 + 4 + 2 + 4 + 8 + 8);
+        + MaxSamples * (4 + 4 + 2 + 4);
 
     public static RunRecorder? Instance;
 
@@ -32,15 +34,13 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     private readonly Vector2[] _lastPosition = new Vector2[MaxTracks];
     private readonly float[] _lastAngle = new float[MaxTracks];
     private readonly SpriteRenderer?[] _sprites = new SpriteRenderer?[MaxSprites];
-    private readonly ReplaySprite?[] _spriteInfo = new ReplaySprite?[MaxSprites];
+    private readonly ReplaySprite[] _spriteInfo = new ReplaySprite[MaxSprites];
     private readonly Color[] _spriteColor = new Color[MaxSprites];
     private readonly Vector2[] _spriteScale = new Vector2[MaxSprites];
     private readonly bool[] _spriteShown = new bool[MaxSprites];
     private readonly float[] _game = new float[MaxSamples];
     private readonly float[] _seen = new float[MaxSamples];
     private readonly ushort[] _sampleTracks = new ushort[MaxSamples];
-    private readonly ulong[] _masks = new ulong[MaxSamples];
-    private readonly ulong[] _whole = new ulong[MaxSamples];
     private readonly Vector2[] _writtenPosition = new Vector2[MaxTracks];
     private readonly ushort[] _writtenAngle = new ushort[MaxTracks];
     private readonly int[] _offsets = new int[MaxSamples];
@@ -49,6 +49,10 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     private readonly AudioClip?[] _clips = new AudioClip?[MaxClips];
     private readonly Dictionary<GameObject, int> _trackOf = new(MaxTracks * 2);
     private readonly List<SpriteRenderer> _scratch = new(64);
+    private readonly List<ParticleSystem> _scratchParticles = new(16);
+    private readonly ReplayParticles[] _particles = new ReplayParticles[MaxParticleSystems];
+    private readonly bool[] _particleOn = new bool[MaxParticleSystems];
+    private int _particleCount;
 
     private int _trackCount, _spriteCount, _sampleCount, _eventCount, _clipCount, _poseBytes;
     private float _gameClock, _seenClock;
@@ -69,7 +73,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     internal GameObject? LiveTrack(int t) => (uint)t < (uint)_trackCount ? _trackObjects[t] : null;
 
     /// <summary>Bytes of poses and events recorded so far.</summary>
-    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 26;
+    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 10;
 
     protected internal override void Awake() => Instance = this;
 
@@ -88,7 +92,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         Engine.Audio.Listener = this;
         // Blasts are not bodies; they are found once, as they sit idle in the level from the start.
         var blasts = Engine.FindObjectsOfType<EffectTNT>(includeInactive: true);
-        for (int i = 0; i < blasts.Count; i++) AddTrack(blasts[i].GameObject, ReplayTrackKind.Hazard, focus: false);
+        for (int i = 0; i < blasts.Count; i++)
+            if (blasts[i].Enabled) AddTrack(blasts[i].GameObject, ReplayTrackKind.Hazard, focus: false); // not the replay's own
         FindNewBodies();
     }
 
@@ -142,7 +147,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     {
         if (_full) return;
         FindNewBodies();
-        int bytes = _trackCount * ReplayData.PoseBytes;
+        int maps = ReplayData.MapBytes(_trackCount);
+        int bytes = 2 * maps + _trackCount * ReplayData.PoseBytes;
         if (_sampleCount >= MaxSamples || _poseBytes + bytes > PoseCapacity)
         {
             _full = true;
@@ -156,8 +162,12 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         _offsets[s] = _poseBytes;
         bool key = s % ReplayData.KeyInterval == 0;
         int known = s > 0 ? _sampleTracks[s - 1] : 0;
-        ulong mask = 0, whole = 0;
-        int at = _poseBytes;
+        // Two bitmaps first (stored, whole), set as the entries after them are written.
+        var stored = _poses.AsSpan(_poseBytes, maps);
+        var whole = _poses.AsSpan(_poseBytes + maps, maps);
+        stored.Clear();
+        whole.Clear();
+        int at = _poseBytes + 2 * maps;
         for (int t = 0; t < _trackCount; t++)
         {
             var o = _trackObjects[t];
@@ -168,7 +178,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             }
             Vector2 pos = _lastPosition[t];
             ushort angle = ReplayData.PackAngle(_lastAngle[t]);
-            ulong bit = 1UL << t;
+            byte bit = (byte)(1 << (t & 7));
+            int word = t >> 3;
             if (key || t >= known || !TryMove(pos - _writtenPosition[t], out short dx, out short dy))
             {
                 var p = _poses.AsSpan(at, ReplayData.PoseBytes);
@@ -177,8 +188,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
                 BinaryPrimitives.WriteUInt16LittleEndian(p[8..], angle);
                 at += ReplayData.PoseBytes;
                 _writtenPosition[t] = pos;
-                mask |= bit;
-                whole |= bit;
+                stored[word] |= bit;
+                whole[word] |= bit;
             }
             else if (dx != 0 || dy != 0 || angle != _writtenAngle[t])
             {
@@ -189,13 +200,11 @@ public sealed class RunRecorder : Component, IAudioPlayListener
                 at += ReplayData.MoveBytes;
                 // What a player of the replay will rebuild, so rounding never adds up.
                 _writtenPosition[t] = ReplayData.Move(_writtenPosition[t], dx, dy);
-                mask |= bit;
+                stored[word] |= bit;
             }
             // Else: still (asleep, stuck, gone), nothing stored until the next key sample.
             _writtenAngle[t] = angle;
         }
-        _masks[s] = mask;
-        _whole[s] = whole;
         bytes = at - _poseBytes;
         _poseBytes += bytes;
         _sampleCount++;
@@ -251,6 +260,17 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             AddSprite(t, r, o.Transform);
         }
         _scratch.Clear();
+        _scratchParticles.Clear();
+        o.GetComponentsInChildren(_scratchParticles, includeInactive: true);
+        for (int i = 0; i < _scratchParticles.Count && _particleCount < MaxParticleSystems; i++)
+        {
+            var ps = _scratchParticles[i];
+            if (!OwnedBy(ps.Transform, o.Transform)) continue;
+            Vector2 local = Transform.Rotate(ps.Transform.Position - o.Transform.Position, -o.Transform.Rotation);
+            _particleOn[_particleCount] = false; // one already on is told by the poll of this very sample
+            _particles[_particleCount++] = new ReplayParticles(t, ps, local, ps.Transform.Rotation - o.Transform.Rotation);
+        }
+        _scratchParticles.Clear();
         _tracks[t] = new ReplayTrack(kind, focus, _sampleCount, start, _spriteCount - start);
     }
 
@@ -290,6 +310,14 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             _spriteColor[i] = c;
             _spriteScale[i] = scale;
             AddEvent(sample, ReplayEventKind.SpriteState, (ushort)i, scale.X, scale.Y, shown ? 1f : 0f, Pack(c));
+        }
+        for (int i = 0; i < _particleCount; i++)
+        {
+            var ps = _particles[i].Source;
+            bool on = !ps.IsDestroyed && !ps.GameObject.IsDestroyed && ps.GameObject.ActiveInHierarchy && ps.IsEmitting;
+            if (on == _particleOn[i]) continue;
+            _particleOn[i] = on;
+            AddEvent(sample, ReplayEventKind.Particles, (ushort)i, 0f, 0f, on ? 1f : 0f, 0u);
         }
     }
 
@@ -352,9 +380,11 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         for (int i = 0; i < _spriteCount; i++)
         {
             _sprites[i] = null;
-            _spriteInfo[i] = null;
+            _spriteInfo[i] = default;
         }
         for (int i = 0; i < _clipCount; i++) _clips[i] = null;
+        for (int i = 0; i < _particleCount; i++) _particles[i] = default;
+        _particleCount = 0;
         _trackOf.Clear();
         _trackCount = _spriteCount = _sampleCount = _eventCount = _clipCount = _poseBytes = 0;
         _gameClock = _seenClock = 0f;
@@ -376,7 +406,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         var live = new SpriteRenderer?[_spriteCount];
         for (int i = 0; i < _spriteCount; i++)
         {
-            sprites[i] = _spriteInfo[i]!;
+            sprites[i] = _spriteInfo[i];
             live[i] = _sprites[i];
         }
         return new ReplayData
@@ -390,14 +420,13 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             GameTimes = _game.AsSpan(0, n).ToArray(),
             SeenTimes = _seen.AsSpan(0, n).ToArray(),
             SampleTracks = _sampleTracks.AsSpan(0, n).ToArray(),
-            SampleMasks = _masks.AsSpan(0, n).ToArray(),
-            WholeMasks = _whole.AsSpan(0, n).ToArray(),
             PoseOffsets = _offsets.AsSpan(0, n).ToArray(),
             Poses = _poses.AsSpan(0, _poseBytes).ToArray(),
             Events = _events.AsSpan(0, _eventCount).ToArray(),
             Clips = clips,
             ClipRefs = refs,
             LiveSprites = live,
+            Particles = _particles.AsSpan(0, _particleCount).ToArray(),
         };
     }
 

@@ -160,7 +160,7 @@ public sealed class CollisionControl : Component
             if (!intro)
             {
                 DustManager.Instance?.play(at);
-                SoundScript.Instance?._PlayClipHitBody();
+                SoundScript.Instance?._PlayClipHitBody((level - 120) / 135f);
             }
             else
             {

@@ -53,7 +53,9 @@ public sealed class EffectTNT : Component
             smoke.Clear();
             smoke.Play();
         }
-        if (ads != null && !(SoundScript.Instance?.MuteSound ?? false)) ads.Play();
+        var sound = SoundScript.Instance;
+        if (sound != null) sound.PlayExplosion(ads);
+        else ads?.Play();
         playing = true;
         RunRecorder.Instance?.OnEffect(ReplayEffect.Blast, Transform.Position);
         _pushed.Clear();

@@ -182,6 +182,7 @@ public sealed class PlayerControlManager : Component
         btnPlay?.SetActive(false);
         btnReset?.SetActive(true);
         Log.Info("ratio = " + ratio.ToString());
+        RunSounds.Instance?.Launched(ratio);
         if (isVehicles)
         {
             vehiclesMovement?._MoveVehicles(ratio);

@@ -10,7 +10,8 @@ namespace Bonvoltra.Game;
 public static class GameServicesSetup
 {
     public const int BoardsSortingOrder = 80, ToastsSortingOrder = 90;
-    private const float ToastWidth = 330f, ToastHeight = 104f;
+    // Above the bottom banner ad, beside the centred panels.
+    private const float ToastWidth = 330f, ToastHeight = 104f, ToastBottom = -88f;
 
     public static void Build(Engine engine)
     {
@@ -43,7 +44,7 @@ public static class GameServicesSetup
         for (int i = 0; i < slots.Length; i++)
         {
             // Narrow and in the corner, so a toast over the results panel hides none of its lines or buttons.
-            var back = UiBuilder.Panel(engine, "toast" + i, canvas.Transform, AnchorPreset.BottomRight, new Vector2(-16, -16), new Vector2(ToastWidth, ToastHeight), Palette.Panel.WithAlpha(0.97f), 14f);
+            var back = UiBuilder.Panel(engine, "toast" + i, canvas.Transform, AnchorPreset.BottomRight, new Vector2(-16, ToastBottom), new Vector2(ToastWidth, ToastHeight), Palette.Panel.WithAlpha(0.97f), 14f);
             back.RaycastTarget = false;
             var stripe = UiBuilder.Panel(engine, "stripe", back.Transform, AnchorPreset.MiddleLeft, new Vector2(8, 0), new Vector2(6, ToastHeight - 20), Palette.Accent, 3f);
             stripe.RaycastTarget = false;
@@ -70,6 +71,6 @@ public static class GameServicesSetup
         // A full-screen ad covers the toasts (an unlock often comes with the results' interstitial): they wait for it.
         AdOverlay? ads = null;
         bool AdShowing() => (ads != null && Component.Exists(ads) ? ads : ads = AdOverlay.Of(engine)).IsShowingFullScreen;
-        canvas.AddComponent(new Toasts { slots = slots, sound = source, BottomY = -16f, Spacing = ToastHeight + 10f, HoldWhile = AdShowing });
+        canvas.AddComponent(new Toasts { slots = slots, sound = source, BottomY = ToastBottom, Spacing = ToastHeight + 10f, HoldWhile = AdShowing });
     }
 }

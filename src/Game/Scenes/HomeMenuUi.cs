@@ -33,10 +33,11 @@ internal static class HomeMenuUi
         title.OutlineColor = Palette.Ink;
         banner = IntroBanner(e, hud);
 
-        var play = UiBuilder.Button(e, "btnPlay", hud, AnchorPreset.BottomCenter, new Vector2(0, -40), new Vector2(320, 96), "PLAY", Palette.Accent, 48f);
+        // Above the bottom banner's strip, which the ads may fill in the middle of the bottom edge.
+        var play = UiBuilder.Button(e, "btnPlay", hud, AnchorPreset.BottomCenter, new Vector2(0, -118), new Vector2(320, 96), "PLAY", Palette.Accent, 48f);
         play.OnClick.Add(menu.clickPlay);
-        var options = UiBuilder.Button(e, "btnOption", hud, AnchorPreset.BottomLeft, new Vector2(24, -40), new Vector2(180, 60), "OPTIONS", Palette.PanelLight, 24f, Palette.Text);
-        var exit = UiBuilder.Button(e, "btnExit", hud, AnchorPreset.BottomLeft, new Vector2(220, -40), new Vector2(120, 60), "EXIT", Palette.PanelLight, 24f, Palette.Text);
+        var options = UiBuilder.Button(e, "btnOption", hud, AnchorPreset.BottomLeft, new Vector2(24, -112), new Vector2(180, 60), "OPTIONS", Palette.PanelLight, 24f, Palette.Text);
+        var exit = UiBuilder.Button(e, "btnExit", hud, AnchorPreset.BottomLeft, new Vector2(24, -40), new Vector2(180, 60), "EXIT", Palette.PanelLight, 24f, Palette.Text);
 
         var offers = menuObject.AddComponent<MenuOffers>();
         Offer(e, offers, MenuOffers.Slot.DailyReward, hud, AnchorPreset.TopLeft, new Vector2(24, 92), new Vector2(220, 52), "DAILY REWARD", Palette.Good);
@@ -64,7 +65,7 @@ internal static class HomeMenuUi
         exit.OnClick.Add(menu.clickExit);
         exit.OnClick.Add(() => Open(exitPanel, sound));
         var statsPanel = StatsScreen.Build(e, panels, Array.ConvertAll(maps, m => m.Name));
-        var stats = UiBuilder.Button(e, "btnStats", hud, AnchorPreset.BottomLeft, new Vector2(24, -112), new Vector2(180, 60), "STATS", Palette.PanelLight, 24f, Palette.Text);
+        var stats = UiBuilder.Button(e, "btnStats", hud, AnchorPreset.BottomLeft, new Vector2(24, -184), new Vector2(180, 60), "STATS", Palette.PanelLight, 24f, Palette.Text);
         stats.OnClick.Add(() => Open(statsPanel, sound));
         menuObject.AddComponent(new MenuKeys
         {

@@ -137,6 +137,7 @@ public sealed class MainScreen
         var panel = UiBuilder.Panel(e, "resultsBox", dim.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(620, 560), Palette.Panel, 28f);
         dim.GameObject.AddComponent<CanvasGroup>(); // the clips fade the group, not the dimming colour
         var results = dim.GameObject.AddComponent<ScoreEndGame>();
+        dim.GameObject.AddComponent<BannerWhileActive>();
         UiBuilder.Label(e, "txtResults", panel.Transform, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(560, 60), "RUN COMPLETE", 44f, Palette.Accent, bold: true);
 
         string[] labels = new string[ScoreManager.SlotCount];

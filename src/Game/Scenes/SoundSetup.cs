@@ -17,6 +17,16 @@ public static class SoundSetup
         for (int i = 0; i < ads.Length; i++) ads[i] = Source(engine, o.Transform, "ads" + i, EffectsVolume);
         var bg = Source(engine, o.Transform, "adBG", GameMusicVolume, clips.Music, loop: true, bus: AudioBus.Music);
         bg.GameObject.Tag = SoundMusicManager.MusicTag;
+        var run = (RunSounds)o.AddComponent(new RunSounds
+        {
+            charge = Looping(Source(engine, o.Transform, "charge", 0.35f, clips.Charge)),
+            launch = Source(engine, o.Transform, "launch", EffectsVolume),
+            engine = Looping(Source(engine, o.Transform, "engine", 0.5f, clips.Engine)),
+            click = Source(engine, o.Transform, "click", EffectsVolume),
+            clipLaunch = clips.Launch,
+            clipClick = clips.Click,
+        });
+        o.AddComponent(new ButtonClickSound { Play = run.Click });
         return (SoundScript)o.AddComponent(new SoundScript
         {
             clipBodyHit = clips.BodyHit,
@@ -59,6 +69,7 @@ public static class SoundSetup
             UnlockMap = clips.UnlockMap,
             Bomb = clips.Explosion,
         });
+        o.AddComponent(new ButtonClickSound { Play = manager.TapIAP });
         var musicImage = musicBtn.GetComponent<ButtonTwoSprite>()!;
         musicBtn.OnClick.Add(() =>
         {
@@ -81,6 +92,13 @@ public static class SoundSetup
     {
         var s = new AudioSource { Clip = clip, Loop = loop, PlayOnAwake = loop, Volume = volume, Bus = bus };
         engine.CreateObject(name, parent).AddComponent(s);
+        return s;
+    }
+
+    /// <summary>A loop the game starts and stops itself (charging hum, engine).</summary>
+    private static AudioSource Looping(AudioSource s)
+    {
+        s.Loop = true;
         return s;
     }
 

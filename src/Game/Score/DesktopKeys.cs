@@ -18,7 +18,8 @@ public sealed class DesktopKeys : Component
 
         if (Input.GetKeyDown(Key.Escape))
         {
-            if (gui.onPause)
+            if (PauseSettings.Instance != null && PauseSettings.Instance.CloseIfOpen()) { }
+            else if (gui.onPause)
             {
                 gui.pausePanel?.SetActive(false);
                 gui.hidePause();

@@ -38,6 +38,8 @@ public sealed class GameSettings
 
     public bool PauseOnFocusLoss = true;
     public bool CameraShake = true;
+    /// <summary>Off: the game shows no ads at all (every availability check of the ads facade says no).</summary>
+    public bool Advertising = true;
 
     public GameSettings Clone() => (GameSettings)MemberwiseClone();
 
@@ -139,6 +141,7 @@ public sealed class GameSettings
         {
             case "pauseOnFocusLoss": r.Bool(key, v, ref PauseOnFocusLoss); break;
             case "cameraShake": r.Bool(key, v, ref CameraShake); break;
+            case "advertising": r.Bool(key, v, ref Advertising); break;
             default: r.Unknown(key); break;
         }
     }
@@ -156,7 +159,8 @@ public sealed class GameSettings
         sb.Append("  \"sound\": { \"master\": ").Append(MasterVolume.ToString(c)).Append(", \"music\": ").Append(MusicVolume.ToString(c))
           .Append(", \"effects\": ").Append(EffectsVolume.ToString(c)).Append(" },\n");
         sb.Append("  \"gameplay\": { \"pauseOnFocusLoss\": ").Append(PauseOnFocusLoss ? "true" : "false")
-          .Append(", \"cameraShake\": ").Append(CameraShake ? "true" : "false").Append(" }\n");
+          .Append(", \"cameraShake\": ").Append(CameraShake ? "true" : "false")
+          .Append(", \"advertising\": ").Append(Advertising ? "true" : "false").Append(" }\n");
         sb.Append("}\n");
         return sb.ToString();
     }

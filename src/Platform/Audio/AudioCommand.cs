@@ -14,4 +14,5 @@ public enum AudioCommandKind
 
 /// <summary>One change for the sound device, queued by the engine and drained by the window each frame.</summary>
 /// <param name="Volume">Effective volume in [0, 1]: source volume × one-shot scale × bus volume, 0 when muted.</param>
-public readonly record struct AudioCommand(AudioCommandKind Kind, int VoiceId, AudioClip? Clip, float Volume, bool Loop);
+/// <param name="Pitch">Playback rate: 1 as recorded, 2 an octave up and twice as fast.</param>
+public readonly record struct AudioCommand(AudioCommandKind Kind, int VoiceId, AudioClip? Clip, float Volume, bool Loop, float Pitch = 1f);

@@ -9,6 +9,7 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private bool _loop;
     private bool _mute;
+    private float _pitch = 1f;
 
     public AudioClip? Clip { get; set; }
 
@@ -41,6 +42,21 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Playback rate of the main clip (a looping engine follows its wheels with it), kept in [0.25, 4].</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            float p = ClampPitch(value);
+            if (p == _pitch) return;
+            _pitch = p;
+            Changed();
+        }
+    }
+
+    internal static float ClampPitch(float p) => float.IsNaN(p) ? 1f : Math.Clamp(p, 0.25f, 4f);
+
     /// <summary>Silences the source; its sounds keep running on the clock.</summary>
     public bool Mute
     {
@@ -71,8 +87,11 @@ public sealed class AudioSource : Component
         Engine.Audio.Play(this, Clip);
     }
 
-    /// <summary>Plays a clip over whatever this source is already playing.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    /// <summary>One-shots of this source still sounding (a small pool of voices caps itself with it).</summary>
+    public int OneShotsPlaying => GameObject != null ? Engine.Audio.OneShotsPlaying(this) : 0;
+
+    /// <summary>Plays a clip over whatever this source is already playing, at a volume scale and a pitch of its own.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f, float pitch = 1f)
     {
         if (clip == null) return;
         if (!IsActiveAndEnabled)
@@ -80,7 +99,7 @@ public sealed class AudioSource : Component
             Log.Warning("cannot play a disabled audio source on " + Name);
             return;
         }
-        Engine.Audio.PlayOneShot(this, clip, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale));
+        Engine.Audio.PlayOneShot(this, clip, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale), ClampPitch(pitch));
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>

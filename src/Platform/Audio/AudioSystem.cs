@@ -14,6 +14,7 @@ public sealed class AudioSystem : IFrameSystem
         public AudioClip Clip;
         public double Start;
         public float Scale;
+        public float Pitch;
         public bool OneShot;
         public bool Loop;
         /// <summary>When a voice that stopped looping ends; +inf while it loops.</summary>
@@ -55,7 +56,7 @@ public sealed class AudioSystem : IFrameSystem
         {
             var voice = _voices[i];
             if (voice.Source.Bus != bus) continue;
-            Queue(new AudioCommand(AudioCommandKind.Update, voice.Id, voice.Clip, EffectiveVolume(voice.Source, voice.Scale), voice.Loop));
+            Queue(new AudioCommand(AudioCommandKind.Update, voice.Id, voice.Clip, EffectiveVolume(voice.Source, voice.Scale), voice.Loop, voice.Pitch));
         }
     }
 
@@ -92,12 +93,24 @@ public sealed class AudioSystem : IFrameSystem
     internal void Play(AudioSource source, AudioClip clip)
     {
         StopMain(source);
-        AddVoice(source, clip, 1f, oneShot: false, loop: source.Loop);
+        AddVoice(source, clip, 1f, source.Pitch, oneShot: false, loop: source.Loop);
     }
 
-    internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale, float pitch)
     {
-        AddVoice(source, clip, volumeScale, oneShot: true, loop: false);
+        AddVoice(source, clip, volumeScale, pitch, oneShot: true, loop: false);
+    }
+
+    internal int OneShotsPlaying(AudioSource source)
+    {
+        double now = _engine.Time.UnscaledTime;
+        int n = 0;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Source == source && v.OneShot && now < v.End) n++;
+        }
+        return n;
     }
 
     internal void Stop(AudioSource source)
@@ -125,7 +138,7 @@ public sealed class AudioSystem : IFrameSystem
         {
             var v = _voices[i];
             if (v.Source != source || v.OneShot || now >= v.End) continue;
-            double t = now - v.Start;
+            double t = (now - v.Start) * v.Pitch;
             float len = v.Clip.Length;
             return len > 0 ? (float)(t % len) : 0f;
         }
@@ -140,21 +153,28 @@ public sealed class AudioSystem : IFrameSystem
         {
             var v = _voices[i];
             if (v.Source != source) continue;
-            if (!v.OneShot && v.Loop != source.Loop)
+            if (!v.OneShot && (v.Loop != source.Loop || v.Pitch != source.Pitch))
             {
+                // A pitch change keeps the voice where it is in the clip; only what is left speeds up or slows down.
+                if (v.Pitch != source.Pitch)
+                {
+                    double done = (now - v.Start) * v.Pitch;
+                    v.Pitch = source.Pitch;
+                    v.Start = now - done / v.Pitch;
+                }
                 v.Loop = source.Loop;
                 v.End = v.Loop ? double.PositiveInfinity : EndOfCurrentPass(v, now);
                 _voices[i] = v;
             }
-            Queue(new AudioCommand(AudioCommandKind.Update, v.Id, v.Clip, EffectiveVolume(source, v.Scale), v.Loop));
+            Queue(new AudioCommand(AudioCommandKind.Update, v.Id, v.Clip, EffectiveVolume(source, v.Scale), v.Loop, v.Pitch));
         }
     }
 
-    private void AddVoice(AudioSource source, AudioClip clip, float scale, bool oneShot, bool loop)
+    private void AddVoice(AudioSource source, AudioClip clip, float scale, float pitch, bool oneShot, bool loop)
     {
         double now = _engine.Time.UnscaledTime;
         if (_played.Count >= RecordLimit) _played.RemoveRange(0, RecordLimit / 2);
-        _played.Add(new AudioPlayRecord(clip.Name, now, oneShot, source.GameObject.Name));
+        _played.Add(new AudioPlayRecord(clip.Name, now, oneShot, source.GameObject.Name, scale, pitch));
         Listener?.OnPlay(source, clip, EffectiveVolume(source, scale));
         if (clip.Length <= 0f) return;
         var v = new Voice
@@ -164,12 +184,13 @@ public sealed class AudioSystem : IFrameSystem
             Clip = clip,
             Start = now,
             Scale = scale,
+            Pitch = pitch,
             OneShot = oneShot,
             Loop = loop,
-            End = loop ? double.PositiveInfinity : now + clip.Length,
+            End = loop ? double.PositiveInfinity : now + clip.Length / pitch,
         };
         _voices.Add(v);
-        Queue(new AudioCommand(AudioCommandKind.Play, v.Id, clip, EffectiveVolume(source, scale), loop));
+        Queue(new AudioCommand(AudioCommandKind.Play, v.Id, clip, EffectiveVolume(source, scale), loop, pitch));
     }
 
     private void StopMain(AudioSource source)
@@ -202,7 +223,7 @@ public sealed class AudioSystem : IFrameSystem
 
     private static double EndOfCurrentPass(in Voice v, double now)
     {
-        double len = v.Clip.Length;
+        double len = v.Clip.Length / v.Pitch;
         double passes = Math.Ceiling((now - v.Start) / len);
         if (passes < 1) passes = 1;
         return v.Start + passes * len;

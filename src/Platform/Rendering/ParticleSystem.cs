@@ -124,6 +124,42 @@ public sealed class ParticleSystem : Renderer
         return this;
     }
 
+    /// <summary>Takes every setting of <paramref name="source"/> (not its particles or its playing state).</summary>
+    public void CopySettingsFrom(ParticleSystem source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        PlayOnAwake = source.PlayOnAwake;
+        Loop = source.Loop;
+        Duration = source.Duration;
+        RateOverTime = source.RateOverTime;
+        Bursts.Clear();
+        Bursts.AddRange(source.Bursts);
+        MaxParticles = source.MaxParticles;
+        StartLifetimeMin = source.StartLifetimeMin;
+        StartLifetimeMax = source.StartLifetimeMax;
+        StartSpeedMin = source.StartSpeedMin;
+        StartSpeedMax = source.StartSpeedMax;
+        StartSizeMin = source.StartSizeMin;
+        StartSizeMax = source.StartSizeMax;
+        StartRotationMin = source.StartRotationMin;
+        StartRotationMax = source.StartRotationMax;
+        AngularVelocityMin = source.AngularVelocityMin;
+        AngularVelocityMax = source.AngularVelocityMax;
+        Direction = source.Direction;
+        SpreadAngle = source.SpreadAngle;
+        EmitRadius = source.EmitRadius;
+        Gravity = source.Gravity;
+        Drag = source.Drag;
+        SizeOverLifeStart = source.SizeOverLifeStart;
+        SizeOverLifeEnd = source.SizeOverLifeEnd;
+        StartColor = source.StartColor;
+        EndColor = source.EndColor;
+        Shape = source.Shape;
+        SimulationSpace = source.SimulationSpace;
+        TimeMode = source.TimeMode;
+        SortingOrder = source.SortingOrder;
+    }
+
     /// <summary>Starts emitting from the beginning of a cycle, or resumes a paused system.</summary>
     public void Play()
     {

@@ -3,16 +3,13 @@ namespace Bonvoltra.Platform;
 /// <summary>
 /// Game services on a desktop with no such platform: a local profile whose boards and achievements live in
 /// <see cref="GameServicesFile.FileName"/> in the data folder. Sign-in succeeds at once unless
-/// <see cref="SignInFails"/> is set; every result is delivered on the next frame, as a real service answers
-/// later, and nothing is taken while signed out.
+/// <see cref="SignInFails"/> is set; every result comes back through the engine's queue on the next frame,
+/// as a real service answers later, and nothing is taken while signed out.
 /// </summary>
-public sealed class DesktopGameServices : IGameServices, IFrameSystem
+public sealed class DesktopGameServices : IGameServices
 {
     private readonly Engine _engine;
     private readonly string _path;
-    private readonly List<(Action<bool>? Callback, bool Result)> _pending = new();
-    private readonly List<(Action<bool>? Callback, bool Result)> _delivering = new();
-    private readonly List<AchievementRecord> _unlocked = new();
     private bool _signingIn;
     private GameServicesProfile? _profile;
 
@@ -20,7 +17,6 @@ public sealed class DesktopGameServices : IGameServices, IFrameSystem
     {
         _engine = engine;
         _path = Path.Combine(engine.Application.PersistentDataPath, GameServicesFile.FileName);
-        engine.AddFrameSystem(this);
     }
 
     /// <summary>Configuration: every sign-in fails (to play the signed-out paths).</summary>
@@ -38,7 +34,7 @@ public sealed class DesktopGameServices : IGameServices, IFrameSystem
     /// <summary>The boards screen was asked for.</summary>
     public event Action? LeaderboardUIRequested;
 
-    /// <summary>An achievement reached 100 % for the first time (raised once, when its report is delivered).</summary>
+    /// <summary>An achievement reached 100 % for the first time (raised once, on the frame its report is answered).</summary>
     public event Action<AchievementRecord>? AchievementUnlocked;
 
     /// <summary>The profile or the sign-in state changed.</summary>
@@ -57,7 +53,8 @@ public sealed class DesktopGameServices : IGameServices, IFrameSystem
         ArgumentNullException.ThrowIfNull(onDone);
         _signingIn = true;
         bool ok = !SignInFails;
-        _pending.Add((ok ? SignedIn(onDone) : SignInFailed(onDone), ok));
+        var answer = ok ? SignedIn(onDone) : SignInFailed(onDone);
+        _engine.Post(() => answer(ok));
     }
 
     // The state changes when the answer arrives, not when it was asked for.
@@ -92,13 +89,14 @@ public sealed class DesktopGameServices : IGameServices, IFrameSystem
             Submitted.Add((boardId, score));
             Save();
         }
-        _pending.Add((onDone, ok));
+        Answer(onDone, ok);
     }
 
     public void ReportProgress(string achievementId, double percent, Action<bool>? onDone)
     {
         ArgumentNullException.ThrowIfNull(achievementId);
         bool ok = Accepts(achievementId) && double.IsFinite(percent);
+        AchievementRecord? unlocked = null;
         if (ok)
         {
             var a = Profile.Achievement(achievementId);
@@ -108,12 +106,14 @@ public sealed class DesktopGameServices : IGameServices, IFrameSystem
             if (!a.Unlocked && a.Progress >= 100.0)
             {
                 a.UnlockedAt = _engine.Clock.Now;
-                _unlocked.Add(a);
+                unlocked = a;
                 changed = true;
             }
             if (changed) Save();
         }
-        _pending.Add((onDone, ok));
+        Answer(onDone, ok);
+        // Raised once, when the answer that unlocked it arrives.
+        if (unlocked != null) _engine.Post(() => AchievementUnlocked?.Invoke(unlocked));
     }
 
     public void ShowLeaderboardUI()
@@ -140,25 +140,9 @@ public sealed class DesktopGameServices : IGameServices, IFrameSystem
         return true;
     }
 
-    void IFrameSystem.BeforeUpdate()
+    private void Answer(Action<bool>? onDone, bool ok)
     {
-        if (_pending.Count == 0 && _unlocked.Count == 0) return;
-        _delivering.Clear();
-        _delivering.AddRange(_pending);
-        _pending.Clear();
-        for (int i = 0; i < _delivering.Count; i++)
-        {
-            var (callback, result) = _delivering[i];
-            try { callback?.Invoke(result); }
-            catch (Exception e) { _engine.Log.Error("game services: callback failed: " + e); }
-        }
-        _delivering.Clear();
-        for (int i = 0; i < _unlocked.Count; i++)
-        {
-            try { AchievementUnlocked?.Invoke(_unlocked[i]); }
-            catch (Exception e) { _engine.Log.Error("game services: unlock handler failed: " + e); }
-        }
-        _unlocked.Clear();
+        if (onDone != null) _engine.Post(() => onDone(ok));
     }
 
     private bool Accepts(string id)

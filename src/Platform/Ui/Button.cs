@@ -26,6 +26,8 @@ public sealed class Button : Selectable
     internal override void PointerUp(Vector2 canvasPoint, bool over)
     {
         OnRelease.Invoke();
-        if (over && IsInteractableInHierarchy) OnClick.Invoke();
+        if (!over || !IsInteractableInHierarchy) return;
+        Engine.Ui.NotifyClicked(this);
+        OnClick.Invoke();
     }
 }

@@ -47,6 +47,11 @@ public sealed partial class UiSystem : IFrameSystem
     /// <summary>The interactable widget under the pointer, if any.</summary>
     public Selectable? Hovered => _hovered;
 
+    /// <summary>Raised for every button click, before the button's own actions: one place for a click sound.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The topmost object the pointer hit at the start of this frame (a blocking panel counts).</summary>
     public GameObject? PointerOver { get; private set; }
 

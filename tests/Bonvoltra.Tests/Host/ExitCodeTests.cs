@@ -36,6 +36,7 @@ public sealed class ExitCodeTests : IDisposable
             ("a map that does not exist", 2, new[] { "--headless", "--frames", "5", "--scene", "Main", "--map", "99", "--data-dir", Data("d") }, null),
             ("a scene that does not exist", 2, new[] { "--headless", "--frames", "5", "--scene", "Mian", "--data-dir", Data("e") }, null),
             ("a remote-config address the game may not reach", 2, new[] { "--headless", "--frames", "5", "--remote-config", "http://example.org/rc.json", "--data-dir", Data("h") }, null),
+            ("a render quality the window does not offer", 2, new[] { "--headless", "--frames", "5", "--render-quality", "4x", "--data-dir", Data("i") }, null),
             ("a script that does not parse", 2, new[] { "--headless", "--script", Script("bad.txt", "soon quit\n"), "--data-dir", Data("f") }, null),
             ("bad content", 3, new[] { "--headless", "--frames", "5", "--data-dir", Data("g") }, brokenContent),
         };

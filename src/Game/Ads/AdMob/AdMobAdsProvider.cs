@@ -126,7 +126,7 @@ public sealed class AdMobAdsProvider : Component, IAdsProvider
     public void LoadBannerAD()
     {
         var ads = Ads;
-        if (_network == null || !Serves(ads.bannerNetworkType) || ads.bannerInitState == AdsManager.BannerInitState.Disable) return;
+        if (_network == null || !Serves(ads.bannerNetworkType) || ads.bannerInitState == AdsManager.BannerInitState.Disable || !ads.AdsAllowed) return;
         string unit = ads.enableAdmobTestAds ? AdMobTestUnits.Banner : ads.admobBannerID ?? "";
         _bannerView?.Destroy();
         var position = ads.bannerPlacement == AdsManager.BannerPlacement.Top ? AdViewPosition.TopCenter : AdViewPosition.BottomCenter;
@@ -156,7 +156,7 @@ public sealed class AdMobAdsProvider : Component, IAdsProvider
     public bool ShowBannerAd(Action<string?>? onCompleteCallBack, Action<string?>? onSkippedCallBack, Action<string?>? onFailedCallBack)
     {
         var ads = Ads;
-        if (!Serves(ads.bannerNetworkType)) return false;
+        if (!Serves(ads.bannerNetworkType) || !ads.AdsAllowed) return false;
         if (ads.bannerInitState == AdsManager.BannerInitState.ManualInitialize) _checkBannerStateForManual = true;
         if (_bannerView != null)
         {
@@ -179,7 +179,7 @@ public sealed class AdMobAdsProvider : Component, IAdsProvider
 
     public void ShowHideBanner()
     {
-        if (Serves(Ads.bannerNetworkType)) _bannerView?.Show();
+        if (Serves(Ads.bannerNetworkType) && Ads.AdsAllowed) _bannerView?.Show();
     }
 
     public void DestroyBanner()
@@ -367,7 +367,7 @@ public sealed class AdMobAdsProvider : Component, IAdsProvider
     public void ShowAppOpenAD()
     {
         var ads = Ads;
-        if (!Serves(ads.appOpenNetworkType)) return;
+        if (!Serves(ads.appOpenNetworkType) || !ads.AdsAllowed) return;
         if (ads.isReadyToShowAppOpen && _appOpenAd != null && _appOpenAd.CanShow)
         {
             ads.isReadyToShowAppOpen = false;

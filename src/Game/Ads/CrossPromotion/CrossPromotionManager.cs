@@ -19,7 +19,6 @@ public sealed class CrossPromotionManager : Component
     public const int MaxPictureFailures = 5;
     public const int MaxPictureBytes = 2 * 1024 * 1024;
     public const int MaxPictureSide = 2048;
-    public static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(10);
 
     public static CrossPromotionManager? Instance;
 
@@ -32,6 +31,8 @@ public sealed class CrossPromotionManager : Component
     public string _accountName = "bonvoltra";
     /// <summary>How a store id becomes the https page the system opener shows.</summary>
     public string storePageFormat = "https://play.google.com/store/apps/details?id={0}";
+    /// <summary>Every download (the data file, each picture) gives up after this long.</summary>
+    public TimeSpan downloadTimeout = TimeSpan.FromSeconds(10);
 
     private string _crossPromotionCommonLinkPath = "";
     public CrossPromotionData? crossPromotionData;
@@ -136,7 +137,7 @@ public sealed class CrossPromotionManager : Component
         while (true)
         {
             Info("CrossPromotion: Loading Data from server...");
-            var task = Engine.Web.GetAsync(_plistLink, new WebRequestOptions { MaxBytes = CrossPromotionData.MaxBytes, Timeout = DownloadTimeout });
+            var task = Engine.Web.GetAsync(_plistLink, new WebRequestOptions { MaxBytes = CrossPromotionData.MaxBytes, Timeout = downloadTimeout });
             yield return new WaitUntil(() => task.IsCompleted);
             var r = task.Result;
             CrossPromotionData? data = null;
@@ -178,9 +179,10 @@ public sealed class CrossPromotionManager : Component
         Loading = false;
     }
 
-    private static readonly WaitForSeconds RetryWait = new(DataRetrySeconds);
+    // Real time: the menu's slow motion or a results panel that stops the clock must not stall the retries.
+    private static readonly WaitForSecondsRealtime RetryWait = new(DataRetrySeconds);
 
-    private static WaitForSeconds TryLoadDataFromServer() => RetryWait;
+    private static WaitForSecondsRealtime TryLoadDataFromServer() => RetryWait;
 
     /// <summary>Downloads each entry's picture, keeps it as our own PNG and (unless only refreshing the cache) offers it.</summary>
     private IEnumerator LoadPicturesFromServer<T>(List<T> list, bool interstitial, bool refresh) where T : PromotedGame
@@ -196,7 +198,7 @@ public sealed class CrossPromotionManager : Component
             while (true)
             {
                 Info(interstitial ? "CrossPromotion: Reading Interstitial AD Image from Server..." : "CrossPromotion: Reading Banner AD Image from Server...");
-                var task = Engine.Web.GetPictureAsync(url, new WebRequestOptions { MaxBytes = MaxPictureBytes, Timeout = DownloadTimeout }, MaxPictureSide);
+                var task = Engine.Web.GetPictureAsync(url, new WebRequestOptions { MaxBytes = MaxPictureBytes, Timeout = downloadTimeout }, MaxPictureSide);
                 yield return new WaitUntil(() => task.IsCompleted);
                 var r = task.Result;
                 string reason = r.Error;

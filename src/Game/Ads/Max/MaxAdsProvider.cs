@@ -104,7 +104,7 @@ public sealed class MaxAdsProvider : Component, IAdsProvider
     public void LoadBannerAD()
     {
         var ads = Ads;
-        if (_sdk == null || !Serves(ads.bannerNetworkType) || ads.bannerInitState == AdsManager.BannerInitState.Disable) return;
+        if (_sdk == null || !Serves(ads.bannerNetworkType) || ads.bannerInitState == AdsManager.BannerInitState.Disable || !ads.AdsAllowed) return;
         var position = ads.bannerPlacement switch
         {
             AdsManager.BannerPlacement.Top => AdViewPosition.TopCenter,
@@ -121,7 +121,7 @@ public sealed class MaxAdsProvider : Component, IAdsProvider
     public bool ShowBannerAd(Action<string?>? onCompleteCallBack, Action<string?>? onSkippedCallBack, Action<string?>? onFailedCallBack)
     {
         var ads = Ads;
-        if (!Serves(ads.bannerNetworkType) || ads.bannerInitState == AdsManager.BannerInitState.Disable) return false;
+        if (!Serves(ads.bannerNetworkType) || ads.bannerInitState == AdsManager.BannerInitState.Disable || !ads.AdsAllowed) return false;
         if (ads.bannerInitState == AdsManager.BannerInitState.ManualInitialize) _checkBannerStateForManual = true;
         _sdk?.ShowView(ads.bannerAdUnitId);
         return true;
@@ -167,6 +167,8 @@ public sealed class MaxAdsProvider : Component, IAdsProvider
         if (_sdk == null || !_sdk.IsReady(ads.interstitialAdUnitId))
         {
             Log.Info("MAX Applovin: Interstitial Not ready Yet!");
+            // An ad that expired is not replaced by itself: load one now so the next request finds it.
+            LoadInterstitialAD();
             return false;
         }
         _onCompleteInterstitialAdCallBack = onCompleteCallBack;
@@ -239,6 +241,7 @@ public sealed class MaxAdsProvider : Component, IAdsProvider
         if (_sdk == null || !_sdk.IsReady(ads.rewardedAdUnitId))
         {
             Log.Info("MAX Applovin: Reward not ready yet!");
+            LoadRewardedAD();
             return false;
         }
         _onCompleteRewardedAdCallBack = onCompleteCallBack;
@@ -331,7 +334,7 @@ public sealed class MaxAdsProvider : Component, IAdsProvider
     public void ShowAppOpenIfReady()
     {
         var ads = Ads;
-        if (_sdk == null || !Serves(ads.appOpenNetworkType)) return;
+        if (_sdk == null || !Serves(ads.appOpenNetworkType) || !ads.AdsAllowed) return;
         if (!_sdk.IsReady(ads.appOpenAdUnitId))
         {
             LoadAppOpenAD();

@@ -29,36 +29,42 @@ internal static class ImpactSounds
         return buf;
     }
 
-    /// <summary>A bone snapping: a few dry splintering clicks, a sharp crack and a small knock under them.</summary>
+    /// <summary>
+    /// A bone snapping: a hard crack with a woody knock under it and a few splinter clicks right after, all
+    /// within a fifth of a second and driven into the limiter, so a break cuts through the thumps around it.
+    /// </summary>
     public static float[] BoneBreak(int variant)
     {
-        var buf = new float[Synth.Samples(0.38f)];
+        var buf = new float[Synth.Samples(0.2f + variant * 0.02f)];
         var noise = new Noise(101u + (uint)variant * 31u);
-        var crack = Biquad.BandPass(2300f + variant * 500f, 0.9f);
-        var splinter = Biquad.HighPass(3000f, 0.7f);
-        var knock = Biquad.LowPass(400f, 1f);
-        // Splinter clicks: a short run of tiny impulses with growing gaps.
-        Span<float> clicks = stackalloc float[6];
-        float at = 0f;
+        var crack = Biquad.BandPass(2100f + variant * 400f, 0.8f);
+        var snap = Biquad.HighPass(2600f, 0.7f);
+        var knock = Biquad.LowPass(520f + variant * 60f, 1.1f);
+        // Splinter clicks packed into the first 45 ms, so nothing trails into silence.
+        Span<float> clicks = stackalloc float[5];
+        float at = 0.004f;
         for (int k = 0; k < clicks.Length; k++)
         {
             clicks[k] = at;
-            at += 0.006f + noise.Unit() * (0.012f + variant * 0.006f);
+            at += 0.004f + noise.Unit() * (0.006f + variant * 0.002f);
         }
+        float pitch = 170f - variant * 18f;
+        double phase = 0;
         for (int i = 0; i < buf.Length; i++)
         {
             float t = (float)i / Synth.Rate;
             float n = noise.Next();
             float env = 0f;
-            for (int k = 0; k < clicks.Length; k++) env += Synth.Perc(t - clicks[k], 0.0002f, 0.0025f) * (1f - k * 0.12f);
-            float s = splinter.Process(n) * env * 1.6f;
-            float c = crack.Process(n) * Synth.Perc(t, 0.0003f, 0.018f) * 2.8f;
-            float k0 = knock.Process(n) * Synth.Perc(t, 0.001f, 0.04f) * 1.5f;
-            float tone = Synth.Sin(t * (110f - variant * 12f)) * Synth.Perc(t, 0.001f, 0.05f) * 0.5f;
-            buf[i] = Synth.Soft(s + c + k0 + tone);
+            for (int k = 0; k < clicks.Length; k++) env += Synth.Perc(t - clicks[k], 0.0002f, 0.004f) * (1f - k * 0.14f);
+            float s = snap.Process(n) * env * 2.2f;
+            float c = crack.Process(n) * Synth.Perc(t, 0.0003f, 0.03f) * 4.5f;
+            float k0 = knock.Process(n) * Synth.Perc(t, 0.001f, 0.05f) * 3f;
+            phase += (pitch * (1f + 0.6f * MathF.Exp(-t / 0.015f))) / Synth.Rate;
+            float tone = Synth.Sin(phase) * Synth.Perc(t, 0.001f, 0.06f) * 1.3f;
+            buf[i] = Synth.Soft((s + c + k0 + tone) * 1.8f);
         }
         Synth.Fade(buf, 0.0002f, 0.03f);
-        Synth.Normalize(buf, 0.89f);
+        Synth.Normalize(buf, 0.95f);
         return buf;
     }
 

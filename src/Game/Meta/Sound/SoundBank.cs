@@ -53,6 +53,9 @@ public static class SoundBank
         c.Explosion = Clip("explosion", ImpactSounds.Explosion());
         c.RewardTick = Clip("rewardTick", InterfaceSounds.RewardTick());
         c.RewardEnd = Clip("rewardEnd", InterfaceSounds.RewardEnd());
+        c.Charge = Clip("charge", MotionSounds.Charge());
+        c.Launch = Clip("launch", MotionSounds.Launch());
+        c.Engine = Clip("engine", MotionSounds.Engine());
         musicTask.Wait();
         c.Music = Clip("music", music!);
         BuildMilliseconds = watch.Elapsed.TotalMilliseconds;

@@ -17,6 +17,9 @@ public sealed class SoundClips
     public AudioClip Explosion = null!;
     public AudioClip RewardTick = null!;
     public AudioClip RewardEnd = null!;
+    public AudioClip Charge = null!;
+    public AudioClip Launch = null!;
+    public AudioClip Engine = null!;
     public AudioClip Music = null!;
 
     /// <summary>All clips, effects first and the music last.</summary>
@@ -35,6 +38,9 @@ public sealed class SoundClips
         list.Add(Explosion);
         list.Add(RewardTick);
         list.Add(RewardEnd);
+        list.Add(Charge);
+        list.Add(Launch);
+        list.Add(Engine);
         list.Add(Music);
         return list;
     }

@@ -22,8 +22,11 @@ public class AdsInGameTests
     [Fact]
     public void The_results_show_an_interstitial_and_x2_coins_pay_once_after_a_rewarded_ad_watched_to_the_end()
     {
-        using var w = RunToResults();
+        using var w = RunToResults("""{ "facade": { "bannerInitState": "ManualInitialize" } }""");
         Assert.Equal(AdFormat.Interstitial, w.Overlay.Current?.Format);
+        // The results panel asks for the banner; the game screen under it has none.
+        w.Seconds(1);
+        Assert.Equal(1, w.Overlay.VisibleBannerCount);
         Assert.Equal(0f, w.E.Time.TimeScale);
         w.CloseAd(); // its close button comes after 5 s of real time although the game clock is stopped
 
@@ -44,6 +47,9 @@ public class AdsInGameTests
         Assert.False(results.DoubleCoinBtn.Interactable);
         w.Seconds(5);
         Assert.Equal(before + results.CoinsEarn, CoinManager.coin);
+        w.Click("btnAgain");
+        w.Seconds(1);
+        Assert.Equal(0, w.Overlay.VisibleBannerCount);
     }
 
     [Theory]

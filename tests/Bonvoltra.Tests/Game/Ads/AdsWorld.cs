@@ -37,16 +37,15 @@ internal sealed class AdsWorld : IDisposable
     /// <param name="config">JSON merged over the test settings, key by key.</param>
     /// <param name="remote">false: no load event is raised; else the facade hears "no remote values" at once.</param>
     /// <param name="startScene">Another scene than the splash starts as --scene does: the surviving services first.</param>
-    /// <param name="clock">The device's local clock (null = the system's).</param>
-    public AdsWorld(string? config = null, bool remote = true, Action<KeyValueStore>? prefs = null, bool offline = false, int seed = 5, string? startScene = null, IClock? clock = null)
+    public AdsWorld(string? config = null, bool remote = true, Action<KeyValueStore>? prefs = null, bool offline = false, int seed = 5, string? startScene = null, Action<EngineOptions>? options = null)
     {
         GameStatics.Reset();
         T = new TestEngine(seed, o =>
         {
             o.ForceOffline = offline;
-            if (clock != null) o.Clock = clock;
             // No analytics, so no remote-config cycle: the test raises the load event itself.
             o.Sdk.AnalyticsDependencies = DependencyStatus.UnavailableDisabled;
+            options?.Invoke(o);
         });
         var json = JsonNode.Parse(Base)!.AsObject();
         if (config != null) Merge(json, JsonNode.Parse(config)!.AsObject());

@@ -7,23 +7,47 @@ namespace Bonvoltra.Tests;
 
 public class ReplayFileTests
 {
+    private static byte[] Whole(float x, float y, float angle)
+    {
+        var b = new byte[ReplayData.PoseBytes];
+        BinaryPrimitives.WriteSingleLittleEndian(b, x);
+        BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(4), y);
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(8), ReplayData.PackAngle(angle));
+        return b;
+    }
+
+    private static byte[] Move(short dx, short dy, float angle)
+    {
+        var b = new byte[ReplayData.MoveBytes];
+        BinaryPrimitives.WriteInt16LittleEndian(b, dx);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(2), dy);
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(4), ReplayData.PackAngle(angle));
+        return b;
+    }
+
+    /// <summary>Samples of at most 8 objects laid out as the recorder does: the two bitmaps, then the entries.</summary>
+    private static (byte[] Poses, int[] Offsets) Layout(params (byte Stored, byte Whole, byte[][] Entries)[] samples)
+    {
+        var bytes = new List<byte>();
+        var offsets = new int[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            offsets[i] = bytes.Count;
+            bytes.Add(samples[i].Stored);
+            bytes.Add(samples[i].Whole);
+            foreach (var e in samples[i].Entries) bytes.AddRange(e);
+        }
+        return (bytes.ToArray(), offsets);
+    }
+
     /// <summary>A small run: two objects (the second joins at sample 1 and then stays still, the first is a move at
     /// sample 2), three samples, one event of each kind.</summary>
-    internal static ReplayData Fixture(int score = 100, int map = 2)
+    internal static ReplayData Fixture(int score = 100, int map = 2, byte joinWhole = 0b11)
     {
-        var poses = new byte[3 * ReplayData.PoseBytes + ReplayData.MoveBytes];
-        void Pose(int at, float x, float y, float angle)
-        {
-            BinaryPrimitives.WriteSingleLittleEndian(poses.AsSpan(at), x);
-            BinaryPrimitives.WriteSingleLittleEndian(poses.AsSpan(at + 4), y);
-            BinaryPrimitives.WriteUInt16LittleEndian(poses.AsSpan(at + 8), ReplayData.PackAngle(angle));
-        }
-        Pose(0, 0f, 1f, 0f);
-        Pose(10, 0.5f, 1.5f, 350f);
-        Pose(20, 3f, 3f, 0f);
-        BinaryPrimitives.WriteInt16LittleEndian(poses.AsSpan(30), 1024);
-        BinaryPrimitives.WriteInt16LittleEndian(poses.AsSpan(32), 1024);
-        BinaryPrimitives.WriteUInt16LittleEndian(poses.AsSpan(34), ReplayData.PackAngle(10f));
+        var (poses, offsets) = Layout(
+            (0b01, 0b01, new[] { Whole(0f, 1f, 0f) }),
+            (0b11, joinWhole, joinWhole == 0b11 ? new[] { Whole(0.5f, 1.5f, 350f), Whole(3f, 3f, 0f) } : new[] { Whole(0.5f, 1.5f, 350f), Move(1, 1, 0f) }),
+            (0b01, 0b00, new[] { Move(1024, 1024, 10f) }));
         return new ReplayData
         {
             Map = map, Score = score, Vehicle = 3, CreatedUnixMs = 1_766_000_000_000,
@@ -42,9 +66,7 @@ public class ReplayFileTests
             GameTimes = new[] { 0f, 0.02f, 0.026f },
             SeenTimes = new[] { 0f, 0.02f, 0.04f },
             SampleTracks = new ushort[] { 1, 2, 2 },
-            SampleMasks = new ulong[] { 1, 3, 1 },
-            WholeMasks = new ulong[] { 1, 3, 0 },
-            PoseOffsets = new[] { 0, 10, 30 },
+            PoseOffsets = offsets,
             Poses = poses,
             Events = new[]
             {
@@ -69,8 +91,6 @@ public class ReplayFileTests
         Assert.Equal(d.Tracks, back.Tracks);
         Assert.Equal(d.Poses, back.Poses);
         Assert.Equal(d.PoseOffsets, back.PoseOffsets);
-        Assert.Equal(d.SampleMasks, back.SampleMasks);
-        Assert.Equal(d.WholeMasks, back.WholeMasks);
         Assert.Equal(d.SeenTimes, back.SeenTimes);
         Assert.Equal(d.GameTimes, back.GameTimes);
         Assert.Equal(d.Events, back.Events);
@@ -103,7 +123,8 @@ public class ReplayFileTests
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
     {
         { "another program's file", b => "PNG\u0000 not ours at all, long enough"u8.ToArray(), "not a replay file" },
-        { "a newer format", b => { b[4] = 2; return b; }, "another version of the game (format 2" },
+        { "a newer format", b => { b[4] = 3; return b; }, "another version of the game (format 3" },
+        { "an older format", b => { b[4] = 1; return b; }, "another version of the game (format 1, this game reads 2)" },
         { "cut short", b => b[..(b.Length / 2)], "length does not match" },
         { "one byte flipped", b => { b[b.Length / 2] ^= 0x40; return b; }, "checksum mismatch" },
         { "empty", b => Array.Empty<byte>(), "not a replay file" },
@@ -127,7 +148,7 @@ public class ReplayFileTests
         var liar = new ReplayData
         {
             Map = d.Map, Score = d.Score, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
-            SampleTracks = d.SampleTracks, SampleMasks = d.SampleMasks, WholeMasks = d.WholeMasks, PoseOffsets = d.PoseOffsets, Poses = d.Poses, Clips = d.Clips,
+            SampleTracks = d.SampleTracks, PoseOffsets = d.PoseOffsets, Poses = d.Poses, Clips = d.Clips,
             Events = new[] { new ReplayEvent { Sample = 1, Kind = ReplayEventKind.Sound, Index = 7 } },
         };
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(liar)));
@@ -136,17 +157,13 @@ public class ReplayFileTests
         var far = new ReplayData
         {
             Map = d.Map, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
-            SampleTracks = new ushort[] { 1, 2, 1 }, SampleMasks = new ulong[] { 1, 3, 1 }, WholeMasks = d.WholeMasks, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
+            SampleTracks = new ushort[] { 1, 2, 1 }, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
         };
         Assert.Contains("out of order", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(far))).Message);
 
-        // The object that joins at sample 1 must be stored there.
-        var missing = new ReplayData
-        {
-            Map = d.Map, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
-            SampleTracks = d.SampleTracks, SampleMasks = new ulong[] { 1, 3, 1 }, WholeMasks = new ulong[] { 1, 1, 0 }, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
-        };
-        Assert.Contains("leaves out poses", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(missing))).Message);
+        // The object that joins at sample 1 must be stored whole there.
+        var missing = ReplayFile.Write(Fixture(joinWhole: 0b01));
+        Assert.Contains("leaves out poses", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(missing)).Message);
     }
 
     [Theory]

@@ -136,13 +136,13 @@ public class ReplayPlaybackTests
             file = new ReplayStore(e.Application.PersistentDataPath, e.Log).PathOf(0);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             // Our header, then a length that is not the file's and junk.
-            File.WriteAllBytes(file, "BVRP\u0001\u0000\u0000\u0000\u00e7\u0003\u0000\u0000 junk where the run should be"u8.ToArray());
+            File.WriteAllBytes(file, "BVRP\u0002\u0000\u0000\u0000\u00e7\u0003\u0000\u0000 junk where the run should be"u8.ToArray());
         });
         Assert.Null(GhostRunner.Instance!.Best);
         Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("best run replay refused (map0.bvr): damaged"));
         var toast = p.E.FindObjectOfType<Toast>()!;
         Assert.True(toast.Showing);
-        Assert.Contains("refused", toast.Message);
+        Assert.Contains("could not be read (damaged: its length does not match its header)", toast.Message);
         Assert.Equal(321, p.E.Prefs.GetInt("COIN"));
 
         p.Launch(1.07f);
@@ -171,6 +171,13 @@ public class VehicleReplayTests
 
         var player = ReplayPlayer.Instance!;
         p.Click("btnReplayVideo");
+        // The tyre smoke comes back as it was: started where it started, running with the replay.
+        var smoke = Array.Find(data.Events, e => e.Kind == ReplayEventKind.Particles && e.Z != 0f);
+        Assert.Equal(ReplayEventKind.Particles, smoke.Kind);
+        player.Seek(data.SeenTimes[Math.Max(0, smoke.Sample - 1)]);
+        Assert.Equal(0, player.Puppets!.ParticleCount);
+        p.Seconds(0.5f);
+        Assert.True(player.Puppets.ParticleCount > 0);
         player.Seek(data.Duration);
         for (int t = 0; t < data.Tracks.Length; t++)
         {
@@ -198,5 +205,29 @@ public class RecorderBoundTests
         Assert.Equal(RunRecorder.MaxSamples, data.SampleCount);
         Assert.True(data.ByteSize < 1024 * 1024);
         Assert.True(data.TryGetPose(data.SampleCount - 1, data.FocusTrack, out _, out _));
+    }
+
+    [Fact]
+    public void A_volley_of_arrows_past_64_objects_is_recorded_and_read_back_whole()
+    {
+        using var p = new MainPlay(map: 2);
+        p.Launch(1.07f);
+        p.Frames(2);
+        var arrows = ArrowManager.Instance!;
+        for (int i = 0; i < 90; i++) arrows.ShotArrow();
+        p.Seconds(1.5f);
+        var recorder = RunRecorder.Instance!;
+        Assert.True(recorder.TrackCount > 90, "objects " + recorder.TrackCount);
+        var data = ReplayFile.Read(ReplayFile.Write(recorder.Finish(10)!));
+        int checkedTracks = 0;
+        for (int t = 0; t < data.Tracks.Length; t++)
+        {
+            var live = recorder.LiveTrack(t);
+            if (live == null || live.IsDestroyed) continue;
+            Assert.True(data.TryGetPose(data.SampleCount - 1, t, out var at, out _), "track " + t);
+            Assert.True(System.Numerics.Vector2.Distance(live.Transform.Position, at) <= ReplayData.MoveUnit, "track " + t);
+            checkedTracks++;
+        }
+        Assert.True(checkedTracks > 90);
     }
 }

@@ -19,7 +19,7 @@ internal sealed class RewardWorld : IDisposable
     public RewardWorld(Action<KeyValueStore>? prefs = null, string? config = null, TimeZoneInfo? zone = null, DateTime? start = null, string scene = "Home")
     {
         Clock = new ManualClock(start ?? Start) { Zone = zone ?? TimeZoneInfo.Local };
-        W = new AdsWorld(config, prefs: prefs, startScene: scene, clock: Clock);
+        W = new AdsWorld(config, prefs: prefs, startScene: scene, options: o => o.Clock = Clock);
         W.Seconds(1); // the rewarded ad loads
     }
 

@@ -142,7 +142,7 @@ public class PhysicsTuningGuardTests
 
     internal const ulong RecordedRunHash = 0x4c71115f2597fd53UL;
 
-    private static ulong RunHash()
+    internal static ulong RunHash()
     {
         using var p = new MainPlay(0, seed: 5);
         p.Run.ReleaseAt(1f);

@@ -58,7 +58,7 @@ public class LeaderboardTests
         Assert.Empty(gs.Profile.Achievements);
         Assert.Equal(1, gs.LeaderboardUIRequests);
         Assert.True(p.E.Log.Contains("ShowLB_Android"));
-        Assert.True(BoardsScreen.Instance!.btnSignIn.GameObject.ActiveSelf);
+        Assert.Equal("SIGN IN", BoardsScreen.Instance!.btnSignIn.GetComponentInChildren<Text>()!.Content);
 
         gs.SignInFails = false;
         p.E.SetApplicationFocus(true);
@@ -68,7 +68,21 @@ public class LeaderboardTests
         // Missions 3 and a balance of 50,000 were earned while signed out.
         Assert.True(gs.Profile.Achievements[GPGSIds.achievement_achievement3].Unlocked);
         Assert.True(gs.Profile.Achievements[GPGSIds.achievement_achievement18].Unlocked);
-        Assert.False(BoardsScreen.Instance.btnSignIn.GameObject.ActiveSelf);
+        Assert.Equal("SIGN OUT", BoardsScreen.Instance.btnSignIn.GetComponentInChildren<Text>()!.Content);
+
+        // Signed out by hand: nothing more is taken until the player signs in again from the boards.
+        p.Click("btnSignIn");
+        p.Frames(1);
+        Assert.False(gs.IsAuthenticated);
+        int taken = gs.Submitted.Count;
+        p.Gui.OnEndGame();
+        LeaderboardController.Instance!.OnAddTotalCoinsToLeaderBorad();
+        p.Frames(2);
+        Assert.Equal(taken, gs.Submitted.Count);
+        p.Click("btnSignIn");
+        p.Frames(2);
+        Assert.True(gs.IsAuthenticated);
+        Assert.Equal(taken + 6, gs.Submitted.Count);
     }
 
     [Fact]

@@ -110,4 +110,26 @@ public sealed class SettingsTests
         Assert.Equal(pauseOnFocusLoss, m.Gui.onPause);
         Assert.Equal(pauseOnFocusLoss ? 0f : 1f, m.E.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_pause_panel_reaches_the_settings_and_Escape_closes_them_before_resuming()
+    {
+        using var m = new MainPlay(map: 0);
+        m.Click("btnPause");
+        m.Click("btnPauseSettings");
+        Assert.NotNull(m.E.Ui.FindActiveUiObject("optionsPanel"));
+        var track = m.CentreOf("sliderMaster");
+        m.PointerDown("sliderMaster");
+        m.E.Input.QueuePointerMove(track - new Vector2(110f, 0f));
+        m.Frames(1);
+        m.PointerUp();
+        Assert.InRange(SettingsManager.Instance!.Settings.MasterVolume, 0, 5);
+        Assert.InRange(m.E.Audio.MasterVolume, 0f, 0.05f);
+
+        m.Tap(Key.Escape);
+        Assert.Null(m.E.Ui.FindActiveUiObject("optionsPanel"));
+        Assert.True(m.Gui.onPause);
+        m.Tap(Key.Escape);
+        Assert.False(m.Gui.onPause);
+    }
 }

@@ -23,12 +23,51 @@ public sealed class SoundClipTests
             }
             Assert.InRange(peak, 0.5f, 0.95f);
             Assert.InRange(sum / s.Length, -0.01, 0.01); // no offset
-            // One-shots start and end in silence, so they never click.
-            if (clip != SoundBank.Clips.Music)
+            // One-shots start and end in silence, so they never click; loops join end to start instead.
+            var c = SoundBank.Clips;
+            if (clip == c.Charge || clip == c.Engine)
+            {
+                Assert.True(MathF.Abs(s[0] - s[^1]) < 0.05f, clip.Name + " has a seam");
+            }
+            else if (clip != c.Music)
             {
                 Assert.True(MathF.Abs(s[0]) < 0.01f, clip.Name + " starts with a click");
                 Assert.True(MathF.Abs(s[^1]) < 0.01f, clip.Name + " ends with a click");
             }
+        }
+    }
+
+    private static (double rms, double quietShare) Loudness(float[] s)
+    {
+        double e = 0;
+        float peak = 0f;
+        foreach (var v in s)
+        {
+            e += v * v;
+            peak = MathF.Max(peak, MathF.Abs(v));
+        }
+        // Share of 5 ms windows more than 40 dB under the peak: silence carried in the clip.
+        int w = Synth.Rate / 200, quiet = 0, windows = 0;
+        for (int start = 0; start + w <= s.Length; start += w, windows++)
+        {
+            float m = 0f;
+            for (int i = start; i < start + w; i++) m = MathF.Max(m, MathF.Abs(s[i]));
+            if (m < peak * 0.01f) quiet++;
+        }
+        return (Math.Sqrt(e / s.Length), (double)quiet / windows);
+    }
+
+    [Fact]
+    public void A_bone_break_is_tight_and_at_least_as_loud_as_a_body_hit()
+    {
+        var c = SoundBank.Clips;
+        for (int i = 0; i < c.BoneBreak.Length; i++)
+        {
+            var (rms, quiet) = Loudness(c.BoneBreak[i].Float32!);
+            var (hitRms, _) = Loudness(c.BodyHit[i].Float32!);
+            Assert.True(rms >= hitRms, c.BoneBreak[i].Name + " rms " + rms + " under the hit's " + hitRms);
+            Assert.True(quiet < 0.2, c.BoneBreak[i].Name + " is " + (quiet * 100).ToString("0") + " % silence");
+            Assert.InRange(c.BoneBreak[i].Length, 0.1f, 0.3f);
         }
     }
 

@@ -111,19 +111,17 @@ public sealed class SoundPlayerTests : GameTest
     }
 
     [Fact]
-    public void A_second_body_hit_while_the_first_still_sounds_is_dropped()
+    public void A_body_hit_while_all_its_voices_still_sound_is_dropped()
     {
         var s = SoundSetup.BuildGame(E);
         _t.Frames(1);
-        s._PlayClipHitBody();
-        s._PlayClipHitBody();
-        Assert.Equal(1, Played(E, "bodyHit"));
+        for (int i = 0; i <= SoundScript.HitVoices; i++) s._PlayClipHitBody();
+        Assert.Equal(SoundScript.HitVoices, Played(E, "bodyHit"));
         _t.Frames(30); // every hit clip is over by then
         s._PlayClipHitBody();
-        Assert.Equal(2, Played(E, "bodyHit"));
+        Assert.Equal(SoundScript.HitVoices + 1, Played(E, "bodyHit"));
 
-        // Breaks have their own source, so a break is heard over a hit; fireworks and falling are never dropped.
-        s._PlayClipBoneBreak();
+        // Breaks have their own voices, so a break is heard over hits; fireworks and falling are never dropped.
         s._PlayClipBoneBreak();
         s.playClip_fireWork();
         s.playClip_fireWork();

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Bonvoltra.Desktop;
+
+/// <summary>
+/// The main thread's drawing time per frame (building the picture and handing it to the display, not the
+/// game's own tick), gathered over the session and summed up in the log line the window writes at the end,
+/// with the process's resident memory at its peak.
+/// </summary>
+internal sealed class FrameCost
+{
+    private const int Kept = 4096;
+    private readonly double[] _recent = new double[Kept];
+    private readonly Stopwatch _sw = new();
+    private int _count;
+    private double _total;
+    private long _peakResident;
+
+    public void Begin() => _sw.Reset();
+
+    public void Resume() => _sw.Start();
+
+    public void Pause() => _sw.Stop();
+
+    public void End()
+    {
+        _sw.Stop();
+        double ms = _sw.Elapsed.TotalMilliseconds;
+        _recent[_count % Kept] = ms;
+        _count++;
+        _total += ms;
+        // The resident size is read once a second: it comes from a system file.
+        if (_count % 60 == 1) _peakResident = Math.Max(_peakResident, Resident());
+    }
+
+    public string Summary()
+    {
+        _peakResident = Math.Max(_peakResident, Resident());
+        int n = Math.Min(_count, Kept);
+        var copy = new double[n];
+        Array.Copy(_recent, copy, n);
+        Array.Sort(copy);
+        double p99 = n == 0 ? 0 : copy[Math.Clamp((int)Math.Ceiling(0.99 * n) - 1, 0, n - 1)];
+        var ic = CultureInfo.InvariantCulture;
+        return "drawing " + (_count == 0 ? 0 : _total / _count).ToString("0.00", ic) + " ms a frame (p99 " + p99.ToString("0.00", ic) +
+               " ms), resident memory " + (Resident() / (1024 * 1024)).ToString(ic) + " MB at the end, at most " + (_peakResident / (1024 * 1024)).ToString(ic) + " MB";
+    }
+
+    private static long Resident()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.WorkingSet64;
+    }
+}

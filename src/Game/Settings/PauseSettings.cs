@@ -1,0 +1,47 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>The settings screen reached from the pause panel: a SETTINGS button under MENU, and Escape closes the screen first.</summary>
+public sealed class PauseSettings : Component
+{
+    public static PauseSettings? Instance;
+
+    public GameObject? panel;
+
+    /// <summary>Adds the button to the pause box and the settings screen over the game screen's canvas.</summary>
+    public static PauseSettings Build(Engine engine, MainScreen screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        var panel = SettingsPanelUi.Build(engine, screen.Canvas.Transform, SettingsManager.Ensure(engine), sound: null);
+        var box = screen.PausePanel.Transform.Find("pauseBox");
+        if (box != null)
+        {
+            // The box grows downwards to make room for one more row.
+            var rect = box.GameObject.GetComponent<RectTransform>()!;
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, 460f);
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 40f);
+            var button = UiBuilder.Button(engine, "btnPauseSettings", box, AnchorPreset.Center, new Vector2(0, 185), new Vector2(260, 64), "SETTINGS", Palette.PanelLight, 26f, Palette.Text);
+            button.OnClick.Add(() => panel.SetActive(true));
+        }
+        return (PauseSettings)engine.CreateObject("PauseSettings").AddComponent(new PauseSettings { panel = panel });
+    }
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Closes the settings screen when it is open; true when it was (the key is then used up).</summary>
+    public bool CloseIfOpen()
+    {
+        if (panel == null || !panel.ActiveSelf) return false;
+        panel.SetActive(false);
+        return true;
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}
