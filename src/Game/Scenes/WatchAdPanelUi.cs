@@ -40,6 +40,7 @@ public static class WatchAdPanelUi
             watchAdPanel = dim.GameObject,
             noRewardPanel = message.GameObject,
             noRewardText = text,
+            keyboard = root.AddComponent<KeyboardHold>(),
         });
         watch.OnClick.Add(panel.OnWatchAd);
         close.OnClick.Add(panel.OnClose);
