@@ -16,3 +16,4 @@ if (only is null or "run-frames") RunFrameBench.Run(Report);
 if (only is null or "determinism") DeterminismBench.Run(Report);
 if (only is null or "replay") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.ReplayBench", Report);
 if (only is null or "readers") ReaderBench.Run(Report);
+if (only is null or "menu") MenuBench.Run(Report);

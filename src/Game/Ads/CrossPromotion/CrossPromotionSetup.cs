@@ -7,7 +7,8 @@ namespace Bonvoltra.Game;
 public static class CrossPromotionSetup
 {
     public const string DefaultDataUrl = "https://promo.bonvoltra.example/crosspromotion.json";
-    public const int CanvasOrder = 1050;
+    /// <summary>Above every game screen, below the networks' own ad canvas, so a network's full-screen ad covers our banner.</summary>
+    public const int CanvasOrder = 990;
     /// <summary>A standard banner's shape, kept low enough that the menu's PLAY button stays clear above it.</summary>
     public static readonly Vector2 BannerSize = new(600, 74);
 

@@ -32,6 +32,7 @@ public sealed class AdOverlay : Component
     private int _shownSecond = -1;
     private bool _rewardGiven;
     private float _savedVolume;
+    private bool _keyboardWasCaptured;
 
     /// <summary>The engine's ad canvas, built on first use.</summary>
     public static AdOverlay Of(Engine engine)
@@ -111,13 +112,24 @@ public sealed class AdOverlay : Component
         var audio = Engine.Audio;
         _savedVolume = audio.MasterVolume;
         audio.MasterVolume = _savedVolume * DuckFactor;
+        // The ad has the whole screen: the game's keys wait until it is over (Escape closes it when it may close).
+        _keyboardWasCaptured = Input.KeyboardCaptured;
+        Input.KeyboardCaptured = true;
         Log.Info("ad canvas: " + ad.Format + " on screen from " + ad.NetworkName);
     }
 
     protected internal override void Update()
     {
         var ad = _current;
-        if (ad == null || _confirm.ActiveSelf) return;
+        if (ad == null) return;
+        if (Input.RawKeyDown(Key.Escape) || (ad.Format == AdFormat.AppOpen && Input.RawKeyDown(Key.Enter)))
+        {
+            if (_confirm.ActiveSelf) _confirm.SetActive(false);
+            else if (_continue.GameObject.ActiveSelf) Finish();
+            else if (_close.GameObject.ActiveSelf) OnCloseClicked();
+            if (_current == null) return;
+        }
+        if (_confirm.ActiveSelf) return;
         _elapsed += Time.UnscaledDeltaTime;
         switch (ad.Format)
         {
@@ -169,6 +181,7 @@ public sealed class AdOverlay : Component
         _confirm.SetActive(false);
         _fullScreen.SetActive(false);
         Engine.Audio.MasterVolume = _savedVolume;
+        Input.KeyboardCaptured = _keyboardWasCaptured;
         Log.Info("ad canvas: " + ad.Format + " closed");
         ad.RaiseClosed();
     }

@@ -94,6 +94,31 @@ public class AdsFacadeTests
     }
 
     [Fact]
+    public void A_full_screen_ad_keeps_the_game_keys_and_escape_closes_it_when_it_may()
+    {
+        using var w = new AdsWorld();
+        w.Seconds(2);
+        var calls = new List<string?>();
+        w.Ads.ShowRewardAd(calls.Add, calls.Add, calls.Add, null);
+        w.Seconds(0.2);
+        w.E.Input.QueueKey(Key.Space, true);
+        w.E.Input.QueueKey(Key.Escape, true);
+        w.T.Frames(1);
+        Assert.False(w.E.Input.GetKeyDown(Key.Space)); // the game does not see keys under the ad
+        Assert.True(w.Overlay.IsAskingToClose);
+        w.E.Input.QueueKey(Key.Space, false);
+        w.E.Input.QueueKey(Key.Escape, false);
+        w.T.Frames(1);
+        w.E.Input.QueueKey(Key.Escape, true);
+        w.T.Frames(1);
+        Assert.False(w.Overlay.IsAskingToClose); // Escape again resumes the ad
+        Assert.True(w.Overlay.IsShowingFullScreen);
+        w.WatchRewardedToEnd();
+        Assert.Equal(new[] { "Reward Received." }, calls);
+        Assert.False(w.E.Input.KeyboardCaptured);
+    }
+
+    [Fact]
     public void A_rewarded_ad_is_loaded_again_after_it_closes_and_after_a_failed_display()
     {
         using var w = new AdsWorld();
@@ -126,6 +151,37 @@ public class AdsFacadeTests
         w.Seconds(0.2);
         Assert.True(w.Overlay.IsShowingFullScreen);
         Assert.Contains(w.E.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("ads: AdmobMediationAdsProvider failed", StringComparison.Ordinal));
+    }
+
+    private sealed class ReadyButRefuses : IAdsProvider
+    {
+        public void Initialize() { }
+        public bool ShowBannerAd(Action<string?>? c, Action<string?>? s, Action<string?>? f) => false;
+        public bool ShowInterstitialAd(Action<string?>? c, Action<string?>? s, Action<string?>? f) => false;
+        public bool ShowRewardedAd(Action<string?>? c, Action<string?>? s, Action<string?>? f) => false;
+        public void LoadBannerAD() { }
+        public void LoadInterstitialAD() { }
+        public void LoadRewardedAD() { }
+        public void LoadAppOpenAD() { }
+        public bool CheckRewardIsAvailable() => true;
+        public bool CheckInterstitialIsAvailable() => true;
+        public bool CheckBannerIsAvailable() => false;
+        public void HideBanner() { }
+        public void ShowHideBanner() { }
+        public void DestroyBanner() { }
+    }
+
+    [Fact]
+    public void A_ready_provider_that_refuses_to_show_ends_in_the_failed_callback_and_no_notice()
+    {
+        using var w = new AdsWorld("""{ "facade": { "interstitialNetworkType": "None", "rewardedNetworkType": "None" } }""");
+        w.Seconds(2);
+        w.Ads.InsertProvider(0, new ReadyButRefuses());
+        var calls = new List<string>();
+        w.Ads.ShowInterstitial(s => calls.Add("complete:" + s), s => calls.Add("skipped:" + s), s => calls.Add("failed:" + s), null);
+        w.Ads.ShowRewardAd(s => calls.Add("complete:" + s), s => calls.Add("skipped:" + s), s => calls.Add("failed:" + s), null);
+        Assert.Equal(new[] { "failed:Interstitial Ad Failed To Show", "failed:Rewarded Ad Failed To Show" }, calls);
+        Assert.False(w.IsShown("NoRewardAdPanel"));
     }
 
     [Fact]

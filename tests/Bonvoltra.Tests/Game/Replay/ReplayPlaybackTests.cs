@@ -142,7 +142,7 @@ public class ReplayPlaybackTests
         Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("best run replay refused (map0.bvr): damaged"));
         var toast = p.E.FindObjectOfType<Toast>()!;
         Assert.True(toast.Showing);
-        Assert.Contains("refused", toast.Message);
+        Assert.Contains("could not be read (damaged: its length does not match its header)", toast.Message);
         Assert.Equal(321, p.E.Prefs.GetInt("COIN"));
 
         p.Launch(1.07f);

@@ -58,6 +58,25 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Single(l.Loaded); // an update is not a new load
     }
 
+    [Fact]
+    public void A_source_that_goes_bad_while_running_is_only_logged_and_the_watch_goes_on()
+    {
+        File.WriteAllText(_source, "{\"banner\":1}");
+        using var l = Launch();
+        l.Run(1.0);
+        File.WriteAllText(_source, "{\"banner\":");
+        File.SetLastWriteTimeUtc(_source, DateTime.UtcNow.AddSeconds(5));
+        l.Run(2.0);
+        Assert.Equal(1, l.Count("Remote Config: Error occurred while listening: MessageInvalid"));
+        Assert.Empty(l.Updated);
+        Assert.Equal(1, l.Loaded[0]!.GetValue("banner").LongValue);
+
+        File.WriteAllText(_source, "{\"banner\":0}");
+        File.SetLastWriteTimeUtc(_source, DateTime.UtcNow.AddSeconds(10));
+        l.Run(2.0);
+        Assert.Equal(0, Assert.Single(l.Updated).GetValue("banner").LongValue);
+    }
+
     [Theory]
     [InlineData("\"banner\":\"two\"", "banner")]
     [InlineData("\"banner\":7", "banner")]
