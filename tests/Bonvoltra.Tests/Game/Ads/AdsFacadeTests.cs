@@ -33,6 +33,22 @@ public class AdsFacadeTests
         w.Until(() => w.Count("ads: interstitial shown by " + by) == 1, 1);
     }
 
+    [Fact]
+    public void An_update_event_moves_a_kind_at_the_next_call_without_starting_anything_again()
+    {
+        using var w = new AdsWorld("""{ "facade": { "userConsent": "ShowConsent" } }""", prefs: p => p.SetInt(PrefsKeys.Consent, 1));
+        w.Seconds(2);
+        Assert.True(w.Ads.CheckInterstitialIsAvailable());
+        int providers = w.Ads.Providers.Count;
+        var update = new RemoteConfigHandle(new Dictionary<string, RemoteValue> { ["interstitial"] = RemoteValue.Of(0), ["AdmobActiveState"] = RemoteValue.Of(true) });
+        w.Ads.OnFirebaseRemoteConfigUpdated(update);
+        Assert.Equal(AdsManager.NetworkType.None, w.Ads.interstitialNetworkType);
+        Assert.False(w.Ads.CheckInterstitialIsAvailable());
+        Assert.Null(w.Ads.FirebaseRemoteConfigObject);
+        Assert.Equal(providers, w.Ads.Providers.Count);
+        Assert.Empty(w.E.FindObjectsOfType<ConsentManager>());
+    }
+
     public enum Outcome { Close, WatchToEnd, CloseEarly, DisplayFails }
 
     [Theory]
@@ -151,6 +167,37 @@ public class AdsFacadeTests
         w.Seconds(0.2);
         Assert.True(w.Overlay.IsShowingFullScreen);
         Assert.Contains(w.E.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("ads: AdmobMediationAdsProvider failed", StringComparison.Ordinal));
+    }
+
+    private sealed class ReadyButRefuses : IAdsProvider
+    {
+        public void Initialize() { }
+        public bool ShowBannerAd(Action<string?>? c, Action<string?>? s, Action<string?>? f) => false;
+        public bool ShowInterstitialAd(Action<string?>? c, Action<string?>? s, Action<string?>? f) => false;
+        public bool ShowRewardedAd(Action<string?>? c, Action<string?>? s, Action<string?>? f) => false;
+        public void LoadBannerAD() { }
+        public void LoadInterstitialAD() { }
+        public void LoadRewardedAD() { }
+        public void LoadAppOpenAD() { }
+        public bool CheckRewardIsAvailable() => true;
+        public bool CheckInterstitialIsAvailable() => true;
+        public bool CheckBannerIsAvailable() => false;
+        public void HideBanner() { }
+        public void ShowHideBanner() { }
+        public void DestroyBanner() { }
+    }
+
+    [Fact]
+    public void A_ready_provider_that_refuses_to_show_ends_in_the_failed_callback_and_no_notice()
+    {
+        using var w = new AdsWorld("""{ "facade": { "interstitialNetworkType": "None", "rewardedNetworkType": "None" } }""");
+        w.Seconds(2);
+        w.Ads.InsertProvider(0, new ReadyButRefuses());
+        var calls = new List<string>();
+        w.Ads.ShowInterstitial(s => calls.Add("complete:" + s), s => calls.Add("skipped:" + s), s => calls.Add("failed:" + s), null);
+        w.Ads.ShowRewardAd(s => calls.Add("complete:" + s), s => calls.Add("skipped:" + s), s => calls.Add("failed:" + s), null);
+        Assert.Equal(new[] { "failed:Interstitial Ad Failed To Show", "failed:Rewarded Ad Failed To Show" }, calls);
+        Assert.False(w.IsShown("NoRewardAdPanel"));
     }
 
     [Fact]
