@@ -16,10 +16,12 @@ internal sealed unsafe class CanvasDrawer
     private readonly FontSet _fonts;
     private readonly TextLayout _layout;
     private readonly ImageShapes _shapes;
+    private readonly WorldDrawer _world;
 
     public CanvasDrawer(Engine engine, FontSet fonts, WorldDrawer pictures)
     {
         _engine = engine;
+        _world = pictures;
         _fonts = fonts;
         _layout = new TextLayout(fonts);
         _shapes = new ImageShapes(pictures);
@@ -31,6 +33,7 @@ internal sealed unsafe class CanvasDrawer
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (item.Canvas.SortingOrder > _world.OverlayOrder) _world.DrawOverlay();
             if (item.Clip is { } clip)
             {
                 if (clip.Width <= 0f || clip.Height <= 0f) continue;
@@ -52,6 +55,7 @@ internal sealed unsafe class CanvasDrawer
             if (turned) Rlgl.PopMatrix();
             if (_clip != null) Raylib.EndScissorMode();
         }
+        _world.DrawOverlay();
     }
 
     /// <summary>The mask of the item being drawn, so a partial fill's own scissor stays inside it.</summary>

@@ -123,8 +123,12 @@ public class ReplayPlaybackTests
         var puppet = p.E.Find("ghost-" + focus)!;
         Assert.True(Vector2.Distance(expected, puppet.Transform.Position) < 1e-3f);
         Assert.InRange(puppet.GetComponentInChildren<SpriteRenderer>()!.Color.A, 0.05f, 0.6f); // see-through
+        Assert.Equal("BEST " + run.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+            p.E.Ui.FindActiveUiObject("txtGhostTag")!.GetComponent<Text>()!.Content);
         p.Tap(Key.R);
         Assert.False(ghost.Visible);
+        p.Frames(1);
+        Assert.Null(p.E.Ui.FindActiveUiObject("txtGhostTag"));
     }
 
     [Fact]
