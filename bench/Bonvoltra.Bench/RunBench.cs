@@ -14,6 +14,7 @@ public static class RunBench
         var rng = new Random(20261223);
         var totals = new double[20];
         var breaks = new double[20];
+        var seconds = new double[20];
         long allocFrames = 0, allocBytes = 0, nativeBytes = 0;
         for (int i = 0; i < totals.Length; i++)
         {
@@ -23,6 +24,7 @@ public static class RunBench
             var (total, broke, frames, bytes, native) = Play(map, pose, ratio, seed: i + 1);
             totals[i] = total;
             breaks[i] = broke;
+            seconds[i] = (frames + 30) / 60.0;
             allocFrames += frames;
             allocBytes += bytes;
             nativeBytes += native;
@@ -30,6 +32,9 @@ public static class RunBench
         report("run_total_median", Stats.Percentile(totals, 50));
         report("run_total_p90", Stats.Percentile(totals, 90));
         report("run_breaks_median", Stats.Percentile(breaks, 50));
+        // From the launch to the end of the run (the figure at rest for the countdown): how long a run lasts.
+        report("run_seconds_median", Stats.Percentile(seconds, 50));
+        report("run_seconds_p90", Stats.Percentile(seconds, 90));
         report("run_frame_alloc_bytes", allocFrames == 0 ? 0 : allocBytes / (double)allocFrames);
         // The same frames without what the physics library allocates inside its own steps.
         report("run_frame_alloc_bytes_own", allocFrames == 0 ? 0 : (allocBytes - nativeBytes) / (double)allocFrames);

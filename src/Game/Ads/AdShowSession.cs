@@ -12,6 +12,7 @@ internal sealed class AdShowSession
     private readonly Action<string?>? _complete, _skipped, _failed;
     private int _index;
     private bool _answered;
+    private string? _lastFailure;
 
     public AdShowSession(AdsManager ads, bool rewarded, Action<string?>? complete, Action<string?>? skipped, Action<string?>? failed)
     {
@@ -29,26 +30,33 @@ internal sealed class AdShowSession
     public Action<string?> Skipped { get; }
     public Action<string?> Failed { get; }
 
-    /// <summary>Whether any provider from <paramref name="from"/> on took the request.</summary>
+    /// <summary>
+    /// False when no provider from <paramref name="from"/> on has an ad ready (the caller hears nothing, as when no
+    /// ad was ever there); true when one took the request, or when the ready ones all refused and the caller was told.
+    /// </summary>
     public bool Start(int from = 0)
     {
         var list = _ads.Providers;
+        bool tried = false;
         for (int i = from; i < list.Count; i++)
         {
             var p = list[i];
             if (!_ads.Check(p, _rewarded ? AdsManager.AdKindCheck.Reward : AdsManager.AdKindCheck.Interstitial)) continue;
+            tried = true;
             _index = i;
             if (_ads.Try(p, () => _rewarded ? p.ShowRewardedAd(Complete, Skipped, Failed) : p.ShowInterstitialAd(Complete, Skipped, Failed))) return true;
         }
-        return false;
+        if (!tried) return false;
+        Answer(_failed, _lastFailure ?? (_rewarded ? "Rewarded Ad Failed To Show" : "Interstitial Ad Failed To Show"));
+        return true;
     }
 
     private void OnProviderFailed(string? text)
     {
         if (_answered) return;
         // The provider could not display; the next ready one gets the request before the caller hears of it.
-        if (Start(_index + 1)) return;
-        Answer(_failed, text);
+        _lastFailure = text;
+        if (!Start(_index + 1)) Answer(_failed, text);
     }
 
     private void Answer(Action<string?>? callback, string? text)

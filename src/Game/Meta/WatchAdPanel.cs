@@ -3,28 +3,53 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// Shared confirmation panel for rewarded ads. With no ads layer yet the pending callback is kept but never run.
+/// The shared confirmation panel for rewarded ads. A caller opens it with what to do once the ad has been
+/// watched to the end; WATCH shows the ad, and only its end runs that callback, once, and closes the panel.
+/// Closing the panel, or a scene load, drops the pending callback, so a late answer pays nobody. With no ad
+/// to show, or one skipped or failed, the player is told so for a second of real time.
 /// </summary>
 public sealed class WatchAdPanel : Component
 {
+    public const string NoVideoMessage = "No video available";
+    public const string SkippedMessage = "Watch to the end to get the reward";
+    public const float MessageSeconds = 1f;
+    private const string HideMessageCall = "HideNoReward";
+
     public GameObject? watchAdPanel;
     public static WatchAdPanel? instance;
     public static Action<string?>? watchAdComplete;
     public GameObject? noRewardPanel;
+    /// <summary>The message's text, when the panel has one to change.</summary>
+    public Text? noRewardText;
+
+    private bool _duplicate;
+    private int _request;
+    private Action<string?>? _complete, _skipped, _failed;
+    private Action? _hideMessage;
+
+    public bool IsOpen => watchAdPanel != null && watchAdPanel.ActiveSelf;
 
     protected internal override void Awake()
     {
         if (instance != null && instance != this && Exists(instance))
         {
+            _duplicate = true;
             Engine.Destroy(this);
             return;
         }
         instance = this;
         Engine.DontDestroyOnLoad(GameObject);
+        Engine.Scenes.SceneLoading += OnSceneLoading;
+        _complete = OnAdComplete;
+        _skipped = _ => Tell(SkippedMessage);
+        _failed = _ => Tell(NoVideoMessage);
+        _hideMessage = () => noRewardPanel?.SetActive(false);
     }
 
     protected internal override void OnDestroy()
     {
+        if (_duplicate) return;
+        Engine.Scenes.SceneLoading -= OnSceneLoading;
         if (instance == this) instance = null;
     }
 
@@ -32,7 +57,63 @@ public sealed class WatchAdPanel : Component
     public void OnOpenWatchAdPanel(Action<string?> s)
     {
         watchAdComplete = s;
+        // A new ask: an answer still due for an earlier ad pays nothing.
+        _request++;
+        noRewardPanel?.SetActive(false);
         watchAdPanel?.SetActive(true);
+    }
+
+    /// <summary>The panel's WATCH control.</summary>
+    public void OnWatchAd()
+    {
+        var ads = AdsManager.Instance;
+        if (watchAdComplete == null) return;
+        if (ads == null || !Exists(ads) || !ads.CheckRewardIsAvailable())
+        {
+            Tell(NoVideoMessage);
+            return;
+        }
+        _pendingRequest = _request;
+        ads.ShowRewardAd(_complete, _skipped, _failed, null);
+    }
+
+    /// <summary>The panel's close control: hides it and drops the pending callback.</summary>
+    public void OnClose()
+    {
+        watchAdComplete = null;
+        _request++;
+        watchAdPanel?.SetActive(false);
+    }
+
+    private int _pendingRequest = -1;
+
+    private void OnAdComplete(string? s)
+    {
+        // Only the ad asked for by the current opening pays, and only once.
+        if (_pendingRequest != _request) return;
+        _pendingRequest = -1;
+        var callback = watchAdComplete;
+        watchAdComplete = null;
+        watchAdPanel?.SetActive(false);
+        callback?.Invoke("");
+    }
+
+    private void Tell(string message)
+    {
+        if (noRewardText != null) noRewardText.Content = message;
+        noRewardPanel?.SetActive(true);
+        CancelInvoke(HideMessageCall);
+        // Real time: the results panel holds the game clock at 0 while the player asks for a reward.
+        InvokeRealtime(HideMessageCall, MessageSeconds, _hideMessage!);
+    }
+
+    private void OnSceneLoading(string scene)
+    {
+        watchAdComplete = null;
+        _request++;
+        CancelInvoke(HideMessageCall);
+        watchAdPanel?.SetActive(false);
+        noRewardPanel?.SetActive(false);
     }
 
     internal static void ResetStatics()

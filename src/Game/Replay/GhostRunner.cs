@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
@@ -19,6 +20,11 @@ public sealed class GhostRunner : Component
 
     /// <summary>Says what went wrong when the kept best run could not be read.</summary>
     public Toast? toast;
+
+    /// <summary>A tag over the ghost's head with the score it stands for; <see cref="camera"/> places it.</summary>
+    public RectTransform? label;
+    public Text? labelText;
+    public Camera? camera;
 
     private ReplayData? _best;
     private ReplayPuppets? _puppets;
@@ -42,7 +48,7 @@ public sealed class GhostRunner : Component
     {
         var store = new ReplayStore(Engine.Application.PersistentDataPath, Log);
         var best = store.LoadBest(BadLogic.nameMap, out string? problem);
-        if (problem != null) toast?.Show(problem);
+        if (problem != null) toast?.Show("Your best run's replay could not be read (" + problem + "); your progress is safe.");
         if (best != null) Use(best);
     }
 
@@ -54,6 +60,8 @@ public sealed class GhostRunner : Component
         _puppets = new ReplayPuppets(Engine, best, "ghost", figureOnly: true, Tint, TintMix, 0);
         _puppets.Show(false);
         _running = false;
+        if (labelText != null) labelText.Content = "BEST " + best.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        ShowLabel(false);
     }
 
     public void OnLaunch()
@@ -68,6 +76,7 @@ public sealed class GhostRunner : Component
     {
         _running = false;
         _puppets?.Show(false);
+        ShowLabel(false);
     }
 
     /// <summary>Hidden while the replay or photo mode owns the screen; back as it was afterwards.</summary>
@@ -76,6 +85,7 @@ public sealed class GhostRunner : Component
         _hidden = hidden;
         if (_running) Place();
         else _puppets?.Show(false);
+        if (hidden || !_running) ShowLabel(false);
     }
 
     protected internal override void Update()
@@ -83,6 +93,30 @@ public sealed class GhostRunner : Component
         if (!_running) return;
         _time += Time.DeltaTime;
         Place();
+    }
+
+    /// <summary>After the camera has moved this frame: the tag follows the ghost's head on the screen.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (label == null || camera == null || _best == null || _puppets == null) return;
+        bool show = _running && showGhost && !_hidden && _puppets.Shown;
+        ReplayData.Locate(_best.GameTimes, _time, out int sample, out float fraction);
+        if (show && _puppets.TryGetFocus(sample, fraction, out var at))
+        {
+            Vector2 screen = camera.WorldToScreen(at + new Vector2(0f, 1.3f));
+            float sx = Canvas.ReferenceWidth / camera.ScreenWidth, sy = Canvas.ReferenceHeight / camera.ScreenHeight;
+            label.AnchoredPosition = new Vector2(screen.X * sx, screen.Y * sy);
+            ShowLabel(true);
+        }
+        else
+        {
+            ShowLabel(false);
+        }
+    }
+
+    private void ShowLabel(bool on)
+    {
+        if (label != null && label.GameObject.ActiveSelf != on) label.GameObject.SetActive(on);
     }
 
     private void Place()

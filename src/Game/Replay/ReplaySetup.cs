@@ -25,7 +25,16 @@ public static class ReplaySetup
             effects = effects,
             voice = voice,
         });
-        root.AddComponent(new GhostRunner { toast = toast });
+        var ghostCanvas = UiBuilder.Canvas(engine, "ghostCanvas", sortingOrder: -5);
+        var tag = UiBuilder.Panel(engine, "ghostTag", ghostCanvas.Transform, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(150, 30), Palette.Ink.WithAlpha(0.55f), 15f);
+        tag.RaycastTarget = false;
+        var tagRect = tag.GetComponent<RectTransform>()!;
+        tagRect.Pivot = new Vector2(0.5f, 1f);
+        var tagText = UiBuilder.Label(engine, "txtGhostTag", tag.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "BEST", 17f, GhostRunner.Tint.WithAlpha(1f), bold: true);
+        tagText.GetComponent<RectTransform>()!.Stretch();
+        tagText.ShrinkToFit = true;
+        tag.GameObject.SetActive(false);
+        root.AddComponent(new GhostRunner { toast = toast, label = tagRect, labelText = tagText, camera = camera });
         BuildPhotoMode(engine, root, camera, follow, toast);
 
         if (screen.BtnReplayVideo != null)
@@ -35,7 +44,7 @@ public static class ReplaySetup
     public static Toast BuildToast(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "toastCanvas", ToastOrder);
-        var pill = UiBuilder.Panel(engine, "toast", canvas.Transform, AnchorPreset.TopCenter, new Vector2(0, 92), new Vector2(900, 52), Palette.Ink.WithAlpha(0.92f), 26f);
+        var pill = UiBuilder.Panel(engine, "toast", canvas.Transform, AnchorPreset.TopCenter, new Vector2(0, 92), new Vector2(1100, 52), Palette.Ink.WithAlpha(0.92f), 26f);
         pill.RaycastTarget = false;
         var text = UiBuilder.Label(engine, "txtToast", pill.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 22f, Palette.Text, bold: true);
         text.GetComponent<RectTransform>()!.Stretch(16f, 0f, 16f, 0f);

@@ -22,10 +22,12 @@ public sealed class ReplayStore
 
     public string PathOf(int map) => Path.Combine(_folder, "map" + map.ToString(CultureInfo.InvariantCulture) + ".bvr");
 
-    /// <summary>The kept best run of a map; null when there is none or it was refused (then <paramref name="problem"/> says why).</summary>
+    /// <summary>The kept best run of a map; null when there is none or it was refused (then <paramref name="problem"/> says why,
+    /// and the log has the file's name).</summary>
     public ReplayData? LoadBest(int map, out string? problem)
     {
         problem = null;
+        string? why = null;
         string path = PathOf(map);
         try
         {
@@ -38,13 +40,15 @@ public sealed class ReplayStore
         }
         catch (ReplayFormatException e)
         {
-            problem = "best run replay refused (" + Path.GetFileName(path) + "): " + e.Message;
+            problem = e.Message;
+            why = "refused";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "best run replay unreadable (" + Path.GetFileName(path) + "): " + e.Message;
+            problem = e.Message;
+            why = "unreadable";
         }
-        _log.Warning(problem);
+        _log.Warning("best run replay " + why + " (" + Path.GetFileName(path) + "): " + problem);
         return null;
     }
 

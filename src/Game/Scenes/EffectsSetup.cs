@@ -44,11 +44,16 @@ public static class EffectsSetup
         glitter.Enabled = false;
         var shells = new ParticleSystem[ShellColors.Length];
         for (int i = 0; i < shells.Length; i++) shells[i] = EffectTemplates.FireworkShell(engine, o.Transform, "shell" + i, ShellColors[i]);
+        // Over the game screen's canvas, where the results panel and its dim are, under the ads and toasts above it.
+        glitter.OverCanvasOrder = MainScreen.CanvasOrder;
+        for (int i = 0; i < shells.Length; i++) shells[i].OverCanvasOrder = MainScreen.CanvasOrder;
+        var flash = EffectTemplates.FireworkFlash(engine, o.Transform);
+        flash.OverCanvasOrder = MainScreen.CanvasOrder;
         return (FireworkScript)o.AddComponent(new FireworkScript
         {
             spr = glitter,
             shells = shells,
-            flash = EffectTemplates.FireworkFlash(engine, o.Transform),
+            flash = flash,
             burstArea = new Vector2(halfWidth * 0.78f, camera.OrthographicSize * 0.5f),
             burstInner = halfWidth * 0.58f,
         });

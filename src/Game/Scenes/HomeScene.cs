@@ -18,7 +18,8 @@ public static class HomeScene
         if (engine.FindObjectOfType<DataManager>() == null) engine.CreateObject("DataManager").AddComponent<DataManager>();
         BuildHills(engine);
 
-        HomeMenuUi.Build(engine, sound, out var banner);
+        var menu = HomeMenuUi.Build(engine, sound, out var banner);
+        RewardsSetup.BuildHome(engine, menu);
         HomeDemo.Build(engine, camera, banner);
     }
 

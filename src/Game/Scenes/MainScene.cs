@@ -77,6 +77,8 @@ public static class MainScene
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]
         ReplaySetup.Build(engine, camera, follow, screen);
+        // [rewards]
+        RewardsSetup.BuildMain(engine, screen);
         // [modal panels]
         ModalSetup.Build(gui, cameraEffect);
         // [flight HUD]

@@ -6,6 +6,9 @@ namespace Bonvoltra.Game;
 /// <summary>The game screen's widgets, laid out on a 1280 x 720 canvas and wired to their components.</summary>
 public sealed class MainScreen
 {
+    /// <summary>Sorting order of the game screen's canvas (HUD and its panels).</summary>
+    public const int CanvasOrder = 0;
+
     public GameObject Canvas = null!;
     public Text TxtCoin = null!, TxtScore = null!, TxtBest = null!, TxtCountdown = null!, TxtPose = null!;
     public Image PowerBar = null!;
@@ -21,7 +24,7 @@ public sealed class MainScreen
     public static MainScreen Build(Engine e, ScoreTuning tuning)
     {
         var s = new MainScreen();
-        var canvas = s.Canvas = UiBuilder.Canvas(e, "Canvas");
+        var canvas = s.Canvas = UiBuilder.Canvas(e, "Canvas", CanvasOrder);
         var root = canvas.Transform;
 
         // Top bar: coins on the left, the live score in the middle, pause on the right.
@@ -138,7 +141,7 @@ public sealed class MainScreen
         dim.GameObject.AddComponent<CanvasGroup>(); // the clips fade the group, not the dimming colour
         var results = dim.GameObject.AddComponent<ScoreEndGame>();
         dim.GameObject.AddComponent<BannerWhileActive>();
-        UiBuilder.Label(e, "txtResults", panel.Transform, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(560, 60), "RUN COMPLETE", 44f, Palette.Accent, bold: true);
+        UiBuilder.Label(e, "txtResults", panel.Transform, AnchorPreset.TopCenter, new Vector2(0, 10), new Vector2(560, 44), "RUN COMPLETE", 36f, Palette.Accent, bold: true);
 
         string[] labels = new string[ScoreManager.SlotCount];
         labels[tuning.CoinEarned.index] = "COINS";
@@ -168,6 +171,7 @@ public sealed class MainScreen
         results.DoubleCoinBtn = UiBuilder.Button(e, "DoubleCoinBtn", panel.Transform, AnchorPreset.BottomCenter, new Vector2(150, -112), new Vector2(260, 54), "x2 COINS (AD)", Palette.Good, 24f, Palette.Ink);
         s.BtnReplayVideo = UiBuilder.Button(e, "btnReplayVideo", panel.Transform, AnchorPreset.BottomCenter, new Vector2(-150, -112), new Vector2(260, 54), "REPLAY VIDEO", Palette.PanelLight, 24f, Palette.Text);
         results.DoubleCoinBtn.OnClick.Add(results.DoubleCoinCall);
+        ResultsCountUpUi.Build(e, dim.GameObject, panel.Transform, results, tuning.CoinEarned.index);
 
         var anim = dim.GameObject.AddComponent<Animator>();
         anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;

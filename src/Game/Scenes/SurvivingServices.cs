@@ -14,5 +14,7 @@ public static class SurvivingServices
         engine.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         engine.CreateObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
         GameServicesSetup.Build(engine);
+        RewardsSetup.CreateTimers(engine);
+        WatchAdPanelUi.Create(engine);
     }
 }

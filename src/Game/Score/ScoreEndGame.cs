@@ -53,6 +53,9 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         // Slot 0 holds the coins line; the panel reads the run's coins back from it.
         CoinsEarn = ParseCoins(TEXTS.Length > 0 ? TEXTS[0] : null);
 
+        var score = ScoreManager.Instance;
+        GetComponent<ResultsCountUp>()?.Begin(score?.totalScore ?? 0, score?.newBest ?? false);
+
         var maps = MapManager.Instance;
         if (maps != null) AnalyticsManager.TriggerFirebaseEvent("Map_" + maps.CurrentMapName + "_Completed");
     }
@@ -73,6 +76,7 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
 
     public void DoubleCoinCallBack()
     {
+        GetComponent<ResultsCountUp>()?.Finish();
         if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = false;
         TextLastEarn?.SetActive(true);
         string coins = CoinsEarn.ToString(CultureInfo.InvariantCulture);

@@ -14,7 +14,7 @@ public sealed partial class Engine
     private bool _quitRaised;
 
     /// <summary>The engine's HTTP client; every request it makes is cancelled when the engine quits.</summary>
-    public WebClient Web => _web ??= new WebClient(_quit.Token);
+    public WebClient Web => _web ??= new WebClient(_quit.Token) { IsOffline = () => Application.ForceOffline };
 
     /// <summary>Cancelled when the application quits; long outside work watches it.</summary>
     public CancellationToken QuitToken => _quit.Token;

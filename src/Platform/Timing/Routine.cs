@@ -10,7 +10,6 @@ internal enum RoutineWait : byte
     RealSeconds,
     EndOfFrame,
     Until,
-    While,
     Child,
 }
 

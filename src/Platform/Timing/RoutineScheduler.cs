@@ -87,7 +87,6 @@ public sealed class RoutineScheduler
                 RoutineWait.ScaledSeconds => time.FrameCount >= r.ReadyFrame && time.GameTime + Epsilon >= r.Deadline,
                 RoutineWait.RealSeconds => time.FrameCount >= r.ReadyFrame && time.UnscaledTime + Epsilon >= r.Deadline,
                 RoutineWait.Until => time.FrameCount >= r.ReadyFrame && SafeCondition(r, true),
-                RoutineWait.While => time.FrameCount >= r.ReadyFrame && !SafeCondition(r, false),
                 _ => false,
             };
             if (ready) Advance(r);
@@ -171,11 +170,6 @@ public sealed class RoutineScheduler
                 break;
             case WaitUntil w:
                 r.Wait = RoutineWait.Until;
-                r.Condition = w.Condition;
-                r.ReadyFrame = time.FrameCount;
-                break;
-            case WaitWhile w:
-                r.Wait = RoutineWait.While;
                 r.Condition = w.Condition;
                 r.ReadyFrame = time.FrameCount;
                 break;

@@ -34,10 +34,3 @@ public sealed class WaitUntil : Wait
     public Func<bool> Condition { get; }
     public WaitUntil(Func<bool> condition) => Condition = condition ?? throw new ArgumentNullException(nameof(condition));
 }
-
-/// <summary>Resumes in the first frame in which the condition is false.</summary>
-public sealed class WaitWhile : Wait
-{
-    public Func<bool> Condition { get; }
-    public WaitWhile(Func<bool> condition) => Condition = condition ?? throw new ArgumentNullException(nameof(condition));
-}

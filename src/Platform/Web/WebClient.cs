@@ -32,6 +32,9 @@ public sealed class WebClient : IDisposable
         _http.DefaultRequestHeaders.UserAgent.ParseAdd("Bonvoltra/1.0");
     }
 
+    /// <summary>When it answers true, only this machine is reachable (the application was told it is offline).</summary>
+    public Func<bool>? IsOffline { get; set; }
+
     /// <summary>GET into memory.</summary>
     public Task<WebResult> GetAsync(string url, WebRequestOptions? options = null, CancellationToken cancel = default) =>
         SendAsync(HttpMethod.Get, url, null, options ?? WebRequestOptions.Default, cancel);
@@ -58,6 +61,7 @@ public sealed class WebClient : IDisposable
     private async Task<WebResult> SendAsync(HttpMethod method, string url, Func<HttpContent>? content, WebRequestOptions o, CancellationToken cancel)
     {
         if (!WebAddress.TryCheck(url, out var uri, out string reason)) return WebResult.Fail(WebStatus.BadAddress, reason);
+        if (IsOffline?.Invoke() == true && !WebAddress.IsLoopback(uri)) return WebResult.Fail(WebStatus.NetworkError, "offline: " + uri);
         if (o.MaxBytes < 0) throw new ArgumentOutOfRangeException(nameof(o.MaxBytes));
         CancellationTokenSource timed;
         try { timed = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token, cancel); }

@@ -85,6 +85,17 @@ public class WebClientTests
     }
 
     [Fact]
+    public async Task An_offline_client_still_reaches_this_machine_only()
+    {
+        using var server = new LoopbackServer(ctx => LoopbackServer.Text(ctx, "here"));
+        using var web = new WebClient { IsOffline = () => true };
+        Assert.Equal("here", (await web.GetAsync(server.Url + "/x", Quick)).Text);
+        var away = await web.GetAsync("https://promo.bonvoltra.example/x", Quick);
+        Assert.Equal(WebStatus.NetworkError, away.Status);
+        Assert.StartsWith("offline", away.Error);
+    }
+
+    [Fact]
     public async Task Quitting_cancels_a_running_request()
     {
         var started = new TaskCompletionSource();

@@ -153,6 +153,37 @@ public class AdsFacadeTests
         Assert.Contains(w.E.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("ads: AdmobMediationAdsProvider failed", StringComparison.Ordinal));
     }
 
+    private sealed class ReadyButRefuses : IAdsProvider
+    {
+        public void Initialize() { }
+        public bool ShowBannerAd(Action<string?>? c, Action<string?>? s, Action<string?>? f) => false;
+        public bool ShowInterstitialAd(Action<string?>? c, Action<string?>? s, Action<string?>? f) => false;
+        public bool ShowRewardedAd(Action<string?>? c, Action<string?>? s, Action<string?>? f) => false;
+        public void LoadBannerAD() { }
+        public void LoadInterstitialAD() { }
+        public void LoadRewardedAD() { }
+        public void LoadAppOpenAD() { }
+        public bool CheckRewardIsAvailable() => true;
+        public bool CheckInterstitialIsAvailable() => true;
+        public bool CheckBannerIsAvailable() => false;
+        public void HideBanner() { }
+        public void ShowHideBanner() { }
+        public void DestroyBanner() { }
+    }
+
+    [Fact]
+    public void A_ready_provider_that_refuses_to_show_ends_in_the_failed_callback_and_no_notice()
+    {
+        using var w = new AdsWorld("""{ "facade": { "interstitialNetworkType": "None", "rewardedNetworkType": "None" } }""");
+        w.Seconds(2);
+        w.Ads.InsertProvider(0, new ReadyButRefuses());
+        var calls = new List<string>();
+        w.Ads.ShowInterstitial(s => calls.Add("complete:" + s), s => calls.Add("skipped:" + s), s => calls.Add("failed:" + s), null);
+        w.Ads.ShowRewardAd(s => calls.Add("complete:" + s), s => calls.Add("skipped:" + s), s => calls.Add("failed:" + s), null);
+        Assert.Equal(new[] { "failed:Interstitial Ad Failed To Show", "failed:Rewarded Ad Failed To Show" }, calls);
+        Assert.False(w.IsShown("NoRewardAdPanel"));
+    }
+
     [Fact]
     public void No_rewarded_ad_shows_the_notice_for_one_and_a_half_real_seconds()
     {

@@ -35,8 +35,13 @@ public class AdsInGameTests
         int before = CoinManager.coin;
         Assert.True(results.DoubleCoinBtn!.Interactable);
         w.Click("DoubleCoinBtn");
+        // The offer asks through the shared watch-ad panel first; its WATCH shows the ad.
+        Assert.True(w.IsShown("watchAdPanel"));
+        Assert.Null(w.Overlay.Current);
+        w.Click("btnWatchAdWatch");
         Assert.Equal(AdFormat.Rewarded, w.Overlay.Current?.Format);
         w.WatchRewardedToEnd();
+        Assert.False(w.IsShown("watchAdPanel"));
         Assert.Equal(before + results.CoinsEarn, CoinManager.coin);
         Assert.Equal(CoinManager.coin, w.E.Prefs.GetInt(PrefsKeys.COIN, 0));
         Assert.False(results.DoubleCoinBtn.Interactable);
@@ -56,15 +61,25 @@ public class AdsInGameTests
         w.CloseAd();
         int before = CoinManager.coin;
         w.Click("DoubleCoinBtn");
+        w.Click("btnWatchAdWatch");
         if (!fails)
         {
             w.Seconds(3);
             w.Click("btnAdClose");
             w.Click("btnAdCloseAnyway");
         }
+        w.Seconds(0.3);
+        // The player is told why nothing was paid; the panel stays up to try again or close.
+        Assert.True(w.IsShown("noRewardPanel"));
+        Assert.Equal(fails ? WatchAdPanel.NoVideoMessage : WatchAdPanel.SkippedMessage, WatchAdPanel.instance!.noRewardText!.Content);
+        Assert.True(w.IsShown("watchAdPanel"));
         w.Seconds(1);
+        Assert.False(w.IsShown("noRewardPanel"));
         Assert.False(w.Overlay.IsShowingFullScreen);
         Assert.Equal(before, CoinManager.coin);
+        w.Click("btnWatchAdClose");
+        Assert.False(w.IsShown("watchAdPanel"));
+        Assert.Null(WatchAdPanel.watchAdComplete);
     }
 
     [Fact]

@@ -123,8 +123,12 @@ public class ReplayPlaybackTests
         var puppet = p.E.Find("ghost-" + focus)!;
         Assert.True(Vector2.Distance(expected, puppet.Transform.Position) < 1e-3f);
         Assert.InRange(puppet.GetComponentInChildren<SpriteRenderer>()!.Color.A, 0.05f, 0.6f); // see-through
+        Assert.Equal("BEST " + run.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+            p.E.Ui.FindActiveUiObject("txtGhostTag")!.GetComponent<Text>()!.Content);
         p.Tap(Key.R);
         Assert.False(ghost.Visible);
+        p.Frames(1);
+        Assert.Null(p.E.Ui.FindActiveUiObject("txtGhostTag"));
     }
 
     [Fact]
@@ -142,7 +146,7 @@ public class ReplayPlaybackTests
         Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("best run replay refused (map0.bvr): damaged"));
         var toast = p.E.FindObjectOfType<Toast>()!;
         Assert.True(toast.Showing);
-        Assert.Contains("refused", toast.Message);
+        Assert.Contains("could not be read (damaged: its length does not match its header)", toast.Message);
         Assert.Equal(321, p.E.Prefs.GetInt("COIN"));
 
         p.Launch(1.07f);

@@ -49,9 +49,10 @@ public sealed class RestDetectionTests
     {
         using var w = new RunWorld(poseCount: 1);
         var f = Resting(w);
-        w.T.Frames(27);
+        // Half a second is 30 frames: still allowed one frame before, gone one frame after.
+        w.T.Frames(29);
         Assert.True(f.dame);
-        w.T.Frames(5);
+        w.T.Frames(2);
         Assert.False(f.dame);
     }
 
@@ -77,15 +78,17 @@ public sealed class RestDetectionTests
         Assert.True(w.Run.btnPlay!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_body_rocking_at_speed_1_or_more_never_ends_its_run()
+    [Theory]
+    [InlineData(1f)] // exactly 1 m/s is moving, not resting
+    [InlineData(1.05f)]
+    public void A_body_rocking_at_speed_1_or_more_never_ends_its_run(float speed)
     {
         using var w = new RunWorld(poseCount: 1);
         var f = Resting(w);
         w.Screen.Score.SetScore(50);
         for (int i = 0; i < 60 * 20; i++)
         {
-            f.rg2d!.Velocity = new Vector2((i / 20) % 2 == 0 ? 1.05f : -1.05f, 0f);
+            f.rg2d!.Velocity = new Vector2((i / 20) % 2 == 0 ? speed : -speed, 0f);
             w.T.Frames(1);
         }
         Assert.True(f.checking);
@@ -93,6 +96,22 @@ public sealed class RestDetectionTests
         Assert.Equal(3f, f.timer);
         Assert.False(w.Screen.Gui.txtCountdown!.Enabled);
         Assert.True(BadLogic.playing);
+    }
+
+    [Fact]
+    public void A_body_rocking_just_under_speed_1_ends_its_run_3_4_s_later()
+    {
+        using var w = new RunWorld(poseCount: 1);
+        var f = Resting(w);
+        w.Screen.Score.SetScore(50);
+        int frames = 0;
+        for (; frames < 60 * 6 && f.checking; frames++)
+        {
+            f.rg2d!.Velocity = new Vector2((frames / 20) % 2 == 0 ? 0.999f : -0.999f, 0f);
+            w.T.Frames(1);
+        }
+        Assert.False(f.checking);
+        Assert.Equal(3.4f, frames / 60f, 0.03f);
     }
 
     [Theory]

@@ -1,0 +1,39 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Trevix;
+
+/// <summary>The daily reward's timer: 6 hours, 20 to 50 coins unless the scene says otherwise. Survives scene loads.</summary>
+public sealed class DailyRewardController : RewardTimer
+{
+    public const string NextFreeAdsRewardTimePPK = PrefsKeys.DailyRewardTime;
+
+    public static DailyRewardController? Instance { get; private set; }
+
+    public DailyRewardController()
+    {
+        rewardIntervalHours = 6;
+        minRewardCoinValue = 20;
+        maxRewardCoinValue = 50;
+    }
+
+    protected override string Key => NextFreeAdsRewardTimePPK;
+
+    protected internal override void Awake()
+    {
+        if (Instance != null && Instance != this && Exists(Instance))
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        Engine.DontDestroyOnLoad(GameObject);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,39 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Trevix;
+
+/// <summary>The free coins' timer: 24 hours, 5 to 20 coins unless the scene says otherwise. Survives scene loads.</summary>
+public sealed class DailyRewardController1 : RewardTimer
+{
+    public const string NextRewardTimePPK = PrefsKeys.FreeCoinTime;
+
+    public static DailyRewardController1? Instance { get; private set; }
+
+    public DailyRewardController1()
+    {
+        rewardIntervalHours = 24;
+        minRewardCoinValue = 5;
+        maxRewardCoinValue = 20;
+    }
+
+    protected override string Key => NextRewardTimePPK;
+
+    protected internal override void Awake()
+    {
+        if (Instance != null && Instance != this && Exists(Instance))
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        Engine.DontDestroyOnLoad(GameObject);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

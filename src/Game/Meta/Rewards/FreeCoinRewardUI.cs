@@ -1,0 +1,219 @@
+using System.Globalization;
+using Bonvoltra.Platform;
+using Trevix;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The free-coin button: while its timer is due and a rewarded ad is loaded, each ad watched to the end
+/// (through the watch-ad panel) takes one of the allowance and pays a random amount through the reward
+/// popup. When the allowance runs out the wait starts and the allowance is refilled for after it.
+/// </summary>
+public sealed class FreeCoinRewardUI : Component
+{
+    public const string ReadyText = "WATCH AD", NoVideoText = "NO VIDEO";
+    public const string CountdownFormat = "{0:00}-{1:00}-{2:00}";
+    public const int MaxAllowance = 10;
+
+    public GameObject? dailyRewardBtn;
+    public Text? dailyRewardBtnText, dailyRewardBtnText1;
+    public GameObject? rewardUI;
+    public GameObject? rewardUIBG;
+    private Animator? dailyRewardAnimator;
+    /// <summary>1 after an allowance ad, 0 after a paid reward; kept for the scene's own use.</summary>
+    public static int isFreeAd;
+    public Text? CountNumAds;
+    public Button? FreeCoinBtn;
+    public GameObject? TextCoinObj;
+    public Text? textCoin;
+
+    private readonly CountdownText _countdown = new(CountdownFormat), _countdown1 = new(CountdownFormat);
+    private RewardButtonState _state;
+    private bool _buttonWanted = true;
+    private bool _waitingForClose;
+    private int _shownCoins = int.MinValue, _shownAllowance = int.MinValue;
+    private Action<string?>? _onWatched, _onAllowanceAd;
+
+    public bool ButtonWanted => _buttonWanted && Timer is { disable: false };
+
+    /// <summary>The button can start an ad now: the wait is over and a rewarded ad is loaded.</summary>
+    public bool Ready => Timer is { disable: false } t && t.CanRewardNow() && AdReady();
+
+    private static DailyRewardController1? Timer => DailyRewardController1.Instance;
+
+    protected internal override void Start()
+    {
+        dailyRewardAnimator = dailyRewardBtn?.GetComponent<Animator>();
+        ShowStartUI();
+    }
+
+    protected internal override void OnDestroy() => RewardUIController.RewardUIClosed -= OnRewardUIClosed;
+
+    protected internal override void Update()
+    {
+        ShowNumbers();
+        var timer = Timer;
+        if (timer == null || timer.disable || dailyRewardBtn == null || !dailyRewardBtn.ActiveSelf) return;
+        var left = timer.TimeUntilReward;
+        if (left <= TimeSpan.Zero && AdReady())
+        {
+            SetFixed(ReadyText);
+            _state.Set(dailyRewardAnimator, true);
+        }
+        else if (left <= TimeSpan.Zero)
+        {
+            // Due, but nothing to watch: say so rather than count a negative time.
+            SetFixed(NoVideoText);
+            _state.Set(dailyRewardAnimator, false);
+        }
+        else
+        {
+            _countdown.Show(dailyRewardBtnText, left);
+            _countdown1.Show(dailyRewardBtnText1, left);
+            _state.Set(dailyRewardAnimator, false);
+        }
+    }
+
+    /// <summary>Shows an allowance ad straight away (no confirmation); its end pays like the panel's.</summary>
+    public void FreeCoinWatchAds()
+    {
+        if (!Ready || _waitingForClose) return;
+        _onAllowanceAd ??= OnFreeCoinAdWatched;
+        AdsManager.Instance!.ShowRewardAd(_onAllowanceAd, null, null, null);
+    }
+
+    /// <summary>The button's action: asks through the watch-ad panel; the ad's end does the bookkeeping and pays once.</summary>
+    public void FreeAdsCallBack()
+    {
+        if (!Ready || _waitingForClose) return;
+        _onWatched ??= OnFreeCoinAdWatched;
+        WatchAdPanel.instance?.OnOpenWatchAdPanel(_onWatched);
+    }
+
+    /// <summary>Allowance bookkeeping of one watched ad, saved at once.</summary>
+    public void reward(string? s)
+    {
+        CountAllowanceAd();
+        Engine.Prefs.Save();
+    }
+
+    /// <summary>Pays one free-coin reward and shows it in the popup.</summary>
+    public void OnAd()
+    {
+        Pay();
+        Engine.Prefs.Save();
+    }
+
+    public void ShowStartUI() => ShowDailyRewardBtn();
+
+    public void ShowDailyRewardBtn()
+    {
+        if (Timer is not { disable: false }) return;
+        _buttonWanted = true;
+        _state.Forget();
+        dailyRewardBtn?.SetActive(true);
+    }
+
+    /// <summary>Opens the popup on <paramref name="reward"/> coins that were already paid.</summary>
+    public void ShowRewardUI(int reward)
+    {
+        rewardUI?.SetActive(true);
+        rewardUIBG?.SetActive(true);
+        rewardUI?.GetComponent<RewardUIController>()?.ShowPaid(reward);
+        if (!_waitingForClose) RewardUIController.RewardUIClosed += OnRewardUIClosed;
+        _waitingForClose = true;
+    }
+
+    public void OnRewardUIClosed()
+    {
+        RewardUIController.RewardUIClosed -= OnRewardUIClosed;
+        _waitingForClose = false;
+        ShowDailyRewardBtn();
+        TextCoinObj?.SetActive(false);
+    }
+
+    public void HideRewardUI()
+    {
+        rewardUIBG?.SetActive(false);
+        rewardUI?.GetComponent<RewardUIController>()?.Close();
+        TextCoinObj?.SetActive(false);
+    }
+
+    /// <summary>The allowance as stored, read into 1..10 (a damaged or hand-edited value must not count below 1 or past 10).</summary>
+    public int Allowance() => DataManager.Instance is { } data ? Math.Clamp(data.FreeAdNumber, 1, MaxAllowance) : MaxAllowance;
+
+    // One ad watched to the end: bookkeeping and payout, written in one save.
+    private void OnFreeCoinAdWatched(string? s)
+    {
+        CountAllowanceAd();
+        Pay();
+        Engine.Prefs.Save();
+    }
+
+    private void CountAllowanceAd()
+    {
+        var data = DataManager.Instance;
+        if (data == null) return;
+        int n = Allowance();
+        if (n != data.FreeAdNumber)
+        {
+            Log.Warning("free coins: the allowance " + data.FreeAdNumber + " is outside 1.." + MaxAllowance + "; counted as " + n);
+            data.AddFreeAdNumber(n - data.FreeAdNumber);
+        }
+        if (n > 0 && n <= MaxAllowance)
+        {
+            if (FreeCoinBtn != null) FreeCoinBtn.Interactable = false;
+            data.RemoveFreeAdNumber(1);
+            isFreeAd = 1;
+            TextCoinObj?.SetActive(true);
+        }
+        if (data.FreeAdNumber <= 0)
+        {
+            // The allowance is used up: the wait starts now, and the next allowance is ready for after it.
+            Timer?.SetNextRewardTime();
+            data.AddFreeAdNumber(MaxAllowance);
+        }
+    }
+
+    private void Pay()
+    {
+        isFreeAd = 0;
+        _buttonWanted = false;
+        dailyRewardBtn?.SetActive(false);
+        if (FreeCoinBtn != null) FreeCoinBtn.Interactable = true;
+        int reward = (Timer?.GetRandomRewardCoins() ?? 0) / 5 * 5;
+        CoinManager.AddCoin(reward);
+        Engine.Prefs.SetInt(PrefsKeys.COIN, CoinManager.coin);
+        TextCoinObj?.SetActive(true);
+        ShowRewardUI(reward);
+        Engine.FindObjectOfType<StartManager>()?.UpdateTextCoin();
+    }
+
+    private void SetFixed(string text)
+    {
+        _countdown.ShowFixed(dailyRewardBtnText, text);
+        _countdown1.ShowFixed(dailyRewardBtnText1, text);
+    }
+
+    private void ShowNumbers()
+    {
+        int uncounted = rewardUI?.GetComponent<RewardUIController>()?.UncountedCoins ?? 0;
+        int coins = Math.Max(0, CoinManager.coin - uncounted);
+        if (textCoin != null && coins != _shownCoins)
+        {
+            _shownCoins = coins;
+            textCoin.Content = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        int allowance = Allowance();
+        if (CountNumAds != null && allowance != _shownAllowance)
+        {
+            _shownAllowance = allowance;
+            CountNumAds.Content = allowance.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    // Asked every frame: a facade without an account would log its complaint each time, so it is not asked.
+    private static bool AdReady() => AdsManager.Instance is { } ads && Exists(ads) && ads.accountName != AdsManager.Account.None && ads.CheckRewardIsAvailable();
+
+    internal static void ResetStatics() => isFreeAd = 0;
+}

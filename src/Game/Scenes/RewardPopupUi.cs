@@ -1,0 +1,143 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The menu's reward popup on its own canvas above the menu panels: a dark modal background, the popup
+/// with its gift box, rays, burst, coin amount and congratulations, and the coin display shown while a
+/// reward is counted. Built hidden; the reward components open it.
+/// </summary>
+internal static class RewardPopupUi
+{
+    public const int CanvasOrder = 38;
+    public static readonly Vector2 BoxSize = new(580, 470);
+
+    public sealed class Parts
+    {
+        public GameObject Background = null!, Popup = null!, CoinDisplay = null!;
+        public RewardUIController Controller = null!;
+        public Text CoinText = null!;
+        public Button Collect = null!;
+    }
+
+    public static Parts Build(Engine e)
+    {
+        var root = UiBuilder.Canvas(e, "rewardCanvas", CanvasOrder).Transform;
+        var p = new Parts();
+
+        var bg = UiBuilder.Panel(e, "rewardUIBG", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.82f), 0f);
+        bg.GetComponent<RectTransform>()!.Stretch();
+        bg.GameObject.AddComponent<ModalPanel>();
+        p.Background = bg.GameObject;
+
+        var box = UiBuilder.Panel(e, "rewardUI", root, AnchorPreset.Center, Vector2.Zero, BoxSize, Palette.Panel.WithAlpha(1f), 30f);
+        box.GameObject.AddComponent<ModalPanel>();
+        p.Popup = box.GameObject;
+        var t = box.Transform;
+        var centre = new Vector2(0, -6);
+
+        var sunburst = Rays(e, t, centre);
+        var burst = Burst(e, t, centre);
+        var gift = GiftBox(e, t, centre);
+
+        var reward = UiBuilder.Node(e, "reward", t, AnchorPreset.Center, centre, new Vector2(420, 130));
+        var coin = UiBuilder.Panel(e, "coinIcon", reward.Transform, AnchorPreset.MiddleLeft, new Vector2(40, 0), new Vector2(96, 96), Palette.Coin.WithAlpha(1f), 48f);
+        coin.RaycastTarget = false;
+        UiBuilder.Panel(e, "coinInner", coin.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(64, 64), Palette.Accent, 32f).RaycastTarget = false;
+        var amount = UiBuilder.Label(e, "rewardText", reward.Transform, AnchorPreset.MiddleLeft, new Vector2(150, 0), new Vector2(260, 120), "+0", 84f, Palette.Coin, TextAlignment.MiddleLeft, bold: true);
+        amount.OutlineWidth = 4f;
+        amount.OutlineColor = Palette.Ink;
+
+        var congrats = UiBuilder.Label(e, "congratsText", t, AnchorPreset.TopCenter, new Vector2(0, 26), new Vector2(540, 64), "CONGRATULATIONS!", 46f, Palette.Accent, bold: true);
+        congrats.OutlineWidth = 3f;
+        congrats.OutlineColor = Palette.Ink;
+
+        p.Collect = UiBuilder.Button(e, "btnCollectReward", t, AnchorPreset.BottomCenter, new Vector2(0, -28), new Vector2(240, 64), "COLLECT", Palette.Good, 30f);
+
+        p.Controller = (RewardUIController)box.GameObject.AddComponent(new RewardUIController
+        {
+            animatedGiftBox = gift.Transform,
+            congratsText = congrats.GameObject,
+            sunburst = sunburst,
+            reward = reward,
+            coinIcon = coin.GameObject,
+            rewardText = amount,
+            rewardUIBG = bg.GameObject,
+            closeButton = p.Collect.GameObject,
+        });
+        burst.AddComponent<RewardBurstAnimation>();
+
+        // The balance while a reward counts up, over the menu's own coin display (which the background dims);
+        // on a canvas of its own, since the modal background draws over everything else on its canvas.
+        var coins = UiBuilder.Canvas(e, "rewardCoinCanvas", CanvasOrder + 1).Transform;
+        var pill = UiBuilder.Panel(e, "TextCoinObj", coins, AnchorPreset.TopLeft, new Vector2(24, 20), new Vector2(220, 56), Palette.Panel.WithAlpha(1f), 28f);
+        pill.RaycastTarget = false;
+        UiBuilder.Panel(e, "coinIcon", pill.Transform, AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(40, 40), Palette.Coin, 20f).RaycastTarget = false;
+        p.CoinText = UiBuilder.Label(e, "txtCoin", pill.Transform, AnchorPreset.MiddleLeft, new Vector2(60, 0), new Vector2(150, 50), "0", 30f, Palette.Coin, TextAlignment.MiddleLeft, bold: true);
+        p.CoinDisplay = pill.GameObject;
+
+        congrats.GameObject.SetActive(false);
+        sunburst.SetActive(false);
+        reward.SetActive(false);
+        p.Collect.GameObject.SetActive(false);
+        pill.GameObject.SetActive(false);
+        box.GameObject.SetActive(false);
+        bg.GameObject.SetActive(false);
+        return p;
+    }
+
+    /// <summary>Twelve soft rays through the centre, turning slowly.</summary>
+    private static GameObject Rays(Engine e, Transform parent, Vector2 at)
+    {
+        var rays = UiBuilder.Node(e, "sunburst", parent, AnchorPreset.Center, at, new Vector2(10, 10));
+        for (int i = 0; i < 12; i++)
+        {
+            var ray = UiBuilder.Panel(e, "ray" + i, rays.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(34, 400), Palette.Accent.WithAlpha(0.2f), 6f);
+            ray.RaycastTarget = false;
+            ray.Transform.LocalRotation = i * 15f;
+        }
+        var anim = rays.AddComponent<Animator>();
+        anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        anim.AddState("turn", new AnimationClip("turn", 12f, loop: true).RotationKey(0f, 0f).RotationKey(12f, 360f));
+        anim.DefaultState = anim.GetState("turn");
+        return rays;
+    }
+
+    /// <summary>A flash of light that swells and fades once on the trigger "Running".</summary>
+    private static GameObject Burst(Engine e, Transform parent, Vector2 at)
+    {
+        var ring = UiBuilder.Panel(e, "burst", parent, AnchorPreset.Center, at, new Vector2(220, 220), Palette.Coin.WithAlpha(0.85f), 110f);
+        ring.RaycastTarget = false;
+        ring.GameObject.AddComponent<CanvasGroup>();
+        var anim = ring.GameObject.AddComponent<Animator>();
+        anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        anim.AddState("idle", new AnimationClip("idle", 0f).AlphaKey(0f, 0f));
+        anim.AddState("burst", new AnimationClip("burst", 0.7f).ScaleKey(0f, 0.2f).ScaleKey(0.7f, 2.6f).AlphaKey(0f, 0.95f).AlphaKey(0.7f, 0f));
+        anim.DefaultState = anim.GetState("idle");
+        anim.AddTrigger(RewardBurstAnimation.Running);
+        anim.AddAnyStateTransition("burst").OnTrigger(RewardBurstAnimation.Running);
+        return ring.GameObject;
+    }
+
+    /// <summary>A wrapped present drawn from panels: body, lid, ribbons and a bow.</summary>
+    private static GameObject GiftBox(Engine e, Transform parent, Vector2 at)
+    {
+        var gift = UiBuilder.Node(e, "animatedGiftBox", parent, AnchorPreset.Center, at, new Vector2(150, 150));
+        var g = gift.Transform;
+        Piece(e, g, "giftBody", new Vector2(0, 28), new Vector2(128, 92), Palette.Danger, 10f);
+        Piece(e, g, "giftLid", new Vector2(0, -26), new Vector2(150, 34), Color.FromHex("#c1121f"), 8f);
+        Piece(e, g, "giftRibbonV", new Vector2(0, 12), new Vector2(24, 126), Palette.Accent, 4f);
+        Piece(e, g, "giftBowL", new Vector2(-22, -56), new Vector2(40, 30), Palette.Accent, 15f).Transform.LocalRotation = -25f;
+        Piece(e, g, "giftBowR", new Vector2(22, -56), new Vector2(40, 30), Palette.Accent, 15f).Transform.LocalRotation = 25f;
+        Piece(e, g, "giftKnot", new Vector2(0, -50), new Vector2(20, 20), Palette.AccentDark, 10f);
+        return gift;
+    }
+
+    private static Image Piece(Engine e, Transform parent, string name, Vector2 at, Vector2 size, Color color, float radius)
+    {
+        var img = UiBuilder.Panel(e, name, parent, AnchorPreset.Center, at, size, color, radius);
+        img.RaycastTarget = false;
+        return img;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+using Trevix;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The rewards: the two surviving timers, and in the menu the daily reward and free-coin buttons with their
+/// popup and the coin shop's ad offer; in the game screen the same offer in the not-enough-coins panel.
+/// </summary>
+public static class RewardsSetup
+{
+    public const string ShopOfferCaption = "WATCH AD: +10,000";
+
+    /// <summary>The timers the splash carries (a later duplicate removes itself).</summary>
+    public static void CreateTimers(Engine e)
+    {
+        if (DailyRewardController.Instance == null || !Component.Exists(DailyRewardController.Instance))
+            e.CreateObject(nameof(DailyRewardController)).AddComponent<DailyRewardController>();
+        if (DailyRewardController1.Instance == null || !Component.Exists(DailyRewardController1.Instance))
+            e.CreateObject(nameof(DailyRewardController1)).AddComponent<DailyRewardController1>();
+    }
+
+    public static void BuildHome(Engine e, StartManager menu)
+    {
+        var offers = menu.GetComponent<MenuOffers>();
+        if (offers == null) return;
+        var popup = RewardPopupUi.Build(e);
+
+        var dailyBtn = offers.buttons[(int)MenuOffers.Slot.DailyReward];
+        var freeBtn = offers.buttons[(int)MenuOffers.Slot.FreeCoins];
+        var o = e.CreateObject("Rewards");
+        if (dailyBtn != null)
+        {
+            GiftIcon(e, dailyBtn.Transform);
+            var status = Restyle(e, dailyBtn, "DAILY GIFT");
+            var daily = (DailyRewardUI)o.AddComponent(new DailyRewardUI
+            {
+                dailyRewardBtn = dailyBtn.GameObject,
+                dailyRewardBtnText = status,
+                rewardUI = popup.Popup,
+                rewardUIBG = popup.Background,
+                txtCoin = popup.CoinText,
+                TextCoinObj = popup.CoinDisplay,
+            });
+            offers.Bind(MenuOffers.Slot.DailyReward, new MenuOffer(() => daily.ButtonWanted, daily.GrabDailyReward));
+            popup.Collect.OnClick.Add(daily.HideRewardUI);
+        }
+        if (freeBtn != null)
+        {
+            var count = CoinIcon(e, freeBtn.Transform);
+            var status = Restyle(e, freeBtn, "FREE COINS");
+            var free = (FreeCoinRewardUI)o.AddComponent(new FreeCoinRewardUI
+            {
+                dailyRewardBtn = freeBtn.GameObject,
+                dailyRewardBtnText = status,
+                rewardUI = popup.Popup,
+                rewardUIBG = popup.Background,
+                CountNumAds = count,
+                FreeCoinBtn = freeBtn,
+                TextCoinObj = popup.CoinDisplay,
+                textCoin = popup.CoinText,
+            });
+            offers.Bind(MenuOffers.Slot.FreeCoins, new MenuOffer(() => free.ButtonWanted, free.FreeAdsCallBack));
+            if (dailyBtn == null) popup.Collect.OnClick.Add(free.HideRewardUI);
+        }
+
+        if (menu.ShopPanel != null && offers.buttons[(int)MenuOffers.Slot.ShopAdOffer] is { } adBtn)
+        {
+            var shop = menu.ShopPanel.AddComponent<ShopRewardOffer>();
+            SetCaption(adBtn, ShopOfferCaption);
+            offers.Bind(MenuOffers.Slot.ShopAdOffer, new MenuOffer(() => ShopRewardOffer.Offered, shop.OnRewardAdShop));
+        }
+    }
+
+    /// <summary>The game screen's not-enough-coins panel offers the coins for an ad too.</summary>
+    public static void BuildMain(Engine e, MainScreen screen)
+    {
+        var panel = screen.NoCoinPanel;
+        var box = panel.Transform.Find(panel.Name + "Box");
+        if (box == null) return;
+        box.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(500, 300);
+        UiBuilder.Label(e, "txtNoCoinOffer", box, AnchorPreset.TopCenter, new Vector2(0, 92), new Vector2(460, 40), "Watch one video for 10,000 coins.", 22f, Palette.TextDim);
+        var shop = panel.AddComponent<ShopRewardOffer>();
+        var offer = UiBuilder.Button(e, "btnNoCoinAdOffer", box, AnchorPreset.BottomCenter, new Vector2(0, -100), new Vector2(320, 60), ShopOfferCaption, Palette.Good, 24f);
+        offer.OnClick.Add(shop.OnRewardAdShop);
+        box.GameObject.AddComponent(new ShowWhile { target = offer.GameObject, condition = static () => ShopRewardOffer.Offered });
+    }
+
+    /// <summary>A reward button: an icon at the left, a small caption and the status line; returns the status label.</summary>
+    private static Text Restyle(Engine e, Button button, string caption)
+    {
+        var t = button.Transform;
+        var label = t.Find("label")?.GameObject.GetComponent<Text>();
+        if (label == null)
+        {
+            label = UiBuilder.Label(e, "label", t, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 22f, Palette.Ink, bold: true);
+            label.ShadowOffset = Vector2.Zero;
+        }
+        label.GetComponent<RectTransform>()!.Stretch(58f, 18f, 8f, 2f);
+        label.FontSize = 22f;
+        label.Content = "";
+        var title = UiBuilder.Label(e, "caption", t, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, caption, 14f, Palette.Ink.WithAlpha(0.75f), bold: true);
+        title.GetComponent<RectTransform>()!.Stretch(58f, 3f, 8f, 32f);
+        title.ShadowOffset = Vector2.Zero;
+        AddPulse(button.GameObject);
+        return label;
+    }
+
+    private static void GiftIcon(Engine e, Transform parent)
+    {
+        var icon = UiBuilder.Node(e, "giftIcon", parent, AnchorPreset.MiddleLeft, new Vector2(12, 2), new Vector2(38, 38));
+        Piece(e, icon.Transform, "iconBody", new Vector2(0, 6), new Vector2(32, 24), Palette.Danger, 4f);
+        Piece(e, icon.Transform, "iconLid", new Vector2(0, -9), new Vector2(38, 10), Color.FromHex("#c1121f"), 3f);
+        Piece(e, icon.Transform, "iconRibbon", new Vector2(0, 2), new Vector2(7, 34), Palette.Accent, 2f);
+    }
+
+    /// <summary>A coin with the number of ads left in the allowance written on it; returns that number's label.</summary>
+    private static Text CoinIcon(Engine e, Transform parent)
+    {
+        var coin = UiBuilder.Panel(e, "coinIcon", parent, AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(40, 40), Palette.Coin.WithAlpha(1f), 20f);
+        coin.RaycastTarget = false;
+        var n = UiBuilder.Label(e, "CountNumAds", coin.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "10", 18f, Palette.Ink, bold: true);
+        n.GetComponent<RectTransform>()!.Stretch();
+        n.ShadowOffset = Vector2.Zero;
+        return n;
+    }
+
+    /// <summary>"activate" makes the button breathe; "deactivate" holds it still.</summary>
+    private static void AddPulse(GameObject button)
+    {
+        var anim = button.AddComponent<Animator>();
+        anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        anim.AddState("idle", new AnimationClip("idle", 0f).ScaleKey(0f, 1f));
+        anim.AddState("ready", new AnimationClip("ready", 1.2f, loop: true).ScaleKey(0f, 1f).ScaleKey(0.6f, 1.06f).ScaleKey(1.2f, 1f));
+        anim.AddState("waiting", new AnimationClip("waiting", 0f).ScaleKey(0f, 1f));
+        anim.DefaultState = anim.GetState("idle");
+        anim.AddTrigger(RewardButtonState.Activate);
+        anim.AddTrigger(RewardButtonState.Deactivate);
+        anim.AddAnyStateTransition("ready").OnTrigger(RewardButtonState.Activate);
+        anim.AddAnyStateTransition("waiting").OnTrigger(RewardButtonState.Deactivate);
+    }
+
+    private static void SetCaption(Button button, string caption)
+    {
+        var label = button.Transform.Find("label")?.GameObject.GetComponent<Text>();
+        if (label != null) label.Content = caption;
+    }
+
+    private static void Piece(Engine e, Transform parent, string name, Vector2 at, Vector2 size, Color color, float radius)
+        => UiBuilder.Panel(e, name, parent, AnchorPreset.Center, at, size, color, radius).RaycastTarget = false;
+}

@@ -1,0 +1,179 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+using Trevix;
+
+namespace Bonvoltra.Tests;
+
+[Collection("Engine")]
+public sealed class FreeCoinsAndOffersTests
+{
+    private const string NoRewardedFill = """{ "networks": { "MAX": { "units": { "t-max-rew": { "fill": 0 } } }, "AdMob": { "units": { "t-admob-rew": { "fill": 0 } } } } }""";
+
+    private static Action<KeyValueStore> Returning(int coins = 100, int? allowance = null) => p =>
+    {
+        p.SetInt(PrefsKeys.FIRSTTIME, 1);
+        p.SetInt(PrefsKeys.COIN, coins);
+        if (allowance is { } a) p.SetInt(PrefsKeys.FreeAdsNumber, a);
+    };
+
+    [Fact]
+    public void A_free_coin_ad_watched_to_the_end_takes_one_of_the_allowance_and_pays_once_even_after_a_double_open()
+    {
+        using var r = new RewardWorld(Returning());
+        r.Free.minRewardCoinValue = r.Free.maxRewardCoinValue = 19;
+        Assert.Equal(FreeCoinRewardUI.ReadyText, r.FreeLabel);
+        Assert.Equal("10", r.FreeUi.CountNumAds!.Content);
+
+        r.Click("btnFreeCoins");
+        r.FreeUi.FreeAdsCallBack(); // opened twice: the second replaces the first, one ad pays one reward
+        r.WatchFromPanel();
+        Assert.False(r.IsShown("watchAdPanel"));
+        Assert.Equal(115, CoinManager.coin); // a draw of 19 pays 15
+        Assert.Equal(115, new KeyValueStore(r.E.Application.PersistentDataPath, r.E.Log).GetInt(PrefsKeys.COIN));
+        Assert.Equal(9, r.E.Prefs.GetInt(PrefsKeys.FreeAdsNumber));
+        Assert.True(r.PopupOpen);
+        r.UntilPopupCloses();
+        r.Seconds(1);
+        Assert.Equal(115, CoinManager.coin);
+        Assert.Equal("9", r.FreeUi.CountNumAds.Content);
+        Assert.True(r.IsShown("btnFreeCoins"));
+        Assert.True(r.FreeUi.FreeCoinBtn!.Interactable);
+    }
+
+    [Fact]
+    public void The_last_ad_of_the_allowance_starts_the_24_hour_wait_and_refills_it_so_the_label_reads_10()
+    {
+        using var r = new RewardWorld(Returning(allowance: 1));
+        r.Click("btnFreeCoins");
+        r.WatchFromPanel();
+        Assert.Equal(10, r.E.Prefs.GetInt(PrefsKeys.FreeAdsNumber));
+        Assert.True(RewardTime.TryDecode(r.E.Prefs.GetString(PrefsKeys.FreeCoinTime), r.Clock.Zone, out var due));
+        Assert.Equal(r.Clock.UtcNow.AddHours(24), due);
+        Assert.False(r.E.Prefs.HasKey(PrefsKeys.DailyRewardTime));
+        r.UntilPopupCloses();
+        r.Clock.Advance(TimeSpan.FromSeconds(1)); // a whole day left reads 00-00-00: the hours leave out the days
+        r.Frames(1);
+        Assert.Equal("10", r.FreeUi.CountNumAds!.Content);
+        Assert.Equal("23-59-59", r.FreeLabel);
+
+        int coins = CoinManager.coin;
+        r.FreeUi.FreeAdsCallBack(); // waiting: nothing is offered
+        Assert.False(r.IsShown("watchAdPanel"));
+        r.Clock.Advance(TimeSpan.FromHours(24));
+        r.Frames(1);
+        Assert.Equal(FreeCoinRewardUI.ReadyText, r.FreeLabel);
+        Assert.Equal(coins, CoinManager.coin);
+    }
+
+    [Theory]
+    [InlineData(57, 10)]
+    [InlineData(-3, 1)]
+    public void An_allowance_stored_outside_1_to_10_is_read_into_that_range(int stored, int shown)
+    {
+        using var r = new RewardWorld(Returning(allowance: stored));
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), r.FreeUi.CountNumAds!.Content);
+        r.Click("btnFreeCoins");
+        r.WatchFromPanel();
+        Assert.Equal(shown == 1 ? 10 : 9, r.E.Prefs.GetInt(PrefsKeys.FreeAdsNumber));
+    }
+
+    [Fact]
+    public void Due_without_a_loaded_ad_the_button_says_no_video_and_does_nothing()
+    {
+        using var r = new RewardWorld(Returning(), config: NoRewardedFill);
+        r.Seconds(2);
+        Assert.Equal(FreeCoinRewardUI.NoVideoText, r.FreeLabel);
+        r.Click("btnFreeCoins");
+        Assert.False(r.IsShown("watchAdPanel"));
+        Assert.Equal(100, CoinManager.coin);
+    }
+
+    [Fact]
+    public void Closing_the_watch_ad_panel_or_a_scene_load_drops_the_callback_and_pays_nothing()
+    {
+        using var r = new RewardWorld(Returning());
+        r.Click("btnFreeCoins");
+        r.Click("btnWatchAdClose");
+        Assert.False(r.IsShown("watchAdPanel"));
+        Assert.Null(WatchAdPanel.watchAdComplete);
+        r.Seconds(16);
+        Assert.Equal(100, CoinManager.coin);
+
+        r.Click("btnFreeCoins");
+        Assert.NotNull(WatchAdPanel.watchAdComplete);
+        r.E.Scenes.LoadScene(MainScene.Name);
+        r.Frames(2);
+        Assert.Null(WatchAdPanel.watchAdComplete);
+        Assert.False(r.IsShown("watchAdPanel"));
+        Assert.Equal(100, CoinManager.coin);
+        Assert.Equal(10, DataManager.Instance!.FreeAdNumber);
+    }
+
+    [Fact]
+    public void Watch_with_no_ad_loaded_says_so_for_one_second_of_real_time_and_keeps_the_panel_open()
+    {
+        using var r = new RewardWorld(Returning(), config: NoRewardedFill);
+        r.Seconds(2);
+        r.E.Time.TimeScale = 0f;
+        WatchAdPanel.instance!.OnOpenWatchAdPanel(_ => CoinManager.coin += 1000);
+        r.Frames(1);
+        r.Click("btnWatchAdWatch");
+        Assert.True(r.IsShown("noRewardPanel"));
+        Assert.Equal(WatchAdPanel.NoVideoMessage, WatchAdPanel.instance.noRewardText!.Content);
+        r.Seconds(0.9);
+        Assert.True(r.IsShown("noRewardPanel"));
+        r.Seconds(0.2);
+        Assert.False(r.IsShown("noRewardPanel"));
+        Assert.True(r.IsShown("watchAdPanel"));
+        Assert.NotNull(WatchAdPanel.watchAdComplete);
+        Assert.Equal(100, CoinManager.coin);
+    }
+
+    [Fact]
+    public void The_coin_shop_offer_in_the_menu_pays_10000_once_per_ad_and_closes_the_shop()
+    {
+        using var r = new RewardWorld(Returning());
+        StartManager.Instance!.ShopPanel!.SetActive(true);
+        r.Frames(1);
+        r.Click("btnShopAdOffer");
+        r.WatchFromPanel();
+        Assert.Equal(10100, CoinManager.coin);
+        Assert.Equal(10100, r.E.Prefs.GetInt(PrefsKeys.COIN));
+        Assert.False(r.IsShown("ShopPanel"));
+        Assert.Equal("10100", StartManager.Instance.txtCoinmain!.Content);
+        r.Seconds(2);
+        Assert.Equal(10100, CoinManager.coin);
+    }
+
+    [Fact]
+    public void The_not_enough_coins_panel_of_the_game_offers_10000_and_the_vehicle_badge_counts_again()
+    {
+        using var r = new RewardWorld(Returning(coins: 0), scene: MainScene.Name);
+        r.Seconds(1.5);
+        var gui = GUIManager.Instance!;
+        Assert.False(gui.statusVehicle!.ActiveSelf); // nothing affordable with 0 coins
+        gui.noEnoughCoinPanel!.SetActive(true);
+        r.Frames(1);
+        r.Click("btnNoCoinAdOffer");
+        r.WatchFromPanel();
+        Assert.Equal(10000, CoinManager.coin);
+        Assert.False(gui.noEnoughCoinPanel.ActiveSelf);
+        Assert.Equal("10000", gui.txtCoinmain!.Content);
+        Assert.True(gui.statusVehicle.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_locked_map_is_played_once_after_its_ad_through_the_watch_ad_panel()
+    {
+        using var r = new RewardWorld(Returning(coins: 0));
+        r.Click("btnPlay");
+        r.Frames(1);
+        r.Click("btnWatchAd2");
+        Assert.False(StartManager.Instance!.IsSwitching);
+        r.WatchFromPanel();
+        Assert.True(StartManager.Instance.loadAfterAd);
+        r.W.Until(() => r.E.Scenes.ActiveSceneName == MainScene.Name, 10);
+        Assert.Equal(2, BadLogic.nameMap);
+        Assert.Equal(0, CoinManager.coin);
+    }
+}
