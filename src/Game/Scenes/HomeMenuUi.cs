@@ -94,8 +94,8 @@ internal static class HomeMenuUi
         anim.AddState("hidden", new AnimationClip("hidden", 0f).AlphaKey(0f, 0f));
         anim.AddState("show", new AnimationClip("show", 0.35f).ScaleKey(0f, 0.4f).ScaleKey(0.22f, 1.08f).ScaleKey(0.35f, 1f).AlphaKey(0f, 0f).AlphaKey(0.15f, 1f));
         anim.DefaultState = anim.GetState("hidden");
-        anim.AddTrigger("show");
-        anim.AddAnyStateTransition("show").OnTrigger("show");
+        anim.AddTrigger(AnimParams.show);
+        anim.AddAnyStateTransition("show").OnTrigger(AnimParams.show);
         return (PanelAnimator)ribbon.GameObject.AddComponent(new PanelAnimator { anim = anim });
     }
 
