@@ -298,7 +298,7 @@ public sealed class PlayerMovement : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         fall = true;
-        if (other.GameObject.CompareTag("PLATFORM"))
+        if (other.GameObject.CompareTag(Tags.PLATFORM))
         {
             _platformZones++;
             isAir = false;
@@ -308,11 +308,11 @@ public sealed class PlayerMovement : Component
     protected internal override void OnTriggerStay(Collider other)
     {
         var o = other.GameObject;
-        if (o.CompareTag("PLATFORM"))
+        if (o.CompareTag(Tags.PLATFORM))
         {
             isAir = false;
         }
-        else if (o.CompareTag("CheckEnd") && !changeLimit)
+        else if (o.CompareTag(Tags.CheckEnd) && !changeLimit)
         {
             setAllToNormal();
             changeLimit = true;
@@ -321,7 +321,7 @@ public sealed class PlayerMovement : Component
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("PLATFORM")) return;
+        if (!other.GameObject.CompareTag(Tags.PLATFORM)) return;
         if (_platformZones > 0) _platformZones--;
         // Between two overlapping zones the figure is still on a platform.
         isAir = _platformZones == 0;

@@ -44,8 +44,8 @@ public sealed class VehiclesMovement : Component
 
     protected internal override void Awake()
     {
-        maskPlayer = Engine.Physics.NameToLayer("Player");
-        maskVehicles = Engine.Physics.NameToLayer("VEHICLES");
+        maskPlayer = Engine.Physics.NameToLayer(Layers.Player);
+        maskVehicles = Engine.Physics.NameToLayer(Layers.VEHICLES);
         SetLayersIgnored(true);
         currentIndexPose = 0;
         ignore_ = true;
@@ -247,7 +247,7 @@ public sealed class VehiclesMovement : Component
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
-        if (showdust || !collision.CompareTag("PLATFORM")) return;
+        if (showdust || !collision.CompareTag(Tags.PLATFORM)) return;
         Vector2 p = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
         VehicleEffects.Dust(new Vector3(p, 0f));
         showdust = true;

@@ -32,7 +32,7 @@ public sealed class ScoreManager : Component
     public int coinEarned;
     public int totalScore;
 
-    public static string BestScoreKey(int map) => map.ToString(CultureInfo.InvariantCulture) + BestScoreSuffix;
+    public static string BestScoreKey(int map) => PrefsKeys.BestScore(map);
 
     protected internal override void Start()
     {
