@@ -53,9 +53,12 @@ internal static class HomeMenuUi
         menuObject.AddComponent(new HomeScripts { VersionText = version });
 
         var maps = MapCatalogue.Load();
-        menu.selectmapMan = MapPanelUi.Build(e, panels, menu, maps);
-        menu.panelMap = menu.selectmapMan.GameObject;
+        // The shop is made first so the map panel's keys know it, and moved above the map panel to be drawn over it.
         menu.ShopPanel = HomeDialogs.CoinShop(e, panels, offers);
+        menu.selectmapMan = MapPanelUi.Build(e, panels, menu, maps, menu.ShopPanel);
+        menu.panelMap = menu.selectmapMan.GameObject;
+        menu.ShopPanel.Transform.SetParent(null, false);
+        menu.ShopPanel.Transform.SetParent(panels, false);
         var optionsPanel = SettingsPanelUi.Build(e, panels, SettingsManager.Ensure(e), sound);
         var exitPanel = HomeDialogs.ExitConfirm(e, panels, menu);
         menu.Loadpanel = HomeDialogs.LoadingPanel(e, top, menu);
