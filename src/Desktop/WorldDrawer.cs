@@ -17,6 +17,12 @@ internal sealed unsafe class WorldDrawer : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new();
     private readonly HashSet<string> _missing = new();
     private Vector2[] _points = new Vector2[64];
+    private readonly List<Renderer> _overlay = new();
+    private Matrix3x2 _view;
+    private float _ppu, _cameraRotation;
+
+    /// <summary>Lowest <see cref="Renderer.OverCanvasOrder"/> among this frame's lifted renderers (int.MaxValue for none).</summary>
+    public int OverlayOrder { get; private set; } = int.MaxValue;
 
     public WorldDrawer(Engine engine) => _engine = engine;
 
@@ -29,12 +35,37 @@ internal sealed unsafe class WorldDrawer : IDisposable
         Matrix3x2 view = camera.GetWorldToScreenMatrix();
         float ppu = camera.PixelsPerUnit;
         float cameraRotation = camera.Transform.Rotation;
+        _overlay.Clear();
+        OverlayOrder = int.MaxValue;
+        _view = view;
+        _ppu = ppu;
+        _cameraRotation = cameraRotation;
         foreach (var r in _engine.Rendering.Renderers)
         {
             if (!r.IsVisible) continue;
-            if (r is SpriteRenderer s) DrawSprite(s, view, ppu);
-            else if (r is ParticleSystem p) DrawParticles(p, view, ppu, cameraRotation);
+            if (r.OverCanvasOrder is int over)
+            {
+                _overlay.Add(r);
+                OverlayOrder = Math.Min(OverlayOrder, over);
+                continue;
+            }
+            DrawOne(r, view, ppu, cameraRotation);
         }
+    }
+
+    /// <summary>The renderers lifted over the canvases, in their drawing order (the canvas drawer calls it once its
+    /// canvases up to <see cref="OverlayOrder"/> are painted).</summary>
+    public void DrawOverlay()
+    {
+        for (int i = 0; i < _overlay.Count; i++) DrawOne(_overlay[i], _view, _ppu, _cameraRotation);
+        _overlay.Clear();
+        OverlayOrder = int.MaxValue;
+    }
+
+    private void DrawOne(Renderer r, in Matrix3x2 view, float ppu, float cameraRotation)
+    {
+        if (r is SpriteRenderer s) DrawSprite(s, view, ppu);
+        else if (r is ParticleSystem p) DrawParticles(p, view, ppu, cameraRotation);
     }
 
     private void DrawSprite(SpriteRenderer renderer, in Matrix3x2 view, float ppu)

@@ -17,6 +17,7 @@ public sealed class RunSounds : Component
     public AudioSource? click;
     public AudioClip? clipLaunch;
     public AudioClip? clipClick;
+    public AudioClip? clipTick;
 
     protected internal override void Awake() => Instance = this;
 
@@ -33,6 +34,13 @@ public sealed class RunSounds : Component
         if (Muted || launch == null) return;
         float p = float.IsNaN(power) ? 0f : Math.Clamp(power, 0f, 1f);
         launch.PlayOneShot(clipLaunch, 0.5f + 0.5f * p, 0.9f + 0.25f * p);
+    }
+
+    /// <summary>One step of the results counting up.</summary>
+    public void Tick()
+    {
+        if (Muted || click == null) return;
+        click.PlayOneShot(clipTick, 0.6f);
     }
 
     public void Click()

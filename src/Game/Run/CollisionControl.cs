@@ -38,8 +38,8 @@ public sealed class CollisionControl : Component
 
     protected internal override void Awake()
     {
-        _playerLayer = Engine.Physics.NameToLayer("Player");
-        _vehiclesLayer = Engine.Physics.NameToLayer("VEHICLES");
+        _playerLayer = Engine.Physics.NameToLayer(Layers.Player);
+        _vehiclesLayer = Engine.Physics.NameToLayer(Layers.VEHICLES);
         hingeJoint2D = GetComponent<HingeJoint>();
         movement = GetComponentInParent<PlayerMovement>();
         withVehicles = movement != null && movement.withVehicles;
@@ -78,9 +78,9 @@ public sealed class CollisionControl : Component
             sprStatus.Color = colorStatus.ToColor();
             sprStatus.Enabled = true;
         }
-        if (GameObject.Name == "head")
+        if (GameObject.Name == ObjectNames.Head)
         {
-            var neck = Transform.Find("spine")?.GameObject.GetComponent<SpriteRenderer>();
+            var neck = Transform.Find(ObjectNames.Spine)?.GameObject.GetComponent<SpriteRenderer>();
             if (neck != null) neck.Color = colorBase;
         }
         intro = GUIManager.Instance == null;
@@ -107,7 +107,7 @@ public sealed class CollisionControl : Component
     {
         var other = collision.GameObject;
         Vector2 point = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
-        _OnImpact(other.Layer == _playerLayer, other.CompareTag("PLATFORM"), point, ReactionForce());
+        _OnImpact(other.Layer == _playerLayer, other.CompareTag(Tags.PLATFORM), point, ReactionForce());
     }
 
     /// <summary>

@@ -44,8 +44,8 @@ public sealed class VehiclesMovement : Component
 
     protected internal override void Awake()
     {
-        maskPlayer = Engine.Physics.NameToLayer("Player");
-        maskVehicles = Engine.Physics.NameToLayer("VEHICLES");
+        maskPlayer = Engine.Physics.NameToLayer(Layers.Player);
+        maskVehicles = Engine.Physics.NameToLayer(Layers.VEHICLES);
         SetLayersIgnored(true);
         currentIndexPose = 0;
         ignore_ = true;
@@ -80,6 +80,7 @@ public sealed class VehiclesMovement : Component
         var made = _CreatePlayer?._Player(currentIndexPose);
         playerMovenent = made?.GetComponent<PlayerMovement>();
         if (playerMovenent == null) return;
+        playerMovenent.vehicle = this;
         if (intro) playerMovenent.Transform.Rotation -= 120f;
         if (playerMovenent.contactRg)
         {
@@ -247,7 +248,7 @@ public sealed class VehiclesMovement : Component
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
-        if (showdust || !collision.CompareTag("PLATFORM")) return;
+        if (showdust || !collision.CompareTag(Tags.PLATFORM)) return;
         Vector2 p = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
         VehicleEffects.Dust(new Vector3(p, 0f));
         showdust = true;

@@ -44,11 +44,16 @@ public static class EffectsSetup
         glitter.Enabled = false;
         var shells = new ParticleSystem[ShellColors.Length];
         for (int i = 0; i < shells.Length; i++) shells[i] = EffectTemplates.FireworkShell(engine, o.Transform, "shell" + i, ShellColors[i]);
+        // Over the game screen's canvas, where the results panel and its dim are, under the ads and toasts above it.
+        glitter.OverCanvasOrder = MainScreen.CanvasOrder;
+        for (int i = 0; i < shells.Length; i++) shells[i].OverCanvasOrder = MainScreen.CanvasOrder;
+        var flash = EffectTemplates.FireworkFlash(engine, o.Transform);
+        flash.OverCanvasOrder = MainScreen.CanvasOrder;
         return (FireworkScript)o.AddComponent(new FireworkScript
         {
             spr = glitter,
             shells = shells,
-            flash = EffectTemplates.FireworkFlash(engine, o.Transform),
+            flash = flash,
             burstArea = new Vector2(halfWidth * 0.78f, camera.OrthographicSize * 0.5f),
             burstInner = halfWidth * 0.58f,
         });
@@ -78,13 +83,13 @@ public static class EffectsSetup
             .AddEvent(1.2f, nameof(PanelAnimator.disableGO));
         anim.AddState("pop", rise);
         anim.DefaultState = anim.GetState("idle");
-        anim.AddTrigger("start");
-        anim.AddTrigger("show");
-        anim.AddTrigger("hide");
+        anim.AddTrigger(AnimParams.start);
+        anim.AddTrigger(AnimParams.show);
+        anim.AddTrigger(AnimParams.hide);
         // The first start of the pop-up rebinds and fires "start" right after "show": both play the pop.
-        anim.AddAnyStateTransition("pop").OnTrigger("show").AllowTransitionToSelf();
-        anim.AddAnyStateTransition("pop").OnTrigger("start");
-        anim.AddAnyStateTransition("idle").OnTrigger("hide");
+        anim.AddAnyStateTransition("pop").OnTrigger(AnimParams.show).AllowTransitionToSelf();
+        anim.AddAnyStateTransition("pop").OnTrigger(AnimParams.start);
+        anim.AddAnyStateTransition("idle").OnTrigger(AnimParams.hide);
         var panel = (PanelAnimator)pop.AddComponent(new PanelAnimator { anim = anim });
         pop.SetActive(false);
         return (EffectAddCoin)holder.AddComponent(new EffectAddCoin { anim = panel, textCoin = text });

@@ -25,6 +25,7 @@ public static class SoundSetup
             click = Source(engine, o.Transform, "click", EffectsVolume),
             clipLaunch = clips.Launch,
             clipClick = clips.Click,
+            clipTick = clips.RewardTick,
         });
         o.AddComponent(new ButtonClickSound { Play = run.Click });
         return (SoundScript)o.AddComponent(new SoundScript

@@ -84,7 +84,7 @@ public sealed class MissionControl : Component
         var anim = missionMan?.animator;
         if (anim == null) return;
         anim.Enabled = true;
-        anim.SetTrigger("hide");
+        anim.SetTrigger(AnimParams.hide);
     }
 
     public void ShowMissioEndgame() => missionMan?.showMissionOnEndGame();

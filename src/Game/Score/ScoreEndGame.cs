@@ -43,7 +43,7 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         {
             anim.Enabled = true;
             anim.Rebind();
-            anim.SetTrigger("show");
+            anim.SetTrigger(AnimParams.show);
         }
         var ads = AdsManager.Instance;
         if (ads != null && ads.CheckInterstitialIsAvailable()) ads.ShowInterstitial(null, null, null, null);
@@ -52,6 +52,9 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
 
         // Slot 0 holds the coins line; the panel reads the run's coins back from it.
         CoinsEarn = ParseCoins(TEXTS.Length > 0 ? TEXTS[0] : null);
+
+        var score = ScoreManager.Instance;
+        GetComponent<ResultsCountUp>()?.Begin(score?.totalScore ?? 0, score?.newBest ?? false);
 
         var maps = MapManager.Instance;
         if (maps != null) AnalyticsManager.TriggerFirebaseEvent("Map_" + maps.CurrentMapName + "_Completed");
@@ -73,6 +76,7 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
 
     public void DoubleCoinCallBack()
     {
+        GetComponent<ResultsCountUp>()?.Finish();
         if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = false;
         TextLastEarn?.SetActive(true);
         string coins = CoinsEarn.ToString(CultureInfo.InvariantCulture);
@@ -100,15 +104,15 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
     public void HideAnimation()
     {
         if (anim == null) return;
-        anim.SetBool("On", false);
-        anim.SetTrigger("Off");
+        anim.SetBool(AnimParams.On, false);
+        anim.SetTrigger(AnimParams.Off);
     }
 
     public void ResetAnimationParameters()
     {
         if (anim == null) return;
-        anim.SetBool("On", false);
-        anim.SetBool("Off", false);
+        anim.SetBool(AnimParams.On, false);
+        anim.SetBool(AnimParams.Off, false);
     }
 
     /// <summary>Clip events of the panel's animator, by method name.</summary>

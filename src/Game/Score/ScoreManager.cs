@@ -25,11 +25,14 @@ public sealed class ScoreManager : Component
     public SCORE BoneBreakingScore = new(0f, 4);
     public SCORE VehicleBreakingScore = new(0f, 5);
     public int bestScore;
+
+    /// <summary>Whether the last tally beat the map's best (the results stamp "NEW BEST").</summary>
+    public bool newBest;
     public string[] texts = new string[SlotCount];
     public int coinEarned;
     public int totalScore;
 
-    public static string BestScoreKey(int map) => map.ToString(CultureInfo.InvariantCulture) + BestScoreSuffix;
+    public static string BestScoreKey(int map) => PrefsKeys.BestScore(map);
 
     protected internal override void Start()
     {
@@ -56,6 +59,7 @@ public sealed class ScoreManager : Component
 
     public void _resetScore()
     {
+        newBest = false;
         coinEarned = 0;
         totalScore = 0;
         curScore = 0;
@@ -80,6 +84,7 @@ public sealed class ScoreManager : Component
         GUIManager.Instance?.UpdateTextCoin();
 
         SetText(txtScore, Str(totalScore));
+        newBest = bestScore < totalScore;
         if (bestScore < totalScore)
         {
             bestScore = totalScore;

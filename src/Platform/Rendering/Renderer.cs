@@ -20,6 +20,12 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// Null for the world layer (under every canvas). A number lifts it over the canvases up to that sorting
+    /// order and under the ones above it, still placed by the camera: celebration effects over a dimmed panel.
+    /// </summary>
+    public int? OverCanvasOrder { get; set; }
+
     /// <summary>Whether the window should draw it this frame: registered and not destroyed (a destroyed
     /// component stays registered until the end of its frame).</summary>
     public virtual bool IsVisible => Registered && !IsDestroyed;

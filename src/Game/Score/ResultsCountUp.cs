@@ -1,0 +1,158 @@
+using System.Globalization;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Makes the results panel tell the run: each line's points count up from zero in turn with a tick, then the
+/// total, then the coins, and "NEW BEST" stamps in when the run beat the map's best. The lines' final texts
+/// are what the tally wrote; they are put back whole the moment anyone else writes a line (the coin doubling)
+/// or the panel closes. Runs on real time: the panel stops the game clock.
+/// </summary>
+public sealed class ResultsCountUp : Component
+{
+    /// <summary>Seconds one line takes to count up, and between two ticks of its sound.</summary>
+    public const float LineSeconds = 0.45f, TickSeconds = 0.07f, StampSeconds = 0.25f;
+
+    public Text?[] rows = Array.Empty<Text?>();
+    /// <summary>Which row holds the coins: counted last, after the total.</summary>
+    public int coinRow;
+    public Text? total;
+    public GameObject? newBest;
+    public Action? tick;
+    /// <summary>While this answers true (a full-screen ad covers the panel) the count waits, so it is seen.</summary>
+    public Func<bool>? holdWhile;
+
+    private readonly List<int> _order = new();
+    private string[] _finals = Array.Empty<string>();
+    private int[] _targets = Array.Empty<int>();
+    private int[] _numberEnds = Array.Empty<int>();
+    private int _totalTarget;
+    private bool _best;
+    private int _step = -1;
+    private float _t, _sinceTick;
+    private int _shown = -1;
+
+    /// <summary>True while lines are still counting.</summary>
+    public bool Counting => _step >= 0;
+
+    /// <summary>Starts the count from what the lines and the tally hold now.</summary>
+    public void Begin(int totalScore, bool isNewBest)
+    {
+        int n = rows.Length;
+        if (_finals.Length != n)
+        {
+            _finals = new string[n];
+            _targets = new int[n];
+            _numberEnds = new int[n];
+        }
+        _order.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            _finals[i] = rows[i]?.Content ?? "";
+            _targets[i] = LeadingNumber(_finals[i], out _numberEnds[i]);
+            if (i != coinRow) _order.Add(i);
+            if (rows[i] != null) rows[i]!.Content = "";
+        }
+        _order.Add(-1); // the total
+        if (coinRow >= 0 && coinRow < n) _order.Add(coinRow);
+        _totalTarget = totalScore;
+        _best = isNewBest;
+        if (total != null) total.Content = "";
+        newBest?.SetActive(false);
+        _step = 0;
+        _t = 0f;
+        _sinceTick = TickSeconds;
+        _shown = -1;
+    }
+
+    /// <summary>Shows every line whole at once (a click on the panel, the coin doubling, the panel closing).</summary>
+    public void Finish()
+    {
+        if (_step < 0) return;
+        for (int i = 0; i < rows.Length && i < _finals.Length; i++)
+            if (rows[i] != null) rows[i]!.Content = _finals[i];
+        if (total != null) total.Content = TotalText(_totalTarget);
+        _step = -1;
+        Stamp();
+    }
+
+    protected internal override void Update()
+    {
+        if (_step < 0 || (holdWhile != null && holdWhile())) return;
+        float dt = Time.UnscaledDeltaTime;
+        _t += dt;
+        _sinceTick += dt;
+        int row = _order[_step];
+        int target = row < 0 ? _totalTarget : _targets[row];
+        float k = Math.Clamp(_t / LineSeconds, 0f, 1f);
+        // Ease out: fast at first, settling on the figure.
+        int value = (int)MathF.Round(target * (1f - (1f - k) * (1f - k)));
+        if (value != _shown)
+        {
+            _shown = value;
+            Show(row, value, done: k >= 1f);
+            if (_sinceTick >= TickSeconds && target > 0)
+            {
+                _sinceTick = 0f;
+                tick?.Invoke();
+            }
+        }
+        if (k < 1f) return;
+        Show(row, target, done: true);
+        _step++;
+        _t = 0f;
+        _shown = -1;
+        if (_step >= _order.Count)
+        {
+            _step = -1;
+            Stamp();
+        }
+    }
+
+    protected internal override void OnDisable() => Finish();
+
+    private void Show(int row, int value, bool done)
+    {
+        if (row < 0)
+        {
+            if (total != null) total.Content = TotalText(value);
+            return;
+        }
+        var text = rows[row];
+        if (text == null) return;
+        string final = _finals[row];
+        text.Content = done ? final : final.Substring(0, LeadStart(final)) + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Stamp()
+    {
+        if (!_best || newBest == null) return;
+        newBest.SetActive(true);
+        newBest.GetComponent<Animator>()?.SetTrigger("show");
+    }
+
+    private static string TotalText(int v) => "SCORE " + v.ToString(CultureInfo.InvariantCulture);
+
+    private static int LeadStart(string s)
+    {
+        int i = 0;
+        while (i < s.Length && s[i] == ' ') i++;
+        return i;
+    }
+
+    /// <summary>The whole number a line starts with (after spaces), 0 when it starts with none.</summary>
+    internal static int LeadingNumber(string s, out int end)
+    {
+        int i = LeadStart(s);
+        long v = 0;
+        int start = i;
+        while (i < s.Length && s[i] >= '0' && s[i] <= '9' && v < int.MaxValue)
+        {
+            v = v * 10 + (s[i] - '0');
+            i++;
+        }
+        end = i;
+        return i == start ? 0 : (int)Math.Min(v, int.MaxValue);
+    }
+}

@@ -1,0 +1,63 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>The results panel counting the run up, its "NEW BEST" stamp and the fireworks over its dim.</summary>
+[Collection("Engine")]
+public class ResultsShowTests
+{
+    [Theory]
+    [InlineData(0, true)]            // the first run on a map is a new best
+    [InlineData(100000000, false)]   // far under the stored best
+    public void The_rows_count_up_with_ticks_and_a_new_best_is_stamped(int storedBest, bool stamped)
+    {
+        using var p = new MainPlay(map: 0, prefs: s => s.SetInt(ScoreManager.BestScoreKey(0), storedBest));
+        var count = p.Gui.scoreEndGame!.GetComponent<ResultsCountUp>()!;
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        var rows = p.Gui.scoreEndGame.TEXTS;
+        var finals = p.Score.texts.ToArray();
+        int ticksBefore = p.E.Audio.CountPlayed("rewardTick");
+        p.Frames(2);
+        Assert.True(count.Counting);
+        Assert.Contains(rows, r => r!.Content != finals[Array.IndexOf(rows, r)]);
+        Assert.False(count.newBest!.ActiveSelf);
+
+        p.Seconds(4f);
+        Assert.False(count.Counting);
+        for (int i = 0; i < rows.Length; i++) Assert.Equal(finals[i], rows[i]!.Content);
+        Assert.Equal("SCORE " + p.Score.totalScore, count.total!.Content);
+        Assert.True(p.E.Audio.CountPlayed("rewardTick") > ticksBefore + 3, "no ticks while counting");
+        Assert.Equal(stamped, count.newBest.ActiveSelf);
+    }
+
+    [Fact]
+    public void Doubling_the_coins_while_the_rows_still_count_pays_the_run_s_coins()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        var results = p.Gui.scoreEndGame!;
+        int coinsBefore = CoinManager.coin;
+        int earned = p.Score.coinEarned;
+        Assert.True(earned > 0);
+        results.DoubleCoinCallBack();
+        Assert.Equal(coinsBefore + earned, CoinManager.coin);
+        p.Seconds(4f);
+        Assert.Equal(" " + (2 * earned), results.TEXTS[0]!.Content);
+    }
+
+    [Fact]
+    public void Fireworks_draw_over_the_canvas_of_the_results_dim()
+    {
+        using var p = new MainPlay(map: 0);
+        var fw = p.Gui.fireWork!;
+        Canvas? canvas = null;
+        for (var t = p.Gui.scoreEndGame!.Transform; t != null && canvas == null; t = t.Parent) canvas = t.GameObject.GetComponent<Canvas>();
+        int resultsCanvas = canvas!.SortingOrder;
+        var systems = fw.GameObject.GetComponentsInChildren<ParticleSystem>();
+        Assert.NotEmpty(systems);
+        Assert.All(systems, s => Assert.True(s.OverCanvasOrder >= resultsCanvas, s.Name + " draws under the results dim"));
+    }
+}
