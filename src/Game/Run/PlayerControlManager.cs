@@ -33,6 +33,8 @@ public sealed class PlayerControlManager : Component
     public PoseType[] POSE = Array.Empty<PoseType>();
     public bool isVehicles;
     public VehiclesManager? vehiclesManager;
+    /// <summary>The game screen's manager, handed over by the scene builder (its panels show and hide with the run).</summary>
+    public GUIManager? gui;
 
     /// <summary>The power of the last launch from the bar (0..1), kept for the run record.</summary>
     public float LaunchPower { get; private set; }
@@ -99,9 +101,9 @@ public sealed class PlayerControlManager : Component
         if (progressBar != null) progressBar.FillAmount = fill;
     }
 
-    private static void ShowPanelUIGPL()
+    private void ShowPanelUIGPL()
     {
-        var panel = GUIManager.Instance?.panelUIGPL;
+        var panel = gui?.panelUIGPL;
         panel?.SetActive(true);
     }
 
@@ -123,7 +125,6 @@ public sealed class PlayerControlManager : Component
 
     protected internal override void Update()
     {
-        var gui = GUIManager.Instance;
         if (gui != null && gui.onPause) return;
         PowerStep(Time.DeltaTime);
         if (Input.GetKeyDown(Key.R)) click_Reset();
@@ -153,7 +154,7 @@ public sealed class PlayerControlManager : Component
 
     public void OnStartPress()
     {
-        GUIManager.Instance?.panelUIGPL?.SetActive(false);
+        gui?.panelUIGPL?.SetActive(false);
         if (btnView != null && btnView.ActiveSelf) btnView.SetActive(false);
         isUp = true;
         isDown = false;
@@ -210,7 +211,6 @@ public sealed class PlayerControlManager : Component
             meteors._Start();
         }
         ArrowManager.Instance?.RessetArrow();
-        var gui = GUIManager.Instance;
         if (gui != null && gui.txtCountdown != null && gui.txtCountdown.Enabled) gui.txtCountdown.Enabled = false;
         ScoreManager.Instance?._resetScore();
         cameraFollow?.RemoveAllCameraTargets(0f);
@@ -267,7 +267,7 @@ public sealed class PlayerControlManager : Component
     public void __OnClickEject()
     {
         vehiclesMovement?._Eject();
-        GUIManager.Instance?.goBtnEject?.SetActive(false);
+        gui?.goBtnEject?.SetActive(false);
     }
 
     public void _OnEndGame()

@@ -43,6 +43,9 @@ public sealed class PlayerMovement : Component
     /// camera keeps following; it still ends its run on time if it never moves at all.</summary>
     public bool movedOnce;
 
+    /// <summary>The vehicle this figure rides, handed over when it seats the figure; it counts its own breaks.</summary>
+    internal VehiclesMovement? vehicle;
+
     // How many "PLATFORM" zones the root is in, and whether the figure has been thrown on foot: once it has, it
     // is in the air whenever it is in no zone, however it started (a handstand's root starts above the zone).
     // A seated rider's root rides above the zone while the wheels are down, so riders keep to zone exits.
@@ -270,16 +273,7 @@ public sealed class PlayerMovement : Component
             return;
         }
         float vehicleBreaks = 0f;
-        if (withVehicles)
-        {
-            var vm = PlayerControlManager.Instance?.vehiclesMovement;
-            if (vm != null)
-            {
-                for (int i = 0; i < vm.wheelScripts.Length; i++)
-                    if (vm.wheelScripts[i] != null && vm.wheelScripts[i].breaked) vm.countBreak += 1f;
-                vehicleBreaks = vm.countBreak;
-            }
-        }
+        if (withVehicles && vehicle != null) vehicleBreaks = vehicle.CountBreakVehicles();
         score.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
         RunRecordFile.Append(Engine, RunRecordFile.Of(Engine, this, score, vehicleBreaks));
         BadLogic.playing = false;

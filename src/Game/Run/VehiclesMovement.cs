@@ -80,6 +80,7 @@ public sealed class VehiclesMovement : Component
         var made = _CreatePlayer?._Player(currentIndexPose);
         playerMovenent = made?.GetComponent<PlayerMovement>();
         if (playerMovenent == null) return;
+        playerMovenent.vehicle = this;
         if (intro) playerMovenent.Transform.Rotation -= 120f;
         if (playerMovenent.contactRg)
         {
