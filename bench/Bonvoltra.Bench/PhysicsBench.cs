@@ -47,7 +47,8 @@ public static class PhysicsBench
         return b.ToArray();
     }
 
-    private readonly record struct Result(double[] Times, double AllocPerStep, double LibAllocPerStep, int Awake, int Bodies);
+    private readonly record struct Result(double[] Times, double AllocPerStep, double LibAllocPerStep, int Awake, int Bodies,
+        double SubSteps = 0, double Sweeps = 0, double SweepHits = 0);
 
     private readonly record struct Scene(string Name, int Figures, int Arrows, bool Stairs);
 
@@ -80,6 +81,7 @@ public static class PhysicsBench
         double allocAdapter = 0, allocTotal = 0;
         var libAlloc = new double[Scenes.Length];
         var awake = new int[Scenes.Length];
+        var last = new Result[Scenes.Length];
         var bodies = new int[Scenes.Length];
         for (int r = 0; r < Rounds; r++)
         {
@@ -95,6 +97,7 @@ public static class PhysicsBench
                 allocAdapter = Math.Max(allocAdapter, a.AllocPerStep - a.LibAllocPerStep);
                 libAlloc[s] = Math.Max(libAlloc[s], a.LibAllocPerStep);
                 awake[s] = a.Awake;
+                last[s] = a;
                 bodies[s] = a.Bodies;
             }
         }
@@ -110,6 +113,10 @@ public static class PhysicsBench
             report("phys_alloc_bytes_lib_" + n, libAlloc[s]);
             report("phys_awake_at_end_" + n, awake[s]);
             report("phys_bodies_" + n, bodies[s]);
+            // Per fixed step: solver sub-steps run, rays our sweep cast, bodies it put back at a surface.
+            report("phys_substeps_mean_" + n, last[s].SubSteps);
+            report("phys_sweeps_" + n, last[s].Sweeps);
+            report("phys_sweep_hits_" + n, last[s].SweepHits);
             adapterSum += am;
             rawSum += lm;
         }
@@ -203,6 +210,7 @@ public static class PhysicsBench
 
         var times = new double[steps];
         var sw = new Stopwatch();
+        long subSteps = 0, casts0 = world.SweepCasts, hits0 = world.SweepHits;
         long nativeBefore = world.NativeAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
@@ -211,6 +219,7 @@ public static class PhysicsBench
             world.Step(Dt);
             world.DispatchEvents();
             times[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
+            subSteps += world.LastSubSteps;
         }
         long after = GC.GetAllocatedBytesForCurrentThread();
         long native = world.NativeAllocatedBytes - nativeBefore;
@@ -218,7 +227,8 @@ public static class PhysicsBench
         foreach (var rb in bodies) if (rb.IsAwake) awake++;
         foreach (var rb in arrowBodies) if (rb.IsAwake) awake++;
         try { Directory.Delete(folder, true); } catch (IOException) { }
-        return new Result(times, (after - before) / (double)steps, native / (double)steps, awake, bodies.Count + arrowBodies.Count);
+        return new Result(times, (after - before) / (double)steps, native / (double)steps, awake, bodies.Count + arrowBodies.Count,
+            subSteps / (double)steps, (world.SweepCasts - casts0) / (double)steps, (world.SweepHits - hits0) / (double)steps);
     }
 
     private static void StaticBox(Engine engine, string name, Vector2 at, Vector2 size)

@@ -151,24 +151,12 @@ public sealed class AdsManager : Component
 
     public void SetAdNetworkValues(RemoteConfigHandle? config, bool initAds)
     {
-        bannerNetworkType = RemoteNetwork(config, bannerRemoteConfigId, bannerNetworkType);
-        interstitialNetworkType = RemoteNetwork(config, interstitialRemoteConfigId, interstitialNetworkType);
-        rewardedNetworkType = RemoteNetwork(config, rewardRemoteConfigId, rewardedNetworkType);
-        appOpenNetworkType = RemoteNetwork(config, appOpenRemoteConfigId, appOpenNetworkType);
+        bannerNetworkType = RemoteAdValues.Network(config, activeAdmobAdapter, bannerRemoteConfigId, bannerNetworkType);
+        interstitialNetworkType = RemoteAdValues.Network(config, activeAdmobAdapter, interstitialRemoteConfigId, interstitialNetworkType);
+        rewardedNetworkType = RemoteAdValues.Network(config, activeAdmobAdapter, rewardRemoteConfigId, rewardedNetworkType);
+        appOpenNetworkType = RemoteAdValues.Network(config, activeAdmobAdapter, appOpenRemoteConfigId, appOpenNetworkType);
         if (_isAllAdsProviderAdded) MoveKindsOffMissingAdMob();
         if (initAds) InitializingAds();
-    }
-
-    private NetworkType RemoteNetwork(RemoteConfigHandle? config, string key, NetworkType current)
-    {
-        if (config == null || !config.ContainsKey(key)) return current;
-        return config.GetValue(key).LongValue switch
-        {
-            0 => NetworkType.None,
-            1 => activeAdmobAdapter ? NetworkType.Admob : NetworkType.Applovin,
-            2 => NetworkType.Applovin,
-            _ => current,
-        };
     }
 
     public void InitializingAds()
@@ -412,34 +400,10 @@ public sealed class AdsManager : Component
     internal enum AdKindCheck { Interstitial, Reward, Banner }
 
     /// <summary>One provider's availability check, without allocating (the game may ask every frame); a throw counts as "no".</summary>
-    internal bool Check(IAdsProvider p, AdKindCheck kind)
-    {
-        try
-        {
-            return kind switch
-            {
-                AdKindCheck.Interstitial => p.CheckInterstitialIsAvailable(),
-                AdKindCheck.Reward => p.CheckRewardIsAvailable(),
-                _ => p.CheckBannerIsAvailable(),
-            };
-        }
-        catch (Exception e)
-        {
-            Log.Error("ads: " + p.GetType().Name + " failed: " + e.Message);
-            return false;
-        }
-    }
+    internal bool Check(IAdsProvider p, AdKindCheck kind) => ProviderCalls.Check(Log, p, kind);
 
     /// <summary>Runs one provider's operation; a provider that throws is logged and counts as "no".</summary>
-    internal bool Try(IAdsProvider provider, Func<bool> op)
-    {
-        try { return op(); }
-        catch (Exception e)
-        {
-            Log.Error("ads: " + provider.GetType().Name + " failed: " + e.Message);
-            return false;
-        }
-    }
+    internal bool Try(IAdsProvider provider, Func<bool> op) => ProviderCalls.Try(Log, provider, op);
 
     internal static void ResetStatics() => Instance = null;
 }

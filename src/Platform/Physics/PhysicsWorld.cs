@@ -9,8 +9,10 @@ namespace Bonvoltra.Platform;
 /// <summary>
 /// The 2D physics world over Aether.Physics2D: bodies, colliders and joints of the scene, 32 named
 /// layers with a collision matrix, casts, and the contact, trigger and joint-break callbacks, which
-/// are collected during a step and delivered after it. Each fixed step runs <see cref="SubSteps"/>
-/// solver steps. Aether's tuning values are process-wide statics: worlds that step must not run in parallel.
+/// are collected during a step and delivered after it. Each fixed step runs one to <see cref="SubSteps"/>
+/// solver steps (more only while a limited hinge turns fast), then sweeps fast bodies back out of whatever
+/// they passed into (see PhysicsWorld.Continuous). Aether's tuning values are process-wide statics: worlds
+/// that step must not run in parallel.
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem
 {

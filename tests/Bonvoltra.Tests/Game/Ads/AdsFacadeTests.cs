@@ -33,6 +33,22 @@ public class AdsFacadeTests
         w.Until(() => w.Count("ads: interstitial shown by " + by) == 1, 1);
     }
 
+    [Fact]
+    public void An_update_event_moves_a_kind_at_the_next_call_without_starting_anything_again()
+    {
+        using var w = new AdsWorld("""{ "facade": { "userConsent": "ShowConsent" } }""", prefs: p => p.SetInt(PrefsKeys.Consent, 1));
+        w.Seconds(2);
+        Assert.True(w.Ads.CheckInterstitialIsAvailable());
+        int providers = w.Ads.Providers.Count;
+        var update = new RemoteConfigHandle(new Dictionary<string, RemoteValue> { ["interstitial"] = RemoteValue.Of(0), ["AdmobActiveState"] = RemoteValue.Of(true) });
+        w.Ads.OnFirebaseRemoteConfigUpdated(update);
+        Assert.Equal(AdsManager.NetworkType.None, w.Ads.interstitialNetworkType);
+        Assert.False(w.Ads.CheckInterstitialIsAvailable());
+        Assert.Null(w.Ads.FirebaseRemoteConfigObject);
+        Assert.Equal(providers, w.Ads.Providers.Count);
+        Assert.Empty(w.E.FindObjectsOfType<ConsentManager>());
+    }
+
     public enum Outcome { Close, WatchToEnd, CloseEarly, DisplayFails }
 
     [Theory]

@@ -85,6 +85,15 @@ public class ReplayPlaybackTests
         Assert.Equal(sample + 1, player.CurrentSample);
         Assert.False(player.Playing);
 
+        // Photo mode over the replay takes the screen from it and gives it back to it.
+        p.Tap(Key.P);
+        Assert.Null(p.E.Ui.FindActiveUiObject("replayTimeline"));
+        Assert.NotNull(p.E.Ui.FindActiveUiObject("btnPhotoSave"));
+        p.Tap(Key.Escape);
+        Assert.True(player.IsOpen, "the Escape that left photo mode must not close the replay");
+        Assert.NotNull(p.E.Ui.FindActiveUiObject("replayTimeline"));
+        Assert.Equal(0f, p.E.Time.TimeScale);
+
         // Back to the results as they were.
         p.Tap(Key.Escape);
         Assert.False(player.IsOpen);
@@ -123,8 +132,12 @@ public class ReplayPlaybackTests
         var puppet = p.E.Find("ghost-" + focus)!;
         Assert.True(Vector2.Distance(expected, puppet.Transform.Position) < 1e-3f);
         Assert.InRange(puppet.GetComponentInChildren<SpriteRenderer>()!.Color.A, 0.05f, 0.6f); // see-through
+        Assert.Equal("BEST " + run.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+            p.E.Ui.FindActiveUiObject("txtGhostTag")!.GetComponent<Text>()!.Content);
         p.Tap(Key.R);
         Assert.False(ghost.Visible);
+        p.Frames(1);
+        Assert.Null(p.E.Ui.FindActiveUiObject("txtGhostTag"));
     }
 
     [Fact]

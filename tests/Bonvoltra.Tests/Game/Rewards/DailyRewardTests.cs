@@ -146,8 +146,19 @@ public sealed class DailyRewardTests
         Assert.False(r.IsShown("rewardUIBG"));
         Assert.True(r.IsShown("btnDailyReward"));
 
+        // Escape during the show leaves it running and the menu behind untouched; after it, Escape collects.
+        r.E.Prefs.DeleteKey(PrefsKeys.DailyRewardTime);
+        r.Frames(1);
+        r.Click("btnDailyReward");
+        TapEscape(r);
+        Assert.True(r.PopupOpen);
+        Assert.False(r.IsShown("exitPanel"));
+        r.W.Until(() => r.IsShown("btnCollectReward"), 10);
+        TapEscape(r);
+        Assert.False(r.PopupOpen);
+        Assert.False(r.IsShown("exitPanel"));
+
         // A claim left open when the menu goes: the destroyed menu's handler must not stay on the static event.
-        r.Daily.ResetNextRewardTime();
         r.E.Prefs.DeleteKey(PrefsKeys.DailyRewardTime);
         r.Frames(1);
         r.Click("btnDailyReward");
@@ -241,6 +252,24 @@ public sealed class DailyRewardTests
         Assert.False(r.IsShown("btnDailyReward"));
         r.DailyUi.GrabDailyReward();
         Assert.Equal(100, CoinManager.coin);
+    }
+
+    [Fact]
+    public void The_stored_form_is_the_binary_date_of_the_local_time_and_reads_back_to_the_same_moment()
+    {
+        var utc = new DateTime(2026, 7, 1, 12, 34, 56, 789, DateTimeKind.Utc).AddTicks(1234);
+        string text = RewardTime.Encode(utc);
+        Assert.Equal(utc.ToLocalTime().ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        Assert.True(RewardTime.TryDecode(text, DailyRewardTests.CentralEurope(), out var back));
+        Assert.Equal(utc, back);
+        Assert.Equal(DateTimeKind.Utc, back.Kind);
+    }
+
+    private static void TapEscape(RewardWorld r)
+    {
+        r.E.Input.QueueKey(Key.Escape, true);
+        r.E.Input.QueueKey(Key.Escape, false);
+        r.Frames(2);
     }
 
     /// <summary>Central European time with its daylight saving, built here so the test does not need the zone database.</summary>
