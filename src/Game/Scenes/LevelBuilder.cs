@@ -21,12 +21,21 @@ public static class LevelBuilder
         int ground = engine.Physics.NameToLayer(Layers.GROUND);
         var config = root.AddComponent<MapConfigScript>();
         var center = engine.CreateObject("_Center", root.Transform);
-        center.Transform.LocalPosition = level.CameraCenter;
+        // The preview frames the level's own extent clear of the HUD; the file's overview pose is kept for a
+        // level with nothing in it.
+        var (overviewCenter, overviewSize) = (level.CameraCenter, level.CameraSize);
+        if (level.Solids.Count > 0)
+        {
+            OverviewFit.Extent(level, out var lo, out var hi);
+            (overviewCenter, overviewSize) = OverviewFit.Fit(lo, hi);
+        }
+        center.Transform.LocalPosition = overviewCenter;
         config._Center = center.Transform;
-        config.sizeCam = level.CameraSize;
+        config.sizeCam = overviewSize;
 
         Sky(engine, root.Transform, level);
 
+        LevelGround.Build(engine, root.Transform, level);
         for (int i = 0; i < level.Solids.Count; i++)
         {
             var s = level.Solids[i];
@@ -66,7 +75,7 @@ public static class LevelBuilder
     }
 
     private static void Sky(Engine engine, Transform parent, LevelData level) =>
-        SkyBackdrop.Create(engine, parent, level.SkyTop, level.SkyBottom);
+        SkyBackdrop.Create(engine, parent, level.SkyTop, level.SkyBottom, level.Backdrop, level.FloorY);
 
     private static GameObject Shape(Engine engine, Transform parent, string name, LevelShape s, bool addBody)
     {

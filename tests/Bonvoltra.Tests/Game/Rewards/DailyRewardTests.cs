@@ -254,6 +254,17 @@ public sealed class DailyRewardTests
         Assert.Equal(100, CoinManager.coin);
     }
 
+    [Fact]
+    public void The_stored_form_is_the_binary_date_of_the_local_time_and_reads_back_to_the_same_moment()
+    {
+        var utc = new DateTime(2026, 7, 1, 12, 34, 56, 789, DateTimeKind.Utc).AddTicks(1234);
+        string text = RewardTime.Encode(utc);
+        Assert.Equal(utc.ToLocalTime().ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        Assert.True(RewardTime.TryDecode(text, DailyRewardTests.CentralEurope(), out var back));
+        Assert.Equal(utc, back);
+        Assert.Equal(DateTimeKind.Utc, back.Kind);
+    }
+
     private static void TapEscape(RewardWorld r)
     {
         r.E.Input.QueueKey(Key.Escape, true);
