@@ -10,32 +10,59 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class PlayerMovement : Component
 {
+    /// <summary>The root body.</summary>
     public Rigidbody? rg2d;
+    /// <summary>Launch force scale of the pose.</summary>
     public float power;
+    /// <summary>The pose's launch-direction marker.</summary>
     public DirectionAddForce? directionI;
+    /// <summary>The bones; each carries a CollisionControl.</summary>
     public Rigidbody[] rg2dchils = Array.Empty<Rigidbody>();
+    /// <summary>Launch power chosen on the power meter.</summary>
     public float ratio;
+    /// <summary>The run is live: rest detection runs.</summary>
     public bool checking;
+    /// <summary>The "normal" joint limits have been restored by a finish zone.</summary>
     public bool changeLimit;
+    /// <summary>Where _Start() puts the figure.</summary>
     public Transform? pointStart;
+    /// <summary>The switch to loose joints above 10 m/s has happened in this flight.</summary>
     public bool setOnSidedown;
+    /// <summary>The launch force has been applied.</summary>
     public bool jump;
+    /// <summary>This figure is a vehicle's rider.</summary>
     public bool withVehicles;
+    /// <summary>The rider's hands are to be attached to the vehicle.</summary>
     public bool contactRg;
+    /// <summary>The bone handlers, in the order of rg2dchils.</summary>
     public CollisionControl[] collisionControl = Array.Empty<CollisionControl>();
+    /// <summary>Use this figure's own eject force.</summary>
     public bool localEject;
+    /// <summary>This figure's own eject force.</summary>
     public float powerLocalEject;
+    /// <summary>The eject force in use.</summary>
     public float powerEject;
+    /// <summary>Bones may take damage.</summary>
     public bool dame;
+    /// <summary>Menu demonstration: no game screen present.</summary>
     public bool intro;
+    /// <summary>Number of flips counted in this run.</summary>
     public float angleMove;
+    /// <summary>A flip has been counted and the body has not yet turned away again.</summary>
     public bool addFlipTime;
+    /// <summary>Total time in the air in this run.</summary>
     public float timerAir;
+    /// <summary>Time in the air since the falling sound last played.</summary>
     public float timerinAir;
+    /// <summary>The figure is outside every "PLATFORM" zone.</summary>
     public bool isAir;
+    /// <summary>A falling sound may be played.</summary>
     public bool fall;
+    /// <summary>Rest countdown; 1.5 when the component is constructed.</summary>
     public float timer = 1.5f;
+    /// <summary>All bones are showing their bone sprites.</summary>
     public bool isShowBoneall;
+    /// <summary>Number of bone breaks in this run.</summary>
     public int countTimeBone;
 
     /// <summary>The root has moved at 1 m/s or more since the figure was built. Until then a still figure

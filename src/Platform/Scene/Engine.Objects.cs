@@ -180,7 +180,7 @@ public sealed partial class Engine
         if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
         if ((c.Hooks & ComponentHooks.Focus) != 0) _focusListeners.Add(c);
         _pendingStart.Add(c);
-        try { c.Awake(); }
+        try { c.HookAwake(); }
         catch (Exception e) { Log.Error("Awake failed in " + c + ": " + e); }
     }
 
@@ -188,7 +188,7 @@ public sealed partial class Engine
     {
         if (c.EnabledCalled || c.IsDestroyed) return;
         c.EnabledCalled = true;
-        try { c.OnEnable(); }
+        try { c.HookOnEnable(); }
         catch (Exception e) { Log.Error("OnEnable failed in " + c + ": " + e); }
     }
 
@@ -196,7 +196,7 @@ public sealed partial class Engine
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        try { c.OnDisable(); }
+        try { c.HookOnDisable(); }
         catch (Exception e) { Log.Error("OnDisable failed in " + c + ": " + e); }
     }
 
@@ -265,7 +265,7 @@ public sealed partial class Engine
                     CallDisable(c);
                     if (c.Awoken)
                     {
-                        try { c.OnDestroy(); }
+                        try { c.HookOnDestroy(); }
                         catch (Exception e) { Log.Error("OnDestroy failed in " + c + ": " + e); }
                     }
                     c.GameObject.Components.Remove(c);
@@ -297,7 +297,7 @@ public sealed partial class Engine
         foreach (var c in o.Components)
         {
             if (!c.Awoken) continue;
-            try { c.OnDestroy(); }
+            try { c.HookOnDestroy(); }
             catch (Exception e) { Log.Error("OnDestroy failed in " + c + ": " + e); }
         }
     }

@@ -101,7 +101,7 @@ public sealed partial class Engine : IDisposable
         {
             var c = _updaters[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.Update(); }
+            try { c.HookUpdate(); }
             catch (Exception e) { Log.Error("Update failed in " + c + ": " + e); }
         }
 
@@ -115,7 +115,7 @@ public sealed partial class Engine : IDisposable
         {
             var c = _lateUpdaters[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.LateUpdate(); }
+            try { c.HookLateUpdate(); }
             catch (Exception e) { Log.Error("LateUpdate failed in " + c + ": " + e); }
         }
         if (DrawHook != null)
@@ -150,7 +150,7 @@ public sealed partial class Engine : IDisposable
             {
                 var c = _fixedUpdaters[i];
                 if (!c.Started || !c.IsActiveAndEnabled) continue;
-                try { c.FixedUpdate(); }
+                try { c.HookFixedUpdate(); }
                 catch (Exception e) { Log.Error("FixedUpdate failed in " + c + ": " + e); }
             }
             for (int i = 0; i < _stepSystems.Count; i++)
@@ -184,7 +184,7 @@ public sealed partial class Engine : IDisposable
                 continue;
             }
             c.Started = true;
-            try { c.Start(); }
+            try { c.HookStart(); }
             catch (Exception e) { Log.Error("Start failed in " + c + ": " + e); }
         }
         _startBuffer.Clear();
@@ -198,7 +198,7 @@ public sealed partial class Engine : IDisposable
         {
             var c = _focusListeners[i];
             if (!c.IsActiveAndEnabled) continue;
-            try { c.OnApplicationFocus(focused); }
+            try { c.HookOnApplicationFocus(focused); }
             catch (Exception e) { Log.Error("OnApplicationFocus failed in " + c + ": " + e); }
         }
     }

@@ -143,6 +143,10 @@ public sealed class RewardUIController : Component
             box.GameObject.SetActive(true);
         }
 
+        // A full-screen ad that came up with the popup (the cold-start one) hides it: the show waits for it.
+        var overlay = AdOverlay.Of(Engine);
+        while (overlay.IsShowingFullScreen) yield return null;
+
         double start = Now;
         while (Now - start < ShakeSeconds)
         {

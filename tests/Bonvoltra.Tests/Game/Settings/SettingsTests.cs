@@ -70,7 +70,7 @@ public sealed class SettingsTests
         Assert.Equal(120, SettingsManager.Instance.Settings.FrameCap);
 
         h.E.Input.QueuePointerMove(h.CentreOf("optionsViewport"));
-        h.E.Input.QueueScroll(-10f);
+        h.E.Input.QueueScroll(-6f);
         h.Frames(1);
         h.Click("btnSettingShake");
         Assert.False(SettingsManager.Instance.Settings.CameraShake);
@@ -96,6 +96,11 @@ public sealed class SettingsTests
 
         h.Tap(Key.Escape);
         Assert.False(h.Active("optionsPanel"));
+
+        // A change made just before quitting is not lost to the save delay.
+        SettingsManager.Instance.Change(x => x.EffectsVolume = 42);
+        h.E.Shutdown();
+        Assert.Equal(42, GameSettings.Load(h.E.Application.PersistentDataPath, h.E.Log).EffectsVolume);
     }
 
     [Theory]
