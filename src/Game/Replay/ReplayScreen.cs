@@ -20,6 +20,7 @@ public sealed class ReplayScreen
         var s = new ReplayScreen();
         var canvasObject = UiBuilder.Canvas(e, "replayCanvas", CanvasOrder);
         s.Canvas = canvasObject.GetComponent<Canvas>()!;
+        canvasObject.AddComponent<KeyOwner>();
         var root = canvasObject.Transform;
 
         var badge = UiBuilder.Panel(e, "replayBadge", root, AnchorPreset.TopLeft, new Vector2(24, 20), new Vector2(190, 56), Palette.Panel, 28f);

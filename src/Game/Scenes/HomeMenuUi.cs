@@ -36,6 +36,7 @@ internal static class HomeMenuUi
         // Above the bottom banner's strip, which the ads may fill in the middle of the bottom edge.
         var play = UiBuilder.Button(e, "btnPlay", hud, AnchorPreset.BottomCenter, new Vector2(0, -118), new Vector2(320, 96), "PLAY", Palette.Accent, 48f);
         play.OnClick.Add(menu.clickPlay);
+        play.GameObject.AddComponent<FocusStart>();
         var options = UiBuilder.Button(e, "btnOption", hud, AnchorPreset.BottomLeft, new Vector2(24, -112), new Vector2(180, 60), "OPTIONS", Palette.PanelLight, 24f, Palette.Text);
         var exit = UiBuilder.Button(e, "btnExit", hud, AnchorPreset.BottomLeft, new Vector2(24, -40), new Vector2(180, 60), "EXIT", Palette.PanelLight, 24f, Palette.Text);
 

@@ -17,7 +17,8 @@ internal static class MapPanelUi
         var dim = UiBuilder.Panel(e, "panelMap", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.72f), 0f);
         dim.GetComponent<RectTransform>()!.Stretch();
         var panel = dim.GameObject;
-        panel.AddComponent<ModalPanel>();
+        // Its arrows and Enter move and press the highlighted map (MapPanelKeys), not the focus.
+        panel.AddComponent<ModalPanel>().OwnKeys = true;
         var box = UiBuilder.Panel(e, "mapBox", panel.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(1180, 500), Palette.Panel.WithAlpha(1f), 28f);
         UiBuilder.Label(e, "txtMapTitle", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(600, 60), "CHOOSE A MAP", 44f, Palette.Accent, bold: true);
         var back = UiBuilder.Button(e, "btnBackMap", box.Transform, AnchorPreset.TopLeft, new Vector2(24, 22), new Vector2(150, 56), "BACK", Palette.PanelLight, 26f, Palette.Text);
