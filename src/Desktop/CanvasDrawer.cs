@@ -33,14 +33,20 @@ internal sealed unsafe class CanvasDrawer
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
-            if (item.Canvas.SortingOrder > _world.OverlayOrder) _world.DrawOverlay();
-            if (item.Clip is { } clip)
+            if (item.Canvas.SortingOrder > _world.OverlayOrder)
             {
-                if (clip.Width <= 0f || clip.Height <= 0f) continue;
-                _clip = clip;
-                Scissor(clip);
+                // World pieces lifted over the lower canvases are never cut by a mask.
+                EndClip();
+                _world.DrawOverlay();
             }
-            else _clip = null;
+            if (item.Clip is { } clip && (clip.Width <= 0f || clip.Height <= 0f)) continue;
+            // A scissor change flushes the batch, so runs of items under the same mask share one.
+            if (item.Clip != _clip)
+            {
+                if (item.Clip is { } c) Scissor(c);
+                else Raylib.EndScissorMode();
+                _clip = item.Clip;
+            }
             bool turned = MathF.Abs(item.Rotation) > 0.01f;
             if (turned)
             {
@@ -53,9 +59,15 @@ internal sealed unsafe class CanvasDrawer
             if (item.Image is { } image && !image.IsEmpty) DrawImage(image, item, turned);
             if (item.Text is { } text && text.Content.Length > 0) DrawText(text, item);
             if (turned) Rlgl.PopMatrix();
-            if (_clip != null) Raylib.EndScissorMode();
         }
+        EndClip();
         _world.DrawOverlay();
+    }
+
+    private void EndClip()
+    {
+        if (_clip != null) Raylib.EndScissorMode();
+        _clip = null;
     }
 
     /// <summary>The mask of the item being drawn, so a partial fill's own scissor stays inside it.</summary>

@@ -38,8 +38,7 @@ public sealed class ButtonChooseMap : Component
         var prefs = Engine.Prefs;
         prefs.SetInt(PrefsKeys.Unlocked(key), 1);
         CoinManager.coin -= price;
-        prefs.SetInt(PrefsKeys.COIN, CoinManager.coin);
-        prefs.Save();
+        CoinManager.UpCoin(prefs);
         unlocked = true;
         panelBlock?.SetActive(false);
         DataManager.Instance?.AddMaps(1);

@@ -87,8 +87,7 @@ public sealed class ItemVehicleScript : Component
         Log.Info("Pasiy mei full andha hon");
         CoinManager.coin -= price;
         Engine.Prefs.SetInt(UnlockKey, 1);
-        Engine.Prefs.SetInt(CoinManager.CoinKey, CoinManager.coin);
-        Engine.Prefs.Save();
+        CoinManager.UpCoin(Engine.Prefs);
         var coinText = GUIManager.Instance?.txtCoinmain;
         if (coinText != null) coinText.Content = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
         btnUnlock?.GameObject.SetActive(false);

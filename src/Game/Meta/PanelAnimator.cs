@@ -14,14 +14,14 @@ public sealed class PanelAnimator : Component, IAnimationEventReceiver
         if (anim == null) return;
         anim.Enabled = true;
         anim.Rebind();
-        anim.SetTrigger("start");
+        anim.SetTrigger(AnimParams.start);
     }
 
     public void show()
     {
         if (anim == null) return;
         anim.Enabled = true;
-        anim.SetTrigger("show");
+        anim.SetTrigger(AnimParams.show);
     }
 
     public void hide()
@@ -29,7 +29,7 @@ public sealed class PanelAnimator : Component, IAnimationEventReceiver
         if (anim == null) return;
         anim.Enabled = true;
         anim.Rebind();
-        anim.SetTrigger("hide");
+        anim.SetTrigger(AnimParams.hide);
     }
 
     public void disableGO() => GameObject.SetActive(false);

@@ -11,7 +11,7 @@ public sealed class PanelSelectAnim : Component, IAnimationEventReceiver
     {
         if (anim == null) return;
         anim.Enabled = true;
-        anim.SetTrigger("show");
+        anim.SetTrigger(AnimParams.show);
     }
 
     public void disableAnim()

@@ -4,7 +4,7 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// The map list's horizontal scroll: the mouse wheel, a drag across the list and the arrow keys move the
+/// The map list's horizontal scroll: the mouse wheel, a drag across the list and the arrow keys (or a keyboard selection) move the
 /// content, which glides to where it was sent and is kept with its local x inside [<see cref="minX"/>, <see cref="maxX"/>].
 /// </summary>
 public sealed class ScrollViewMap : Component
@@ -21,6 +21,9 @@ public sealed class ScrollViewMap : Component
 
     /// <summary>How far one notch of the wheel or one arrow key moves the list (a card and its gap).</summary>
     public float step = 300f;
+
+    /// <summary>Whether the arrow keys scroll the list themselves (off when a keyboard selection moves it instead).</summary>
+    public bool arrowKeys = true;
 
     /// <summary>Approach rate of the glide, per second of real time.</summary>
     public float glide = 14f;
@@ -66,8 +69,8 @@ public sealed class ScrollViewMap : Component
         if (!blocked && !IsDragging)
         {
             if (input.ScrollDelta != 0f && OverList(input.PointerPosition)) _target += input.ScrollDelta * step;
-            if (input.GetKeyDown(Key.Left)) _target += step;
-            if (input.GetKeyDown(Key.Right)) _target -= step;
+            if (arrowKeys && input.GetKeyDown(Key.Left)) _target += step;
+            if (arrowKeys && input.GetKeyDown(Key.Right)) _target -= step;
         }
         _target = Math.Clamp(_target, minX, maxX);
         if (!IsDragging)

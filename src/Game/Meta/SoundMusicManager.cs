@@ -9,7 +9,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class SoundMusicManager : Component
 {
-    public const string MusicTag = "MUSIC";
+    public const string MusicTag = Tags.MUSIC;
 
     private bool muteSound;
     private bool muteMusic;

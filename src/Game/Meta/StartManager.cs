@@ -51,8 +51,7 @@ public sealed class StartManager : Component
             firstTimePlayGame = true;
             prefs.SetInt(PrefsKeys.FIRSTTIME, 1);
             CoinManager.coin = FirstLaunchCoins;
-            prefs.SetInt(PrefsKeys.COIN, FirstLaunchCoins);
-            prefs.Save();
+            CoinManager.UpCoin(prefs);
         }
         else
         {

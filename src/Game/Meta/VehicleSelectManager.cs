@@ -33,7 +33,7 @@ public sealed class VehicleSelectManager : Component
         if (anim != null)
         {
             anim.Enabled = true;
-            anim.SetTrigger("show");
+            anim.SetTrigger(AnimParams.show);
             anim.GameObject.SetActive(true);
         }
         panelVehicleSelect?.SetActive(true);
@@ -44,7 +44,7 @@ public sealed class VehicleSelectManager : Component
         if (anim != null)
         {
             anim.Enabled = true;
-            anim.SetTrigger("hide");
+            anim.SetTrigger(AnimParams.hide);
         }
         hide = true;
     }

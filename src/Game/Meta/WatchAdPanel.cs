@@ -21,6 +21,8 @@ public sealed class WatchAdPanel : Component
     public GameObject? noRewardPanel;
     /// <summary>The message's text, when the panel has one to change.</summary>
     public Text? noRewardText;
+    /// <summary>Keeps Escape and Enter for the panel while it is up.</summary>
+    public KeyboardHold? keyboard;
 
     private bool _duplicate;
     private int _request;
@@ -61,6 +63,15 @@ public sealed class WatchAdPanel : Component
         _request++;
         noRewardPanel?.SetActive(false);
         watchAdPanel?.SetActive(true);
+        keyboard?.Hold();
+    }
+
+    protected internal override void Update()
+    {
+        // Escape closes, Enter watches; while the ad itself is up its own screen answers the keys.
+        if (!IsOpen || AdOverlay.Of(Engine).IsShowingFullScreen) return;
+        if (Input.RawKeyDown(Key.Escape)) OnClose();
+        else if (Input.RawKeyDown(Key.Enter)) OnWatchAd();
     }
 
     /// <summary>The panel's WATCH control.</summary>
@@ -82,7 +93,7 @@ public sealed class WatchAdPanel : Component
     {
         watchAdComplete = null;
         _request++;
-        watchAdPanel?.SetActive(false);
+        Hide();
     }
 
     private int _pendingRequest = -1;
@@ -94,7 +105,7 @@ public sealed class WatchAdPanel : Component
         _pendingRequest = -1;
         var callback = watchAdComplete;
         watchAdComplete = null;
-        watchAdPanel?.SetActive(false);
+        Hide();
         callback?.Invoke("");
     }
 
@@ -112,8 +123,14 @@ public sealed class WatchAdPanel : Component
         watchAdComplete = null;
         _request++;
         CancelInvoke(HideMessageCall);
-        watchAdPanel?.SetActive(false);
+        Hide();
         noRewardPanel?.SetActive(false);
+    }
+
+    private void Hide()
+    {
+        watchAdPanel?.SetActive(false);
+        keyboard?.Release();
     }
 
     internal static void ResetStatics()

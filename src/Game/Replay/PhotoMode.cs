@@ -26,16 +26,10 @@ public sealed class PhotoMode : Component
     /// <summary>Where photos go; the pictures folder sharing uses unless set.</summary>
     public string? folder;
 
-    private readonly List<Canvas> _hidden = new(8);
-    private float _savedScale;
-    private bool _savedPause;
-    private bool _savedFollow;
-    private Vector2 _savedPosition;
-    private float _savedSize;
+    private readonly FreeCamera _free = new();
+    private ScreenTakeover? _stage;
     private int _look;
     private bool _saving;
-    private Vector2 _lastPointer;
-    private bool _dragging;
 
     public bool IsOn { get; private set; }
 
@@ -92,31 +86,8 @@ public sealed class PhotoMode : Component
     {
         if (IsOn) return;
         IsOn = true;
-        var time = Engine.Time;
-        _savedScale = time.TimeScale;
-        _savedPause = BadLogic.pause;
-        // The slow-motion owner leaves the clock alone while the game is paused.
-        BadLogic.pause = true;
-        time.TimeScale = 0f;
-        if (camera != null)
-        {
-            _savedPosition = camera.Transform.Position;
-            _savedSize = camera.OrthographicSize;
-        }
-        if (cameraFollow != null)
-        {
-            _savedFollow = cameraFollow.Enabled;
-            cameraFollow.Enabled = false;
-        }
-        _hidden.Clear();
-        var canvases = Engine.Ui.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            if (c == canvas || (toast != null && c.GameObject == toast.GameObject) || c.GameObject.Transform.Parent != null) continue;
-            _hidden.Add(c);
-        }
-        for (int i = 0; i < _hidden.Count; i++) _hidden[i].Enabled = false;
+        _stage ??= new ScreenTakeover(Engine, camera, cameraFollow);
+        _stage.Take(canvas, toast?.GameObject);
         if (canvas != null) canvas.Enabled = true;
         SetLook(_look);
     }
@@ -128,18 +99,8 @@ public sealed class PhotoMode : Component
         _saving = false;
         _exitFrame = Engine.Time.FrameCount;
         if (canvas != null) canvas.Enabled = false;
-        for (int i = 0; i < _hidden.Count; i++)
-            if (!_hidden[i].IsDestroyed) _hidden[i].Enabled = true;
-        _hidden.Clear();
         Engine.Rendering.Look = ColorLook.Normal;
-        if (camera != null)
-        {
-            camera.Transform.Position = _savedPosition;
-            camera.OrthographicSize = _savedSize;
-        }
-        if (cameraFollow != null) cameraFollow.Enabled = _savedFollow;
-        BadLogic.pause = _savedPause;
-        Engine.Time.TimeScale = _savedScale;
+        _stage?.GiveBack();
     }
 
     public void NextLook() => SetLook((_look + 1) % Looks.Length);
@@ -205,26 +166,7 @@ public sealed class PhotoMode : Component
 
     private void MoveCamera()
     {
-        if (camera == null) return;
-        var input = Input;
-        Vector2 p = input.PointerPosition;
-        if (input.GetPointerDown()) _dragging = Engine.Ui.PointerOver == null;
-        if (!input.GetPointer()) _dragging = false;
-        if (_dragging && !input.GetPointerDown() && p != _lastPointer)
-        {
-            Vector2 d = (p - _lastPointer) / camera.PixelsPerUnit;
-            camera.Transform.Position -= new Vector2(d.X, -d.Y);
-        }
-        _lastPointer = p;
-        float step = Time.UnscaledDeltaTime * camera.OrthographicSize;
-        Vector2 keys = Vector2.Zero;
-        if (input.GetKey(Key.Left)) keys.X -= 1f;
-        if (input.GetKey(Key.Right)) keys.X += 1f;
-        if (input.GetKey(Key.Up)) keys.Y += 1f;
-        if (input.GetKey(Key.Down)) keys.Y -= 1f;
-        if (keys != Vector2.Zero) camera.Transform.Position += keys * step;
-        if (input.ScrollDelta != 0f)
-            camera.OrthographicSize = Math.Clamp(camera.OrthographicSize * MathF.Pow(0.88f, input.ScrollDelta), ReplayPlayer.MinZoom, ReplayPlayer.MaxZoom);
+        if (camera != null) _free.Update(Engine, camera, arrows: true);
     }
 
     internal static void ResetStatics() => Instance = null;

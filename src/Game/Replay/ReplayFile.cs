@@ -104,8 +104,8 @@ public static class ReplayFile
         int vehicle = r.Int();
         long created = r.Long();
         int samples = Count(r.Int(), RunRecorder.MaxSamples, "samples");
-        int tracks = Count(r.Int(), RunRecorder.MaxTracks, "objects");
-        int sprites = Count(r.Int(), RunRecorder.MaxSprites, "pictures");
+        int tracks = Count(r.Int(), RecordedObjects.MaxTracks, "objects");
+        int sprites = Count(r.Int(), RecordedObjects.MaxSprites, "pictures");
         int events = Count(r.Int(), RunRecorder.MaxEvents, "events");
         int clips = Count(r.Int(), RunRecorder.MaxClips, "sounds");
         int poseBytes = Count(r.Int(), RunRecorder.PoseCapacity, "pose bytes");
@@ -233,7 +233,7 @@ public static class ReplayFile
         w.Write(p.PixelsPerUnit);
         w.Write(p.PixelWidth);
         w.Write(p.PixelHeight);
-        w.Write(RunRecorder.Pack(p.OutlineColor));
+        w.Write(ReplayColor.Pack(p.OutlineColor));
         w.Write(p.OutlineWidth);
         w.Write(s.LocalPosition.X);
         w.Write(s.LocalPosition.Y);
@@ -242,7 +242,7 @@ public static class ReplayFile
         w.Write(s.Scale.Y);
         w.Write((byte)((s.FlipX ? 1 : 0) | (s.FlipY ? 2 : 0) | (s.Visible ? 4 : 0)));
         w.Write(s.SortingOrder);
-        w.Write(RunRecorder.Pack(s.Color));
+        w.Write(ReplayColor.Pack(s.Color));
     }
 
     private static ReplaySprite ReadSprite(Reader r)
@@ -259,7 +259,7 @@ public static class ReplayFile
         string picture = r.String();
         float ppu = r.Finite();
         int pw = r.Int(), ph = r.Int();
-        var outline = RunRecorder.Unpack(r.UInt());
+        var outline = ReplayColor.Unpack(r.UInt());
         float outlineWidth = r.Finite();
         Sprite sprite = (SpriteKind)kind switch
         {
@@ -279,7 +279,7 @@ public static class ReplayFile
         var scale = new Vector2(r.Finite(), r.Finite());
         byte flags = r.Byte();
         int order = r.Int();
-        var color = RunRecorder.Unpack(r.UInt());
+        var color = ReplayColor.Unpack(r.UInt());
         return new ReplaySprite(track, sprite, local, rot, scale, (flags & 1) != 0, (flags & 2) != 0, order, color, (flags & 4) != 0);
     }
 

@@ -14,7 +14,6 @@ public sealed class ReplayPlayer : Component
 {
     public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f };
     private static readonly string[] SpeedLabels = { "0.25x", "0.5x", "1x", "2x" };
-    public const float MinZoom = 2f, MaxZoom = 30f;
 
     public static ReplayPlayer? Instance;
 
@@ -24,9 +23,9 @@ public sealed class ReplayPlayer : Component
     public ReplayEffects? effects;
     public AudioSource? voice;
 
-    private readonly List<Canvas> _hiddenCanvases = new(8);
-    private readonly List<SpriteRenderer> _hiddenLive = new(128);
     private readonly char[] _clock = new char[32];
+    private readonly FreeCamera _free = new();
+    private ScreenTakeover? _stage;
     private ReplayData? _data;
     private ReplayPuppets? _puppets;
     private float _time;
@@ -34,14 +33,6 @@ public sealed class ReplayPlayer : Component
     private float _fraction;
     private int _eventCursor;
     private int _speedIndex = 2;
-    private Vector2 _savedCameraPosition;
-    private float _savedCameraSize;
-    private bool _savedFollow;
-    private Vector2 _lastPointer;
-    private bool _dragging;
-    private Renderer? _hiddenFireworks;
-    private float _savedScale;
-    private bool _savedPause;
 
     public bool IsOpen => _data != null;
     public bool Playing { get; private set; }
@@ -81,42 +72,26 @@ public sealed class ReplayPlayer : Component
         if (IsOpen) Close();
         _data = data;
         // The world behind stands still while the replay shows (it does after a tally; E can open the results mid-run).
-        _savedScale = Time.TimeScale;
-        _savedPause = BadLogic.pause;
-        BadLogic.pause = true;
-        Time.TimeScale = 0f;
+        _stage ??= new ScreenTakeover(Engine, camera, cameraFollow);
+        _stage.Take(screen?.Canvas);
+        var live = data.LiveSprites;
+        for (int i = 0; i < live.Length; i++) _stage.Hide(live[i]);
+        // The results' fireworks ride on the camera; they would hang over the whole replay.
+        _stage.Hide(GUIManager.Instance?.fireWork?.spr);
+        GhostRunner.Instance?.SetHidden(true);
+
         ResolveClips(data);
         _puppets = new ReplayPuppets(Engine, data, "replay", figureOnly: false, Color.White, 0f, 0);
         _puppets.Show(true);
-        HideLive(data);
-        HideCanvases();
-        // The results' fireworks ride on the camera; they would hang over the whole replay.
-        var fireworks = GUIManager.Instance?.fireWork?.spr;
-        if (fireworks != null && fireworks.Enabled)
-        {
-            fireworks.Enabled = false;
-            _hiddenFireworks = fireworks;
-        }
         if (screen != null)
         {
             screen.Canvas.Enabled = true;
             screen.Timeline.MaxValue = MathF.Max(data.Duration, 0.001f);
             PlaceMarkers(data);
         }
-        if (camera != null)
-        {
-            _savedCameraPosition = camera.Transform.Position;
-            _savedCameraSize = camera.OrthographicSize;
-        }
-        if (cameraFollow != null)
-        {
-            _savedFollow = cameraFollow.Enabled;
-            cameraFollow.Enabled = false;
-        }
         _speedIndex = 2;
         FollowCamera = true;
         Playing = true;
-        GhostRunner.Instance?.SetHidden(true);
         SeekInternal(0f);
         RefreshLabels();
     }
@@ -130,24 +105,9 @@ public sealed class ReplayPlayer : Component
         _data = null;
         Playing = false;
         effects?.Clear();
-        for (int i = 0; i < _hiddenLive.Count; i++)
-            if (!_hiddenLive[i].IsDestroyed) _hiddenLive[i].Enabled = true;
-        _hiddenLive.Clear();
-        if (_hiddenFireworks != null && !_hiddenFireworks.IsDestroyed) _hiddenFireworks.Enabled = true;
-        _hiddenFireworks = null;
         if (screen != null) screen.Canvas.Enabled = false;
-        for (int i = 0; i < _hiddenCanvases.Count; i++)
-            if (!_hiddenCanvases[i].IsDestroyed) _hiddenCanvases[i].Enabled = true;
-        _hiddenCanvases.Clear();
-        if (camera != null)
-        {
-            camera.Transform.Position = _savedCameraPosition;
-            camera.OrthographicSize = _savedCameraSize;
-        }
-        if (cameraFollow != null) cameraFollow.Enabled = _savedFollow;
+        _stage?.GiveBack();
         GhostRunner.Instance?.SetHidden(false);
-        BadLogic.pause = _savedPause;
-        Time.TimeScale = _savedScale;
         Closed?.Invoke();
     }
 
@@ -219,7 +179,7 @@ public sealed class ReplayPlayer : Component
             effects?.Simulate(dt);
             _puppets?.Simulate(dt);
         }
-        FreeCamera();
+        if (camera != null && _free.Update(Engine, camera, arrows: false) && FollowCamera) SetFollow(false);
         FollowFocus();
     }
 
@@ -281,56 +241,6 @@ public sealed class ReplayPlayer : Component
     {
         if (!FollowCamera || camera == null || _puppets == null) return;
         if (_puppets.TryGetFocus(_sample, _fraction, out var at)) camera.Transform.Position = at;
-    }
-
-    /// <summary>Drag on the world pans, the wheel zooms; either one lets the camera go free.</summary>
-    private void FreeCamera()
-    {
-        if (camera == null) return;
-        var input = Input;
-        Vector2 p = input.PointerPosition;
-        if (input.GetPointerDown()) _dragging = Engine.Ui.PointerOver == null;
-        if (!input.GetPointer()) _dragging = false;
-        if (_dragging && !input.GetPointerDown() && p != _lastPointer)
-        {
-            float ppu = camera.PixelsPerUnit * (camera.ScreenHeight / Canvas.ReferenceHeight);
-            Vector2 d = p - _lastPointer;
-            camera.Transform.Position -= new Vector2(d.X, -d.Y) / ppu;
-            if (FollowCamera) SetFollow(false);
-        }
-        _lastPointer = p;
-        float wheel = input.ScrollDelta;
-        if (wheel != 0f)
-        {
-            camera.OrthographicSize = Math.Clamp(camera.OrthographicSize * MathF.Pow(0.88f, wheel), MinZoom, MaxZoom);
-        }
-    }
-
-    private void HideLive(ReplayData data)
-    {
-        _hiddenLive.Clear();
-        var live = data.LiveSprites;
-        for (int i = 0; i < live.Length; i++)
-        {
-            var r = live[i];
-            if (r == null || r.IsDestroyed || !r.Enabled) continue;
-            r.Enabled = false;
-            _hiddenLive.Add(r);
-        }
-    }
-
-    private void HideCanvases()
-    {
-        _hiddenCanvases.Clear();
-        var canvases = Engine.Ui.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            if (screen != null && c == screen.Canvas) continue;
-            if (c.GameObject.Transform.Root != c.GameObject.Transform) continue;
-            _hiddenCanvases.Add(c);
-        }
-        for (int i = 0; i < _hiddenCanvases.Count; i++) _hiddenCanvases[i].Enabled = false;
     }
 
     private void PlaceMarkers(ReplayData data)

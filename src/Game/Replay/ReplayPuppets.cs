@@ -186,7 +186,7 @@ internal sealed class ReplayPuppets
                 continue;
             }
             if (e.Kind != ReplayEventKind.SpriteState) continue;
-            _color[e.Index] = RunRecorder.Unpack(e.Color);
+            _color[e.Index] = ReplayColor.Unpack(e.Color);
             _scale[e.Index] = new Vector2(e.X, e.Y);
             _shown[e.Index] = e.Z != 0f;
         }

@@ -13,14 +13,10 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class RunRecorder : Component, IAudioPlayListener
 {
-    // An arrow level fires up to 100 arrows an attempt, each a recorded object.
-    public const int MaxTracks = 160;
-    public const int MaxSprites = 640;
     // 90 s of steps, and poses for a busy 50 s; runs are tallied well before either.
     public const int MaxSamples = 4500;
     public const int MaxEvents = 8000;
     public const int MaxClips = 64;
-    public const int MaxParticleSystems = 160;
     public const int PoseCapacity = 384 * 1024;
 
     /// <summary>What the preallocated buffers take, whatever is recorded.</summary>
@@ -29,32 +25,19 @@ public sealed class RunRecorder : Component, IAudioPlayListener
 
     public static RunRecorder? Instance;
 
-    private readonly GameObject?[] _trackObjects = new GameObject?[MaxTracks];
-    private readonly ReplayTrack[] _tracks = new ReplayTrack[MaxTracks];
-    private readonly Vector2[] _lastPosition = new Vector2[MaxTracks];
-    private readonly float[] _lastAngle = new float[MaxTracks];
-    private readonly SpriteRenderer?[] _sprites = new SpriteRenderer?[MaxSprites];
-    private readonly ReplaySprite[] _spriteInfo = new ReplaySprite[MaxSprites];
-    private readonly Color[] _spriteColor = new Color[MaxSprites];
-    private readonly Vector2[] _spriteScale = new Vector2[MaxSprites];
-    private readonly bool[] _spriteShown = new bool[MaxSprites];
+    private readonly RecordedObjects _objects = new();
+    private readonly Vector2[] _lastPosition = new Vector2[RecordedObjects.MaxTracks];
+    private readonly float[] _lastAngle = new float[RecordedObjects.MaxTracks];
     private readonly float[] _game = new float[MaxSamples];
     private readonly float[] _seen = new float[MaxSamples];
     private readonly ushort[] _sampleTracks = new ushort[MaxSamples];
-    private readonly Vector2[] _writtenPosition = new Vector2[MaxTracks];
-    private readonly ushort[] _writtenAngle = new ushort[MaxTracks];
+    private readonly Vector2[] _writtenPosition = new Vector2[RecordedObjects.MaxTracks];
+    private readonly ushort[] _writtenAngle = new ushort[RecordedObjects.MaxTracks];
     private readonly int[] _offsets = new int[MaxSamples];
     private readonly byte[] _poses = new byte[PoseCapacity];
     private readonly ReplayEvent[] _events = new ReplayEvent[MaxEvents];
     private readonly AudioClip?[] _clips = new AudioClip?[MaxClips];
-    private readonly Dictionary<GameObject, int> _trackOf = new(MaxTracks * 2);
-    private readonly List<SpriteRenderer> _scratch = new(64);
-    private readonly List<ParticleSystem> _scratchParticles = new(16);
-    private readonly ReplayParticles[] _particles = new ReplayParticles[MaxParticleSystems];
-    private readonly bool[] _particleOn = new bool[MaxParticleSystems];
-    private int _particleCount;
-
-    private int _trackCount, _spriteCount, _sampleCount, _eventCount, _clipCount, _poseBytes;
+    private int _sampleCount, _eventCount, _clipCount, _poseBytes;
     private float _gameClock, _seenClock;
     private bool _full;
     private int _vehicle = -1;
@@ -66,11 +49,11 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     public ReplayData? Last { get; private set; }
 
     public int SampleCount => _sampleCount;
-    public int TrackCount => _trackCount;
+    public int TrackCount => _objects.Count;
     public int EventCount => _eventCount;
 
     /// <summary>The live object recorded as track <paramref name="t"/> (until the next launch).</summary>
-    internal GameObject? LiveTrack(int t) => (uint)t < (uint)_trackCount ? _trackObjects[t] : null;
+    internal GameObject? LiveTrack(int t) => _objects.Object(t);
 
     /// <summary>Bytes of poses and events recorded so far.</summary>
     public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 10;
@@ -93,8 +76,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         // Blasts are not bodies; they are found once, as they sit idle in the level from the start.
         var blasts = Engine.FindObjectsOfType<EffectTNT>(includeInactive: true);
         for (int i = 0; i < blasts.Count; i++)
-            if (blasts[i].Enabled) AddTrack(blasts[i].GameObject, ReplayTrackKind.Hazard, focus: false); // not the replay's own
-        FindNewBodies();
+            if (blasts[i].Enabled) _objects.Add(blasts[i].GameObject, ReplayTrackKind.Hazard, focus: false, 0); // not the replay's own
+        _objects.FindNewBodies(Engine.Physics, 0);
     }
 
     /// <summary>The attempt was reset before it ended: the recording is dropped.</summary>
@@ -146,9 +129,10 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     internal void Sample()
     {
         if (_full) return;
-        FindNewBodies();
-        int maps = ReplayData.MapBytes(_trackCount);
-        int bytes = 2 * maps + _trackCount * ReplayData.PoseBytes;
+        _objects.FindNewBodies(Engine.Physics, _sampleCount);
+        int count = _objects.Count;
+        int maps = ReplayData.MapBytes(count);
+        int bytes = 2 * maps + count * ReplayData.PoseBytes;
         if (_sampleCount >= MaxSamples || _poseBytes + bytes > PoseCapacity)
         {
             _full = true;
@@ -158,7 +142,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         int s = _sampleCount;
         _game[s] = _gameClock;
         _seen[s] = _seenClock;
-        _sampleTracks[s] = (ushort)_trackCount;
+        _sampleTracks[s] = (ushort)count;
         _offsets[s] = _poseBytes;
         bool key = s % ReplayData.KeyInterval == 0;
         int known = s > 0 ? _sampleTracks[s - 1] : 0;
@@ -168,9 +152,9 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         stored.Clear();
         whole.Clear();
         int at = _poseBytes + 2 * maps;
-        for (int t = 0; t < _trackCount; t++)
+        for (int t = 0; t < count; t++)
         {
-            var o = _trackObjects[t];
+            var o = _objects.Object(t);
             if (o != null && !o.IsDestroyed)
             {
                 _lastPosition[t] = o.Transform.Position;
@@ -208,7 +192,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         bytes = at - _poseBytes;
         _poseBytes += bytes;
         _sampleCount++;
-        PollSprites(s);
+        _objects.Poll(this, s);
     }
 
     /// <summary>A move in whole steps of <see cref="ReplayData.MoveUnit"/>; false when it does not fit 16 bits.</summary>
@@ -219,106 +203,6 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         dx = fits ? (short)x : (short)0;
         dy = fits ? (short)y : (short)0;
         return fits;
-    }
-
-    /// <summary>Looks for moving bodies that are not recorded yet (the launch, spawned arrows and meteors).</summary>
-    internal void FindNewBodies()
-    {
-        var bodies = Engine.Physics.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            if (rb.IsDestroyed || rb.BodyType == BodyType.Static) continue;
-            var o = rb.GameObject;
-            if (!o.ActiveInHierarchy || _trackOf.ContainsKey(o)) continue;
-            var kind = o.GetComponentInParent<PlayerMovement>() != null ? ReplayTrackKind.Figure
-                : o.GetComponentInParent<VehiclesMovement>() != null ? ReplayTrackKind.Vehicle
-                : ReplayTrackKind.Hazard;
-            AddTrack(o, kind, focus: o.GetComponent<PlayerMovement>() != null);
-        }
-    }
-
-    private void AddTrack(GameObject o, ReplayTrackKind kind, bool focus)
-    {
-        if (_trackCount >= MaxTracks)
-        {
-            _trackOf[o] = -1; // asked once only
-            return;
-        }
-        int t = _trackCount++;
-        _trackObjects[t] = o;
-        _trackOf[o] = t;
-        _lastPosition[t] = o.Transform.Position;
-        _lastAngle[t] = o.Transform.Rotation;
-        int start = _spriteCount;
-        _scratch.Clear();
-        o.GetComponentsInChildren(_scratch, includeInactive: true);
-        for (int i = 0; i < _scratch.Count && _spriteCount < MaxSprites; i++)
-        {
-            var r = _scratch[i];
-            if (r.Sprite == null || !OwnedBy(r.Transform, o.Transform)) continue;
-            AddSprite(t, r, o.Transform);
-        }
-        _scratch.Clear();
-        _scratchParticles.Clear();
-        o.GetComponentsInChildren(_scratchParticles, includeInactive: true);
-        for (int i = 0; i < _scratchParticles.Count && _particleCount < MaxParticleSystems; i++)
-        {
-            var ps = _scratchParticles[i];
-            if (!OwnedBy(ps.Transform, o.Transform)) continue;
-            Vector2 local = Transform.Rotate(ps.Transform.Position - o.Transform.Position, -o.Transform.Rotation);
-            _particleOn[_particleCount] = false; // one already on is told by the poll of this very sample
-            _particles[_particleCount++] = new ReplayParticles(t, ps, local, ps.Transform.Rotation - o.Transform.Rotation);
-        }
-        _scratchParticles.Clear();
-        _tracks[t] = new ReplayTrack(kind, focus, _sampleCount, start, _spriteCount - start);
-    }
-
-    /// <summary>A picture belongs to the nearest recorded or moving object above it.</summary>
-    private bool OwnedBy(Transform sprite, Transform track)
-    {
-        for (var x = sprite; x != null && x != track; x = x.Parent)
-            if (x.GameObject.GetComponent<Rigidbody>() != null || _trackOf.ContainsKey(x.GameObject)) return false;
-        return true;
-    }
-
-    private void AddSprite(int track, SpriteRenderer r, Transform owner)
-    {
-        int i = _spriteCount++;
-        var st = r.Transform;
-        Vector2 local = Transform.Rotate(st.Position - owner.Position, -owner.Rotation);
-        bool shown = r.IsVisible && r.GameObject.ActiveInHierarchy;
-        _sprites[i] = r;
-        _spriteColor[i] = r.Color;
-        _spriteScale[i] = st.LossyScale;
-        _spriteShown[i] = shown;
-        _spriteInfo[i] = new ReplaySprite(track, r.Sprite!, local, st.Rotation - owner.Rotation, st.LossyScale,
-            r.FlipX, r.FlipY, r.SortingOrder, r.Color, shown);
-    }
-
-    internal void PollSprites(int sample)
-    {
-        for (int i = 0; i < _spriteCount; i++)
-        {
-            var r = _sprites[i];
-            bool alive = r != null && !r.IsDestroyed && !r.GameObject.IsDestroyed;
-            bool shown = alive && r!.IsVisible && r.GameObject.ActiveInHierarchy;
-            Color c = alive ? r!.Color : _spriteColor[i];
-            Vector2 scale = alive ? r!.Transform.LossyScale : _spriteScale[i];
-            if (shown == _spriteShown[i] && c == _spriteColor[i] && scale == _spriteScale[i]) continue;
-            _spriteShown[i] = shown;
-            _spriteColor[i] = c;
-            _spriteScale[i] = scale;
-            AddEvent(sample, ReplayEventKind.SpriteState, (ushort)i, scale.X, scale.Y, shown ? 1f : 0f, Pack(c));
-        }
-        for (int i = 0; i < _particleCount; i++)
-        {
-            var ps = _particles[i].Source;
-            bool on = !ps.IsDestroyed && !ps.GameObject.IsDestroyed && ps.GameObject.ActiveInHierarchy && ps.IsEmitting;
-            if (on == _particleOn[i]) continue;
-            _particleOn[i] = on;
-            AddEvent(sample, ReplayEventKind.Particles, (ushort)i, 0f, 0f, on ? 1f : 0f, 0u);
-        }
     }
 
     /// <summary>A pooled effect was started by the run.</summary>
@@ -364,29 +248,17 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         AddEvent(_sampleCount, ReplayEventKind.Sound, (ushort)k, volume, 0f, 0f, 0u);
     }
 
-    private void AddEvent(int sample, ReplayEventKind kind, ushort index, float x, float y, float z, uint color)
+    internal void AddEvent(int sample, ReplayEventKind kind, ushort index, float x, float y, float z, uint color)
     {
         if (_eventCount >= MaxEvents) return;
         _events[_eventCount++] = new ReplayEvent { Sample = sample, Kind = kind, Index = index, X = x, Y = y, Z = z, Color = color };
     }
 
-    internal static uint Pack(Color c) => (uint)(c.R8 << 24 | c.G8 << 16 | c.B8 << 8 | c.A8);
-
-    internal static Color Unpack(uint v) => Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-
     private void Clear()
     {
-        for (int i = 0; i < _trackCount; i++) _trackObjects[i] = null;
-        for (int i = 0; i < _spriteCount; i++)
-        {
-            _sprites[i] = null;
-            _spriteInfo[i] = default;
-        }
         for (int i = 0; i < _clipCount; i++) _clips[i] = null;
-        for (int i = 0; i < _particleCount; i++) _particles[i] = default;
-        _particleCount = 0;
-        _trackOf.Clear();
-        _trackCount = _spriteCount = _sampleCount = _eventCount = _clipCount = _poseBytes = 0;
+        _objects.Clear();
+        _sampleCount = _eventCount = _clipCount = _poseBytes = 0;
         _gameClock = _seenClock = 0f;
         _full = false;
     }
@@ -402,21 +274,14 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             clips[i] = _clips[i]!.Name;
             refs[i] = _clips[i];
         }
-        var sprites = new ReplaySprite[_spriteCount];
-        var live = new SpriteRenderer?[_spriteCount];
-        for (int i = 0; i < _spriteCount; i++)
-        {
-            sprites[i] = _spriteInfo[i];
-            live[i] = _sprites[i];
-        }
         return new ReplayData
         {
             Map = BadLogic.nameMap,
             Score = score,
             Vehicle = _vehicle,
             CreatedUnixMs = new DateTimeOffset(Engine.Clock.Now).ToUnixTimeMilliseconds(),
-            Tracks = _tracks.AsSpan(0, _trackCount).ToArray(),
-            Sprites = sprites,
+            Tracks = _objects.CopyTracks(),
+            Sprites = _objects.CopySprites(),
             GameTimes = _game.AsSpan(0, n).ToArray(),
             SeenTimes = _seen.AsSpan(0, n).ToArray(),
             SampleTracks = _sampleTracks.AsSpan(0, n).ToArray(),
@@ -425,8 +290,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             Events = _events.AsSpan(0, _eventCount).ToArray(),
             Clips = clips,
             ClipRefs = refs,
-            LiveSprites = live,
-            Particles = _particles.AsSpan(0, _particleCount).ToArray(),
+            LiveSprites = _objects.CopyLiveSprites(),
+            Particles = _objects.CopyParticles(),
         };
     }
 

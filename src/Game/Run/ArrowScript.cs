@@ -18,7 +18,7 @@ public sealed class ArrowScript : Component
 
     protected internal override void Start()
     {
-        _playerLayer = Engine.Physics.NameToLayer("Player");
+        _playerLayer = Engine.Physics.NameToLayer(Layers.Player);
         direction = Vector3.Zero;
         if (target == null) return;
         var d = target.Position - Transform.Position;

@@ -10,25 +10,45 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class CollisionControl : Component
 {
+    /// <summary>The figure's root component (found on the bone or its parents).</summary>
     public PlayerMovement? movement;
+    /// <summary>The body colour table.</summary>
     public FileSetup? SETUP;
+    /// <summary>The bone's own sprite.</summary>
     public SpriteRenderer? sprMain;
+    /// <summary>The bone uses the second body colour.</summary>
     public bool HidenBody;
+    /// <summary>The bone's joint to its parent bone.</summary>
     public HingeJoint? hingeJoint2D;
+    /// <summary>Reaction force at which an impact counts as full damage.</summary>
     public float maxForce;
+    /// <summary>The damage overlay; its opacity shows the damage level.</summary>
     public SpriteRenderer? sprStatus;
+    /// <summary>The broken-bone sprite.</summary>
     public SpriteRenderer? sprHit;
+    /// <summary>Overlay colour; its alpha byte is the damage level 0..255.</summary>
     public Color32 colorStatus;
+    /// <summary>Normal joint limits; two entries allocated by default.</summary>
     public float[] angleNormal = new float[2];
+    /// <summary>Jump limits (in flight); two entries allocated by default.</summary>
     public float[] angleOnJump = new float[2];
+    /// <summary>Seated limits of a rider.</summary>
     public float[] angleIdleWithVehicle = new float[2];
+    /// <summary>Copied from movement.withVehicles.</summary>
     public bool withVehicles;
+    /// <summary>No game screen controller exists (menu demonstration).</summary>
     public bool intro;
+    /// <summary>The bone's body colour.</summary>
     public Color colorBase;
+    /// <summary>The last measured reaction force.</summary>
     public float totalTemp;
+    /// <summary>Scratch value written to the joint.</summary>
     public JointLimits angleLimit;
+    /// <summary>The current impact breaks the bone.</summary>
     public bool showbone;
+    /// <summary>Damage is blocked while a flash or show is running.</summary>
     public bool blockdame;
+    /// <summary>The whole-figure bone show is running on this bone.</summary>
     public bool isShowbomeAll;
 
     private readonly WaitForSeconds _second = new(1f);
@@ -37,8 +57,8 @@ public sealed class CollisionControl : Component
 
     protected internal override void Awake()
     {
-        _playerLayer = Engine.Physics.NameToLayer("Player");
-        _vehiclesLayer = Engine.Physics.NameToLayer("VEHICLES");
+        _playerLayer = Engine.Physics.NameToLayer(Layers.Player);
+        _vehiclesLayer = Engine.Physics.NameToLayer(Layers.VEHICLES);
         hingeJoint2D = GetComponent<HingeJoint>();
         movement = GetComponentInParent<PlayerMovement>();
         withVehicles = movement != null && movement.withVehicles;
@@ -77,9 +97,9 @@ public sealed class CollisionControl : Component
             sprStatus.Color = colorStatus.ToColor();
             sprStatus.Enabled = true;
         }
-        if (GameObject.Name == "head")
+        if (GameObject.Name == ObjectNames.Head)
         {
-            var neck = Transform.Find("spine")?.GameObject.GetComponent<SpriteRenderer>();
+            var neck = Transform.Find(ObjectNames.Spine)?.GameObject.GetComponent<SpriteRenderer>();
             if (neck != null) neck.Color = colorBase;
         }
         intro = GUIManager.Instance == null;
@@ -106,7 +126,7 @@ public sealed class CollisionControl : Component
     {
         var other = collision.GameObject;
         Vector2 point = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
-        _OnImpact(other.Layer == _playerLayer, other.CompareTag("PLATFORM"), point, ReactionForce());
+        _OnImpact(other.Layer == _playerLayer, other.CompareTag(Tags.PLATFORM), point, ReactionForce());
     }
 
     /// <summary>

@@ -6,9 +6,13 @@ namespace Bonvoltra.Game;
 /// <summary>Where a pose's figure stands, where it is pushed from and toward, and how hard.</summary>
 public sealed class DirectionAddForce : Component
 {
+    /// <summary>A point toward which the launch force points.</summary>
     public Transform? posEnd;
+    /// <summary>Unit vector from the marker's own position to posEnd; computed when the marker is created.</summary>
     public Vector3 Direction;
+    /// <summary>Where the figure's root is placed when the pose is built.</summary>
     public Transform? PosStart;
+    /// <summary>Force scale of this pose; copied into the figure's power.</summary>
     public float power;
 
     protected internal override void Awake() => ComputeDirection();

@@ -10,29 +10,52 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class PlayerControlManager : Component
 {
+    /// <summary>The run controller of the scene.</summary>
     public static PlayerControlManager? Instance;
 
+    /// <summary>The power bar; the image itself limits its fill amount to 0..1.</summary>
     public Image? progressBar;
+    /// <summary>Time for the power value to sweep from 0 to 1.</summary>
     public float durationClick = 1f;
+    /// <summary>The player is holding the play button; true when the component is constructed, false after every build.</summary>
     public bool pressing = true;
+    /// <summary>Time since the current sweep began.</summary>
     public float timer;
+    /// <summary>Direction of the current sweep (exactly one is set while charging).</summary>
     public bool isUp;
+    /// <summary>Direction of the current sweep (exactly one is set while charging).</summary>
     public bool isDown;
+    /// <summary>Current power value, unclamped; runs between about −0.15 and 1.15.</summary>
     public float value;
+    /// <summary>The figure of an attempt on foot.</summary>
     public PlayerMovement? playerMovement;
+    /// <summary>The vehicle of an attempt on a vehicle.</summary>
     public VehiclesMovement? vehiclesMovement;
+    /// <summary>The play (charge) button, the reset button and a view button.</summary>
     public GameObject? btnPlay;
+    /// <summary>The play (charge) button, the reset button and a view button.</summary>
     public GameObject? btnReset;
+    /// <summary>The play (charge) button, the reset button and a view button.</summary>
     public GameObject? btnView;
+    /// <summary>Template of the current pose.</summary>
     public Template? curPlayerPref;
+    /// <summary>Where a new figure is first placed.</summary>
     public Transform? transPlay;
     public CameraFollow2D? cameraFollow;
+    /// <summary>Index of the current pose in POSE.</summary>
     public int currentIndexPose;
+    /// <summary>Number of poses (POSE length).</summary>
     public int maxIndexPose;
+    /// <summary>Marker of the current pose.</summary>
     public DirectionAddForce? curDirection;
+    /// <summary>The starting poses, in display order.</summary>
     public PoseType[] POSE = Array.Empty<PoseType>();
+    /// <summary>The attempt is made on a vehicle.</summary>
     public bool isVehicles;
+    /// <summary>The vehicle factory.</summary>
     public VehiclesManager? vehiclesManager;
+    /// <summary>The game screen's manager, handed over by the scene builder (its panels show and hide with the run).</summary>
+    public GUIManager? gui;
 
     /// <summary>The power of the last launch from the bar (0..1), kept for the run record.</summary>
     public float LaunchPower { get; private set; }
@@ -99,9 +122,9 @@ public sealed class PlayerControlManager : Component
         if (progressBar != null) progressBar.FillAmount = fill;
     }
 
-    private static void ShowPanelUIGPL()
+    private void ShowPanelUIGPL()
     {
-        var panel = GUIManager.Instance?.panelUIGPL;
+        var panel = gui?.panelUIGPL;
         panel?.SetActive(true);
     }
 
@@ -123,7 +146,6 @@ public sealed class PlayerControlManager : Component
 
     protected internal override void Update()
     {
-        var gui = GUIManager.Instance;
         if (gui != null && gui.onPause) return;
         PowerStep(Time.DeltaTime);
         if (Input.GetKeyDown(Key.R)) click_Reset();
@@ -153,7 +175,7 @@ public sealed class PlayerControlManager : Component
 
     public void OnStartPress()
     {
-        GUIManager.Instance?.panelUIGPL?.SetActive(false);
+        gui?.panelUIGPL?.SetActive(false);
         if (btnView != null && btnView.ActiveSelf) btnView.SetActive(false);
         isUp = true;
         isDown = false;
@@ -210,7 +232,6 @@ public sealed class PlayerControlManager : Component
             meteors._Start();
         }
         ArrowManager.Instance?.RessetArrow();
-        var gui = GUIManager.Instance;
         if (gui != null && gui.txtCountdown != null && gui.txtCountdown.Enabled) gui.txtCountdown.Enabled = false;
         ScoreManager.Instance?._resetScore();
         cameraFollow?.RemoveAllCameraTargets(0f);
@@ -267,7 +288,7 @@ public sealed class PlayerControlManager : Component
     public void __OnClickEject()
     {
         vehiclesMovement?._Eject();
-        GUIManager.Instance?.goBtnEject?.SetActive(false);
+        gui?.goBtnEject?.SetActive(false);
     }
 
     public void _OnEndGame()

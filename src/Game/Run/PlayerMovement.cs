@@ -10,38 +10,68 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class PlayerMovement : Component
 {
+    /// <summary>The root body.</summary>
     public Rigidbody? rg2d;
+    /// <summary>Launch force scale of the pose.</summary>
     public float power;
+    /// <summary>The pose's launch-direction marker.</summary>
     public DirectionAddForce? directionI;
+    /// <summary>The bones; each carries a CollisionControl.</summary>
     public Rigidbody[] rg2dchils = Array.Empty<Rigidbody>();
+    /// <summary>Launch power chosen on the power meter.</summary>
     public float ratio;
+    /// <summary>The run is live: rest detection runs.</summary>
     public bool checking;
+    /// <summary>The "normal" joint limits have been restored by a finish zone.</summary>
     public bool changeLimit;
+    /// <summary>Where _Start() puts the figure.</summary>
     public Transform? pointStart;
+    /// <summary>The switch to loose joints above 10 m/s has happened in this flight.</summary>
     public bool setOnSidedown;
+    /// <summary>The launch force has been applied.</summary>
     public bool jump;
+    /// <summary>This figure is a vehicle's rider.</summary>
     public bool withVehicles;
+    /// <summary>The rider's hands are to be attached to the vehicle.</summary>
     public bool contactRg;
+    /// <summary>The bone handlers, in the order of rg2dchils.</summary>
     public CollisionControl[] collisionControl = Array.Empty<CollisionControl>();
+    /// <summary>Use this figure's own eject force.</summary>
     public bool localEject;
+    /// <summary>This figure's own eject force.</summary>
     public float powerLocalEject;
+    /// <summary>The eject force in use.</summary>
     public float powerEject;
+    /// <summary>Bones may take damage.</summary>
     public bool dame;
+    /// <summary>Menu demonstration: no game screen present.</summary>
     public bool intro;
+    /// <summary>Number of flips counted in this run.</summary>
     public float angleMove;
+    /// <summary>A flip has been counted and the body has not yet turned away again.</summary>
     public bool addFlipTime;
+    /// <summary>Total time in the air in this run.</summary>
     public float timerAir;
+    /// <summary>Time in the air since the falling sound last played.</summary>
     public float timerinAir;
+    /// <summary>The figure is outside every "PLATFORM" zone.</summary>
     public bool isAir;
+    /// <summary>A falling sound may be played.</summary>
     public bool fall;
+    /// <summary>Rest countdown; 1.5 when the component is constructed.</summary>
     public float timer = 1.5f;
+    /// <summary>All bones are showing their bone sprites.</summary>
     public bool isShowBoneall;
+    /// <summary>Number of bone breaks in this run.</summary>
     public int countTimeBone;
 
     /// <summary>The root has moved at 1 m/s or more since the figure was built. Until then a still figure
     /// shows no countdown (it would flash a digit at every launch, before the throw lands) and the
     /// camera keeps following; it still ends its run on time if it never moves at all.</summary>
     public bool movedOnce;
+
+    /// <summary>The vehicle this figure rides, handed over when it seats the figure; it counts its own breaks.</summary>
+    internal VehiclesMovement? vehicle;
 
     // How many "PLATFORM" zones the root is in, and whether the figure has been thrown on foot: once it has, it
     // is in the air whenever it is in no zone, however it started (a handstand's root starts above the zone).
@@ -270,16 +300,7 @@ public sealed class PlayerMovement : Component
             return;
         }
         float vehicleBreaks = 0f;
-        if (withVehicles)
-        {
-            var vm = PlayerControlManager.Instance?.vehiclesMovement;
-            if (vm != null)
-            {
-                for (int i = 0; i < vm.wheelScripts.Length; i++)
-                    if (vm.wheelScripts[i] != null && vm.wheelScripts[i].breaked) vm.countBreak += 1f;
-                vehicleBreaks = vm.countBreak;
-            }
-        }
+        if (withVehicles && vehicle != null) vehicleBreaks = vehicle.CountBreakVehicles();
         score.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
         RunRecordFile.Append(Engine, RunRecordFile.Of(Engine, this, score, vehicleBreaks));
         BadLogic.playing = false;
@@ -298,7 +319,7 @@ public sealed class PlayerMovement : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         fall = true;
-        if (other.GameObject.CompareTag("PLATFORM"))
+        if (other.GameObject.CompareTag(Tags.PLATFORM))
         {
             _platformZones++;
             isAir = false;
@@ -308,11 +329,11 @@ public sealed class PlayerMovement : Component
     protected internal override void OnTriggerStay(Collider other)
     {
         var o = other.GameObject;
-        if (o.CompareTag("PLATFORM"))
+        if (o.CompareTag(Tags.PLATFORM))
         {
             isAir = false;
         }
-        else if (o.CompareTag("CheckEnd") && !changeLimit)
+        else if (o.CompareTag(Tags.CheckEnd) && !changeLimit)
         {
             setAllToNormal();
             changeLimit = true;
@@ -321,7 +342,7 @@ public sealed class PlayerMovement : Component
 
     protected internal override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("PLATFORM")) return;
+        if (!other.GameObject.CompareTag(Tags.PLATFORM)) return;
         if (_platformZones > 0) _platformZones--;
         // Between two overlapping zones the figure is still on a platform.
         isAir = _platformZones == 0;

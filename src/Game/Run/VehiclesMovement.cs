@@ -13,30 +13,55 @@ public sealed class VehiclesMovement : Component
 {
     public const float MaxMotorTorque = 100000f;
 
+    /// <summary>The seated figure.</summary>
     public PlayerMovement? playerMovenent;
+    /// <summary>The driven wheel joints.</summary>
     public WheelJoint[] wheelJonit2D = Array.Empty<WheelJoint>();
+    /// <summary>The vehicle body.</summary>
     public Rigidbody? rg2d;
+    /// <summary>Motor running time at full power; 10000 at creation.</summary>
     public float duration;
+    /// <summary>Wheel motor speed.</summary>
     public float speedMotor;
+    /// <summary>Scratch value written to each wheel joint.</summary>
     public JointMotor motor;
+    /// <summary>The layer numbers of the layers named "Player" and "VEHICLES".</summary>
     public int maskPlayer;
+    /// <summary>The layer numbers of the layers named "Player" and "VEHICLES".</summary>
     public int maskVehicles;
+    /// <summary>Ends of the seat line: while the figure's colliders cross it, the figure is seated.</summary>
     public Transform? from_;
+    /// <summary>Ends of the seat line: while the figure's colliders cross it, the figure is seated.</summary>
     public Transform? _to;
+    /// <summary>The first-exit step is still to be done.</summary>
     public bool ignorePlayer;
+    /// <summary>Rider templates (one per rider pose) and their seat points.</summary>
     public VehiclesCreatePlayer? _CreatePlayer;
+    /// <summary>Rider pose; 0 at creation.</summary>
     public int currentIndexPose;
+    /// <summary>The breakable parts.</summary>
     public WheelScript[] wheelScripts = Array.Empty<WheelScript>();
+    /// <summary>Eject direction: from entry 0 to entry 1; two entries allocated by default.</summary>
     public Transform?[] directionEject = new Transform?[2];
+    /// <summary>The figure's hands are joined to the vehicle.</summary>
     public bool contactARM;
+    /// <summary>A handle body the hands hold in some poses.</summary>
     public Rigidbody? ShopcartContact;
+    /// <summary>The hands always hold ShopcartContact.</summary>
     public bool isChair;
+    /// <summary>This is the menu demonstration's vehicle.</summary>
     public bool intro;
+    /// <summary>Broken parts counted at the end of the run.</summary>
     public float countBreak;
+    /// <summary>The contact test after the exit is paused (collisions between figure and vehicle were switched off, or the test is not due).</summary>
     public bool ignore_;
+    /// <summary>The figure has left the seat.</summary>
     public bool playerExit;
+    /// <summary>The seated figure's hand joints.</summary>
     public RigidbodyContact? rgTemp;
+    /// <summary>Number of rider poses (_CreatePlayer.posSpawn length).</summary>
     public int maxIndexPose;
+    /// <summary>Dust on landing is cooling down.</summary>
     public bool showdust;
 
     private const string DustCooldown = "showdust";
@@ -44,8 +69,8 @@ public sealed class VehiclesMovement : Component
 
     protected internal override void Awake()
     {
-        maskPlayer = Engine.Physics.NameToLayer("Player");
-        maskVehicles = Engine.Physics.NameToLayer("VEHICLES");
+        maskPlayer = Engine.Physics.NameToLayer(Layers.Player);
+        maskVehicles = Engine.Physics.NameToLayer(Layers.VEHICLES);
         SetLayersIgnored(true);
         currentIndexPose = 0;
         ignore_ = true;
@@ -80,6 +105,7 @@ public sealed class VehiclesMovement : Component
         var made = _CreatePlayer?._Player(currentIndexPose);
         playerMovenent = made?.GetComponent<PlayerMovement>();
         if (playerMovenent == null) return;
+        playerMovenent.vehicle = this;
         if (intro) playerMovenent.Transform.Rotation -= 120f;
         if (playerMovenent.contactRg)
         {
@@ -247,7 +273,7 @@ public sealed class VehiclesMovement : Component
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
-        if (showdust || !collision.CompareTag("PLATFORM")) return;
+        if (showdust || !collision.CompareTag(Tags.PLATFORM)) return;
         Vector2 p = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
         VehicleEffects.Dust(new Vector3(p, 0f));
         showdust = true;

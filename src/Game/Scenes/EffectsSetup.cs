@@ -83,13 +83,13 @@ public static class EffectsSetup
             .AddEvent(1.2f, nameof(PanelAnimator.disableGO));
         anim.AddState("pop", rise);
         anim.DefaultState = anim.GetState("idle");
-        anim.AddTrigger("start");
-        anim.AddTrigger("show");
-        anim.AddTrigger("hide");
+        anim.AddTrigger(AnimParams.start);
+        anim.AddTrigger(AnimParams.show);
+        anim.AddTrigger(AnimParams.hide);
         // The first start of the pop-up rebinds and fires "start" right after "show": both play the pop.
-        anim.AddAnyStateTransition("pop").OnTrigger("show").AllowTransitionToSelf();
-        anim.AddAnyStateTransition("pop").OnTrigger("start");
-        anim.AddAnyStateTransition("idle").OnTrigger("hide");
+        anim.AddAnyStateTransition("pop").OnTrigger(AnimParams.show).AllowTransitionToSelf();
+        anim.AddAnyStateTransition("pop").OnTrigger(AnimParams.start);
+        anim.AddAnyStateTransition("idle").OnTrigger(AnimParams.hide);
         var panel = (PanelAnimator)pop.AddComponent(new PanelAnimator { anim = anim });
         pop.SetActive(false);
         return (EffectAddCoin)holder.AddComponent(new EffectAddCoin { anim = panel, textCoin = text });

@@ -69,7 +69,7 @@ public static class FigureTemplates
         const float arrowLength = 1.4f;
         Vector2 dir = Transform.Rotate(Vector2.UnitX, pose.LaunchAngle);
         end.Transform.LocalPosition = dir * arrowLength;
-        var arrow = e.CreateObject("arrow", go.Transform);
+        var arrow = e.CreateObject(ObjectNames.Arrow, go.Transform);
         arrow.Transform.LocalRotation = pose.LaunchAngle;
         var sr = arrow.AddComponent<SpriteRenderer>();
         sr.Sprite = FigureSprites.Arrow(arrowLength, 0.09f).WithOutline(new Color(0.08f, 0.2f, 0.15f, 0.9f), 0.025f);
@@ -84,7 +84,7 @@ public static class FigureTemplates
 
     private static GameObject Build(Engine e, FigureTuning tuning, FigureTuning.PoseSpec pose, FigureLayout layout)
     {
-        int playerLayer = e.Physics.NameToLayer("Player");
+        int playerLayer = e.Physics.NameToLayer(Layers.Player);
         var root = e.CreateObject("Player");
         root.Layer = playerLayer;
         var rootBody = root.AddComponent<Rigidbody>();
@@ -116,7 +116,7 @@ public static class FigureTemplates
         }
         movement.rg2dchils = chils;
         var heads = root.AddComponent<CharracterManager>();
-        heads.head = root.Transform.Find("head");
+        heads.head = root.Transform.Find(ObjectNames.Head);
         return root;
     }
 
@@ -185,7 +185,7 @@ public static class FigureTemplates
         hs.SortingOrder = def.SortingOrder + 3;
         hs.Enabled = false;
 
-        if (def.Name == "head") AddFace(e, tuning, go.Transform, half, def.SortingOrder);
+        if (def.Name == ObjectNames.Head) AddFace(e, tuning, go.Transform, half, def.SortingOrder);
 
         var lim = tuning.Limits[def.LimitsName];
         var cc = go.AddComponent<CollisionControl>();
@@ -203,7 +203,7 @@ public static class FigureTemplates
     private static void AddFace(Engine e, FigureTuning tuning, Transform head, float r, int order)
     {
         // The neck: the head colours its child named "spine" like itself.
-        var neck = e.CreateObject("spine", head);
+        var neck = e.CreateObject(ObjectNames.Spine, head);
         neck.Transform.LocalPosition = new Vector2(0f, -r * 0.95f);
         var ns = neck.AddComponent<SpriteRenderer>();
         ns.Sprite = Sprite.Capsule(r * 0.55f, r * 0.6f);

@@ -53,9 +53,12 @@ internal static class HomeMenuUi
         menuObject.AddComponent(new HomeScripts { VersionText = version });
 
         var maps = MapCatalogue.Load();
-        menu.selectmapMan = MapPanelUi.Build(e, panels, menu, maps);
-        menu.panelMap = menu.selectmapMan.GameObject;
+        // The shop is made first so the map panel's keys know it, and moved above the map panel to be drawn over it.
         menu.ShopPanel = HomeDialogs.CoinShop(e, panels, offers);
+        menu.selectmapMan = MapPanelUi.Build(e, panels, menu, maps, menu.ShopPanel);
+        menu.panelMap = menu.selectmapMan.GameObject;
+        menu.ShopPanel.Transform.SetParent(null, false);
+        menu.ShopPanel.Transform.SetParent(panels, false);
         var optionsPanel = SettingsPanelUi.Build(e, panels, SettingsManager.Ensure(e), sound);
         var exitPanel = HomeDialogs.ExitConfirm(e, panels, menu);
         menu.Loadpanel = HomeDialogs.LoadingPanel(e, top, menu);
@@ -91,8 +94,8 @@ internal static class HomeMenuUi
         anim.AddState("hidden", new AnimationClip("hidden", 0f).AlphaKey(0f, 0f));
         anim.AddState("show", new AnimationClip("show", 0.35f).ScaleKey(0f, 0.4f).ScaleKey(0.22f, 1.08f).ScaleKey(0.35f, 1f).AlphaKey(0f, 0f).AlphaKey(0.15f, 1f));
         anim.DefaultState = anim.GetState("hidden");
-        anim.AddTrigger("show");
-        anim.AddAnyStateTransition("show").OnTrigger("show");
+        anim.AddTrigger(AnimParams.show);
+        anim.AddAnyStateTransition("show").OnTrigger(AnimParams.show);
         return (PanelAnimator)ribbon.GameObject.AddComponent(new PanelAnimator { anim = anim });
     }
 

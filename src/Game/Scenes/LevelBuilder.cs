@@ -6,8 +6,8 @@ namespace Bonvoltra.Game;
 /// <summary>Turns level data into a template: the level object with its shapes, zones and overview pose.</summary>
 public static class LevelBuilder
 {
-    public const string PlatformTag = "PLATFORM";
-    public const string FinishTag = "CheckEnd";
+    public const string PlatformTag = Tags.PLATFORM;
+    public const string FinishTag = Tags.CheckEnd;
 
     /// <summary>How far the "on a platform" zone reaches beyond a platform's surface: far enough that the
     /// figure's root, at the pelvis about a metre up, is inside it while the figure stands.</summary>
@@ -18,7 +18,7 @@ public static class LevelBuilder
     public static GameObject Build(Engine engine, LevelData level)
     {
         var root = engine.CreateObject(level.Name);
-        int ground = engine.Physics.NameToLayer("GROUND");
+        int ground = engine.Physics.NameToLayer(Layers.GROUND);
         var config = root.AddComponent<MapConfigScript>();
         var center = engine.CreateObject("_Center", root.Transform);
         center.Transform.LocalPosition = level.CameraCenter;

@@ -30,7 +30,6 @@ public static class MainScene
 
         var screen = MainScreen.Build(engine, scoreTuning);
 
-        // The game screen registers first: the run controller shows its panel when it builds the figure.
         var managers = engine.CreateObject("GameManagers");
         var gui = managers.AddComponent<GUIManager>();
         var score = managers.AddComponent<ScoreManager>();
@@ -60,6 +59,7 @@ public static class MainScene
         run.btnReset = screen.BtnReset.GameObject;
         run.btnView = screen.BtnView.GameObject;
         run.vehiclesManager = engine.CreateObject("VehiclesManager").AddComponent<VehiclesManager>();
+        run.gui = gui;
         gui.ControlManager = run;
         screen.WireRun(run, gui);
 

@@ -45,7 +45,7 @@ public sealed class MainScreen
         s.StatusVehicle.SetActive(false);
 
         // Bottom: the power bar over the hold-to-launch button, pose controls beside it.
-        var barBack = UiBuilder.Panel(e, "powerBarBack", root, AnchorPreset.BottomCenter, new Vector2(0, -132), new Vector2(420, 30), Palette.Panel, 15f);
+        var barBack = UiBuilder.Panel(e, ObjectNames.PowerBarBack, root, AnchorPreset.BottomCenter, new Vector2(0, -132), new Vector2(420, 30), Palette.Panel, 15f);
         s.PowerBar = UiBuilder.Panel(e, "progressBar", root, AnchorPreset.BottomCenter, new Vector2(0, -135), new Vector2(414, 24), Palette.Accent, 12f);
         barBack.GameObject.AddComponent<ShowWith>().target = s.PowerBar.GameObject;
         s.PowerBar.FillMethod = FillMethod.Horizontal;
@@ -53,7 +53,7 @@ public sealed class MainScreen
         s.PowerBar.RaycastTarget = false;
         barBack.RaycastTarget = false;
         s.BtnPlay = UiBuilder.Button(e, "btnPlay", root, AnchorPreset.BottomCenter, new Vector2(0, -36), new Vector2(300, 84), "HOLD TO LAUNCH", Palette.Accent, 28f);
-        UiBuilder.Label(e, "txtHint", root, AnchorPreset.BottomCenter, new Vector2(0, -6), new Vector2(700, 26),
+        UiBuilder.Label(e, ObjectNames.TxtHint, root, AnchorPreset.BottomCenter, new Vector2(0, -6), new Vector2(700, 26),
             "hold the button or Enter, release to launch  \u2022  Space launches  \u2022  R resets", 17f, Palette.TextDim);
         s.BtnReset = UiBuilder.Button(e, "btnReset", root, AnchorPreset.BottomRight, new Vector2(-30, -36), new Vector2(170, 70), "RESET", Palette.PanelLight, 26f, Palette.Text);
         s.BtnView = UiBuilder.Button(e, "btnView", root, AnchorPreset.BottomRight, new Vector2(-30, -120), new Vector2(170, 56), "VIEW", Palette.PanelLight, 22f, Palette.Text);
@@ -100,10 +100,10 @@ public sealed class MainScreen
         Vector2 shown = rect.AnchoredPosition, hidden = shown - new Vector2(0, 260);
         anim.AddState("idle", new AnimationClip("idle", 0f).PositionKey(0f, hidden));
         anim.AddState("show", new AnimationClip("show", 0.35f).ActiveKey(0f, true).PositionKey(0f, hidden).PositionKey(0.35f, shown));
-        anim.AddState("hide", new AnimationClip("hide", 0.35f).PositionKey(0f, shown).PositionKey(0.35f, hidden).AddEvent(0.35f, "eventAimHide"));
+        anim.AddState("hide", new AnimationClip("hide", 0.35f).PositionKey(0f, shown).PositionKey(0.35f, hidden).AddEvent(0.35f, nameof(MissionManager.eventAimHide)));
         anim.AddState("showend", new AnimationClip("showend", 0.35f).ActiveKey(0f, true).PositionKey(0f, hidden).PositionKey(0.35f, shown));
         anim.DefaultState = anim.GetState("idle");
-        foreach (var t in new[] { "show", "hide", "showend" })
+        foreach (var t in new[] { AnimParams.show, AnimParams.hide, AnimParams.showend })
         {
             anim.AddTrigger(t);
             anim.AddAnyStateTransition(t).OnTrigger(t);
@@ -119,7 +119,7 @@ public sealed class MainScreen
         s.PausePanel = dim.GameObject;
         // While paused, the medium-rectangle ad sits in the corner beside the pause box.
         dim.GameObject.AddComponent(new MRecBanner { rectBannerPosition = MRecBanner.RectBannerPosition.BottomRight });
-        var box = UiBuilder.Panel(e, "pauseBox", dim.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(420, 320), Palette.Panel, 26f);
+        var box = UiBuilder.Panel(e, ObjectNames.PauseBox, dim.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(420, 320), Palette.Panel, 26f);
         UiBuilder.Label(e, "txtPaused", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 26), new Vector2(380, 60), "PAUSED", 48f, Palette.Text, bold: true);
         s.BtnResume = UiBuilder.Button(e, "btnResume", box.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(260, 70), "RESUME", Palette.Accent, 30f);
         s.BtnMenu = UiBuilder.Button(e, "btnMenu", box.Transform, AnchorPreset.Center, new Vector2(0, 100), new Vector2(260, 64), "MENU", Palette.PanelLight, 26f, Palette.Text);
@@ -137,7 +137,7 @@ public sealed class MainScreen
     {
         var dim = UiBuilder.Panel(e, "scoreEndGame", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Shadow, 0f);
         dim.GetComponent<RectTransform>()!.Stretch();
-        var panel = UiBuilder.Panel(e, "resultsBox", dim.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(620, 560), Palette.Panel, 28f);
+        var panel = UiBuilder.Panel(e, ObjectNames.ResultsBox, dim.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(620, 560), Palette.Panel, 28f);
         dim.GameObject.AddComponent<CanvasGroup>(); // the clips fade the group, not the dimming colour
         var results = dim.GameObject.AddComponent<ScoreEndGame>();
         dim.GameObject.AddComponent<BannerWhileActive>();
@@ -175,16 +175,16 @@ public sealed class MainScreen
 
         var anim = dim.GameObject.AddComponent<Animator>();
         anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        var panelPath = "resultsBox";
+        var panelPath = ObjectNames.ResultsBox;
         anim.AddState("idle", new AnimationClip("idle", 0f));
         anim.AddState("show", new AnimationClip("show", 0.35f).ScaleKey(0f, 0.5f, panelPath).ScaleKey(0.22f, 1.06f, panelPath).ScaleKey(0.35f, 1f, panelPath).AlphaKey(0f, 0f).AlphaKey(0.2f, 1f));
         anim.AddState("Off", new AnimationClip("Off", 0.25f).ScaleKey(0f, 1f, panelPath).ScaleKey(0.25f, 0.5f, panelPath).AlphaKey(0f, 1f).AlphaKey(0.25f, 0f).ActiveKey(0.25f, false));
         anim.DefaultState = anim.GetState("idle");
-        anim.AddTrigger("show");
-        anim.AddBool("On");
-        anim.AddTrigger("Off");
-        anim.AddAnyStateTransition("show").OnTrigger("show");
-        anim.AddAnyStateTransition("Off").OnTrigger("Off");
+        anim.AddTrigger(AnimParams.show);
+        anim.AddBool(AnimParams.On);
+        anim.AddTrigger(AnimParams.Off);
+        anim.AddAnyStateTransition("show").OnTrigger(AnimParams.show);
+        anim.AddAnyStateTransition("Off").OnTrigger(AnimParams.Off);
         results.anim = anim;
         return results;
     }

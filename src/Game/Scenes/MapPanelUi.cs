@@ -12,7 +12,7 @@ internal static class MapPanelUi
     private const float ViewportWidth = 1100f;
 
     /// <summary>Builds the panel with one card per map and the selector over them. The panel is left active.</summary>
-    public static SelectMapManager Build(Engine e, Transform root, StartManager menu, MapEntry[] maps)
+    public static SelectMapManager Build(Engine e, Transform root, StartManager menu, MapEntry[] maps, GameObject shopPanel)
     {
         var dim = UiBuilder.Panel(e, "panelMap", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.72f), 0f);
         dim.GetComponent<RectTransform>()!.Stretch();
@@ -46,6 +46,7 @@ internal static class MapPanelUi
         if (contentWidth < ViewportWidth) scroll.minX = scroll.maxX = (ViewportWidth - contentWidth) * 0.5f;
         content.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(scroll.maxX, 0f);
 
+        var rings = new GameObject?[maps.Length];
         var pictures = new MapPicture?[maps.Length];
         var names = new string[maps.Length];
         var prices = new int[maps.Length];
@@ -54,13 +55,13 @@ internal static class MapPanelUi
             pictures[i] = MapPicture.For(maps[i]);
             names[i] = maps[i].Name;
             prices[i] = maps[i].Price;
-            Card(e, content.Transform, i, new Vector2(i * (CardSize.X + Gap), 0f), menu, scroll);
+            rings[i] = Card(e, content.Transform, i, new Vector2(i * (CardSize.X + Gap), 0f), menu, scroll);
         }
         UiBuilder.Label(e, "txtMapHint", box.Transform, AnchorPreset.BottomCenter, new Vector2(0, -22), new Vector2(900, 36),
-            "Drag, scroll or use the arrow keys to see every map", 20f, Palette.TextDim);
+            "Drag or scroll to see every map; arrow keys and Enter choose one", 20f, Palette.TextDim);
 
         // Made last: it fills the cards when it is created.
-        return (SelectMapManager)panel.AddComponent(new SelectMapManager
+        var selector = (SelectMapManager)panel.AddComponent(new SelectMapManager
         {
             btnMaps = content.Transform,
             txtCoin = txtCoin,
@@ -68,9 +69,22 @@ internal static class MapPanelUi
             nameMaps = names,
             prices = prices,
         });
+        scroll.arrowKeys = false;
+        panel.AddComponent(new MapPanelKeys
+        {
+            maps = selector,
+            scroll = scroll,
+            rings = rings,
+            cardWidth = CardSize.X,
+            gap = Gap,
+            viewportWidth = ViewportWidth,
+            above = new[] { shopPanel },
+        });
+        return selector;
     }
 
-    private static void Card(Engine e, Transform parent, int i, Vector2 at, StartManager menu, ScrollViewMap scroll)
+    /// <summary>One map's card; returns its keyboard highlight (hidden).</summary>
+    private static GameObject Card(Engine e, Transform parent, int i, Vector2 at, StartManager menu, ScrollViewMap scroll)
     {
         var img = UiBuilder.Panel(e, "btnMap" + i, parent, AnchorPreset.TopLeft, at, CardSize, Palette.PanelLight, 22f);
         var button = img.GameObject.AddComponent<Button>();
@@ -107,6 +121,23 @@ internal static class MapPanelUi
         int index = i;
         ad.OnClick.Add(() => { if (!scroll.IsDragging) menu.OnWatchAd(index); });
         block.GameObject.AddComponent(new ShowWhile { target = ad.GameObject, condition = WatchAdOffered });
+
+        // The keyboard highlight: a frame drawn over the card's edges.
+        var ring = UiBuilder.Node(e, "focusRing" + i, img.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        ring.GetComponent<RectTransform>()!.Stretch();
+        const float t = 6f;
+        Edge(e, ring.Transform, AnchorPreset.StretchTop, new Vector2(0, t));
+        Edge(e, ring.Transform, AnchorPreset.StretchBottom, new Vector2(0, t));
+        Edge(e, ring.Transform, AnchorPreset.StretchLeft, new Vector2(t, 0));
+        Edge(e, ring.Transform, AnchorPreset.StretchRight, new Vector2(t, 0));
+        ring.SetActive(false);
+        return ring;
+    }
+
+    private static void Edge(Engine e, Transform ring, AnchorPreset preset, Vector2 size)
+    {
+        var bar = UiBuilder.Panel(e, "edge", ring, preset, Vector2.Zero, size, Palette.Accent.WithAlpha(1f), 3f);
+        bar.RaycastTarget = false;
     }
 
     private static bool WatchAdOffered() => WatchAdPanel.instance != null && Component.Exists(WatchAdPanel.instance);

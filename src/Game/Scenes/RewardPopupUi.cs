@@ -49,7 +49,8 @@ internal static class RewardPopupUi
         amount.OutlineWidth = 4f;
         amount.OutlineColor = Palette.Ink;
 
-        var congrats = UiBuilder.Label(e, "congratsText", t, AnchorPreset.TopCenter, new Vector2(0, 26), new Vector2(540, 64), "CONGRATULATIONS!", 46f, Palette.Accent, bold: true);
+        UiBuilder.Label(e, "txtRewardTitle", t, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(540, 36), "A GIFT FOR YOU", 24f, Palette.TextDim, bold: true);
+        var congrats = UiBuilder.Label(e, "congratsText", t, AnchorPreset.TopCenter, new Vector2(0, 56), new Vector2(540, 64), "CONGRATULATIONS!", 46f, Palette.Accent, bold: true);
         congrats.OutlineWidth = 3f;
         congrats.OutlineColor = Palette.Ink;
 
@@ -65,6 +66,7 @@ internal static class RewardPopupUi
             rewardText = amount,
             rewardUIBG = bg.GameObject,
             closeButton = p.Collect.GameObject,
+            keyboard = root.GameObject.AddComponent<KeyboardHold>(),
         });
         burst.AddComponent<RewardBurstAnimation>();
 
@@ -107,7 +109,9 @@ internal static class RewardPopupUi
     /// <summary>A flash of light that swells and fades once on the trigger "Running".</summary>
     private static GameObject Burst(Engine e, Transform parent, Vector2 at)
     {
-        var ring = UiBuilder.Panel(e, "burst", parent, AnchorPreset.Center, at, new Vector2(220, 220), Palette.Coin.WithAlpha(0.85f), 110f);
+        // A circle shape rather than rounded corners: the corners would not grow with the scale.
+        var ring = UiBuilder.Panel(e, "burst", parent, AnchorPreset.Center, at, new Vector2(220, 220), Palette.Coin.WithAlpha(0.85f), 0f);
+        ring.Sprite = Sprite.Circle(0.5f);
         ring.RaycastTarget = false;
         ring.GameObject.AddComponent<CanvasGroup>();
         var anim = ring.GameObject.AddComponent<Animator>();

@@ -82,10 +82,10 @@ public static class UiBuilder
         anim.AddState("show", show);
         anim.AddState("hide", hide);
         anim.DefaultState = anim.GetState("idle");
-        anim.AddTrigger("show");
-        anim.AddTrigger("hide");
-        anim.AddAnyStateTransition("show").OnTrigger("show");
-        anim.AddAnyStateTransition("hide").OnTrigger("hide");
+        anim.AddTrigger(AnimParams.show);
+        anim.AddTrigger(AnimParams.hide);
+        anim.AddAnyStateTransition("show").OnTrigger(AnimParams.show);
+        anim.AddAnyStateTransition("hide").OnTrigger(AnimParams.hide);
         return anim;
     }
 }

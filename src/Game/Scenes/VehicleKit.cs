@@ -35,7 +35,7 @@ internal sealed class VehicleKit
         float rider = tuning.rootMass;
         foreach (var b in tuning.Bones) rider += b.Mass;
         E = e;
-        _layer = e.Physics.NameToLayer("VEHICLES");
+        _layer = e.Physics.NameToLayer(Layers.VEHICLES);
         Root = e.CreateObject(name);
         Root.Layer = _layer;
         Body = Root.AddComponent<Rigidbody>();

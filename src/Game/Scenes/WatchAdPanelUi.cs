@@ -30,7 +30,8 @@ public static class WatchAdPanelUi
         var watch = UiBuilder.Button(e, "btnWatchAdWatch", b, AnchorPreset.BottomCenter, new Vector2(-130, -28), new Vector2(230, 64), "WATCH", Palette.Good, 30f);
         var close = UiBuilder.Button(e, "btnWatchAdClose", b, AnchorPreset.BottomCenter, new Vector2(130, -28), new Vector2(230, 64), "NO THANKS", Palette.PanelLight, 26f, Palette.Text);
 
-        var message = UiBuilder.Panel(e, "noRewardPanel", root.Transform, AnchorPreset.Center, new Vector2(0, 214), new Vector2(520, 60), Palette.Danger.WithAlpha(1f), 30f);
+        // Inside the modal panel: anything else on this canvas would be drawn under its dimming.
+        var message = UiBuilder.Panel(e, "noRewardPanel", dim.Transform, AnchorPreset.Center, new Vector2(0, 214), new Vector2(520, 60), Palette.Danger.WithAlpha(1f), 30f);
         message.RaycastTarget = false;
         var text = UiBuilder.Label(e, "txtNoReward", message.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, WatchAdPanel.NoVideoMessage, 26f, Palette.Text, bold: true);
         text.GetComponent<RectTransform>()!.Stretch();
@@ -40,6 +41,7 @@ public static class WatchAdPanelUi
             watchAdPanel = dim.GameObject,
             noRewardPanel = message.GameObject,
             noRewardText = text,
+            keyboard = root.AddComponent<KeyboardHold>(),
         });
         watch.OnClick.Add(panel.OnWatchAd);
         close.OnClick.Add(panel.OnClose);

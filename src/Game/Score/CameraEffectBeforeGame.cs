@@ -17,16 +17,26 @@ public sealed class CameraEffectBeforeGame : Component
     /// <summary>The preview in use at the moment, so a rebuilt attempt can call it off.</summary>
     public static CameraEffectBeforeGame? Active;
 
+    /// <summary>The orthographic game camera.</summary>
     public Camera? cameraMain;
+    /// <summary>Orthographic size of the overview.</summary>
     public float sizeCamOut;
+    /// <summary>Orthographic size to return to, captured when the zoom out starts.</summary>
     public float sizeCamIn;
+    /// <summary>Camera position of the overview.</summary>
     public Vector3 posZoomOut;
+    /// <summary>Camera position to return to, captured when the zoom out starts.</summary>
     public Vector3 posZoomIn;
+    /// <summary>Zooming out is in progress.</summary>
     public bool zoomOut;
+    /// <summary>Zooming back in is in progress.</summary>
     public bool zoomIn;
+    /// <summary>Approach rate per second; 100 unless the scene sets another value.</summary>
     public float speedZoom = 100f;
     public CameraFollow2D? cameraFollow;
+    /// <summary>Starts the preview of the whole level.</summary>
     public Button? btnZoomOut;
+    /// <summary>Ends the preview.</summary>
     public Button? btnDone;
 
     protected internal override void Awake()

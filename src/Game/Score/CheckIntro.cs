@@ -16,7 +16,7 @@ public sealed class CheckIntro : Component
 
     private int _groundLayer = -1;
 
-    protected internal override void Awake() => _groundLayer = Engine.Physics.NameToLayer("GROUND");
+    protected internal override void Awake() => _groundLayer = Engine.Physics.NameToLayer(Layers.GROUND);
 
     protected internal override void OnCollisionEnter(Collision collision)
     {

@@ -62,7 +62,7 @@ public sealed class FlightHud : Component
     private void StretchArrow()
     {
         var marker = run!.isVehicles ? null : run.curDirection;
-        var arrow = marker != null ? marker.Transform.Find("arrow") : null;
+        var arrow = marker != null ? marker.Transform.Find(ObjectNames.Arrow) : null;
         if (!ReferenceEquals(arrow, _arrow))
         {
             if (_arrow != null && !_arrow.GameObject.IsDestroyed) _arrow.LocalScale = Vector2.One;
@@ -89,8 +89,8 @@ public sealed class FlightHud : Component
     public static FlightHud Build(Engine engine, MainScreen screen, PlayerControlManager run, GUIManager gui, CameraEffectBeforeGame preview)
     {
         var targets = new List<GameObject> { screen.PowerBar.GameObject, screen.PanelUIGPL };
-        if (engine.Find("powerBarBack") is { } back) targets.Add(back);
-        if (engine.Find("txtHint") is { } hint) targets.Add(hint);
+        if (engine.Find(ObjectNames.PowerBarBack) is { } back) targets.Add(back);
+        if (engine.Find(ObjectNames.TxtHint) is { } hint) targets.Add(hint);
         var groups = new CanvasGroup[targets.Count];
         for (int i = 0; i < groups.Length; i++) groups[i] = targets[i].GetComponent<CanvasGroup>() ?? targets[i].AddComponent<CanvasGroup>();
         var hud = engine.CreateObject("FlightHud").AddComponent<FlightHud>();

@@ -12,23 +12,40 @@ public sealed class GUIManager : Component
 {
     public const float AdBreakStepSeconds = 0.8f;
 
+    /// <summary>The one instance, set when the component starts.</summary>
     public static GUIManager? Instance;
 
+    /// <summary>Pre-launch controls panel; hidden by the run controller when the player starts charging, shown again when a new figure is built.</summary>
     public GameObject? panelUIGPL;
+    /// <summary>The countdown shown while the figure comes to rest.</summary>
     public Text? txtCountdown;
+    /// <summary>PlayerControlManager of the scene.</summary>
     public PlayerControlManager? ControlManager;
+    /// <summary>Eject button, shown while riding a vehicle.</summary>
     public GameObject? goBtnEject;
+    /// <summary>Coin balance.</summary>
     public Text? txtCoinmain;
+    /// <summary>Vehicle shop panel.</summary>
     public VehicleSelectManager? vehicleSelect;
+    /// <summary>Mission logic.</summary>
     public MissionControl? missionControl;
+    /// <summary>Results panel.</summary>
     public ScoreEndGame? scoreEndGame;
+    /// <summary>Number shown on the vehicle status badge.</summary>
     public Text? textStatus;
+    /// <summary>Vehicle status badge.</summary>
     public GameObject? statusVehicle;
+    /// <summary>End-of-run fireworks.</summary>
     public FireworkScript? fireWork;
+    /// <summary>Ad-break panel shown before a pause interstitial.</summary>
     public GameObject? adPanel;
+    /// <summary>The ad-break countdown digit.</summary>
     public Text? adcount;
+    /// <summary>Pause panel.</summary>
     public GameObject? pausePanel;
+    /// <summary>Panel telling the player that the coins do not suffice, shown by the vehicle shop.</summary>
     public GameObject? noEnoughCoinPanel;
+    /// <summary>The pause button was pressed and the game not yet resumed.</summary>
     public bool onPause;
 
     protected internal override void Awake()

@@ -12,17 +12,28 @@ public sealed class MissionControl : Component
 {
     public const float BannerSeconds = 3f;
 
+    /// <summary>The one instance, set when the component is created.</summary>
     public static MissionControl? Instance;
 
+    /// <summary>Scene-editor record, not read by any operation.</summary>
     public MISSION missionBreakBone = new();
+    /// <summary>The banner.</summary>
     public MissionManager? missionMan;
+    /// <summary>Goal text of the current mission.</summary>
     public string infoMission = "";
+    /// <summary>Progress text "(" + progress + "/" + target + ")".</summary>
     public string status = "";
+    /// <summary>Reward of the current mission.</summary>
     public int coinComplete;
+    /// <summary>Target of the current mission.</summary>
     public int valueComplete;
+    /// <summary>Progress summed over the runs of this visit.</summary>
     public float curValue;
+    /// <summary>Mission kind: 1 bone breaking, 2 flips, 3 air time.</summary>
     public int indexMission;
+    /// <summary>The current mission; created together with the component.</summary>
     public MISSION tempMission = new();
+    /// <summary>The last check completed a mission and the banner still shows it.</summary>
     public bool completed;
 
     protected internal override void Awake()
@@ -84,7 +95,7 @@ public sealed class MissionControl : Component
         var anim = missionMan?.animator;
         if (anim == null) return;
         anim.Enabled = true;
-        anim.SetTrigger("hide");
+        anim.SetTrigger(AnimParams.hide);
     }
 
     public void ShowMissioEndgame() => missionMan?.showMissionOnEndGame();

@@ -14,15 +14,15 @@ public sealed class MissionManager : Component, IAnimationEventReceiver
     public void ShowMission()
     {
         GameObject.SetActive(true);
-        Fire("show");
+        Fire(AnimParams.show);
     }
 
-    public void HideMission() => Fire("hide");
+    public void HideMission() => Fire(AnimParams.hide);
 
     public void showMissionOnEndGame()
     {
         GameObject.SetActive(true);
-        Fire("showend");
+        Fire(AnimParams.showend);
     }
 
     public void setInfoMission(string cointake, string info, string txtstatic)

@@ -43,7 +43,7 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         {
             anim.Enabled = true;
             anim.Rebind();
-            anim.SetTrigger("show");
+            anim.SetTrigger(AnimParams.show);
         }
         var ads = AdsManager.Instance;
         if (ads != null && ads.CheckInterstitialIsAvailable()) ads.ShowInterstitial(null, null, null, null);
@@ -104,15 +104,15 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
     public void HideAnimation()
     {
         if (anim == null) return;
-        anim.SetBool("On", false);
-        anim.SetTrigger("Off");
+        anim.SetBool(AnimParams.On, false);
+        anim.SetTrigger(AnimParams.Off);
     }
 
     public void ResetAnimationParameters()
     {
         if (anim == null) return;
-        anim.SetBool("On", false);
-        anim.SetBool("Off", false);
+        anim.SetBool(AnimParams.On, false);
+        anim.SetBool(AnimParams.Off, false);
     }
 
     /// <summary>Clip events of the panel's animator, by method name.</summary>

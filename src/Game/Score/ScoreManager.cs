@@ -12,27 +12,42 @@ public sealed class ScoreManager : Component
     public const string BestScoreSuffix = PrefsKeys.BestScoreSuffix;
     public const int SlotCount = 6;
 
+    /// <summary>The one instance, set when the component starts.</summary>
     public static ScoreManager? Instance;
 
+    /// <summary>The results panel.</summary>
     public ScoreEndGame? _scoreUI;
+    /// <summary>Live score during the run; the run's total after the tally.</summary>
     public Text? txtScore;
+    /// <summary>"Best:" followed by the best score of the current map.</summary>
     public Text? txtBestScore;
+    /// <summary>Damage score accumulated during the run.</summary>
     public int curScore;
+    /// <summary>Slot of the coins line (only its index is used).</summary>
     public SCORE CoinEarned = new(0f, 0);
+    /// <summary>Slot of the damage line (only its index is used).</summary>
     public SCORE DamageScore = new(1f, 1);
+    /// <summary>Air-time weight and slot.</summary>
     public SCORE AirTimeScore = new(0f, 2);
+    /// <summary>Flip weight and slot.</summary>
     public SCORE FlipScore = new(0f, 3);
+    /// <summary>Bone-breaking weight and slot.</summary>
     public SCORE BoneBreakingScore = new(0f, 4);
+    /// <summary>Vehicle-breaking weight and slot.</summary>
     public SCORE VehicleBreakingScore = new(0f, 5);
+    /// <summary>Best total of the current map, loaded when the component starts.</summary>
     public int bestScore;
 
     /// <summary>Whether the last tally beat the map's best (the results stamp "NEW BEST").</summary>
     public bool newBest;
+    /// <summary>The six result lines, indexed by slot.</summary>
     public string[] texts = new string[SlotCount];
+    /// <summary>Coins earned by the last tally.</summary>
     public int coinEarned;
+    /// <summary>Total of the last tally.</summary>
     public int totalScore;
 
-    public static string BestScoreKey(int map) => map.ToString(CultureInfo.InvariantCulture) + BestScoreSuffix;
+    public static string BestScoreKey(int map) => PrefsKeys.BestScore(map);
 
     protected internal override void Start()
     {

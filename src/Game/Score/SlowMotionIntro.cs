@@ -50,7 +50,7 @@ public sealed class SlowMotionIntro : Component
         var animator = anim?.anim;
         if (animator == null) return;
         animator.Enabled = true;
-        animator.SetTrigger("show");
+        animator.SetTrigger(AnimParams.show);
     }
 
     /// <summary>Sets <see cref="slow"/> after <see cref="duration"/> seconds of real time (for the scene to start).</summary>

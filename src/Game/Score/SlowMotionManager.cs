@@ -12,13 +12,20 @@ public sealed class SlowMotionManager : Component
 {
     public const float BaseFixedStep = 0.02f;
 
+    /// <summary>The one instance, set when the component starts.</summary>
     public static SlowMotionManager? Instance;
 
+    /// <summary>Hit count seen at the start of the current waiting window.</summary>
     public int countSlowOnHitLate;
+    /// <summary>Hits counted since slow motion began; back to 0 when it ends.</summary>
     public int countSlowOnHit;
+    /// <summary>Slow motion is on.</summary>
     public bool slowOnHit;
+    /// <summary>Length of one waiting window.</summary>
     public float realtimeCDOnHit;
+    /// <summary>Time scale while slow motion is on.</summary>
     public float timeSacleOnHit;
+    /// <summary>Time scale otherwise.</summary>
     public float timeScale = 1f;
 
     private readonly WaitForSecondsRealtime _window = new(0f);

@@ -24,7 +24,7 @@ public sealed class SmokeSteamManager : Component
 
     protected internal override void Awake()
     {
-        maskGround = Engine.Physics.NameToLayer("GROUND");
+        maskGround = Engine.Physics.NameToLayer(Layers.GROUND);
         parS?.Stop();
     }
 

@@ -15,7 +15,7 @@ public sealed class PauseSettings : Component
     {
         ArgumentNullException.ThrowIfNull(screen);
         var panel = SettingsPanelUi.Build(engine, screen.Canvas.Transform, SettingsManager.Ensure(engine), sound: null);
-        var box = screen.PausePanel.Transform.Find("pauseBox");
+        var box = screen.PausePanel.Transform.Find(ObjectNames.PauseBox);
         if (box != null)
         {
             // The box grows downwards to make room for one more row.

@@ -35,11 +35,17 @@ public sealed class SettingsManager : Component
         }
         Instance = this;
         Engine.DontDestroyOnLoad(GameObject);
+        // A change made just before quitting still reaches the file.
+        _flushOnQuit = Flush;
+        Engine.Quitting += _flushOnQuit;
         Apply();
     }
 
+    private Action? _flushOnQuit;
+
     protected internal override void OnDestroy()
     {
+        if (_flushOnQuit != null) Engine.Quitting -= _flushOnQuit;
         Flush();
         if (Instance == this) Instance = null;
     }

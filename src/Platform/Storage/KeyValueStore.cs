@@ -94,6 +94,18 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>The keys held now, in ordinal order (a copy: for checks and tools, not per-frame use).</summary>
+    public string[] KeyNames()
+    {
+        lock (_gate)
+        {
+            var keys = new string[_entries.Count];
+            _entries.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            return keys;
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

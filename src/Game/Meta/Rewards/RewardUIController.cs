@@ -30,6 +30,8 @@ public sealed class RewardUIController : Component
     public GameObject? rewardUIBG;
     /// <summary>Shown once the show is over, for the player to close the popup.</summary>
     public GameObject? closeButton;
+    /// <summary>Keeps Escape and Enter for the popup while it is up.</summary>
+    public KeyboardHold? keyboard;
 
     private bool isRewarding;
     private Routine? _routine;
@@ -52,8 +54,17 @@ public sealed class RewardUIController : Component
         }
     }
 
+    protected internal override void Update()
+    {
+        // Once the show is over, Enter or Escape collects, as the COLLECT button does.
+        if (isRewarding || !(Input.RawKeyDown(Key.Enter) || Input.RawKeyDown(Key.Escape))) return;
+        rewardUIBG?.SetActive(false);
+        Close();
+    }
+
     protected internal override void OnDisable()
     {
+        keyboard?.Release();
         // Hidden or torn down mid-show: nothing is owed (the coins were paid), so nothing may stay blocked.
         _routine = null;
         isRewarding = false;
@@ -108,6 +119,7 @@ public sealed class RewardUIController : Component
     private void Begin(int value)
     {
         Log.Info("reward popup: showing " + value.ToString(CultureInfo.InvariantCulture) + " coins");
+        keyboard?.Hold();
         _uncounted = value;
         _routine = StartRoutine(Show(value));
     }

@@ -174,18 +174,26 @@ public sealed class MenuTests
     public void The_map_list_scrolls_by_keys_wheel_and_drag_within_its_bounds_and_a_drag_is_not_a_click()
     {
         using var h = new HomePlay(p => Returning(p, 0));
-        h.Click("btnPlay");
+        h.Tap(Key.Enter);
+        Assert.True(h.Active("panelMap"));
+        Assert.False(h.Menu.IsSwitching, "the Enter that opened the panel also chose a map");
         var scroll = h.Maps.GetComponent<ScrollViewMap>()!;
+        var keys = h.Maps.GetComponent<MapPanelKeys>()!;
         var content = scroll.rectContent!;
         Assert.True(scroll.minX < 0f, "four maps should not fit the window at once");
         Assert.Equal(scroll.maxX, content.AnchoredPosition.X);
+        Assert.True(h.Active("focusRing0"));
 
-        h.Tap(Key.Right);
+        // The keyboard selection walks the cards and the list follows it to the last one, and no further.
+        for (int i = 0; i < 5; i++) h.Tap(Key.Right);
         h.Seconds(1f);
+        Assert.Equal(3, keys.Selected);
+        Assert.True(h.Active("focusRing3"));
+        Assert.False(h.Active("focusRing0"));
         Assert.Equal(scroll.minX, content.AnchoredPosition.X);
-        h.Tap(Key.Right);
-        h.Seconds(0.5f);
-        Assert.Equal(scroll.minX, content.AnchoredPosition.X);
+        h.Tap(Key.Enter);
+        Assert.True(h.Active("ShopPanel"), "Enter on a locked map too dear should open the coin shop");
+        h.Tap(Key.Escape);
 
         h.E.Input.QueuePointerMove(h.CentreOf("btnMap1"));
         h.E.Input.QueueScroll(1f);
@@ -198,6 +206,11 @@ public sealed class MenuTests
         Assert.False(h.Menu.IsSwitching, "letting go after a drag chose the map");
         h.Drag(from, from + new Vector2(-2000f, 0f));
         Assert.Equal(scroll.minX, content.AnchoredPosition.X);
+
+        for (int i = 0; i < 3; i++) h.Tap(Key.Left);
+        h.Tap(Key.Enter);
+        Assert.True(h.Menu.IsSwitching);
+        Assert.Equal(0, BadLogic.nameMap);
     }
 
     [Fact]

@@ -85,6 +85,15 @@ public class ReplayPlaybackTests
         Assert.Equal(sample + 1, player.CurrentSample);
         Assert.False(player.Playing);
 
+        // Photo mode over the replay takes the screen from it and gives it back to it.
+        p.Tap(Key.P);
+        Assert.Null(p.E.Ui.FindActiveUiObject("replayTimeline"));
+        Assert.NotNull(p.E.Ui.FindActiveUiObject("btnPhotoSave"));
+        p.Tap(Key.Escape);
+        Assert.True(player.IsOpen, "the Escape that left photo mode must not close the replay");
+        Assert.NotNull(p.E.Ui.FindActiveUiObject("replayTimeline"));
+        Assert.Equal(0f, p.E.Time.TimeScale);
+
         // Back to the results as they were.
         p.Tap(Key.Escape);
         Assert.False(player.IsOpen);

@@ -146,8 +146,19 @@ public sealed class DailyRewardTests
         Assert.False(r.IsShown("rewardUIBG"));
         Assert.True(r.IsShown("btnDailyReward"));
 
+        // Escape during the show leaves it running and the menu behind untouched; after it, Escape collects.
+        r.E.Prefs.DeleteKey(PrefsKeys.DailyRewardTime);
+        r.Frames(1);
+        r.Click("btnDailyReward");
+        TapEscape(r);
+        Assert.True(r.PopupOpen);
+        Assert.False(r.IsShown("exitPanel"));
+        r.W.Until(() => r.IsShown("btnCollectReward"), 10);
+        TapEscape(r);
+        Assert.False(r.PopupOpen);
+        Assert.False(r.IsShown("exitPanel"));
+
         // A claim left open when the menu goes: the destroyed menu's handler must not stay on the static event.
-        r.Daily.ResetNextRewardTime();
         r.E.Prefs.DeleteKey(PrefsKeys.DailyRewardTime);
         r.Frames(1);
         r.Click("btnDailyReward");
@@ -241,6 +252,13 @@ public sealed class DailyRewardTests
         Assert.False(r.IsShown("btnDailyReward"));
         r.DailyUi.GrabDailyReward();
         Assert.Equal(100, CoinManager.coin);
+    }
+
+    private static void TapEscape(RewardWorld r)
+    {
+        r.E.Input.QueueKey(Key.Escape, true);
+        r.E.Input.QueueKey(Key.Escape, false);
+        r.Frames(2);
     }
 
     /// <summary>Central European time with its daylight saving, built here so the test does not need the zone database.</summary>

@@ -99,6 +99,15 @@ public sealed class FreeCoinsAndOffersTests
         r.Seconds(16);
         Assert.Equal(100, CoinManager.coin);
 
+        // Escape closes the panel and only the panel: the menu behind does not ask to quit.
+        r.Click("btnFreeCoins");
+        r.E.Input.QueueKey(Key.Escape, true);
+        r.E.Input.QueueKey(Key.Escape, false);
+        r.Frames(2);
+        Assert.False(r.IsShown("watchAdPanel"));
+        Assert.False(r.IsShown("exitPanel"));
+        Assert.Null(WatchAdPanel.watchAdComplete);
+
         r.Click("btnFreeCoins");
         Assert.NotNull(WatchAdPanel.watchAdComplete);
         r.E.Scenes.LoadScene(MainScene.Name);

@@ -48,6 +48,7 @@ internal sealed class RunWorld : IDisposable
             btnReset = E.CreateObject("btnReset", canvas.Transform),
             btnView = E.CreateObject("btnView", canvas.Transform),
         });
+        Run.gui = Screen.Gui;
         Screen.Gui.ControlManager = Run;
         T.Frames(1);
     }

@@ -58,11 +58,23 @@ public class SceneSmokeTests
         Assert.Equal("Main", t.Engine.Scenes.ActiveSceneName);
         Assert.True(t.Engine.Prefs.GetInt("0BESTSCORE") > 0, "the run was never tallied");
         Assert.Equal(1, t.Engine.Prefs.GetInt("IntAds")); // one replay
+        // Every key the game wrote is declared in the one table of store keys.
+        var declared = typeof(PrefsKeys).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToHashSet();
+        Assert.All(t.Engine.Prefs.KeyNames(), k => Assert.True(
+            declared.Contains(k) || IsFamilyKey(k, PrefsKeys.BestScoreSuffix, digitsFirst: true) || IsFamilyKey(k, PrefsKeys.UnlockedSuffix, digitsFirst: false),
+            "the game wrote the undeclared store key '" + k + "'"));
         t.Engine.Shutdown(); // quitting writes the last analytics batch
         string events = string.Join("\n", AnalyticsTests.RawLines(t.Engine.Analytics.Folder));
         Assert.Contains("\"name\":\"login\"", events);
         string map = LevelData.Load(MainScene.LevelFiles[0]).Name.Replace(' ', '_');
         foreach (var name in new[] { "SelectionPanel", "Map_" + map + "_Selected", "Map_" + map + "_Completed" })
             Assert.Contains("\"name\":\"" + name + "\"", events);
+    }
+
+    private static bool IsFamilyKey(string key, string suffix, bool digitsFirst)
+    {
+        if (!key.EndsWith(suffix, StringComparison.Ordinal) || key.Length == suffix.Length) return false;
+        var head = key.AsSpan(0, key.Length - suffix.Length);
+        return !digitsFirst || int.TryParse(head, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _);
     }
 }

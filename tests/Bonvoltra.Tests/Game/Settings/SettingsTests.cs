@@ -96,6 +96,11 @@ public sealed class SettingsTests
 
         h.Tap(Key.Escape);
         Assert.False(h.Active("optionsPanel"));
+
+        // A change made just before quitting is not lost to the save delay.
+        SettingsManager.Instance.Change(x => x.EffectsVolume = 42);
+        h.E.Shutdown();
+        Assert.Equal(42, GameSettings.Load(h.E.Application.PersistentDataPath, h.E.Log).EffectsVolume);
     }
 
     [Theory]
