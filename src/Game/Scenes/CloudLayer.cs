@@ -67,6 +67,8 @@ public sealed class CloudLayer : Component
         sr.SortingOrder = order;
     }
 
+    private float _scale = -1f;
+
     protected internal override void Start() => Place();
 
     protected internal override void LateUpdate() => Place();
@@ -78,7 +80,10 @@ public sealed class CloudLayer : Component
         Transform.Position = cam.Transform.Position * Follow;
         // Clouds are far away: they keep roughly their size on screen while the camera zooms, so a close view
         // is not filled by one puff.
+        // Only the clouds shrink, not the gaps between them, so a close view shows a few small clouds.
         float k = Math.Clamp(cam.OrthographicSize / ParallaxLayer.ReferenceSize, 0.35f, 2f);
-        Transform.LocalScale = new Vector2(k, k);
+        if (k == _scale) return;
+        _scale = k;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).LocalScale = new Vector2(k, k);
     }
 }

@@ -61,10 +61,7 @@ public static class LevelBuilder
             var box = f.AddComponent<BoxCollider>();
             box.Size = size;
             box.IsTrigger = true;
-            var sr = f.AddComponent<SpriteRenderer>();
-            sr.Sprite = Sprite.Box(size.X, size.Y);
-            sr.Color = Palette.Good.WithAlpha(0.16f);
-            sr.SortingOrder = -5;
+            FinishArt.Build(engine, f.Transform, size);
         }
         if (level.Hazards != null) HazardSetup.BuildLevel(engine, root.Transform, level.Hazards);
         var bounds = root.AddComponent<LevelBounds>();

@@ -244,6 +244,21 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void The_button_animator_gets_a_trigger_only_when_the_state_changes()
+    {
+        using var r = new RewardWorld(p => Returning(p));
+        var anim = r.DailyUi.dailyRewardBtn!.GetComponent<Animator>()!;
+        r.Frames(3);
+        Assert.True(anim.IsInState("ready"));
+        Assert.False(anim.IsTriggerSet(RewardButtonState.Activate)); // not set again while already ready
+        r.Click("btnDailyReward");
+        r.UntilPopupCloses();
+        r.Frames(3);
+        Assert.True(anim.IsInState("waiting"));
+        Assert.False(anim.IsTriggerSet(RewardButtonState.Deactivate));
+    }
+
+    [Fact]
     public void A_switched_off_timer_shows_no_button()
     {
         using var r = new RewardWorld(p => Returning(p));
