@@ -31,6 +31,7 @@ public static class RunFrameBench
         var cold = new List<double>();
         var warm = new List<double>();
         var coldMax = new List<double>();
+        var warmMax = new List<double>();
         double warmUpMs = 0;
         for (int r = 0; r < Rounds; r++)
         {
@@ -44,16 +45,18 @@ public static class RunFrameBench
             cold.Add(result.Value.Cold);
             warm.Add(result.Value.Warm);
             coldMax.Add(result.Value.ColdMax);
+            warmMax.Add(result.Value.WarmMax);
         }
         double c = Stats.Percentile(cold.ToArray(), 50), w = Stats.Percentile(warm.ToArray(), 50);
         report("run_frame_p99_us_cold" + suffix, c);
         report("run_frame_p99_us_warm" + suffix, w);
         report("run_frame_cold_to_warm" + suffix, w > 0 ? c / w : 0);
         report("run_frame_max_us_cold" + suffix, Stats.Percentile(coldMax.ToArray(), 50));
+        report("run_frame_max_us_warm" + suffix, Stats.Percentile(warmMax.ToArray(), 50));
         if (warmUp) report("run_warmup_ms", warmUpMs);
     }
 
-    private static (double Cold, double Warm, double ColdMax, double WarmUpMs)? RunChild(bool warmUp)
+    private static (double Cold, double Warm, double ColdMax, double WarmMax, double WarmUpMs)? RunChild(bool warmUp)
     {
         string host = Environment.ProcessPath ?? "dotnet";
         var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
@@ -65,7 +68,7 @@ public static class RunFrameBench
         if (p == null) return null;
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        double? cold = null, warm = null, max = null;
+        double? cold = null, warm = null, max = null, warmMax = null;
         double warmUpMs = 0;
         foreach (var line in output.Split('\n'))
         {
@@ -74,9 +77,10 @@ public static class RunFrameBench
             if (parts[0] == "cold") cold = v;
             else if (parts[0] == "warm") warm = v;
             else if (parts[0] == "coldmax") max = v;
+            else if (parts[0] == "warmmax") warmMax = v;
             else if (parts[0] == "warmup") warmUpMs = v;
         }
-        return cold != null && warm != null && max != null ? (cold.Value, warm.Value, max.Value, warmUpMs) : null;
+        return cold != null && warm != null && max != null && warmMax != null ? (cold.Value, warm.Value, max.Value, warmMax.Value, warmUpMs) : null;
     }
 
     /// <summary>In the child: the game's own warm-up if asked (as the window does before the splash), the pair
@@ -86,6 +90,8 @@ public static class RunFrameBench
         if (warmUp)
         {
             var took = RunWarmUp.Play();
+            // As the window does after it: start-up garbage collected once, not in the middle of a run.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // The window shows the splash and the menu for seconds before a first run: time for the
             // runtime to finish optimising in the background.
             Thread.Sleep(1500);
@@ -97,6 +103,7 @@ public static class RunFrameBench
         Console.WriteLine("cold " + Stats.Percentile(first, 99).ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("coldmax " + Stats.Percentile(first, 100).ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("warm " + Stats.Percentile(last, 99).ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("warmmax " + Stats.Percentile(last, 100).ToString(CultureInfo.InvariantCulture));
     }
 
     private static double[] PlayAll()

@@ -12,6 +12,7 @@ internal sealed class DisplaySettings
 {
     private int _seen = int.MinValue;
     private bool _sizeApplied;
+    private DisplayMode _mode = DisplayMode.Windowed;
 
     /// <summary>Applies what changed since the last look; the first look applies everything.</summary>
     public void Follow(Engine engine)
@@ -28,6 +29,9 @@ internal sealed class DisplaySettings
             if (s.WindowX >= 0 && s.WindowY >= 0 && OnSomeMonitor(s.WindowX, s.WindowY)) Raylib.SetWindowPosition(s.WindowX, s.WindowY);
         }
         Mode(s.Display);
+        // Back from a full screen, the window takes its own size again.
+        if (s.Display == DisplayMode.Windowed && _mode != DisplayMode.Windowed) Raylib.SetWindowSize(s.WindowWidth, s.WindowHeight);
+        _mode = s.Display;
         if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(s.FrameCap);

@@ -93,16 +93,23 @@ internal sealed unsafe class WorldDrawer : IDisposable
         }
 
         var tris = sprite.Triangles;
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        for (int i = 0; i + 2 < tris.Length; i += 3)
+        if (renderer.BottomColor is { } bottomColor)
         {
-            Vector2 a = _points[tris[i]], b = _points[tris[i + 1]], c = _points[tris[i + 2]];
-            Rlgl.Vertex2f(a.X, a.Y);
-            Rlgl.Vertex2f(b.X, b.Y);
-            Rlgl.Vertex2f(c.X, c.Y);
+            Gradient(tris, local, tint, Colors.ToRaylib(_engine.Rendering.Grade(bottomColor)));
         }
-        Rlgl.End();
+        else
+        {
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                Vector2 a = _points[tris[i]], b = _points[tris[i + 1]], c = _points[tris[i + 2]];
+                Rlgl.Vertex2f(a.X, a.Y);
+                Rlgl.Vertex2f(b.X, b.Y);
+                Rlgl.Vertex2f(c.X, c.Y);
+            }
+            Rlgl.End();
+        }
 
         if (sprite.HasOutline)
         {
@@ -111,6 +118,33 @@ internal sealed unsafe class WorldDrawer : IDisposable
             Outline(local.Length, MathF.Max(1f, sprite.OutlineWidth * scale), oc);
         }
     }
+
+    /// <summary>Triangles coloured per vertex from <paramref name="top"/> at the sprite's highest local y to
+    /// <paramref name="bottom"/> at its lowest; the GPU blends between them.</summary>
+    private void Gradient(ReadOnlySpan<int> tris, ReadOnlySpan<Vector2> local, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int i = 0; i < local.Length; i++)
+        {
+            lo = MathF.Min(lo, local[i].Y);
+            hi = MathF.Max(hi, local[i].Y);
+        }
+        float span = hi - lo > 1e-6f ? hi - lo : 1f;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int v = tris[i + k];
+                float t = (hi - local[v].Y) / span;
+                Rlgl.Color4ub(Mix(top.R, bottom.R, t), Mix(top.G, bottom.G, t), Mix(top.B, bottom.B, t), Mix(top.A, bottom.A, t));
+                Rlgl.Vertex2f(_points[v].X, _points[v].Y);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private static byte Mix(byte a, byte b, float t) => (byte)Math.Clamp(MathF.Round(a + (b - a) * t), 0f, 255f);
 
     /// <summary>A closed stroke along the first <paramref name="n"/> points, with round joins.</summary>
     private void Outline(int n, float thickness, Raylib_cs.Color color)

@@ -69,8 +69,8 @@ public sealed class ScrollViewMap : Component
         if (!blocked && !IsDragging)
         {
             if (input.ScrollDelta != 0f && OverList(input.PointerPosition)) _target += input.ScrollDelta * step;
-            if (arrowKeys && input.GetKeyDown(Key.Left)) _target += step;
-            if (arrowKeys && input.GetKeyDown(Key.Right)) _target -= step;
+            if (arrowKeys && input.GetActionDown(UiActions.Left)) _target += step;
+            if (arrowKeys && input.GetActionDown(UiActions.Right)) _target -= step;
         }
         _target = Math.Clamp(_target, minX, maxX);
         if (!IsDragging)

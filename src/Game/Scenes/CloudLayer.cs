@@ -27,29 +27,47 @@ public sealed class CloudLayer : Component
             // Opaque and a little lighter than the sky around them, so overlapping puffs read as one cloud.
             var sky = Color.Lerp(skyTop, skyBottom, 0.35f + (float)rng.NextDouble() * 0.3f);
             var color = Color.Lerp(sky, Color.White, 0.22f + (float)rng.NextDouble() * 0.2f);
-            float alpha = 1f;
-            Puff(engine, cloud.Transform, Vector2.Zero, size, color.WithAlpha(alpha));
-            Puff(engine, cloud.Transform, new Vector2(size * 0.9f, -size * 0.15f), size * 0.75f, color.WithAlpha(alpha));
-            Puff(engine, cloud.Transform, new Vector2(-size * 0.85f, -size * 0.25f), size * 0.6f, color.WithAlpha(alpha));
-            var base_ = engine.CreateObject("base", cloud.Transform);
-            base_.Transform.LocalPosition = new Vector2(0f, -size * 0.45f);
-            var sr = base_.AddComponent<SpriteRenderer>();
-            sr.Sprite = Sprite.Capsule(size * 3.2f, size * 0.9f);
-            sr.Color = color.WithAlpha(alpha);
-            sr.SortingOrder = -90;
+            BuildCloud(engine, cloud.Transform, size, color, rng);
         }
         return layer;
     }
 
-    private static void Puff(Engine engine, Transform cloud, Vector2 at, float radius, Color color)
+    /// <summary>
+    /// A cumulus: a flat, shaded underside, a row of puffs rising to a crown, and a sunlit rim on the crown's
+    /// upper left, so it reads as a lit volume rather than a blob.
+    /// </summary>
+    private static void BuildCloud(Engine engine, Transform cloud, float size, Color color, Random rng)
+    {
+        var shade = Color.Lerp(color, Palette.Ink, 0.16f);
+        var light = Color.Lerp(color, Color.White, 0.3f);
+        int puffs = 3 + rng.Next(3);
+        float width = size * (2.4f + puffs * 0.45f);
+        // The underside first, so the puffs overlap it.
+        Part(engine, cloud, new Vector2(0f, -size * 0.42f), Sprite.Capsule(width, size * 0.8f), shade, -91);
+        for (int i = 0; i < puffs; i++)
+        {
+            float t = puffs == 1 ? 0.5f : i / (float)(puffs - 1);
+            // Tallest in the middle: a crown, not a row of equal balls.
+            float r = size * (0.55f + 0.5f * MathF.Sin(t * MathF.PI)) * (0.85f + 0.3f * (float)rng.NextDouble());
+            float x = (t - 0.5f) * (width - size * 1.1f);
+            float y = -size * 0.4f + r * 0.75f;
+            Part(engine, cloud, new Vector2(x - r * 0.12f, y + r * 0.12f), Sprite.Circle(r * 0.92f), light, -90);
+            Part(engine, cloud, new Vector2(x, y), Sprite.Circle(r * 0.9f), color, -89);
+        }
+        Part(engine, cloud, new Vector2(0f, -size * 0.5f), Sprite.Capsule(width * 0.92f, size * 0.5f), shade, -89);
+    }
+
+    private static void Part(Engine engine, Transform cloud, Vector2 at, Sprite sprite, Color color, int order)
     {
         var p = engine.CreateObject("puff", cloud);
         p.Transform.LocalPosition = at;
         var sr = p.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.Circle(radius);
+        sr.Sprite = sprite;
         sr.Color = color;
-        sr.SortingOrder = -90;
+        sr.SortingOrder = order;
     }
+
+    private float _scale = -1f;
 
     protected internal override void Start() => Place();
 
@@ -58,6 +76,14 @@ public sealed class CloudLayer : Component
     private void Place()
     {
         var cam = Engine.Rendering.MainCamera;
-        if (cam != null) Transform.Position = cam.Transform.Position * Follow;
+        if (cam == null) return;
+        Transform.Position = cam.Transform.Position * Follow;
+        // Clouds are far away: they keep roughly their size on screen while the camera zooms, so a close view
+        // is not filled by one puff.
+        // Only the clouds shrink, not the gaps between them, so a close view shows a few small clouds.
+        float k = Math.Clamp(cam.OrthographicSize / ParallaxLayer.ReferenceSize, 0.35f, 2f);
+        if (k == _scale) return;
+        _scale = k;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).LocalScale = new Vector2(k, k);
     }
 }

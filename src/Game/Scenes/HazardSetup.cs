@@ -70,24 +70,6 @@ public static class HazardSetup
         }
     }
 
-    /// <summary>The wall of slits the arrows come out of, over the whole band of their heights.</summary>
-    private static void Launchers(Engine engine, Transform root, ArrowSpawnerData a)
-    {
-        var o = engine.CreateObject("arrowWall", root);
-        float height = a.MaxY - a.MinY + 1.5f;
-        o.Transform.LocalPosition = new Vector2(a.At.X - a.Direction * 0.1f, (a.MinY + a.MaxY) * 0.5f);
-        var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.RoundedBox(0.7f, height, 0.2f);
-        sr.Color = Color.FromHex("#4e342e");
-        sr.SortingOrder = 3;
-        for (int y = a.MinY; y <= a.MaxY; y += 2)
-        {
-            var slit = engine.CreateObject("slit", o.Transform);
-            slit.Transform.LocalPosition = new Vector2(0f, y - (a.MinY + a.MaxY) * 0.5f);
-            var s = slit.AddComponent<SpriteRenderer>();
-            s.Sprite = Sprite.Box(0.5f, 0.16f);
-            s.Color = Palette.Ink;
-            s.SortingOrder = 4;
-        }
-    }
+    /// <summary>The archers' tower the arrows come out of, over the whole band of their heights.</summary>
+    private static void Launchers(Engine engine, Transform root, ArrowSpawnerData a) => ArcherTower.Build(engine, root, a);
 }

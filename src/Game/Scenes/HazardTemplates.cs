@@ -25,10 +25,12 @@ public static class HazardTemplates
         var target = e.CreateObject("target", o.Transform);
         target.Transform.LocalPosition = new Vector2(direction, 0f);
         float d = direction;
-        Part(e, o.Transform, "shaft", Sprite.Box(ArrowLength, 0.06f), Shaft, Vector2.Zero, 12);
-        Part(e, o.Transform, "head", Sprite.Polygon(new Vector2(0.62f * d, 0f), new Vector2(0.44f * d, 0.1f), new Vector2(0.44f * d, -0.1f)), Head, Vector2.Zero, 13);
-        Part(e, o.Transform, "fletch", Sprite.Polygon(new Vector2(-0.58f * d, 0f), new Vector2(-0.36f * d, 0f), new Vector2(-0.48f * d, 0.12f * d), new Vector2(-0.62f * d, 0.12f * d)), Fletch, Vector2.Zero, 13);
-        Part(e, o.Transform, "fletch2", Sprite.Polygon(new Vector2(-0.58f * d, 0f), new Vector2(-0.62f * d, -0.12f * d), new Vector2(-0.48f * d, -0.12f * d), new Vector2(-0.36f * d, 0f)), Fletch, Vector2.Zero, 13);
+        // Drawn bolder than the body it hits with, with a dark edge, so a volley reads at any zoom.
+        var edge = Palette.Ink;
+        Part(e, o.Transform, "shaft", Sprite.Box(ArrowLength * 0.95f, 0.12f).WithOutline(edge, 0.03f), Shaft, Vector2.Zero, 12);
+        Part(e, o.Transform, "head", Sprite.Polygon(new Vector2(0.68f * d, 0f), new Vector2(0.4f * d, 0.17f * d), new Vector2(0.46f * d, 0f), new Vector2(0.4f * d, -0.17f * d)).WithOutline(edge, 0.03f), Head, Vector2.Zero, 13);
+        Part(e, o.Transform, "fletch", Sprite.Polygon(new Vector2(-0.62f * d, 0.04f * d), new Vector2(-0.34f * d, 0.04f * d), new Vector2(-0.46f * d, 0.2f * d), new Vector2(-0.66f * d, 0.2f * d)).WithOutline(edge, 0.025f), Fletch, Vector2.Zero, 13);
+        Part(e, o.Transform, "fletch2", Sprite.Polygon(new Vector2(-0.62f * d, -0.04f * d), new Vector2(-0.66f * d, -0.2f * d), new Vector2(-0.46f * d, -0.2f * d), new Vector2(-0.34f * d, -0.04f * d)).WithOutline(edge, 0.025f), Fletch, Vector2.Zero, 13);
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector2(ArrowLength, 0.12f);
         var rb = o.AddComponent<Rigidbody>();

@@ -21,12 +21,21 @@ public static class LevelBuilder
         int ground = engine.Physics.NameToLayer(Layers.GROUND);
         var config = root.AddComponent<MapConfigScript>();
         var center = engine.CreateObject("_Center", root.Transform);
-        center.Transform.LocalPosition = level.CameraCenter;
+        // The preview frames the level's own extent clear of the HUD; the file's overview pose is kept for a
+        // level with nothing in it.
+        var (overviewCenter, overviewSize) = (level.CameraCenter, level.CameraSize);
+        if (level.Solids.Count > 0)
+        {
+            OverviewFit.Extent(level, out var lo, out var hi);
+            (overviewCenter, overviewSize) = OverviewFit.Fit(lo, hi);
+        }
+        center.Transform.LocalPosition = overviewCenter;
         config._Center = center.Transform;
-        config.sizeCam = level.CameraSize;
+        config.sizeCam = overviewSize;
 
         Sky(engine, root.Transform, level);
 
+        LevelGround.Build(engine, root.Transform, level);
         for (int i = 0; i < level.Solids.Count; i++)
         {
             var s = level.Solids[i];
@@ -52,10 +61,7 @@ public static class LevelBuilder
             var box = f.AddComponent<BoxCollider>();
             box.Size = size;
             box.IsTrigger = true;
-            var sr = f.AddComponent<SpriteRenderer>();
-            sr.Sprite = Sprite.Box(size.X, size.Y);
-            sr.Color = Palette.Good.WithAlpha(0.16f);
-            sr.SortingOrder = -5;
+            FinishArt.Build(engine, f.Transform, size);
         }
         if (level.Hazards != null) HazardSetup.BuildLevel(engine, root.Transform, level.Hazards);
         var bounds = root.AddComponent<LevelBounds>();
@@ -66,7 +72,7 @@ public static class LevelBuilder
     }
 
     private static void Sky(Engine engine, Transform parent, LevelData level) =>
-        SkyBackdrop.Create(engine, parent, level.SkyTop, level.SkyBottom);
+        SkyBackdrop.Create(engine, parent, level.SkyTop, level.SkyBottom, level.Backdrop, level.FloorY);
 
     private static GameObject Shape(Engine engine, Transform parent, string name, LevelShape s, bool addBody)
     {

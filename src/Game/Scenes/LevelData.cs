@@ -23,6 +23,8 @@ public sealed class LevelData
     public string Name = "";
     public Color SkyTop;
     public Color SkyBottom;
+    /// <summary>The far scenery behind the level ("backdrop": hills, mesas, city or peaks).</summary>
+    public ParallaxStyle Backdrop = ParallaxStyle.Hills;
     public Vector2 CameraCenter;
     public float CameraSize;
     public readonly List<LevelShape> Solids = new();
@@ -45,12 +47,20 @@ public sealed class LevelData
     public static LevelData Parse(ContentNode root)
     {
         var level = new LevelData { File = root.File };
-        root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards", "bounds");
+        root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards", "bounds", "backdrop");
         level.Name = root["name"].String(allowEmpty: false);
         var sky = root["sky"];
         if (sky.Count != 2) throw sky.Fail("expected two colours (top, bottom)");
         level.SkyTop = ColorOf(sky.At(0));
         level.SkyBottom = ColorOf(sky.At(1));
+        if (root.Optional("backdrop") is { } backdrop)
+            level.Backdrop = backdrop.Word("hills", "mesas", "city", "peaks") switch
+            {
+                "mesas" => ParallaxStyle.Mesas,
+                "city" => ParallaxStyle.City,
+                "peaks" => ParallaxStyle.Peaks,
+                _ => ParallaxStyle.Hills,
+            };
         var cam = root["camera"];
         cam.OnlyFields("center", "size");
         level.CameraCenter = cam["center"].Vector2(MaxExtent);

@@ -88,6 +88,8 @@ public static class MainScene
         CameraRig.Build(engine, camera, follow, cameraEffect);
         // [impact feedback]
         ImpactFeedback.Build(engine, camera, follow, screen);
+        // [controls]
+        RunControls.Build(engine, screen);
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>

@@ -39,7 +39,11 @@ internal static class RewardPopupUi
 
         var sunburst = Rays(e, t, centre);
         var burst = Burst(e, t, centre);
-        var gift = GiftBox(e, t, centre);
+        // The opening gift grows far past the popup; it is clipped to the popup, inside its rounded corners.
+        var clip = UiBuilder.Node(e, "giftClip", t, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        clip.GetComponent<RectTransform>()!.Stretch(14f, 14f, 14f, 14f);
+        clip.AddComponent<RectMask>();
+        var gift = GiftBox(e, clip.Transform, centre);
 
         var reward = UiBuilder.Node(e, "reward", t, AnchorPreset.Center, centre, new Vector2(420, 130));
         var coin = UiBuilder.Panel(e, "coinIcon", reward.Transform, AnchorPreset.MiddleLeft, new Vector2(40, 0), new Vector2(96, 96), Palette.Coin.WithAlpha(1f), 48f);

@@ -69,6 +69,9 @@ public static class RewardsSetup
         {
             var shop = menu.ShopPanel.AddComponent<ShopRewardOffer>();
             SetCaption(adBtn, ShopOfferCaption);
+            // Room for the offer under the shop's hint text.
+            if (menu.ShopPanel.Transform.Find(menu.ShopPanel.Name + "Box")?.GameObject.GetComponent<RectTransform>() is { } box)
+                box.SizeDelta = new Vector2(box.SizeDelta.X, 380f);
             offers.Bind(MenuOffers.Slot.ShopAdOffer, new MenuOffer(() => ShopRewardOffer.Offered, shop.OnRewardAdShop));
         }
     }

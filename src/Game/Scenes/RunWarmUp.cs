@@ -16,11 +16,12 @@ public static class RunWarmUp
     private const float Frame = 1f / 60f;
     private static readonly (int Map, int Vehicle, int Frames)[] Plays = { (2, 6, 240), (3, 9, 240), (0, -1, 180) };
 
-    /// <summary>Plays the rehearsal; returns how long it took. Must run before the real engine exists.</summary>
-    public static TimeSpan Play()
+    /// <summary>Plays the rehearsal; returns how long it took. Must run before the real engine exists.
+    /// <paramref name="parentFolder"/> (the system's temporary folder by default) holds its throwaway folder.</summary>
+    public static TimeSpan Play(string? parentFolder = null)
     {
         var sw = Stopwatch.StartNew();
-        string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-warmup-" + Guid.NewGuid().ToString("N"));
+        string dir = Path.Combine(parentFolder ?? Path.GetTempPath(), "bonvoltra-warmup-" + Guid.NewGuid().ToString("N"));
         try
         {
             foreach (var (map, vehicle, frames) in Plays) PlayOne(dir, map, vehicle, frames);

@@ -5,8 +5,8 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// The settings screen: display (mode, vertical sync, frame cap), sound (volume sliders beside the MUSIC and
-/// SOUND switches, kept in step) and gameplay toggles, in a list that scrolls with the wheel. Every change is
-/// applied and saved at once.
+/// SOUND switches, kept in step), gameplay toggles and the advertising switch, in a list that scrolls with the
+/// wheel. Every change is applied and saved at once.
 /// </summary>
 internal static class SettingsPanelUi
 {
@@ -56,6 +56,7 @@ internal static class SettingsPanelUi
         rows.Header("GAMEPLAY");
         refresh.Add(rows.Toggle("btnSettingFocusPause", "Pause when the window loses focus", () => s.PauseOnFocusLoss, v => settings.Change(x => x.PauseOnFocusLoss = v)));
         refresh.Add(rows.Toggle("btnSettingShake", "Camera shake", () => s.CameraShake, v => settings.Change(x => x.CameraShake = v)));
+        refresh.Add(rows.Toggle("btnSettingAdvertising", "Advertising", () => s.Advertising, v => SwitchAdvertising(settings, v)));
 
         float contentHeight = rows.Height;
         content.GetComponent<RectTransform>()!.SizeDelta = new Vector2(Width, contentHeight);
@@ -75,6 +76,13 @@ internal static class SettingsPanelUi
         close.OnClick.Add(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>Off makes every ad check false at once and takes a banner on screen away.</summary>
+    private static void SwitchAdvertising(SettingsManager settings, bool on)
+    {
+        settings.Change(x => x.Advertising = on);
+        AdsManager.Instance?.ApplyAdvertisingSetting();
     }
 
     /// <summary>A group's switch: off is silence without forgetting the slider; on at a slider of 0 brings the slider back up.</summary>

@@ -5,7 +5,7 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Makes the results panel tell the run: each line's points count up from zero in turn with a tick, then the
-/// total, then the coins, and "NEW BEST" stamps in when the run beat the map's best. The lines' final texts
+/// total, then the coins; "NEW BEST" stamps in with the total when the run beat the map's best. The lines' final texts
 /// are what the tally wrote; they are put back whole the moment anyone else writes a line (the coin doubling)
 /// or the panel closes. Runs on real time: the panel stops the game clock.
 /// </summary>
@@ -100,6 +100,7 @@ public sealed class ResultsCountUp : Component
         }
         if (k < 1f) return;
         Show(row, target, done: true);
+        if (row < 0) Stamp(); // the total is known: the stamp comes in while the coins still count
         _step++;
         _t = 0f;
         _shown = -1;
@@ -127,7 +128,7 @@ public sealed class ResultsCountUp : Component
 
     private void Stamp()
     {
-        if (!_best || newBest == null) return;
+        if (!_best || newBest == null || newBest.ActiveSelf) return;
         newBest.SetActive(true);
         newBest.GetComponent<Animator>()?.SetTrigger("show");
     }

@@ -8,6 +8,8 @@ internal sealed class ContactPair
     public Collider A = null!;
     public Collider B = null!;
     public long Key;
+    /// <summary>Sitting in the pool (checked at every take and return in DEBUG builds).</summary>
+    public bool Pooled;
     /// <summary>Touching at the end of this step / the last one.</summary>
     public bool Now, Prev;
     /// <summary>Started touching during this step (maybe in a sub-step, maybe apart again by its end).</summary>

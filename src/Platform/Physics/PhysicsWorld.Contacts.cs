@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld
         long key = ((long)a.Id << 32) | (uint)b.Id;
         if (_pairIndex.TryGetValue(key, out var p)) return p;
         p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        System.Diagnostics.Debug.Assert(p.Pooled || p.A == null, "a contact pair was taken while still in use");
+        p.Pooled = false;
         p.Reset(a, b, key);
         _pairIndex.Add(key, p);
         // Kept in key order: callbacks go out in an order that does not depend on the engine's lists.
@@ -218,7 +220,9 @@ public sealed partial class PhysicsWorld
             else
             {
                 _pairIndex.Remove(p.Key);
+                System.Diagnostics.Debug.Assert(!p.Pooled, "a contact pair was returned twice");
                 p.A = p.B = null!;
+                p.Pooled = true;
                 _pairPool.Push(p);
             }
         }
@@ -274,15 +278,15 @@ public sealed partial class PhysicsWorld
             {
                 if (trigger)
                 {
-                    if (kind == EventKind.Enter) c.OnTriggerEnter(other);
-                    else if (kind == EventKind.Stay) c.OnTriggerStay(other);
-                    else c.OnTriggerExit(other);
+                    if (kind == EventKind.Enter) c.HookOnTriggerEnter(other);
+                    else if (kind == EventKind.Stay) c.HookOnTriggerStay(other);
+                    else c.HookOnTriggerExit(other);
                 }
                 else
                 {
-                    if (kind == EventKind.Enter) c.OnCollisionEnter(_collision);
-                    else if (kind == EventKind.Stay) c.OnCollisionStay(_collision);
-                    else c.OnCollisionExit(_collision);
+                    if (kind == EventKind.Enter) c.HookOnCollisionEnter(_collision);
+                    else if (kind == EventKind.Stay) c.HookOnCollisionStay(_collision);
+                    else c.HookOnCollisionExit(_collision);
                 }
             }
             catch (Exception e) { _engine.Log.Error("physics callback failed in " + c + ": " + e); }

@@ -15,7 +15,8 @@ namespace Bonvoltra.Platform;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Chosen by measurement against the guard tests (no tunnelling, joints hold, vehicles stand):
-    /// one sub-step while nothing turns fast against a limited hinge, up to four when something does.</summary>
+    /// one sub-step while nothing turns fast against a limited hinge and nothing jointed is about to hit a
+    /// solid, up to four when something does.</summary>
     public const int DefaultSubSteps = 4, DefaultVelocityIterations = 8, DefaultPositionIterations = 3;
 
     /// <summary>The most a limited hinge may turn in one sub-step, in degrees. The library's limit acts only
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld
         }
         float turn = fastest * Px.Rad2Deg * dt;
         int n = (int)MathF.Ceiling(turn / MaxHingeTurnPerSubStep);
+        if (n < _subSteps && ImpactAhead(dt)) return _subSteps;
         return Math.Clamp(n, 1, _subSteps);
     }
 
@@ -108,32 +110,71 @@ public sealed partial class PhysicsWorld
             float travel = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
             if (!(travel > rb.MinExtent * FastShare)) continue;
             var dir = new AVec(d.X / travel, d.Y / travel);
-            float lead = Lead(body, dir, out int with);
-            float length = travel + lead;
-            SweepCasts++;
-            _sweepBody = body;
-            _sweepMotion = dir;
-            _sweepMask = with;
-            _sweepDynamic = rb.Bullet;
-            _sweepBest = 2f;
-            _sweepCallback ??= OnSweepHit;
-            Native.RayCast(_sweepCallback, from, from + dir * length);
-            _sweepBody = null;
-            if (_sweepBest > 1f) continue;
-            // How far the centre may go along the motion before the shapes' nearest point reaches the
-            // surface's plane, measured across the surface (an oblique hit reaches it sooner).
-            var n = _sweepNormal;
-            float approach = -(n.X * dir.X + n.Y * dir.Y);
-            var hit = _sweepPoint;
-            float across = -(n.X * (hit.X - from.X) + n.Y * (hit.Y - from.Y)) - Lead(body, new AVec(-n.X, -n.Y), out _);
-            if (!(approach > 1e-3f)) continue;
-            float allowed = MathF.Max(0f, (across - SweepGap) / approach);
+            float allowed = Reach(rb, from, dir, travel);
             if (allowed >= travel) continue;
             var centre = from + dir * allowed;
             var origin = body.Position + (centre - to);
             body.SetTransformIgnoreContacts(ref origin, body.Rotation);
             SweepHits++;
         }
+    }
+
+    /// <summary>How far the body's centre may move from <paramref name="from"/> along <paramref name="dir"/>
+    /// (at most <paramref name="travel"/>) before its shapes reach a solid in the way; travel when none is.</summary>
+    private float Reach(Rigidbody rb, AVec from, AVec dir, float travel)
+    {
+        var body = rb.Body!;
+        float lead = Lead(body, dir, out int with);
+        float length = travel + lead;
+        SweepCasts++;
+        _sweepBody = body;
+        _sweepMotion = dir;
+        _sweepMask = with;
+        _sweepDynamic = rb.Bullet;
+        _sweepBest = 2f;
+        _sweepCallback ??= OnSweepHit;
+        Native.RayCast(_sweepCallback, from, from + dir * length);
+        _sweepBody = null;
+        if (_sweepBest > 1f) return travel;
+        // How far the centre may go along the motion before the shapes' nearest point reaches the
+        // surface's plane, measured across the surface (an oblique hit reaches it sooner).
+        var n = _sweepNormal;
+        float approach = -(n.X * dir.X + n.Y * dir.Y);
+        var hit = _sweepPoint;
+        float across = -(n.X * (hit.X - from.X) + n.Y * (hit.Y - from.Y)) - Lead(body, new AVec(-n.X, -n.Y), out _);
+        if (!(approach > 1e-3f)) return travel;
+        return MathF.Max(0f, (across - SweepGap) / approach);
+    }
+
+    /// <summary>Whether a fast body held by a limited hinge (a figure's bone) will reach a solid within the
+    /// next <paramref name="dt"/> seconds. Such impacts run at the full sub-step count: a hinge's reaction
+    /// force at an impact (what the figure's damage is measured by) is the impulse over the sub-step, so the
+    /// same hit must not read four times weaker because it happened in a step that needed only one.</summary>
+    private bool ImpactAhead(float dt)
+    {
+        _impactStamp++;
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            if (_joints[i] is not HingeJoint h || !h.UseLimits || h.Native is not { Enabled: true }) continue;
+            if (FastToward(h.OwnBody, dt) || FastToward(h.ConnectedBody, dt)) return true;
+        }
+        return false;
+    }
+
+    private int _impactStamp;
+
+    private bool FastToward(Rigidbody? rb, float dt)
+    {
+        var body = rb?.Body;
+        if (body == null || rb!.ImpactStamp == _impactStamp) return false;
+        rb.ImpactStamp = _impactStamp;
+        if (!rb.Continuous || !body.Enabled || !body.Awake || body.BodyType != ABodyType.Dynamic) return false;
+        var v = body.LinearVelocity;
+        float speed = MathF.Sqrt(v.X * v.X + v.Y * v.Y);
+        // A little further than this step's own travel: gravity and the joints speed it up on the way.
+        float travel = speed * dt * 1.5f;
+        if (!(travel > rb.MinExtent * FastShare)) return false;
+        return Reach(rb, body.WorldCenter, new AVec(v.X / speed, v.Y / speed), travel) < travel;
     }
 
     private float OnSweepHit(Fixture fixture, AVec point, AVec normal, float fraction)

@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (c.IsDestroyed || !c.Enabled || (c.Hooks & ComponentHooks.JointBreak) == 0) continue;
-            try { c.OnJointBreak(j); }
+            try { c.HookOnJointBreak(j); }
             catch (Exception e) { _engine.Log.Error("OnJointBreak failed in " + c + ": " + e); }
         }
     }

@@ -24,6 +24,7 @@ public sealed class Rigidbody : Component
     internal Vector2 MoveSavedVelocity;
     internal float MinExtent = 0.05f;
     internal bool SweepArmed;
+    internal int ImpactStamp;
     internal nkast.Aether.Physics2D.Common.Vector2 SweepStart;
 
     private BodyType _bodyType = BodyType.Dynamic;

@@ -10,6 +10,12 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Fill colour with alpha (the picture's tint for pictures).</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// When set, the fill fades from <see cref="Color"/> at the sprite's top edge to this colour at its bottom
+    /// edge (in the sprite's own axes), blended per pixel: a smooth sky with no bands.
+    /// </summary>
+    public Color? BottomColor { get; set; }
+
     /// <summary>Mirror the sprite across its local vertical axis (x) or horizontal axis (y).</summary>
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }

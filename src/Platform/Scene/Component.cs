@@ -71,9 +71,52 @@ public abstract class Component
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnJointBreak(Joint joint) { }
 
+    // The engine's way in to the hooks, so the hooks themselves need be visible to subclasses only; the
+    // lifecycle seams are checked here in DEBUG builds (awake once, before start, enable and destroy).
+    private bool _awakeRan, _startRan, _destroyRan;
+    internal void HookAwake()
+    {
+        System.Diagnostics.Debug.Assert(Awoken && !_awakeRan, "Awake called twice or before the engine marked it");
+        _awakeRan = true;
+        Awake();
+    }
+    internal void HookOnEnable()
+    {
+        System.Diagnostics.Debug.Assert(_awakeRan && EnabledCalled && !_destroyRan, "OnEnable out of order");
+        OnEnable();
+    }
+    internal void HookStart()
+    {
+        System.Diagnostics.Debug.Assert(_awakeRan && Started && !_startRan && !_destroyRan, "Start out of order or twice");
+        _startRan = true;
+        Start();
+    }
+    internal void HookUpdate() => Update();
+    internal void HookFixedUpdate() => FixedUpdate();
+    internal void HookLateUpdate() => LateUpdate();
+    internal void HookOnDisable()
+    {
+        System.Diagnostics.Debug.Assert(_awakeRan && !EnabledCalled && !_destroyRan, "OnDisable out of order");
+        OnDisable();
+    }
+    internal void HookOnDestroy()
+    {
+        System.Diagnostics.Debug.Assert(_awakeRan && !_destroyRan, "OnDestroy twice or before Awake");
+        _destroyRan = true;
+        OnDestroy();
+    }
+    internal void HookOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+    internal void HookOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void HookOnCollisionStay(Collision collision) => OnCollisionStay(collision);
+    internal void HookOnCollisionExit(Collision collision) => OnCollisionExit(collision);
+    internal void HookOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void HookOnTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void HookOnTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void HookOnJointBreak(Joint joint) => OnJointBreak(joint);
+
     // Timed routines.
     public Routine StartRoutine(IEnumerator body) => Engine.Routines.Start(this, body);
-    public void StopRoutine(Routine? routine) { if (routine != null) Engine.Routines.Stop(routine); }
+    public void StopRoutine(Routine? routine) { if (routine.HasValue) Engine.Routines.Stop(routine.Value); }
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     // Named delayed calls on the game clock.

@@ -11,6 +11,8 @@ public sealed class DelayedCalls
     {
         public Component Owner = null!;
         public string Name = "";
+        /// <summary>Sitting in the free list (checked at every take and return in DEBUG builds).</summary>
+        public bool Pooled;
         public double Due;
         public float Repeat;
         public Action Action = null!;
@@ -43,6 +45,8 @@ public sealed class DelayedCalls
         ArgumentNullException.ThrowIfNull(action);
         if (owner.IsDestroyed) return;
         var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        System.Diagnostics.Debug.Assert(!e.Live && (e.Pooled || e.Owner == null), "a delayed call was taken while still in use");
+        e.Pooled = false;
         e.Owner = owner;
         e.Name = name;
         e.Realtime = realtime;
@@ -105,6 +109,8 @@ public sealed class DelayedCalls
             for (int i = _entries.Count - 1; i >= 0; i--)
             {
                 if (_entries[i].Live) continue;
+                System.Diagnostics.Debug.Assert(!_entries[i].Pooled, "a delayed call was returned twice");
+                _entries[i].Pooled = true;
                 _free.Push(_entries[i]);
                 _entries.RemoveAt(i);
             }

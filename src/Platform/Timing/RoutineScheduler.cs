@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 
 namespace Bonvoltra.Platform;
 
@@ -11,8 +12,9 @@ public sealed class RoutineScheduler
 {
     private const double Epsilon = 1e-6;
     private readonly Engine _engine;
-    private readonly List<Routine> _running = new();
-    private readonly List<Routine> _endOfFrame = new();
+    private readonly List<RoutineState> _running = new();
+    private readonly List<RoutineState> _endOfFrame = new();
+    private readonly Stack<RoutineState> _pool = new();
     private bool _dirty;
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
@@ -23,19 +25,58 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(owner, body);
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             _engine.Log.Warning("routine not started: " + owner + " is inactive");
-            r.IsRunning = false;
-            return r;
+            return default;
         }
+        var r = Take(owner, body);
+        var handle = new Routine(r);
         _running.Add(r);
         Advance(r);
+        return handle;
+    }
+
+    /// <summary>Stops the routine if this handle's routine still runs; a stale handle does nothing.</summary>
+    public void Stop(Routine routine)
+    {
+        var r = routine.Live;
+        if (r != null) Stop(r);
+    }
+
+    private RoutineState Take(Component owner, IEnumerator body)
+    {
+        RoutineState r;
+        if (_pool.Count > 0)
+        {
+            r = _pool.Pop();
+            Debug.Assert(r.Pooled, "a routine slot was taken twice");
+        }
+        else r = new RoutineState();
+        Debug.Assert(!r.IsRunning && r.Child == null && r.Parent == null, "a pooled routine slot still held a routine");
+        r.Pooled = false;
+        r.Owner = owner;
+        r.Body = body;
+        r.Wait = RoutineWait.None;
+        r.IsRunning = true;
         return r;
     }
 
-    public void Stop(Routine routine)
+    private void Return(RoutineState r)
+    {
+        Debug.Assert(!r.Pooled, "a routine slot was returned twice");
+        Debug.Assert(!r.IsRunning, "a running routine was returned to the pool");
+        r.Version++;
+        r.Pooled = true;
+        r.Owner = null!;
+        r.Body = null!;
+        r.Condition = null;
+        r.Child = null;
+        r.Parent = null;
+        _pool.Push(r);
+    }
+
+    private void Stop(RoutineState routine)
     {
         if (!routine.IsRunning) return;
         if (routine.Child != null) Stop(routine.Child);
@@ -110,12 +151,20 @@ public sealed class RoutineScheduler
     internal void Compact()
     {
         if (!_dirty) return;
-        _running.RemoveAll(static r => !r.IsRunning);
         _endOfFrame.RemoveAll(static r => !r.IsRunning);
+        // Ended routines leave the running list and go back to the pool; the rest keep their order.
+        int w = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.IsRunning) _running[w++] = r;
+            else Return(r);
+        }
+        _running.RemoveRange(w, _running.Count - w);
         _dirty = false;
     }
 
-    private bool SafeCondition(Routine r, bool failValue)
+    private bool SafeCondition(RoutineState r, bool failValue)
     {
         try
         {
@@ -129,7 +178,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Advance(Routine r)
+    private void Advance(RoutineState r)
     {
         r.Wait = RoutineWait.None;
         r.Condition = null;
@@ -175,7 +224,8 @@ public sealed class RoutineScheduler
                 break;
             case IEnumerator nested:
                 r.Wait = RoutineWait.Child;
-                var child = new Routine(r.Owner, nested) { Parent = r };
+                var child = Take(r.Owner, nested);
+                child.Parent = r;
                 r.Child = child;
                 _running.Add(child);
                 Advance(child);
@@ -196,13 +246,13 @@ public sealed class RoutineScheduler
     }
 
     // Kept apart so the closure is only allocated when a routine really waits for another.
-    private static void WaitForRoutine(Routine r, Routine other)
+    private static void WaitForRoutine(RoutineState r, Routine other)
     {
         r.Wait = RoutineWait.Until;
         r.Condition = () => !other.IsRunning;
     }
 
-    private void Finish(Routine r)
+    private void Finish(RoutineState r)
     {
         r.IsRunning = false;
         _dirty = true;

@@ -4,6 +4,8 @@ namespace Bonvoltra.Platform;
 internal sealed class FillTweenState
 {
     public int Version;
+    /// <summary>Sitting in the pool (checked at every take and return in DEBUG builds).</summary>
+    public bool Pooled;
     public bool Active;
     public bool Started;
     public Image? Target;

@@ -26,6 +26,8 @@ public sealed class TweenRunner
         if (float.IsNaN(target)) throw new ArgumentOutOfRangeException(nameof(target));
         if (float.IsNaN(seconds) || seconds < 0f) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "duration must be 0 or more");
         var s = _pool.Count > 0 ? _pool.Pop() : new FillTweenState();
+        System.Diagnostics.Debug.Assert(!s.Active && (s.Pooled || s.Version == 0), "a fill tween was taken while still in use");
+        s.Pooled = false;
         s.Active = true;
         s.Target = image;
         s.To = Math.Clamp(target, 0f, 1f);
@@ -88,7 +90,9 @@ public sealed class TweenRunner
         {
             var s = _active[i];
             if (s.Active || i >= n) { _active[w++] = s; continue; }
+            System.Diagnostics.Debug.Assert(!s.Pooled, "a fill tween was returned twice");
             s.Reset();
+            s.Pooled = true;
             _pool.Push(s);
         }
         _active.RemoveRange(w, _active.Count - w);

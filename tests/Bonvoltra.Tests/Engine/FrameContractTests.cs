@@ -222,6 +222,27 @@ public class FrameContractTests
         Assert.Empty(host.Marks);
     }
 
+    [Fact]
+    public void A_stale_routine_handle_never_stops_the_routine_that_reuses_its_slot()
+    {
+        using var t = new TestEngine();
+        var host = t.Engine.CreateObject("h").AddComponent<RoutineHost>();
+        var a = host.StartRoutine(host.Outer()); // a parent and a nested child: two slots
+        t.Frames(10);
+        Assert.False(a.IsRunning);
+        var b = host.StartRoutine(host.Scaled(0.5f));
+        var c = host.StartRoutine(host.Real(0.5f));
+        host.StopRoutine(a);
+        host.StopRoutine(a);
+        Assert.True(b.IsRunning && c.IsRunning);
+        Assert.NotEqual(a, b);
+        Assert.NotEqual(a, c);
+        t.Frames(60);
+        Assert.Contains(host.Marks, m => m.StartsWith("scaled@", StringComparison.Ordinal));
+        Assert.Contains(host.Marks, m => m.StartsWith("real@", StringComparison.Ordinal));
+        Assert.False(host.StartRoutine(host.Scaled(0f)) == a);
+    }
+
     private sealed class Plain : Component { }
 
     [Fact]

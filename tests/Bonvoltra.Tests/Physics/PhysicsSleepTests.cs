@@ -28,3 +28,37 @@ public class PhysicsSleepTests
         Assert.True(y > 0f, "sank to " + y);
     }
 }
+
+[Collection("Engine")]
+public class PhysicsSubStepTests
+{
+    [Fact]
+    public void A_hinged_body_falling_fast_hits_the_ground_at_full_sub_steps_and_flies_at_one()
+    {
+        using var s = new PhysicsScene();
+        s.Platform("ground", 0f, 0f, 20f);
+        var upper = s.Box("upper", new Vector2(0f, 12f), new Vector2(0.14f, 0.5f));
+        var lower = s.Box("lower", new Vector2(0f, 11.5f), new Vector2(0.14f, 0.5f));
+        var hinge = lower.GameObject.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = upper;
+        hinge.Anchor = new Vector2(0f, 0.25f);
+        hinge.UseLimits = true;
+        hinge.Limits = new JointLimits(-30f, 30f);
+        var rec = lower.GameObject.AddComponent<PhysicsRecorder>();
+        s.Steps(1);
+        upper.Velocity = lower.Velocity = new Vector2(0f, -20f);
+        var counts = new List<int>();
+        int touchStep = -1;
+        for (int i = 0; i < 60 && touchStep < 0; i++)
+        {
+            s.Steps(1);
+            counts.Add(s.World.LastSubSteps);
+            if (rec.Count("enter:ground") > 0) touchStep = i;
+        }
+        Assert.True(touchStep > 2, "never touched the ground");
+        Assert.Equal(1, counts[0]);
+        // The step of the first touch ran all its sub-steps, so the impact reads as it always has.
+        Assert.Equal(s.World.SubSteps, counts[touchStep]);
+        Assert.True(lower.Position.Y > 0f, "passed through the ground");
+    }
+}

@@ -32,6 +32,10 @@ public sealed class DailyRewardUI : Component
 
     private static DailyRewardController? Timer => DailyRewardController.Instance;
 
+    private RewardUIController? _popup;
+
+    private RewardUIController? Popup => _popup != null && Exists(_popup) ? _popup : _popup = rewardUI?.GetComponent<RewardUIController>();
+
     protected internal override void Start()
     {
         dailyRewardAnimator = dailyRewardBtn?.GetComponent<Animator>();
@@ -92,7 +96,7 @@ public sealed class DailyRewardUI : Component
     {
         rewardUI?.SetActive(true);
         rewardUIBG?.SetActive(true);
-        rewardUI?.GetComponent<RewardUIController>()?.ShowPaid(reward);
+        Popup?.ShowPaid(reward);
         if (!_waitingForClose) RewardUIController.RewardUIClosed += OnRewardUIClosed;
         _waitingForClose = true;
     }
@@ -108,7 +112,7 @@ public sealed class DailyRewardUI : Component
     public void HideRewardUI()
     {
         rewardUIBG?.SetActive(false);
-        rewardUI?.GetComponent<RewardUIController>()?.Close();
+        Popup?.Close();
         TextCoinObj?.SetActive(false);
     }
 
@@ -121,7 +125,7 @@ public sealed class DailyRewardUI : Component
     private void ShowCoins()
     {
         if (txtCoin == null) return;
-        int uncounted = rewardUI?.GetComponent<RewardUIController>()?.UncountedCoins ?? 0;
+        int uncounted = Popup?.UncountedCoins ?? 0;
         int shown = Math.Max(0, CoinManager.coin - uncounted);
         if (shown == _shownCoins) return;
         _shownCoins = shown;

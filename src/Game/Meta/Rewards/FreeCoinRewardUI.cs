@@ -41,6 +41,10 @@ public sealed class FreeCoinRewardUI : Component
 
     private static DailyRewardController1? Timer => DailyRewardController1.Instance;
 
+    private RewardUIController? _popup;
+
+    private RewardUIController? Popup => _popup != null && Exists(_popup) ? _popup : _popup = rewardUI?.GetComponent<RewardUIController>();
+
     protected internal override void Start()
     {
         dailyRewardAnimator = dailyRewardBtn?.GetComponent<Animator>();
@@ -119,7 +123,7 @@ public sealed class FreeCoinRewardUI : Component
     {
         rewardUI?.SetActive(true);
         rewardUIBG?.SetActive(true);
-        rewardUI?.GetComponent<RewardUIController>()?.ShowPaid(reward);
+        Popup?.ShowPaid(reward);
         if (!_waitingForClose) RewardUIController.RewardUIClosed += OnRewardUIClosed;
         _waitingForClose = true;
     }
@@ -135,7 +139,7 @@ public sealed class FreeCoinRewardUI : Component
     public void HideRewardUI()
     {
         rewardUIBG?.SetActive(false);
-        rewardUI?.GetComponent<RewardUIController>()?.Close();
+        Popup?.Close();
         TextCoinObj?.SetActive(false);
     }
 
@@ -197,7 +201,7 @@ public sealed class FreeCoinRewardUI : Component
 
     private void ShowNumbers()
     {
-        int uncounted = rewardUI?.GetComponent<RewardUIController>()?.UncountedCoins ?? 0;
+        int uncounted = Popup?.UncountedCoins ?? 0;
         int coins = Math.Max(0, CoinManager.coin - uncounted);
         if (textCoin != null && coins != _shownCoins)
         {

@@ -57,7 +57,7 @@ public sealed class RewardUIController : Component
     protected internal override void Update()
     {
         // Once the show is over, Enter or Escape collects, as the COLLECT button does.
-        if (isRewarding || !(Input.RawKeyDown(Key.Enter) || Input.RawKeyDown(Key.Escape))) return;
+        if (isRewarding || !(Input.RawActionDown(UiActions.Submit) || Input.RawActionDown(UiActions.Back))) return;
         rewardUIBG?.SetActive(false);
         Close();
     }
@@ -142,6 +142,10 @@ public sealed class RewardUIController : Component
             box.LocalScale = Vector2.One;
             box.GameObject.SetActive(true);
         }
+
+        // A full-screen ad that came up with the popup (the cold-start one) hides it: the show waits for it.
+        var overlay = AdOverlay.Of(Engine);
+        while (overlay.IsShowingFullScreen) yield return null;
 
         double start = Now;
         while (Now - start < ShakeSeconds)

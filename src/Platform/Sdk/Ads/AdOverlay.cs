@@ -121,7 +121,7 @@ public sealed class AdOverlay : Component
     {
         var ad = _current;
         if (ad == null) return;
-        if (Input.RawKeyDown(Key.Escape) || (ad.Format == AdFormat.AppOpen && Input.RawKeyDown(Key.Enter)))
+        if (Input.RawActionDown(UiActions.Back) || (ad.Format == AdFormat.AppOpen && Input.RawActionDown(UiActions.Submit)))
         {
             if (_confirm.ActiveSelf) _confirm.SetActive(false);
             else if (_continue.GameObject.ActiveSelf) Finish();

@@ -240,4 +240,25 @@ public class AdsFacadeTests
         Assert.False(w.Overlay.IsShowingFullScreen);
         Assert.Equal(0, w.Overlay.VisibleBannerCount);
     }
+
+    [Fact]
+    public void The_advertising_row_of_the_settings_screen_turns_every_ad_off_and_back_on()
+    {
+        using var w = new AdsWorld(startScene: HomeScene.Name);
+        w.Until(() => w.Overlay.VisibleBannerCount > 0 && w.Ads.CheckRewardIsAvailable());
+        w.Click("btnOption");
+        // The row sits at the end of the list: scroll down to it.
+        w.E.Input.QueuePointerMove(w.E.Ui.ScreenCentre(w.E.Ui.FindActiveUiObject("optionsViewport")!));
+        w.E.Input.QueueScroll(-10f);
+        w.Seconds(0.1);
+        w.Click("btnSettingAdvertising");
+        Assert.False(SettingsManager.Instance!.Settings.Advertising);
+        Assert.Equal(0, w.Overlay.VisibleBannerCount);
+        Assert.False(w.Ads.CheckRewardIsAvailable() || w.Ads.CheckInterstitialIsAvailable());
+        w.Seconds(SettingsManager.SaveDelay + 0.1);
+        Assert.False(GameSettings.Load(w.E.Application.PersistentDataPath, w.E.Log).Advertising);
+
+        w.Click("btnSettingAdvertising");
+        Assert.True(w.Ads.CheckRewardIsAvailable());
+    }
 }

@@ -244,6 +244,21 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void The_button_animator_gets_a_trigger_only_when_the_state_changes()
+    {
+        using var r = new RewardWorld(p => Returning(p));
+        var anim = r.DailyUi.dailyRewardBtn!.GetComponent<Animator>()!;
+        r.Frames(3);
+        Assert.True(anim.IsInState("ready"));
+        Assert.False(anim.IsTriggerSet(RewardButtonState.Activate)); // not set again while already ready
+        r.Click("btnDailyReward");
+        r.UntilPopupCloses();
+        r.Frames(3);
+        Assert.True(anim.IsInState("waiting"));
+        Assert.False(anim.IsTriggerSet(RewardButtonState.Deactivate));
+    }
+
+    [Fact]
     public void A_switched_off_timer_shows_no_button()
     {
         using var r = new RewardWorld(p => Returning(p));
@@ -252,6 +267,17 @@ public sealed class DailyRewardTests
         Assert.False(r.IsShown("btnDailyReward"));
         r.DailyUi.GrabDailyReward();
         Assert.Equal(100, CoinManager.coin);
+    }
+
+    [Fact]
+    public void The_stored_form_is_the_binary_date_of_the_local_time_and_reads_back_to_the_same_moment()
+    {
+        var utc = new DateTime(2026, 7, 1, 12, 34, 56, 789, DateTimeKind.Utc).AddTicks(1234);
+        string text = RewardTime.Encode(utc);
+        Assert.Equal(utc.ToLocalTime().ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        Assert.True(RewardTime.TryDecode(text, DailyRewardTests.CentralEurope(), out var back));
+        Assert.Equal(utc, back);
+        Assert.Equal(DateTimeKind.Utc, back.Kind);
     }
 
     private static void TapEscape(RewardWorld r)

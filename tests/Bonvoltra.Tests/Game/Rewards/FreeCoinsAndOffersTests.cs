@@ -163,6 +163,13 @@ public sealed class FreeCoinsAndOffersTests
         Assert.False(gui.statusVehicle!.ActiveSelf); // nothing affordable with 0 coins
         gui.noEnoughCoinPanel!.SetActive(true);
         r.Frames(1);
+        // Escape takes the watch-ad panel down without pausing the game behind it.
+        r.Click("btnNoCoinAdOffer");
+        r.E.Input.QueueKey(Key.Escape, true);
+        r.E.Input.QueueKey(Key.Escape, false);
+        r.Frames(2);
+        Assert.False(r.IsShown("watchAdPanel"));
+        Assert.False(gui.onPause);
         r.Click("btnNoCoinAdOffer");
         r.WatchFromPanel();
         Assert.Equal(10000, CoinManager.coin);

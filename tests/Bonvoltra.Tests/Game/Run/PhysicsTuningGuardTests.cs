@@ -140,7 +140,7 @@ public class PhysicsTuningGuardTests
         Assert.True(RecordedRunHash == a, "hash " + a.ToString("x16"));
     }
 
-    internal const ulong RecordedRunHash = 0x4c71115f2597fd53UL;
+    internal const ulong RecordedRunHash = 0x78311f7917b240daUL;
 
     internal static ulong RunHash()
     {

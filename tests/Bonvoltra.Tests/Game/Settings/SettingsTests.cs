@@ -70,7 +70,7 @@ public sealed class SettingsTests
         Assert.Equal(120, SettingsManager.Instance.Settings.FrameCap);
 
         h.E.Input.QueuePointerMove(h.CentreOf("optionsViewport"));
-        h.E.Input.QueueScroll(-10f);
+        h.E.Input.QueueScroll(-6f);
         h.Frames(1);
         h.Click("btnSettingShake");
         Assert.False(SettingsManager.Instance.Settings.CameraShake);

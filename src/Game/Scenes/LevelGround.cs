@@ -1,0 +1,57 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The earth under a level: from the bottom of its lowest solid down past anything a camera can show, in a
+/// darker shade of that solid, so the ground reads as ground and no sky shows under the slabs in a preview.
+/// Drawing only: nothing collides with it.
+/// </summary>
+public static class LevelGround
+{
+    public const float Depth = 120f, SideReach = 300f;
+
+    public static void Build(Engine engine, Transform root, LevelData level)
+    {
+        level.SolidsExtent(out var lo, out var hi);
+        var lowest = Lowest(level);
+        var earth = Color.Lerp(lowest?.Color ?? Palette.Ink, Palette.Ink, 0.5f);
+        var o = engine.CreateObject("underground", root);
+        o.Transform.LocalPosition = new Vector2((lo.X + hi.X) * 0.5f, level.FloorY - Depth * 0.5f + 0.05f);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.Box(hi.X - lo.X + 2f * SideReach, Depth);
+        sr.Color = earth;
+        sr.BottomColor = Color.Lerp(earth, Palette.Ink, 0.6f);
+        sr.SortingOrder = -2;
+    }
+
+    /// <summary>The solid whose bottom is lowest (the ground slab).</summary>
+    private static LevelShape? Lowest(LevelData level)
+    {
+        LevelShape? best = null;
+        float bottom = float.MaxValue;
+        foreach (var s in level.Solids)
+        {
+            float b = s.Shape switch
+            {
+                "circle" => s.Center.Y - s.Radius,
+                "polygon" => MinY(s.Points),
+                _ => s.Center.Y - s.Size.Y * 0.5f,
+            };
+            if (b < bottom)
+            {
+                bottom = b;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    private static float MinY(Vector2[] pts)
+    {
+        float m = float.MaxValue;
+        foreach (var p in pts) m = MathF.Min(m, p.Y);
+        return m;
+    }
+}
