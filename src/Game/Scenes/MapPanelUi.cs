@@ -9,7 +9,9 @@ internal static class MapPanelUi
     public static readonly Vector2 CardSize = new(300f, 318f);
     public const float Gap = 22f;
     public static readonly Vector2 PictureSize = new(276f, 168f);
-    private const float ViewportWidth = 1100f;
+    /// <summary>Whole cards only: a card cut by the viewport's edge cut its labels too ("PLAY AD" read "LAY AD").</summary>
+    private const int VisibleCards = 3;
+    private static readonly float ViewportWidth = VisibleCards * CardSize.X + (VisibleCards - 1) * Gap;
 
     /// <summary>Builds the panel with one card per map and the selector over them. The panel is left active.</summary>
     public static SelectMapManager Build(Engine e, Transform root, StartManager menu, MapEntry[] maps, GameObject shopPanel)
@@ -18,7 +20,7 @@ internal static class MapPanelUi
         dim.GetComponent<RectTransform>()!.Stretch();
         var panel = dim.GameObject;
         panel.AddComponent<ModalPanel>();
-        var box = UiBuilder.Panel(e, "mapBox", panel.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(1180, 500), Palette.Panel.WithAlpha(1f), 28f);
+        var box = UiBuilder.Panel(e, "mapBox", panel.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(ViewportWidth + 120f, 500), Palette.Panel.WithAlpha(1f), 28f);
         UiBuilder.Label(e, "txtMapTitle", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(600, 60), "CHOOSE A MAP", 44f, Palette.Accent, bold: true);
         var back = UiBuilder.Button(e, "btnBackMap", box.Transform, AnchorPreset.TopLeft, new Vector2(24, 22), new Vector2(150, 56), "BACK", Palette.PanelLight, 26f, Palette.Text);
         back.OnClick.Add(menu.clickbackMap);
