@@ -98,7 +98,24 @@ public sealed class Input
     public bool RawKey(Key key) => _held[(int)key];
     public bool RawKeyDown(Key key) => _down[(int)key] && !_usedKeys[(int)key];
 
-    private bool Captured(Key key) => KeyboardCaptured && key is < Key.F1 or > Key.F12;
+    // Overlays that own the keyboard while they are up (consent, full-screen ads, system notices). Counted, so
+    // one closing under another does not hand the keys back early; the frame an overlay closes in stays held,
+    // so the key that closed it reaches nothing behind it.
+    private int _overlayHolds;
+    private bool _overlayClosedThisFrame;
+
+    /// <summary>True while an overlay holds the keyboard (see <see cref="ModalPanel.HoldsKeyboard"/>).</summary>
+    public bool KeyboardHeldByOverlay => _overlayHolds > 0;
+
+    internal void HoldForOverlay() => _overlayHolds++;
+
+    internal void ReleaseForOverlay()
+    {
+        if (_overlayHolds > 0) _overlayHolds--;
+        _overlayClosedThisFrame = true;
+    }
+
+    private bool Captured(Key key) => (KeyboardCaptured || _overlayHolds > 0 || _overlayClosedThisFrame) && key is < Key.F1 or > Key.F12;
     public bool AnyKeyDown { get; private set; }
 
     /// <summary>The pointer (mouse button or touch) is held.</summary>
@@ -133,6 +150,7 @@ public sealed class Input
     /// <summary>Step 1 of the frame.</summary>
     internal void Latch()
     {
+        _overlayClosedThisFrame = false;
         bool any = false;
         for (int k = 0; k < KeyCount; k++)
         {
