@@ -55,11 +55,13 @@ public sealed partial class PhysicsWorld
                 sink.Segment(b - axis * 0.5f, b + axis * 0.5f, DebugKind.JointAxis);
             }
         }
-        for (int i = 0; i < _contactPointCount; i++)
+        var points = _contacts.Points;
+        var normals = _contacts.Normals;
+        for (int i = 0; i < points.Length; i++)
         {
-            var p = _contactPoints[i];
+            var p = points[i];
             sink.Point(p);
-            sink.Segment(p, p + _contactNormals[i] * 0.3f, DebugKind.ContactNormal);
+            sink.Segment(p, p + normals[i] * 0.3f, DebugKind.ContactNormal);
         }
     }
 }

@@ -329,7 +329,7 @@ public sealed partial class PhysicsWorld
         var cat = (Category)(1 << layer);
         // Triggers make no library contacts at all: their overlaps are found by our own test after each
         // step (the library's sensor test allocates for every touching pair, every sub-step).
-        var with = c.IsTrigger ? Category.None : (Category)_collides[layer];
+        var with = c.IsTrigger ? Category.None : (Category)_layers.MaskOf(layer);
         for (int i = 0; i < c.Fixtures.Count; i++)
         {
             var f = c.Fixtures[i];

@@ -163,7 +163,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Delivers the step's contact, trigger and joint-break callbacks in a stable order.</summary>
     public void DispatchEvents()
     {
-        DispatchContacts();
+        _contacts.Dispatch();
         if (_breakQueue.Count > 0)
         {
             for (int i = 0; i < _breakQueue.Count; i++)

@@ -243,6 +243,37 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void The_map_list_comes_to_rest_on_whole_cards_so_no_label_is_cut_by_the_viewport()
+    {
+        using var h = new HomePlay(p => Returning(p, 0));
+        h.Tap(Key.Enter);
+        var scroll = h.Maps.GetComponent<ScrollViewMap>()!;
+        var viewport = scroll.viewport!.GetScreenRect();
+        void AssertWholeCards(string after)
+        {
+            h.Seconds(1f);
+            for (int i = 0; i < 4; i++)
+            {
+                var card = h.E.Ui.FindActiveUiObject("btnMap" + i)!.GetComponent<RectTransform>()!.GetScreenRect();
+                bool inside = card.Left >= viewport.Left - 0.5f && card.Right <= viewport.Right + 0.5f;
+                bool outside = card.Right <= viewport.Left + 0.5f || card.Left >= viewport.Right - 0.5f;
+                Assert.True(inside || outside, $"after {after}: card {i} at {card.Left}..{card.Right} is cut by the viewport {viewport.Left}..{viewport.Right}");
+            }
+        }
+        AssertWholeCards("opening");
+        for (int i = 0; i < 3; i++) h.Tap(Key.Right);
+        AssertWholeCards("the keys to the last map");
+        h.E.Input.QueuePointerMove(h.CentreOf("btnMap2"));
+        h.E.Input.QueueScroll(1f);
+        AssertWholeCards("a wheel notch");
+        var from = h.CentreOf("btnMap2");
+        h.Drag(from, from + new Vector2(-90f, 0f));
+        AssertWholeCards("a short drag left");
+        h.Drag(from, from + new Vector2(250f, 0f));
+        AssertWholeCards("a drag right");
+    }
+
+    [Fact]
     public void A_locked_map_played_after_a_rewarded_ad_loads_once_and_stays_locked()
     {
         using var h = new HomePlay(p => Returning(p, 0));
