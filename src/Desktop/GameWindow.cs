@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bonvoltra.Game;
 using Bonvoltra.Platform;
 using Raylib_cs;
 
@@ -188,7 +189,7 @@ internal sealed class GameWindow : IDisposable
         // Read through the engine's input so a script's taps work too; they show from the next frame.
         var input = _engine!.Input;
         if (input.GetKeyDown(Key.F11)) _display.ToggleFullScreen(_engine);
-        if (input.GetKeyDown(Key.F1)) _showPhysics = !_showPhysics;
+        if (input.GetActionDown(GameActions.DebugView)) _showPhysics = !_showPhysics;
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)
         {
@@ -220,7 +221,10 @@ internal sealed class GameWindow : IDisposable
         if (wheel != 0f) input.QueueScroll(wheel);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerButton(true);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerButton(false);
+        _pad.Feed(input.Pad);
     }
+
+    private readonly GamepadFeed _pad = new();
 
     /// <summary>The engine's draw step: world, particles and canvases into the off-screen picture.</summary>
     private void Draw()

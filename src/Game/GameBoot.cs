@@ -13,6 +13,7 @@ public static class GameBoot
     /// <summary>Registers the scenes on an engine without loading one (tests pick their own scene).</summary>
     public static void Register(Engine engine)
     {
+        GameActions.Declare(engine.Input.Bindings);
         engine.Scenes.Register(0, SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(1, HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(2, MainScene.Name, MainScene.Build);

@@ -130,9 +130,9 @@ public sealed class BoardsScreen : Component
             EditKeys();
             return;
         }
-        if (Input.RawKeyDown(Key.Escape)) Close();
-        else if (Input.RawKeyDown(Key.Enter)) ToggleRename();
-        else if (Input.RawKeyDown(Key.Left) || Input.RawKeyDown(Key.Right) || Input.RawKeyDown(Key.Tab)) ShowPage(1 - _page);
+        if (Input.RawActionDown(UiActions.Back)) Close();
+        else if (Input.RawActionDown(UiActions.Submit)) ToggleRename();
+        else if (Input.RawActionDown(UiActions.Left) || Input.RawActionDown(UiActions.Right) || Input.RawKeyDown(Key.Tab)) ShowPage(1 - _page);
     }
 
     private void EditKeys()

@@ -36,9 +36,9 @@ public sealed class MapPanelKeys : Component
         if (menu != null && menu.IsSwitching) return;
         for (int i = 0; i < above.Length; i++)
             if (above[i] != null && above[i]!.ActiveSelf) return;
-        if (Input.GetKeyDown(Key.Right)) Select(Selected + 1);
-        else if (Input.GetKeyDown(Key.Left)) Select(Selected - 1);
-        else if (Input.GetKeyDown(Key.Enter))
+        if (Input.GetActionDown(UiActions.Right)) Select(Selected + 1);
+        else if (Input.GetActionDown(UiActions.Left)) Select(Selected - 1);
+        else if (Input.GetActionDown(UiActions.Submit))
         {
             var b = maps.btnsChooseMap[Selected];
             if (b == null) return;

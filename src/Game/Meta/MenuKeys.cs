@@ -16,8 +16,8 @@ public sealed class MenuKeys : Component
     protected internal override void Update()
     {
         if (menu == null || menu.IsSwitching) return;
-        if (Input.GetKeyDown(Key.Escape)) Back();
-        else if (Input.GetKeyDown(Key.Enter) && !AnyOpen()) menu.clickPlay();
+        if (Input.GetActionDown(UiActions.Back)) Back();
+        else if (Input.GetActionDown(UiActions.Submit) && !AnyOpen()) menu.clickPlay();
     }
 
     private void Back()

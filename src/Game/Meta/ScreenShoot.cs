@@ -4,14 +4,14 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>The W key: a numbered capture (1B.png, 2B.png, …) into the pictures folder, with a toast saying how it went.</summary>
+/// <summary>The screenshot action (W): a numbered capture (1B.png, 2B.png, …) into the pictures folder, with a toast saying how it went.</summary>
 public sealed class ScreenShoot : Component
 {
     public int A;
 
     protected internal override void Update()
     {
-        if (!Input.GetKeyDown(Key.W)) return;
+        if (!Input.GetActionDown(GameActions.Screenshot)) return;
         int n = Engine.Prefs.GetInt(PrefsKeys.ScreenshotNumber, 0) + 1;
         A = n;
         Engine.Prefs.SetInt(PrefsKeys.ScreenshotNumber, n);

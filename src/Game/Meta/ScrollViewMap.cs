@@ -62,6 +62,7 @@ public sealed class ScrollViewMap : Component
         else
         {
             // The click of the release was handled before this update, so the drag may end now.
+            if (IsDragging) _target = SnapAfterDrag(x, input.PointerPosition.X - _pressX);
             _pressed = false;
             IsDragging = false;
         }
@@ -69,8 +70,8 @@ public sealed class ScrollViewMap : Component
         if (!blocked && !IsDragging)
         {
             if (input.ScrollDelta != 0f && OverList(input.PointerPosition)) _target += input.ScrollDelta * step;
-            if (arrowKeys && input.GetKeyDown(Key.Left)) _target += step;
-            if (arrowKeys && input.GetKeyDown(Key.Right)) _target -= step;
+            if (arrowKeys && input.GetActionDown(UiActions.Left)) _target += step;
+            if (arrowKeys && input.GetActionDown(UiActions.Right)) _target -= step;
         }
         _target = Math.Clamp(_target, minX, maxX);
         if (!IsDragging)
@@ -91,6 +92,18 @@ public sealed class ScrollViewMap : Component
         for (var t = over?.Transform; t != null; t = t.Parent)
             if (t == viewport.Transform) return true;
         return false;
+    }
+
+    /// <summary>
+    /// A drag comes to rest on a card boundary, one further in the drag's direction, so no card is left
+    /// half under the viewport's edge with its labels cut.
+    /// </summary>
+    private float SnapAfterDrag(float x, float moved)
+    {
+        if (step <= 0f) return x;
+        float cards = (x - maxX) / step;
+        cards = moved < 0f ? MathF.Floor(cards + 0.001f) : MathF.Ceiling(cards - 0.001f);
+        return maxX + cards * step;
     }
 
     /// <summary>Sends the list so that content x = <paramref name="x"/> (clamped), gliding there.</summary>

@@ -70,8 +70,8 @@ public sealed class WatchAdPanel : Component
     {
         // Escape closes, Enter watches; while the ad itself is up its own screen answers the keys.
         if (!IsOpen || AdOverlay.Of(Engine).IsShowingFullScreen) return;
-        if (Input.RawKeyDown(Key.Escape)) OnClose();
-        else if (Input.RawKeyDown(Key.Enter)) OnWatchAd();
+        if (Input.RawActionDown(UiActions.Back)) OnClose();
+        else if (Input.RawActionDown(UiActions.Submit)) OnWatchAd();
     }
 
     /// <summary>The panel's WATCH control.</summary>

@@ -63,7 +63,7 @@ public sealed class PhotoMode : Component
         var input = Input;
         if (!IsOn)
         {
-            if (input.GetKeyDown(Key.P) && !(GUIManager.Instance?.onPause ?? false)) Enter();
+            if (input.GetActionDown(GameActions.PhotoMode) && !(GUIManager.Instance?.onPause ?? false)) Enter();
             return;
         }
         if (_saving)
@@ -72,7 +72,7 @@ public sealed class PhotoMode : Component
             _saving = false;
             if (canvas != null) canvas.Enabled = true;
         }
-        if (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Escape))
+        if (input.GetActionDown(GameActions.PhotoMode) || input.GetActionDown(GameActions.Pause) || input.GetActionDown(UiActions.Back))
         {
             Exit();
             return;

@@ -158,7 +158,7 @@ public sealed class ReplayPlayer : Component
         if (input.GetKeyDown(Key.Up)) SetSpeedIndex(_speedIndex + 1);
         if (input.GetKeyDown(Key.Down)) SetSpeedIndex(_speedIndex - 1);
         if (input.GetKeyDown(Key.C)) SetFollow(!FollowCamera);
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
+        if (input.GetActionDown(UiActions.Back) || input.GetKeyDown(Key.Backspace))
         {
             Close();
             return;

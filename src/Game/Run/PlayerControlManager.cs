@@ -148,7 +148,7 @@ public sealed class PlayerControlManager : Component
     {
         if (gui != null && gui.onPause) return;
         PowerStep(Time.DeltaTime);
-        if (Input.GetKeyDown(Key.R)) click_Reset();
+        if (Input.GetActionDown(GameActions.Reset)) click_Reset();
     }
 
     /// <summary>One frame of the power sweep: up over durationClick, a short hold past full, down, a hold past empty.</summary>

@@ -192,7 +192,7 @@ public sealed class PlayerMovement : Component
     {
         // Like R, the launch key waits while the game is paused or showing its results, and like the play
         // button it does nothing under an open panel.
-        if (Input.GetKeyDown(Key.Space) && !GamePaused()) _AddForceAtPosition();
+        if (Input.GetActionDown(GameActions.Launch) && !GamePaused()) _AddForceAtPosition();
 
         float speed = rg2d != null ? rg2d.Velocity.Length() : 0f;
         if (checking) RestStep(speed, Time.DeltaTime);

@@ -66,6 +66,7 @@ public static class MainScene
         engine.CreateObject("DesktopKeys").AddComponent<DesktopKeys>();
         SettingsManager.Ensure(engine);
         engine.CreateObject("FocusPause").AddComponent<FocusPause>();
+        engine.CreateObject("AdOverlayPause").AddComponent<AdOverlayPause>();
         PauseSettings.Build(engine, screen);
 
         // Each subsystem adds its part of the scene below, one call each.
@@ -87,6 +88,8 @@ public static class MainScene
         CameraRig.Build(engine, camera, follow, cameraEffect);
         // [impact feedback]
         ImpactFeedback.Build(engine, camera, follow, screen);
+        // [controls]
+        RunControls.Build(engine, screen);
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>

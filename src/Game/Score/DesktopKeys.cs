@@ -3,8 +3,8 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// Keyboard equivalents of the game screen's buttons: hold Enter to charge, arrows step the pose,
-/// Escape pauses and resumes.
+/// Keyboard and gamepad equivalents of the game screen's buttons, through their actions: hold Enter (A or the
+/// right trigger) to charge, arrows (shoulder buttons) step the pose, Escape (Start) pauses and resumes.
 /// </summary>
 public sealed class DesktopKeys : Component
 {
@@ -16,7 +16,7 @@ public sealed class DesktopKeys : Component
         var gui = GUIManager.Instance;
         if (run == null || gui == null) return;
 
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetActionDown(GameActions.Pause))
         {
             if (PauseSettings.Instance != null && PauseSettings.Instance.CloseIfOpen()) { }
             else if (gui.onPause)
@@ -30,20 +30,20 @@ public sealed class DesktopKeys : Component
 
         // Under a modal panel (shop, message, preview) the keys of the HUD buttons are as dead as the buttons.
         bool ready = run.btnPlay != null && run.btnPlay.ActiveInHierarchy && Engine.Ui.TopModal == null;
-        if (Input.GetKeyDown(Key.Enter) && ready && !run.pressing)
+        if (Input.GetActionDown(GameActions.Charge) && ready && !run.pressing)
         {
             _charging = true;
             run.OnStartPress();
         }
-        else if (Input.GetKeyUp(Key.Enter) && _charging)
+        else if (Input.GetActionUp(GameActions.Charge) && _charging)
         {
             _charging = false;
             if (run.pressing) run.OnFinishPress();
         }
         if (ready && !run.pressing)
         {
-            if (Input.GetKeyDown(Key.Left)) run.PrevPose();
-            if (Input.GetKeyDown(Key.Right)) run.NextPose();
+            if (Input.GetActionDown(GameActions.PrevPose)) run.PrevPose();
+            if (Input.GetActionDown(GameActions.NextPose)) run.NextPose();
         }
     }
 }

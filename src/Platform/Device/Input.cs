@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Bonvoltra.Platform;
 
 /// <summary>
-/// Keyboard and pointer state. The host queues raw events at any time; they are latched once at the
-/// start of each frame, so every component sees the same state for the whole frame.
+/// Keyboard, pointer and gamepad state, and the actions bound to them. The host queues raw events at any
+/// time; they are latched once at the start of each frame, so every component sees the same state for the
+/// whole frame. The game reads what the player does through <see cref="GetAction"/> and its kin, not raw keys.
 /// Pointer positions are in canvas reference pixels (1280 x 720, origin top left, y down).
 /// </summary>
 public sealed class Input
@@ -22,13 +23,69 @@ public sealed class Input
     private Vector2 _pendingPointer;
     private float _pendingScroll;
 
+    public Input()
+    {
+        for (int i = 0; i < UiActions.All.Length; i++) Bindings.Declare(UiActions.All[i]);
+    }
+
     public Vector2 PointerPosition { get; private set; }
+
+    public Gamepad Pad { get; } = new();
+
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The keyboard (or mouse) or the gamepad, whichever was used last; hints follow it.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>Raised when <see cref="LastDevice"/> changes, during the latch.</summary>
+    public event Action<InputDevice>? DeviceChanged;
+
+    // Keys and buttons whose press was answered this frame (see UseAction).
+    private readonly bool[] _usedKeys = new bool[KeyCount];
+
+    /// <summary>The action is held by its key, its button or its fixed button.</summary>
+    public bool GetAction(InputAction a) => !KeyboardCaptured && RawAction(a);
+    public bool GetActionDown(InputAction a) => !KeyboardCaptured && RawActionDown(a);
+    public bool GetActionUp(InputAction a) => !KeyboardCaptured && RawActionUp(a);
+
+    /// <summary>As <see cref="GetAction"/>, for the overlay that holds the keyboard (and with it the pad).</summary>
+    public bool RawAction(InputAction a)
+    {
+        var k = Bindings.KeyOf(a);
+        return (k != Key.None && _held[(int)k]) || Pad.GetButton(Bindings.ButtonOf(a)) || Pad.GetButton(a.FixedButton);
+    }
+
+    public bool RawActionDown(InputAction a)
+    {
+        var k = Bindings.KeyOf(a);
+        return (k != Key.None && RawKeyDown(k)) || Pad.GetButtonDown(Bindings.ButtonOf(a)) || Pad.GetButtonDown(a.FixedButton);
+    }
+
+    public bool RawActionUp(InputAction a)
+    {
+        var k = Bindings.KeyOf(a);
+        // Up only once every source has let go: a key released while the trigger still holds is no release.
+        if (RawAction(a)) return false;
+        return (k != Key.None && _up[(int)k]) || Pad.GetButtonUp(Bindings.ButtonOf(a)) || Pad.GetButtonUp(a.FixedButton);
+    }
+
+    /// <summary>
+    /// The press of this action was answered (a panel closed on Back): its key and buttons do not go down this
+    /// frame for anyone else, whatever other action they are bound to (Escape is both Back and Pause).
+    /// </summary>
+    public void UseAction(InputAction a)
+    {
+        var k = Bindings.KeyOf(a);
+        if (k != Key.None) _usedKeys[(int)k] = true;
+        Pad.Use(Bindings.ButtonOf(a));
+        Pad.Use(a.FixedButton);
+    }
 
     /// <summary>Mouse wheel turned this frame, in notches (positive away from the player).</summary>
     public float ScrollDelta { get; private set; }
 
     public bool GetKey(Key key) => _held[(int)key] && !Captured(key);
-    public bool GetKeyDown(Key key) => _down[(int)key] && !Captured(key);
+    public bool GetKeyDown(Key key) => _down[(int)key] && !_usedKeys[(int)key] && !Captured(key);
     public bool GetKeyUp(Key key) => _up[(int)key] && !Captured(key);
 
     /// <summary>
@@ -39,9 +96,26 @@ public sealed class Input
     public bool KeyboardCaptured { get; set; }
 
     public bool RawKey(Key key) => _held[(int)key];
-    public bool RawKeyDown(Key key) => _down[(int)key];
+    public bool RawKeyDown(Key key) => _down[(int)key] && !_usedKeys[(int)key];
 
-    private bool Captured(Key key) => KeyboardCaptured && key is < Key.F1 or > Key.F12;
+    // Overlays that own the keyboard while they are up (consent, full-screen ads, system notices). Counted, so
+    // one closing under another does not hand the keys back early; the frame an overlay closes in stays held,
+    // so the key that closed it reaches nothing behind it.
+    private int _overlayHolds;
+    private bool _overlayClosedThisFrame;
+
+    /// <summary>True while an overlay holds the keyboard (see <see cref="ModalPanel.HoldsKeyboard"/>).</summary>
+    public bool KeyboardHeldByOverlay => _overlayHolds > 0;
+
+    internal void HoldForOverlay() => _overlayHolds++;
+
+    internal void ReleaseForOverlay()
+    {
+        if (_overlayHolds > 0) _overlayHolds--;
+        _overlayClosedThisFrame = true;
+    }
+
+    private bool Captured(Key key) => (KeyboardCaptured || _overlayHolds > 0 || _overlayClosedThisFrame) && key is < Key.F1 or > Key.F12;
     public bool AnyKeyDown { get; private set; }
 
     /// <summary>The pointer (mouse button or touch) is held.</summary>
@@ -76,6 +150,7 @@ public sealed class Input
     /// <summary>Step 1 of the frame.</summary>
     internal void Latch()
     {
+        _overlayClosedThisFrame = false;
         bool any = false;
         for (int k = 0; k < KeyCount; k++)
         {
@@ -88,6 +163,16 @@ public sealed class Input
             _pendingUp[k] = false;
         }
         AnyKeyDown = any;
+        Array.Clear(_usedKeys);
+        Pad.Latch();
+        var device = LastDevice;
+        if (any || _pendingPointerDown) device = InputDevice.Keyboard;
+        else if (Pad.AnyButtonDown) device = InputDevice.Gamepad;
+        if (device != LastDevice)
+        {
+            LastDevice = device;
+            DeviceChanged?.Invoke(device);
+        }
         _pointerDown = _pendingPointerDown;
         _pointerUp = _pendingPointerUp;
         _pointerHeld = _pendingPointerHeld || _pendingPointerDown;

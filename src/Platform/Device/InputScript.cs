@@ -4,7 +4,8 @@ namespace Bonvoltra.Platform;
 
 /// <summary>
 /// A timed list of input actions, one a line: <c>&lt;seconds&gt; &lt;action&gt; [argument]</c>.
-/// Actions: key-down K, key-up K, tap K, press NAME, release NAME, click NAME, screenshot PATH, quit.
+/// Actions: key-down K, key-up K, tap K, press NAME, release NAME, click NAME, pad-down BUTTON, pad-up BUTTON,
+/// pad-axis AXIS VALUE, screenshot PATH, quit.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class InputScript
@@ -100,7 +101,10 @@ public sealed class InputScript
             "click" => ScriptAction.Click,
             "screenshot" => ScriptAction.Screenshot,
             "quit" => ScriptAction.Quit,
-            _ => throw Bad("unknown action '" + parts[1] + "' (key-down, key-up, tap, press, release, click, screenshot, quit)"),
+            "pad-down" => ScriptAction.PadDown,
+            "pad-up" => ScriptAction.PadUp,
+            "pad-axis" => ScriptAction.PadAxis,
+            _ => throw Bad("unknown action '" + parts[1] + "' (key-down, key-up, tap, press, release, click, pad-down, pad-up, pad-axis, screenshot, quit)"),
         };
 
         switch (action)
@@ -116,11 +120,61 @@ public sealed class InputScript
                 if (arg.Contains(' ')) throw Bad(name + " takes one key");
                 if (!TryParseKey(arg, out Key key)) throw Bad("unknown key '" + arg + "'");
                 return new ScriptStep(seconds, action, key, null, number);
+            case ScriptAction.PadDown or ScriptAction.PadUp:
+                if (arg == null) throw Bad(name + " needs a button (" + ButtonNames + ")");
+                if (!TryParseButton(arg, out PadButton button)) throw Bad("unknown gamepad button '" + arg + "' (" + ButtonNames + ")");
+                return new ScriptStep(seconds, action, Key.None, null, number, button);
+            case ScriptAction.PadAxis:
+            {
+                string[] av = arg?.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries) ?? Array.Empty<string>();
+                if (av.Length != 2) throw Bad("pad-axis needs an axis (" + AxisNames + ") and a value");
+                if (!TryParseAxis(av[0], out PadAxis axis)) throw Bad("unknown gamepad axis '" + av[0] + "' (" + AxisNames + ")");
+                bool trigger = axis is PadAxis.LT or PadAxis.RT;
+                if (!float.TryParse(av[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value)
+                    || value > 1f || value < (trigger ? 0f : -1f))
+                    throw Bad("'" + av[1] + "' is not an axis value (" + (trigger ? "0 to 1 for a trigger" : "-1 to 1 for a stick") + ")");
+                return new ScriptStep(seconds, action, Key.None, null, number, Axis: axis, Value: value);
+            }
             default:
                 if (arg == null) throw Bad(name + " needs the name of a UI object");
                 if (arg.Contains(' ')) throw Bad(name + " takes one object name");
                 return new ScriptStep(seconds, action, Key.None, arg, number);
         }
+    }
+
+    private const string ButtonNames = "A, B, X, Y, LB, RB, LT, RT, START, SELECT, UP, DOWN, LEFT, RIGHT";
+    private const string AxisNames = "LX, LY, RX, RY, LT, RT";
+
+    /// <summary>A gamepad button by its name, case ignored.</summary>
+    public static bool TryParseButton(string text, out PadButton button)
+    {
+        button = PadButton.None;
+        if (string.IsNullOrEmpty(text) || !IsWord(text)) return false;
+        if (!Enum.TryParse(text, ignoreCase: true, out button) || button is PadButton.None or PadButton.Count || !Enum.IsDefined(button))
+        {
+            button = PadButton.None;
+            return false;
+        }
+        return true;
+    }
+
+    public static bool TryParseAxis(string text, out PadAxis axis)
+    {
+        axis = PadAxis.LX;
+        if (string.IsNullOrEmpty(text) || !IsWord(text)) return false;
+        if (!Enum.TryParse(text, ignoreCase: true, out axis) || axis == PadAxis.Count || !Enum.IsDefined(axis))
+        {
+            axis = PadAxis.LX;
+            return false;
+        }
+        return true;
+    }
+
+    // Enum parsing also takes numbers and comma lists of flags; a name is letters only.
+    private static bool IsWord(string text)
+    {
+        foreach (char c in text) if (!char.IsAsciiLetter(c)) return false;
+        return true;
     }
 
     /// <summary>A key by its name (case ignored), a single digit, or a common alias (Esc, Return, Shift, Ctrl).</summary>

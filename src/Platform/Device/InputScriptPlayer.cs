@@ -76,6 +76,15 @@ public sealed class InputScriptPlayer
                 input.QueueKey(step.Key, true);
                 _releaseNextFrame.Add(step.Key);
                 break;
+            case ScriptAction.PadDown:
+                input.Pad.QueueButton(step.Button, true);
+                break;
+            case ScriptAction.PadUp:
+                input.Pad.QueueButton(step.Button, false);
+                break;
+            case ScriptAction.PadAxis:
+                input.Pad.QueueAxis(step.Axis, step.Value);
+                break;
             case ScriptAction.Press or ScriptAction.Release or ScriptAction.Click:
                 if (!TryLocate(step, out var at)) return;
                 _pointerAt = at;

@@ -23,6 +23,27 @@ public sealed class Button : Selectable
 
     internal override void PointerDown(Vector2 canvasPoint) => OnPress.Invoke();
 
+    /// <summary>A key or pad press on the button: it looks pressed, as under the pointer, until <see cref="KeyRelease"/>.</summary>
+    public void KeyPress()
+    {
+        if (!IsInteractableInHierarchy) return;
+        IsPressed = true;
+        ApplyTint();
+        OnPress.Invoke();
+    }
+
+    /// <summary>The key came up: the button is released and, when <paramref name="click"/>, clicked with its sound.</summary>
+    public void KeyRelease(bool click = true)
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        ApplyTint();
+        OnRelease.Invoke();
+        if (!click || !IsInteractableInHierarchy) return;
+        Engine.Ui.NotifyClicked(this);
+        OnClick.Invoke();
+    }
+
     internal override void PointerUp(Vector2 canvasPoint, bool over)
     {
         OnRelease.Invoke();

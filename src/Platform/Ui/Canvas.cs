@@ -25,6 +25,12 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// The keyboard and pad focus moves only inside the modal panels open on this canvas, not between its
+    /// own buttons: a HUD worked by its own actions (arrows step the pose) sets this.
+    /// </summary>
+    public bool FocusOnlyInPanels { get; set; }
+
     internal bool Registered;
     internal int RegistrationIndex;
 

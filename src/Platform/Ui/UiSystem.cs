@@ -158,6 +158,30 @@ public sealed partial class UiSystem : IFrameSystem
     /// Keyboard shortcuts for HUD buttons check it, so a key does not press what the pointer cannot.</summary>
     public GameObject? TopModal => _topModal;
 
+    /// <summary>False for a widget under the top modal panel: it is shown but takes no input.</summary>
+    public bool TakesInput(Selectable s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        var top = _topModal;
+        if (top == null) return true;
+        for (var t = s.Transform; t != null; t = t.Parent)
+            if (t.GameObject == top) return true;
+        // Canvases sorted above the modal's one (the ad overlay) still take input.
+        var canvas = CanvasOf(s.Transform);
+        var topCanvas = CanvasOf(top.Transform);
+        return canvas != null && topCanvas != null && canvas != topCanvas && Before(topCanvas, canvas);
+    }
+
+    private static Canvas? CanvasOf(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<Canvas>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
     private Selectable? HitCollected(Vector2 p, out GameObject? hit)
     {
         hit = null;

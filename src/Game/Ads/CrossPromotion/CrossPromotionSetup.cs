@@ -33,15 +33,22 @@ public static class CrossPromotionSetup
         UiBuilder.Label(engine, "txtCrossPromotionMark", shade.Transform, AnchorPreset.TopLeft, new Vector2(40, 30), new Vector2(260, 40), "MORE GAMES", 24f, Palette.TextDim, bold: true);
         shade.GameObject.SetActive(false);
 
-        var banner = UiBuilder.Panel(engine, "CrossPromotionBanner", root.Transform, AnchorPreset.BottomCenter, Vector2.Zero, BannerSize, Color.White, 0f);
-        var bannerButton = banner.GameObject.AddComponent<Button>();
-        bannerButton.TargetGraphic = banner;
-        bannerButton.OnClick.Add(() => manager.OnCrossPromotionBannerClicked());
-        banner.GameObject.SetActive(false);
-
         manager.interstitialADObject = shade.GameObject;
         manager.interstitialADImage = poster;
-        manager._bannerADObject = banner;
+        manager.topBannerADObject = Banner(engine, root, manager, "CrossPromotionBannerTop", AnchorPreset.TopCenter);
+        manager.bottomBannerADObject = Banner(engine, root, manager, "CrossPromotionBanner", AnchorPreset.BottomCenter);
+        manager._bannerADObject = manager.bottomBannerADObject;
         root.AddComponent(manager);
+    }
+
+    /// <summary>One banner at a screen edge, hidden until the manager shows it; a tap opens the store page.</summary>
+    private static Image Banner(Engine engine, GameObject root, CrossPromotionManager manager, string name, AnchorPreset edge)
+    {
+        var banner = UiBuilder.Panel(engine, name, root.Transform, edge, Vector2.Zero, BannerSize, Color.White, 0f);
+        var button = banner.GameObject.AddComponent<Button>();
+        button.TargetGraphic = banner;
+        button.OnClick.Add(manager.OnCrossPromotionBannerClicked);
+        banner.GameObject.SetActive(false);
+        return banner;
     }
 }

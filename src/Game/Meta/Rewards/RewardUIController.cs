@@ -57,7 +57,7 @@ public sealed class RewardUIController : Component
     protected internal override void Update()
     {
         // Once the show is over, Enter or Escape collects, as the COLLECT button does.
-        if (isRewarding || !(Input.RawKeyDown(Key.Enter) || Input.RawKeyDown(Key.Escape))) return;
+        if (isRewarding || !(Input.RawActionDown(UiActions.Submit) || Input.RawActionDown(UiActions.Back))) return;
         rewardUIBG?.SetActive(false);
         Close();
     }

@@ -32,7 +32,6 @@ public sealed class AdOverlay : Component
     private int _shownSecond = -1;
     private bool _rewardGiven;
     private float _savedVolume;
-    private bool _keyboardWasCaptured;
 
     /// <summary>The engine's ad canvas, built on first use.</summary>
     public static AdOverlay Of(Engine engine)
@@ -74,6 +73,9 @@ public sealed class AdOverlay : Component
         var shade = AdWidgets.Panel(e, "AdFullScreen", Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.04f, 0.94f), 0f);
         shade.GetComponent<RectTransform>()!.Stretch();
         _fullScreen = shade.GameObject;
+        // The ad has the whole screen: nothing under it takes the pointer or the keys (Escape, read raw, closes
+        // it when it may close).
+        _fullScreen.AddComponent(new ModalPanel { HoldsKeyboard = true });
         _poster = new AdPosterView(e, "AdPoster", _fullScreen.Transform, AdPosterView.Layout.FullScreen, new Vector2(1000, 520), _pictures);
         _poster.Root.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -6);
         var posterButton = _poster.Root.AddComponent<Button>();
@@ -112,9 +114,6 @@ public sealed class AdOverlay : Component
         var audio = Engine.Audio;
         _savedVolume = audio.MasterVolume;
         audio.MasterVolume = _savedVolume * DuckFactor;
-        // The ad has the whole screen: the game's keys wait until it is over (Escape closes it when it may close).
-        _keyboardWasCaptured = Input.KeyboardCaptured;
-        Input.KeyboardCaptured = true;
         Log.Info("ad canvas: " + ad.Format + " on screen from " + ad.NetworkName);
     }
 
@@ -122,7 +121,7 @@ public sealed class AdOverlay : Component
     {
         var ad = _current;
         if (ad == null) return;
-        if (Input.RawKeyDown(Key.Escape) || (ad.Format == AdFormat.AppOpen && Input.RawKeyDown(Key.Enter)))
+        if (Input.RawActionDown(UiActions.Back) || (ad.Format == AdFormat.AppOpen && Input.RawActionDown(UiActions.Submit)))
         {
             if (_confirm.ActiveSelf) _confirm.SetActive(false);
             else if (_continue.GameObject.ActiveSelf) Finish();
@@ -181,7 +180,6 @@ public sealed class AdOverlay : Component
         _confirm.SetActive(false);
         _fullScreen.SetActive(false);
         Engine.Audio.MasterVolume = _savedVolume;
-        Input.KeyboardCaptured = _keyboardWasCaptured;
         Log.Info("ad canvas: " + ad.Format + " closed");
         ad.RaiseClosed();
     }
