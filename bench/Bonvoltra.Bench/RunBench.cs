@@ -15,19 +15,20 @@ public static class RunBench
         var totals = new double[20];
         var breaks = new double[20];
         var seconds = new double[20];
-        long allocFrames = 0, allocBytes = 0, nativeBytes = 0;
+        long allocFrames = 0, allocBytes = 0, nativeBytes = 0, endBytes = 0;
         for (int i = 0; i < totals.Length; i++)
         {
             int map = rng.Next(0, MainScene.LevelFiles.Length);
             int pose = rng.Next(0, 5);
             float ratio = (float)rng.NextDouble();
-            var (total, broke, frames, bytes, native) = Play(map, pose, ratio, seed: i + 1);
+            var (total, broke, frames, bytes, native, end) = Play(map, pose, ratio, seed: i + 1);
             totals[i] = total;
             breaks[i] = broke;
             seconds[i] = (frames + 30) / 60.0;
             allocFrames += frames;
             allocBytes += bytes;
             nativeBytes += native;
+            endBytes += end;
         }
         report("run_total_median", Stats.Percentile(totals, 50));
         report("run_total_p90", Stats.Percentile(totals, 90));
@@ -37,10 +38,21 @@ public static class RunBench
         report("run_seconds_p90", Stats.Percentile(seconds, 90));
         report("run_frame_alloc_bytes", allocFrames == 0 ? 0 : allocBytes / (double)allocFrames);
         // The same frames without what the physics library allocates inside its own steps.
-        report("run_frame_alloc_bytes_own", allocFrames == 0 ? 0 : (allocBytes - nativeBytes) / (double)allocFrames);
+        double own = allocFrames == 0 ? 0 : (allocBytes - nativeBytes) / (double)allocFrames;
+        report("run_frame_alloc_bytes_own", own);
+        // The frame the figure comes to rest in is no steady frame: it tallies the run, writes the run record,
+        // the replay and the progress, and opens the results. Its cost is shown apart, per run.
+        report("run_end_frame_alloc_bytes", endBytes / (double)totals.Length);
+        // The guard: a warmed run frame of our own code allocates nothing. Failing it fails the bench.
+        report("run_frame_alloc_guard_ok", own == 0 ? 1 : 0);
+        if (own != 0)
+        {
+            Console.Error.WriteLine("run frame allocation guard: our own code allocates " + own.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " B per warmed run frame; it must be 0");
+            Environment.ExitCode = 1;
+        }
     }
 
-    private static (int Total, int Breaks, long Frames, long Bytes, long Native) Play(int map, int pose, float ratio, int seed)
+    private static (int Total, int Breaks, long Frames, long Bytes, long Native, long End) Play(int map, int pose, float ratio, int seed)
     {
         GameStaticsReset.All();
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-runbench-" + Guid.NewGuid().ToString("N"));
@@ -53,12 +65,17 @@ public static class RunBench
             e.Tick(1f / 60f);
             run.ReleaseAt(ratio);
             var figure = run.playerMovement!;
-            long frames = 0, bytes = 0, native = 0;
+            long frames = 0, bytes = 0, native = 0, end = 0;
             for (int f = 0; f < 60 * 40 && figure.checking && !figure.IsDestroyed; f++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long nativeBefore = e.Physics.NativeAllocatedBytes;
                 e.Tick(1f / 60f);
+                if (!figure.checking || figure.IsDestroyed)
+                {
+                    end = GC.GetAllocatedBytesForCurrentThread() - before;
+                    break;
+                }
                 // Skip the launch itself and the first frames of flight, where one-off work happens.
                 if (f >= 30)
                 {
@@ -68,7 +85,7 @@ public static class RunBench
                 }
             }
             var score = ScoreManager.Instance!;
-            return (score.totalScore > 0 ? score.totalScore : score.curScore, figure.countTimeBone, frames, bytes, native);
+            return (score.totalScore > 0 ? score.totalScore : score.curScore, figure.countTimeBone, frames, bytes, native, end);
         }
         finally
         {

@@ -12,12 +12,13 @@ public static class AdsPanels
     public static readonly Template NoRewardAd = new("NoRewardAdPanel", BuildNoReward);
     public static readonly Template NoConnection = new("InternetConnectivityPanel", BuildNoConnection);
 
-    /// <summary>A full-screen shade that takes the pointer, so nothing behind the panel can be pressed.</summary>
+    /// <summary>A full-screen shade that takes the pointer and the keys, so nothing behind the panel can be pressed.</summary>
     private static GameObject Shade(Engine e, string name)
     {
         var root = e.CreateObject(name);
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Image>().Color = Palette.Ink.WithAlpha(0.82f);
+        root.AddComponent(new ModalPanel { HoldsKeyboard = true });
         return root;
     }
 
@@ -55,6 +56,8 @@ public static class AdsPanels
     {
         var root = e.CreateObject("NoRewardAdPanel");
         root.AddComponent<RectTransform>().SetAnchored(AnchorPreset.Center, Vector2.Zero, new Vector2(568, 158));
+        // A notice over whatever asked for the ad: the panel under it waits until it goes.
+        root.AddComponent(new ModalPanel { HoldsKeyboard = true });
         var rim = root.AddComponent<Image>();
         rim.Color = Palette.Accent;
         rim.CornerRadius = 26f;
@@ -68,8 +71,6 @@ public static class AdsPanels
     private static GameObject BuildNoConnection(Engine e)
     {
         var root = Shade(e, "InternetConnectivityPanel");
-        // Modal: the game's keys stop too while the game waits for the connection.
-        root.AddComponent<ModalPanel>();
         var box = UiBuilder.Panel(e, "connectionBox", root.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(620, 320), Palette.PanelLight.WithAlpha(1f), 26f).Transform;
         UiBuilder.Label(e, "txtNoConnectionTitle", box, AnchorPreset.TopCenter, new Vector2(0, 30), new Vector2(560, 56), "NO CONNECTION", 42f, Palette.Danger, bold: true);
         var body = UiBuilder.Label(e, "txtNoConnection", box, AnchorPreset.TopCenter, new Vector2(0, 100), new Vector2(540, 80),

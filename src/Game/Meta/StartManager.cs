@@ -50,7 +50,10 @@ public sealed class StartManager : Component
         {
             firstTimePlayGame = true;
             prefs.SetInt(PrefsKeys.FIRSTTIME, 1);
-            CoinManager.coin = FirstLaunchCoins;
+            // The gift comes on top of what is there: a game started straight in the game scene may have
+            // earned coins before the menu ever ran.
+            CoinManager.GetCoin(prefs, Log);
+            CoinManager.AddCoin(FirstLaunchCoins);
             CoinManager.UpCoin(prefs);
         }
         else
@@ -122,6 +125,7 @@ public sealed class StartManager : Component
 
     public void Moregame()
     {
+        // The opener refuses anything but an https page or a checked store link, and says why in the log.
         if (moreGamesUrl.Length > 0) Engine.Application.OpenUrl(moreGamesUrl);
     }
 

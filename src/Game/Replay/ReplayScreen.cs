@@ -23,28 +23,68 @@ public sealed class ReplayScreen
         canvasObject.AddComponent<KeyOwner>();
         var root = canvasObject.Transform;
 
-        var badge = UiBuilder.Panel(e, "replayBadge", root, AnchorPreset.TopLeft, new Vector2(24, 20), new Vector2(190, 56), Palette.Panel, 28f);
+        var badge = new UiPanel
+        {
+            Name = "replayBadge", Parent = root,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(190, 56),
+            Color = Palette.Panel, CornerRadius = 28f,
+        }.Build(e);
         badge.RaycastTarget = false;
-        var dot = UiBuilder.Panel(e, "replayDot", badge.Transform, AnchorPreset.MiddleLeft, new Vector2(18, 0), new Vector2(22, 22), Palette.Danger, 11f);
+        var dot = new UiPanel
+        {
+            Name = "replayDot", Parent = badge.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(18, 0), Size = new Vector2(22, 22),
+            Color = Palette.Danger, CornerRadius = 11f,
+        }.Build(e);
         dot.RaycastTarget = false;
-        UiBuilder.Label(e, "txtReplay", badge.Transform, AnchorPreset.MiddleLeft, new Vector2(52, 0), new Vector2(130, 44), "REPLAY", 28f, Palette.Text, TextAlignment.MiddleLeft, bold: true);
-        s.TxtClock = UiBuilder.Label(e, "txtReplayClock", root, AnchorPreset.TopCenter, new Vector2(0, 20), new Vector2(420, 56), "0.00 / 0.00 s", 34f, Palette.Text, bold: true);
+        new UiLabel
+        {
+            Name = "txtReplay", Parent = badge.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(52, 0), Size = new Vector2(130, 44),
+            Text = "REPLAY", FontSize = 28f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft, Bold = true,
+        }.Build(e);
+        s.TxtClock = new UiLabel
+        {
+            Name = "txtReplayClock", Parent = root,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 20), Size = new Vector2(420, 56),
+            Text = "0.00 / 0.00 s", FontSize = 34f, Color = Palette.Text, Bold = true,
+        }.Build(e);
         s.TxtClock.OutlineWidth = 3f;
         s.TxtClock.OutlineColor = Palette.Ink;
 
-        var bar = UiBuilder.Panel(e, "replayBar", root, AnchorPreset.BottomCenter, new Vector2(0, -14), new Vector2(1220, 150), Palette.Panel, 24f);
-        var track = UiBuilder.Panel(e, "replayTimeline", bar.Transform, AnchorPreset.TopCenter, new Vector2(0, 26), new Vector2(1150, 22), Palette.PanelLight, 11f);
-        var fill = UiBuilder.Panel(e, "replayFill", track.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Accent, 11f);
+        var bar = new UiPanel
+        {
+            Name = "replayBar", Parent = root,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -14), Size = new Vector2(1220, 150),
+            Color = Palette.Panel, CornerRadius = 24f,
+        }.Build(e);
+        var track = new UiPanel
+        {
+            Name = "replayTimeline", Parent = bar.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 26), Size = new Vector2(1150, 22),
+            Color = Palette.PanelLight, CornerRadius = 11f,
+        }.Build(e);
+        var fill = new UiPanel { Name = "replayFill", Parent = track.Transform, Anchor = AnchorPreset.StretchAll, Color = Palette.Accent, CornerRadius = 11f }.Build(e);
         fill.GetComponent<RectTransform>()!.Stretch();
         fill.RaycastTarget = false;
         for (int i = 0; i < MaxMarkers; i++)
         {
-            var m = UiBuilder.Panel(e, "marker" + i, track.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(6, 34), Palette.Danger, 3f);
+            var m = new UiPanel
+            {
+                Name = "marker" + i, Parent = track.Transform,
+                Anchor = AnchorPreset.Center, Size = new Vector2(6, 34),
+                Color = Palette.Danger, CornerRadius = 3f,
+            }.Build(e);
             m.RaycastTarget = false;
             m.GameObject.SetActive(false);
             s.Markers[i] = m;
         }
-        var handle = UiBuilder.Panel(e, "replayHandle", track.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(34, 34), Palette.Text, 17f);
+        var handle = new UiPanel
+        {
+            Name = "replayHandle", Parent = track.Transform,
+            Anchor = AnchorPreset.Center, Size = new Vector2(34, 34),
+            Color = Palette.Text, CornerRadius = 17f,
+        }.Build(e);
         handle.RaycastTarget = false;
         var slider = track.GameObject.AddComponent<Slider>();
         slider.TargetGraphic = track;
@@ -53,19 +93,52 @@ public sealed class ReplayScreen
         s.Timeline = slider;
 
         float y = -22;
-        s.BtnStepBack = UiBuilder.Button(e, "btnReplayStepBack", bar.Transform, AnchorPreset.BottomLeft, new Vector2(30, y), new Vector2(150, 64), "< FRAME", Palette.PanelLight, 24f, Palette.Text);
-        s.BtnPlay = UiBuilder.Button(e, "btnReplayPlay", bar.Transform, AnchorPreset.BottomLeft, new Vector2(196, y), new Vector2(180, 64), "PAUSE", Palette.Accent, 28f);
+        s.BtnStepBack = new UiButton
+        {
+            Name = "btnReplayStepBack", Parent = bar.Transform,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(30, y), Size = new Vector2(150, 64),
+            Caption = "< FRAME", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+        }.Build(e);
+        s.BtnPlay = new UiButton
+        {
+            Name = "btnReplayPlay", Parent = bar.Transform,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(196, y), Size = new Vector2(180, 64),
+            Caption = "PAUSE", Color = Palette.Accent, FontSize = 28f,
+        }.Build(e);
         s.TxtPlay = s.BtnPlay.GetComponentInChildren<Text>()!;
-        s.BtnStepForward = UiBuilder.Button(e, "btnReplayStepForward", bar.Transform, AnchorPreset.BottomLeft, new Vector2(392, y), new Vector2(150, 64), "FRAME >", Palette.PanelLight, 24f, Palette.Text);
-        s.BtnSpeed = UiBuilder.Button(e, "btnReplaySpeed", bar.Transform, AnchorPreset.BottomLeft, new Vector2(578, y), new Vector2(150, 64), "1x", Palette.PanelLight, 28f, Palette.Text);
+        s.BtnStepForward = new UiButton
+        {
+            Name = "btnReplayStepForward", Parent = bar.Transform,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(392, y), Size = new Vector2(150, 64),
+            Caption = "FRAME >", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+        }.Build(e);
+        s.BtnSpeed = new UiButton
+        {
+            Name = "btnReplaySpeed", Parent = bar.Transform,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(578, y), Size = new Vector2(150, 64),
+            Caption = "1x", Color = Palette.PanelLight, FontSize = 28f, TextColor = Palette.Text,
+        }.Build(e);
         s.TxtSpeed = s.BtnSpeed.GetComponentInChildren<Text>()!;
-        s.BtnCamera = UiBuilder.Button(e, "btnReplayCamera", bar.Transform, AnchorPreset.BottomLeft, new Vector2(744, y), new Vector2(200, 64), "FOLLOW", Palette.PanelLight, 26f, Palette.Text);
+        s.BtnCamera = new UiButton
+        {
+            Name = "btnReplayCamera", Parent = bar.Transform,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(744, y), Size = new Vector2(200, 64),
+            Caption = "FOLLOW", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
+        }.Build(e);
         s.TxtCamera = s.BtnCamera.GetComponentInChildren<Text>()!;
-        s.BtnBack = UiBuilder.Button(e, "btnReplayBack", bar.Transform, AnchorPreset.BottomRight, new Vector2(-30, y), new Vector2(200, 64), "RESULTS", Palette.Good, 26f, Palette.Ink);
+        s.BtnBack = new UiButton
+        {
+            Name = "btnReplayBack", Parent = bar.Transform,
+            Anchor = AnchorPreset.BottomRight, Position = new Vector2(-30, y), Size = new Vector2(200, 64),
+            Caption = "RESULTS", Color = Palette.Good, FontSize = 26f, TextColor = Palette.Ink,
+        }.Build(e);
 
-        UiBuilder.Label(e, "txtReplayHint", root, AnchorPreset.BottomCenter, new Vector2(0, -168), new Vector2(1100, 26),
-            "K play/pause  \u2022  \u2190 \u2192 frame  \u2022  \u2191 \u2193 speed  \u2022  C camera  \u2022  drag to pan, wheel to zoom  \u2022  P photo  \u2022  Esc results",
-            17f, Palette.TextDim);
+        new UiLabel
+        {
+            Name = "txtReplayHint", Parent = root,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -168), Size = new Vector2(1100, 26),
+            Text = "K play/pause \u2022 \u2190 \u2192 frame \u2022 \u2191 \u2193 speed \u2022 C camera \u2022 drag to pan, wheel to zoom \u2022 P photo \u2022 Esc results", FontSize = 17f, Color = Palette.TextDim,
+        }.Build(e);
         s.Canvas.Enabled = false;
         return s;
     }

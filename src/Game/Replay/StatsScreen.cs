@@ -91,21 +91,46 @@ public sealed class StatsScreen : Component
     /// <summary>The panel, built hidden on <paramref name="root"/> (a canvas of modal panels): open it by showing it.</summary>
     public static GameObject Build(Engine e, Transform root, string[] mapNames)
     {
-        var dim = UiBuilder.Panel(e, "statsPanel", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.7f), 0f);
+        var dim = new UiPanel { Name = "statsPanel", Parent = root, Anchor = AnchorPreset.StretchAll, Color = Palette.Ink.WithAlpha(0.7f), CornerRadius = 0f }.Build(e);
         dim.GetComponent<RectTransform>()!.Stretch();
         dim.GameObject.AddComponent<ModalPanel>();
-        var box = UiBuilder.Panel(e, "statsPanelBox", dim.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(1200, 660), Palette.Panel.WithAlpha(1f), 26f).Transform;
-        UiBuilder.Label(e, "txtTitle", box, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(800, 60), "STATISTICS", 40f, Palette.Accent, bold: true);
+        var box = new UiPanel
+        {
+            Name = "statsPanelBox", Parent = dim.Transform,
+            Anchor = AnchorPreset.Center, Size = new Vector2(1200, 660),
+            Color = Palette.Panel.WithAlpha(1f), CornerRadius = 26f,
+        }.Build(e).Transform;
+        new UiLabel
+        {
+            Name = "txtTitle", Parent = box,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 18), Size = new Vector2(800, 60),
+            Text = "STATISTICS", FontSize = 40f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
 
         var screen = new StatsScreen();
         string[] tileNames = { "RUNS PLAYED", "LONGEST AIR TIME", "MOST BONES IN A RUN", "FAVOURITE VEHICLE" };
         var tileValues = new Text[tileNames.Length];
         for (int i = 0; i < tileNames.Length; i++)
         {
-            var tile = UiBuilder.Panel(e, "statTile" + i, box, AnchorPreset.TopCenter, new Vector2(-435 + i * 290, 88), new Vector2(270, 92), Palette.PanelLight, 18f);
+            var tile = new UiPanel
+            {
+                Name = "statTile" + i, Parent = box,
+                Anchor = AnchorPreset.TopCenter, Position = new Vector2(-435 + i * 290, 88), Size = new Vector2(270, 92),
+                Color = Palette.PanelLight, CornerRadius = 18f,
+            }.Build(e);
             tile.RaycastTarget = false;
-            UiBuilder.Label(e, "txtTileName", tile.Transform, AnchorPreset.TopCenter, new Vector2(0, 8), new Vector2(250, 26), tileNames[i], 17f, Palette.TextDim, bold: true);
-            tileValues[i] = UiBuilder.Label(e, "txtTileValue", tile.Transform, AnchorPreset.TopCenter, new Vector2(0, 36), new Vector2(250, 48), "-", 32f, Palette.Text, bold: true);
+            new UiLabel
+            {
+                Name = "txtTileName", Parent = tile.Transform,
+                Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 8), Size = new Vector2(250, 26),
+                Text = tileNames[i], FontSize = 17f, Color = Palette.TextDim, Bold = true,
+            }.Build(e);
+            tileValues[i] = new UiLabel
+            {
+                Name = "txtTileValue", Parent = tile.Transform,
+                Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 36), Size = new Vector2(250, 48),
+                Text = "-", FontSize = 32f, Color = Palette.Text, Bold = true,
+            }.Build(e);
             tileValues[i].ShrinkToFit = true;
         }
         screen.txtRuns = tileValues[0];
@@ -123,28 +148,78 @@ public sealed class StatsScreen : Component
         for (int m = 0; m < n; m++)
         {
             float x = (m - (n - 1) * 0.5f) * (cardWidth + 20f);
-            var card = UiBuilder.Panel(e, "statMap" + m, box, AnchorPreset.TopCenter, new Vector2(x, 198), new Vector2(cardWidth, 350), Palette.PanelLight, 18f);
+            var card = new UiPanel
+            {
+                Name = "statMap" + m, Parent = box,
+                Anchor = AnchorPreset.TopCenter, Position = new Vector2(x, 198), Size = new Vector2(cardWidth, 350),
+                Color = Palette.PanelLight, CornerRadius = 18f,
+            }.Build(e);
             card.RaycastTarget = false;
             var c = card.Transform;
-            var name = UiBuilder.Label(e, "txtMapName", c, AnchorPreset.TopCenter, new Vector2(0, 10), new Vector2(cardWidth - 20, 34), mapNames[m].ToUpperInvariant(), 22f, Palette.Accent, bold: true);
+            var name = new UiLabel
+            {
+                Name = "txtMapName", Parent = c,
+                Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 10), Size = new Vector2(cardWidth - 20, 34),
+                Text = mapNames[m].ToUpperInvariant(), FontSize = 22f, Color = Palette.Accent, Bold = true,
+            }.Build(e);
             name.ShrinkToFit = true;
-            screen.mapRuns[m] = UiBuilder.Label(e, "txtMapRuns", c, AnchorPreset.TopLeft, new Vector2(16, 50), new Vector2(cardWidth - 32, 28), "", 20f, Palette.Text, TextAlignment.MiddleLeft);
-            screen.mapTotal[m] = UiBuilder.Label(e, "txtMapTotal", c, AnchorPreset.TopLeft, new Vector2(16, 80), new Vector2(cardWidth - 32, 28), "", 20f, Palette.Text, TextAlignment.MiddleLeft);
-            screen.mapBest[m] = UiBuilder.Label(e, "txtMapBest", c, AnchorPreset.TopLeft, new Vector2(16, 110), new Vector2(cardWidth - 32, 28), "", 20f, Palette.Coin, TextAlignment.MiddleLeft, bold: true);
-            var chart = UiBuilder.Panel(e, "chart", c, AnchorPreset.BottomCenter, new Vector2(0, -34), new Vector2(ChartWidth, ChartHeight), Palette.Ink.WithAlpha(0.55f), 6f);
+            screen.mapRuns[m] = new UiLabel
+            {
+                Name = "txtMapRuns", Parent = c,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(16, 50), Size = new Vector2(cardWidth - 32, 28),
+                Text = "", FontSize = 20f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft,
+            }.Build(e);
+            screen.mapTotal[m] = new UiLabel
+            {
+                Name = "txtMapTotal", Parent = c,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(16, 80), Size = new Vector2(cardWidth - 32, 28),
+                Text = "", FontSize = 20f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft,
+            }.Build(e);
+            screen.mapBest[m] = new UiLabel
+            {
+                Name = "txtMapBest", Parent = c,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(16, 110), Size = new Vector2(cardWidth - 32, 28),
+                Text = "", FontSize = 20f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
+            }.Build(e);
+            var chart = new UiPanel
+            {
+                Name = "chart", Parent = c,
+                Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -34), Size = new Vector2(ChartWidth, ChartHeight),
+                Color = Palette.Ink.WithAlpha(0.55f), CornerRadius = 6f,
+            }.Build(e);
             chart.RaycastTarget = false;
             var column = screen.bars[m] = new Image?[RunStats.ChartRuns];
             for (int i = 0; i < column.Length; i++)
             {
-                var bar = UiBuilder.Panel(e, "bar" + i, chart.Transform, AnchorPreset.BottomLeft, Vector2.Zero, new Vector2(3, 3), Palette.Good, 0f);
+                var bar = new UiPanel
+                {
+                    Name = "bar" + i, Parent = chart.Transform,
+                    Anchor = AnchorPreset.BottomLeft, Size = new Vector2(3, 3),
+                    Color = Palette.Good, CornerRadius = 0f,
+                }.Build(e);
                 bar.RaycastTarget = false;
                 bar.GameObject.SetActive(false);
                 column[i] = bar;
             }
-            screen.mapEmpty[m] = UiBuilder.Label(e, "txtNoRuns", chart.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(ChartWidth, 30), "no runs yet", 18f, Palette.TextDim);
-            UiBuilder.Label(e, "txtChart", c, AnchorPreset.BottomCenter, new Vector2(0, -8), new Vector2(cardWidth - 20, 24), "last 50 scores", 16f, Palette.TextDim);
+            screen.mapEmpty[m] = new UiLabel
+            {
+                Name = "txtNoRuns", Parent = chart.Transform,
+                Anchor = AnchorPreset.Center, Size = new Vector2(ChartWidth, 30),
+                Text = "no runs yet", FontSize = 18f, Color = Palette.TextDim,
+            }.Build(e);
+            new UiLabel
+            {
+                Name = "txtChart", Parent = c,
+                Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -8), Size = new Vector2(cardWidth - 20, 24),
+                Text = "last 50 scores", FontSize = 16f, Color = Palette.TextDim,
+            }.Build(e);
         }
-        var back = UiBuilder.Button(e, "btnCloseStats", box, AnchorPreset.BottomCenter, new Vector2(0, -24), new Vector2(220, 60), "BACK", Palette.Accent, 28f);
+        var back = new UiButton
+        {
+            Name = "btnCloseStats", Parent = box,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -24), Size = new Vector2(220, 60),
+            Caption = "BACK", Color = Palette.Accent, FontSize = 28f,
+        }.Build(e);
         back.OnClick.Add(() => dim.GameObject.SetActive(false));
         dim.GameObject.AddComponent(screen);
         dim.GameObject.SetActive(false);

@@ -51,7 +51,6 @@ public sealed class CollisionControl : Component
     /// <summary>The whole-figure bone show is running on this bone.</summary>
     public bool isShowbomeAll;
 
-    private readonly WaitForSeconds _tenth = new(0.1f);
     private readonly WaitForSeconds _second = new(1f);
     private int _playerLayer = -1;
     private int _vehiclesLayer = -1;
@@ -187,7 +186,7 @@ public sealed class CollisionControl : Component
                 DustManager.Instance?.playBlood(here);
             }
         }
-        if (!isShowbomeAll) StartRoutine(Flash());
+        if (!isShowbomeAll) Flash();
     }
 
     protected internal override void OnCollisionStay(Collision collision)
@@ -216,18 +215,29 @@ public sealed class CollisionControl : Component
         }
         colorStatus.a = (byte)level;
         showbone = level >= 220;
-        if (!isShowbomeAll) StartRoutine(Flash());
+        if (!isShowbomeAll) Flash();
         var bones = movement.collisionControl;
         for (int i = 0; i < bones.Length; i++) bones[i]._TakeDame();
     }
 
     public void _switchColor()
     {
-        if (!isShowbomeAll) StartRoutine(Flash());
+        if (!isShowbomeAll) Flash();
     }
 
-    private IEnumerator Flash()
+    // The flash runs on pooled delayed calls with delegates made once per bone: a hit is a frequent event of
+    // a run and must not allocate an iterator and a routine each time.
+    private const string FlashHalfCall = "flash-half";
+    private const string FlashEndCall = "flash-end";
+    private Action? _flashHalf;
+    private Action? _flashEnd;
+
+    private void Flash()
     {
+        _flashHalf ??= FlashHalf;
+        _flashEnd ??= FlashEnd;
+        CancelInvoke(FlashHalfCall);
+        CancelInvoke(FlashEndCall);
         if (showbone)
         {
             _setAngleNormal();
@@ -241,10 +251,18 @@ public sealed class CollisionControl : Component
         }
         if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(colorStatus.a / 255f);
         if (showbone && sprHit != null) sprHit.Enabled = true;
-        yield return _tenth;
+        Invoke(FlashHalfCall, 0.1f, _flashHalf);
+    }
+
+    private void FlashHalf()
+    {
         colorStatus.a = (byte)(colorStatus.a / 2);
         if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(colorStatus.a / 255f);
-        yield return _tenth;
+        Invoke(FlashEndCall, 0.1f, _flashEnd!);
+    }
+
+    private void FlashEnd()
+    {
         colorStatus.a = 0;
         if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(0f);
         if (showbone)

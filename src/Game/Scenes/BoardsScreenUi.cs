@@ -13,6 +13,8 @@ public static class BoardsScreenUi
         var canvas = UiBuilder.Canvas(e, "boardsCanvas", GameServicesSetup.BoardsSortingOrder);
         var dim = UiBuilder.Panel(e, "boardsPanel", canvas.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Shadow.WithAlpha(0.75f), 0f);
         dim.GetComponent<RectTransform>()!.Stretch();
+        // Nothing under the boards takes the pointer; the screen reads its own keys while it holds the keyboard.
+        dim.GameObject.AddComponent<ModalPanel>();
         dim.GameObject.AddComponent<KeyOwner>();
         var box = UiBuilder.Panel(e, "boardsBox", dim.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(Width, Height), Palette.Panel.WithAlpha(1f), 26f);
         var root = box.Transform;

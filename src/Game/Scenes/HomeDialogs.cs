@@ -10,14 +10,33 @@ internal static class HomeDialogs
     public static GameObject CoinShop(Engine e, Transform root, MenuOffers offers)
     {
         var (panel, box) = Dialog(e, root, "ShopPanel", "COIN SHOP", new Vector2(560, 340));
-        UiBuilder.Label(e, "txtShopNote", box, AnchorPreset.TopCenter, new Vector2(0, 96), new Vector2(500, 40), "Not enough coins for that map yet.", 26f, Palette.Text);
-        UiBuilder.Label(e, "txtShopHint", box, AnchorPreset.TopCenter, new Vector2(0, 140), new Vector2(500, 60),
-            "Every run pays one coin for each 100 points:\nbreak more bones, earn more coins.", 21f, Palette.TextDim).Wrap = true;
-        var ad = UiBuilder.Button(e, "btn" + MenuOffers.Slot.ShopAdOffer, box, AnchorPreset.BottomCenter, new Vector2(0, -100), new Vector2(300, 56), "WATCH AD FOR COINS", Palette.Good, 22f);
+        new UiLabel
+        {
+            Name = "txtShopNote", Parent = box,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 96), Size = new Vector2(500, 40),
+            Text = "Not enough coins for that map yet.", FontSize = 26f, Color = Palette.Text,
+        }.Build(e);
+        new UiLabel
+        {
+            Name = "txtShopHint", Parent = box,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 140), Size = new Vector2(500, 60),
+            Text = "Every run pays one coin for each 100 points:\nbreak more bones, earn more coins.", FontSize = 21f, Color = Palette.TextDim,
+        }.Build(e).Wrap = true;
+        var ad = new UiButton
+        {
+            Name = "btn" + MenuOffers.Slot.ShopAdOffer, Parent = box,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -100), Size = new Vector2(300, 56),
+            Caption = "WATCH AD FOR COINS", Color = Palette.Good, FontSize = 22f,
+        }.Build(e);
         ad.OnClick.Add(() => offers.Open(MenuOffers.Slot.ShopAdOffer));
         offers.buttons[(int)MenuOffers.Slot.ShopAdOffer] = ad;
         ad.GameObject.SetActive(false);
-        var ok = UiBuilder.Button(e, "btnCloseShop", box, AnchorPreset.BottomCenter, new Vector2(0, -28), new Vector2(200, 60), "OK", Palette.Accent, 28f);
+        var ok = new UiButton
+        {
+            Name = "btnCloseShop", Parent = box,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -28), Size = new Vector2(200, 60),
+            Caption = "OK", Color = Palette.Accent, FontSize = 28f,
+        }.Build(e);
         ok.OnClick.Add(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
@@ -26,9 +45,19 @@ internal static class HomeDialogs
     public static GameObject ExitConfirm(Engine e, Transform root, StartManager menu)
     {
         var (panel, box) = Dialog(e, root, "exitPanel", "QUIT BONVOLTRA?", new Vector2(520, 260));
-        var yes = UiBuilder.Button(e, "btnExitYes", box, AnchorPreset.BottomCenter, new Vector2(-110, -36), new Vector2(180, 64), "YES", Palette.Danger, 28f, Palette.Text);
+        var yes = new UiButton
+        {
+            Name = "btnExitYes", Parent = box,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(-110, -36), Size = new Vector2(180, 64),
+            Caption = "YES", Color = Palette.Danger, FontSize = 28f, TextColor = Palette.Text,
+        }.Build(e);
         yes.OnClick.Add(menu.exitYes);
-        var no = UiBuilder.Button(e, "btnExitNo", box, AnchorPreset.BottomCenter, new Vector2(110, -36), new Vector2(180, 64), "NO", Palette.Accent, 28f);
+        var no = new UiButton
+        {
+            Name = "btnExitNo", Parent = box,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(110, -36), Size = new Vector2(180, 64),
+            Caption = "NO", Color = Palette.Accent, FontSize = 28f,
+        }.Build(e);
         no.OnClick.Add(menu.exitNo);
         no.OnClick.Add(() => panel.SetActive(false));
         panel.SetActive(false);
@@ -38,17 +67,37 @@ internal static class HomeDialogs
     /// <summary>Opaque and full screen, so while a map loads nothing behind it can be pressed.</summary>
     public static GameObject LoadingPanel(Engine e, Transform root, StartManager menu)
     {
-        var bg = UiBuilder.Panel(e, "Loadpanel", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(1f), 0f);
+        var bg = new UiPanel { Name = "Loadpanel", Parent = root, Anchor = AnchorPreset.StretchAll, Color = Palette.Ink.WithAlpha(1f), CornerRadius = 0f }.Build(e);
         bg.GetComponent<RectTransform>()!.Stretch();
         var panel = bg.GameObject;
         panel.AddComponent<ModalPanel>();
-        var title = UiBuilder.Label(e, "txtLoading", panel.Transform, AnchorPreset.Center, new Vector2(0, -60), new Vector2(900, 120), "BONVOLTRA", 84f, Palette.Accent, bold: true);
+        var title = new UiLabel
+        {
+            Name = "txtLoading", Parent = panel.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, -60), Size = new Vector2(900, 120),
+            Text = "BONVOLTRA", FontSize = 84f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
         title.OutlineWidth = 3f;
         title.OutlineColor = Palette.Ink;
-        var hint = UiBuilder.Label(e, "txtLoadingHint", panel.Transform, AnchorPreset.Center, new Vector2(0, 30), new Vector2(900, 44), "LOADING", 28f, Palette.TextDim, bold: true);
-        var back = UiBuilder.Panel(e, "barBack", panel.Transform, AnchorPreset.Center, new Vector2(0, 110), new Vector2(560, 28), Palette.PanelLight, 14f);
+        var hint = new UiLabel
+        {
+            Name = "txtLoadingHint", Parent = panel.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 30), Size = new Vector2(900, 44),
+            Text = "LOADING", FontSize = 28f, Color = Palette.TextDim, Bold = true,
+        }.Build(e);
+        var back = new UiPanel
+        {
+            Name = "barBack", Parent = panel.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 110), Size = new Vector2(560, 28),
+            Color = Palette.PanelLight, CornerRadius = 14f,
+        }.Build(e);
         back.RaycastTarget = false;
-        var fill = UiBuilder.Panel(e, "fileBar", panel.Transform, AnchorPreset.Center, new Vector2(0, 110), new Vector2(560, 28), Palette.Accent, 14f);
+        var fill = new UiPanel
+        {
+            Name = "fileBar", Parent = panel.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 110), Size = new Vector2(560, 28),
+            Color = Palette.Accent, CornerRadius = 14f,
+        }.Build(e);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
@@ -61,11 +110,21 @@ internal static class HomeDialogs
 
     private static (GameObject Panel, Transform Box) Dialog(Engine e, Transform root, string name, string title, Vector2 size)
     {
-        var dim = UiBuilder.Panel(e, name, root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.7f), 0f);
+        var dim = new UiPanel { Name = name, Parent = root, Anchor = AnchorPreset.StretchAll, Color = Palette.Ink.WithAlpha(0.7f), CornerRadius = 0f }.Build(e);
         dim.GetComponent<RectTransform>()!.Stretch();
         dim.GameObject.AddComponent<ModalPanel>();
-        var box = UiBuilder.Panel(e, name + "Box", dim.Transform, AnchorPreset.Center, Vector2.Zero, size, Palette.Panel.WithAlpha(1f), 26f);
-        UiBuilder.Label(e, "txtTitle", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 22), new Vector2(size.X - 40, 60), title, 40f, Palette.Accent, bold: true);
+        var box = new UiPanel
+        {
+            Name = name + "Box", Parent = dim.Transform,
+            Anchor = AnchorPreset.Center, Size = size,
+            Color = Palette.Panel.WithAlpha(1f), CornerRadius = 26f,
+        }.Build(e);
+        new UiLabel
+        {
+            Name = "txtTitle", Parent = box.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 22), Size = new Vector2(size.X - 40, 60),
+            Text = title, FontSize = 40f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
         return (dim.GameObject, box.Transform);
     }
 

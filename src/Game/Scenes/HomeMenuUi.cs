@@ -22,23 +22,58 @@ internal static class HomeMenuUi
         var menuObject = e.CreateObject("StartManager");
         var menu = menuObject.AddComponent<StartManager>();
 
-        var coinPill = UiBuilder.Panel(e, "coinHUD", hud, AnchorPreset.TopLeft, new Vector2(24, 20), new Vector2(220, 56), Palette.Panel, 28f);
-        UiBuilder.Panel(e, "coinIcon", coinPill.Transform, AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(40, 40), Palette.Coin, 20f).RaycastTarget = false;
-        menu.txtCoinmain = UiBuilder.Label(e, "txtCoinmain", coinPill.Transform, AnchorPreset.MiddleLeft, new Vector2(60, 0), new Vector2(150, 50), "0", 30f, Palette.Coin, TextAlignment.MiddleLeft, bold: true);
+        var coinPill = new UiPanel
+        {
+            Name = "coinHUD", Parent = hud,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(220, 56),
+            Color = Palette.Panel, CornerRadius = 28f,
+        }.Build(e);
+        new UiPanel
+        {
+            Name = "coinIcon", Parent = coinPill.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(40, 40),
+            Color = Palette.Coin, CornerRadius = 20f,
+        }.Build(e).RaycastTarget = false;
+        menu.txtCoinmain = new UiLabel
+        {
+            Name = "txtCoinmain", Parent = coinPill.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(60, 0), Size = new Vector2(150, 50),
+            Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
+        }.Build(e);
         menu.coinHUD = coinPill.GameObject;
         menu.UpdateTextCoin();
 
-        var title = UiBuilder.Label(e, "txtTitle", hud, AnchorPreset.TopCenter, new Vector2(0, 34), new Vector2(900, 120), "BONVOLTRA", 96f, Palette.Accent, bold: true);
+        var title = new UiLabel
+        {
+            Name = "txtTitle", Parent = hud,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 34), Size = new Vector2(900, 120),
+            Text = "BONVOLTRA", FontSize = 96f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
         title.OutlineWidth = 4f;
         title.OutlineColor = Palette.Ink;
         banner = IntroBanner(e, hud);
 
         // Above the bottom banner's strip, which the ads may fill in the middle of the bottom edge.
-        var play = UiBuilder.Button(e, "btnPlay", hud, AnchorPreset.BottomCenter, new Vector2(0, -118), new Vector2(320, 96), "PLAY", Palette.Accent, 48f);
+        var play = new UiButton
+        {
+            Name = "btnPlay", Parent = hud,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -118), Size = new Vector2(320, 96),
+            Caption = "PLAY", Color = Palette.Accent, FontSize = 48f,
+        }.Build(e);
         play.OnClick.Add(menu.clickPlay);
         play.GameObject.AddComponent<FocusStart>();
-        var options = UiBuilder.Button(e, "btnOption", hud, AnchorPreset.BottomLeft, new Vector2(24, -112), new Vector2(180, 60), "OPTIONS", Palette.PanelLight, 24f, Palette.Text);
-        var exit = UiBuilder.Button(e, "btnExit", hud, AnchorPreset.BottomLeft, new Vector2(24, -40), new Vector2(180, 60), "EXIT", Palette.PanelLight, 24f, Palette.Text);
+        var options = new UiButton
+        {
+            Name = "btnOption", Parent = hud,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(24, -112), Size = new Vector2(180, 60),
+            Caption = "OPTIONS", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+        }.Build(e);
+        var exit = new UiButton
+        {
+            Name = "btnExit", Parent = hud,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(24, -40), Size = new Vector2(180, 60),
+            Caption = "EXIT", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+        }.Build(e);
 
         var offers = menuObject.AddComponent<MenuOffers>();
         Offer(e, offers, MenuOffers.Slot.DailyReward, hud, AnchorPreset.TopLeft, new Vector2(24, 92), new Vector2(220, 52), "DAILY REWARD", Palette.Good);
@@ -50,7 +85,12 @@ internal static class HomeMenuUi
         offers.Bind(MenuOffers.Slot.MoreGames, new MenuOffer(() => menu.moreGamesUrl.Length > 0, menu.Moregame));
         ServicesMenuOffers.Bind(offers);
 
-        var version = UiBuilder.Label(e, "VersionText", hud, AnchorPreset.BottomRight, new Vector2(-24, -14), new Vector2(300, 30), "", 18f, Palette.TextDim, TextAlignment.MiddleRight);
+        var version = new UiLabel
+        {
+            Name = "VersionText", Parent = hud,
+            Anchor = AnchorPreset.BottomRight, Position = new Vector2(-24, -14), Size = new Vector2(300, 30),
+            Text = "", FontSize = 18f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
+        }.Build(e);
         menuObject.AddComponent(new HomeScripts { VersionText = version });
 
         var maps = MapCatalogue.Load();
@@ -69,7 +109,12 @@ internal static class HomeMenuUi
         exit.OnClick.Add(menu.clickExit);
         exit.OnClick.Add(() => Open(exitPanel, sound));
         var statsPanel = StatsScreen.Build(e, panels, Array.ConvertAll(maps, m => m.Name));
-        var stats = UiBuilder.Button(e, "btnStats", hud, AnchorPreset.BottomLeft, new Vector2(24, -184), new Vector2(180, 60), "STATS", Palette.PanelLight, 24f, Palette.Text);
+        var stats = new UiButton
+        {
+            Name = "btnStats", Parent = hud,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(24, -184), Size = new Vector2(180, 60),
+            Caption = "STATS", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+        }.Build(e);
         stats.OnClick.Add(() => Open(statsPanel, sound));
         menuObject.AddComponent(new MenuKeys
         {
@@ -84,10 +129,19 @@ internal static class HomeMenuUi
     /// <summary>The line under the title that pops in when the demonstration freezes.</summary>
     private static PanelAnimator IntroBanner(Engine engine, Transform hud)
     {
-        var ribbon = UiBuilder.Panel(engine, "introBanner", hud, AnchorPreset.TopCenter, new Vector2(0, 150), new Vector2(620, 54), Palette.Danger, 27f);
+        var ribbon = new UiPanel
+        {
+            Name = "introBanner", Parent = hud,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 150), Size = new Vector2(620, 54),
+            Color = Palette.Danger, CornerRadius = 27f,
+        }.Build(engine);
         ribbon.RaycastTarget = false;
-        var text = UiBuilder.Label(engine, "txtIntroBanner", ribbon.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero,
-            "LAUNCH. TUMBLE. BREAK EVERY BONE.", 28f, Palette.Text, bold: true);
+        var text = new UiLabel
+        {
+            Name = "txtIntroBanner", Parent = ribbon.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Text = "LAUNCH. TUMBLE. BREAK EVERY BONE.", FontSize = 28f, Color = Palette.Text, Bold = true,
+        }.Build(engine);
         text.GetComponent<RectTransform>()!.Stretch();
         ribbon.GameObject.AddComponent<CanvasGroup>();
         var anim = ribbon.GameObject.AddComponent<Animator>();
@@ -110,7 +164,12 @@ internal static class HomeMenuUi
     private static void Offer(Engine e, MenuOffers offers, MenuOffers.Slot slot, Transform parent, AnchorPreset preset, Vector2 at, Vector2 size,
         string caption, Color color, Color? text = null)
     {
-        var b = UiBuilder.Button(e, "btn" + slot, parent, preset, at, size, caption, color, 22f, text);
+        var b = new UiButton
+        {
+            Name = "btn" + slot, Parent = parent,
+            Anchor = preset, Position = at, Size = size,
+            Caption = caption, Color = color, FontSize = 22f, TextColor = text,
+        }.Build(e);
         b.OnClick.Add(() => offers.Open(slot));
         offers.buttons[(int)slot] = b;
         b.GameObject.SetActive(false);

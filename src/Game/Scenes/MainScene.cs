@@ -66,6 +66,7 @@ public static class MainScene
         engine.CreateObject("DesktopKeys").AddComponent<DesktopKeys>();
         SettingsManager.Ensure(engine);
         engine.CreateObject("FocusPause").AddComponent<FocusPause>();
+        engine.CreateObject("AdOverlayPause").AddComponent<AdOverlayPause>();
         PauseSettings.Build(engine, screen);
 
         // Each subsystem adds its part of the scene below, one call each.

@@ -9,24 +9,56 @@ internal static class MapPanelUi
     public static readonly Vector2 CardSize = new(300f, 318f);
     public const float Gap = 22f;
     public static readonly Vector2 PictureSize = new(276f, 168f);
-    private const float ViewportWidth = 1100f;
+    /// <summary>Whole cards only: a card cut by the viewport's edge cut its labels too ("PLAY AD" read "LAY AD").</summary>
+    private const int VisibleCards = 3;
+    private static readonly float ViewportWidth = VisibleCards * CardSize.X + (VisibleCards - 1) * Gap;
 
     /// <summary>Builds the panel with one card per map and the selector over them. The panel is left active.</summary>
     public static SelectMapManager Build(Engine e, Transform root, StartManager menu, MapEntry[] maps, GameObject shopPanel)
     {
-        var dim = UiBuilder.Panel(e, "panelMap", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.72f), 0f);
+        var dim = new UiPanel { Name = "panelMap", Parent = root, Anchor = AnchorPreset.StretchAll, Color = Palette.Ink.WithAlpha(0.72f), CornerRadius = 0f }.Build(e);
         dim.GetComponent<RectTransform>()!.Stretch();
         var panel = dim.GameObject;
         // Its arrows and Enter move and press the highlighted map (MapPanelKeys), not the focus.
         panel.AddComponent<ModalPanel>().OwnKeys = true;
-        var box = UiBuilder.Panel(e, "mapBox", panel.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(1180, 500), Palette.Panel.WithAlpha(1f), 28f);
-        UiBuilder.Label(e, "txtMapTitle", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(600, 60), "CHOOSE A MAP", 44f, Palette.Accent, bold: true);
-        var back = UiBuilder.Button(e, "btnBackMap", box.Transform, AnchorPreset.TopLeft, new Vector2(24, 22), new Vector2(150, 56), "BACK", Palette.PanelLight, 26f, Palette.Text);
+        var box = new UiPanel
+        {
+            Name = "mapBox", Parent = panel.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 10), Size = new Vector2(ViewportWidth + 120f, 500),
+            Color = Palette.Panel.WithAlpha(1f), CornerRadius = 28f,
+        }.Build(e);
+        new UiLabel
+        {
+            Name = "txtMapTitle", Parent = box.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 18), Size = new Vector2(600, 60),
+            Text = "CHOOSE A MAP", FontSize = 44f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
+        var back = new UiButton
+        {
+            Name = "btnBackMap", Parent = box.Transform,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 22), Size = new Vector2(150, 56),
+            Caption = "BACK", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
+        }.Build(e);
         back.OnClick.Add(menu.clickbackMap);
 
-        var pill = UiBuilder.Panel(e, "mapCoinPill", box.Transform, AnchorPreset.TopRight, new Vector2(-24, 22), new Vector2(200, 56), Palette.Ink, 28f);
-        UiBuilder.Panel(e, "coinIcon", pill.Transform, AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(38, 38), Palette.Coin, 19f).RaycastTarget = false;
-        var txtCoin = UiBuilder.Label(e, "txtCoin", pill.Transform, AnchorPreset.MiddleLeft, new Vector2(58, 0), new Vector2(132, 50), "0", 30f, Palette.Coin, TextAlignment.MiddleLeft, bold: true);
+        var pill = new UiPanel
+        {
+            Name = "mapCoinPill", Parent = box.Transform,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-24, 22), Size = new Vector2(200, 56),
+            Color = Palette.Ink, CornerRadius = 28f,
+        }.Build(e);
+        new UiPanel
+        {
+            Name = "coinIcon", Parent = pill.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(38, 38),
+            Color = Palette.Coin, CornerRadius = 19f,
+        }.Build(e).RaycastTarget = false;
+        var txtCoin = new UiLabel
+        {
+            Name = "txtCoin", Parent = pill.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(58, 0), Size = new Vector2(132, 50),
+            Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
+        }.Build(e);
 
         var viewport = UiBuilder.Node(e, "mapViewport", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 104), new Vector2(ViewportWidth, CardSize.Y + 12f));
         viewport.AddComponent<RectMask>();
@@ -58,8 +90,12 @@ internal static class MapPanelUi
             prices[i] = maps[i].Price;
             rings[i] = Card(e, content.Transform, i, new Vector2(i * (CardSize.X + Gap), 0f), menu, scroll);
         }
-        UiBuilder.Label(e, "txtMapHint", box.Transform, AnchorPreset.BottomCenter, new Vector2(0, -22), new Vector2(900, 36),
-            "Drag or scroll to see every map; arrow keys and Enter choose one", 20f, Palette.TextDim);
+        new UiLabel
+        {
+            Name = "txtMapHint", Parent = box.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -22), Size = new Vector2(900, 36),
+            Text = "Drag or scroll to see every map; arrow keys and Enter choose one", FontSize = 20f, Color = Palette.TextDim,
+        }.Build(e);
 
         // Made last: it fills the cards when it is created.
         var selector = (SelectMapManager)panel.AddComponent(new SelectMapManager
@@ -87,38 +123,88 @@ internal static class MapPanelUi
     /// <summary>One map's card; returns its keyboard highlight (hidden).</summary>
     private static GameObject Card(Engine e, Transform parent, int i, Vector2 at, StartManager menu, ScrollViewMap scroll)
     {
-        var img = UiBuilder.Panel(e, "btnMap" + i, parent, AnchorPreset.TopLeft, at, CardSize, Palette.PanelLight, 22f);
+        var img = new UiPanel
+        {
+            Name = "btnMap" + i, Parent = parent,
+            Anchor = AnchorPreset.TopLeft, Position = at, Size = CardSize,
+            Color = Palette.PanelLight, CornerRadius = 22f,
+        }.Build(e);
         var button = img.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         var map = img.GameObject.AddComponent<ButtonChooseMap>();
         button.OnClick.Add(() => { if (!scroll.IsDragging) map.clickChooseMap(); });
 
-        var frame = UiBuilder.Panel(e, "imgMap" + i, img.Transform, AnchorPreset.TopCenter, new Vector2(0, 12), PictureSize, Palette.Sky, 0f);
+        var frame = new UiPanel
+        {
+            Name = "imgMap" + i, Parent = img.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 12), Size = PictureSize,
+            Color = Palette.Sky, CornerRadius = 0f,
+        }.Build(e);
         map.imgMap = frame;
-        map.txtName = UiBuilder.Label(e, "txtName" + i, img.Transform, AnchorPreset.TopCenter, new Vector2(0, 190), new Vector2(280, 40), "", 28f, Palette.Text, bold: true);
+        map.txtName = new UiLabel
+        {
+            Name = "txtName" + i, Parent = img.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 190), Size = new Vector2(280, 40),
+            Text = "", FontSize = 28f, Color = Palette.Text, Bold = true,
+        }.Build(e);
         map.txtName.ShrinkToFit = true;
-        var play = UiBuilder.Panel(e, "playTag" + i, img.Transform, AnchorPreset.BottomCenter, new Vector2(0, -16), new Vector2(200, 56), Palette.Good, 28f);
+        var play = new UiPanel
+        {
+            Name = "playTag" + i, Parent = img.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -16), Size = new Vector2(200, 56),
+            Color = Palette.Good, CornerRadius = 28f,
+        }.Build(e);
         play.RaycastTarget = false;
-        var playText = UiBuilder.Label(e, "txtPlay", play.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "PLAY", 28f, Palette.Ink, bold: true);
+        var playText = new UiLabel
+        {
+            Name = "txtPlay", Parent = play.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Text = "PLAY", FontSize = 28f, Color = Palette.Ink, Bold = true,
+        }.Build(e);
         playText.GetComponent<RectTransform>()!.Stretch();
         playText.ShadowOffset = Vector2.Zero;
 
         // The lock overlay covers the card; pressing it buys the map.
-        var block = UiBuilder.Panel(e, "panelBlock" + i, img.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.62f), 22f);
+        var block = new UiPanel
+        {
+            Name = "panelBlock" + i, Parent = img.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Color = Palette.Ink.WithAlpha(0.62f), CornerRadius = 22f,
+        }.Build(e);
         block.GetComponent<RectTransform>()!.Stretch();
         var unlock = block.GameObject.AddComponent<Button>();
         unlock.TargetGraphic = block;
         unlock.OnClick.Add(() => { if (!scroll.IsDragging) map.clickUnlock(); });
         map.panelBlock = block.GameObject;
         Lock(e, block.Transform);
-        var price = UiBuilder.Panel(e, "btnUnlock" + i, block.Transform, AnchorPreset.BottomCenter, new Vector2(0, -16), new Vector2(200, 56), Palette.Accent, 28f);
+        var price = new UiPanel
+        {
+            Name = "btnUnlock" + i, Parent = block.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -16), Size = new Vector2(200, 56),
+            Color = Palette.Accent, CornerRadius = 28f,
+        }.Build(e);
         price.RaycastTarget = false;
-        UiBuilder.Panel(e, "coin", price.Transform, AnchorPreset.MiddleLeft, new Vector2(16, 0), new Vector2(32, 32), Palette.Coin.WithAlpha(1f), 16f).RaycastTarget = false;
-        map.txtPrice = UiBuilder.Label(e, "txtPrice" + i, price.Transform, AnchorPreset.Center, new Vector2(16, 0), new Vector2(140, 48), "0", 30f, Palette.Ink, bold: true);
+        new UiPanel
+        {
+            Name = "coin", Parent = price.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(16, 0), Size = new Vector2(32, 32),
+            Color = Palette.Coin.WithAlpha(1f), CornerRadius = 16f,
+        }.Build(e).RaycastTarget = false;
+        map.txtPrice = new UiLabel
+        {
+            Name = "txtPrice" + i, Parent = price.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(16, 0), Size = new Vector2(140, 48),
+            Text = "0", FontSize = 30f, Color = Palette.Ink, Bold = true,
+        }.Build(e);
         map.txtPrice.ShadowOffset = Vector2.Zero;
 
         // Play once without buying, after a rewarded ad: only while the watch-ad panel exists to offer one.
-        var ad = UiBuilder.Button(e, "btnWatchAd" + i, block.Transform, AnchorPreset.TopRight, new Vector2(-10, 10), new Vector2(130, 44), "PLAY AD", Palette.Good, 20f);
+        var ad = new UiButton
+        {
+            Name = "btnWatchAd" + i, Parent = block.Transform,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-10, 10), Size = new Vector2(130, 44),
+            Caption = "PLAY AD", Color = Palette.Good, FontSize = 20f,
+        }.Build(e);
         int index = i;
         ad.OnClick.Add(() => { if (!scroll.IsDragging) menu.OnWatchAd(index); });
         block.GameObject.AddComponent(new ShowWhile { target = ad.GameObject, condition = WatchAdOffered });
@@ -137,7 +223,7 @@ internal static class MapPanelUi
 
     private static void Edge(Engine e, Transform ring, AnchorPreset preset, Vector2 size)
     {
-        var bar = UiBuilder.Panel(e, "edge", ring, preset, Vector2.Zero, size, Palette.Accent.WithAlpha(1f), 3f);
+        var bar = new UiPanel { Name = "edge", Parent = ring, Anchor = preset, Size = size, Color = Palette.Accent.WithAlpha(1f), CornerRadius = 3f }.Build(e);
         bar.RaycastTarget = false;
     }
 
@@ -147,13 +233,33 @@ internal static class MapPanelUi
     private static void Lock(Engine e, Transform parent)
     {
         var root = UiBuilder.Node(e, "lock", parent, AnchorPreset.TopCenter, new Vector2(0, 62), new Vector2(90, 100));
-        var shackle = UiBuilder.Panel(e, "shackle", root.Transform, AnchorPreset.TopCenter, new Vector2(0, 0), new Vector2(62, 70), Palette.TextDim, 31f);
+        var shackle = new UiPanel
+        {
+            Name = "shackle", Parent = root.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 0), Size = new Vector2(62, 70),
+            Color = Palette.TextDim, CornerRadius = 31f,
+        }.Build(e);
         shackle.RaycastTarget = false;
-        var hole = UiBuilder.Panel(e, "shackleHole", shackle.Transform, AnchorPreset.TopCenter, new Vector2(0, 12), new Vector2(38, 60), Palette.Ink, 19f);
+        var hole = new UiPanel
+        {
+            Name = "shackleHole", Parent = shackle.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 12), Size = new Vector2(38, 60),
+            Color = Palette.Ink, CornerRadius = 19f,
+        }.Build(e);
         hole.RaycastTarget = false;
-        var body = UiBuilder.Panel(e, "lockBody", root.Transform, AnchorPreset.BottomCenter, Vector2.Zero, new Vector2(90, 62), Palette.Accent.WithAlpha(1f), 12f);
+        var body = new UiPanel
+        {
+            Name = "lockBody", Parent = root.Transform,
+            Anchor = AnchorPreset.BottomCenter, Size = new Vector2(90, 62),
+            Color = Palette.Accent.WithAlpha(1f), CornerRadius = 12f,
+        }.Build(e);
         body.RaycastTarget = false;
-        var key = UiBuilder.Panel(e, "keyhole", body.Transform, AnchorPreset.Center, new Vector2(0, -4), new Vector2(16, 26), Palette.Ink, 8f);
+        var key = new UiPanel
+        {
+            Name = "keyhole", Parent = body.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, -4), Size = new Vector2(16, 26),
+            Color = Palette.Ink, CornerRadius = 8f,
+        }.Build(e);
         key.RaycastTarget = false;
     }
 }

@@ -13,14 +13,29 @@ internal static class VehicleShopUi
     /// <summary>Builds the panel (inactive) with one entry per catalogue record, and the shop component that owns it.</summary>
     public static VehicleSelectManager Build(Engine e, Transform root, ITEM_VEHICLE[] catalogue, GUIManager gui)
     {
-        var dim = UiBuilder.Panel(e, "panelVehicleSelect", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Shadow, 0f);
+        var dim = new UiPanel { Name = "panelVehicleSelect", Parent = root, Anchor = AnchorPreset.StretchAll, Color = Palette.Shadow, CornerRadius = 0f }.Build(e);
         dim.GetComponent<RectTransform>()!.Stretch();
         var panel = dim.GameObject;
         int rows = (catalogue.Length + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * EntrySize.X + (Columns - 1) * Gap, rows * EntrySize.Y + (rows - 1) * Gap);
-        var box = UiBuilder.Panel(e, "shopBox", panel.Transform, AnchorPreset.Center, new Vector2(0, 6), gridSize + new Vector2(40, 110), Palette.Panel, 26f);
-        UiBuilder.Label(e, "txtShopTitle", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 12), new Vector2(500, 56), "VEHICLES", 40f, Palette.Accent, bold: true);
-        var close = UiBuilder.Button(e, "btnCloseVehicle", box.Transform, AnchorPreset.TopRight, new Vector2(-16, 14), new Vector2(56, 52), "X", Palette.PanelLight, 28f, Palette.Text);
+        var box = new UiPanel
+        {
+            Name = "shopBox", Parent = panel.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 6), Size = gridSize + new Vector2(40, 110),
+            Color = Palette.Panel, CornerRadius = 26f,
+        }.Build(e);
+        new UiLabel
+        {
+            Name = "txtShopTitle", Parent = box.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 12), Size = new Vector2(500, 56),
+            Text = "VEHICLES", FontSize = 40f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
+        var close = new UiButton
+        {
+            Name = "btnCloseVehicle", Parent = box.Transform,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-16, 14), Size = new Vector2(56, 52),
+            Caption = "X", Color = Palette.PanelLight, FontSize = 28f, TextColor = Palette.Text,
+        }.Build(e);
         close.OnClick.Add(gui.HideSelectVehicle);
 
         var content = UiBuilder.Node(e, "content", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 84), gridSize);
@@ -52,25 +67,65 @@ internal static class VehicleShopUi
 
     private static void Entry(Engine e, Transform parent, int i, Vector2 at, bool onFoot)
     {
-        var card = UiBuilder.Panel(e, "item" + i, parent, AnchorPreset.TopLeft, at, EntrySize, Palette.PanelLight, 18f);
+        var card = new UiPanel
+        {
+            Name = "item" + i, Parent = parent,
+            Anchor = AnchorPreset.TopLeft, Position = at, Size = EntrySize,
+            Color = Palette.PanelLight, CornerRadius = 18f,
+        }.Build(e);
         var item = card.GameObject.AddComponent<ItemVehicleScript>();
-        item.imgAvatar = UiBuilder.Panel(e, "imgAvatar" + i, card.Transform, AnchorPreset.TopCenter, new Vector2(0, 8), new Vector2(230, 78), Palette.Text, 0f);
+        item.imgAvatar = new UiPanel
+        {
+            Name = "imgAvatar" + i, Parent = card.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 8), Size = new Vector2(230, 78),
+            Color = Palette.Text, CornerRadius = 0f,
+        }.Build(e);
         item.imgAvatar.PreserveAspect = true;
         item.imgAvatar.RaycastTarget = false;
         if (onFoot)
         {
             // The on-foot entry has no picture: a walking sign stands in.
-            var walk = UiBuilder.Label(e, "txtOnFoot", card.Transform, AnchorPreset.TopCenter, new Vector2(0, 14), new Vector2(230, 70), "ON FOOT", 30f, Palette.TextDim, bold: true);
+            var walk = new UiLabel
+            {
+                Name = "txtOnFoot", Parent = card.Transform,
+                Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 14), Size = new Vector2(230, 70),
+                Text = "ON FOOT", FontSize = 30f, Color = Palette.TextDim, Bold = true,
+            }.Build(e);
             walk.RaycastTarget = false;
         }
-        item.txtName = UiBuilder.Label(e, "txtName" + i, card.Transform, AnchorPreset.TopCenter, new Vector2(0, 88), new Vector2(246, 26), "", 21f, Palette.Text, bold: true);
+        item.txtName = new UiLabel
+        {
+            Name = "txtName" + i, Parent = card.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 88), Size = new Vector2(246, 26),
+            Text = "", FontSize = 21f, Color = Palette.Text, Bold = true,
+        }.Build(e);
         item.txtName.ShrinkToFit = true;
 
-        item.btnUnlock = UiBuilder.Button(e, "btnUnlock" + i, card.Transform, AnchorPreset.BottomCenter, new Vector2(0, -10), new Vector2(200, 42), "", Palette.Accent);
-        var coin = UiBuilder.Panel(e, "coin", item.btnUnlock.Transform, AnchorPreset.MiddleLeft, new Vector2(16, 0), new Vector2(26, 26), Palette.Coin, 13f);
+        item.btnUnlock = new UiButton
+        {
+            Name = "btnUnlock" + i, Parent = card.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -10), Size = new Vector2(200, 42),
+            Caption = "", Color = Palette.Accent,
+        }.Build(e);
+        var coin = new UiPanel
+        {
+            Name = "coin", Parent = item.btnUnlock.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(16, 0), Size = new Vector2(26, 26),
+            Color = Palette.Coin, CornerRadius = 13f,
+        }.Build(e);
         coin.RaycastTarget = false;
-        item.txtPrice = UiBuilder.Label(e, "txtPrice" + i, item.btnUnlock.Transform, AnchorPreset.Center, new Vector2(14, 0), new Vector2(140, 38), "0", 24f, Palette.Ink, bold: true);
+        item.txtPrice = new UiLabel
+        {
+            Name = "txtPrice" + i, Parent = item.btnUnlock.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(14, 0), Size = new Vector2(140, 38),
+            Text = "0", FontSize = 24f, Color = Palette.Ink, Bold = true,
+        }.Build(e);
         item.txtPrice.ShadowOffset = Vector2.Zero;
-        item.btnSelect = UiBuilder.Button(e, "btnSelect" + i, card.Transform, AnchorPreset.BottomCenter, new Vector2(0, -10), new Vector2(200, 42), "CHOOSE", Palette.Good, 22f);
+        item.btnSelect = new UiButton
+        {
+            Name = "btnSelect" + i, Parent = card.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -10), Size = new Vector2(200, 42),
+            Caption = "CHOOSE", Color = Palette.Good, FontSize = 22f,
+        }.Build(e);
     }
 }

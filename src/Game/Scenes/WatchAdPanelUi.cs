@@ -16,24 +16,73 @@ public static class WatchAdPanelUi
         if (WatchAdPanel.instance != null && Component.Exists(WatchAdPanel.instance)) return;
         var root = UiBuilder.Canvas(e, "WatchAdPanel", CanvasOrder);
 
-        var dim = UiBuilder.Panel(e, "watchAdPanel", root.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.78f), 0f);
+        var dim = new UiPanel
+        {
+            Name = "watchAdPanel", Parent = root.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Color = Palette.Ink.WithAlpha(0.78f), CornerRadius = 0f,
+        }.Build(e);
         dim.GetComponent<RectTransform>()!.Stretch();
         dim.GameObject.AddComponent<ModalPanel>();
-        var box = UiBuilder.Panel(e, "watchAdBox", dim.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(580, 340), Palette.Panel.WithAlpha(1f), 28f);
+        var box = new UiPanel
+        {
+            Name = "watchAdBox", Parent = dim.Transform,
+            Anchor = AnchorPreset.Center, Size = new Vector2(580, 340),
+            Color = Palette.Panel.WithAlpha(1f), CornerRadius = 28f,
+        }.Build(e);
         var b = box.Transform;
-        UiBuilder.Label(e, "txtWatchAdTitle", b, AnchorPreset.TopCenter, new Vector2(0, 24), new Vector2(540, 60), "WATCH A VIDEO?", 42f, Palette.Accent, bold: true);
-        var play = UiBuilder.Panel(e, "watchAdIcon", b, AnchorPreset.TopCenter, new Vector2(0, 96), new Vector2(72, 72), Palette.Good, 36f);
+        new UiLabel
+        {
+            Name = "txtWatchAdTitle", Parent = b,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 24), Size = new Vector2(540, 60),
+            Text = "WATCH A VIDEO?", FontSize = 42f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
+        var play = new UiPanel
+        {
+            Name = "watchAdIcon", Parent = b,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 96), Size = new Vector2(72, 72),
+            Color = Palette.Good, CornerRadius = 36f,
+        }.Build(e);
         play.RaycastTarget = false;
-        UiBuilder.Label(e, "txtPlayIcon", play.Transform, AnchorPreset.Center, new Vector2(4, 0), new Vector2(60, 60), "\u25B6", 34f, Palette.Ink, bold: true).ShadowOffset = Vector2.Zero;
-        UiBuilder.Label(e, "txtWatchAdInfo", b, AnchorPreset.TopCenter, new Vector2(0, 178), new Vector2(540, 60),
-            "Watch a short video to the end\nto get your reward.", 24f, Palette.Text).Wrap = true;
-        var watch = UiBuilder.Button(e, "btnWatchAdWatch", b, AnchorPreset.BottomCenter, new Vector2(-130, -28), new Vector2(230, 64), "WATCH", Palette.Good, 30f);
-        var close = UiBuilder.Button(e, "btnWatchAdClose", b, AnchorPreset.BottomCenter, new Vector2(130, -28), new Vector2(230, 64), "NO THANKS", Palette.PanelLight, 26f, Palette.Text);
+        new UiLabel
+        {
+            Name = "txtPlayIcon", Parent = play.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(4, 0), Size = new Vector2(60, 60),
+            Text = "\u25B6", FontSize = 34f, Color = Palette.Ink, Bold = true,
+        }.Build(e).ShadowOffset = Vector2.Zero;
+        new UiLabel
+        {
+            Name = "txtWatchAdInfo", Parent = b,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 178), Size = new Vector2(540, 60),
+            Text = "Watch a short video to the end\nto get your reward.", FontSize = 24f, Color = Palette.Text,
+        }.Build(e).Wrap = true;
+        var watch = new UiButton
+        {
+            Name = "btnWatchAdWatch", Parent = b,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(-130, -28), Size = new Vector2(230, 64),
+            Caption = "WATCH", Color = Palette.Good, FontSize = 30f,
+        }.Build(e);
+        var close = new UiButton
+        {
+            Name = "btnWatchAdClose", Parent = b,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(130, -28), Size = new Vector2(230, 64),
+            Caption = "NO THANKS", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
+        }.Build(e);
 
         // Inside the modal panel: anything else on this canvas would be drawn under its dimming.
-        var message = UiBuilder.Panel(e, "noRewardPanel", dim.Transform, AnchorPreset.Center, new Vector2(0, 214), new Vector2(520, 60), Palette.Danger.WithAlpha(1f), 30f);
+        var message = new UiPanel
+        {
+            Name = "noRewardPanel", Parent = dim.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 214), Size = new Vector2(520, 60),
+            Color = Palette.Danger.WithAlpha(1f), CornerRadius = 30f,
+        }.Build(e);
         message.RaycastTarget = false;
-        var text = UiBuilder.Label(e, "txtNoReward", message.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, WatchAdPanel.NoVideoMessage, 26f, Palette.Text, bold: true);
+        var text = new UiLabel
+        {
+            Name = "txtNoReward", Parent = message.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Text = WatchAdPanel.NoVideoMessage, FontSize = 26f, Color = Palette.Text, Bold = true,
+        }.Build(e);
         text.GetComponent<RectTransform>()!.Stretch();
 
         var panel = (WatchAdPanel)root.AddComponent(new WatchAdPanel

@@ -51,6 +51,12 @@ public sealed class AnalyticsManager : Component
         if (_instance == this) _instance = null;
     }
 
+    // The batch of events waits for the end of the run rather than writing its file mid-flight.
+    protected internal override void Update()
+    {
+        if (_instance == this) Engine.Analytics.HoldTimedBatches = BadLogic.playing && !BadLogic.pause;
+    }
+
     private IEnumerator CheckDependencies()
     {
         yield return new WaitForSeconds(DependencyCheckDelay);

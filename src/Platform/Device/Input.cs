@@ -44,9 +44,10 @@ public sealed class Input
     private readonly bool[] _usedKeys = new bool[KeyCount];
 
     /// <summary>The action is held by its key, its button or its fixed button.</summary>
-    public bool GetAction(InputAction a) => !KeyboardCaptured && RawAction(a);
-    public bool GetActionDown(InputAction a) => !KeyboardCaptured && RawActionDown(a);
-    public bool GetActionUp(InputAction a) => !KeyboardCaptured && RawActionUp(a);
+    /// <remarks>While an overlay or a text field holds the keyboard the pad is held with it: B must not reset the run behind it.</remarks>
+    public bool GetAction(InputAction a) => !Held && RawAction(a);
+    public bool GetActionDown(InputAction a) => !Held && RawActionDown(a);
+    public bool GetActionUp(InputAction a) => !Held && RawActionUp(a);
 
     /// <summary>As <see cref="GetAction"/>, for the overlay that holds the keyboard (and with it the pad).</summary>
     public bool RawAction(InputAction a)
@@ -98,7 +99,25 @@ public sealed class Input
     public bool RawKey(Key key) => _held[(int)key];
     public bool RawKeyDown(Key key) => _down[(int)key] && !_usedKeys[(int)key];
 
-    private bool Captured(Key key) => KeyboardCaptured && key is < Key.F1 or > Key.F12;
+    // Overlays that own the keyboard while they are up (consent, full-screen ads, system notices). Counted, so
+    // one closing under another does not hand the keys back early; the frame an overlay closes in stays held,
+    // so the key that closed it reaches nothing behind it.
+    private int _overlayHolds;
+    private bool _overlayClosedThisFrame;
+
+    /// <summary>True while an overlay holds the keyboard (see <see cref="ModalPanel.HoldsKeyboard"/>).</summary>
+    public bool KeyboardHeldByOverlay => _overlayHolds > 0;
+
+    internal void HoldForOverlay() => _overlayHolds++;
+
+    internal void ReleaseForOverlay()
+    {
+        if (_overlayHolds > 0) _overlayHolds--;
+        _overlayClosedThisFrame = true;
+    }
+
+    private bool Held => KeyboardCaptured || _overlayHolds > 0 || _overlayClosedThisFrame;
+    private bool Captured(Key key) => Held && key is < Key.F1 or > Key.F12;
     public bool AnyKeyDown { get; private set; }
 
     /// <summary>The pointer (mouse button or touch) is held.</summary>
@@ -133,6 +152,7 @@ public sealed class Input
     /// <summary>Step 1 of the frame.</summary>
     internal void Latch()
     {
+        _overlayClosedThisFrame = false;
         bool any = false;
         for (int k = 0; k < KeyCount; k++)
         {

@@ -5,15 +5,14 @@ namespace Bonvoltra.Platform;
 // Scene objects: creation, templates, activation, destruction, roots and search.
 public sealed partial class Engine
 {
-    private readonly List<GameObject> _sceneRoots = new();
-    private readonly List<GameObject> _persistentRoots = new();
+    private readonly ObjectRoots _roots = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<GameObject> _buildPending = new();
     private int _buildDepth;
 
-    public IReadOnlyList<GameObject> SceneRoots => _sceneRoots;
-    public IReadOnlyList<GameObject> PersistentRoots => _persistentRoots;
+    public IReadOnlyList<GameObject> SceneRoots => _roots.Scene;
+    public IReadOnlyList<GameObject> PersistentRoots => _roots.Persistent;
 
     /// <summary>Creates an empty active object; its components are created as they are added.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
@@ -80,83 +79,25 @@ public sealed partial class Engine
         Routines.StopAll(component);
         DelayedCalls.CancelAll(component);
         _componentDestroyQueue.Add(component);
-        _listsDirty = true;
+        _ticks.MarkDirty();
     }
 
     /// <summary>Moves the object's root to the persistent root, where scene loads leave it alone.</summary>
     public void DontDestroyOnLoad(GameObject obj)
     {
-        var root = obj.Transform.Root.GameObject;
-        if (root.IsPersistent) return;
-        _sceneRoots.Remove(root);
-        root.IsPersistent = true;
-        _persistentRoots.Add(root);
+        _roots.KeepAcrossLoads(obj.Transform.Root.GameObject);
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var r in _sceneRoots)
-        {
-            if (r.IsDestroyed) continue;
-            var f = r.GetComponentInChildren<T>(includeInactive);
-            if (f != null) return f;
-        }
-        foreach (var r in _persistentRoots)
-        {
-            if (r.IsDestroyed) continue;
-            var f = r.GetComponentInChildren<T>(includeInactive);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => _roots.FindObjectOfType<T>(includeInactive);
 
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var r in _sceneRoots) if (!r.IsDestroyed) r.GetComponentsInChildren(list, includeInactive);
-        foreach (var r in _persistentRoots) if (!r.IsDestroyed) r.GetComponentsInChildren(list, includeInactive);
-        return list;
-    }
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => _roots.FindObjectsOfType<T>(includeInactive);
 
     /// <summary>Finds an active object by name anywhere in the scene or the persistent root.</summary>
-    public GameObject? Find(string name)
-    {
-        foreach (var r in _sceneRoots)
-        {
-            var f = FindIn(r, name);
-            if (f != null) return f;
-        }
-        foreach (var r in _persistentRoots)
-        {
-            var f = FindIn(r, name);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    public GameObject? Find(string name) => _roots.Find(name);
 
-    private static GameObject? FindIn(GameObject o, string name)
-    {
-        if (o.IsDestroyed || !o.ActiveSelf) return null;
-        if (o.Name == name) return o;
-        for (int i = 0; i < o.Transform.ChildCount; i++)
-        {
-            var f = FindIn(o.Transform.GetChild(i).GameObject, name);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    internal void AddRoot(GameObject o, bool persistent) => _roots.Add(o, persistent);
 
-    internal void AddRoot(GameObject o, bool persistent)
-    {
-        if (o.IsDestroyed) return;
-        if (persistent || o.IsPersistent) { if (!_persistentRoots.Contains(o)) _persistentRoots.Add(o); }
-        else _sceneRoots.Add(o);
-    }
-
-    internal void RemoveRoot(GameObject o)
-    {
-        if (!_sceneRoots.Remove(o)) _persistentRoots.Remove(o);
-    }
+    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
 
     internal void AttachComponent(GameObject obj, Component c)
     {
@@ -175,11 +116,7 @@ public sealed partial class Engine
     private void Awaken(Component c)
     {
         c.Awoken = true;
-        if ((c.Hooks & ComponentHooks.Update) != 0) _updaters.Add(c);
-        if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
-        if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
-        if ((c.Hooks & ComponentHooks.Focus) != 0) _focusListeners.Add(c);
-        _pendingStart.Add(c);
+        _ticks.Register(c);
         try { c.HookAwake(); }
         catch (Exception e) { Log.Error("Awake failed in " + c + ": " + e); }
     }
@@ -247,7 +184,7 @@ public sealed partial class Engine
     {
         o.IsDestroyed = true;
         foreach (var c in o.Components) c.IsDestroyed = true;
-        _listsDirty = true;
+        _ticks.MarkDirty();
         for (int i = 0; i < o.Transform.ChildCount; i++) MarkDestroyed(o.Transform.GetChild(i).GameObject);
     }
 
@@ -305,11 +242,11 @@ public sealed partial class Engine
     /// <summary>Destroys every object of the current scene (not the persistent ones) at once.</summary>
     internal void UnloadSceneObjects()
     {
-        var roots = _sceneRoots.ToArray();
+        var roots = _roots.Scene.ToArray();
         foreach (var r in roots) Destroy(r);
         ProcessDestroyQueue();
-        _sceneRoots.Clear();
-        Compact();
+        _roots.Scene.Clear();
+        _ticks.Compact();
         Routines.Compact();
     }
 }

@@ -8,15 +8,9 @@ namespace Bonvoltra.Platform;
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _fixedUpdaters = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _focusListeners = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _startBuffer = new();
+    private readonly TickLists _ticks = new();
     private readonly List<IFixedStepSystem> _stepSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
-    private bool _listsDirty;
     private int _nextObjectId;
 
     public Engine(EngineOptions? options = null)
@@ -96,10 +90,11 @@ public sealed partial class Engine : IDisposable
             try { _frameSystems[i].BeforeUpdate(); }
             catch (Exception e) { Log.Error("frame system failed: " + e); }
         }
-        int n = _updaters.Count;
+        var updaters = _ticks.Updaters;
+        int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _updaters[i];
+            var c = updaters[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try { c.HookUpdate(); }
             catch (Exception e) { Log.Error("Update failed in " + c + ": " + e); }
@@ -110,10 +105,11 @@ public sealed partial class Engine : IDisposable
         DelayedCalls.Fire();
 
         // 6. Late callbacks, drawing, captures.
-        n = _lateUpdaters.Count;
+        var lateUpdaters = _ticks.LateUpdaters;
+        n = lateUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _lateUpdaters[i];
+            var c = lateUpdaters[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try { c.HookLateUpdate(); }
             catch (Exception e) { Log.Error("LateUpdate failed in " + c + ": " + e); }
@@ -129,7 +125,7 @@ public sealed partial class Engine : IDisposable
         Routines.ResumeEndOfFrame();
         ProcessDestroyQueue();
         Scenes.ApplyPending();
-        Compact();
+        _ticks.Compact();
         Routines.Compact();
     }
 
@@ -145,10 +141,11 @@ public sealed partial class Engine : IDisposable
             steps++;
             Time.InFixedStep = true;
             Time.DeltaTime = step;
-            int n = _fixedUpdaters.Count;
+            var fixedUpdaters = _ticks.FixedUpdaters;
+            int n = fixedUpdaters.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _fixedUpdaters[i];
+                var c = fixedUpdaters[i];
                 if (!c.Started || !c.IsActiveAndEnabled) continue;
                 try { c.HookFixedUpdate(); }
                 catch (Exception e) { Log.Error("FixedUpdate failed in " + c + ": " + e); }
@@ -170,47 +167,36 @@ public sealed partial class Engine : IDisposable
 
     private void RunPendingStarts()
     {
-        if (_pendingStart.Count == 0) return;
-        _startBuffer.Clear();
-        _startBuffer.AddRange(_pendingStart);
-        _pendingStart.Clear();
-        for (int i = 0; i < _startBuffer.Count; i++)
+        if (_ticks.PendingStart.Count == 0) return;
+        var starting = _ticks.TakePendingStarts();
+        for (int i = 0; i < starting.Count; i++)
         {
-            var c = _startBuffer[i];
+            var c = starting[i];
             if (c.IsDestroyed || c.Started) continue;
             if (!c.IsActiveAndEnabled)
             {
-                _pendingStart.Add(c);
+                _ticks.PendingStart.Add(c);
                 continue;
             }
             c.Started = true;
             try { c.HookStart(); }
             catch (Exception e) { Log.Error("Start failed in " + c + ": " + e); }
         }
-        _startBuffer.Clear();
+        starting.Clear();
     }
 
     /// <summary>Tells components that the application gained or lost focus.</summary>
     public void SetApplicationFocus(bool focused)
     {
-        int n = _focusListeners.Count;
+        var listeners = _ticks.FocusListeners;
+        int n = listeners.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _focusListeners[i];
+            var c = listeners[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.HookOnApplicationFocus(focused); }
             catch (Exception e) { Log.Error("OnApplicationFocus failed in " + c + ": " + e); }
         }
-    }
-
-    private void Compact()
-    {
-        if (!_listsDirty) return;
-        _updaters.RemoveAll(static c => c.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _focusListeners.RemoveAll(static c => c.IsDestroyed);
-        _listsDirty = false;
     }
 
     public void Dispose()

@@ -4,6 +4,9 @@ namespace Bonvoltra.Platform;
 /// Marks a UI object as modal. While it is active it draws above the rest of its canvas (whatever its place
 /// among its siblings), and nothing drawn before it takes the pointer: buttons under a pause, results or
 /// shop panel stay visible but dead. Canvases sorted above it (an ad overlay) still take input.
+/// An overlay that stands for something outside the game (consent, a full-screen ad, a system notice) also
+/// sets <see cref="HoldsKeyboard"/>: while it is up the game's key queries answer false, and only the overlay
+/// itself reads keys, through <see cref="Input.RawKeyDown"/>.
 /// </summary>
 public sealed class ModalPanel : Component
 {
@@ -15,4 +18,41 @@ public sealed class ModalPanel : Component
 
     /// <summary>The panel works its own keys (a list with a highlight of its own): the focus leaves it alone.</summary>
     public bool OwnKeys { get; set; }
+
+    private bool _holdsKeyboard;
+    private bool _holding;
+
+    public bool HoldsKeyboard
+    {
+        get => _holdsKeyboard;
+        set
+        {
+            _holdsKeyboard = value;
+            if (value && EnabledCalled) Hold();
+            else if (!value) Release();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (_holdsKeyboard) Hold();
+    }
+
+    protected internal override void OnDisable() => Release();
+
+    protected internal override void OnDestroy() => Release();
+
+    private void Hold()
+    {
+        if (_holding) return;
+        _holding = true;
+        Input.HoldForOverlay();
+    }
+
+    private void Release()
+    {
+        if (!_holding) return;
+        _holding = false;
+        Input.ReleaseForOverlay();
+    }
 }

@@ -24,12 +24,17 @@ public sealed class GameKillTests : IDisposable
         var rng = new Random(seed);
         string script = _dir.File("launch.txt");
         File.WriteAllText(script, "0.5 key-down Enter\n1.6 key-up Enter\n60 quit\n");
+        // The age dialog of a fresh folder and the cold-start ad hold the keys; this test is about the tally.
+        string ads = _dir.File("ads.json");
+        File.WriteAllText(ads, "{ \"facade\": { \"userConsent\": \"None\" } }");
         string data = Path.Combine(_dir.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"gameplay\": { \"advertising\": false } }");
         int coins = 0, grew = 0;
 
         for (int round = 0; round < Kills; round++)
         {
-            using (var game = new GameProcess(new[] { "--headless", "--scene", "Main", "--map", "0", "--seed", round.ToString(), "--script", script, "--data-dir", data }))
+            using (var game = new GameProcess(new[] { "--headless", "--scene", "Main", "--map", "0", "--seed", round.ToString(), "--script", script, "--ads-config", ads, "--data-dir", data }))
             {
                 // The launch line comes about a quarter of a second of machine time before the tally saves.
                 var deadline = DateTime.UtcNow.AddSeconds(60);

@@ -26,6 +26,8 @@ public sealed class CrossPromotionManager : Component
 
     public GameObject? interstitialADObject;
     public Image? interstitialADImage;
+    /// <summary>The banner at each screen edge; the facade's placement picks the one shown.</summary>
+    public Image? topBannerADObject, bottomBannerADObject;
     internal Image? _bannerADObject;
     public string _plistLink = "";
     public string _accountName = "bonvoltra";
@@ -49,6 +51,7 @@ public sealed class CrossPromotionManager : Component
     private bool _started;
     private bool _ducked;
     private float _savedVolume;
+    private Action? _refreshBanner;
 
     internal bool InterstitialReady => _isCrossPromotionInterstitialReady;
     internal bool BannerReady => _isCrossPromotionBannerReady;
@@ -429,18 +432,42 @@ public sealed class CrossPromotionManager : Component
 
     public void RefreshCrossPromotionBannerAD()
     {
-        if (OtherBannerAvailable())
+        // Another network's banner wins, and a player who turned advertising off sees none of ours either.
+        if (OtherBannerAvailable() || AdsManager.Instance is { AdsAllowed: false })
         {
             HideCrossPromotionBanner();
             return;
         }
-        if (!_isCrossPromotionBannerReady || bannerSprites.Count == 0 || _bannerADObject == null) return;
-        _bannerADObject.GameObject.SetActive(false);
+        var banner = PlacedBanner();
+        if (!_isCrossPromotionBannerReady || bannerSprites.Count == 0 || banner == null) return;
+        if (_bannerADObject != null && _bannerADObject != banner) _bannerADObject.GameObject.SetActive(false);
+        _bannerADObject = banner;
+        banner.GameObject.SetActive(false);
         _currentBannerADIndex = Engine.Random.Range(0, bannerSprites.Count);
-        _bannerADObject.Sprite = bannerSprites[_currentBannerADIndex];
-        _bannerADObject.PreserveAspect = true;
-        _bannerADObject.GameObject.SetActive(true);
+        banner.Sprite = bannerSprites[_currentBannerADIndex];
+        banner.PreserveAspect = true;
+        banner.GameObject.SetActive(true);
         _isCrossPromotionBannerAlreadyShowing = true;
+        ScheduleBannerRefresh();
+    }
+
+    /// <summary>The banner object at the facade's banner edge (bottom unless it says top).</summary>
+    private Image? PlacedBanner()
+    {
+        bool top = AdsManager.Instance is { bannerPlacement: AdsManager.BannerPlacement.Top };
+        return (top ? topBannerADObject : bottomBannerADObject) ?? _bannerADObject;
+    }
+
+    /// <summary>
+    /// The banner on screen changes picture every <c>bannerRefreshTime</c> seconds of real time (a results panel
+    /// that stops the game clock does not freeze it); 0 or less keeps one picture. Hiding the banner cancels it.
+    /// </summary>
+    private void ScheduleBannerRefresh()
+    {
+        CancelInvoke(RefreshBannerCall);
+        int seconds = crossPromotionData?.bannerGamesList.bannerRefreshTime ?? new BannerGamesList().bannerRefreshTime;
+        if (seconds <= 0) return;
+        InvokeRealtime(RefreshBannerCall, seconds, _refreshBanner ??= RefreshCrossPromotionBannerAD);
     }
 
     public void HideCrossPromotionBanner()

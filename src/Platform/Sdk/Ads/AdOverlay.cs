@@ -32,7 +32,6 @@ public sealed class AdOverlay : Component
     private int _shownSecond = -1;
     private bool _rewardGiven;
     private float _savedVolume;
-    private bool _keyboardWasCaptured;
 
     /// <summary>The engine's ad canvas, built on first use.</summary>
     public static AdOverlay Of(Engine engine)
@@ -77,7 +76,11 @@ public sealed class AdOverlay : Component
         var shade = AdWidgets.Panel(e, "AdFullScreen", Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.04f, 0.94f), 0f);
         shade.GetComponent<RectTransform>()!.Stretch();
         _fullScreen = shade.GameObject;
-        _fullScreen.AddComponent<ModalPanel>();
+        // The ad has the whole screen: nothing under it takes the pointer or the keys (Escape, read raw, closes
+        // it when it may close).
+        // Its keys are its own: Escape or B closes it when it may, Enter or A goes on past an app-open ad; the
+        // focus is not let onto the poster, whose click leaves for the advertised game.
+        _fullScreen.AddComponent(new ModalPanel { HoldsKeyboard = true, OwnKeys = true });
         _poster = new AdPosterView(e, "AdPoster", _fullScreen.Transform, AdPosterView.Layout.FullScreen, new Vector2(1000, 520), _pictures);
         _poster.Root.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -6);
         var posterButton = _poster.Root.AddComponent<Button>();
@@ -117,9 +120,6 @@ public sealed class AdOverlay : Component
         var audio = Engine.Audio;
         _savedVolume = audio.MasterVolume;
         audio.MasterVolume = _savedVolume * DuckFactor;
-        // The ad has the whole screen: the game's keys wait until it is over (Escape closes it when it may close).
-        _keyboardWasCaptured = Input.KeyboardCaptured;
-        Input.KeyboardCaptured = true;
         Log.Info("ad canvas: " + ad.Format + " on screen from " + ad.NetworkName);
     }
 
@@ -186,7 +186,6 @@ public sealed class AdOverlay : Component
         _confirm.SetActive(false);
         _fullScreen.SetActive(false);
         Engine.Audio.MasterVolume = _savedVolume;
-        Input.KeyboardCaptured = _keyboardWasCaptured;
         Log.Info("ad canvas: " + ad.Format + " closed");
         ad.RaiseClosed();
     }

@@ -48,6 +48,9 @@ public sealed partial class AnalyticsService : IFrameSystem
     /// <summary>What the next dependency check answers.</summary>
     public DependencyStatus Dependencies { get; set; }
     public bool CollectionEnabled { get; private set; }
+    /// <summary>While set, the timed write of a batch waits (a full batch and the quit still write): the game
+    /// holds it during the action so no file is written in the middle of a run.</summary>
+    public bool HoldTimedBatches { get; set; }
     /// <summary>Events accepted but not yet written.</summary>
     public int PendingCount => _pending.Count;
     /// <summary>Raised with the name of each accepted event (in-process listeners: tests, a debug view).</summary>
@@ -124,7 +127,7 @@ public sealed partial class AnalyticsService : IFrameSystem
     {
         double now = _engine.Time.UnscaledTime;
         if (_checks.Count > 0) AnswerChecks(now);
-        if (_pending.Count > 0 && now - _batchStarted >= BatchSeconds) Flush();
+        if (_pending.Count > 0 && !HoldTimedBatches && now - _batchStarted >= BatchSeconds) Flush();
         _uploader?.Tick(now);
     }
 

@@ -265,6 +265,36 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.False(w.IsShown("CrossPromotionBanner"));
     }
 
+    [Fact]
+    public void The_banner_changes_picture_on_real_time_at_the_facades_edge_and_stops_when_hidden()
+    {
+        using var w = PromoLaunch.Start(_folder, _server.DataUrl);
+        PromoLaunch.Settle(w);
+        var m = PromoLaunch.Manager;
+        Assert.True(w.IsShown("CrossPromotionBanner"));
+        Assert.False(w.IsShown("CrossPromotionBannerTop"));
+
+        // A results panel holds the game clock at 0: the shipped refresh time of 10 s is real time.
+        w.E.Time.TimeScale = 0f;
+        var seen = new HashSet<Sprite>();
+        for (int i = 0; i < 8; i++)
+        {
+            w.Seconds(10);
+            seen.Add(m.bottomBannerADObject!.Sprite!);
+        }
+        Assert.True(seen.Count > 1, "the banner kept one picture");
+        Assert.True(m.IsInvoking(CrossPromotionManager.RefreshBannerCall));
+
+        w.Ads.ShowBannerAtTop();
+        Assert.True(w.IsShown("CrossPromotionBannerTop"));
+        Assert.False(w.IsShown("CrossPromotionBanner"));
+
+        w.Ads.HideBanner();
+        Assert.False(m.IsInvoking(CrossPromotionManager.RefreshBannerCall));
+        w.Seconds(25);
+        Assert.False(w.IsShown("CrossPromotionBannerTop") || w.IsShown("CrossPromotionBanner"));
+    }
+
     private static Task Status(HttpContext ctx, int code)
     {
         ctx.Response.StatusCode = code;

@@ -122,6 +122,25 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void The_timed_batch_waits_while_a_run_is_in_play_and_is_written_once_it_stops()
+    {
+        using var l = Launch();
+        l.Run(0.5);
+        string folder = l.E.Analytics.Folder;
+        l.E.Analytics.Flush();
+        int before = RawLines(folder).Count;
+
+        AnalyticsManager.TriggerFirebaseEvent("DuringRun");
+        BadLogic.playing = true;
+        l.Run(12.0);
+        Assert.Equal(before, RawLines(folder).Count);
+
+        BadLogic.playing = false;
+        l.Run(0.1);
+        Assert.Equal(before + 1, RawLines(folder).Count);
+    }
+
+    [Fact]
     public void A_collector_that_is_down_and_comes_back_gets_every_event_exactly_once_even_across_a_restart()
     {
         bool up = false;

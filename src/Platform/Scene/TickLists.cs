@@ -1,0 +1,48 @@
+namespace Bonvoltra.Platform;
+
+/// <summary>
+/// Who gets called each frame: the components that override the per-frame, per-step, late and focus hooks
+/// (opt-in, so the rest cost nothing), and those still waiting for their start.
+/// </summary>
+internal sealed class TickLists
+{
+    internal readonly List<Component> Updaters = new();
+    internal readonly List<Component> FixedUpdaters = new();
+    internal readonly List<Component> LateUpdaters = new();
+    internal readonly List<Component> FocusListeners = new();
+    internal readonly List<Component> PendingStart = new();
+    private readonly List<Component> _startBuffer = new();
+    private bool _dirty;
+
+    /// <summary>A component that has just been created joins the lists of the hooks its class overrides.</summary>
+    internal void Register(Component c)
+    {
+        if ((c.Hooks & ComponentHooks.Update) != 0) Updaters.Add(c);
+        if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) FixedUpdaters.Add(c);
+        if ((c.Hooks & ComponentHooks.LateUpdate) != 0) LateUpdaters.Add(c);
+        if ((c.Hooks & ComponentHooks.Focus) != 0) FocusListeners.Add(c);
+        PendingStart.Add(c);
+    }
+
+    /// <summary>Something was destroyed: the lists are swept at the end of the frame.</summary>
+    internal void MarkDirty() => _dirty = true;
+
+    /// <summary>Takes the components waiting for their start into a buffer the caller walks; those not ready go back.</summary>
+    internal List<Component> TakePendingStarts()
+    {
+        _startBuffer.Clear();
+        _startBuffer.AddRange(PendingStart);
+        PendingStart.Clear();
+        return _startBuffer;
+    }
+
+    internal void Compact()
+    {
+        if (!_dirty) return;
+        Updaters.RemoveAll(static c => c.IsDestroyed);
+        FixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        LateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        FocusListeners.RemoveAll(static c => c.IsDestroyed);
+        _dirty = false;
+    }
+}
