@@ -33,6 +33,15 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void A_first_menu_after_coins_were_earned_in_the_game_scene_adds_the_gift_to_them()
+    {
+        using var h = new HomePlay(p => p.SetInt(PrefsKeys.COIN, 75));
+        Assert.True(h.Menu.firstTimePlayGame);
+        Assert.Equal(275, CoinManager.coin);
+        Assert.Equal(275, new KeyValueStore(h.E.Application.PersistentDataPath, h.E.Log).GetInt(PrefsKeys.COIN));
+    }
+
+    [Fact]
     public void Buying_a_map_at_exactly_its_price_leaves_0_and_the_unlock_survives_a_restart()
     {
         using var h = new HomePlay(p => Returning(p, 150));
