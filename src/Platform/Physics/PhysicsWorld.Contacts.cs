@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     private void CollectContacts()
     {
         _contacts.CollectTouching(Native);
-        _triggers.Overlap(_colliders);
+        _triggers.Overlap(_registry.Colliders);
         LastStepContactCount = _contacts.CountTouching();
     }
 

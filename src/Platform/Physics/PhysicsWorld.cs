@@ -76,9 +76,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>True while Aether is stepping (nothing of ours may change the world then).</summary>
     internal bool IsStepping { get; private set; }
 
-    public int BodyCount => _bodies.Count;
-    public int ColliderCount => _colliders.Count;
-    public int JointCount => _joints.Count;
+    public int BodyCount => _registry.Bodies.Count;
+    public int ColliderCount => _registry.Colliders.Count;
+    public int JointCount => _registry.Joints.Count;
 
     // ---- Layers ----
 
