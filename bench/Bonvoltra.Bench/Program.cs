@@ -12,6 +12,7 @@ void Report(string name, double value) => Console.WriteLine(name + ": " + value.
 if (only is null or "engine") EngineBench.Run(Report);
 if (only is null or "physics") PhysicsBenchRunner.Run(Report);
 if (only is null or "run") RunBenchRunner.Run(Report);
+if (only is null or "run" or "levels") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.LevelFeatureBench", Report);
 if (only is null or "run-frames") RunFrameBench.Run(Report);
 if (only is null or "determinism") DeterminismBench.Run(Report);
 if (only is null or "replay") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.ReplayBench", Report);

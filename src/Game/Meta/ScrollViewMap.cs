@@ -62,6 +62,7 @@ public sealed class ScrollViewMap : Component
         else
         {
             // The click of the release was handled before this update, so the drag may end now.
+            if (IsDragging) _target = SnapAfterDrag(x, input.PointerPosition.X - _pressX);
             _pressed = false;
             IsDragging = false;
         }
@@ -91,6 +92,18 @@ public sealed class ScrollViewMap : Component
         for (var t = over?.Transform; t != null; t = t.Parent)
             if (t == viewport.Transform) return true;
         return false;
+    }
+
+    /// <summary>
+    /// A drag comes to rest on a card boundary, one further in the drag's direction, so no card is left
+    /// half under the viewport's edge with its labels cut.
+    /// </summary>
+    private float SnapAfterDrag(float x, float moved)
+    {
+        if (step <= 0f) return x;
+        float cards = (x - maxX) / step;
+        cards = moved < 0f ? MathF.Floor(cards + 0.001f) : MathF.Ceiling(cards - 0.001f);
+        return maxX + cards * step;
     }
 
     /// <summary>Sends the list so that content x = <paramref name="x"/> (clamped), gliding there.</summary>

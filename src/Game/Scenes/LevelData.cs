@@ -5,7 +5,11 @@ namespace Bonvoltra.Game;
 
 /// <summary>One shape of a level: a box, a circle or a convex polygon, static or loose.</summary>
 public sealed record LevelShape(string Shape, Vector2 Center, Vector2 Size, float Angle, float Radius, Vector2[] Points,
-    Color Color, bool Platform, float Friction, float Bounce, float Mass);
+    Color Color, bool Platform, float Friction, float Bounce, float Mass)
+{
+    /// <summary>Part of the level's main feature (its stairs, its bumpers): what launches are tuned to meet.</summary>
+    public bool Feature { get; init; }
+}
 
 /// <summary>A level as loaded from content/levels: what is drawn, what collides, where runs finish.</summary>
 public sealed class LevelData
@@ -159,13 +163,13 @@ public sealed class LevelData
         float mass = loose ? n["mass"].Float(min: 0.1f, max: 1000f) : 0f;
         return new LevelShape(shape, center, size, n.Optional("angle")?.Float(-360f, 360f) ?? 0f, radius, points,
             ColorOf(n["color"]), n.BoolOr("platform", false), n.Optional("friction")?.Float(0f, 1f) ?? 0.6f,
-            n.Optional("bounce")?.Float(0f, 1f) ?? 0f, mass);
+            n.Optional("bounce")?.Float(0f, 1f) ?? 0f, mass) { Feature = n.BoolOr("feature", false) };
     }
 
     // Every shape may carry these; loose props also have a mass.
     private static string[] Fields(bool loose, params string[] own)
     {
-        var all = new List<string>(own) { "shape", "color", "angle", "platform", "friction", "bounce" };
+        var all = new List<string>(own) { "shape", "color", "angle", "platform", "friction", "bounce", "feature" };
         if (loose) all.Add("mass");
         return all.ToArray();
     }

@@ -9,7 +9,9 @@ internal static class MapPanelUi
     public static readonly Vector2 CardSize = new(300f, 318f);
     public const float Gap = 22f;
     public static readonly Vector2 PictureSize = new(276f, 168f);
-    private const float ViewportWidth = 1100f;
+    /// <summary>Whole cards only: a card cut by the viewport's edge cut its labels too ("PLAY AD" read "LAY AD").</summary>
+    private const int VisibleCards = 3;
+    private static readonly float ViewportWidth = VisibleCards * CardSize.X + (VisibleCards - 1) * Gap;
 
     /// <summary>Builds the panel with one card per map and the selector over them. The panel is left active.</summary>
     public static SelectMapManager Build(Engine e, Transform root, StartManager menu, MapEntry[] maps, GameObject shopPanel)
@@ -21,7 +23,7 @@ internal static class MapPanelUi
         var box = new UiPanel
         {
             Name = "mapBox", Parent = panel.Transform,
-            Anchor = AnchorPreset.Center, Position = new Vector2(0, 10), Size = new Vector2(1180, 500),
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 10), Size = new Vector2(ViewportWidth + 120f, 500),
             Color = Palette.Panel.WithAlpha(1f), CornerRadius = 28f,
         }.Build(e);
         new UiLabel

@@ -203,6 +203,7 @@ internal sealed class VehicleKit
         Vm._CreatePlayer = factory;
         Vm.wheelJonit2D = _driven.ToArray();
         Vm.wheelScripts = _parts.ToArray();
+        Root.AddComponent(new WheelieGuard { body = Vm.rg2d, wheels = Vm.wheelJonit2D, wheelParts = Vm.wheelScripts });
         return Root;
     }
 }

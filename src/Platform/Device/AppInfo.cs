@@ -81,18 +81,21 @@ public sealed class AppInfo
         _engine.Log.Info("application quit requested");
     }
 
-    /// <summary>Opens a link with the desktop's opener, passing it as one argument (never through a shell).</summary>
-    public void OpenUrl(string url)
+    /// <summary>
+    /// Opens a link with the desktop's opener, passing it as one argument (never through a shell). Only https
+    /// pages are opened, and store links after their package id is checked (as their https page); anything
+    /// else is refused with a log line, whoever configured or downloaded it. Returns whether it was opened.
+    /// </summary>
+    public bool OpenUrl(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url)) return;
-        OpenedUrls.Add(url);
-        if (!LaunchBrowser) return;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "market"))
+        string? address = StoreLink.ToWebAddress(url, out string why);
+        if (address == null)
         {
-            _engine.Log.Warning("link not opened, unsupported address: " + url);
-            return;
+            if (!string.IsNullOrWhiteSpace(url)) _engine.Log.Warning("link not opened (" + why + "): " + url);
+            return false;
         }
-        StartOpener(url);
+        OpenedUrls.Add(address);
+        return !LaunchBrowser || StartOpener(address);
     }
 
     /// <summary>Whether the machine has a usable network interface; false when forced offline.</summary>

@@ -28,9 +28,9 @@ public sealed partial class PhysicsWorld
     private int SubStepsFor(float dt)
     {
         float fastest = 0f;
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _registry.Joints.Count; i++)
         {
-            if (_joints[i] is not HingeJoint h || !h.UseLimits || h.Native is not { Enabled: true } nj) continue;
+            if (_registry.Joints[i] is not HingeJoint h || !h.UseLimits || h.Native is not { Enabled: true } nj) continue;
             var a = nj.BodyA;
             var b = nj.BodyB;
             if (a == null || b == null || (!a.Awake && !b.Awake)) continue;
@@ -77,9 +77,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Before a sub-step: notes where every body that may be swept starts.</summary>
     private void NoteSweepStarts()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             var body = rb.Body!;
             if (!rb.Continuous || !body.Enabled || !body.Awake || body.BodyType != ABodyType.Dynamic)
             {
@@ -97,9 +97,9 @@ public sealed partial class PhysicsWorld
     /// takes the impact (joints pulling it along cannot drag it through, as they could a slowed velocity).</summary>
     private void SweepFastBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             if (!rb.SweepArmed) continue;
             rb.SweepArmed = false;
             var body = rb.Body!;
@@ -153,9 +153,9 @@ public sealed partial class PhysicsWorld
     private bool ImpactAhead(float dt)
     {
         _impactStamp++;
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _registry.Joints.Count; i++)
         {
-            if (_joints[i] is not HingeJoint h || !h.UseLimits || h.Native is not { Enabled: true }) continue;
+            if (_registry.Joints[i] is not HingeJoint h || !h.UseLimits || h.Native is not { Enabled: true }) continue;
             if (FastToward(h.OwnBody, dt) || FastToward(h.ConnectedBody, dt)) return true;
         }
         return false;

@@ -17,9 +17,9 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(sink);
         Flush();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _registry.Colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _registry.Colliders[i];
             if (c.Fixtures.Count == 0) continue;
             int layer = c.GameObject.Layer;
             for (int k = 0; k < c.Fixtures.Count; k++)
@@ -39,9 +39,9 @@ public sealed partial class PhysicsWorld
             if (labels && (c.Host == null || c.Host.GameObject == c.GameObject) && !c.IsTrigger)
                 sink.Label(c.Transform.Position, LayerToName(layer));
         }
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _registry.Joints.Count; i++)
         {
-            var nj = _joints[i].Native;
+            var nj = _registry.Joints[i].Native;
             if (nj == null || !nj.Enabled) continue;
             var a = Px.V(nj.WorldAnchorA);
             var b = Px.V(nj.WorldAnchorB);
@@ -55,11 +55,13 @@ public sealed partial class PhysicsWorld
                 sink.Segment(b - axis * 0.5f, b + axis * 0.5f, DebugKind.JointAxis);
             }
         }
-        for (int i = 0; i < _contactPointCount; i++)
+        var points = _contacts.Points;
+        var normals = _contacts.Normals;
+        for (int i = 0; i < points.Length; i++)
         {
-            var p = _contactPoints[i];
+            var p = points[i];
             sink.Point(p);
-            sink.Segment(p, p + _contactNormals[i] * 0.3f, DebugKind.ContactNormal);
+            sink.Segment(p, p + normals[i] * 0.3f, DebugKind.ContactNormal);
         }
     }
 }

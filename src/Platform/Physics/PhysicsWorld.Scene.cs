@@ -9,18 +9,14 @@ namespace Bonvoltra.Platform;
 // re-hosting colliders, layer filters, lazy joint creation.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Joint> _joints = new();
+    private readonly BodyRegistry _registry = new();
     private readonly List<Shape> _shapeScratch = new();
-    private int _nextId;
-    private int _topology;
     private bool _dirty;
     private bool _masksDirty;
     private bool _orderDirty;
 
     /// <summary>Every registered body, in no particular order (readers walk it by index: no enumerator).</summary>
-    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+    public IReadOnlyList<Rigidbody> Bodies => _registry.Bodies;
 
     internal void MarkDirty() => _dirty = true;
 
@@ -35,11 +31,11 @@ public sealed partial class PhysicsWorld
         rb.World = this;
         if (rb.Body == null)
         {
-            rb.Id = ++_nextId;
+            rb.Id = _registry.NextId();
             var t = rb.Transform;
             var body = Native.CreateBody(Px.A(t.Position), t.Rotation * Px.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
             rb.ConfigureNewBody(body);
-            _bodies.Add(rb);
+            _registry.Bodies.Add(rb);
             rb.PoseSignature = Signature(t, null);
             rb.Depth = Depth(t);
             _orderDirty = true;
@@ -49,7 +45,7 @@ public sealed partial class PhysicsWorld
             rb.Body.Enabled = true;
             TeleportToTransform(rb);
         }
-        _topology++;
+        _registry.TopologyChanged();
         _dirty = true;
     }
 
@@ -58,24 +54,24 @@ public sealed partial class PhysicsWorld
         if (rb.Body != null && rb.Body.Enabled && !IsStepping) rb.Body.Enabled = false;
         rb.PendingForce = default;
         rb.PendingTorque = 0f;
-        _topology++;
+        _registry.TopologyChanged();
         _dirty = true;
     }
 
     internal void Unregister(Rigidbody rb)
     {
         if (rb.Body == null) return;
-        for (int i = 0; i < _colliders.Count; i++)
-            if (_colliders[i].Host == rb) DetachFixtures(_colliders[i]);
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _registry.Colliders.Count; i++)
+            if (_registry.Colliders[i].Host == rb) DetachFixtures(_registry.Colliders[i]);
+        for (int i = 0; i < _registry.Joints.Count; i++)
         {
-            var j = _joints[i];
+            var j = _registry.Joints[i];
             if (j.OwnBody == rb || j.ConnectedBody == rb) DropNative(j);
         }
         Native.Remove(rb.Body);
         rb.Body = null;
-        _bodies.Remove(rb);
-        _topology++;
+        _registry.Bodies.Remove(rb);
+        _registry.TopologyChanged();
         _dirty = true;
     }
 
@@ -84,8 +80,8 @@ public sealed partial class PhysicsWorld
         if (c.World == null)
         {
             c.World = this;
-            c.Id = ++_nextId;
-            _colliders.Add(c);
+            c.Id = _registry.NextId();
+            _registry.Colliders.Add(c);
         }
         c.HostDirty = true;
         c.ShapeDirty = true;
@@ -102,7 +98,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         DetachFixtures(c);
-        _colliders.Remove(c);
+        _registry.Colliders.Remove(c);
         c.World = null;
     }
 
@@ -111,8 +107,8 @@ public sealed partial class PhysicsWorld
         if (j.World == null)
         {
             j.World = this;
-            j.Id = ++_nextId;
-            _joints.Add(j);
+            j.Id = _registry.NextId();
+            _registry.Joints.Add(j);
         }
         j.NeedsBuild = true;
         _dirty = true;
@@ -127,7 +123,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Joint j)
     {
         DropNative(j);
-        _joints.Remove(j);
+        _registry.Joints.Remove(j);
         j.World = null;
     }
 
@@ -159,24 +155,24 @@ public sealed partial class PhysicsWorld
     private void Sync()
     {
         _dirty = false;
-        for (int i = _joints.Count - 1; i >= 0; i--)
-            if (Gone(_joints[i])) Unregister(_joints[i]);
-        for (int i = _colliders.Count - 1; i >= 0; i--)
-            if (Gone(_colliders[i])) Unregister(_colliders[i]);
-        for (int i = _bodies.Count - 1; i >= 0; i--)
-            if (Gone(_bodies[i])) Unregister(_bodies[i]);
+        for (int i = _registry.Joints.Count - 1; i >= 0; i--)
+            if (Gone(_registry.Joints[i])) Unregister(_registry.Joints[i]);
+        for (int i = _registry.Colliders.Count - 1; i >= 0; i--)
+            if (Gone(_registry.Colliders[i])) Unregister(_registry.Colliders[i]);
+        for (int i = _registry.Bodies.Count - 1; i >= 0; i--)
+            if (Gone(_registry.Bodies[i])) Unregister(_registry.Bodies[i]);
 
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             var body = rb.Body!;
             bool active = rb.IsActiveAndEnabled;
             if (!active)
             {
-                if (body.Enabled) { body.Enabled = false; _topology++; }
+                if (body.Enabled) { body.Enabled = false; _registry.TopologyChanged(); }
                 continue;
             }
-            if (!body.Enabled) { body.Enabled = true; TeleportToTransform(rb); _topology++; }
+            if (!body.Enabled) { body.Enabled = true; TeleportToTransform(rb); _registry.TopologyChanged(); }
             long sig = Signature(rb.Transform, null);
             if (sig != rb.PoseSignature)
             {
@@ -186,21 +182,21 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        for (int i = 0; i < _registry.Colliders.Count; i++) SyncCollider(_registry.Colliders[i]);
         _masksDirty = false;
 
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             if (!rb.MassDirty) continue;
             rb.MassDirty = false;
             rb.ApplyMass();
             rb.MinExtent = MeasureMinExtent(rb.Body!);
         }
 
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _registry.Joints.Count; i++)
         {
-            var j = _joints[i];
+            var j = _registry.Joints[i];
             if (j.NeedsBuild && !j.Broken && j.IsActiveAndEnabled) TryBuild(j);
         }
 
@@ -217,7 +213,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         var host = c.Host;
-        bool rehost = c.HostDirty || c.SeenTopology != _topology;
+        bool rehost = c.HostDirty || c.SeenTopology != _registry.Topology;
         if (!rehost)
         {
             long sig = host != null ? Signature(c.Transform, host.Transform) : Signature(c.Transform, null);
@@ -236,7 +232,7 @@ public sealed partial class PhysicsWorld
         if (rehost)
         {
             c.HostDirty = false;
-            c.SeenTopology = _topology;
+            c.SeenTopology = _registry.Topology;
             var found = FindHost(c);
             if (found != host || c.Fixtures.Count == 0) c.ShapeDirty = true;
             else
@@ -329,7 +325,7 @@ public sealed partial class PhysicsWorld
         var cat = (Category)(1 << layer);
         // Triggers make no library contacts at all: their overlaps are found by our own test after each
         // step (the library's sensor test allocates for every touching pair, every sub-step).
-        var with = c.IsTrigger ? Category.None : (Category)_collides[layer];
+        var with = c.IsTrigger ? Category.None : (Category)_layers.MaskOf(layer);
         for (int i = 0; i < c.Fixtures.Count; i++)
         {
             var f = c.Fixtures[i];
@@ -390,16 +386,16 @@ public sealed partial class PhysicsWorld
     private void SortBodies()
     {
         _orderDirty = false;
-        for (int i = 1; i < _bodies.Count; i++)
+        for (int i = 1; i < _registry.Bodies.Count; i++)
         {
-            var x = _bodies[i];
+            var x = _registry.Bodies[i];
             int k = i - 1;
-            while (k >= 0 && _bodies[k].Depth > x.Depth)
+            while (k >= 0 && _registry.Bodies[k].Depth > x.Depth)
             {
-                _bodies[k + 1] = _bodies[k];
+                _registry.Bodies[k + 1] = _registry.Bodies[k];
                 k--;
             }
-            _bodies[k + 1] = x;
+            _registry.Bodies[k + 1] = x;
         }
     }
 

@@ -43,16 +43,16 @@ public sealed partial class PhysicsWorld
             CheckBreaks(invH);
         }
 
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             rb.PendingForce = default;
             rb.PendingTorque = 0f;
         }
         FinishMoves();
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _registry.Joints.Count; i++)
         {
-            var j = _joints[i];
+            var j = _registry.Joints[i];
             if (j.Native == null) continue;
             j.ReactionForce = Px.V(j.Native.GetReactionForce(invH));
             j.ReactionTorque = j.Native.GetReactionTorque(invH);
@@ -74,9 +74,9 @@ public sealed partial class PhysicsWorld
     private void ApplyForces()
     {
         var g = Native.Gravity;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             var body = rb.Body!;
             if (!body.Enabled || rb.BodyType != BodyType.Dynamic) continue;
             bool scaled = rb.GravityScale != 1f;
@@ -91,9 +91,9 @@ public sealed partial class PhysicsWorld
 
     private void CheckBreaks(float invH)
     {
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _registry.Joints.Count; i++)
         {
-            var j = _joints[i];
+            var j = _registry.Joints[i];
             var nj = j.Native;
             if (nj == null || j.Broken || !j.Breakable || !nj.Enabled) continue;
             float f = Px.V(nj.GetReactionForce(invH)).Length();
@@ -112,9 +112,9 @@ public sealed partial class PhysicsWorld
 
     private void PrepareMoves(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             if (!rb.HasMoveTarget) continue;
             var body = rb.Body!;
             if (rb.BodyType == BodyType.Kinematic && body.Enabled)
@@ -132,9 +132,9 @@ public sealed partial class PhysicsWorld
 
     private void FinishMoves()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             if (!rb.HasMoveTarget) continue;
             rb.HasMoveTarget = false;
             if (rb.Body!.BodyType == ABodyType.Kinematic) rb.Body.LinearVelocity = Px.A(rb.MoveSavedVelocity);
@@ -144,18 +144,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies drive their objects' world poses, parents first; then every body notes the pose it wrote.</summary>
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             var body = rb.Body!;
             if (!body.Enabled || !body.Awake || rb.BodyType == BodyType.Static) continue;
             var t = rb.Transform;
             t.Position = Px.V(body.Position);
             t.Rotation = body.Rotation * Px.Rad2Deg;
         }
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             if (rb.Body!.Enabled) rb.PoseSignature = Signature(rb.Transform, null);
         }
     }
@@ -163,7 +163,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Delivers the step's contact, trigger and joint-break callbacks in a stable order.</summary>
     public void DispatchEvents()
     {
-        DispatchContacts();
+        _contacts.Dispatch();
         if (_breakQueue.Count > 0)
         {
             for (int i = 0; i < _breakQueue.Count; i++)

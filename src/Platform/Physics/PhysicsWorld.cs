@@ -16,11 +16,11 @@ namespace Bonvoltra.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem
 {
-    public const int LayerCount = 32;
+    public const int LayerCount = LayerMatrix.Count;
 
     private readonly Engine _engine;
-    private readonly string[] _layerNames = new string[LayerCount];
-    private readonly int[] _collides = new int[LayerCount];
+    private readonly LayerMatrix _layers = new();
+    private readonly PhysicsQueries _queries;
     private int _subSteps = DefaultSubSteps;
 
     internal readonly AWorld Native;
@@ -32,23 +32,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         Settings.ContinuousPhysics = false; // our own sweep replaces it
         Settings.AllowSleep = true;
         Native = new AWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, -9.81f));
-        Native.ContactManager.BeginContact = _beginContact = OnBeginContact;
+        _contacts = new ContactTracker(engine.Log);
+        _triggers = new TriggerOverlaps(Native, _layers, _contacts);
+        Native.ContactManager.BeginContact = _beginContact = _contacts.OnBeginContact;
         Ground = Native.CreateBody(default, 0f, ABodyType.Static);
-        _rayCallback = OnRayHit;
-        _overlapCallback = OnOverlapCandidate;
-        for (int i = 0; i < LayerCount; i++)
-        {
-            _layerNames[i] = "";
-            _collides[i] = -1;
-        }
-        _layerNames[0] = "Default";
-        _layerNames[1] = "TransparentFX";
-        _layerNames[2] = "Ignore Raycast";
-        _layerNames[4] = "Water";
-        _layerNames[5] = "UI";
-        _layerNames[8] = "Player";
-        _layerNames[9] = "VEHICLES";
-        _layerNames[10] = "GROUND";
+        _queries = new PhysicsQueries(Native);
     }
 
     internal Engine Engine => _engine;
@@ -88,32 +76,21 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>True while Aether is stepping (nothing of ours may change the world then).</summary>
     internal bool IsStepping { get; private set; }
 
-    public int BodyCount => _bodies.Count;
-    public int ColliderCount => _colliders.Count;
-    public int JointCount => _joints.Count;
+    public int BodyCount => _registry.Bodies.Count;
+    public int ColliderCount => _registry.Colliders.Count;
+    public int JointCount => _registry.Joints.Count;
 
     // ---- Layers ----
 
     /// <summary>The names of the 32 layers; unnamed ones are "".</summary>
-    public IReadOnlyList<string> LayerNames => _layerNames;
+    public IReadOnlyList<string> LayerNames => _layers.Names;
 
     /// <summary>The layer with this name, or -1.</summary>
-    public int NameToLayer(string name)
-    {
-        if (string.IsNullOrEmpty(name)) return -1;
-        for (int i = 0; i < LayerCount; i++)
-            if (_layerNames[i] == name) return i;
-        return -1;
-    }
+    public int NameToLayer(string name) => _layers.NameToLayer(name);
 
-    public string LayerToName(int layer) => (uint)layer < LayerCount ? _layerNames[layer] : "";
+    public string LayerToName(int layer) => _layers.LayerToName(layer);
 
-    public void SetLayerName(int layer, string name)
-    {
-        CheckLayer(layer);
-        ArgumentNullException.ThrowIfNull(name);
-        _layerNames[layer] = name;
-    }
+    public void SetLayerName(int layer, string name) => _layers.SetName(layer, name);
 
     /// <summary>A mask with the bits of the named layers; unknown names are skipped.</summary>
     public int GetMask(params string[] names)
@@ -130,39 +107,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>Switches collisions between two layers off (or back on); from the next step, also for pairs already touching or asleep.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
-        CheckLayer(a);
-        CheckLayer(b);
-        if (GetIgnoreLayerCollision(a, b) == ignore) return;
-        if (ignore)
-        {
-            _collides[a] &= ~(1 << b);
-            _collides[b] &= ~(1 << a);
-        }
-        else
-        {
-            _collides[a] |= 1 << b;
-            _collides[b] |= 1 << a;
-        }
+        if (!_layers.SetIgnore(a, b, ignore)) return;
         _masksDirty = true;
         _dirty = true;
     }
 
-    public bool GetIgnoreLayerCollision(int a, int b)
-    {
-        CheckLayer(a);
-        CheckLayer(b);
-        return (_collides[a] & (1 << b)) == 0;
-    }
+    public bool GetIgnoreLayerCollision(int a, int b) => _layers.Ignores(a, b);
 
     /// <summary>The layers that collide with <paramref name="layer"/>, as a mask.</summary>
-    public int GetLayerCollisionMask(int layer)
-    {
-        CheckLayer(layer);
-        return _collides[layer];
-    }
-
-    private static void CheckLayer(int layer)
-    {
-        if ((uint)layer >= LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layer must be 0..31");
-    }
+    public int GetLayerCollisionMask(int layer) => _layers.MaskOf(layer);
 }

@@ -33,6 +33,15 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void A_first_menu_after_coins_were_earned_in_the_game_scene_adds_the_gift_to_them()
+    {
+        using var h = new HomePlay(p => p.SetInt(PrefsKeys.COIN, 75));
+        Assert.True(h.Menu.firstTimePlayGame);
+        Assert.Equal(275, CoinManager.coin);
+        Assert.Equal(275, new KeyValueStore(h.E.Application.PersistentDataPath, h.E.Log).GetInt(PrefsKeys.COIN));
+    }
+
+    [Fact]
     public void Buying_a_map_at_exactly_its_price_leaves_0_and_the_unlock_survives_a_restart()
     {
         using var h = new HomePlay(p => Returning(p, 150));
@@ -231,6 +240,37 @@ public sealed class MenuTests
         Assert.False(row.Transform.GetChild(2).GameObject.ActiveSelf);
         Assert.True(sel.btnsChooseMap[0].Unlocked);
         Assert.False(sel.btnsChooseMap[1].Unlocked);
+    }
+
+    [Fact]
+    public void The_map_list_comes_to_rest_on_whole_cards_so_no_label_is_cut_by_the_viewport()
+    {
+        using var h = new HomePlay(p => Returning(p, 0));
+        h.Tap(Key.Enter);
+        var scroll = h.Maps.GetComponent<ScrollViewMap>()!;
+        var viewport = scroll.viewport!.GetScreenRect();
+        void AssertWholeCards(string after)
+        {
+            h.Seconds(1f);
+            for (int i = 0; i < 4; i++)
+            {
+                var card = h.E.Ui.FindActiveUiObject("btnMap" + i)!.GetComponent<RectTransform>()!.GetScreenRect();
+                bool inside = card.Left >= viewport.Left - 0.5f && card.Right <= viewport.Right + 0.5f;
+                bool outside = card.Right <= viewport.Left + 0.5f || card.Left >= viewport.Right - 0.5f;
+                Assert.True(inside || outside, $"after {after}: card {i} at {card.Left}..{card.Right} is cut by the viewport {viewport.Left}..{viewport.Right}");
+            }
+        }
+        AssertWholeCards("opening");
+        for (int i = 0; i < 3; i++) h.Tap(Key.Right);
+        AssertWholeCards("the keys to the last map");
+        h.E.Input.QueuePointerMove(h.CentreOf("btnMap2"));
+        h.E.Input.QueueScroll(1f);
+        AssertWholeCards("a wheel notch");
+        var from = h.CentreOf("btnMap2");
+        h.Drag(from, from + new Vector2(-90f, 0f));
+        AssertWholeCards("a short drag left");
+        h.Drag(from, from + new Vector2(250f, 0f));
+        AssertWholeCards("a drag right");
     }
 
     [Fact]

@@ -140,7 +140,7 @@ public class PhysicsTuningGuardTests
         Assert.True(RecordedRunHash == a, "hash " + a.ToString("x16"));
     }
 
-    internal const ulong RecordedRunHash = 0x78311f7917b240daUL;
+    internal const ulong RecordedRunHash = 0x5d22491248ce6ec1UL;
 
     internal static ulong RunHash()
     {

@@ -33,7 +33,7 @@ public class HostileContentTests
         { "a misspelt bone shape", Edit("figure.json", "\"shape\": \"circle\"", "\"shape\": \"circel\""), "figure.json: bones[3].shape", "unknown word 'circel'" },
         { "friction above 1", Edit("levels/map0.json", "\"bounce\": 0.9", "\"bounce\": 0.9, \"friction\": 2"), "levels/map0.json: solids[", "friction: must be at most 1" },
         { "a bounce above 1", Edit("levels/map0.json", "\"bounce\": 0.9", "\"bounce\": 1.5"), "levels/map0.json: solids[", "bounce: must be at most 1" },
-        { "a tiny polygon", Edit("levels/map0.json", "[[28, -24], [36, -24], [36, -19]]", "[[28, -24], [28.01, -24], [28.01, -23.99]]"), "levels/map0.json: solids[", "the polygon is too small" },
+        { "a tiny polygon", Edit("levels/map0.json", "[[68, -24], [74, -24], [74, -19]]", "[[68, -24], [68.01, -24], [68.01, -23.99]]"), "levels/map0.json: solids[", "the polygon is too small" },
         { "a price beyond any balance", Edit("vehicles.json", "\"price\": 100,", "\"price\": 2000000000,"), "vehicles.json: vehicles[1].price", "must be at most 100000000" },
         { "a missing vehicle picture", Edit("vehicles.json", "vehicles/super_cart.png", "vehicles/no_cart.png"), "vehicles.json: vehicles[1].picture", "'vehicles/no_cart.png' not found" },
         { "a vehicle picture that is not a PNG", Write("vehicles/super_cart.png", "GIF89a not really"u8.ToArray()), "vehicles.json: vehicles[1].picture", "not a PNG or JPEG picture" },

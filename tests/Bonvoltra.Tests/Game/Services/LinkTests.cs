@@ -27,6 +27,21 @@ public class LinkTests
     public void Only_https_pages_and_checked_store_links_are_opened(string? link, string? expected)
     {
         Assert.Equal(expected, StoreLink.ToWebAddress(link, out _));
+        // Every caller of the opener (more games, consent links, promotion) gets the same check.
+        using var t = new TestEngine();
+        Assert.Equal(expected != null, t.Engine.Application.OpenUrl(link));
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, t.Engine.Application.OpenedUrls);
+    }
+
+    [Fact]
+    public void More_games_in_the_menu_opens_only_a_checked_address()
+    {
+        using var h = new HomePlay(analytics: false);
+        h.Menu.moreGamesUrl = "file:///etc/passwd";
+        h.Menu.Moregame();
+        h.Menu.moreGamesUrl = "market://details?id=com.bonvoltra.other";
+        h.Menu.Moregame();
+        Assert.Equal(new[] { StoreLink.StorePage + "com.bonvoltra.other" }, h.E.Application.OpenedUrls);
     }
 
     [Fact]
