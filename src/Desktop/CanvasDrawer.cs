@@ -65,7 +65,7 @@ internal sealed unsafe class CanvasDrawer
                 Rlgl.Translatef(-item.Pivot.X, -item.Pivot.Y, 0f);
             }
             if (item.Image is { } image && !image.IsEmpty) DrawImage(image, item, turned);
-            if (item.Text is { } text && text.Content.Length > 0) DrawText(text, item);
+            if (item.Text is { } text && text.Chars.Length > 0) DrawText(text, item);
             if (turned) Rlgl.PopMatrix();
         }
         EndClip();
@@ -170,11 +170,11 @@ internal sealed unsafe class CanvasDrawer
         var font = text.Bold ? _fonts.Bold : _fonts.Regular;
         float scale = MathF.Abs(item.Pose.Scale.Y);
         float size = text.FontSize * (scale > 0f ? scale : 1f);
-        int lines = _layout.Lay(font, text.Content, size, rect.Width, text.Wrap, text.ShrinkToFit ? rect.Height : float.PositiveInfinity, out size);
+        int lines = _layout.Lay(font, text.Chars, size, rect.Width, text.Wrap, text.ShrinkToFit ? rect.Height : float.PositiveInfinity, out size);
         Vector2 f = text.AlignmentFactors;
         float blockHeight = lines * size;
         float y = rect.Y + (rect.Height - blockHeight) * f.Y;
-        var content = text.Content.AsSpan();
+        var content = text.Chars;
         var main = Colors.ToRaylib(item.TextColor);
         var shadow = text.HasShadow ? Colors.ToRaylib(item.Fade(text.ShadowColor)) : default;
         var outline = text.HasOutline ? Colors.ToRaylib(item.Fade(text.OutlineColor)) : default;

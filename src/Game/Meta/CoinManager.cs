@@ -9,6 +9,7 @@ public class CoinManager
 {
     public const string CoinKey = PrefsKeys.COIN;
 
+    /// <summary>The coin balance; starts at 0 in a new process and is loaded from "COIN" whenever the menu controller or the game screen controller is created, that is, at the start of each scene.</summary>
     public static int coin;
 
     /// <summary>Reads the stored balance; a negative one (a damaged or hand-edited file) reads as 0.</summary>
