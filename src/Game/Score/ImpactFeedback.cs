@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Bonvoltra.Platform;
 
@@ -31,7 +30,6 @@ public sealed class ImpactFeedback : Component
 
     private readonly float[] _floatAge = Array.Empty<float>();
     private readonly Vector2[] _floatFrom = Array.Empty<Vector2>();
-    private readonly Dictionary<int, string> _labels = new();
     private int _lastScore, _lastBones;
     private object? _attempt;
     private float _shake, _shakeLeft, _flashLeft, _popLeft;
@@ -99,16 +97,7 @@ public sealed class ImpactFeedback : Component
         }
         _floatAge[slot] = 0f;
         _floatFrom[slot] = at;
-        floaters[slot].Content = Label(points);
-    }
-
-    // Labels are made once per amount, so a long run of hits settles into no new strings.
-    private string Label(int points)
-    {
-        if (_labels.TryGetValue(points, out var s)) return s;
-        s = "+" + points.ToString(CultureInfo.InvariantCulture);
-        if (_labels.Count < 4096) _labels[points] = s;
-        return s;
+        floaters[slot].SetNumber(points, "+");
     }
 
     private void Animate(float dt)
