@@ -44,6 +44,37 @@ public static class ReplayBench
         report("replay_pose_bytes_per_second_p90", Stats.Percentile(poseRate.ToArray(), 90));
         report("replay_event_bytes_per_second_p90", Stats.Percentile(eventRate.ToArray(), 90));
         report("replay_recorder_buffer_kib", RunRecorder.BufferBytes / 1024.0);
+        report("replay_playback_alloc_bytes_per_frame", PlaybackBytesPerFrame());
+    }
+
+    /// <summary>A run to its results, then its replay played: bytes allocated per frame once it is under way.</summary>
+    private static double PlaybackBytesPerFrame()
+    {
+        GameStaticsReset.All();
+        string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-replaybench-" + Guid.NewGuid().ToString("N"));
+        var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = 5, LogToFile = false }, MainScene.Name, 0);
+        try
+        {
+            for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
+            PlayerControlManager.Instance!.ReleaseAt(1f);
+            var recorder = RunRecorder.Instance!;
+            for (int f = 0; f < 60 * 40 && recorder.Last == null; f++) e.Tick(1f / 60f);
+            if (recorder.Last == null) return double.NaN;
+            var player = ReplayPlayer.Instance!;
+            player.Open(recorder.Last);
+            for (int f = 0; f < 30; f++) e.Tick(1f / 60f);
+            int frames = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (; frames < 240 && player.Playing; frames++) e.Tick(1f / 60f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            return frames == 0 ? double.NaN : bytes / (double)frames;
+        }
+        finally
+        {
+            e.Dispose();
+            GameStaticsReset.All();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     private static (ReplayData? Data, long Ticks, long Bytes, long Steps, int FileBytes) Play(int map, int pose, float ratio, int seed)

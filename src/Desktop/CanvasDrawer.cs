@@ -30,9 +30,17 @@ internal sealed unsafe class CanvasDrawer
     public void Draw()
     {
         var items = _engine.Ui.CollectDrawList();
+        var focused = _engine.Ui.FocusVisible ? _engine.Ui.Focused : null;
+        UiRect? ring = null;
+        float ringRadius = 0f;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (focused != null && item.Selectable == focused)
+            {
+                ring = item.ScreenRect;
+                ringRadius = item.Image?.CornerRadius ?? 0f;
+            }
             if (item.Canvas.SortingOrder > _world.OverlayOrder)
             {
                 // World pieces lifted over the lower canvases are never cut by a mask.
@@ -57,11 +65,28 @@ internal sealed unsafe class CanvasDrawer
                 Rlgl.Translatef(-item.Pivot.X, -item.Pivot.Y, 0f);
             }
             if (item.Image is { } image && !image.IsEmpty) DrawImage(image, item, turned);
-            if (item.Text is { } text && text.Content.Length > 0) DrawText(text, item);
+            if (item.Text is { } text && text.Chars.Length > 0) DrawText(text, item);
             if (turned) Rlgl.PopMatrix();
         }
         EndClip();
         _world.DrawOverlay();
+        // Over the button's own label and anything beside it, so the focus is never hidden.
+        if (ring is { } r) FocusRing(r, ringRadius);
+    }
+
+    private void FocusRing(UiRect r, float radius)
+    {
+        Ring(r, radius, 8f, 8f, _engine.Ui.FocusEdgeColor);
+        Ring(r, radius, 6f, 4f, _engine.Ui.FocusColor);
+    }
+
+    private static void Ring(UiRect r, float radius, float gap, float thick, Bonvoltra.Platform.Color color)
+    {
+        var rect = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        if (shorter <= 0f) return;
+        float roundness = MathF.Min(1f, (radius + gap) * 2f / shorter);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thick, Colors.ToRaylib(color));
     }
 
     private void EndClip()
@@ -145,11 +170,11 @@ internal sealed unsafe class CanvasDrawer
         var font = text.Bold ? _fonts.Bold : _fonts.Regular;
         float scale = MathF.Abs(item.Pose.Scale.Y);
         float size = text.FontSize * (scale > 0f ? scale : 1f);
-        int lines = _layout.Lay(font, text.Content, size, rect.Width, text.Wrap, text.ShrinkToFit ? rect.Height : float.PositiveInfinity, out size);
+        int lines = _layout.Lay(font, text.Chars, size, rect.Width, text.Wrap, text.ShrinkToFit ? rect.Height : float.PositiveInfinity, out size);
         Vector2 f = text.AlignmentFactors;
         float blockHeight = lines * size;
         float y = rect.Y + (rect.Height - blockHeight) * f.Y;
-        var content = text.Content.AsSpan();
+        var content = text.Chars;
         var main = Colors.ToRaylib(item.TextColor);
         var shadow = text.HasShadow ? Colors.ToRaylib(item.Fade(text.ShadowColor)) : default;
         var outline = text.HasOutline ? Colors.ToRaylib(item.Fade(text.OutlineColor)) : default;

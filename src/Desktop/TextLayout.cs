@@ -11,7 +11,7 @@ internal sealed class TextLayout
     public TextLayout(FontSet fonts) => _fonts = fonts;
 
     /// <summary>Lays the text out; with a finite <paramref name="fitHeight"/> the size shrinks (to half at most) until it fits.</summary>
-    public int Lay(Font font, string text, float size, float maxWidth, bool wrap, float fitHeight, out float usedSize)
+    public int Lay(Font font, ReadOnlySpan<char> text, float size, float maxWidth, bool wrap, float fitHeight, out float usedSize)
     {
         usedSize = size;
         Break(font, text, size, maxWidth, wrap);
@@ -39,10 +39,10 @@ internal sealed class TextLayout
         return true;
     }
 
-    private void Break(Font font, string text, float size, float maxWidth, bool wrap)
+    private void Break(Font font, ReadOnlySpan<char> text, float size, float maxWidth, bool wrap)
     {
         _lines.Clear();
-        var s = text.AsSpan();
+        var s = text;
         int start = 0;
         for (int i = 0; i <= s.Length; i++)
         {

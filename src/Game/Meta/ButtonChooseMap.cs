@@ -6,13 +6,20 @@ namespace Bonvoltra.Game;
 /// <summary>One map of the selector: locked (its overlay buys it with coins) or unlocked (it plays the map).</summary>
 public sealed class ButtonChooseMap : Component
 {
+    /// <summary>The map's name (from nameMaps).</summary>
     public string key = "";
+    /// <summary>The map's price in coins (from prices).</summary>
     public int price;
+    /// <summary>Lock overlay, shown while the map is locked.</summary>
     public GameObject? panelBlock;
+    /// <summary>Shows price.</summary>
     public Text? txtPrice;
+    /// <summary>Shows key.</summary>
     public Text? txtName;
     private bool unlocked;
+    /// <summary>The map's picture.</summary>
     public Image? imgMap;
+    /// <summary>The map's index (its position among the children).</summary>
     public int indexMap;
 
     public bool Unlocked => unlocked;

@@ -9,6 +9,7 @@ public class CoinManager
 {
     public const string CoinKey = PrefsKeys.COIN;
 
+    /// <summary>The coin balance; starts at 0 in a new process and is loaded from "COIN" whenever the menu controller or the game screen controller is created, that is, at the start of each scene.</summary>
     public static int coin;
 
     /// <summary>Reads the stored balance; a negative one (a damaged or hand-edited file) reads as 0.</summary>
@@ -28,9 +29,12 @@ public class CoinManager
 
     public static void UpCoin(KeyValueStore prefs)
     {
-        prefs.SetInt(CoinKey, coin);
+        WriteCoin(prefs);
         prefs.Save();
     }
+
+    /// <summary>Puts the balance in the store without saving, for a caller that saves it together with its own change.</summary>
+    public static void WriteCoin(KeyValueStore prefs) => prefs.SetInt(CoinKey, coin);
 
     public static bool CheckBuy(int price) => coin >= price;
 

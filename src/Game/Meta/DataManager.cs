@@ -15,24 +15,36 @@ public sealed class DataManager : Component
     public const string VehicleKey = PrefsKeys.Vehicles;
     public const string X2CoinsKey = PrefsKeys.X2Coins;
 
+    /// <summary>The one surviving instance.</summary>
     public static DataManager? Instance;
 
     // Each event carries one empty handler so raising it never needs a null check.
     public static event Action<int> FreeAdNumberUpdated = delegate { };
+    /// <summary>Raised with the new retry counter.</summary>
     public static event Action<int> IntAdsUpdated = delegate { };
+    /// <summary>Raised with the new missions count.</summary>
     public static event Action<int> MissionsUpdated = delegate { };
+    /// <summary>Raised with the new maps count.</summary>
     public static event Action<int> MapsUpdated = delegate { };
+    /// <summary>Raised with the new vehicles count.</summary>
     public static event Action<int> VehicleUpdated = delegate { };
+    /// <summary>Raised with the new coin-doubling count.</summary>
     public static event Action<int> X2CoinsUpdated = delegate { };
 
+    /// <summary>The free-advertisement allowance used when "FreeAdsNumber" is absent.</summary>
     public int initialFreeAdNumber = 10;
+    /// <summary>The retry counter used when "IntAds" is absent.</summary>
     public int initialintads;
 
     private int _freeadnum;
     private int _intads;
+    /// <summary>Missions completed in total.</summary>
     public int _missions;
+    /// <summary>Maps unlocked with coins in total.</summary>
     public int _maps;
+    /// <summary>Vehicles unlocked with coins in total.</summary>
     public int _vehicle;
+    /// <summary>Times the player doubled a run's coins by watching an advertisement.</summary>
     public int _x2coins;
 
     private bool _duplicate;

@@ -8,15 +8,25 @@ public sealed class ItemVehicleScript : Component
 {
     public const string UnlockedSuffix = PrefsKeys.UnlockedSuffix;
 
+    /// <summary>The vehicle's name from the catalogue; empty for the on-foot entry.</summary>
     public string keyName = "";
+    /// <summary>The vehicle's picture from the catalogue, may be absent.</summary>
     public Sprite? spAvatar;
+    /// <summary>Shows spAvatar.</summary>
     public Image? imgAvatar;
+    /// <summary>Price in coins from the catalogue.</summary>
     public int price;
+    /// <summary>Shows the name, or "NONE".</summary>
     public Text? txtName;
+    /// <summary>Shows the price while locked.</summary>
     public Text? txtPrice;
+    /// <summary>Buy action, shown while locked.</summary>
     public Button? btnUnlock;
+    /// <summary>Choose action, shown once unlocked.</summary>
     public Button? btnSelect;
+    /// <summary>Bought (always true for the on-foot entry).</summary>
     public bool unlocked;
+    /// <summary>This entry is the on-foot entry.</summary>
     public bool notVehicle;
 
     /// <summary>The purchase's store key, from the name in capitals (as the catalogue has always spelt it), so a

@@ -10,14 +10,21 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class LeaderboardController : Component
 {
+    /// <summary>1 after a successful sign-in, 0 after a failed one (0 before any attempt).</summary>
     public static int checkSignIn;
     private static LeaderboardController? instance;
 
+    /// <summary>Identifier of the missions leaderboard.</summary>
     public string leaderboardMission = "";
+    /// <summary>Identifier of the maps leaderboard.</summary>
     public string leaderboardMaps = "";
+    /// <summary>Identifier of the vehicles leaderboard.</summary>
     public string leaderboardVehicle = "";
+    /// <summary>Identifier of the coin-doubling leaderboard.</summary>
     public string leaderboardDoubleCoins = "";
+    /// <summary>Identifier of the best-score leaderboard.</summary>
     public string leaderboardBestScore = "";
+    /// <summary>Identifier of the coins leaderboard.</summary>
     public string leaderboardTotalCoins = "";
 
     /// <summary>The six boards in report order.</summary>

@@ -31,8 +31,18 @@ public sealed class SaveNotice : Component
         // Above the ads layer too: a full-screen ad must not hide that progress is being lost.
         var canvas = UiBuilder.Canvas(engine, "saveNoticeCanvas", sortingOrder: CanvasOrder);
         engine.DontDestroyOnLoad(canvas);
-        var back = UiBuilder.Panel(engine, "saveNotice", canvas.Transform, AnchorPreset.BottomCenter, new Vector2(0, -12), new Vector2(720, 56), Palette.Danger, 16f);
-        var label = UiBuilder.Label(engine, "txtSaveNotice", back.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 26f, Palette.Text, bold: true);
+        var back = new UiPanel
+        {
+            Name = "saveNotice", Parent = canvas.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -12), Size = new Vector2(720, 56),
+            Color = Palette.Danger, CornerRadius = 16f,
+        }.Build(engine);
+        var label = new UiLabel
+        {
+            Name = "txtSaveNotice", Parent = back.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Text = "", FontSize = 26f, Color = Palette.Text, Bold = true,
+        }.Build(engine);
         label.GetComponent<RectTransform>()!.Stretch();
         var notice = canvas.AddComponent<SaveNotice>();
         notice.panel = back.GameObject;

@@ -9,16 +9,26 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class SelectMapManager : Component
 {
+    /// <summary>The map selector of the current menu scene.</summary>
     public static SelectMapManager? Instance;
 
+    /// <summary>Parent whose children are the map buttons, in map order.</summary>
     public Transform? btnMaps;
+    /// <summary>The buttons, built at creation, one per child.</summary>
     public ButtonChooseMap[] btnsChooseMap = Array.Empty<ButtonChooseMap>();
+    /// <summary>Coin label of the selection panel.</summary>
     public Text? txtCoin;
+    /// <summary>Picture of map i.</summary>
     public MapPicture?[] imgMaps = Array.Empty<MapPicture?>();
+    /// <summary>Name of map i; also the map's store key prefix and analytics name.</summary>
     public string[] nameMaps = Array.Empty<string>();
+    /// <summary>Coin price of map i.</summary>
     public int[] prices = Array.Empty<int>();
+    /// <summary>Reserved badge; not driven by the menu.</summary>
     public GameObject? status;
+    /// <summary>Reserved badge; not driven by the menu.</summary>
     public Text? textStatus;
+    /// <summary>Number of map buttons (children of btnMaps).</summary>
     public int count;
 
     /// <summary>Where the lists came from, named in the message when they do not cover every button.</summary>

@@ -15,13 +15,17 @@ public sealed class ShareScreenShot : Component
     public const string ShareTextStart = "LOL!!! ,Break all physical rules with -Bonvoltra- |My Best Score| ";
     public const float SettleSeconds = 1f;
 
+    /// <summary>The first instance.</summary>
     public static ShareScreenShot? instance;
 
     private bool isProcessing;
+    /// <summary>File name of the capture.</summary>
     public string ScreenshotName = "screenshot.png";
     private string shareScore = "";
     private string shareTotalCoins = "";
+    /// <summary>Subject of the share.</summary>
     public string subject = "Ferrovane";
+    /// <summary>The store address appended to the share text.</summary>
     public string AndroidUrl = "";
     public AudioClip? cameraClip;
 

@@ -14,14 +14,23 @@ public sealed class SoundMusicManager : Component
     private bool muteSound;
     private bool muteMusic;
 
+    /// <summary>Switch images; entry 1 is the sound switch's image.</summary>
     public ButtonTwoSprite?[] btns = Array.Empty<ButtonTwoSprite?>();
+    /// <summary>The music clip (the music source carries its own clip; not played by an operation).</summary>
     public AudioClip? MusicSound;
+    /// <summary>Reward animation tick.</summary>
     public AudioClip? AnimateSound;
+    /// <summary>Reward animation end.</summary>
     public AudioClip? AnimateSoundEnd;
+    /// <summary>Success.</summary>
     public AudioClip? SuccessSound;
+    /// <summary>Button click.</summary>
     public AudioClip? ClickBtn;
+    /// <summary>Camera shutter for sharing.</summary>
     public AudioClip? Camera;
+    /// <summary>Map unlocked.</summary>
     public AudioClip? UnlockMap;
+    /// <summary>Explosion of the menu intro.</summary>
     public AudioClip? Bomb;
 
     private AudioSource[] ads = Array.Empty<AudioSource>();

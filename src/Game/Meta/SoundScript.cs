@@ -12,16 +12,26 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class SoundScript : Component
 {
+    /// <summary>The game scene's player.</summary>
     public static SoundScript? Instance;
 
+    /// <summary>Body hits; the first three are used.</summary>
     public AudioClip?[] clipBodyHit = Array.Empty<AudioClip?>();
+    /// <summary>Bone breaks; the first three are used.</summary>
     public AudioClip?[] clipBoneBreak = Array.Empty<AudioClip?>();
+    /// <summary>Vehicle breaks; the first two are used.</summary>
     public AudioClip?[] clipBeakVehicle = Array.Empty<AudioClip?>();
+    /// <summary>Fireworks at the end of a run.</summary>
     public AudioClip? clipFireWork;
+    /// <summary>Success (coin doubling).</summary>
     public AudioClip? SuccesSound;
+    /// <summary>Falling cries, any of them.</summary>
     public AudioClip?[] falling = Array.Empty<AudioClip?>();
+    /// <summary>Configured in the scene; positions 0, 1 and 2 are used.</summary>
     public AudioSource?[] ads = Array.Empty<AudioSource?>();
+    /// <summary>Background source; not used by an operation.</summary>
     public AudioSource? adBG;
+    /// <summary>Background clips; not used by an operation.</summary>
     public AudioClip?[] clipBG = Array.Empty<AudioClip?>();
 
     /// <summary>Voices per kind: body hits, bone breaks, vehicle breaks.</summary>

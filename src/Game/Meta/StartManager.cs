@@ -13,16 +13,26 @@ public sealed class StartManager : Component
     public const float SwitchDelay = 4.2f;
     public const string GameScene = "Main";
 
+    /// <summary>The menu controller of the current menu scene.</summary>
     public static StartManager? Instance;
 
+    /// <summary>The map selector (configured in the scene).</summary>
     public SelectMapManager? selectmapMan;
+    /// <summary>The map selection panel.</summary>
     public GameObject? panelMap;
+    /// <summary>True when this launch is the first launch of the installation.</summary>
     public bool firstTimePlayGame;
+    /// <summary>The coin display of the main menu.</summary>
     public GameObject? coinHUD;
+    /// <summary>0 until Play is pressed in this menu scene, then 1.</summary>
     public static int click;
+    /// <summary>The main menu's coin label.</summary>
     public Text? txtCoinmain;
+    /// <summary>The loading panel shown before the game scene loads.</summary>
     public GameObject? Loadpanel;
+    /// <summary>The coin shop panel (its advertisement offer: ).</summary>
     public GameObject? ShopPanel;
+    /// <summary>Set when the coming scene switch follows a watched rewarded advertisement.</summary>
     public bool loadAfterAd;
 
     /// <summary>The loading panel's line, which names the map being loaded.</summary>

@@ -8,11 +8,17 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class VehicleSelectManager : Component
 {
+    /// <summary>The shop panel.</summary>
     public GameObject? panelVehicleSelect;
+    /// <summary>Parent whose children are the entries, in catalogue order.</summary>
     public Transform? content;
+    /// <summary>The entries, built at creation.</summary>
     public ItemVehicleScript[] itemVehicles = Array.Empty<ItemVehicleScript>();
+    /// <summary>The catalogue; entry i feeds child i.</summary>
     public ITEM_VEHICLE[] _Vehicle = Array.Empty<ITEM_VEHICLE>();
+    /// <summary>The panel's animator, with the triggers "show" and "hide".</summary>
     public Animator? anim;
+    /// <summary>Set when a hide animation was started; consumed at the animation's end.</summary>
     public bool hide;
 
     protected internal override void Awake()

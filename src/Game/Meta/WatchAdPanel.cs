@@ -15,9 +15,13 @@ public sealed class WatchAdPanel : Component
     public const float MessageSeconds = 1f;
     private const string HideMessageCall = "HideNoReward";
 
+    /// <summary>The confirmation panel.</summary>
     public GameObject? watchAdPanel;
+    /// <summary>The surviving instance.</summary>
     public static WatchAdPanel? instance;
+    /// <summary>The pending completion callback; empty when none.</summary>
     public static Action<string?>? watchAdComplete;
+    /// <summary>The message that no advertisement is available.</summary>
     public GameObject? noRewardPanel;
     /// <summary>The message's text, when the panel has one to change.</summary>
     public Text? noRewardText;

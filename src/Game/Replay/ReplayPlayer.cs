@@ -24,6 +24,10 @@ public sealed class ReplayPlayer : Component
     public AudioSource? voice;
 
     private readonly char[] _clock = new char[32];
+    // The clock's texts by hundredths of the replay, made when it opens, so playing makes no strings.
+    private string[] _clockTexts = Array.Empty<string>();
+    private ReplayData? _clockFor;
+    private ReplayImpacts? _impacts;
     private readonly FreeCamera _free = new();
     private ScreenTakeover? _stage;
     private ReplayData? _data;
@@ -42,6 +46,7 @@ public sealed class ReplayPlayer : Component
     public int CurrentSample => _sample;
     public float Speed => Speeds[_speedIndex];
     public ReplayData? Data => _data;
+    internal ReplayImpacts? Impacts => _impacts;
     internal ReplayPuppets? Puppets => _puppets;
 
     /// <summary>Called when the player goes back to the results.</summary>
@@ -78,9 +83,13 @@ public sealed class ReplayPlayer : Component
         for (int i = 0; i < live.Length; i++) _stage.Hide(live[i]);
         // The results' fireworks ride on the camera; they would hang over the whole replay.
         _stage.Hide(GUIManager.Instance?.fireWork?.spr);
+        HideLiveParticles();
         GhostRunner.Instance?.SetHidden(true);
 
         ResolveClips(data);
+        BuildClockTexts(data);
+        if (_impacts == null && screen != null) _impacts = new ReplayImpacts(screen.Flash, screen.Floaters);
+        _impacts?.Clear();
         _puppets = new ReplayPuppets(Engine, data, "replay", figureOnly: false, Color.White, 0f, 0);
         _puppets.Show(true);
         if (screen != null)
@@ -105,6 +114,7 @@ public sealed class ReplayPlayer : Component
         _data = null;
         Playing = false;
         effects?.Clear();
+        _impacts?.Clear();
         if (screen != null) screen.Canvas.Enabled = false;
         _stage?.GiveBack();
         GhostRunner.Instance?.SetHidden(false);
@@ -165,9 +175,10 @@ public sealed class ReplayPlayer : Component
         }
         if (!IsOpen) return;
 
-        float dt = Time.UnscaledDeltaTime * Speed;
+        float dt = Time.UnscaledDeltaTime * Speed, played = 0f;
         if (Playing)
         {
+            played = dt;
             float next = _time + dt;
             if (next >= _data!.Duration)
             {
@@ -181,6 +192,7 @@ public sealed class ReplayPlayer : Component
         }
         if (camera != null && _free.Update(Engine, camera, arrows: false) && FollowCamera) SetFollow(false);
         FollowFocus();
+        _impacts?.Tick(played, camera);
     }
 
     /// <summary>Plays forward to <paramref name="time"/>, sounding and starting the effects passed on the way.</summary>
@@ -206,6 +218,7 @@ public sealed class ReplayPlayer : Component
         _eventCursor = 0;
         while (_eventCursor < d.Events.Length && d.Events[_eventCursor].Sample <= _sample) _eventCursor++;
         effects?.Clear();
+        _impacts?.Clear();
         Pose(jumped: true);
         FollowFocus();
     }
@@ -226,6 +239,12 @@ public sealed class ReplayPlayer : Component
         {
             case ReplayEventKind.Effect:
                 effects?.Play((ReplayEffect)e.Index, new Vector2(e.X, e.Y));
+                break;
+            case ReplayEventKind.Hit:
+                _impacts?.Hit(e.Index, new Vector2(e.X, e.Y));
+                break;
+            case ReplayEventKind.Break:
+                if (e.Index == 0) _impacts?.BoneBroke();
                 break;
             case ReplayEventKind.Sound:
             {
@@ -291,18 +310,39 @@ public sealed class ReplayPlayer : Component
         screen.TxtCamera.Content = FollowCamera ? "FOLLOW" : "FREE";
     }
 
-    /// <summary>"1.25 / 6.40 s" written without allocating while it plays.</summary>
+    /// <summary>"1.25 / 6.40 s": the text of the present hundredth, made when the replay opened.</summary>
     private void WriteClock()
     {
-        if (screen == null || _data == null) return;
-        int n = 0;
-        n += Format(_time, _clock.AsSpan(n));
-        " / ".AsSpan().CopyTo(_clock.AsSpan(n));
-        n += 3;
-        n += Format(_data.Duration, _clock.AsSpan(n));
-        " s".AsSpan().CopyTo(_clock.AsSpan(n));
-        n += 2;
-        if (!screen.TxtClock.Content.AsSpan().SequenceEqual(_clock.AsSpan(0, n))) screen.TxtClock.Content = new string(_clock, 0, n);
+        if (screen == null || _data == null || _clockTexts.Length == 0) return;
+        int i = Math.Clamp((int)MathF.Round(_time * 100f), 0, _clockTexts.Length - 1);
+        if (!ReferenceEquals(screen.TxtClock.Content, _clockTexts[i])) screen.TxtClock.Content = _clockTexts[i];
+    }
+
+    private void BuildClockTexts(ReplayData data)
+    {
+        if (ReferenceEquals(_clockFor, data)) return;
+        _clockFor = data;
+        int count = (int)MathF.Round(MathF.Max(data.Duration, 0f) * 100f) + 1;
+        _clockTexts = new string[count];
+        string tail = " / " + data.Duration.ToString("0.00", CultureInfo.InvariantCulture) + " s";
+        for (int i = 0; i < count; i++)
+        {
+            int n = Format(i / 100f, _clock);
+            tail.AsSpan().CopyTo(_clock.AsSpan(n));
+            _clockTexts[i] = new string(_clock, 0, n + tail.Length);
+        }
+    }
+
+    /// <summary>The live run's particles stand frozen behind the results; the replay plays its own.</summary>
+    private void HideLiveParticles()
+    {
+        var all = Engine.FindObjectsOfType<ParticleSystem>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var p = all[i];
+            if (effects != null && p.Transform.IsChildOf(effects.Transform)) continue;
+            _stage!.Hide(p);
+        }
     }
 
     private static int Format(float v, Span<char> into) =>

@@ -14,13 +14,19 @@ public sealed class ReplayScreen
     public Slider Timeline = null!;
     public Button BtnPlay = null!, BtnStepBack = null!, BtnStepForward = null!, BtnSpeed = null!, BtnCamera = null!, BtnBack = null!;
     public readonly Image[] Markers = new Image[MaxMarkers];
+    public const int FloaterCount = 6;
+    /// <summary>The white flash of a break and the rising points of the hits, under the controls.</summary>
+    public Image Flash = null!;
+    public readonly Text[] Floaters = new Text[FloaterCount];
 
     public static ReplayScreen Build(Engine e)
     {
         var s = new ReplayScreen();
         var canvasObject = UiBuilder.Canvas(e, "replayCanvas", CanvasOrder);
         s.Canvas = canvasObject.GetComponent<Canvas>()!;
+        canvasObject.AddComponent<KeyOwner>();
         var root = canvasObject.Transform;
+        BuildImpacts(e, s, root);
 
         var badge = new UiPanel
         {
@@ -140,5 +146,24 @@ public sealed class ReplayScreen
         }.Build(e);
         s.Canvas.Enabled = false;
         return s;
+    }
+
+    // Drawn like the live run's, so a replayed hit reads the same.
+    private static void BuildImpacts(Engine e, ReplayScreen s, Transform root)
+    {
+        s.Flash = UiBuilder.Panel(e, "replayFlash", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.White.WithAlpha(0f), 0f);
+        s.Flash.GetComponent<RectTransform>()!.Stretch();
+        s.Flash.RaycastTarget = false;
+        s.Flash.Enabled = false;
+        for (int i = 0; i < FloaterCount; i++)
+        {
+            var t = UiBuilder.Label(e, "txtReplayPoints" + i, root, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(200, 44), "", 34f, Palette.Coin, bold: true);
+            t.OutlineWidth = 3f;
+            t.OutlineColor = Palette.Ink;
+            t.RaycastTarget = false;
+            t.Enabled = false;
+            t.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            s.Floaters[i] = t;
+        }
     }
 }

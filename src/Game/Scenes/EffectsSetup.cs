@@ -66,10 +66,19 @@ public static class EffectsSetup
         var holder = UiBuilder.Node(engine, "EffectAddCoin", canvas.Transform, AnchorPreset.TopLeft, new Vector2(40, 96), new Vector2(220, 60));
         var pop = UiBuilder.Node(engine, "coinPopup", holder.Transform, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(220, 60));
         pop.AddComponent<CanvasGroup>();
-        var coin = UiBuilder.Panel(engine, "coin", pop.Transform, AnchorPreset.MiddleLeft, new Vector2(8, 0), new Vector2(40, 40), Palette.Coin, 20f);
+        var coin = new UiPanel
+        {
+            Name = "coin", Parent = pop.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(8, 0), Size = new Vector2(40, 40),
+            Color = Palette.Coin, CornerRadius = 20f,
+        }.Build(engine);
         coin.RaycastTarget = false;
-        var text = UiBuilder.Label(engine, "textCoin", pop.Transform, AnchorPreset.MiddleLeft, new Vector2(58, 0), new Vector2(160, 50),
-            "+ 0", 34f, Palette.Coin, TextAlignment.MiddleLeft, bold: true);
+        var text = new UiLabel
+        {
+            Name = "textCoin", Parent = pop.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(58, 0), Size = new Vector2(160, 50),
+            Text = "+ 0", FontSize = 34f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
+        }.Build(engine);
         text.OutlineWidth = 3f;
         text.OutlineColor = Palette.Ink;
 

@@ -44,17 +44,42 @@ public static class GameServicesSetup
         for (int i = 0; i < slots.Length; i++)
         {
             // Narrow and in the corner, so a toast over the results panel hides none of its lines or buttons.
-            var back = UiBuilder.Panel(engine, "toast" + i, canvas.Transform, AnchorPreset.BottomRight, new Vector2(-16, ToastBottom), new Vector2(ToastWidth, ToastHeight), Palette.Panel.WithAlpha(0.97f), 14f);
+            var back = new UiPanel
+            {
+                Name = "toast" + i, Parent = canvas.Transform,
+                Anchor = AnchorPreset.BottomRight, Position = new Vector2(-16, ToastBottom), Size = new Vector2(ToastWidth, ToastHeight),
+                Color = Palette.Panel.WithAlpha(0.97f), CornerRadius = 14f,
+            }.Build(engine);
             back.RaycastTarget = false;
-            var stripe = UiBuilder.Panel(engine, "stripe", back.Transform, AnchorPreset.MiddleLeft, new Vector2(8, 0), new Vector2(6, ToastHeight - 20), Palette.Accent, 3f);
+            var stripe = new UiPanel
+            {
+                Name = "stripe", Parent = back.Transform,
+                Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(8, 0), Size = new Vector2(6, ToastHeight - 20),
+                Color = Palette.Accent, CornerRadius = 3f,
+            }.Build(engine);
             stripe.RaycastTarget = false;
-            var title = UiBuilder.Label(engine, "txtToastTitle", back.Transform, AnchorPreset.TopLeft, new Vector2(22, 8), new Vector2(ToastWidth - 140, 26), "", 17f, Palette.Accent, TextAlignment.MiddleLeft, bold: true);
+            var title = new UiLabel
+            {
+                Name = "txtToastTitle", Parent = back.Transform,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(22, 8), Size = new Vector2(ToastWidth - 140, 26),
+                Text = "", FontSize = 17f, Color = Palette.Accent, Alignment = TextAlignment.MiddleLeft, Bold = true,
+            }.Build(engine);
             title.ShrinkToFit = true;
-            var message = UiBuilder.Label(engine, "txtToastMessage", back.Transform, AnchorPreset.TopLeft, new Vector2(22, 38), new Vector2(ToastWidth - 36, ToastHeight - 46), "", 15f, Palette.Text, TextAlignment.TopLeft);
+            var message = new UiLabel
+            {
+                Name = "txtToastMessage", Parent = back.Transform,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(22, 38), Size = new Vector2(ToastWidth - 36, ToastHeight - 46),
+                Text = "", FontSize = 15f, Color = Palette.Text, Alignment = TextAlignment.TopLeft,
+            }.Build(engine);
             message.Wrap = true;
             message.ShrinkToFit = true;
             message.ShadowOffset = Vector2.Zero;
-            var action = UiBuilder.Button(engine, "btnToastAction", back.Transform, AnchorPreset.TopRight, new Vector2(-10, 8), new Vector2(112, 28), "Open folder", Palette.Accent, 15f);
+            var action = new UiButton
+            {
+                Name = "btnToastAction", Parent = back.Transform,
+                Anchor = AnchorPreset.TopRight, Position = new Vector2(-10, 8), Size = new Vector2(112, 28),
+                Caption = "Open folder", Color = Palette.Accent, FontSize = 15f,
+            }.Build(engine);
             slots[i] = new Toasts.Slot
             {
                 Root = back.GameObject,

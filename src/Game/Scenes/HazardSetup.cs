@@ -23,7 +23,12 @@ public static class HazardSetup
         slow.timeSacleOnHit = SlowTimeScale;
         slow.timeScale = 1f;
 
-        var done = UiBuilder.Button(engine, "btnDone", screen.Canvas.Transform, AnchorPreset.BottomCenter, new Vector2(0, -40), new Vector2(240, 76), "DONE", Palette.Accent, 30f);
+        var done = new UiButton
+        {
+            Name = "btnDone", Parent = screen.Canvas.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -40), Size = new Vector2(240, 76),
+            Caption = "DONE", Color = Palette.Accent, FontSize = 30f,
+        }.Build(engine);
         preview.cameraMain = preview.GetComponent<Camera>();
         preview.cameraFollow = run.cameraFollow;
         preview.btnZoomOut = screen.BtnView;

@@ -8,13 +8,28 @@ public static class ResultsCountUpUi
 {
     public static ResultsCountUp Build(Engine e, GameObject dim, Transform panel, ScoreEndGame results, int coinRow)
     {
-        var total = UiBuilder.Label(e, "txtTotal", panel, AnchorPreset.TopCenter, new Vector2(0, 50), new Vector2(560, 40), "", 30f, Palette.Text, bold: true);
+        var total = new UiLabel
+        {
+            Name = "txtTotal", Parent = panel,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 50), Size = new Vector2(560, 40),
+            Text = "", FontSize = 30f, Color = Palette.Text, Bold = true,
+        }.Build(e);
 
         // A tilted stamp over the panel's top right corner, popping in once the count is done.
-        var stamp = UiBuilder.Panel(e, "newBest", panel, AnchorPreset.TopRight, new Vector2(40, -18), new Vector2(200, 56), Palette.Good, 16f);
+        var stamp = new UiPanel
+        {
+            Name = "newBest", Parent = panel,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(40, -18), Size = new Vector2(200, 56),
+            Color = Palette.Good, CornerRadius = 16f,
+        }.Build(e);
         stamp.RaycastTarget = false;
         stamp.Transform.LocalRotation = -12f;
-        UiBuilder.Label(e, "txtNewBest", stamp.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(200, 56), "NEW BEST", 30f, Palette.Ink, bold: true);
+        new UiLabel
+        {
+            Name = "txtNewBest", Parent = stamp.Transform,
+            Anchor = AnchorPreset.Center, Size = new Vector2(200, 56),
+            Text = "NEW BEST", FontSize = 30f, Color = Palette.Ink, Bold = true,
+        }.Build(e);
         var pop = stamp.GameObject.AddComponent<Animator>();
         pop.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         pop.AddState("idle", new AnimationClip("idle", 0f));

@@ -26,12 +26,17 @@ internal static class RewardPopupUi
         var root = UiBuilder.Canvas(e, "rewardCanvas", CanvasOrder).Transform;
         var p = new Parts();
 
-        var bg = UiBuilder.Panel(e, "rewardUIBG", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.82f), 0f);
+        var bg = new UiPanel { Name = "rewardUIBG", Parent = root, Anchor = AnchorPreset.StretchAll, Color = Palette.Ink.WithAlpha(0.82f), CornerRadius = 0f }.Build(e);
         bg.GetComponent<RectTransform>()!.Stretch();
         bg.GameObject.AddComponent<ModalPanel>();
         p.Background = bg.GameObject;
 
-        var box = UiBuilder.Panel(e, "rewardUI", root, AnchorPreset.Center, Vector2.Zero, BoxSize, Palette.Panel.WithAlpha(1f), 30f);
+        var box = new UiPanel
+        {
+            Name = "rewardUI", Parent = root,
+            Anchor = AnchorPreset.Center, Size = BoxSize,
+            Color = Palette.Panel.WithAlpha(1f), CornerRadius = 30f,
+        }.Build(e);
         box.GameObject.AddComponent<ModalPanel>();
         p.Popup = box.GameObject;
         var t = box.Transform;
@@ -46,19 +51,49 @@ internal static class RewardPopupUi
         var gift = GiftBox(e, clip.Transform, centre);
 
         var reward = UiBuilder.Node(e, "reward", t, AnchorPreset.Center, centre, new Vector2(420, 130));
-        var coin = UiBuilder.Panel(e, "coinIcon", reward.Transform, AnchorPreset.MiddleLeft, new Vector2(40, 0), new Vector2(96, 96), Palette.Coin.WithAlpha(1f), 48f);
+        var coin = new UiPanel
+        {
+            Name = "coinIcon", Parent = reward.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(40, 0), Size = new Vector2(96, 96),
+            Color = Palette.Coin.WithAlpha(1f), CornerRadius = 48f,
+        }.Build(e);
         coin.RaycastTarget = false;
-        UiBuilder.Panel(e, "coinInner", coin.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(64, 64), Palette.Accent, 32f).RaycastTarget = false;
-        var amount = UiBuilder.Label(e, "rewardText", reward.Transform, AnchorPreset.MiddleLeft, new Vector2(150, 0), new Vector2(260, 120), "+0", 84f, Palette.Coin, TextAlignment.MiddleLeft, bold: true);
+        new UiPanel
+        {
+            Name = "coinInner", Parent = coin.Transform,
+            Anchor = AnchorPreset.Center, Size = new Vector2(64, 64),
+            Color = Palette.Accent, CornerRadius = 32f,
+        }.Build(e).RaycastTarget = false;
+        var amount = new UiLabel
+        {
+            Name = "rewardText", Parent = reward.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(150, 0), Size = new Vector2(260, 120),
+            Text = "+0", FontSize = 84f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
+        }.Build(e);
         amount.OutlineWidth = 4f;
         amount.OutlineColor = Palette.Ink;
 
-        UiBuilder.Label(e, "txtRewardTitle", t, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(540, 36), "A GIFT FOR YOU", 24f, Palette.TextDim, bold: true);
-        var congrats = UiBuilder.Label(e, "congratsText", t, AnchorPreset.TopCenter, new Vector2(0, 56), new Vector2(540, 64), "CONGRATULATIONS!", 46f, Palette.Accent, bold: true);
+        new UiLabel
+        {
+            Name = "txtRewardTitle", Parent = t,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 18), Size = new Vector2(540, 36),
+            Text = "A GIFT FOR YOU", FontSize = 24f, Color = Palette.TextDim, Bold = true,
+        }.Build(e);
+        var congrats = new UiLabel
+        {
+            Name = "congratsText", Parent = t,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 56), Size = new Vector2(540, 64),
+            Text = "CONGRATULATIONS!", FontSize = 46f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
         congrats.OutlineWidth = 3f;
         congrats.OutlineColor = Palette.Ink;
 
-        p.Collect = UiBuilder.Button(e, "btnCollectReward", t, AnchorPreset.BottomCenter, new Vector2(0, -28), new Vector2(240, 64), "COLLECT", Palette.Good, 30f);
+        p.Collect = new UiButton
+        {
+            Name = "btnCollectReward", Parent = t,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -28), Size = new Vector2(240, 64),
+            Caption = "COLLECT", Color = Palette.Good, FontSize = 30f,
+        }.Build(e);
 
         p.Controller = (RewardUIController)box.GameObject.AddComponent(new RewardUIController
         {
@@ -77,10 +112,25 @@ internal static class RewardPopupUi
         // The balance while a reward counts up, over the menu's own coin display (which the background dims);
         // on a canvas of its own, since the modal background draws over everything else on its canvas.
         var coins = UiBuilder.Canvas(e, "rewardCoinCanvas", CanvasOrder + 1).Transform;
-        var pill = UiBuilder.Panel(e, "TextCoinObj", coins, AnchorPreset.TopLeft, new Vector2(24, 20), new Vector2(220, 56), Palette.Panel.WithAlpha(1f), 28f);
+        var pill = new UiPanel
+        {
+            Name = "TextCoinObj", Parent = coins,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(220, 56),
+            Color = Palette.Panel.WithAlpha(1f), CornerRadius = 28f,
+        }.Build(e);
         pill.RaycastTarget = false;
-        UiBuilder.Panel(e, "coinIcon", pill.Transform, AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(40, 40), Palette.Coin, 20f).RaycastTarget = false;
-        p.CoinText = UiBuilder.Label(e, "txtCoin", pill.Transform, AnchorPreset.MiddleLeft, new Vector2(60, 0), new Vector2(150, 50), "0", 30f, Palette.Coin, TextAlignment.MiddleLeft, bold: true);
+        new UiPanel
+        {
+            Name = "coinIcon", Parent = pill.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(40, 40),
+            Color = Palette.Coin, CornerRadius = 20f,
+        }.Build(e).RaycastTarget = false;
+        p.CoinText = new UiLabel
+        {
+            Name = "txtCoin", Parent = pill.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(60, 0), Size = new Vector2(150, 50),
+            Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
+        }.Build(e);
         p.CoinDisplay = pill.GameObject;
 
         congrats.GameObject.SetActive(false);
@@ -99,7 +149,12 @@ internal static class RewardPopupUi
         var rays = UiBuilder.Node(e, "sunburst", parent, AnchorPreset.Center, at, new Vector2(10, 10));
         for (int i = 0; i < 12; i++)
         {
-            var ray = UiBuilder.Panel(e, "ray" + i, rays.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(34, 400), Palette.Accent.WithAlpha(0.2f), 6f);
+            var ray = new UiPanel
+            {
+                Name = "ray" + i, Parent = rays.Transform,
+                Anchor = AnchorPreset.Center, Size = new Vector2(34, 400),
+                Color = Palette.Accent.WithAlpha(0.2f), CornerRadius = 6f,
+            }.Build(e);
             ray.RaycastTarget = false;
             ray.Transform.LocalRotation = i * 15f;
         }
@@ -114,7 +169,12 @@ internal static class RewardPopupUi
     private static GameObject Burst(Engine e, Transform parent, Vector2 at)
     {
         // A circle shape rather than rounded corners: the corners would not grow with the scale.
-        var ring = UiBuilder.Panel(e, "burst", parent, AnchorPreset.Center, at, new Vector2(220, 220), Palette.Coin.WithAlpha(0.85f), 0f);
+        var ring = new UiPanel
+        {
+            Name = "burst", Parent = parent,
+            Anchor = AnchorPreset.Center, Position = at, Size = new Vector2(220, 220),
+            Color = Palette.Coin.WithAlpha(0.85f), CornerRadius = 0f,
+        }.Build(e);
         ring.Sprite = Sprite.Circle(0.5f);
         ring.RaycastTarget = false;
         ring.GameObject.AddComponent<CanvasGroup>();
@@ -144,7 +204,7 @@ internal static class RewardPopupUi
 
     private static Image Piece(Engine e, Transform parent, string name, Vector2 at, Vector2 size, Color color, float radius)
     {
-        var img = UiBuilder.Panel(e, name, parent, AnchorPreset.Center, at, size, color, radius);
+        var img = new UiPanel { Name = name, Parent = parent, Anchor = AnchorPreset.Center, Position = at, Size = size, Color = color, CornerRadius = radius }.Build(e);
         img.RaycastTarget = false;
         return img;
     }

@@ -83,9 +83,19 @@ public static class RewardsSetup
         var box = panel.Transform.Find(panel.Name + "Box");
         if (box == null) return;
         box.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(500, 300);
-        UiBuilder.Label(e, "txtNoCoinOffer", box, AnchorPreset.TopCenter, new Vector2(0, 92), new Vector2(460, 40), "Watch one video for 10,000 coins.", 22f, Palette.TextDim);
+        new UiLabel
+        {
+            Name = "txtNoCoinOffer", Parent = box,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 92), Size = new Vector2(460, 40),
+            Text = "Watch one video for 10,000 coins.", FontSize = 22f, Color = Palette.TextDim,
+        }.Build(e);
         var shop = panel.AddComponent<ShopRewardOffer>();
-        var offer = UiBuilder.Button(e, "btnNoCoinAdOffer", box, AnchorPreset.BottomCenter, new Vector2(0, -100), new Vector2(320, 60), ShopOfferCaption, Palette.Good, 24f);
+        var offer = new UiButton
+        {
+            Name = "btnNoCoinAdOffer", Parent = box,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -100), Size = new Vector2(320, 60),
+            Caption = ShopOfferCaption, Color = Palette.Good, FontSize = 24f,
+        }.Build(e);
         offer.OnClick.Add(shop.OnRewardAdShop);
         box.GameObject.AddComponent(new ShowWhile { target = offer.GameObject, condition = static () => ShopRewardOffer.Offered });
     }
@@ -97,13 +107,18 @@ public static class RewardsSetup
         var label = t.Find("label")?.GameObject.GetComponent<Text>();
         if (label == null)
         {
-            label = UiBuilder.Label(e, "label", t, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 22f, Palette.Ink, bold: true);
+            label = new UiLabel { Name = "label", Parent = t, Anchor = AnchorPreset.StretchAll, Text = "", FontSize = 22f, Color = Palette.Ink, Bold = true }.Build(e);
             label.ShadowOffset = Vector2.Zero;
         }
         label.GetComponent<RectTransform>()!.Stretch(58f, 18f, 8f, 2f);
         label.FontSize = 22f;
         label.Content = "";
-        var title = UiBuilder.Label(e, "caption", t, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, caption, 14f, Palette.Ink.WithAlpha(0.75f), bold: true);
+        var title = new UiLabel
+        {
+            Name = "caption", Parent = t,
+            Anchor = AnchorPreset.StretchAll,
+            Text = caption, FontSize = 14f, Color = Palette.Ink.WithAlpha(0.75f), Bold = true,
+        }.Build(e);
         title.GetComponent<RectTransform>()!.Stretch(58f, 3f, 8f, 32f);
         title.ShadowOffset = Vector2.Zero;
         AddPulse(button.GameObject);
@@ -121,9 +136,19 @@ public static class RewardsSetup
     /// <summary>A coin with the number of ads left in the allowance written on it; returns that number's label.</summary>
     private static Text CoinIcon(Engine e, Transform parent)
     {
-        var coin = UiBuilder.Panel(e, "coinIcon", parent, AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(40, 40), Palette.Coin.WithAlpha(1f), 20f);
+        var coin = new UiPanel
+        {
+            Name = "coinIcon", Parent = parent,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(40, 40),
+            Color = Palette.Coin.WithAlpha(1f), CornerRadius = 20f,
+        }.Build(e);
         coin.RaycastTarget = false;
-        var n = UiBuilder.Label(e, "CountNumAds", coin.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "10", 18f, Palette.Ink, bold: true);
+        var n = new UiLabel
+        {
+            Name = "CountNumAds", Parent = coin.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Text = "10", FontSize = 18f, Color = Palette.Ink, Bold = true,
+        }.Build(e);
         n.GetComponent<RectTransform>()!.Stretch();
         n.ShadowOffset = Vector2.Zero;
         return n;
@@ -151,5 +176,5 @@ public static class RewardsSetup
     }
 
     private static void Piece(Engine e, Transform parent, string name, Vector2 at, Vector2 size, Color color, float radius)
-        => UiBuilder.Panel(e, name, parent, AnchorPreset.Center, at, size, color, radius).RaycastTarget = false;
+        => new UiPanel { Name = name, Parent = parent, Anchor = AnchorPreset.Center, Position = at, Size = size, Color = color, CornerRadius = radius }.Build(e).RaycastTarget = false;
 }

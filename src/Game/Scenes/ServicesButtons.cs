@@ -10,9 +10,19 @@ public static class ServicesButtons
     public static void AddToResults(Engine e, MainScreen screen)
     {
         var box = screen.Results.Transform.Find(ObjectNames.ResultsBox) ?? screen.Results.Transform;
-        var boards = UiBuilder.Button(e, "btnResultsBoards", box, AnchorPreset.TopLeft, new Vector2(18, 22), new Vector2(118, 46), "BOARDS", Palette.PanelLight, 18f, Palette.Text);
+        var boards = new UiButton
+        {
+            Name = "btnResultsBoards", Parent = box,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(18, 22), Size = new Vector2(118, 46),
+            Caption = "BOARDS", Color = Palette.PanelLight, FontSize = 18f, TextColor = Palette.Text,
+        }.Build(e);
         boards.OnClick.Add(OpenBoards);
-        var share = UiBuilder.Button(e, "btnResultsShare", box, AnchorPreset.TopRight, new Vector2(-18, 22), new Vector2(118, 46), "SHARE", Palette.PanelLight, 18f, Palette.Text);
+        var share = new UiButton
+        {
+            Name = "btnResultsShare", Parent = box,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-18, 22), Size = new Vector2(118, 46),
+            Caption = "SHARE", Color = Palette.PanelLight, FontSize = 18f, TextColor = Palette.Text,
+        }.Build(e);
         share.OnClick.Add(Share);
     }
 

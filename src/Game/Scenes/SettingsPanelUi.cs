@@ -17,12 +17,22 @@ internal static class SettingsPanelUi
     /// <summary>Builds the panel (hidden) under <paramref name="root"/>; <paramref name="sound"/> may be null in a scene without switches.</summary>
     public static GameObject Build(Engine e, Transform root, SettingsManager settings, SoundMusicManager? sound)
     {
-        var dim = UiBuilder.Panel(e, "optionsPanel", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.7f), 0f);
+        var dim = new UiPanel { Name = "optionsPanel", Parent = root, Anchor = AnchorPreset.StretchAll, Color = Palette.Ink.WithAlpha(0.7f), CornerRadius = 0f }.Build(e);
         dim.GetComponent<RectTransform>()!.Stretch();
         var panel = dim.GameObject;
         panel.AddComponent<ModalPanel>();
-        var box = UiBuilder.Panel(e, "optionsPanelBox", panel.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(Width + 60f, 640f), Palette.Panel.WithAlpha(1f), 26f);
-        UiBuilder.Label(e, "txtTitle", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 18), new Vector2(600, 60), "SETTINGS", 40f, Palette.Accent, bold: true);
+        var box = new UiPanel
+        {
+            Name = "optionsPanelBox", Parent = panel.Transform,
+            Anchor = AnchorPreset.Center, Size = new Vector2(Width + 60f, 640f),
+            Color = Palette.Panel.WithAlpha(1f), CornerRadius = 26f,
+        }.Build(e);
+        new UiLabel
+        {
+            Name = "txtTitle", Parent = box.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 18), Size = new Vector2(600, 60),
+            Text = "SETTINGS", FontSize = 40f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
 
         var viewport = UiBuilder.Node(e, "optionsViewport", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 88), new Vector2(Width, ViewportHeight));
         viewport.AddComponent<RectMask>();
@@ -56,6 +66,7 @@ internal static class SettingsPanelUi
         rows.Header("GAMEPLAY");
         refresh.Add(rows.Toggle("btnSettingFocusPause", "Pause when the window loses focus", () => s.PauseOnFocusLoss, v => settings.Change(x => x.PauseOnFocusLoss = v)));
         refresh.Add(rows.Toggle("btnSettingShake", "Camera shake", () => s.CameraShake, v => settings.Change(x => x.CameraShake = v)));
+        refresh.Add(rows.Toggle("btnSettingGhost", "Ghost of the best run", () => s.ShowGhost, v => settings.Change(x => x.ShowGhost = v)));
         refresh.Add(rows.Toggle("btnSettingAdvertising", "Advertising", () => s.Advertising, v => SwitchAdvertising(settings, v)));
 
         float contentHeight = rows.Height;
@@ -70,9 +81,18 @@ internal static class SettingsPanelUi
         // A panel that opens shows what is set now (F11 or the MUSIC switch may have changed it meanwhile).
         panel.AddComponent(new OnEnableAction { action = () => { for (int i = 0; i < all.Length; i++) all[i](); } });
 
-        UiBuilder.Label(e, "txtSettingsHint", box.Transform, AnchorPreset.BottomCenter, new Vector2(0, -96), new Vector2(600, 26),
-            "Mouse wheel scrolls the list; changes apply at once", 18f, Palette.TextDim);
-        var close = UiBuilder.Button(e, "btnCloseOptions", box.Transform, AnchorPreset.BottomCenter, new Vector2(0, -26), new Vector2(220, 62), "DONE", Palette.Accent, 28f);
+        new UiLabel
+        {
+            Name = "txtSettingsHint", Parent = box.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -96), Size = new Vector2(600, 26),
+            Text = "Mouse wheel scrolls the list; changes apply at once", FontSize = 18f, Color = Palette.TextDim,
+        }.Build(e);
+        var close = new UiButton
+        {
+            Name = "btnCloseOptions", Parent = box.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -26), Size = new Vector2(220, 62),
+            Caption = "DONE", Color = Palette.Accent, FontSize = 28f,
+        }.Build(e);
         close.OnClick.Add(() => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
@@ -125,15 +145,30 @@ internal static class SettingsPanelUi
 
         public void Header(string title)
         {
-            UiBuilder.Label(_e, "header" + title, _parent, AnchorPreset.TopLeft, new Vector2(8, _y), new Vector2(Width - 16, 40), title, 24f, Palette.Accent, TextAlignment.MiddleLeft, bold: true);
+            new UiLabel
+            {
+                Name = "header" + title, Parent = _parent,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(8, _y), Size = new Vector2(Width - 16, 40),
+                Text = title, FontSize = 24f, Color = Palette.Accent, Alignment = TextAlignment.MiddleLeft, Bold = true,
+            }.Build(_e);
             _y += 44f;
         }
 
         private Image Line(string name, string label)
         {
-            var line = UiBuilder.Panel(_e, name + "Row", _parent, AnchorPreset.TopLeft, new Vector2(0, _y), new Vector2(Width, RowHeight), Palette.PanelLight, 16f);
+            var line = new UiPanel
+            {
+                Name = name + "Row", Parent = _parent,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(0, _y), Size = new Vector2(Width, RowHeight),
+                Color = Palette.PanelLight, CornerRadius = 16f,
+            }.Build(_e);
             line.RaycastTarget = false;
-            UiBuilder.Label(_e, "txtLabel", line.Transform, AnchorPreset.MiddleLeft, new Vector2(20, 0), new Vector2(360, 48), label, 23f, Palette.Text, TextAlignment.MiddleLeft).ShrinkToFit = true;
+            new UiLabel
+            {
+                Name = "txtLabel", Parent = line.Transform,
+                Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(20, 0), Size = new Vector2(360, 48),
+                Text = label, FontSize = 23f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft,
+            }.Build(_e).ShrinkToFit = true;
             _y += RowHeight + RowGap;
             return line;
         }
@@ -141,7 +176,12 @@ internal static class SettingsPanelUi
         public Action Toggle(string name, string label, Func<bool> get, Action<bool> set)
         {
             var line = Line(name, label);
-            var b = UiBuilder.Button(_e, name, line.Transform, AnchorPreset.MiddleRight, new Vector2(-12, 0), new Vector2(150, 44), "ON", Palette.Good, 22f);
+            var b = new UiButton
+            {
+                Name = name, Parent = line.Transform,
+                Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-12, 0), Size = new Vector2(150, 44),
+                Caption = "ON", Color = Palette.Good, FontSize = 22f,
+            }.Build(_e);
             var img = b.GetComponent<Image>()!;
             var text = b.GetComponentInChildren<Text>()!;
             void Show()
@@ -158,7 +198,12 @@ internal static class SettingsPanelUi
         public Action Cycle(string name, string label, string[] options, Func<int> get, Action<int> set)
         {
             var line = Line(name, label);
-            var b = UiBuilder.Button(_e, name, line.Transform, AnchorPreset.MiddleRight, new Vector2(-12, 0), new Vector2(220, 44), options[0], Palette.Accent, 22f);
+            var b = new UiButton
+            {
+                Name = name, Parent = line.Transform,
+                Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-12, 0), Size = new Vector2(220, 44),
+                Caption = options[0], Color = Palette.Accent, FontSize = 22f,
+            }.Build(_e);
             var text = b.GetComponentInChildren<Text>()!;
             void Show() => text.Content = options[Math.Clamp(get(), 0, options.Length - 1)];
             b.OnClick.Add(() => { set((get() + 1) % options.Length); Show(); });
@@ -169,13 +214,33 @@ internal static class SettingsPanelUi
         public Action Slider(string name, string label, Func<int> get, Action<int> set)
         {
             var line = Line(name, label);
-            var track = UiBuilder.Panel(_e, name, line.Transform, AnchorPreset.MiddleRight, new Vector2(-100, 0), new Vector2(220, 18), Palette.Ink, 9f);
-            var fill = UiBuilder.Panel(_e, name + "Fill", track.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Accent, 9f);
+            var track = new UiPanel
+            {
+                Name = name, Parent = line.Transform,
+                Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-100, 0), Size = new Vector2(220, 18),
+                Color = Palette.Ink, CornerRadius = 9f,
+            }.Build(_e);
+            var fill = new UiPanel
+            {
+                Name = name + "Fill", Parent = track.Transform,
+                Anchor = AnchorPreset.StretchAll,
+                Color = Palette.Accent, CornerRadius = 9f,
+            }.Build(_e);
             fill.GetComponent<RectTransform>()!.Stretch();
             fill.RaycastTarget = false;
-            var handle = UiBuilder.Panel(_e, name + "Handle", track.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(30, 30), Palette.Text, 15f);
+            var handle = new UiPanel
+            {
+                Name = name + "Handle", Parent = track.Transform,
+                Anchor = AnchorPreset.Center, Size = new Vector2(30, 30),
+                Color = Palette.Text, CornerRadius = 15f,
+            }.Build(_e);
             handle.RaycastTarget = false;
-            var value = UiBuilder.Label(_e, name + "Value", line.Transform, AnchorPreset.MiddleRight, new Vector2(-12, 0), new Vector2(66, 40), "", 22f, Palette.Text, TextAlignment.MiddleRight, bold: true);
+            var value = new UiLabel
+            {
+                Name = name + "Value", Parent = line.Transform,
+                Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-12, 0), Size = new Vector2(66, 40),
+                Text = "", FontSize = 22f, Color = Palette.Text, Alignment = TextAlignment.MiddleRight, Bold = true,
+            }.Build(_e);
             var slider = track.GameObject.AddComponent<Slider>();
             slider.TargetGraphic = track;
             slider.FillImage = fill;

@@ -105,7 +105,12 @@ public static class SoundSetup
 
     private static Button Switch(Engine engine, Transform canvas, string name, string caption, Vector2 at)
     {
-        var b = UiBuilder.Button(engine, name, canvas, AnchorPreset.TopRight, at, new Vector2(124, 52), caption, Palette.Accent, 22f);
+        var b = new UiButton
+        {
+            Name = name, Parent = canvas,
+            Anchor = AnchorPreset.TopRight, Position = at, Size = new Vector2(124, 52),
+            Caption = caption, Color = Palette.Accent, FontSize = 22f,
+        }.Build(engine);
         b.GameObject.AddComponent(new ButtonTwoSprite
         {
             img = b.GetComponent<Image>(),

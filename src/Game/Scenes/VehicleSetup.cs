@@ -27,7 +27,12 @@ public static class VehicleSetup
         var shop = VehicleShopUi.Build(engine, root, VehicleCatalogue.Load(), gui);
         gui.vehicleSelect = shop;
 
-        var button = UiBuilder.Button(engine, "btnVehicle", root, AnchorPreset.TopRight, new Vector2(-100, 20), new Vector2(170, 56), "VEHICLE", Palette.Accent, 24f);
+        var button = new UiButton
+        {
+            Name = "btnVehicle", Parent = root,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-100, 20), Size = new Vector2(170, 56),
+            Caption = "VEHICLE", Color = Palette.Accent, FontSize = 24f,
+        }.Build(engine);
         button.OnClick.Add(gui.OnClick_Vehicle);
         // The badge sits on the button's corner.
         screen.StatusVehicle.Transform.SetParent(button.Transform, false);

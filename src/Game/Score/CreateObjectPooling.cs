@@ -9,8 +9,11 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class CreateObjectPooling : Component
 {
+    /// <summary>The effect to copy.</summary>
     public Template? pref;
+    /// <summary>The pooled copies, created when the pool is created.</summary>
     public GameObject?[] objectsPool = Array.Empty<GameObject?>();
+    /// <summary>Pool size.</summary>
     public int maxnumOb;
 
     protected internal override void Awake()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Bonvoltra.Platform;
 
@@ -31,12 +30,12 @@ public sealed class ImpactFeedback : Component
 
     private readonly float[] _floatAge = Array.Empty<float>();
     private readonly Vector2[] _floatFrom = Array.Empty<Vector2>();
-    private readonly Dictionary<int, string> _labels = new();
     private int _lastScore, _lastBones;
     private object? _attempt;
     private float _shake, _shakeLeft, _flashLeft, _popLeft;
     private Vector2 _applied;
     private LevelBounds? _bounds;
+    private readonly SettingsWatch _settings = new();
 
     public ImpactFeedback() { }
 
@@ -55,6 +54,7 @@ public sealed class ImpactFeedback : Component
 
     protected internal override void Update()
     {
+        if (_settings.Changed(out var settings)) shakeEnabled = settings.CameraShake;
         // Take last frame's shake off before the follow moves the camera, so the shake never drifts it.
         if (_applied != Vector2.Zero && cameraMain != null) cameraMain.Transform.Position -= _applied;
         _applied = Vector2.Zero;
@@ -97,16 +97,7 @@ public sealed class ImpactFeedback : Component
         }
         _floatAge[slot] = 0f;
         _floatFrom[slot] = at;
-        floaters[slot].Content = Label(points);
-    }
-
-    // Labels are made once per amount, so a long run of hits settles into no new strings.
-    private string Label(int points)
-    {
-        if (_labels.TryGetValue(points, out var s)) return s;
-        s = "+" + points.ToString(CultureInfo.InvariantCulture);
-        if (_labels.Count < 4096) _labels[points] = s;
-        return s;
+        floaters[slot].SetNumber(points, "+");
     }
 
     private void Animate(float dt)
@@ -188,11 +179,21 @@ public sealed class ImpactFeedback : Component
     public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen)
     {
         var canvas = UiBuilder.Canvas(engine, "ImpactCanvas", sortingOrder: -10);
-        var tint = UiBuilder.Panel(engine, "slowTint", canvas.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.FromHex("#3a5a98").WithAlpha(0f), 0f);
+        var tint = new UiPanel
+        {
+            Name = "slowTint", Parent = canvas.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Color = Color.FromHex("#3a5a98").WithAlpha(0f), CornerRadius = 0f,
+        }.Build(engine);
         tint.GetComponent<RectTransform>()!.Stretch();
         tint.RaycastTarget = false;
         tint.Enabled = false;
-        var flash = UiBuilder.Panel(engine, "impactFlash", canvas.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.White.WithAlpha(0f), 0f);
+        var flash = new UiPanel
+        {
+            Name = "impactFlash", Parent = canvas.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Color = Color.White.WithAlpha(0f), CornerRadius = 0f,
+        }.Build(engine);
         flash.GetComponent<RectTransform>()!.Stretch();
         flash.RaycastTarget = false;
         flash.Enabled = false;
@@ -200,7 +201,12 @@ public sealed class ImpactFeedback : Component
         var floaters = new Text[count];
         for (int i = 0; i < count; i++)
         {
-            var t = UiBuilder.Label(engine, "txtPoints" + i, canvas.Transform, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(200, 44), "", 34f, Palette.Coin, bold: true);
+            var t = new UiLabel
+            {
+                Name = "txtPoints" + i, Parent = canvas.Transform,
+                Anchor = AnchorPreset.TopLeft, Size = new Vector2(200, 44),
+                Text = "", FontSize = 34f, Color = Palette.Coin, Bold = true,
+            }.Build(engine);
             t.OutlineWidth = 3f;
             t.OutlineColor = Palette.Ink;
             t.RaycastTarget = false;

@@ -4,7 +4,10 @@ namespace Bonvoltra.Game;
 [Serializable]
 public sealed class MISSION
 {
+    /// <summary>The goal text, for example AIR 12 SECONDS!.</summary>
     public string infoMission = "";
+    /// <summary>Coin reward.</summary>
     public int coinCompleted;
+    /// <summary>Target amount.</summary>
     public int valueComplete;
 }

@@ -8,13 +8,21 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class ScoreEndGame : Component, IAnimationEventReceiver
 {
+    /// <summary>The panel's animator; parameters: trigger "show", flag "On", trigger/flag "Off".</summary>
     public Animator? anim;
+    /// <summary>One widget per result slot (six).</summary>
     public Text?[] TEXTS = new Text?[ScoreManager.SlotCount];
+    /// <summary>The double-coin offer.</summary>
     public Button? DoubleCoinBtn;
+    /// <summary>Group shown after the coins were doubled.</summary>
     public GameObject? TextLastEarn;
+    /// <summary>The coins earned before doubling.</summary>
     public Text? TextLastEarnTxt;
+    /// <summary>The coins added by doubling: "+" followed by the amount.</summary>
     public Text? TextDoubleTxt;
+    /// <summary>Coin icon shown after doubling.</summary>
     public GameObject? coinImg;
+    /// <summary>Coins earned by the run that the panel shows, read back from the text of slot 0.</summary>
     public int CoinsEarn;
 
     private Action<string?>? _doubleCoinCallback;

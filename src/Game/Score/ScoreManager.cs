@@ -67,7 +67,8 @@ public sealed class ScoreManager : Component
     public void SetScore(int score)
     {
         curScore = Sums.Add(curScore, score);
-        SetText(txtScore, Str(curScore));
+        // Every hit of a run lands here: the number is written into the text's own buffer, not a new string.
+        txtScore?.SetNumber(curScore);
     }
 
     public bool checkScore() => curScore > 0;

@@ -22,7 +22,12 @@ public sealed class PauseSettings : Component
             var rect = box.GameObject.GetComponent<RectTransform>()!;
             rect.SizeDelta = new Vector2(rect.SizeDelta.X, 460f);
             rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 40f);
-            var button = UiBuilder.Button(engine, "btnPauseSettings", box, AnchorPreset.Center, new Vector2(0, 185), new Vector2(260, 64), "SETTINGS", Palette.PanelLight, 26f, Palette.Text);
+            var button = new UiButton
+            {
+                Name = "btnPauseSettings", Parent = box,
+                Anchor = AnchorPreset.Center, Position = new Vector2(0, 185), Size = new Vector2(260, 64),
+                Caption = "SETTINGS", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
+            }.Build(engine);
             button.OnClick.Add(() => panel.SetActive(true));
         }
         return (PauseSettings)engine.CreateObject("PauseSettings").AddComponent(new PauseSettings { panel = panel });

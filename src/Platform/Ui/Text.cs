@@ -7,11 +7,42 @@ public sealed class Text : Graphic
 {
     private string _content = "";
     private float _fontSize = 24f;
+    // A number shown through SetNumber lives in this buffer; the string is made only if someone asks for it.
+    private char[]? _chars;
+    private int _charCount;
+    private bool _charsCurrent;
 
     public string Content
     {
-        get => _content;
-        set => _content = value ?? "";
+        get
+        {
+            if (_charsCurrent)
+            {
+                _content = new string(_chars!, 0, _charCount);
+                _charsCurrent = false;
+            }
+            return _content;
+        }
+        set
+        {
+            _content = value ?? "";
+            _charsCurrent = false;
+        }
+    }
+
+    /// <summary>What is shown, without making a string: what the window draws from.</summary>
+    public ReadOnlySpan<char> Chars => _charsCurrent ? new ReadOnlySpan<char>(_chars, 0, _charCount) : _content.AsSpan();
+
+    /// <summary>Shows a whole number (after an optional prefix) without allocating: a score that changes on every
+    /// hit of a run must not make a string each time.</summary>
+    public void SetNumber(int value, string prefix = "")
+    {
+        _chars ??= new char[32];
+        int n = Math.Min(prefix.Length, _chars.Length - 11);
+        prefix.AsSpan(0, n).CopyTo(_chars);
+        value.TryFormat(_chars.AsSpan(n), out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        _charCount = n + written;
+        _charsCurrent = true;
     }
 
     /// <summary>Height of a line in canvas pixels.</summary>

@@ -71,4 +71,54 @@ public class UiModalTests
         Click(t, new Vector2(1050, 650));
         Assert.Equal(new[] { "okMessage.press", "okMessage.release", "okMessage.click", "ad.press", "ad.release", "ad.click" }, log);
     }
+
+    [Fact]
+    public void Overlays_holding_the_keyboard_nest_and_the_frame_one_closes_in_still_holds_it()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        var canvas = e.Ui.CreateCanvas("Canvas");
+        var a = e.Ui.CreateImage("a", canvas.GameObject, Color.Clear);
+        a.GameObject.AddComponent(new ModalPanel { HoldsKeyboard = true });
+        var b = e.Ui.CreateImage("b", canvas.GameObject, Color.Clear);
+        b.GameObject.AddComponent(new ModalPanel { HoldsKeyboard = true });
+        e.Input.QueueKey(Key.R, true);
+        e.Input.QueueKey(Key.F11, true);
+        t.Frames(1);
+        Assert.False(e.Input.GetKey(Key.R));
+        Assert.True(e.Input.RawKey(Key.R));
+        Assert.True(e.Input.GetKey(Key.F11)); // the window's own keys stay free
+
+        b.GameObject.SetActive(false);
+        t.Frames(1);
+        Assert.False(e.Input.GetKey(Key.R)); // the other one is still up
+
+        a.GameObject.SetActive(false);
+        Assert.False(e.Input.GetKey(Key.R)); // not in the frame it closed in
+        t.Frames(1);
+        Assert.True(e.Input.GetKey(Key.R));
+
+        a.GameObject.SetActive(true);
+        Assert.False(e.Input.GetKey(Key.R));
+        e.Destroy(a.GameObject);
+        t.Frames(2);
+        Assert.True(e.Input.GetKey(Key.R));
+    }
+
+    [Theory]
+    [InlineData(0, "", "0")]
+    [InlineData(-12, "", "-12")]
+    [InlineData(int.MaxValue, "+", "+2147483647")]
+    public void A_number_shown_without_a_string_reads_back_the_same_and_a_later_text_replaces_it(int value, string prefix, string shown)
+    {
+        var text = new Text { Content = "old" };
+        text.SetNumber(value, prefix);
+        Assert.Equal(shown, text.Chars.ToString());
+        Assert.Equal(shown, text.Content);
+        text.Content = "new";
+        Assert.Equal("new", text.Chars.ToString());
+        text.SetNumber(value, prefix);
+        text.SetNumber(7);
+        Assert.Equal("7", text.Content);
+    }
 }

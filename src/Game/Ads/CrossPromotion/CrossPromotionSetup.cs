@@ -22,15 +22,35 @@ public static class CrossPromotionSetup
         var manager = new CrossPromotionManager { _plistLink = engine.Options.Sdk.CrossPromotionDataUrl ?? DefaultDataUrl };
 
         // Full screen: a dark backdrop, the poster (tap = store page), a close button and the house-ad mark.
-        var shade = UiBuilder.Panel(engine, "CrossPromotionInterstitial", root.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.05f, 0.94f), 0f);
+        var shade = new UiPanel
+        {
+            Name = "CrossPromotionInterstitial", Parent = root.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Color = new Color(0.02f, 0.02f, 0.05f, 0.94f), CornerRadius = 0f,
+        }.Build(engine);
         shade.GetComponent<RectTransform>()!.Stretch();
-        var poster = UiBuilder.Panel(engine, "CrossPromotionPicture", shade.Transform, AnchorPreset.Center, new Vector2(0, 24), new Vector2(1060, 596), Color.White, 0f);
+        var poster = new UiPanel
+        {
+            Name = "CrossPromotionPicture", Parent = shade.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 24), Size = new Vector2(1060, 596),
+            Color = Color.White, CornerRadius = 0f,
+        }.Build(engine);
         var posterButton = poster.GameObject.AddComponent<Button>();
         posterButton.TargetGraphic = poster;
         posterButton.OnClick.Add(() => manager.OnCrossPromotionInterstitialADClicked());
-        var close = UiBuilder.Button(engine, "btnCrossPromotionClose", shade.Transform, AnchorPreset.TopRight, new Vector2(-24, 18), new Vector2(60, 60), "X", Palette.Accent, 30f);
+        var close = new UiButton
+        {
+            Name = "btnCrossPromotionClose", Parent = shade.Transform,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-24, 18), Size = new Vector2(60, 60),
+            Caption = "X", Color = Palette.Accent, FontSize = 30f,
+        }.Build(engine);
         close.OnClick.Add(() => manager.OnCrossPromotionInterstitialADClosed());
-        UiBuilder.Label(engine, "txtCrossPromotionMark", shade.Transform, AnchorPreset.TopLeft, new Vector2(40, 30), new Vector2(260, 40), "MORE GAMES", 24f, Palette.TextDim, bold: true);
+        new UiLabel
+        {
+            Name = "txtCrossPromotionMark", Parent = shade.Transform,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(40, 30), Size = new Vector2(260, 40),
+            Text = "MORE GAMES", FontSize = 24f, Color = Palette.TextDim, Bold = true,
+        }.Build(engine);
         shade.GameObject.SetActive(false);
 
         manager.interstitialADObject = shade.GameObject;
@@ -44,7 +64,7 @@ public static class CrossPromotionSetup
     /// <summary>One banner at a screen edge, hidden until the manager shows it; a tap opens the store page.</summary>
     private static Image Banner(Engine engine, GameObject root, CrossPromotionManager manager, string name, AnchorPreset edge)
     {
-        var banner = UiBuilder.Panel(engine, name, root.Transform, edge, Vector2.Zero, BannerSize, Color.White, 0f);
+        var banner = new UiPanel { Name = name, Parent = root.Transform, Anchor = edge, Size = BannerSize, Color = Color.White, CornerRadius = 0f }.Build(engine);
         var button = banner.GameObject.AddComponent<Button>();
         button.TargetGraphic = banner;
         button.OnClick.Add(manager.OnCrossPromotionBannerClicked);

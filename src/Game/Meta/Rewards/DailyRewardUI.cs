@@ -13,12 +13,18 @@ public sealed class DailyRewardUI : Component
     public const string ClaimText = "CLAIM";
     public const string CountdownFormat = "{0:00}:{1:00}:{2:00}";
 
+    /// <summary>The reward button.</summary>
     public GameObject? dailyRewardBtn;
+    /// <summary>The button's label: "CLAIM" or the countdown.</summary>
     public Text? dailyRewardBtnText;
+    /// <summary>The reward popup (carries a RewardUIController).</summary>
     public GameObject? rewardUI;
+    /// <summary>Dark background behind the popup.</summary>
     public GameObject? rewardUIBG;
     private Animator? dailyRewardAnimator;
+    /// <summary>A coin label kept up to date every frame.</summary>
     public Text? txtCoin;
+    /// <summary>Coin display shown while a reward is being paid.</summary>
     public GameObject? TextCoinObj;
 
     private readonly CountdownText _countdown = new(CountdownFormat);
@@ -73,7 +79,7 @@ public sealed class DailyRewardUI : Component
         int reward = timer.GetRandomRewardCoins() / 5 * 5;
         // The coins and the next due moment reach the disk together, before anything is shown.
         CoinManager.AddCoin(reward);
-        Engine.Prefs.SetInt(PrefsKeys.COIN, CoinManager.coin);
+        CoinManager.WriteCoin(Engine.Prefs);
         timer.SetNextRewardTime();
         Engine.Prefs.Save();
         ShowRewardUI(reward);

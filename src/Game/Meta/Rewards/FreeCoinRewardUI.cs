@@ -15,16 +15,24 @@ public sealed class FreeCoinRewardUI : Component
     public const string CountdownFormat = "{0:00}-{1:00}-{2:00}";
     public const int MaxAllowance = 10;
 
+    /// <summary>The free-coin button.</summary>
     public GameObject? dailyRewardBtn;
+    /// <summary>Two labels of the button, always given the same text.</summary>
     public Text? dailyRewardBtnText, dailyRewardBtnText1;
+    /// <summary>The reward popup (carries a RewardUIController, ).</summary>
     public GameObject? rewardUI;
+    /// <summary>The popup's background.</summary>
     public GameObject? rewardUIBG;
     private Animator? dailyRewardAnimator;
     /// <summary>1 after an allowance ad, 0 after a paid reward; kept for the scene's own use.</summary>
     public static int isFreeAd;
+    /// <summary>Advertisements left in the allowance.</summary>
     public Text? CountNumAds;
+    /// <summary>The control that is blocked while an allowance advertisement awaits its reward.</summary>
     public Button? FreeCoinBtn;
+    /// <summary>Coin display shown while a reward is pending.</summary>
     public GameObject? TextCoinObj;
+    /// <summary>Coin label kept up to date every frame.</summary>
     public Text? textCoin;
 
     private readonly CountdownText _countdown = new(CountdownFormat), _countdown1 = new(CountdownFormat);
@@ -187,7 +195,7 @@ public sealed class FreeCoinRewardUI : Component
         if (FreeCoinBtn != null) FreeCoinBtn.Interactable = true;
         int reward = (Timer?.GetRandomRewardCoins() ?? 0) / 5 * 5;
         CoinManager.AddCoin(reward);
-        Engine.Prefs.SetInt(PrefsKeys.COIN, CoinManager.coin);
+        CoinManager.WriteCoin(Engine.Prefs);
         TextCoinObj?.SetActive(true);
         ShowRewardUI(reward);
         Engine.FindObjectOfType<StartManager>()?.UpdateTextCoin();

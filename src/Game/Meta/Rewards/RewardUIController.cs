@@ -17,16 +17,26 @@ public sealed class RewardUIController : Component
     public const string ClosedLog = "reward popup closed";
     public const float ShakeSeconds = 2.0f, GrowSeconds = 0.15f, GrowSpan = 0.2f, GrowTo = 20f;
 
+    /// <summary>Raised when a reward animation starts.</summary>
     public static event Action? RewardUIOpened;
+    /// <summary>Raised when the popup closes.</summary>
     public static event Action? RewardUIClosed;
 
+    /// <summary>The gift box.</summary>
     public Transform? animatedGiftBox;
+    /// <summary>Congratulation text.</summary>
     public GameObject? congratsText;
+    /// <summary>Rays behind the reward.</summary>
     public GameObject? sunburst;
+    /// <summary>The reward group (coin icon and amount).</summary>
     public GameObject? reward;
+    /// <summary>The coin icon.</summary>
     public GameObject? coinIcon;
+    /// <summary>The counted amount: a plus sign followed by the number.</summary>
     public Text? rewardText;
+    /// <summary>Not consulted by the routine.</summary>
     public bool animateReward = true;
+    /// <summary>Background hidden when the popup closes.</summary>
     public GameObject? rewardUIBG;
     /// <summary>Shown once the show is over, for the player to close the popup.</summary>
     public GameObject? closeButton;

@@ -104,6 +104,61 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
+    public void A_replay_shows_the_hits_and_break_flashes_on_its_own_clock_and_hides_the_frozen_live_particles()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        var data = RunRecorder.Instance!.Last!;
+        int firstBreak = Array.FindIndex(data.Events, e => e.Kind == ReplayEventKind.Break && e.Index == 0);
+        Assert.True(firstBreak >= 0, "the run broke no bone");
+        Assert.Contains(data.Events, e => e.Kind == ReplayEventKind.Hit && e.Index >= ImpactFeedback.MinPointsShown);
+        p.Seconds(1f); // the results' fireworks are bursting on real time
+        var live = p.E.FindObjectsOfType<ParticleSystem>().FindAll(s => s.Enabled && s.ParticleCount > 0);
+        Assert.NotEmpty(live);
+        live.AddRange(p.Gui.fireWork!.shells);
+
+        p.Click("btnReplayVideo");
+        var player = ReplayPlayer.Instance!;
+        Assert.All(live, s => Assert.False(s.Enabled, s.GameObject.Name + " stood frozen over the replay"));
+        Assert.Equal(player.CurrentTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " / " + data.Duration.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s", ReplayScreenClock(p));
+
+        // Played through: points rise and a break flashes, on the replay's canvas.
+        bool rose = false, flashed = false;
+        while (player.Playing)
+        {
+            p.Frames(1);
+            rose |= player.Impacts!.Rising > 0 && p.E.Ui.FindActiveUiObject("txtReplayPoints0") != null;
+            flashed |= player.Impacts!.FlashLeft > 0f && IsShown(p, "replayFlash");
+            Assert.All(live, s => Assert.False(s.Enabled, s.GameObject.Name + " showed over the replay"));
+        }
+        Assert.True(rose, "no points rose in the replay");
+        Assert.True(flashed, "no break flashed in the replay");
+        Assert.EndsWith(" / " + data.Duration.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s", ReplayScreenClock(p));
+
+        // Paused, what is up holds still; a jump clears it.
+        player.Seek(data.SeenTimes[Math.Max(0, data.Events[firstBreak].Sample - 1)]);
+        player.TogglePlay();
+        p.Frames(3);
+        player.TogglePlay();
+        float held = player.Impacts!.FlashLeft;
+        p.Frames(10);
+        Assert.Equal(held, player.Impacts.FlashLeft);
+        player.Seek(0f);
+        Assert.Equal(0, player.Impacts.Rising);
+        Assert.Equal(0f, player.Impacts.FlashLeft);
+
+        p.Tap(Key.Escape);
+        Assert.False(player.IsOpen);
+        Assert.All(live, s => Assert.True(s.IsDestroyed || s.Enabled, s.GameObject.Name + " was not given back"));
+        Assert.False(IsShown(p, "replayFlash"));
+    }
+
+    private static string ReplayScreenClock(MainPlay p) => p.E.Ui.FindActiveUiObject("txtReplayClock")!.GetComponent<Text>()!.Content;
+
+    private static bool IsShown(MainPlay p, string name) => p.E.Ui.FindActiveUiObject(name)?.GetComponent<Image>() is { Enabled: true };
+
+    [Fact]
     public void The_best_run_is_kept_on_disk_and_flies_as_a_ghost_from_the_next_launch()
     {
         using var p = new MainPlay(map: 1);

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The hits as the run showed them, played on the replay's clock: a bone that breaks flashes the screen
+/// white and the points of each hit rise from where it landed. The live feedback cannot do it: its canvas
+/// is hidden and its clock stands still behind the results.
+/// </summary>
+internal sealed class ReplayImpacts
+{
+    private readonly Image? _flash;
+    private readonly Text[] _floaters;
+    private readonly float[] _age;
+    private readonly Vector2[] _from;
+    private readonly Dictionary<int, string> _labels = new();
+    private float _flashLeft;
+    private int _pendingPoints;
+    private Vector2 _pendingAt;
+
+    public ReplayImpacts(Image? flash, Text[] floaters)
+    {
+        _flash = flash;
+        _floaters = floaters;
+        _age = new float[floaters.Length];
+        _from = new Vector2[floaters.Length];
+        Clear();
+    }
+
+    public float FlashLeft => _flashLeft;
+
+    /// <summary>A scoring hit passed on the timeline; hits of one frame rise as one amount, as they do live.</summary>
+    public void Hit(int points, Vector2 at)
+    {
+        _pendingPoints += points;
+        _pendingAt = at;
+    }
+
+    public void BoneBroke() => _flashLeft = ImpactFeedback.FlashSeconds;
+
+    /// <summary>Advances by <paramref name="dt"/> replay seconds (0 while paused: everything holds still).</summary>
+    public void Tick(float dt, Camera? camera)
+    {
+        if (_pendingPoints > 0)
+        {
+            if (_pendingPoints >= ImpactFeedback.MinPointsShown) Float(_pendingPoints, _pendingAt);
+            _pendingPoints = 0;
+        }
+        if (_flash != null)
+        {
+            _flashLeft = MathF.Max(0f, _flashLeft - dt);
+            bool on = _flashLeft > 0f;
+            if (_flash.Enabled != on) _flash.Enabled = on;
+            _flash.Color = _flash.Color.WithAlpha(ImpactFeedback.FlashAlpha * _flashLeft / ImpactFeedback.FlashSeconds);
+        }
+        for (int i = 0; i < _floaters.Length; i++)
+        {
+            var t = _floaters[i];
+            if (_age[i] < 0f) continue;
+            _age[i] += dt;
+            float k = _age[i] / ImpactFeedback.FloatSeconds;
+            if (k >= 1f || camera == null)
+            {
+                _age[i] = -1f;
+                t.Enabled = false;
+                continue;
+            }
+            if (!t.Enabled) t.Enabled = true;
+            t.Color = t.Color.WithAlpha(1f - k * k);
+            var rt = t.GetComponent<RectTransform>();
+            if (rt != null) rt.AnchoredPosition = ToCanvas(camera, _from[i]) - new Vector2(0f, 70f + ImpactFeedback.FloatRise * k);
+        }
+    }
+
+    /// <summary>Nothing left on the screen: a jump along the timeline, or the replay closing.</summary>
+    public void Clear()
+    {
+        _flashLeft = 0f;
+        _pendingPoints = 0;
+        if (_flash != null) _flash.Enabled = false;
+        for (int i = 0; i < _floaters.Length; i++)
+        {
+            _age[i] = -1f;
+            _floaters[i].Enabled = false;
+        }
+    }
+
+    /// <summary>How many points are rising now (for the tests' eyes).</summary>
+    public int Rising
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _age.Length; i++) if (_age[i] >= 0f) n++;
+            return n;
+        }
+    }
+
+    private void Float(int points, Vector2 at)
+    {
+        if (_floaters.Length == 0) return;
+        int slot = 0;
+        for (int i = 0; i < _age.Length; i++)
+        {
+            if (_age[i] < 0f) { slot = i; break; }
+            if (_age[i] > _age[slot]) slot = i; // all busy: the oldest makes way
+        }
+        _age[slot] = 0f;
+        _from[slot] = at;
+        _floaters[slot].Content = Label(points);
+    }
+
+    // One string per amount, so replaying a run settles into no new strings.
+    private string Label(int points)
+    {
+        if (_labels.TryGetValue(points, out var s)) return s;
+        s = "+" + points.ToString(CultureInfo.InvariantCulture);
+        if (_labels.Count < 4096) _labels[points] = s;
+        return s;
+    }
+
+    private static Vector2 ToCanvas(Camera cam, Vector2 world)
+    {
+        float ppu = Canvas.ReferenceHeight / (cam.OrthographicSize * 2f);
+        var d = world - cam.Transform.Position;
+        return new Vector2(Canvas.ReferenceWidth * 0.5f + d.X * ppu, Canvas.ReferenceHeight * 0.5f - d.Y * ppu);
+    }
+}
