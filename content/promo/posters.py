@@ -6,6 +6,7 @@ FONT = {
  'C':["01111","10000","10000","10000","10000","10000","01111"],
  'D':["11110","10001","10001","10001","10001","10001","11110"],
  'E':["11111","10000","10000","11110","10000","10000","11111"],
+ 'F':["11111","10000","10000","11110","10000","10000","10000"],
  'G':["01111","10000","10000","10111","10001","10001","01111"],
  'H':["10001","10001","10001","11111","10001","10001","10001"],
  'I':["11111","00100","00100","00100","00100","00100","11111"],
@@ -34,6 +35,13 @@ def poster(path, w, h, top, bottom, hill, accent, title, sub, scale):
     t, b, hl, ac = hexc(top), hexc(bottom), hexc(hill), hexc(accent)
     ink = hexc('#1b1f3b')
     sunx, suny, sunr = w*0.78, h*0.30, h*0.16
+    sub_scale = scale//2
+    if h <= 200:
+        # A banner has the title at the left and the call to action at the right: the title shrinks until
+        # both fit with a gap, and the sun sits in that gap so it never hides the call to action.
+        sw = len(sub)*6*sub_scale
+        scale = min(scale, (w - 72 - sw)//(len(title)*6))
+        sunx = (24 + len(title)*6*scale + w - sw - 24)/2
     for y in range(h):
         f = y/(h-1)
         row = tuple(int(t[i]*(1-f)+b[i]*f) for i in range(3))
@@ -79,8 +87,8 @@ def poster(path, w, h, top, bottom, hill, accent, title, sub, scale):
     tw = len(title)*6*scale
     text(title, (w - tw)//2 if h > 200 else 24, int(h*0.08) if h > 200 else (h-7*scale)//2, scale, hexc('#fffffe'))
     if sub:
-        sw = len(sub)*6*(scale//2)
-        text(sub, (w - sw)//2 if h > 200 else w - sw - 24, int(h*0.08)+9*scale if h > 200 else (h-7*(scale//2))//2, scale//2, ac)
+        sw = len(sub)*6*sub_scale
+        text(sub, (w - sw)//2 if h > 200 else w - sw - 24, int(h*0.08)+9*scale if h > 200 else (h-7*sub_scale)//2, sub_scale, ac)
     png(path, w, h, px)
 games = [
   ("RAGDOLL RALLY", "PLAY NOW!", '#8ecae6', '#219ebc', '#52b788', '#ffb703'),

@@ -52,6 +52,7 @@ public sealed class CrossPromotionManager : Component
     private bool _ducked;
     private float _savedVolume;
     private Action? _refreshBanner;
+    private bool _bannerUpBeforeInterstitial;
 
     internal bool InterstitialReady => _isCrossPromotionInterstitialReady;
     internal bool BannerReady => _isCrossPromotionBannerReady;
@@ -347,6 +348,7 @@ public sealed class CrossPromotionManager : Component
             interstitialADObject.SetActive(true);
             interstitialADImage.Sprite = interstitialSprites[_currentInterstitialADIndex];
             interstitialADImage.PreserveAspect = true;
+            _bannerUpBeforeInterstitial = _isCrossPromotionBannerAlreadyShowing;
             AdsManager.Instance?.HideBanner();
             return true;
         }
@@ -366,6 +368,7 @@ public sealed class CrossPromotionManager : Component
             if (_currentInterstitialADIndex < interstitialStoreID.Count) OpenStorePage(interstitialStoreID[_currentInterstitialADIndex]);
             EndInterstitial();
             if (OtherBannerAvailable()) AdsManager.Instance?.ShowBanner(null, null, null);
+            else BringOwnBannerBack();
         }
         catch (Exception e) { Info("CrossPromotion: Exception : " + e.Message); }
     }
@@ -382,8 +385,17 @@ public sealed class CrossPromotionManager : Component
                 Info("Showing already loaded banner");
                 AdsManager.Instance?.ShowBanner(null, null, null);
             }
+            else BringOwnBannerBack();
         }
         catch (Exception e) { Info("CrossPromotion: Exception : " + e.Message); }
+    }
+
+    /// <summary>Our own banner was on screen (the results panel asked for it) when the interstitial hid it: it comes back.</summary>
+    private void BringOwnBannerBack()
+    {
+        if (!_bannerUpBeforeInterstitial) return;
+        _bannerUpBeforeInterstitial = false;
+        ShowCrossPromotionBannerAD();
     }
 
     private void EndInterstitial()

@@ -79,6 +79,7 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Equal(string.Format(m.storePageFormat, shownId), w.E.Application.OpenedUrls[^1]);
         Assert.Equal(0.6f, w.E.Audio.MasterVolume);
         Assert.False(w.IsShown("CrossPromotionPicture"));
+        Assert.True(w.IsShown("CrossPromotionBanner")); // the banner the interstitial covered comes back
 
         answer = null;
         w.Ads.ShowInterstitial(s => answer = s, null, null, null);
@@ -86,6 +87,7 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Equal(CrossPromotionManager.InterstitialAnswer, answer);
         Assert.Equal(0.6f, w.E.Audio.MasterVolume);
         Assert.Equal(1, w.Count("CrossPromotion: Closing interstitial AD CP"));
+        Assert.True(w.IsShown("CrossPromotionBanner"));
     }
 
     [Fact]
