@@ -30,9 +30,17 @@ internal sealed unsafe class CanvasDrawer
     public void Draw()
     {
         var items = _engine.Ui.CollectDrawList();
+        var focused = _engine.Ui.FocusVisible ? _engine.Ui.Focused : null;
+        UiRect? ring = null;
+        float ringRadius = 0f;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (focused != null && item.Selectable == focused)
+            {
+                ring = item.ScreenRect;
+                ringRadius = item.Image?.CornerRadius ?? 0f;
+            }
             if (item.Canvas.SortingOrder > _world.OverlayOrder)
             {
                 // World pieces lifted over the lower canvases are never cut by a mask.
@@ -62,6 +70,23 @@ internal sealed unsafe class CanvasDrawer
         }
         EndClip();
         _world.DrawOverlay();
+        // Over the button's own label and anything beside it, so the focus is never hidden.
+        if (ring is { } r) FocusRing(r, ringRadius);
+    }
+
+    private void FocusRing(UiRect r, float radius)
+    {
+        Ring(r, radius, 8f, 8f, _engine.Ui.FocusEdgeColor);
+        Ring(r, radius, 6f, 4f, _engine.Ui.FocusColor);
+    }
+
+    private static void Ring(UiRect r, float radius, float gap, float thick, Bonvoltra.Platform.Color color)
+    {
+        var rect = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        if (shorter <= 0f) return;
+        float roundness = MathF.Min(1f, (radius + gap) * 2f / shorter);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thick, Colors.ToRaylib(color));
     }
 
     private void EndClip()

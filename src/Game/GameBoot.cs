@@ -14,6 +14,7 @@ public static class GameBoot
     public static void Register(Engine engine)
     {
         GameActions.Declare(engine.Input.Bindings);
+        PanelCloseButtons.Declare(engine);
         engine.Scenes.Register(0, SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(1, HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(2, MainScene.Name, MainScene.Build);

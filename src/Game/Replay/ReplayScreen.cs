@@ -24,6 +24,7 @@ public sealed class ReplayScreen
         var s = new ReplayScreen();
         var canvasObject = UiBuilder.Canvas(e, "replayCanvas", CanvasOrder);
         s.Canvas = canvasObject.GetComponent<Canvas>()!;
+        canvasObject.AddComponent<KeyOwner>();
         var root = canvasObject.Transform;
         BuildImpacts(e, s, root);
 

@@ -56,6 +56,7 @@ public static class ReplaySetup
     private static void BuildPhotoMode(Engine engine, GameObject root, Camera camera, CameraFollow2D follow, Toast toast)
     {
         var canvasObject = UiBuilder.Canvas(engine, "photoCanvas", PhotoOrder);
+        canvasObject.AddComponent<KeyOwner>();
         var c = canvasObject.Transform;
         var bar = UiBuilder.Panel(engine, "photoBar", c, AnchorPreset.TopCenter, new Vector2(0, 16), new Vector2(1220, 68), Palette.Panel, 22f);
         UiBuilder.Label(engine, "txtPhoto", bar.Transform, AnchorPreset.MiddleLeft, new Vector2(24, 0), new Vector2(260, 50), "PHOTO MODE", 28f, Palette.Accent, TextAlignment.MiddleLeft, bold: true);

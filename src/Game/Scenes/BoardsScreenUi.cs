@@ -15,6 +15,7 @@ public static class BoardsScreenUi
         dim.GetComponent<RectTransform>()!.Stretch();
         // Nothing under the boards takes the pointer; the screen reads its own keys while it holds the keyboard.
         dim.GameObject.AddComponent<ModalPanel>();
+        dim.GameObject.AddComponent<KeyOwner>();
         var box = UiBuilder.Panel(e, "boardsBox", dim.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(Width, Height), Palette.Panel.WithAlpha(1f), 26f);
         var root = box.Transform;
 

@@ -61,6 +61,7 @@ internal static class HomeMenuUi
             Caption = "PLAY", Color = Palette.Accent, FontSize = 48f,
         }.Build(e);
         play.OnClick.Add(menu.clickPlay);
+        play.GameObject.AddComponent<FocusStart>();
         var options = new UiButton
         {
             Name = "btnOption", Parent = hud,

@@ -19,7 +19,8 @@ internal static class MapPanelUi
         var dim = new UiPanel { Name = "panelMap", Parent = root, Anchor = AnchorPreset.StretchAll, Color = Palette.Ink.WithAlpha(0.72f), CornerRadius = 0f }.Build(e);
         dim.GetComponent<RectTransform>()!.Stretch();
         var panel = dim.GameObject;
-        panel.AddComponent<ModalPanel>();
+        // Its arrows and Enter move and press the highlighted map (MapPanelKeys), not the focus.
+        panel.AddComponent<ModalPanel>().OwnKeys = true;
         var box = new UiPanel
         {
             Name = "mapBox", Parent = panel.Transform,

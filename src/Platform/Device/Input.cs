@@ -44,9 +44,10 @@ public sealed class Input
     private readonly bool[] _usedKeys = new bool[KeyCount];
 
     /// <summary>The action is held by its key, its button or its fixed button.</summary>
-    public bool GetAction(InputAction a) => !KeyboardCaptured && RawAction(a);
-    public bool GetActionDown(InputAction a) => !KeyboardCaptured && RawActionDown(a);
-    public bool GetActionUp(InputAction a) => !KeyboardCaptured && RawActionUp(a);
+    /// <remarks>While an overlay or a text field holds the keyboard the pad is held with it: B must not reset the run behind it.</remarks>
+    public bool GetAction(InputAction a) => !Held && RawAction(a);
+    public bool GetActionDown(InputAction a) => !Held && RawActionDown(a);
+    public bool GetActionUp(InputAction a) => !Held && RawActionUp(a);
 
     /// <summary>As <see cref="GetAction"/>, for the overlay that holds the keyboard (and with it the pad).</summary>
     public bool RawAction(InputAction a)
@@ -115,7 +116,8 @@ public sealed class Input
         _overlayClosedThisFrame = true;
     }
 
-    private bool Captured(Key key) => (KeyboardCaptured || _overlayHolds > 0 || _overlayClosedThisFrame) && key is < Key.F1 or > Key.F12;
+    private bool Held => KeyboardCaptured || _overlayHolds > 0 || _overlayClosedThisFrame;
+    private bool Captured(Key key) => Held && key is < Key.F1 or > Key.F12;
     public bool AnyKeyDown { get; private set; }
 
     /// <summary>The pointer (mouse button or touch) is held.</summary>

@@ -10,6 +10,15 @@ namespace Bonvoltra.Platform;
 /// </summary>
 public sealed class ModalPanel : Component
 {
+    /// <summary>Clicked by Escape or B while this is the top panel: its close, back or "no" button.</summary>
+    public Button? CancelButton { get; set; }
+
+    /// <summary>Where the focus goes when the panel opens; its first button in screen order when unset.</summary>
+    public Selectable? DefaultFocus { get; set; }
+
+    /// <summary>The panel works its own keys (a list with a highlight of its own): the focus leaves it alone.</summary>
+    public bool OwnKeys { get; set; }
+
     private bool _holdsKeyboard;
     private bool _holding;
 

@@ -42,6 +42,9 @@ public abstract class Selectable : Component
     /// <summary>The pointer is over it (topmost).</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>It has the keyboard and pad focus: the window rings it while the focus shows.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>The pointer went down on it and has not come up yet: the window can draw it pressed.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -69,7 +72,7 @@ public abstract class Selectable : Component
         {
             if (!IsInteractableInHierarchy) return DisabledColor;
             if (IsPressed) return PressedColor;
-            return IsHovered ? HighlightedColor : NormalColor;
+            return IsHovered || (IsFocused && Engine.Ui.FocusVisible) ? HighlightedColor : NormalColor;
         }
     }
 
@@ -89,7 +92,7 @@ public abstract class Selectable : Component
 
     protected internal override void OnDisable()
     {
-        if (IsPressed || IsHovered) Engine.Ui.Forget(this);
+        if (IsPressed || IsHovered || IsFocused) Engine.Ui.Forget(this);
         ApplyTint();
     }
 

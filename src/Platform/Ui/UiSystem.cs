@@ -86,6 +86,7 @@ public sealed partial class UiSystem : IFrameSystem
             if (up) Release(p, over);
         }
 
+        UpdateFocus();
         FillTweens.Tick(_engine.Time.DeltaTime, _engine.Time.UnscaledDeltaTime);
     }
 
@@ -324,6 +325,8 @@ public sealed partial class UiSystem : IFrameSystem
     {
         if (_pressed == s) { _pressed = null; s.IsPressed = false; }
         if (_hovered == s) { _hovered = null; s.IsHovered = false; }
+        if (_focused == s) { _focused = null; s.IsFocused = false; }
+        if (_submitting == s) _submitting = null;
     }
 
     private void SortCanvases()

@@ -40,7 +40,10 @@ public sealed class AdOverlay : Component
         if (existing != null && Exists(existing)) return existing;
         var root = engine.CreateObject("AdCanvas");
         engine.DontDestroyOnLoad(root);
-        root.AddComponent<Canvas>().SortingOrder = CanvasOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = CanvasOrder;
+        // Banners sit beside the game's own buttons: only a full-screen ad takes the focus.
+        canvas.FocusOnlyInPanels = true;
         root.AddComponent<RectTransform>().Stretch();
         return root.AddComponent<AdOverlay>();
     }
@@ -75,7 +78,9 @@ public sealed class AdOverlay : Component
         _fullScreen = shade.GameObject;
         // The ad has the whole screen: nothing under it takes the pointer or the keys (Escape, read raw, closes
         // it when it may close).
-        _fullScreen.AddComponent(new ModalPanel { HoldsKeyboard = true });
+        // Its keys are its own: Escape or B closes it when it may, Enter or A goes on past an app-open ad; the
+        // focus is not let onto the poster, whose click leaves for the advertised game.
+        _fullScreen.AddComponent(new ModalPanel { HoldsKeyboard = true, OwnKeys = true });
         _poster = new AdPosterView(e, "AdPoster", _fullScreen.Transform, AdPosterView.Layout.FullScreen, new Vector2(1000, 520), _pictures);
         _poster.Root.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -6);
         var posterButton = _poster.Root.AddComponent<Button>();
@@ -90,6 +95,7 @@ public sealed class AdOverlay : Component
 
         var confirm = AdWidgets.Panel(e, "AdConfirm", _fullScreen.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(560, 250), new Color(0.97f, 0.97f, 0.98f), 22f);
         _confirm = confirm.GameObject;
+        _confirm.AddComponent<ModalPanel>();
         AdWidgets.Label(e, "txtAdConfirm", confirm.Transform, AnchorPreset.TopCenter, new Vector2(0, 36), new Vector2(500, 80), 32f, new Color(0.1f, 0.1f, 0.12f), bold: true).Content = CloseQuestion;
         AdWidgets.Button(e, "btnAdResume", confirm.Transform, AnchorPreset.BottomLeft, new Vector2(40, -34), new Vector2(220, 66), "RESUME", new Color(0.2f, 0.72f, 0.45f), Color.White, 26f)
             .OnClick.Add(() => _confirm.SetActive(false));
