@@ -43,13 +43,9 @@ public static class RunBench
         // The frame the figure comes to rest in is no steady frame: it tallies the run, writes the run record,
         // the replay and the progress, and opens the results. Its cost is shown apart, per run.
         report("run_end_frame_alloc_bytes", endBytes / (double)totals.Length);
-        // The guard: a warmed run frame of our own code allocates nothing. Failing it fails the bench.
-        report("run_frame_alloc_guard_ok", own == 0 ? 1 : 0);
-        if (own != 0)
-        {
-            Console.Error.WriteLine("run frame allocation guard: our own code allocates " + own.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " B per warmed run frame; it must be 0");
-            Environment.ExitCode = 1;
-        }
+        // These runs each start a fresh process state, so first-use growth of pools shows here; the guard is
+        // on the warmed figure of SteadyRunAllocBench.
+        SteadyRunAllocBench.Run(report);
     }
 
     private static (int Total, int Breaks, long Frames, long Bytes, long Native, long End) Play(int map, int pose, float ratio, int seed)

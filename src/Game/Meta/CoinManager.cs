@@ -29,9 +29,12 @@ public class CoinManager
 
     public static void UpCoin(KeyValueStore prefs)
     {
-        prefs.SetInt(CoinKey, coin);
+        WriteCoin(prefs);
         prefs.Save();
     }
+
+    /// <summary>Puts the balance in the store without saving, for a caller that saves it together with its own change.</summary>
+    public static void WriteCoin(KeyValueStore prefs) => prefs.SetInt(CoinKey, coin);
 
     public static bool CheckBuy(int price) => coin >= price;
 

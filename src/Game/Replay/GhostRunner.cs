@@ -17,6 +17,7 @@ public sealed class GhostRunner : Component
 
     /// <summary>Whether the ghost flies at all; a settings switch, on unless turned off.</summary>
     public bool showGhost = true;
+    private readonly SettingsWatch _settings = new();
 
     /// <summary>Says what went wrong when the kept best run could not be read.</summary>
     public Toast? toast;
@@ -90,6 +91,11 @@ public sealed class GhostRunner : Component
 
     protected internal override void Update()
     {
+        if (_settings.Changed(out var settings) && settings.ShowGhost != showGhost)
+        {
+            showGhost = settings.ShowGhost;
+            if (_running) Place();
+        }
         if (!_running) return;
         _time += Time.DeltaTime;
         Place();

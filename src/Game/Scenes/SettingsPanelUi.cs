@@ -66,6 +66,7 @@ internal static class SettingsPanelUi
         rows.Header("GAMEPLAY");
         refresh.Add(rows.Toggle("btnSettingFocusPause", "Pause when the window loses focus", () => s.PauseOnFocusLoss, v => settings.Change(x => x.PauseOnFocusLoss = v)));
         refresh.Add(rows.Toggle("btnSettingShake", "Camera shake", () => s.CameraShake, v => settings.Change(x => x.CameraShake = v)));
+        refresh.Add(rows.Toggle("btnSettingGhost", "Ghost of the best run", () => s.ShowGhost, v => settings.Change(x => x.ShowGhost = v)));
         refresh.Add(rows.Toggle("btnSettingAdvertising", "Advertising", () => s.Advertising, v => SwitchAdvertising(settings, v)));
 
         float contentHeight = rows.Height;

@@ -35,6 +35,7 @@ public sealed class ImpactFeedback : Component
     private float _shake, _shakeLeft, _flashLeft, _popLeft;
     private Vector2 _applied;
     private LevelBounds? _bounds;
+    private readonly SettingsWatch _settings = new();
 
     public ImpactFeedback() { }
 
@@ -53,6 +54,7 @@ public sealed class ImpactFeedback : Component
 
     protected internal override void Update()
     {
+        if (_settings.Changed(out var settings)) shakeEnabled = settings.CameraShake;
         // Take last frame's shake off before the follow moves the camera, so the shake never drifts it.
         if (_applied != Vector2.Zero && cameraMain != null) cameraMain.Transform.Position -= _applied;
         _applied = Vector2.Zero;

@@ -38,6 +38,8 @@ public sealed class GameSettings
 
     public bool PauseOnFocusLoss = true;
     public bool CameraShake = true;
+    /// <summary>The ghost of the map's best run flies beside the figure.</summary>
+    public bool ShowGhost = true;
     /// <summary>Off: the game shows no ads at all (every availability check of the ads facade says no).</summary>
     public bool Advertising = true;
 
@@ -150,6 +152,7 @@ public sealed class GameSettings
         {
             case "pauseOnFocusLoss": r.Bool(key, v, ref PauseOnFocusLoss); break;
             case "cameraShake": r.Bool(key, v, ref CameraShake); break;
+            case "showGhost": r.Bool(key, v, ref ShowGhost); break;
             case "advertising": r.Bool(key, v, ref Advertising); break;
             default: r.Unknown(key); break;
         }
@@ -169,6 +172,7 @@ public sealed class GameSettings
           .Append(", \"effects\": ").Append(EffectsVolume.ToString(c)).Append(" },\n");
         sb.Append("  \"gameplay\": { \"pauseOnFocusLoss\": ").Append(PauseOnFocusLoss ? "true" : "false")
           .Append(", \"cameraShake\": ").Append(CameraShake ? "true" : "false")
+          .Append(", \"showGhost\": ").Append(ShowGhost ? "true" : "false")
           .Append(", \"advertising\": ").Append(Advertising ? "true" : "false").Append(" },\n");
         Controls.AppendJson(sb);
         sb.Append("\n}\n");

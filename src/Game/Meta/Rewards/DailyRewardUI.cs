@@ -79,7 +79,7 @@ public sealed class DailyRewardUI : Component
         int reward = timer.GetRandomRewardCoins() / 5 * 5;
         // The coins and the next due moment reach the disk together, before anything is shown.
         CoinManager.AddCoin(reward);
-        Engine.Prefs.SetInt(PrefsKeys.COIN, CoinManager.coin);
+        CoinManager.WriteCoin(Engine.Prefs);
         timer.SetNextRewardTime();
         Engine.Prefs.Save();
         ShowRewardUI(reward);

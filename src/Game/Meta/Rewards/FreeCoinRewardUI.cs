@@ -195,7 +195,7 @@ public sealed class FreeCoinRewardUI : Component
         if (FreeCoinBtn != null) FreeCoinBtn.Interactable = true;
         int reward = (Timer?.GetRandomRewardCoins() ?? 0) / 5 * 5;
         CoinManager.AddCoin(reward);
-        Engine.Prefs.SetInt(PrefsKeys.COIN, CoinManager.coin);
+        CoinManager.WriteCoin(Engine.Prefs);
         TextCoinObj?.SetActive(true);
         ShowRewardUI(reward);
         Engine.FindObjectOfType<StartManager>()?.UpdateTextCoin();

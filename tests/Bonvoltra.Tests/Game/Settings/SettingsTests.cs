@@ -15,7 +15,7 @@ public sealed class SettingsTests
         var s = new GameSettings
         {
             Display = DisplayMode.Borderless, VSync = false, FrameCap = 144, WindowWidth = 1600, WindowHeight = 900, WindowX = 40, WindowY = 30,
-            MasterVolume = 80, MusicVolume = 0, EffectsVolume = 35, PauseOnFocusLoss = false, CameraShake = false,
+            MasterVolume = 80, MusicVolume = 0, EffectsVolume = 35, PauseOnFocusLoss = false, CameraShake = false, ShowGhost = false,
         };
         Assert.True(s.Save(dir.Path, log));
         var back = GameSettings.Load(dir.Path, log);
@@ -32,6 +32,7 @@ public sealed class SettingsTests
     [InlineData("{ \"sound\": { \"master\": 40 }, \"display\": { \"frameCap\": 75 } }", "'display.frameCap' must be one of", 40, 60)]
     [InlineData("{ \"sound\": { \"master\": 40, \"bass\": 3 }, \"display\": { \"frameCap\": 144 } }", "unknown setting 'sound.bass'", 40, 144)]
     [InlineData("{ \"sound\": 7, \"display\": { \"frameCap\": 144 } }", "'sound' is not an object", 100, 144)]
+    [InlineData("{ \"gameplay\": { \"showGhost\": \"yes\" }, \"display\": { \"frameCap\": 144 } }", "'gameplay.showGhost' must be true or false", 100, 144)]
     public void A_bad_value_falls_back_to_its_default_with_one_line_and_the_rest_is_kept(string json, string line, int master, int cap)
     {
         var log = new Log();
@@ -114,6 +115,43 @@ public sealed class SettingsTests
         m.Frames(1);
         Assert.Equal(pauseOnFocusLoss, m.Gui.onPause);
         Assert.Equal(pauseOnFocusLoss ? 0f : 1f, m.E.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_shake_and_ghost_switches_reach_the_run_and_the_file()
+    {
+        using var m = new MainPlay(map: 0);
+        var feel = m.E.FindObjectOfType<ImpactFeedback>()!;
+        var ghost = GhostRunner.Instance!;
+        Assert.True(feel.shakeEnabled);
+        Assert.True(ghost.showGhost);
+        m.Click("btnPause");
+        m.Click("btnPauseSettings");
+        var box = m.E.Ui.FindActiveUiObject("optionsContent")!.GetComponent<RectTransform>()!;
+        box.AnchoredPosition = new Vector2(box.AnchoredPosition.X, -box.SizeDelta.Y); // the gameplay rows at the bottom in view
+        m.Frames(1);
+        m.Click("btnSettingShake");
+        m.Click("btnSettingGhost");
+        m.Tap(Key.Escape);
+        m.Tap(Key.Escape);
+        m.Frames(1);
+        Assert.False(feel.shakeEnabled);
+        Assert.False(ghost.showGhost);
+        m.Seconds(1f);
+        var saved = File.ReadAllText(GameSettings.PathIn(m.E.Application.PersistentDataPath));
+        Assert.Contains("\"cameraShake\": false", saved);
+        Assert.Contains("\"showGhost\": false", saved);
+
+        // A run's hits score but do not shake the camera.
+        m.Launch(1.07f);
+        float most = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            m.Frames(1);
+            most = MathF.Max(most, feel.ShakeLeft);
+        }
+        Assert.True(m.Score.curScore > 0);
+        Assert.Equal(0f, most);
     }
 
     [Fact]

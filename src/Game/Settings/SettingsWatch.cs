@@ -1,0 +1,28 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Tells a component when the player's settings have changed since it last looked (and the first time it
+/// looks), so a scene object can follow a setting without the settings knowing about it.
+/// </summary>
+public sealed class SettingsWatch
+{
+    private SettingsManager? _manager;
+    private int _seen = -1;
+
+    public bool Changed(out GameSettings settings)
+    {
+        var m = SettingsManager.Instance;
+        if (m == null || !Component.Exists(m))
+        {
+            settings = null!;
+            return false;
+        }
+        settings = m.Settings;
+        if (ReferenceEquals(m, _manager) && m.Version == _seen) return false;
+        _manager = m;
+        _seen = m.Version;
+        return true;
+    }
+}
