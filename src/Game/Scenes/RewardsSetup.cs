@@ -11,6 +11,8 @@ namespace Bonvoltra.Game;
 public static class RewardsSetup
 {
     public const string ShopOfferCaption = "WATCH AD: +10,000";
+    private static readonly Vector2 HighlightOffset = new(1f, 2f);
+    private static readonly Color StatusHighlight = Color.White.WithAlpha(0.3f);
 
     /// <summary>The timers the splash carries (a later duplicate removes itself).</summary>
     public static void CreateTimers(Engine e)
@@ -34,6 +36,9 @@ public static class RewardsSetup
         {
             GiftIcon(e, dailyBtn.Transform);
             var status = Restyle(e, dailyBtn, "DAILY GIFT");
+            // The same highlight as the free-coin button's second label, drawn by the label itself.
+            status.ShadowOffset = HighlightOffset;
+            status.ShadowColor = StatusHighlight;
             var daily = (DailyRewardUI)o.AddComponent(new DailyRewardUI
             {
                 dailyRewardBtn = dailyBtn.GameObject,
@@ -50,10 +55,18 @@ public static class RewardsSetup
         {
             var count = CoinIcon(e, freeBtn.Transform);
             var status = Restyle(e, freeBtn, "FREE COINS");
+            // The button's two labels: the status and, under it, its soft highlight, always given the same text.
+            var highlight = status;
+            highlight.Color = StatusHighlight;
+            highlight.GetComponent<RectTransform>()!.Stretch(58f + HighlightOffset.X, 18f + HighlightOffset.Y, 8f - HighlightOffset.X, 2f - HighlightOffset.Y);
+            status = UiBuilder.Label(e, "labelStatus", freeBtn.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 22f, Palette.Ink, bold: true);
+            status.GetComponent<RectTransform>()!.Stretch(58f, 18f, 8f, 2f);
+            status.ShadowOffset = Vector2.Zero;
             var free = (FreeCoinRewardUI)o.AddComponent(new FreeCoinRewardUI
             {
                 dailyRewardBtn = freeBtn.GameObject,
                 dailyRewardBtnText = status,
+                dailyRewardBtnText1 = highlight,
                 rewardUI = popup.Popup,
                 rewardUIBG = popup.Background,
                 CountNumAds = count,

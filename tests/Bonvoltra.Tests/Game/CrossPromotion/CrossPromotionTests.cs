@@ -297,6 +297,16 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.False(w.IsShown("CrossPromotionBannerTop") || w.IsShown("CrossPromotionBanner"));
     }
 
+    [Fact]
+    public void With_advertising_turned_off_the_loaded_banner_stays_away()
+    {
+        using var w = PromoLaunch.Start(_folder, _server.DataUrl, e => SettingsManager.Ensure(e).Change(s => s.Advertising = false));
+        PromoLaunch.Settle(w);
+        Assert.True(PromoLaunch.Manager.IsCrossPromotionBannerIsLoaded());
+        w.Seconds(11);
+        Assert.False(w.IsShown("CrossPromotionBanner") || w.IsShown("CrossPromotionBannerTop"));
+    }
+
     private static Task Status(HttpContext ctx, int code)
     {
         ctx.Response.StatusCode = code;

@@ -31,7 +31,17 @@ internal sealed class RewardWorld : IDisposable
     public RewardUIController Popup => E.FindObjectOfType<RewardUIController>(includeInactive: true)!;
 
     public string DailyLabel => DailyUi.dailyRewardBtnText!.Content;
-    public string FreeLabel => FreeUi.dailyRewardBtnText!.Content;
+    /// <summary>The free-coin button's status; its second label must always read the same.</summary>
+    public string FreeLabel
+    {
+        get
+        {
+            var ui = FreeUi;
+            Assert.True(ui.dailyRewardBtnText1!.Transform.IsChildOf(ui.dailyRewardBtn!.Transform), "the second label is not on the button");
+            Assert.Equal(ui.dailyRewardBtnText!.Content, ui.dailyRewardBtnText1.Content);
+            return ui.dailyRewardBtnText.Content;
+        }
+    }
     public bool PopupOpen => W.IsShown("rewardUI");
 
     public void Frames(int n) => W.T.Frames(n);
