@@ -40,6 +40,9 @@ public sealed class SoundScript : Component
     /// <summary>At most this many explosions sound at once; a further blast in that time is dropped.</summary>
     public const int ExplosionVoices = 2;
 
+    /// <summary>Pitch factor of the crash sounds during slow motion.</summary>
+    public const float SlowPitch = 0.72f;
+
     private bool muteMusic;
     private bool muteSound;
     // Its own numbers, so the sound's variation never shifts the seeded sequence the run itself draws from.
@@ -123,7 +126,14 @@ public sealed class SoundScript : Component
         if (n == 0) return;
         float k = float.IsNaN(strength) ? 1f : Math.Clamp(strength, 0f, 1f);
         float volume = (0.55f + 0.45f * k) * _vary.Range(0.85f, 1f);
-        s.PlayOneShot(clips[Engine.Random.Range(0, n)], volume, _vary.Range(0.9f, 1.1f));
+        float pitch = _vary.Range(0.9f, 1.1f);
+        // Slow motion is heard too: impacts come lower and duller while time crawls.
+        if (SlowMotionManager.Instance is { slowOnHit: true })
+        {
+            pitch *= SlowPitch;
+            volume *= 0.8f;
+        }
+        s.PlayOneShot(clips[Engine.Random.Range(0, n)], volume, pitch);
     }
 
     private AudioSource? Source(int i) => i < ads.Length && Exists(ads[i]) ? ads[i] : null;

@@ -28,7 +28,18 @@ public sealed class RunSoundTests
         Assert.Equal(2, breaks.Count);
         Assert.InRange(breaks[1].Time - breaks[0].Time, 0.04, 0.06);
         Assert.NotEqual(breaks[0].Pitch, breaks[1].Pitch);
-        Assert.All(breaks, b => Assert.InRange(b.Pitch, 0.9f, 1.1f));
+        // A break starts slow motion before its sound: both are heard lower, as time crawls.
+        Assert.True(SlowMotionManager.Instance!.slowOnHit);
+        Assert.All(breaks, b => Assert.InRange(b.Pitch, 0.9f * SoundScript.SlowPitch, 1.1f * SoundScript.SlowPitch));
+    }
+
+    [Fact]
+    public void A_hit_outside_slow_motion_keeps_its_own_pitch()
+    {
+        using var p = new MainPlay(map: 0);
+        p.E.Audio.ClearPlayed();
+        SoundScript.Instance!._PlayClipHitBody(1f);
+        Assert.InRange(p.E.Audio.Played.Single(r => r.ClipName.StartsWith("bodyHit", StringComparison.Ordinal)).Pitch, 0.9f, 1.1f);
     }
 
     [Fact]
