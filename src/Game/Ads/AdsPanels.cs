@@ -25,12 +25,31 @@ public static class AdsPanels
     private static GameObject BuildConsent(Engine e)
     {
         var root = Shade(e, "ConsentDialog");
-        var box = UiBuilder.Panel(e, "consentBox", root.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(680, 460), Palette.PanelLight.WithAlpha(1f), 26f).Transform;
-        UiBuilder.Label(e, "txtConsentTitle", box, AnchorPreset.TopCenter, new Vector2(0, 28), new Vector2(600, 56), "BEFORE YOU PLAY", 40f, Palette.Accent, bold: true);
-        var body = UiBuilder.Label(e, "txtConsentBody", box, AnchorPreset.TopCenter, new Vector2(0, 92), new Vector2(600, 70),
-            "Bonvoltra is free with ads. Tell us your age so the ads you see suit you.", 24f, Palette.Text);
+        var box = new UiPanel
+        {
+            Name = "consentBox", Parent = root.Transform,
+            Anchor = AnchorPreset.Center, Size = new Vector2(680, 460),
+            Color = Palette.PanelLight.WithAlpha(1f), CornerRadius = 26f,
+        }.Build(e).Transform;
+        new UiLabel
+        {
+            Name = "txtConsentTitle", Parent = box,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 28), Size = new Vector2(600, 56),
+            Text = "BEFORE YOU PLAY", FontSize = 40f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
+        var body = new UiLabel
+        {
+            Name = "txtConsentBody", Parent = box,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 92), Size = new Vector2(600, 70),
+            Text = "Bonvoltra is free with ads. Tell us your age so the ads you see suit you.", FontSize = 24f, Color = Palette.Text,
+        }.Build(e);
         body.Wrap = true;
-        var age = UiBuilder.Label(e, "txtAge", box, AnchorPreset.TopCenter, new Vector2(0, 176), new Vector2(600, 50), "0 Year(s) old", 34f, Palette.Text, bold: true);
+        var age = new UiLabel
+        {
+            Name = "txtAge", Parent = box,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 176), Size = new Vector2(600, 50),
+            Text = "0 Year(s) old", FontSize = 34f, Color = Palette.Text, Bold = true,
+        }.Build(e);
 
         var slider = e.Ui.CreateSlider("sldAge", box.GameObject, Palette.Ink, Palette.Accent, Palette.Text);
         slider.RectTransform.SetAnchored(AnchorPreset.TopCenter, new Vector2(0, 242), new Vector2(520, 26));
@@ -39,9 +58,24 @@ public static class AdsPanels
         slider.WholeNumbers = true;
         slider.SetValueWithoutNotify(0f);
 
-        var cont = UiBuilder.Button(e, "btnConsentContinue", box, AnchorPreset.BottomCenter, new Vector2(0, -86), new Vector2(300, 64), "CONTINUE", Palette.Good, 28f);
-        var privacy = UiBuilder.Button(e, "btnPrivacyPolicy", box, AnchorPreset.BottomLeft, new Vector2(40, -22), new Vector2(250, 44), "Privacy policy", Palette.Panel, 20f, Palette.TextDim);
-        var terms = UiBuilder.Button(e, "btnTermsOfUse", box, AnchorPreset.BottomRight, new Vector2(-40, -22), new Vector2(250, 44), "Terms of use", Palette.Panel, 20f, Palette.TextDim);
+        var cont = new UiButton
+        {
+            Name = "btnConsentContinue", Parent = box,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -86), Size = new Vector2(300, 64),
+            Caption = "CONTINUE", Color = Palette.Good, FontSize = 28f,
+        }.Build(e);
+        var privacy = new UiButton
+        {
+            Name = "btnPrivacyPolicy", Parent = box,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(40, -22), Size = new Vector2(250, 44),
+            Caption = "Privacy policy", Color = Palette.Panel, FontSize = 20f, TextColor = Palette.TextDim,
+        }.Build(e);
+        var terms = new UiButton
+        {
+            Name = "btnTermsOfUse", Parent = box,
+            Anchor = AnchorPreset.BottomRight, Position = new Vector2(-40, -22), Size = new Vector2(250, 44),
+            Caption = "Terms of use", Color = Palette.Panel, FontSize = 20f, TextColor = Palette.TextDim,
+        }.Build(e);
 
         var consent = (ConsentManager)root.AddComponent(new ConsentManager { ageCounter = age, continueButton = cont, consentDialogue = root });
         slider.OnValueChanged.Add(consent.OnSliderValueChange);
@@ -61,22 +95,51 @@ public static class AdsPanels
         var rim = root.AddComponent<Image>();
         rim.Color = Palette.Accent;
         rim.CornerRadius = 26f;
-        var box = UiBuilder.Panel(e, "noRewardBox", root.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink, 22f);
+        var box = new UiPanel { Name = "noRewardBox", Parent = root.Transform, Anchor = AnchorPreset.StretchAll, Color = Palette.Ink, CornerRadius = 22f }.Build(e);
         box.GetComponent<RectTransform>()!.Stretch(4f, 4f, 4f, 4f);
-        UiBuilder.Label(e, "txtNoRewardTitle", root.Transform, AnchorPreset.TopCenter, new Vector2(0, 22), new Vector2(520, 50), "NO AD RIGHT NOW", 34f, Palette.Accent, bold: true);
-        UiBuilder.Label(e, "txtNoReward", root.Transform, AnchorPreset.TopCenter, new Vector2(0, 80), new Vector2(520, 40), "Try again in a moment.", 24f, Palette.Text);
+        new UiLabel
+        {
+            Name = "txtNoRewardTitle", Parent = root.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 22), Size = new Vector2(520, 50),
+            Text = "NO AD RIGHT NOW", FontSize = 34f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
+        new UiLabel
+        {
+            Name = "txtNoReward", Parent = root.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 80), Size = new Vector2(520, 40),
+            Text = "Try again in a moment.", FontSize = 24f, Color = Palette.Text,
+        }.Build(e);
         return root;
     }
 
     private static GameObject BuildNoConnection(Engine e)
     {
         var root = Shade(e, "InternetConnectivityPanel");
-        var box = UiBuilder.Panel(e, "connectionBox", root.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(620, 320), Palette.PanelLight.WithAlpha(1f), 26f).Transform;
-        UiBuilder.Label(e, "txtNoConnectionTitle", box, AnchorPreset.TopCenter, new Vector2(0, 30), new Vector2(560, 56), "NO CONNECTION", 42f, Palette.Danger, bold: true);
-        var body = UiBuilder.Label(e, "txtNoConnection", box, AnchorPreset.TopCenter, new Vector2(0, 100), new Vector2(540, 80),
-            "Bonvoltra needs the internet. Check your connection and try again.", 24f, Palette.Text);
+        var box = new UiPanel
+        {
+            Name = "connectionBox", Parent = root.Transform,
+            Anchor = AnchorPreset.Center, Size = new Vector2(620, 320),
+            Color = Palette.PanelLight.WithAlpha(1f), CornerRadius = 26f,
+        }.Build(e).Transform;
+        new UiLabel
+        {
+            Name = "txtNoConnectionTitle", Parent = box,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 30), Size = new Vector2(560, 56),
+            Text = "NO CONNECTION", FontSize = 42f, Color = Palette.Danger, Bold = true,
+        }.Build(e);
+        var body = new UiLabel
+        {
+            Name = "txtNoConnection", Parent = box,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 100), Size = new Vector2(540, 80),
+            Text = "Bonvoltra needs the internet. Check your connection and try again.", FontSize = 24f, Color = Palette.Text,
+        }.Build(e);
         body.Wrap = true;
-        var again = UiBuilder.Button(e, "btnTryAgain", box, AnchorPreset.BottomCenter, new Vector2(0, -34), new Vector2(280, 64), "TRY AGAIN", Palette.Accent, 28f);
+        var again = new UiButton
+        {
+            Name = "btnTryAgain", Parent = box,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -34), Size = new Vector2(280, 64),
+            Caption = "TRY AGAIN", Color = Palette.Accent, FontSize = 28f,
+        }.Build(e);
         var button = again.GameObject.AddComponent<InternetConnectivity>();
         again.OnClick.Add(button.OnTryAgainButtonPressed);
         return root;

@@ -151,13 +151,18 @@ public sealed class ReplayScreen
     // Drawn like the live run's, so a replayed hit reads the same.
     private static void BuildImpacts(Engine e, ReplayScreen s, Transform root)
     {
-        s.Flash = UiBuilder.Panel(e, "replayFlash", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.White.WithAlpha(0f), 0f);
+        s.Flash = new UiPanel { Name = "replayFlash", Parent = root, Anchor = AnchorPreset.StretchAll, Color = Color.White.WithAlpha(0f), CornerRadius = 0f }.Build(e);
         s.Flash.GetComponent<RectTransform>()!.Stretch();
         s.Flash.RaycastTarget = false;
         s.Flash.Enabled = false;
         for (int i = 0; i < FloaterCount; i++)
         {
-            var t = UiBuilder.Label(e, "txtReplayPoints" + i, root, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(200, 44), "", 34f, Palette.Coin, bold: true);
+            var t = new UiLabel
+            {
+                Name = "txtReplayPoints" + i, Parent = root,
+                Anchor = AnchorPreset.TopLeft, Size = new Vector2(200, 44),
+                Text = "", FontSize = 34f, Color = Palette.Coin, Bold = true,
+            }.Build(e);
             t.OutlineWidth = 3f;
             t.OutlineColor = Palette.Ink;
             t.RaycastTarget = false;

@@ -26,11 +26,21 @@ public static class ReplaySetup
             voice = voice,
         });
         var ghostCanvas = UiBuilder.Canvas(engine, "ghostCanvas", sortingOrder: -5);
-        var tag = UiBuilder.Panel(engine, "ghostTag", ghostCanvas.Transform, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(150, 30), Palette.Ink.WithAlpha(0.55f), 15f);
+        var tag = new UiPanel
+        {
+            Name = "ghostTag", Parent = ghostCanvas.Transform,
+            Anchor = AnchorPreset.TopLeft, Size = new Vector2(150, 30),
+            Color = Palette.Ink.WithAlpha(0.55f), CornerRadius = 15f,
+        }.Build(engine);
         tag.RaycastTarget = false;
         var tagRect = tag.GetComponent<RectTransform>()!;
         tagRect.Pivot = new Vector2(0.5f, 1f);
-        var tagText = UiBuilder.Label(engine, "txtGhostTag", tag.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "BEST", 17f, GhostRunner.Tint.WithAlpha(1f), bold: true);
+        var tagText = new UiLabel
+        {
+            Name = "txtGhostTag", Parent = tag.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Text = "BEST", FontSize = 17f, Color = GhostRunner.Tint.WithAlpha(1f), Bold = true,
+        }.Build(engine);
         tagText.GetComponent<RectTransform>()!.Stretch();
         tagText.ShrinkToFit = true;
         tag.GameObject.SetActive(false);
@@ -44,9 +54,19 @@ public static class ReplaySetup
     public static Toast BuildToast(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "toastCanvas", ToastOrder);
-        var pill = UiBuilder.Panel(engine, "toast", canvas.Transform, AnchorPreset.TopCenter, new Vector2(0, 92), new Vector2(1100, 52), Palette.Ink.WithAlpha(0.92f), 26f);
+        var pill = new UiPanel
+        {
+            Name = "toast", Parent = canvas.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 92), Size = new Vector2(1100, 52),
+            Color = Palette.Ink.WithAlpha(0.92f), CornerRadius = 26f,
+        }.Build(engine);
         pill.RaycastTarget = false;
-        var text = UiBuilder.Label(engine, "txtToast", pill.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 22f, Palette.Text, bold: true);
+        var text = new UiLabel
+        {
+            Name = "txtToast", Parent = pill.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Text = "", FontSize = 22f, Color = Palette.Text, Bold = true,
+        }.Build(engine);
         text.GetComponent<RectTransform>()!.Stretch(16f, 0f, 16f, 0f);
         text.ShrinkToFit = true;
         pill.GameObject.SetActive(false);
@@ -58,13 +78,42 @@ public static class ReplaySetup
         var canvasObject = UiBuilder.Canvas(engine, "photoCanvas", PhotoOrder);
         canvasObject.AddComponent<KeyOwner>();
         var c = canvasObject.Transform;
-        var bar = UiBuilder.Panel(engine, "photoBar", c, AnchorPreset.TopCenter, new Vector2(0, 16), new Vector2(1220, 68), Palette.Panel, 22f);
-        UiBuilder.Label(engine, "txtPhoto", bar.Transform, AnchorPreset.MiddleLeft, new Vector2(24, 0), new Vector2(260, 50), "PHOTO MODE", 28f, Palette.Accent, TextAlignment.MiddleLeft, bold: true);
-        var look = UiBuilder.Button(engine, "btnPhotoLook", bar.Transform, AnchorPreset.MiddleRight, new Vector2(-460, 0), new Vector2(280, 52), "NORMAL", Palette.PanelLight, 24f, Palette.Text);
-        var save = UiBuilder.Button(engine, "btnPhotoSave", bar.Transform, AnchorPreset.MiddleRight, new Vector2(-170, 0), new Vector2(270, 52), "SAVE PHOTO", Palette.Accent, 26f);
-        var exit = UiBuilder.Button(engine, "btnPhotoExit", bar.Transform, AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(140, 52), "EXIT", Palette.PanelLight, 24f, Palette.Text);
-        UiBuilder.Label(engine, "txtPhotoHint", c, AnchorPreset.BottomCenter, new Vector2(0, -16), new Vector2(1000, 30),
-            "drag or arrows to pan  \u2022  wheel to zoom  \u2022  L look  \u2022  S save  \u2022  P or Esc to leave", 19f, Palette.Text);
+        var bar = new UiPanel
+        {
+            Name = "photoBar", Parent = c,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 16), Size = new Vector2(1220, 68),
+            Color = Palette.Panel, CornerRadius = 22f,
+        }.Build(engine);
+        new UiLabel
+        {
+            Name = "txtPhoto", Parent = bar.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(24, 0), Size = new Vector2(260, 50),
+            Text = "PHOTO MODE", FontSize = 28f, Color = Palette.Accent, Alignment = TextAlignment.MiddleLeft, Bold = true,
+        }.Build(engine);
+        var look = new UiButton
+        {
+            Name = "btnPhotoLook", Parent = bar.Transform,
+            Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-460, 0), Size = new Vector2(280, 52),
+            Caption = "NORMAL", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+        }.Build(engine);
+        var save = new UiButton
+        {
+            Name = "btnPhotoSave", Parent = bar.Transform,
+            Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-170, 0), Size = new Vector2(270, 52),
+            Caption = "SAVE PHOTO", Color = Palette.Accent, FontSize = 26f,
+        }.Build(engine);
+        var exit = new UiButton
+        {
+            Name = "btnPhotoExit", Parent = bar.Transform,
+            Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-16, 0), Size = new Vector2(140, 52),
+            Caption = "EXIT", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+        }.Build(engine);
+        new UiLabel
+        {
+            Name = "txtPhotoHint", Parent = c,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -16), Size = new Vector2(1000, 30),
+            Text = "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave", FontSize = 19f, Color = Palette.Text,
+        }.Build(engine);
         root.AddComponent(new PhotoMode
         {
             canvas = canvasObject.GetComponent<Canvas>(),

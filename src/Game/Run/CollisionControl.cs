@@ -57,6 +57,9 @@ public sealed class CollisionControl : Component
 
     protected internal override void Awake()
     {
+        // Made with the figure, not at its first hit in flight.
+        _flashHalf = FlashHalf;
+        _flashEnd = FlashEnd;
         _playerLayer = Engine.Physics.NameToLayer(Layers.Player);
         _vehiclesLayer = Engine.Physics.NameToLayer(Layers.VEHICLES);
         hingeJoint2D = GetComponent<HingeJoint>();
@@ -225,17 +228,15 @@ public sealed class CollisionControl : Component
         if (!isShowbomeAll) Flash();
     }
 
-    // The flash runs on pooled delayed calls with delegates made once per bone: a hit is a frequent event of
+    // The flash runs on pooled delayed calls with delegates made with the bone: a hit is a frequent event of
     // a run and must not allocate an iterator and a routine each time.
     private const string FlashHalfCall = "flash-half";
     private const string FlashEndCall = "flash-end";
-    private Action? _flashHalf;
-    private Action? _flashEnd;
+    private Action _flashHalf = null!;
+    private Action _flashEnd = null!;
 
     private void Flash()
     {
-        _flashHalf ??= FlashHalf;
-        _flashEnd ??= FlashEnd;
         CancelInvoke(FlashHalfCall);
         CancelInvoke(FlashEndCall);
         if (showbone)
@@ -258,7 +259,7 @@ public sealed class CollisionControl : Component
     {
         colorStatus.a = (byte)(colorStatus.a / 2);
         if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(colorStatus.a / 255f);
-        Invoke(FlashEndCall, 0.1f, _flashEnd!);
+        Invoke(FlashEndCall, 0.1f, _flashEnd);
     }
 
     private void FlashEnd()

@@ -11,25 +11,74 @@ public static class BoardsScreenUi
     public static BoardsScreen Build(Engine e, ServicesConfig config, AudioClip? click, AudioClip? unlock)
     {
         var canvas = UiBuilder.Canvas(e, "boardsCanvas", GameServicesSetup.BoardsSortingOrder);
-        var dim = UiBuilder.Panel(e, "boardsPanel", canvas.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Shadow.WithAlpha(0.75f), 0f);
+        var dim = new UiPanel
+        {
+            Name = "boardsPanel", Parent = canvas.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Color = Palette.Shadow.WithAlpha(0.75f), CornerRadius = 0f,
+        }.Build(e);
         dim.GetComponent<RectTransform>()!.Stretch();
         // Nothing under the boards takes the pointer; the screen reads its own keys while it holds the keyboard.
         dim.GameObject.AddComponent<ModalPanel>();
         dim.GameObject.AddComponent<KeyOwner>();
-        var box = UiBuilder.Panel(e, "boardsBox", dim.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(Width, Height), Palette.Panel.WithAlpha(1f), 26f);
+        var box = new UiPanel
+        {
+            Name = "boardsBox", Parent = dim.Transform,
+            Anchor = AnchorPreset.Center, Size = new Vector2(Width, Height),
+            Color = Palette.Panel.WithAlpha(1f), CornerRadius = 26f,
+        }.Build(e);
         var root = box.Transform;
 
-        var tabBoards = UiBuilder.Button(e, "btnTabBoards", root, AnchorPreset.TopLeft, new Vector2(24, 22), new Vector2(250, 54), "LEADERBOARDS", Palette.Accent, 24f);
-        var tabAch = UiBuilder.Button(e, "btnTabAchievements", root, AnchorPreset.TopLeft, new Vector2(290, 22), new Vector2(250, 54), "ACHIEVEMENTS", Palette.PanelLight, 24f);
-        var close = UiBuilder.Button(e, "btnBoardsClose", root, AnchorPreset.TopRight, new Vector2(-24, 22), new Vector2(54, 54), "\u2715", Palette.PanelLight, 26f, Palette.Text);
+        var tabBoards = new UiButton
+        {
+            Name = "btnTabBoards", Parent = root,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 22), Size = new Vector2(250, 54),
+            Caption = "LEADERBOARDS", Color = Palette.Accent, FontSize = 24f,
+        }.Build(e);
+        var tabAch = new UiButton
+        {
+            Name = "btnTabAchievements", Parent = root,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(290, 22), Size = new Vector2(250, 54),
+            Caption = "ACHIEVEMENTS", Color = Palette.PanelLight, FontSize = 24f,
+        }.Build(e);
+        var close = new UiButton
+        {
+            Name = "btnBoardsClose", Parent = root,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-24, 22), Size = new Vector2(54, 54),
+            Caption = "\u2715", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
+        }.Build(e);
 
-        var player = UiBuilder.Label(e, "txtPlayer", root, AnchorPreset.TopLeft, new Vector2(28, 92), new Vector2(420, 40), "Player:", 24f, Palette.Text, TextAlignment.MiddleLeft, bold: true);
-        var rename = UiBuilder.Button(e, "btnRename", root, AnchorPreset.TopLeft, new Vector2(460, 94), new Vector2(130, 38), "RENAME", Palette.PanelLight, 18f, Palette.Text);
-        var status = UiBuilder.Label(e, "txtSignIn", root, AnchorPreset.TopRight, new Vector2(-24, 92), new Vector2(220, 40), "", 20f, Palette.TextDim, TextAlignment.MiddleRight, bold: true);
-        var signIn = UiBuilder.Button(e, "btnSignIn", root, AnchorPreset.TopRight, new Vector2(-256, 94), new Vector2(150, 38), "SIGN IN", Palette.Good, 18f, Palette.Ink);
+        var player = new UiLabel
+        {
+            Name = "txtPlayer", Parent = root,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(28, 92), Size = new Vector2(420, 40),
+            Text = "Player:", FontSize = 24f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft, Bold = true,
+        }.Build(e);
+        var rename = new UiButton
+        {
+            Name = "btnRename", Parent = root,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(460, 94), Size = new Vector2(130, 38),
+            Caption = "RENAME", Color = Palette.PanelLight, FontSize = 18f, TextColor = Palette.Text,
+        }.Build(e);
+        var status = new UiLabel
+        {
+            Name = "txtSignIn", Parent = root,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-24, 92), Size = new Vector2(220, 40),
+            Text = "", FontSize = 20f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight, Bold = true,
+        }.Build(e);
+        var signIn = new UiButton
+        {
+            Name = "btnSignIn", Parent = root,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-256, 94), Size = new Vector2(150, 38),
+            Caption = "SIGN IN", Color = Palette.Good, FontSize = 18f, TextColor = Palette.Ink,
+        }.Build(e);
 
-        UiBuilder.Label(e, "txtBoardsHint", root, AnchorPreset.BottomCenter, new Vector2(0, -8), new Vector2(700, 24),
-            "\u2190 \u2192 switch page  \u2022  Enter renames  \u2022  Esc closes", 16f, Palette.TextDim);
+        new UiLabel
+        {
+            Name = "txtBoardsHint", Parent = root,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -8), Size = new Vector2(700, 24),
+            Text = "\u2190 \u2192 switch page \u2022 Enter renames \u2022 Esc closes", FontSize = 16f, Color = Palette.TextDim,
+        }.Build(e);
 
         var boardsPage = UiBuilder.Node(e, "boardsPage", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         boardsPage.GetComponent<RectTransform>()!.Stretch();
@@ -64,16 +113,46 @@ public static class BoardsScreenUi
 
     private static BoardsScreen.BoardRow BoardRow(Engine e, Transform page, int i)
     {
-        var row = UiBuilder.Panel(e, "boardRow" + i, page, AnchorPreset.TopCenter, new Vector2(0, Top + i * 80), new Vector2(Width - 48, 72), i % 2 == 0 ? Palette.PanelLight : Palette.Ink.WithAlpha(0.6f), 14f);
+        var row = new UiPanel
+        {
+            Name = "boardRow" + i, Parent = page,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, Top + i * 80), Size = new Vector2(Width - 48, 72),
+            Color = i % 2 == 0 ? Palette.PanelLight : Palette.Ink.WithAlpha(0.6f), CornerRadius = 14f,
+        }.Build(e);
         row.RaycastTarget = false;
         var t = row.Transform;
         return new BoardsScreen.BoardRow
         {
-            Name = UiBuilder.Label(e, "txtBoardName", t, AnchorPreset.TopLeft, new Vector2(18, 6), new Vector2(340, 34), "", 24f, Palette.Text, TextAlignment.MiddleLeft, bold: true),
-            Description = UiBuilder.Label(e, "txtBoardLine", t, AnchorPreset.TopLeft, new Vector2(18, 40), new Vector2(360, 26), "", 17f, Palette.TextDim, TextAlignment.MiddleLeft),
-            Recent = UiBuilder.Label(e, "txtBoardRecent", t, AnchorPreset.MiddleLeft, new Vector2(390, 0), new Vector2(400, 30), "", 17f, Palette.TextDim, TextAlignment.MiddleLeft),
-            Best = UiBuilder.Label(e, "txtBoardBest", t, AnchorPreset.TopRight, new Vector2(-18, 4), new Vector2(240, 38), "", 30f, Palette.Accent, TextAlignment.MiddleRight, bold: true),
-            BestDate = UiBuilder.Label(e, "txtBoardDate", t, AnchorPreset.TopRight, new Vector2(-18, 42), new Vector2(240, 24), "", 15f, Palette.TextDim, TextAlignment.MiddleRight),
+            Name = new UiLabel
+            {
+                Name = "txtBoardName", Parent = t,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(18, 6), Size = new Vector2(340, 34),
+                Text = "", FontSize = 24f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft, Bold = true,
+            }.Build(e),
+            Description = new UiLabel
+            {
+                Name = "txtBoardLine", Parent = t,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(18, 40), Size = new Vector2(360, 26),
+                Text = "", FontSize = 17f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleLeft,
+            }.Build(e),
+            Recent = new UiLabel
+            {
+                Name = "txtBoardRecent", Parent = t,
+                Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(390, 0), Size = new Vector2(400, 30),
+                Text = "", FontSize = 17f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleLeft,
+            }.Build(e),
+            Best = new UiLabel
+            {
+                Name = "txtBoardBest", Parent = t,
+                Anchor = AnchorPreset.TopRight, Position = new Vector2(-18, 4), Size = new Vector2(240, 38),
+                Text = "", FontSize = 30f, Color = Palette.Accent, Alignment = TextAlignment.MiddleRight, Bold = true,
+            }.Build(e),
+            BestDate = new UiLabel
+            {
+                Name = "txtBoardDate", Parent = t,
+                Anchor = AnchorPreset.TopRight, Position = new Vector2(-18, 42), Size = new Vector2(240, 24),
+                Text = "", FontSize = 15f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
+            }.Build(e),
         };
     }
 
@@ -82,14 +161,29 @@ public static class BoardsScreenUi
         const int rows = 10;
         const float w = (Width - 64) / 2f, h = 44f;
         int col = i / rows, r = i % rows;
-        var back = UiBuilder.Panel(e, "achRow" + (i + 1), page, AnchorPreset.TopLeft, new Vector2(24 + col * (w + 16), Top + r * (h + 4)), new Vector2(w, h), Palette.Ink, 12f);
+        var back = new UiPanel
+        {
+            Name = "achRow" + (i + 1), Parent = page,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24 + col * (w + 16), Top + r * (h + 4)), Size = new Vector2(w, h),
+            Color = Palette.Ink, CornerRadius = 12f,
+        }.Build(e);
         back.RaycastTarget = false;
         var t = back.Transform;
-        var mark = UiBuilder.Panel(e, "achMark", t, AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(10, 28), Palette.PanelLight, 5f);
+        var mark = new UiPanel
+        {
+            Name = "achMark", Parent = t,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(10, 28),
+            Color = Palette.PanelLight, CornerRadius = 5f,
+        }.Build(e);
         mark.RaycastTarget = false;
-        var barBack = UiBuilder.Panel(e, "achBarBack", t, AnchorPreset.MiddleRight, new Vector2(-12, 10), new Vector2(120, 8), Palette.Ink.WithAlpha(0.9f), 4f);
+        var barBack = new UiPanel
+        {
+            Name = "achBarBack", Parent = t,
+            Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-12, 10), Size = new Vector2(120, 8),
+            Color = Palette.Ink.WithAlpha(0.9f), CornerRadius = 4f,
+        }.Build(e);
         barBack.RaycastTarget = false;
-        var bar = UiBuilder.Panel(e, "achBar", barBack.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Accent, 4f);
+        var bar = new UiPanel { Name = "achBar", Parent = barBack.Transform, Anchor = AnchorPreset.StretchAll, Color = Palette.Accent, CornerRadius = 4f }.Build(e);
         bar.GetComponent<RectTransform>()!.Stretch();
         bar.FillMethod = FillMethod.Horizontal;
         bar.RaycastTarget = false;
@@ -98,9 +192,24 @@ public static class BoardsScreenUi
             Back = back,
             Mark = mark,
             Bar = bar,
-            Name = UiBuilder.Label(e, "txtAchName", t, AnchorPreset.TopLeft, new Vector2(30, 2), new Vector2(230, 24), "", 18f, Palette.Text, TextAlignment.MiddleLeft, bold: true),
-            Description = UiBuilder.Label(e, "txtAchLine", t, AnchorPreset.TopLeft, new Vector2(30, 24), new Vector2(330, 18), "", 14f, Palette.TextDim, TextAlignment.MiddleLeft),
-            State = UiBuilder.Label(e, "txtAchState", t, AnchorPreset.MiddleRight, new Vector2(-12, -8), new Vector2(160, 22), "", 16f, Palette.TextDim, TextAlignment.MiddleRight, bold: true),
+            Name = new UiLabel
+            {
+                Name = "txtAchName", Parent = t,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(30, 2), Size = new Vector2(230, 24),
+                Text = "", FontSize = 18f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft, Bold = true,
+            }.Build(e),
+            Description = new UiLabel
+            {
+                Name = "txtAchLine", Parent = t,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(30, 24), Size = new Vector2(330, 18),
+                Text = "", FontSize = 14f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleLeft,
+            }.Build(e),
+            State = new UiLabel
+            {
+                Name = "txtAchState", Parent = t,
+                Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-12, -8), Size = new Vector2(160, 22),
+                Text = "", FontSize = 16f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight, Bold = true,
+            }.Build(e),
         };
     }
 }

@@ -138,7 +138,8 @@ public sealed class MainScreen
         var dim = UiBuilder.Panel(e, "scoreEndGame", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Shadow, 0f);
         dim.GetComponent<RectTransform>()!.Stretch();
         // Opaque: the HUD's best line and the mission banner sit right behind the box and must not show through.
-        var panel = UiBuilder.Panel(e, ObjectNames.ResultsBox, dim.Transform, AnchorPreset.Center, new Vector2(0, 10), new Vector2(620, 560), Palette.Panel.WithAlpha(1f), 28f);
+        // Its bottom edge stays clear of the 84-pixel banner that comes with the results.
+        var panel = UiBuilder.Panel(e, ObjectNames.ResultsBox, dim.Transform, AnchorPreset.Center, new Vector2(0, -6), new Vector2(620, 560), Palette.Panel.WithAlpha(1f), 28f);
         dim.GameObject.AddComponent<CanvasGroup>(); // the clips fade the group, not the dimming colour
         var results = dim.GameObject.AddComponent<ScoreEndGame>();
         dim.GameObject.AddComponent<BannerWhileActive>();

@@ -212,6 +212,9 @@ public sealed class ImpactFeedback : Component
             t.RaycastTarget = false;
             t.Enabled = false;
             t.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            // The label's number buffer is made now, not at the first hit of a run.
+            t.SetNumber(0, "+");
+            t.Content = "";
             floaters[i] = t;
         }
         var fx = (ImpactFeedback)engine.CreateObject("ImpactFeedback").AddComponent(new ImpactFeedback(count)

@@ -28,7 +28,6 @@ public sealed class SlowMotionManager : Component
     /// <summary>Time scale otherwise.</summary>
     public float timeScale = 1f;
 
-    private readonly WaitForSecondsRealtime _window = new(0f);
 
     protected internal override void Start() => Instance = this;
 
@@ -53,24 +52,26 @@ public sealed class SlowMotionManager : Component
         if (slowOnHit) return;
         slowOnHit = true;
         countSlowOnHitLate = countSlowOnHit;
-        StartRoutine(Windows());
+        _windowEnd ??= WindowEnd;
+        InvokeRealtime(WindowCall, realtimeCDOnHit, _windowEnd);
     }
 
-    private IEnumerator Windows()
+    // The window is a pooled real-time delayed call with a delegate made once: a break is a frequent event of
+    // a run and must not allocate an iterator each time. Each window that saw a new hit opens another.
+    private const string WindowCall = "slow-window";
+    private Action? _windowEnd;
+
+    private void WindowEnd()
     {
-        while (true)
+        if (countSlowOnHitLate == countSlowOnHit)
         {
-            _window.Seconds = realtimeCDOnHit;
-            yield return _window;
-            if (countSlowOnHitLate == countSlowOnHit)
-            {
-                countSlowOnHit = 0;
-                countSlowOnHitLate = 0;
-                slowOnHit = false;
-                yield break;
-            }
-            countSlowOnHitLate = countSlowOnHit;
+            countSlowOnHit = 0;
+            countSlowOnHitLate = 0;
+            slowOnHit = false;
+            return;
         }
+        countSlowOnHitLate = countSlowOnHit;
+        InvokeRealtime(WindowCall, realtimeCDOnHit, _windowEnd!);
     }
 
     internal static void ResetStatics() => Instance = null;

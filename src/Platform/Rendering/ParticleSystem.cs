@@ -121,6 +121,8 @@ public sealed class ParticleSystem : Renderer
         if (cycles < 1) throw new ArgumentOutOfRangeException(nameof(cycles), cycles, "must be at least 1");
         if (!(interval >= 0f)) throw new ArgumentOutOfRangeException(nameof(interval), interval, "must be 0 or more");
         Bursts.Add(new ParticleBurst(time, count, cycles, interval));
+        // Sized with the bursts, so the first play in the middle of a run does not grow it.
+        if (_burstFired.Length < Bursts.Count) Array.Resize(ref _burstFired, Bursts.Count);
         return this;
     }
 
