@@ -94,6 +94,7 @@ internal static class SettingsPanelUi
             Caption = "DONE", Color = Palette.Accent, FontSize = 28f,
         }.Build(e);
         close.OnClick.Add(() => panel.SetActive(false));
+        ControlsPanelUi.AddTo(e, panel, box.Transform, settings);
         panel.SetActive(false);
         return panel;
     }

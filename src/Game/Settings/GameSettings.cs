@@ -43,7 +43,15 @@ public sealed class GameSettings
     /// <summary>Off: the game shows no ads at all (every availability check of the ads facade says no).</summary>
     public bool Advertising = true;
 
-    public GameSettings Clone() => (GameSettings)MemberwiseClone();
+    /// <summary>The key and gamepad button of each action, as last rebound.</summary>
+    public ControlBindings Controls = new();
+
+    public GameSettings Clone()
+    {
+        var c = (GameSettings)MemberwiseClone();
+        c.Controls = Controls.Clone();
+        return c;
+    }
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
@@ -94,6 +102,7 @@ public sealed class GameSettings
                     case "display": r.Group(group, s.ReadDisplay); break;
                     case "sound": r.Group(group, s.ReadSound); break;
                     case "gameplay": r.Group(group, s.ReadGameplay); break;
+                    case "controls": s.Controls = ControlBindings.Read(group.Value, log); break;
                     default: log.Warning("settings: unknown setting '" + group.Name + "' ignored"); break;
                 }
             }
@@ -164,8 +173,9 @@ public sealed class GameSettings
         sb.Append("  \"gameplay\": { \"pauseOnFocusLoss\": ").Append(PauseOnFocusLoss ? "true" : "false")
           .Append(", \"cameraShake\": ").Append(CameraShake ? "true" : "false")
           .Append(", \"showGhost\": ").Append(ShowGhost ? "true" : "false")
-          .Append(", \"advertising\": ").Append(Advertising ? "true" : "false").Append(" }\n");
-        sb.Append("}\n");
+          .Append(", \"advertising\": ").Append(Advertising ? "true" : "false").Append(" },\n");
+        Controls.AppendJson(sb);
+        sb.Append("\n}\n");
         return sb.ToString();
     }
 

@@ -86,6 +86,7 @@ public sealed class SettingsManager : Component
         audio.MasterVolume = Settings.MasterVolume / 100f;
         audio.SetBusVolume(AudioBus.Music, Settings.MusicVolume / 100f);
         audio.SetBusVolume(AudioBus.Effects, Settings.EffectsVolume / 100f);
+        Settings.Controls.ApplyTo(Engine.Input.Bindings, Log);
     }
 
     internal static void ResetStatics() => Instance = null;

@@ -103,6 +103,44 @@ public sealed class InputBindings
         return true;
     }
 
+    /// <summary>
+    /// Sets every action at once (from a settings file). Actions are taken in their declared order; a key or
+    /// button an earlier one already holds gives the action its default instead, or nothing when that is
+    /// taken too, and <paramref name="refused"/> hears why.
+    /// </summary>
+    public void Load(Func<InputAction, Key> keyOf, Func<InputAction, PadButton> buttonOf, Action<InputAction, string> refused)
+    {
+        ArgumentNullException.ThrowIfNull(keyOf);
+        ArgumentNullException.ThrowIfNull(buttonOf);
+        ArgumentNullException.ThrowIfNull(refused);
+        for (int i = 0; i < _actions.Count; i++)
+        {
+            _keys[_actions[i].Slot] = Key.None;
+            _buttons[_actions[i].Slot] = PadButton.None;
+        }
+        for (int i = 0; i < _actions.Count; i++)
+        {
+            var a = _actions[i];
+            var k = keyOf(a);
+            if (k is < Key.None or >= Key.Count) k = a.DefaultKey;
+            if (HolderOf(k, a) is { } kh)
+            {
+                refused(a, "the key " + k + " is already used by '" + kh.Label + "'");
+                k = HolderOf(a.DefaultKey, a) == null ? a.DefaultKey : Key.None;
+            }
+            _keys[a.Slot] = k;
+            var b = buttonOf(a);
+            if (b is < PadButton.None or >= PadButton.Count) b = a.DefaultButton;
+            if (HolderOf(b, a) is { } bh)
+            {
+                refused(a, "the button " + b + " is already used by '" + bh.Label + "'");
+                b = HolderOf(a.DefaultButton, a) == null ? a.DefaultButton : PadButton.None;
+            }
+            _buttons[a.Slot] = b;
+        }
+        Changed?.Invoke();
+    }
+
     public void RestoreDefaults()
     {
         for (int i = 0; i < _actions.Count; i++)
