@@ -28,8 +28,9 @@ public sealed class DesktopKeys : Component
         }
         if (gui.onPause) return;
 
-        // Under a modal panel (shop, message, preview) the keys of the HUD buttons are as dead as the buttons.
-        bool ready = run.btnPlay != null && run.btnPlay.ActiveInHierarchy && Engine.Ui.TopModal == null;
+        // Under a modal panel (shop, message, preview) the keys of the HUD buttons are as dead as the buttons,
+        // and so they are while photo mode or a replay holds the screen (the game counts as paused then).
+        bool ready = run.btnPlay != null && run.btnPlay.ActiveInHierarchy && Engine.Ui.TopModal == null && !BadLogic.pause;
         if (Input.GetActionDown(GameActions.Charge) && ready && !run.pressing)
         {
             _charging = true;

@@ -4,7 +4,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-/// <summary>The launch key (Space, LT) never throws the figure while something is shown over the run.</summary>
+/// <summary>The run's keys (launch, charge, pose, eject) never touch the figure while something is shown over the run.</summary>
 [Collection("Engine")]
 public class LaunchUnderPanelsTests
 {
@@ -19,7 +19,7 @@ public class LaunchUnderPanelsTests
     [InlineData("pause-settings")]
     [InlineData("shop")]
     [InlineData("preview")]
-    public void The_launch_key_does_nothing_while_anything_is_over_the_run(string how)
+    public void The_run_keys_do_nothing_while_anything_is_over_the_run(string how)
     {
         using var p = new MainPlay(map: 0, services: true);
         switch (how)
@@ -60,6 +60,22 @@ public class LaunchUnderPanelsTests
         p.E.Input.Pad.QueueButton(PadButton.LT, false);
         p.Frames(2);
         Assert.Equal(before, figure.checking);
+        // Nor does the charge key, held and let go, nor do the pose keys change the pose.
+        int pose = p.Run.currentIndexPose;
+        p.E.Input.QueueKey(Key.Enter, true);
+        p.Frames(1);
+        Assert.False(p.Run.pressing, "the charge began under " + how);
+        p.Frames(20);
+        p.E.Input.QueueKey(Key.Enter, false);
+        p.Frames(3);
+        p.Tap(Key.Right);
+        Assert.Equal(before, figure.checking);
+        Assert.Equal(pose, p.Run.currentIndexPose);
         Assert.True(Vector2.Distance(at, figure.rg2d.Position) < 0.01f, "the figure moved");
+        // The eject key waits too (R resets at any moment but the pause, as it always has).
+        p.Tap(Key.Q);
+        p.Frames(3);
+        Assert.Same(figure, p.Run.playerMovement);
+        Assert.True(Vector2.Distance(at, figure.rg2d.Position) < 0.01f, "the figure moved after Q");
     }
 }

@@ -72,5 +72,12 @@ public class RunPadTests
         Assert.True(eject.IsPressed); // the pressed look while the button is held
         Pad(p, PadButton.Y, false);
         Assert.Equal(1, clicks);
+
+        // Photo mode hides the HUD: its buttons' keys are as dead as the hidden buttons.
+        p.Tap(Key.P);
+        Assert.True(PhotoMode.Instance!.IsOn);
+        Tap(p, PadButton.Y);
+        p.Tap(Key.Q);
+        Assert.Equal(1, clicks);
     }
 }
