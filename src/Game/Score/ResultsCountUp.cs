@@ -5,7 +5,7 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Makes the results panel tell the run: each line's points count up from zero in turn with a tick, then the
-/// total, then the coins; "NEW BEST" stamps in with the total when the run beat the map's best. The lines' final texts
+/// total, then the coins; "NEW BEST" stamps in as the total counts when the run beat the map's best. The lines' final texts
 /// are what the tally wrote; they are put back whole the moment anyone else writes a line (the coin doubling)
 /// or the panel closes. Runs on real time: the panel stops the game clock.
 /// </summary>
@@ -84,6 +84,8 @@ public sealed class ResultsCountUp : Component
         _t += dt;
         _sinceTick += dt;
         int row = _order[_step];
+        // The stamp comes in as the total starts to count, and stays while the total and the coins run up.
+        if (row < 0) Stamp();
         int target = row < 0 ? _totalTarget : _targets[row];
         float k = Math.Clamp(_t / LineSeconds, 0f, 1f);
         // Ease out: fast at first, settling on the figure.
@@ -100,7 +102,6 @@ public sealed class ResultsCountUp : Component
         }
         if (k < 1f) return;
         Show(row, target, done: true);
-        if (row < 0) Stamp(); // the total is known: the stamp comes in while the coins still count
         _step++;
         _t = 0f;
         _shown = -1;
