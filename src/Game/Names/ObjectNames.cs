@@ -12,6 +12,8 @@ public static class ObjectNames
     public const string Arrow = "arrow";
 
     // UI objects looked up after the screen is built.
+    /// <summary>The caption child of every button UiBuilder makes.</summary>
+    public const string ButtonLabel = "label";
     public const string PowerBarBack = "powerBarBack";
     public const string TxtHint = "txtHint";
     public const string ResultsBox = "resultsBox";

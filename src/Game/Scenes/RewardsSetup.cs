@@ -117,10 +117,10 @@ public static class RewardsSetup
     private static Text Restyle(Engine e, Button button, string caption)
     {
         var t = button.Transform;
-        var label = t.Find("label")?.GameObject.GetComponent<Text>();
+        var label = t.Find(ObjectNames.ButtonLabel)?.GameObject.GetComponent<Text>();
         if (label == null)
         {
-            label = new UiLabel { Name = "label", Parent = t, Anchor = AnchorPreset.StretchAll, Text = "", FontSize = 22f, Color = Palette.Ink, Bold = true }.Build(e);
+            label = new UiLabel { Name = ObjectNames.ButtonLabel, Parent = t, Anchor = AnchorPreset.StretchAll, Text = "", FontSize = 22f, Color = Palette.Ink, Bold = true }.Build(e);
             label.ShadowOffset = Vector2.Zero;
         }
         label.GetComponent<RectTransform>()!.Stretch(58f, 18f, 8f, 2f);
@@ -184,7 +184,7 @@ public static class RewardsSetup
 
     private static void SetCaption(Button button, string caption)
     {
-        var label = button.Transform.Find("label")?.GameObject.GetComponent<Text>();
+        var label = button.Transform.Find(ObjectNames.ButtonLabel)?.GameObject.GetComponent<Text>();
         if (label != null) label.Content = caption;
     }
 

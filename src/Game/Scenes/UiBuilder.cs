@@ -62,7 +62,7 @@ public static class UiBuilder
         b.TargetGraphic = img;
         if (caption.Length > 0)
         {
-            var t = Label(engine, "label", img.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, caption, fontSize, textColor ?? Palette.Ink, bold: true);
+            var t = Label(engine, ObjectNames.ButtonLabel, img.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, caption, fontSize, textColor ?? Palette.Ink, bold: true);
             t.GetComponent<RectTransform>()!.Stretch();
             t.ShadowOffset = Vector2.Zero;
         }

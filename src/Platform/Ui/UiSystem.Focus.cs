@@ -63,10 +63,10 @@ public sealed partial class UiSystem
         var input = _engine.Input;
         FollowPanels();
         GatherCandidates();
-        if (_focused != null && !_candidates.Contains(_focused)) SetFocusQuiet(FocusVisible ? First() : null);
+        bool ownKeys = _ownKeysShowing || (_topModal != null && _topModal.GetComponent<ModalPanel>() is { OwnKeys: true });
+        if (_focused != null && !_candidates.Contains(_focused)) SetFocusQuiet(FocusVisible && !ownKeys ? First() : null);
         if (input.GetPointerDown()) FocusVisible = false;
-        if (_topModal != null && _topModal.GetComponent<ModalPanel>() is { OwnKeys: true }) return;
-        if (_ownKeysShowing) return;
+        if (ownKeys) return;
 
         if (_submitting != null)
         {
@@ -160,7 +160,8 @@ public sealed partial class UiSystem
             GatherCandidates();
             var panel = top.GetComponent<ModalPanel>();
             if (panel != null && (panel.CancelButton == null || !Component.Exists(panel.CancelButton))) panel.CancelButton = FindCancel(top.Transform);
-            var first = panel?.DefaultFocus is { } d && _candidates.Contains(d) ? d : First();
+            // A panel that works its own keys shows no focus of ours.
+            var first = panel is { OwnKeys: true } ? null : panel?.DefaultFocus is { } d && _candidates.Contains(d) ? d : First();
             SetFocusQuiet(first);
             return;
         }
@@ -244,7 +245,7 @@ public sealed partial class UiSystem
         return best;
     }
 
-    /// <summary>The nearest widget whose centre lies in the direction pressed; sideways distance counts double.</summary>
+    /// <summary>The nearest widget whose centre lies in the direction pressed, within a cone; sideways distance counts double.</summary>
     private Selectable? Nearest(Selectable from, Vector2 dir)
     {
         var origin = from.RectTransform.GetScreenCenter();
@@ -258,6 +259,8 @@ public sealed partial class UiSystem
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float side = MathF.Abs(dir.X != 0f ? d.Y : d.X);
+            // Within a cone about the direction: Left from a bottom button does not jump to the top row.
+            if (side > along * 1.5f) continue;
             float score = along + 2f * side;
             if (score < bestScore)
             {

@@ -27,7 +27,7 @@ public class FocusTests
             var f = e.Ui.Focused!;
             if (f.GameObject == target) return;
             Vector2 d = goal - Centre(f);
-            Key k = MathF.Abs(d.Y) > 20f ? (d.Y > 0 ? Key.Down : Key.Up) : (d.X > 0 ? Key.Right : Key.Left);
+            Key k = MathF.Abs(d.Y) > MathF.Abs(d.X) ? (d.Y > 0 ? Key.Down : Key.Up) : (d.X > 0 ? Key.Right : Key.Left);
             tap(k);
             var now = e.Ui.Focused!;
             Assert.NotSame(f, now);
