@@ -17,11 +17,16 @@ public static class SteadyRunAllocBench
         long frames = 0, bytes = 0, native = 0;
         for (int map = 0; map < MainScene.LevelFiles.Length; map++)
         {
-            var (f, b, n) = Play(map);
-            report("run_frame_alloc_bytes_steady_own_map" + map, f == 0 ? 0 : (b - n) / (double)f);
-            frames += f;
-            bytes += b;
-            native += n;
+            // On foot, then on a vehicle (a different one per map), whose parts break off and whose rider is thrown.
+            for (int v = 0; v < 2; v++)
+            {
+                int vehicle = v == 0 ? -1 : (6 + map) % VehiclesManager.VehicleNames.Length;
+                var (f, b, n) = Play(map, vehicle);
+                report("run_frame_alloc_bytes_steady_own_map" + map + (v == 0 ? "" : "_vehicle"), f == 0 ? 0 : (b - n) / (double)f);
+                frames += f;
+                bytes += b;
+                native += n;
+            }
         }
         double own = frames == 0 ? 0 : (bytes - native) / (double)frames;
         report("run_frame_alloc_bytes_steady", frames == 0 ? 0 : bytes / (double)frames);
@@ -34,7 +39,7 @@ public static class SteadyRunAllocBench
         }
     }
 
-    private static (long Frames, long Bytes, long Native) Play(int map)
+    private static (long Frames, long Bytes, long Native) Play(int map, int vehicle)
     {
         GameStaticsReset.All();
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-steady-" + Guid.NewGuid().ToString("N"));
@@ -42,6 +47,11 @@ public static class SteadyRunAllocBench
         try
         {
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
+            if (vehicle >= 0)
+            {
+                VehiclesManager.Instance?.ChangeVehicle(VehiclesManager.VehicleNames[vehicle]);
+                for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
+            }
             Attempt(e, measure: false);
             GUIManager.Instance!.ClickAgain();
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
@@ -59,16 +69,14 @@ public static class SteadyRunAllocBench
     /// launch, and not the frame that tallies the run, opens the results and writes the files).</summary>
     private static (long Frames, long Bytes, long Native) Attempt(Engine e, bool measure)
     {
-        var run = PlayerControlManager.Instance!;
-        run.ReleaseAt(1f);
-        var figure = run.playerMovement!;
+        PlayerControlManager.Instance!.ReleaseAt(1f);
         long frames = 0, bytes = 0, native = 0;
-        for (int f = 0; f < 60 * 40 && figure.checking && !figure.IsDestroyed; f++)
+        for (int f = 0; f < 60 * 40 && BadLogic.playing; f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long nativeBefore = e.Physics.NativeAllocatedBytes;
             e.Tick(1f / 60f);
-            if (!measure || f < 2 || !figure.checking || figure.IsDestroyed) continue;
+            if (!measure || f < 2 || !BadLogic.playing) continue;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             native += e.Physics.NativeAllocatedBytes - nativeBefore;
             frames++;

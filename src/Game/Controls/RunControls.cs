@@ -13,6 +13,8 @@ public static class RunControls
         ArgumentNullException.ThrowIfNull(screen);
         Shortcut(engine, "EjectShortcut", screen.BtnEject, GameActions.Eject);
         Shortcut(engine, "PreviewShortcut", screen.BtnView, GameActions.Preview);
+        DeviceHint.Attach(screen.Canvas.Transform.FindDeep(ObjectNames.TxtHint)?.GameObject.GetComponent<Text>(),
+            "hold the button or {charge}, release to launch  \u2022  {launch} launches  \u2022  {reset} resets");
         var canvas = screen.Canvas.GetComponent<Canvas>();
         if (canvas != null) canvas.FocusOnlyInPanels = true;
     }

@@ -90,12 +90,12 @@ internal static class MapPanelUi
             prices[i] = maps[i].Price;
             rings[i] = Card(e, content.Transform, i, new Vector2(i * (CardSize.X + Gap), 0f), menu, scroll);
         }
-        new UiLabel
+        DeviceHint.Attach(new UiLabel
         {
             Name = "txtMapHint", Parent = box.Transform,
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -22), Size = new Vector2(900, 36),
             Text = "Drag or scroll to see every map; arrow keys and Enter choose one", FontSize = 20f, Color = Palette.TextDim,
-        }.Build(e);
+        }.Build(e), "Drag or scroll to see every map; {arrows} and {ui.submit} choose one");
 
         // Made last: it fills the cards when it is created.
         var selector = (SelectMapManager)panel.AddComponent(new SelectMapManager

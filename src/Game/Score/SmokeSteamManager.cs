@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Bonvoltra.Platform;
 
@@ -20,12 +19,16 @@ public sealed class SmokeSteamManager : Component
     public int maskGround;
     public bool enablePars;
 
-    private readonly WaitForSecondsRealtime _oneSecond = new(1f);
+    private const string SwitchOffCall = "smoke-off";
+    private Action? _switchOff;
 
     protected internal override void Awake()
     {
         maskGround = Engine.Physics.NameToLayer(Layers.GROUND);
         parS?.Stop();
+        // Made with the wheel, so leaving the ground in flight allocates nothing.
+        var smoke = parS?.GameObject;
+        if (smoke != null) _switchOff = () => { if (!smoke.IsDestroyed) smoke.SetActive(false); };
     }
 
     protected internal override void Update()
@@ -38,7 +41,7 @@ public sealed class SmokeSteamManager : Component
             enablePars = true;
             parS.Transform.SetParent(null, worldPositionStays: true);
             // Run by the smoke itself, so it still goes out if the vehicle is removed first.
-            parS.StartRoutine(SwitchOffLater(parS.GameObject, _oneSecond));
+            if (_switchOff != null) parS.InvokeRealtime(SwitchOffCall, 1f, _switchOff);
             return;
         }
         if (Exists(wheel2D))
@@ -54,11 +57,5 @@ public sealed class SmokeSteamManager : Component
         {
             parS.Stop();
         }
-    }
-
-    private static IEnumerator SwitchOffLater(GameObject smoke, WaitForSecondsRealtime wait)
-    {
-        yield return wait;
-        if (!smoke.IsDestroyed) smoke.SetActive(false);
     }
 }

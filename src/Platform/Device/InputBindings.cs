@@ -14,6 +14,9 @@ public sealed class InputBindings
     /// <summary>Raised after any change, so the settings can keep what was bound.</summary>
     public event Action? Changed;
 
+    /// <summary>Goes up with every change, so a hint can tell when to name the controls again.</summary>
+    public int Version { get; private set; }
+
     public IReadOnlyList<InputAction> Actions => _actions;
 
     /// <summary>Declares an action with its default binding; declaring one twice is harmless.</summary>
@@ -88,6 +91,7 @@ public sealed class InputBindings
         holder = HolderOf(key, a);
         if (holder != null) return false;
         _keys[a.Slot] = key;
+        Version++;
         Changed?.Invoke();
         return true;
     }
@@ -99,6 +103,7 @@ public sealed class InputBindings
         if (holder == null && button != PadButton.None && a.FixedButton == button) return true;
         if (holder != null) return false;
         _buttons[a.Slot] = button;
+        Version++;
         Changed?.Invoke();
         return true;
     }
@@ -138,6 +143,7 @@ public sealed class InputBindings
             }
             _buttons[a.Slot] = b;
         }
+        Version++;
         Changed?.Invoke();
     }
 
@@ -149,6 +155,7 @@ public sealed class InputBindings
             _keys[a.Slot] = a.DefaultKey;
             _buttons[a.Slot] = a.DefaultButton;
         }
+        Version++;
         Changed?.Invoke();
     }
 

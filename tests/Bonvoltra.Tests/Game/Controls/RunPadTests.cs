@@ -80,4 +80,20 @@ public class RunPadTests
         p.Tap(Key.Q);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void The_hint_names_the_controls_of_the_device_used_last()
+    {
+        using var p = new MainPlay();
+        var hint = p.E.Find(ObjectNames.TxtHint)!.GetComponent<Text>()!;
+        Assert.Contains("or Enter, release", hint.Content);
+        Tap(p, PadButton.RB);
+        p.Frames(1);
+        Assert.Contains("or A, release", hint.Content);
+        Assert.Contains("LT launches", hint.Content);
+        p.Tap(Key.Right);
+        p.Frames(1);
+        Assert.Contains("or Enter, release", hint.Content);
+        Assert.Contains("Space launches", hint.Content);
+    }
 }
