@@ -81,7 +81,7 @@ public sealed class CloudLayer : Component
         // Clouds are far away: they keep roughly their size on screen while the camera zooms, so a close view
         // is not filled by one puff.
         // Only the clouds shrink, not the gaps between them, so a close view shows a few small clouds.
-        float k = Math.Clamp(cam.OrthographicSize / ParallaxLayer.ReferenceSize, 0.35f, 2f);
+        float k = Math.Clamp(cam.OrthographicSize / ParallaxLayer.ReferenceSize, 0.35f, 1f);
         if (k == _scale) return;
         _scale = k;
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).LocalScale = new Vector2(k, k);

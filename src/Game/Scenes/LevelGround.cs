@@ -15,8 +15,7 @@ public static class LevelGround
     public static void Build(Engine engine, Transform root, LevelData level)
     {
         level.SolidsExtent(out var lo, out var hi);
-        var lowest = Lowest(level);
-        var earth = Color.Lerp(lowest?.Color ?? Palette.Ink, Palette.Ink, 0.5f);
+        var earth = EarthColor(level);
         var o = engine.CreateObject("underground", root);
         o.Transform.LocalPosition = new Vector2((lo.X + hi.X) * 0.5f, level.FloorY - Depth * 0.5f + 0.05f);
         var sr = o.AddComponent<SpriteRenderer>();
@@ -25,6 +24,9 @@ public static class LevelGround
         sr.BottomColor = Color.Lerp(earth, Palette.Ink, 0.6f);
         sr.SortingOrder = -2;
     }
+
+    /// <summary>The earth's colour at its top: the ground slab's, darkened.</summary>
+    public static Color EarthColor(LevelData level) => Color.Lerp(Lowest(level)?.Color ?? Palette.Ink, Palette.Ink, 0.5f);
 
     /// <summary>The solid whose bottom is lowest (the ground slab).</summary>
     private static LevelShape? Lowest(LevelData level)

@@ -25,12 +25,15 @@ public sealed class ParallaxLayer : Component
 
     public static void CreatePair(Engine engine, Transform parent, ParallaxStyle style, Color skyTop, Color skyBottom, float floorY)
     {
-        // Far layer: close to the sky's lower colour; near layer: darker and bolder.
-        var far = Color.Lerp(Color.Lerp(skyBottom, skyTop, 0.45f), Palette.Ink, 0.18f);
-        var near = Color.Lerp(Color.Lerp(skyBottom, skyTop, 0.7f), Palette.Ink, 0.38f);
+        var (far, near) = Colors(skyTop, skyBottom);
         Create(engine, parent, "parallaxFar", style, 11, far, 0.82f, 0.7f, floorY, 0.3f, heightScale: 0.8f, order: -96);
         Create(engine, parent, "parallaxNear", style, 23, near, 0.62f, 0.45f, floorY, 0.12f, heightScale: 0.5f, order: -88);
     }
+
+    /// <summary>The far layer close to the sky's lower colour; the near one darker and bolder.</summary>
+    public static (Color Far, Color Near) Colors(Color skyTop, Color skyBottom) =>
+        (Color.Lerp(Color.Lerp(skyBottom, skyTop, 0.45f), Palette.Ink, 0.4f),
+         Color.Lerp(Color.Lerp(skyBottom, skyTop, 0.7f), Palette.Ink, 0.55f));
 
     private static void Create(Engine engine, Transform parent, string name, ParallaxStyle style, int seed, Color color,
         float followX, float followY, float floorY, float lift, float heightScale, int order)

@@ -36,6 +36,10 @@ public class FigureContrastTests
         var colours = new List<(string What, Color C)> { ("sky top", level.SkyTop), ("sky bottom", level.SkyBottom) };
         for (int i = 0; i < level.Solids.Count; i++) colours.Add(("solid " + i, level.Solids[i].Color));
         for (int i = 0; i < level.Props.Count; i++) colours.Add(("prop " + i, level.Props[i].Color));
+        var (far, near) = ParallaxLayer.Colors(level.SkyTop, level.SkyBottom);
+        colours.Add(("far scenery", far));
+        colours.Add(("near scenery", near));
+        colours.Add(("earth", LevelGround.EarthColor(level)));
         var weak = new List<string>();
         foreach (var (what, c) in colours)
         foreach (var fill in new[] { figure.BodyColor, figure.SecondColor })
