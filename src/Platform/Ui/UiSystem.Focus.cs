@@ -249,6 +249,7 @@ public sealed partial class UiSystem
     private Selectable? Nearest(Selectable from, Vector2 dir)
     {
         var origin = from.RectTransform.GetScreenCenter();
+        var fromRect = from.RectTransform.GetScreenRect();
         Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _candidates.Count; i++)
@@ -258,7 +259,10 @@ public sealed partial class UiSystem
             var d = c.RectTransform.GetScreenCenter() - origin;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
-            float side = MathF.Abs(dir.X != 0f ? d.Y : d.X);
+            // Sideways is the gap between the two widgets' edges, so a toggle at a row's end lies straight
+            // below a wider slider whose edge it shares, as the eye sees it.
+            var r = c.RectTransform.GetScreenRect();
+            float side = dir.X != 0f ? EdgeGap(fromRect.Top, fromRect.Bottom, r.Top, r.Bottom) : EdgeGap(fromRect.Left, fromRect.Right, r.Left, r.Right);
             // Within a cone about the direction: Left from a bottom button does not jump to the top row.
             if (side > along * 1.5f) continue;
             float score = along + 2f * side;
@@ -270,4 +274,6 @@ public sealed partial class UiSystem
         }
         return best;
     }
+
+    private static float EdgeGap(float a0, float a1, float b0, float b1) => MathF.Max(0f, MathF.Max(b0 - a1, a0 - b1));
 }

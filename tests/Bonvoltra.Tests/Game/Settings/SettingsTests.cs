@@ -155,6 +155,29 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_keyboard_reaches_the_rows_below_the_fold_and_the_list_follows_the_focus()
+    {
+        using var h = new HomePlay(p => p.SetInt(PrefsKeys.FIRSTTIME, 1));
+        h.Click("btnOption");
+        h.Frames(30);
+        var viewport = h.E.Ui.FindActiveUiObject("optionsContent")!.GetComponent<RectTransform>()!.ParentRect!.GetScreenRect();
+        for (int i = 0; i < 20 && h.E.Ui.Focused?.GameObject.Name != "btnSettingGhost"; i++)
+        {
+            h.Tap(Key.Down);
+            var f = h.E.Ui.Focused;
+            if (f != null && f.GameObject.Name.StartsWith("btnSetting", StringComparison.Ordinal))
+            {
+                var r = f.GetComponent<RectTransform>()!.GetScreenRect();
+                Assert.True(r.Top >= viewport.Top - 0.5f && r.Bottom <= viewport.Bottom + 0.5f, f.GameObject.Name + " has the focus out of view");
+            }
+        }
+        Assert.Equal("btnSettingGhost", h.E.Ui.Focused?.GameObject.Name);
+        h.Tap(Key.Enter);
+        h.Frames(2);
+        Assert.False(SettingsManager.Instance!.Settings.ShowGhost);
+    }
+
+    [Fact]
     public void The_pause_panel_reaches_the_settings_and_Escape_closes_them_before_resuming()
     {
         using var m = new MainPlay(map: 0);
