@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Bonvoltra.Platform;
 
@@ -31,9 +30,13 @@ public sealed class EffectTNT : Component
 
     private readonly List<Rigidbody> _pushed = new(32);
     private Color _ringColor;
+    private const string EndCall = "tnt-end";
+    private Action? _end;
 
     protected internal override void Awake()
     {
+        // Made with the blast: a blast in flight schedules its end on a pooled call, without an iterator.
+        _end = () => Engine.Destroy(GameObject);
         if (ring != null)
         {
             _ringColor = ring.Color;
@@ -62,13 +65,7 @@ public sealed class EffectTNT : Component
         if (circleCollider2D != null) circleCollider2D.Enabled = true;
         if (ring != null) ring.Enabled = true;
         UpdateRing();
-        StartRoutine(EndOfLife());
-    }
-
-    private IEnumerator EndOfLife()
-    {
-        yield return new WaitForSecondsRealtime(LifeSeconds);
-        Engine.Destroy(GameObject);
+        InvokeRealtime(EndCall, LifeSeconds, _end ??= () => Engine.Destroy(GameObject));
     }
 
     protected internal override void FixedUpdate()
