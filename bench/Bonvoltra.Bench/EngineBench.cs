@@ -12,7 +12,7 @@ internal static class EngineBench
         private static readonly WaitForSeconds Pause = new(0.25f);
         public float Angle;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Angle += 90f * Time.DeltaTime;
             Transform.LocalRotation = Angle;

@@ -121,7 +121,7 @@ public static class LevelFeatureBench
     {
         public List<(string, Vector2)> log = null!;
 
-        protected internal override void OnCollisionEnter(Collision collision)
+        protected override void OnCollisionEnter(Collision collision)
         {
             var o = collision.GameObject;
             if (o.Layer == GameObject.Layer) return;

@@ -110,7 +110,7 @@ public sealed class AdsManager : Component
     /// <summary>How many interstitials the game asked for (pacing is the game's, so tests watch it here).</summary>
     internal int InterstitialRequests => _shows.InterstitialRequests;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && Exists(Instance))
         {
@@ -124,7 +124,7 @@ public sealed class AdsManager : Component
         _startUp.Begin();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

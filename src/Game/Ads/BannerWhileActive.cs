@@ -8,13 +8,13 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class BannerWhileActive : Component
 {
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var ads = AdsManager.Instance;
         if (ads != null && ads.accountName != AdsManager.Account.None) ads.ShowBanner(null, null, null);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var ads = AdsManager.Instance;
         if (ads != null && ads.accountName != AdsManager.Account.None) ads.HideBanner();

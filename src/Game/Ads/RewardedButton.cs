@@ -11,7 +11,7 @@ public sealed class RewardedButton : Component
     private bool _clickAttached;
     private Action<string?>? _unlock;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (isItemUnlocked) { GameObject.SetActive(false); return; }
         _itemButton = GetComponent<Button>();

@@ -42,14 +42,14 @@ public sealed class ControlsPage : Component
         pad.OnClick.Add(() => Wait(row, pad: true));
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         StopWaiting();
         Say(Hint, Palette.TextDim);
         ShowAll();
     }
 
-    protected internal override void OnDisable() => StopWaiting();
+    protected override void OnDisable() => StopWaiting();
 
     private void Wait(Row row, bool pad)
     {
@@ -72,7 +72,7 @@ public sealed class ControlsPage : Component
         if (keyOwner != null) keyOwner.Enabled = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var row = _waiting;
         if (row == null || Time.FrameCount == _startedAt) return;

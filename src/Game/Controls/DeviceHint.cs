@@ -16,7 +16,7 @@ public sealed class DeviceHint : Component
     private InputDevice _shownFor;
     private int _shownVersion = -1;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = Input;
         if (input.LastDevice == _shownFor && input.Bindings.Version == _shownVersion) return;

@@ -8,9 +8,9 @@ public sealed class AchievementUnlockToast : Component
     public ServicesConfig config = new();
     public AudioClip? clip;
 
-    protected internal override void Awake() => Engine.GameServices.AchievementUnlocked += OnUnlocked;
+    protected override void Awake() => Engine.GameServices.AchievementUnlocked += OnUnlocked;
 
-    protected internal override void OnDestroy() => Engine.GameServices.AchievementUnlocked -= OnUnlocked;
+    protected override void OnDestroy() => Engine.GameServices.AchievementUnlocked -= OnUnlocked;
 
     private void OnUnlocked(AchievementRecord record)
     {

@@ -14,7 +14,7 @@ public sealed class BackgroundAutoScale : Component
     public Vector3 xWidth;
     public Vector3 yHeight;
 
-    protected internal override void Start() => StartRoutine(ScaleSoon());
+    protected override void Start() => StartRoutine(ScaleSoon());
 
     private IEnumerator ScaleSoon()
     {

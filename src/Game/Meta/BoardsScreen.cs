@@ -46,7 +46,7 @@ public sealed class BoardsScreen : Component
     public int Page => _page;
     public bool EditingName => _editing;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && Exists(Instance) && Instance.Engine == Engine)
         {
@@ -66,7 +66,7 @@ public sealed class BoardsScreen : Component
         panel.SetActive(false);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance != this) return;
         Instance = null;
@@ -98,7 +98,7 @@ public sealed class BoardsScreen : Component
         Click();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!_releasePending) return;
         _releasePending = false;
@@ -122,7 +122,7 @@ public sealed class BoardsScreen : Component
         if (label != null) label.Color = selected ? Palette.Ink : Palette.Text;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsOpen) return;
         if (_editing)

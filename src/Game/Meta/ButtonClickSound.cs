@@ -12,13 +12,13 @@ public sealed class ButtonClickSound : Component
 
     private Action<Button>? _handler;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _handler = OnClicked;
         Engine.Ui.ButtonClicked += _handler;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_handler != null) Engine.Ui.ButtonClicked -= _handler;
         _handler = null;

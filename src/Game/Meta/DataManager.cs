@@ -56,7 +56,7 @@ public sealed class DataManager : Component
     public int Vehicle { get => _vehicle; set => _vehicle = value; }
     public int X2Coins { get => _x2coins; set => _x2coins = value; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && Exists(Instance))
         {
@@ -69,13 +69,13 @@ public sealed class DataManager : Component
         Engine.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_duplicate) return;
         ResetFreeAds();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -8,7 +8,7 @@ public sealed class EnableDisable : Component
     public ActionList? onEnable;
     public ActionList? onDisable;
 
-    protected internal override void OnEnable() => onEnable?.Invoke();
+    protected override void OnEnable() => onEnable?.Invoke();
 
-    protected internal override void OnDisable() => onDisable?.Invoke();
+    protected override void OnDisable() => onDisable?.Invoke();
 }

@@ -7,7 +7,7 @@ public sealed class HomeScripts : Component
 {
     public Text? VersionText;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (VersionText != null) VersionText.Content = "Version " + Engine.Application.Version;
     }

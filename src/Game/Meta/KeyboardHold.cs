@@ -27,14 +27,14 @@ public sealed class KeyboardHold : Component
         _releasePending = true;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!_releasePending) return;
         _releasePending = false;
         Input.KeyboardCaptured = _was;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_holding || _releasePending) Input.KeyboardCaptured = _was;
     }

@@ -42,7 +42,7 @@ public sealed class LeaderboardController : Component
 
     private static IGameServices? Services => instance != null && Exists(instance) ? instance.Engine.GameServices : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this && Exists(instance) && instance.Engine == Engine)
         {
@@ -54,7 +54,7 @@ public sealed class LeaderboardController : Component
         Engine.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_duplicate) return;
         leaderboardMission = GPGSIds.leaderboard_missions_complete;
@@ -67,12 +67,12 @@ public sealed class LeaderboardController : Component
         LogIn();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnApplicationFocus(bool focused)
+    protected override void OnApplicationFocus(bool focused)
     {
         if (focused && !_duplicate) RetrySignIn();
     }

@@ -25,14 +25,14 @@ public sealed class Loading : Component
     private Action? _atMidpoint, _atEnd;
     private Action<string?>? _adClosed;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _atMidpoint = Midpoint;
         _atEnd = End;
         _adClosed = _ => _adOpen = false;
     }
 
-    protected internal override void OnEnable() => Startload();
+    protected override void OnEnable() => Startload();
 
     public void Startload()
     {

@@ -8,7 +8,7 @@ public sealed class Manager : Component
     public string Nextscene = "Home";
     public float SplashTiming = 2f;
 
-    protected internal override void Start() => Invoke(nameof(LoadMainMenu), SplashTiming, LoadMainMenu);
+    protected override void Start() => Invoke(nameof(LoadMainMenu), SplashTiming, LoadMainMenu);
 
     public void LoadMainMenu() => Engine.Scenes.LoadScene(Nextscene);
 }

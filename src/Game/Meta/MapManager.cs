@@ -17,7 +17,7 @@ public sealed class MapManager : Component
     /// <summary>Name of the current map's level, used by the map-completed event.</summary>
     public string CurrentMapName => indexMap >= 0 && indexMap < Maps.Length ? Maps[indexMap].Name : "";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         indexMap = BadLogic.nameMap;
@@ -35,7 +35,7 @@ public sealed class MapManager : Component
         cameraEffect.sizeCamOut = config.sizeCam;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -22,14 +22,14 @@ public sealed class MapPanelKeys : Component
 
     private long _shownAt = -1;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         // The Enter that opened the panel must not also choose a map in the same frame.
         _shownAt = Time.FrameCount;
         Show();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (maps == null || maps.count == 0 || Time.FrameCount == _shownAt) return;
         var menu = StartManager.Instance;

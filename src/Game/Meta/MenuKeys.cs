@@ -13,7 +13,7 @@ public sealed class MenuKeys : Component
     public GameObject? optionsPanel;
     public GameObject? statsPanel;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (menu == null || menu.IsSwitching) return;
         if (Input.GetActionDown(UiActions.Back)) Back();

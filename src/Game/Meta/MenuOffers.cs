@@ -18,15 +18,15 @@ public sealed class MenuOffers : Component
 
     private readonly IMenuOffer?[] _offers = new IMenuOffer?[(int)Slot.Count];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         Refresh();
     }
 
-    protected internal override void Update() => Refresh();
+    protected override void Update() => Refresh();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -7,5 +7,5 @@ public sealed class OnEnableAction : Component
 {
     public Action? action;
 
-    protected internal override void OnEnable() => action?.Invoke();
+    protected override void OnEnable() => action?.Invoke();
 }

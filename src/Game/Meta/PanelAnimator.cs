@@ -7,7 +7,7 @@ public sealed class PanelAnimator : Component, IAnimationEventReceiver
 {
     public Animator? anim;
 
-    protected internal override void Start() => showStart();
+    protected override void Start() => showStart();
 
     public void showStart()
     {

@@ -19,9 +19,9 @@ public sealed class RunSounds : Component
     public AudioClip? clipClick;
     public AudioClip? clipTick;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
@@ -49,7 +49,7 @@ public sealed class RunSounds : Component
         click.PlayOneShot(clipClick);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var pcm = PlayerControlManager.Instance;
         bool paused = GUIManager.Instance?.onPause ?? false;

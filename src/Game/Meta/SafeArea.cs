@@ -9,13 +9,13 @@ public sealed class SafeArea : Component
     public RectTransform? Panel;
     public ScreenRect LastSafeArea;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Panel = GetComponent<RectTransform>();
         Refresh();
     }
 
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     public void Refresh()
     {

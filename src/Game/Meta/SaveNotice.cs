@@ -51,14 +51,14 @@ public sealed class SaveNotice : Component
         return notice;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _prefs = Engine.Prefs;
         _onFailed = Show;
         _prefs.SaveFailed += _onFailed;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_prefs != null && _onFailed != null) _prefs.SaveFailed -= _onFailed;
     }
@@ -71,7 +71,7 @@ public sealed class SaveNotice : Component
         _hideAt = Time.UnscaledTime + ShowSeconds;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (panel != null && panel.ActiveSelf && Time.UnscaledTime >= _hideAt) panel.SetActive(false);
     }

@@ -9,7 +9,7 @@ public sealed class ScreenShoot : Component
 {
     public int A;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Input.GetActionDown(GameActions.Screenshot)) return;
         int n = Engine.Prefs.GetInt(PrefsKeys.ScreenshotNumber, 0) + 1;

@@ -35,12 +35,12 @@ public sealed class ScrollViewMap : Component
     private bool _pressed;
     private float _pressX, _pressContentX;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (rectContent != null) _target = rectContent.AnchoredPosition.X;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (rectContent == null) return;
         bool blocked = StartManager.Instance != null && StartManager.Instance.IsSwitching;

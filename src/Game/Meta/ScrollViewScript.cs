@@ -13,7 +13,7 @@ public sealed class ScrollViewScript : Component
     /// <summary>Pixels one notch of the wheel moves the list.</summary>
     public float step = 60f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (rectContent == null) return;
         float y = rectContent.AnchoredPosition.Y;

@@ -36,7 +36,7 @@ public sealed class SelectMapManager : Component
 
     private int _shownCoin = int.MinValue;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         count = btnMaps != null ? btnMaps.ChildCount : 0;
@@ -66,11 +66,11 @@ public sealed class SelectMapManager : Component
         }
     }
 
-    protected internal override void Start() => SetTextCoin();
+    protected override void Start() => SetTextCoin();
 
-    protected internal override void Update() => SetTextCoin();
+    protected override void Update() => SetTextCoin();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -34,12 +34,12 @@ public sealed class ShareScreenShot : Component
 
     public bool IsProcessing => isProcessing;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance == null || !Exists(instance) || instance.Engine != Engine) instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

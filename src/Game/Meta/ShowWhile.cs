@@ -8,9 +8,9 @@ public sealed class ShowWhile : Component
     public GameObject? target;
     public Func<bool>? condition;
 
-    protected internal override void Awake() => Apply();
+    protected override void Awake() => Apply();
 
-    protected internal override void Update() => Apply();
+    protected override void Update() => Apply();
 
     private void Apply()
     {

@@ -39,7 +39,7 @@ public sealed class SoundMusicManager : Component
     public bool IsMusicMuted => muteMusic;
     public IReadOnlyList<AudioSource> Sources => ads;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         ads = Engine.FindObjectsOfType<AudioSource>().ToArray();
         muteMusic = Engine.Prefs.GetInt(PrefsKeys.MUSIC, 0) != 0;

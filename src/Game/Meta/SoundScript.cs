@@ -52,7 +52,7 @@ public sealed class SoundScript : Component
     public bool MuteMusic => muteMusic;
     public bool MuteSound => muteSound;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         muteMusic = Engine.Prefs.GetInt(PrefsKeys.MUSIC, 0) != 0;
@@ -62,7 +62,7 @@ public sealed class SoundScript : Component
         if (adBG != null) adBG.Mute = muteMusic;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -47,7 +47,7 @@ public sealed class StartManager : Component
     private Action<string?>? _onAdWatched;
     private int _adMap;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         click = 0;
@@ -75,9 +75,9 @@ public sealed class StartManager : Component
         UpdateTextCoin();
     }
 
-    protected internal override void Start() => panelMap?.SetActive(false);
+    protected override void Start() => panelMap?.SetActive(false);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

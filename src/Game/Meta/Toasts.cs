@@ -40,7 +40,7 @@ public sealed class Toasts : Component
     private readonly Queue<(string Title, string Message, string? ActionLabel, Action? Action, float Seconds, AudioClip? Clip)> _waiting = new();
     private long _shown;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && Exists(Instance) && Instance.Engine == Engine)
         {
@@ -57,7 +57,7 @@ public sealed class Toasts : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
@@ -114,7 +114,7 @@ public sealed class Toasts : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (HoldWhile != null && HoldWhile()) return;
         float dt = Time.UnscaledDeltaTime;

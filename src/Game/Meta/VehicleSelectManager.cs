@@ -21,7 +21,7 @@ public sealed class VehicleSelectManager : Component
     /// <summary>Set when a hide animation was started; consumed at the animation's end.</summary>
     public bool hide;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         int n = content != null ? content.ChildCount : 0;
         itemVehicles = new ItemVehicleScript[n];

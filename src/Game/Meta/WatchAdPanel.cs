@@ -35,7 +35,7 @@ public sealed class WatchAdPanel : Component
 
     public bool IsOpen => watchAdPanel != null && watchAdPanel.ActiveSelf;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != null && instance != this && Exists(instance))
         {
@@ -52,7 +52,7 @@ public sealed class WatchAdPanel : Component
         _hideMessage = () => noRewardPanel?.SetActive(false);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_duplicate) return;
         Engine.Scenes.SceneLoading -= OnSceneLoading;
@@ -70,7 +70,7 @@ public sealed class WatchAdPanel : Component
         keyboard?.Hold();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Escape closes, Enter watches; while the ad itself is up its own screen answers the keys.
         if (!IsOpen || AdOverlay.Of(Engine).IsShowingFullScreen) return;

@@ -9,7 +9,7 @@ public sealed class bgAutomove : Component
     public Transform? target;
     public float smoother;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (target == null) return;
         float t = Math.Clamp(smoother * Time.FixedDeltaTime, 0f, 1f);

@@ -38,14 +38,14 @@ public sealed class GhostRunner : Component
     public bool Visible => _puppets != null && _puppets.Shown;
     public float GhostTime => _time;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var store = new ReplayStore(Engine.Application.PersistentDataPath, Log);
         var best = store.LoadBest(BadLogic.nameMap, out string? problem);
@@ -89,7 +89,7 @@ public sealed class GhostRunner : Component
         if (hidden || !_running) ShowLabel(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_settings.Changed(out var settings) && settings.ShowGhost != showGhost)
         {
@@ -102,7 +102,7 @@ public sealed class GhostRunner : Component
     }
 
     /// <summary>After the camera has moved this frame: the tag follows the ghost's head on the screen.</summary>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (label == null || camera == null || _best == null || _puppets == null) return;
         bool show = _running && showGhost && !_hidden && _puppets.Shown;

@@ -42,15 +42,15 @@ public sealed class PhotoMode : Component
     /// <summary>The file of the last photo written, or null.</summary>
     public string? LastSaved { get; private set; }
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
         Engine.Rendering.Look = ColorLook.Normal;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         btnLook?.OnClick.Add(NextLook);
         btnSave?.OnClick.Add(Save);
@@ -58,7 +58,7 @@ public sealed class PhotoMode : Component
         if (canvas != null) canvas.Enabled = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = Input;
         if (!IsOn)

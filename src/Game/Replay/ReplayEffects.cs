@@ -14,7 +14,7 @@ public sealed class ReplayEffects : Component
     private readonly List<ParticleSystem> _systems = new(64);
     private CreateObjectPooling? _dust, _blood, _sparks;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _dust = Pool("replayDust", EffectTemplates.Dust());
         _blood = Pool("replayBlood", EffectTemplates.Blood());

@@ -52,14 +52,14 @@ public sealed class ReplayPlayer : Component
     /// <summary>Called when the player goes back to the results.</summary>
     public Action? Closed;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (screen == null) return;
         screen.BtnPlay.OnClick.Add(TogglePlay);
@@ -158,7 +158,7 @@ public sealed class ReplayPlayer : Component
         SeekInternal(seconds);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsOpen || (PhotoMode.Instance?.Busy ?? false)) return;
         var input = Input;

@@ -7,9 +7,9 @@ public sealed class ReplayVideoButton : Component
 {
     public Button? button;
 
-    protected internal override void Start() => button?.OnClick.Add(Open);
+    protected override void Start() => button?.OnClick.Add(Open);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         bool ready = RunRecorder.Instance?.Last != null;
         if (button != null && button.Interactable != ready) button.Interactable = ready;

@@ -58,9 +58,9 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     /// <summary>Bytes of poses and events recorded so far.</summary>
     public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 10;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
         if (Engine.Audio.Listener == this) Engine.Audio.Listener = null;
@@ -104,7 +104,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     internal bool Measure;
     internal long MeasuredTicks, MeasuredBytes, MeasuredSteps;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!Recording) return;
         if (Measure)

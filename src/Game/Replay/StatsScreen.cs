@@ -25,7 +25,7 @@ public sealed class StatsScreen : Component
 
     public RunStats? Stats { get; private set; }
 
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     public void Refresh()
     {

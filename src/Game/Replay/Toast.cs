@@ -22,7 +22,7 @@ public sealed class Toast : Component
         _left = Seconds;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (pill == null || !pill.ActiveSelf) return;
         _left -= Time.UnscaledDeltaTime;

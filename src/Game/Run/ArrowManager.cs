@@ -21,7 +21,7 @@ public sealed class ArrowManager : Component
     public int minY = -50;
     public int maxY = 29;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Instance = this;
         posStart = Transform.Position;
@@ -29,12 +29,12 @@ public sealed class ArrowManager : Component
         arrows = new GameObject?[MaxArrows];
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (count >= MaxArrows || !BadLogic.playing) return;
         timer += Time.DeltaTime;

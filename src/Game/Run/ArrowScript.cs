@@ -16,7 +16,7 @@ public sealed class ArrowScript : Component
     private int _playerLayer = -1;
     private bool _stuck;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _playerLayer = Engine.Physics.NameToLayer(Layers.Player);
         direction = Vector3.Zero;
@@ -26,12 +26,12 @@ public sealed class ArrowScript : Component
         if (len > 1e-5f) direction = new Vector3(d / len, 0f);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (rg2d != null && Exists(rg2d)) rg2d.Velocity = new Vector2(direction.X, direction.Y) * moveSpeed * Time.FixedDeltaTime;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (_stuck) return;
         var other = collision.GameObject;

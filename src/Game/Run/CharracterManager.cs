@@ -10,7 +10,7 @@ public sealed class CharracterManager : Component
     public Template? headpref;
     public Sprite?[] sprS = new Sprite?[5];
 
-    protected internal override void Awake() => head = Transform.Find(ObjectNames.Head);
+    protected override void Awake() => head = Transform.Find(ObjectNames.Head);
 
     public void createCharractor(int index)
     {

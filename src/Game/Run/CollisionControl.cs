@@ -55,7 +55,7 @@ public sealed class CollisionControl : Component
     private int _playerLayer = -1;
     private int _vehiclesLayer = -1;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // Made with the figure, not at its first hit in flight.
         _flashHalf = FlashHalf;
@@ -87,7 +87,7 @@ public sealed class CollisionControl : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         sprMain = GetComponent<SpriteRenderer>();
         if (SETUP != null && SETUP.colorNormal.Length > 1) colorBase = SETUP.colorNormal[HidenBody ? 1 : 0];
@@ -108,7 +108,7 @@ public sealed class CollisionControl : Component
         intro = GUIManager.Instance == null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         totalTemp = ReactionForce();
     }
@@ -125,7 +125,7 @@ public sealed class CollisionControl : Component
         if (hingeJoint2D != null) hingeJoint2D.Limits = angleLimit;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
         Vector2 point = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
@@ -192,7 +192,7 @@ public sealed class CollisionControl : Component
         if (!isShowbomeAll) Flash();
     }
 
-    protected internal override void OnCollisionStay(Collision collision)
+    protected override void OnCollisionStay(Collision collision)
     {
         if (collision.GameObject.Layer != _vehiclesLayer || intro) return;
         var pcm = PlayerControlManager.Instance;

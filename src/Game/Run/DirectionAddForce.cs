@@ -15,7 +15,7 @@ public sealed class DirectionAddForce : Component
     /// <summary>Force scale of this pose; copied into the figure's power.</summary>
     public float power;
 
-    protected internal override void Awake() => ComputeDirection();
+    protected override void Awake() => ComputeDirection();
 
     /// <summary>Unit vector from the marker toward posEnd; zero when the two coincide.</summary>
     public void ComputeDirection()

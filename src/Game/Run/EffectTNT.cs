@@ -33,7 +33,7 @@ public sealed class EffectTNT : Component
     private const string EndCall = "tnt-end";
     private Action? _end;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // Made with the blast: a blast in flight schedules its end on a pooled call, without an iterator.
         _end = () => Engine.Destroy(GameObject);
@@ -68,7 +68,7 @@ public sealed class EffectTNT : Component
         InvokeRealtime(EndCall, LifeSeconds, _end ??= () => Engine.Destroy(GameObject));
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var c = circleCollider2D;
         if (c == null) return;
@@ -101,9 +101,9 @@ public sealed class EffectTNT : Component
         ring.Color = _ringColor.WithAlpha(_ringColor.A * (0.25f + 0.75f * fade));
     }
 
-    protected internal override void OnCollisionEnter(Collision collision) => Shove(collision.Rigidbody);
+    protected override void OnCollisionEnter(Collision collision) => Shove(collision.Rigidbody);
 
-    protected internal override void OnCollisionStay(Collision collision) => Shove(collision.Rigidbody);
+    protected override void OnCollisionStay(Collision collision) => Shove(collision.Rigidbody);
 
     private void Shove(Rigidbody? rb)
     {

@@ -7,7 +7,7 @@ public sealed class FixSystem : Component
 {
     public Renderer[] renderer = Array.Empty<Renderer>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         for (int i = 0; i < renderer.Length; i++)
             if (renderer[i] != null) renderer[i].SortingOrder = 200;

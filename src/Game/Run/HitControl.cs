@@ -7,15 +7,15 @@ public sealed class HitControl : Component
 {
     public ParticleSystem? particle;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         particle ??= GetComponent<ParticleSystem>();
         particle?.Play();
     }
 
-    protected internal override void OnDisable() => particle?.Clear();
+    protected override void OnDisable() => particle?.Clear();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (particle != null && particle.IsStopped) GameObject.SetActive(false);
     }

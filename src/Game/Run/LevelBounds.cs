@@ -23,7 +23,7 @@ public sealed class LevelBounds : Component
         return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var run = PlayerControlManager.Instance;
         if (run == null) return;

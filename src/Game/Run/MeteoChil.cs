@@ -9,7 +9,7 @@ public sealed class MeteoChil : Component
 
     private bool _hit;
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (_hit) return;
         _hit = true;

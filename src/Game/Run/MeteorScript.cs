@@ -14,13 +14,13 @@ public sealed class MeteorScript : Component
     public float timer;
     public float secondsDrop;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Instance = this;
         _Start();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
@@ -43,7 +43,7 @@ public sealed class MeteorScript : Component
             if (GameObject.Exists(metes[i])) Engine.Destroy(metes[i]!);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!BadLogic.playing) return;
         timer += Time.DeltaTime;

@@ -60,18 +60,18 @@ public sealed class PlayerControlManager : Component
     /// <summary>The power of the last launch from the bar (0..1), kept for the run record.</summary>
     public float LaunchPower { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Engine.Physics.IgnoreLayerCollision(0, 0, false);
         Instance ??= this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         currentIndexPose = 0;
         maxIndexPose = POSE.Length;
@@ -144,7 +144,7 @@ public sealed class PlayerControlManager : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (gui != null && gui.onPause) return;
         PowerStep(Time.DeltaTime);

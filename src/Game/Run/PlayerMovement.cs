@@ -82,7 +82,7 @@ public sealed class PlayerMovement : Component
     // Countdown digits, so the per-frame countdown never formats a string.
     private static readonly string[] Digits = { "0", "1", "2", "3", "4" };
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         collisionControl = new CollisionControl[rg2dchils.Length];
         for (int i = 0; i < rg2dchils.Length; i++)
@@ -188,7 +188,7 @@ public sealed class PlayerMovement : Component
         for (int i = 0; i < collisionControl.Length; i++) collisionControl[i].showBoneAll();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Like R, the launch key waits while the game is paused or showing its results, and like the play
         // button it does nothing under an open panel.
@@ -316,7 +316,7 @@ public sealed class PlayerMovement : Component
         if (follow != null) follow.Enabled = on;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         fall = true;
         if (other.GameObject.CompareTag(Tags.PLATFORM))
@@ -326,7 +326,7 @@ public sealed class PlayerMovement : Component
         }
     }
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         var o = other.GameObject;
         if (o.CompareTag(Tags.PLATFORM))
@@ -340,7 +340,7 @@ public sealed class PlayerMovement : Component
         }
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (!other.GameObject.CompareTag(Tags.PLATFORM)) return;
         if (_platformZones > 0) _platformZones--;

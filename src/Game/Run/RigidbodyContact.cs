@@ -8,7 +8,7 @@ public sealed class RigidbodyContact : Component
     public FixedJoint[] fixedJoint2DARM = Array.Empty<FixedJoint>();
     public float breakForceARM;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         for (int i = 0; i < fixedJoint2DARM.Length; i++)
             if (fixedJoint2DARM[i] != null) fixedJoint2DARM[i].BreakForce = breakForceARM;

@@ -8,13 +8,13 @@ public sealed class TNTScript : Component
     public EffectTNT? effect;
     public float breakForce;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // The blast outlives the crate, so it stands on its own.
         effect?.Transform.SetParent(null, true);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.RelativeVelocity.Length() > breakForce) playEffect();
     }

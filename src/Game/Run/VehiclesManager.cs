@@ -17,9 +17,9 @@ public sealed class VehiclesManager : Component
     public VehiclesCreatePlayer? vehicles_;
     public int indexVehicles;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

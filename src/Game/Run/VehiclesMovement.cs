@@ -67,7 +67,7 @@ public sealed class VehiclesMovement : Component
     private const string DustCooldown = "showdust";
     private Action? _clearDust;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         maskPlayer = Engine.Physics.NameToLayer(Layers.Player);
         maskVehicles = Engine.Physics.NameToLayer(Layers.VEHICLES);
@@ -166,7 +166,7 @@ public sealed class VehiclesMovement : Component
         Engine.Physics.IgnoreLayerCollision(maskPlayer, maskVehicles, ignore);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         int playerBit = maskPlayer >= 0 ? 1 << maskPlayer : 0;
         if (!playerExit)
@@ -271,7 +271,7 @@ public sealed class VehiclesMovement : Component
         follow.AddCameraTarget(playerMovenent.Transform, 1f, 1f, 0f, Vector2.Zero);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (showdust || !collision.CompareTag(Tags.PLATFORM)) return;
         Vector2 p = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;

@@ -14,9 +14,9 @@ public sealed class WheelScript : Component
     public FixedJoint? fixedJoint2D;
     public bool breaked;
 
-    protected internal override void Awake() => breaked = false;
+    protected override void Awake() => breaked = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (breaked) return;
         if (isWheel)

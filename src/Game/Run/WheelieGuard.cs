@@ -26,13 +26,13 @@ public sealed class WheelieGuard : Component
     private int _groundMask;
     private float _level;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _groundMask = 1 << Engine.Physics.NameToLayer(Layers.GROUND);
         if (body != null) _level = body.Rotation;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (body == null || !Exists(body) || body.BodyType != BodyType.Dynamic || !Driving() || !OnGround()) return;
         float tilt = Wrap(body.Rotation - _level);

@@ -69,9 +69,9 @@ public sealed class CloudLayer : Component
 
     private float _scale = -1f;
 
-    protected internal override void Start() => Place();
+    protected override void Start() => Place();
 
-    protected internal override void LateUpdate() => Place();
+    protected override void LateUpdate() => Place();
 
     private void Place()
     {

@@ -111,9 +111,9 @@ public sealed class ParallaxLayer : Component
         return pts.ToArray();
     }
 
-    protected internal override void Start() => Place();
+    protected override void Start() => Place();
 
-    protected internal override void LateUpdate() => Place();
+    protected override void LateUpdate() => Place();
 
     private void Place()
     {

@@ -10,7 +10,7 @@ public sealed class PoseLabel : Component
     private int _shownIndex = -1;
     private object? _shownOwner;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (run == null || text == null) return;
         var vehicle = run.isVehicles && Exists(run.vehiclesMovement) ? run.vehiclesMovement : null;

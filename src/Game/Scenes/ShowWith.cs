@@ -8,9 +8,9 @@ public sealed class ShowWith : Component
     public GameObject? target;
     private Graphic? _graphic;
 
-    protected internal override void Awake() => _graphic = GetComponent<Graphic>();
+    protected override void Awake() => _graphic = GetComponent<Graphic>();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_graphic != null && target != null) _graphic.Enabled = target.ActiveSelf && !target.IsDestroyed;
     }

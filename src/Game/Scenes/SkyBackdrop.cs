@@ -31,9 +31,9 @@ public sealed class SkyBackdrop : Component
         return sky;
     }
 
-    protected internal override void LateUpdate() => Follow();
+    protected override void LateUpdate() => Follow();
 
-    protected internal override void Start() => Follow();
+    protected override void Start() => Follow();
 
     private void Follow()
     {

@@ -11,7 +11,7 @@ public sealed class AdOverlayPause : Component
 {
     private GameObject? _lastTop;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var top = Engine.Ui.TopModal;
         if (top == _lastTop) return;

@@ -39,7 +39,7 @@ public sealed class CameraEffectBeforeGame : Component
     /// <summary>Ends the preview.</summary>
     public Button? btnDone;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         zoomOut = false;
         zoomIn = false;
@@ -85,7 +85,7 @@ public sealed class CameraEffectBeforeGame : Component
         PlayerControlManager.Instance?.ModeReivew(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (zoomOut)
         {
@@ -117,9 +117,9 @@ public sealed class CameraEffectBeforeGame : Component
         btnZoomOut?.GameObject.SetActive(false);
     }
 
-    protected internal override void OnEnable() => Active = this;
+    protected override void OnEnable() => Active = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Active == this) Active = null;
     }

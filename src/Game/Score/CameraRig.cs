@@ -25,7 +25,7 @@ public sealed class CameraRig : Component
     private LevelBounds? _bounds;
     private Vector2 _lead;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _bounds = Engine.FindObjectOfType<LevelBounds>();
         if (cameraMain != null && baseSize <= 0f) baseSize = cameraMain.OrthographicSize;
@@ -35,7 +35,7 @@ public sealed class CameraRig : Component
         follow != null && follow.Enabled && cameraMain != null
         && (preview == null || !(preview.zoomOut || preview.zoomIn || (preview.btnDone != null && preview.btnDone.GameObject.ActiveSelf)));
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.DeltaTime;
         if (!Driving || !(dt > 0f)) return;
@@ -50,7 +50,7 @@ public sealed class CameraRig : Component
     }
 
     // After the follow has moved the camera this frame.
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!Driving || _bounds == null) return;
         float lowest = _bounds.FloorWorldY + cameraMain!.OrthographicSize;

@@ -16,9 +16,9 @@ public sealed class CheckIntro : Component
 
     private int _groundLayer = -1;
 
-    protected internal override void Awake() => _groundLayer = Engine.Physics.NameToLayer(Layers.GROUND);
+    protected override void Awake() => _groundLayer = Engine.Physics.NameToLayer(Layers.GROUND);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         // Driving along the ground is not the crash the burst is for.
         if (_groundLayer >= 0 && collision.GameObject.Layer == _groundLayer) return;

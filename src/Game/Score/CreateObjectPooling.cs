@@ -16,7 +16,7 @@ public sealed class CreateObjectPooling : Component
     /// <summary>Pool size.</summary>
     public int maxnumOb;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         objectsPool = new GameObject?[Math.Max(0, maxnumOb)];
         if (pref == null) return;

@@ -10,7 +10,7 @@ public sealed class DesktopKeys : Component
 {
     private bool _charging;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var run = PlayerControlManager.Instance;
         var gui = GUIManager.Instance;

@@ -11,9 +11,9 @@ public sealed class DustManager : Component
     public CreateObjectPooling? obs;
     public CreateObjectPooling? Bloods;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -48,7 +48,7 @@ public sealed class FireworkScript : Component
         if (spr != null) spr.Enabled = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
         if (play && Time.TimeScale < 0.01f)

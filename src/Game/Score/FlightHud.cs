@@ -24,7 +24,7 @@ public sealed class FlightHud : Component
     /// <summary>The lower HUD is cleared now (flight or preview).</summary>
     public bool Cleared { get; private set; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (run == null) return;
         object? attempt = run.isVehicles ? run.vehiclesMovement : run.playerMovement;

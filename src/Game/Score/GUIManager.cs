@@ -48,7 +48,7 @@ public sealed class GUIManager : Component
     /// <summary>The pause button was pressed and the game not yet resumed.</summary>
     public bool onPause;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         CoinManager.GetCoin(Engine.Prefs, Log);
         UpdateTextCoin();
@@ -56,7 +56,7 @@ public sealed class GUIManager : Component
         BadLogic.pause = false;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Instance = this;
         _PanelUIGPLStatus(true);
@@ -67,12 +67,12 @@ public sealed class GUIManager : Component
         StartRoutine(UpdateStatusLater());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Desktop test key: the results panel with or without a finished run.
         if (Input.GetKeyDown(Key.E))

@@ -10,9 +10,9 @@ public sealed class GearEffectMan : Component
 
     public CreateObjectPooling? Ob;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -50,9 +50,9 @@ public sealed class ImpactFeedback : Component
     public float ShakeLeft => _shakeLeft;
     public float ShakeStrength => _shake;
 
-    protected internal override void Start() => _bounds = Engine.FindObjectOfType<LevelBounds>();
+    protected override void Start() => _bounds = Engine.FindObjectOfType<LevelBounds>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_settings.Changed(out var settings)) shakeEnabled = settings.CameraShake;
         // Take last frame's shake off before the follow moves the camera, so the shake never drifts it.
@@ -150,7 +150,7 @@ public sealed class ImpactFeedback : Component
     }
 
     // After the follow and the camera rig have placed the camera this frame.
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (cameraMain == null || _shake <= 0f || Time.TimeScale <= 0f || follow == null || !follow.Enabled) return;
         float strength = _shake * (_shakeLeft / ShakeSeconds);

@@ -10,7 +10,7 @@ public sealed class Intro : Component
 
     public VehiclesMovement? vehiclesMovement;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Time.TimeScale = 1f;
         vehiclesMovement?._Start();

@@ -11,7 +11,7 @@ public sealed class IntroFreeze : Component
     public float delay;
     private bool _seen;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_seen || check == null || !check.play) return;
         _seen = true;

@@ -36,7 +36,7 @@ public sealed class MissionControl : Component
     /// <summary>The last check completed a mission and the banner still shows it.</summary>
     public bool completed;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         curValue = 0f;
@@ -45,7 +45,7 @@ public sealed class MissionControl : Component
         missionMan?.TickNormal();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

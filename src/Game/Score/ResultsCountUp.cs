@@ -77,7 +77,7 @@ public sealed class ResultsCountUp : Component
         Stamp();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_step < 0 || (holdWhile != null && holdWhile())) return;
         float dt = Time.UnscaledDeltaTime;
@@ -112,7 +112,7 @@ public sealed class ResultsCountUp : Component
         }
     }
 
-    protected internal override void OnDisable() => Finish();
+    protected override void OnDisable() => Finish();
 
     private void Show(int row, int value, bool done)
     {

@@ -27,12 +27,12 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
 
     private Action<string?>? _doubleCoinCallback;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = RewardAvailable();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         SetText(TextDoubleTxt, "");
         TextLastEarn?.SetActive(false);

@@ -49,7 +49,7 @@ public sealed class ScoreManager : Component
 
     public static string BestScoreKey(int map) => PrefsKeys.BestScore(map);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Instance = this;
         texts = new string[SlotCount];
@@ -58,7 +58,7 @@ public sealed class ScoreManager : Component
         SetText(txtBestScore, "Best:" + Str(bestScore));
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

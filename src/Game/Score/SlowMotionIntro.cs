@@ -18,18 +18,18 @@ public sealed class SlowMotionIntro : Component
     public PanelAnimator? anim;
     public bool locked;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Instance = this;
         slow = false;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (BadLogic.pause) return;
         if (slow || locked)

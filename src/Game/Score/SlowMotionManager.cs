@@ -29,14 +29,14 @@ public sealed class SlowMotionManager : Component
     public float timeScale = 1f;
 
 
-    protected internal override void Start() => Instance = this;
+    protected override void Start() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Pause and the end of a run own the clock (scale 0) until they give it back.
         var gui = GUIManager.Instance;

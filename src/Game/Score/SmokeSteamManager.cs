@@ -22,7 +22,7 @@ public sealed class SmokeSteamManager : Component
     private const string SwitchOffCall = "smoke-off";
     private Action? _switchOff;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         maskGround = Engine.Physics.NameToLayer(Layers.GROUND);
         parS?.Stop();
@@ -31,7 +31,7 @@ public sealed class SmokeSteamManager : Component
         if (smoke != null) _switchOff = () => { if (!smoke.IsDestroyed) smoke.SetActive(false); };
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (enablePars || parS == null) return;
         var from = transCheck != null ? transCheck.Position : Transform.Position;

@@ -26,7 +26,7 @@ public sealed class AnalyticsManager : Component
 
     internal DependencyStatus DependencyResult => _dependencyStatus;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_instance != null && _instance != this && Exists(_instance))
         {
@@ -40,19 +40,19 @@ public sealed class AnalyticsManager : Component
         _inEditor = Engine.Application.IsEditor;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_instance != this) return;
         StartRoutine(CheckDependencies());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
     }
 
     // The batch of events waits for the end of the run rather than writing its file mid-flight.
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_instance == this) Engine.Analytics.HoldTimedBatches = BadLogic.playing && !BadLogic.pause;
     }

@@ -32,7 +32,7 @@ public sealed class RemoteConfigManager : Component
 
     internal static RemoteConfigManager? Instance => _instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_instance != null && _instance != this && Exists(_instance))
         {
@@ -168,7 +168,7 @@ public sealed class RemoteConfigManager : Component
         Engine.Prefs.Save();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_instance != this) return;
         _instance = null;

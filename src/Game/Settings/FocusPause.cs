@@ -5,7 +5,7 @@ namespace Bonvoltra.Game;
 /// <summary>Pauses a run when the window loses focus, unless the player turned that off.</summary>
 public sealed class FocusPause : Component
 {
-    protected internal override void OnApplicationFocus(bool focused)
+    protected override void OnApplicationFocus(bool focused)
     {
         if (focused || BadLogic.pause) return;
         var settings = SettingsManager.Instance;

@@ -26,7 +26,7 @@ public sealed class SettingsManager : Component
         return Instance = engine.CreateObject("SettingsManager").AddComponent<SettingsManager>();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && Exists(Instance))
         {
@@ -43,7 +43,7 @@ public sealed class SettingsManager : Component
 
     private Action? _flushOnQuit;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_flushOnQuit != null) Engine.Quitting -= _flushOnQuit;
         Flush();
@@ -67,7 +67,7 @@ public sealed class SettingsManager : Component
         _changedAt = Time.UnscaledTime;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_dirty && Time.UnscaledTime - _changedAt >= SaveDelay) Flush();
     }

@@ -108,14 +108,14 @@ public sealed class AudioSource : Component
         if (GameObject != null) Engine.Audio.Stop(this);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake && Clip != null) Engine.Audio.Play(this, Clip);
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
     private void Changed()
     {

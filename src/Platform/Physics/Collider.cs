@@ -101,9 +101,9 @@ public abstract class Collider : Component
         World?.MarkDirty();
     }
 
-    protected internal override void OnEnable() => Engine.Physics.Register(this);
-    protected internal override void OnDisable() => World?.Deactivate(this);
-    protected internal override void OnDestroy() => World?.Unregister(this);
+    protected override void OnEnable() => Engine.Physics.Register(this);
+    protected override void OnDisable() => World?.Deactivate(this);
+    protected override void OnDestroy() => World?.Unregister(this);
 }
 
 /// <summary>Where a collider's object sits in its body's local frame, and its scale.</summary>

@@ -118,7 +118,7 @@ public abstract class Joint : Component
         NeedsBuild = false;
     }
 
-    protected internal override void OnEnable() => Engine.Physics.Register(this);
-    protected internal override void OnDisable() => World?.Deactivate(this);
-    protected internal override void OnDestroy() => World?.Unregister(this);
+    protected override void OnEnable() => Engine.Physics.Register(this);
+    protected override void OnDisable() => World?.Deactivate(this);
+    protected override void OnDestroy() => World?.Unregister(this);
 }

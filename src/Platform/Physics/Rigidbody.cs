@@ -297,7 +297,7 @@ public sealed class Rigidbody : Component
 
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
-    protected internal override void OnEnable() => Engine.Physics.Register(this);
-    protected internal override void OnDisable() => World?.Deactivate(this);
-    protected internal override void OnDestroy() => World?.Unregister(this);
+    protected override void OnEnable() => Engine.Physics.Register(this);
+    protected override void OnDisable() => World?.Deactivate(this);
+    protected override void OnDestroy() => World?.Unregister(this);
 }

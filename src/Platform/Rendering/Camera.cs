@@ -70,7 +70,7 @@ public sealed class Camera : Component
         max = p + half;
     }
 
-    protected internal override void OnEnable() => Engine.Rendering.Register(this);
+    protected override void OnEnable() => Engine.Rendering.Register(this);
 
-    protected internal override void OnDisable() => Engine.Rendering.Unregister(this);
+    protected override void OnDisable() => Engine.Rendering.Unregister(this);
 }

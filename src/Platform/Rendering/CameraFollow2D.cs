@@ -109,9 +109,9 @@ public sealed class CameraFollow2D : Component
         return wx > 1e-6f || wy > 1e-6f;
     }
 
-    protected internal override void OnEnable() => _velocity = Vector2.Zero;
+    protected override void OnEnable() => _velocity = Vector2.Zero;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var time = Engine.Time;
         float dt = UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;

@@ -214,21 +214,21 @@ public sealed class ParticleSystem : Renderer
         AdvanceEmission(dt);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         // Decided at the first frame so a builder or caller can still switch play-on-awake off.
         _autoPlayPending = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         _autoPlayPending = false;
         Stop(clear: true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_autoPlayPending)
         {

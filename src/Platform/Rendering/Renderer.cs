@@ -30,7 +30,7 @@ public abstract class Renderer : Component
     /// component stays registered until the end of its frame).</summary>
     public virtual bool IsVisible => Registered && !IsDestroyed;
 
-    protected internal override void OnEnable() => Engine.Rendering.Register(this);
+    protected override void OnEnable() => Engine.Rendering.Register(this);
 
-    protected internal override void OnDisable() => Engine.Rendering.Unregister(this);
+    protected override void OnDisable() => Engine.Rendering.Unregister(this);
 }

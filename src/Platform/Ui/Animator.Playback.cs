@@ -12,17 +12,17 @@ public sealed partial class Animator
     private bool _resetOnEnable;
     private int _serial;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
         => Advance(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!_resetOnEnable) return;
         _resetOnEnable = false;
         if (_initialized) Rebind();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Only a deactivated object starts over; a disabled animator just pauses.
         if (!GameObject.ActiveInHierarchy) _resetOnEnable = true;

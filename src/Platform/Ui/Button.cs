@@ -13,7 +13,7 @@ public sealed class Button : Selectable
     public ActionList OnRelease { get; } = new();
     public ActionList OnClick { get; } = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         OnPress.Log = Log;

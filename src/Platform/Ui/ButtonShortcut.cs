@@ -12,7 +12,7 @@ public sealed class ButtonShortcut : Component
 
     private bool _held;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var b = Target;
         var a = Action;

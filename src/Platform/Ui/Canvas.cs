@@ -34,6 +34,6 @@ public sealed class Canvas : Component
     internal bool Registered;
     internal int RegistrationIndex;
 
-    protected internal override void OnEnable() => Engine.Ui.Register(this);
-    protected internal override void OnDisable() => Engine.Ui.Unregister(this);
+    protected override void OnEnable() => Engine.Ui.Register(this);
+    protected override void OnDisable() => Engine.Ui.Unregister(this);
 }

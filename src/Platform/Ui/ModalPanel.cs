@@ -33,14 +33,14 @@ public sealed class ModalPanel : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_holdsKeyboard) Hold();
     }
 
-    protected internal override void OnDisable() => Release();
+    protected override void OnDisable() => Release();
 
-    protected internal override void OnDestroy() => Release();
+    protected override void OnDestroy() => Release();
 
     private void Hold()
     {

@@ -83,14 +83,14 @@ public abstract class Selectable : Component
         if (g != null) g.Tint = CurrentTint;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
     }
 
-    protected internal override void OnEnable() => ApplyTint();
+    protected override void OnEnable() => ApplyTint();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (IsPressed || IsHovered || IsFocused) Engine.Ui.Forget(this);
         ApplyTint();

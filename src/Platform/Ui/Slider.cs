@@ -50,7 +50,7 @@ public sealed class Slider : Selectable
 
     public void SetValueWithoutNotify(float value) => SetValue(value, notify: false);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         OnValueChanged.Log = Log;

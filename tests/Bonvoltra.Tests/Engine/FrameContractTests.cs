@@ -12,18 +12,18 @@ public class FrameContractTests
         public static List<string> Calls = new();
         public string Id = "?";
         public Action<Recorder>? OnUpdate;
-        protected internal override void Awake() => Calls.Add(Id + ".created");
-        protected internal override void OnEnable() => Calls.Add(Id + ".enabled");
-        protected internal override void Start() => Calls.Add(Id + ".start@" + Time.FrameCount);
-        protected internal override void Update()
+        protected override void Awake() => Calls.Add(Id + ".created");
+        protected override void OnEnable() => Calls.Add(Id + ".enabled");
+        protected override void Start() => Calls.Add(Id + ".start@" + Time.FrameCount);
+        protected override void Update()
         {
             Calls.Add(Id + ".update@" + Time.FrameCount);
             OnUpdate?.Invoke(this);
         }
-        protected internal override void FixedUpdate() => Calls.Add(Id + ".step@" + Time.FrameCount);
-        protected internal override void LateUpdate() => Calls.Add(Id + ".late@" + Time.FrameCount);
-        protected internal override void OnDisable() => Calls.Add(Id + ".disabled");
-        protected internal override void OnDestroy() => Calls.Add(Id + ".destroyed");
+        protected override void FixedUpdate() => Calls.Add(Id + ".step@" + Time.FrameCount);
+        protected override void LateUpdate() => Calls.Add(Id + ".late@" + Time.FrameCount);
+        protected override void OnDisable() => Calls.Add(Id + ".disabled");
+        protected override void OnDestroy() => Calls.Add(Id + ".destroyed");
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class FrameContractTests
     private sealed class StepCounter : Component
     {
         public int Steps;
-        protected internal override void FixedUpdate() => Steps++;
+        protected override void FixedUpdate() => Steps++;
     }
 
     private sealed class RoutineHost : Component
@@ -268,7 +268,7 @@ public class FrameContractTests
     {
         public static Keeper? Instance;
         public static int Created;
-        protected internal override void Awake()
+        protected override void Awake()
         {
             Created++;
             if (Instance != null && Instance != this)

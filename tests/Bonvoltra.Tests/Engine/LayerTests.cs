@@ -20,4 +20,11 @@ public class LayerTests
         foreach (var a in new[] { PlatformAssembly, GameAssembly })
             Assert.DoesNotContain(References(a), r => r.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Fact]
+    public void The_game_needs_none_of_the_engines_internals()
+    {
+        var friends = PlatformAssembly.GetCustomAttributes<System.Runtime.CompilerServices.InternalsVisibleToAttribute>().Select(a => a.AssemblyName);
+        Assert.DoesNotContain(GameAssembly.GetName().Name, friends);
+    }
 }

@@ -79,7 +79,7 @@ internal sealed class PhysicsRecorder : Component
         return n;
     }
 
-    protected internal override void OnCollisionEnter(Collision c)
+    protected override void OnCollisionEnter(Collision c)
     {
         if (FirstEnterContacts < 0)
         {
@@ -90,10 +90,10 @@ internal sealed class PhysicsRecorder : Component
         Events.Add("enter:" + c.GameObject.Name);
     }
 
-    protected internal override void OnCollisionStay(Collision c) => Events.Add("stay:" + c.GameObject.Name);
-    protected internal override void OnCollisionExit(Collision c) => Events.Add("exit:" + c.GameObject.Name);
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("tenter:" + other.GameObject.Name);
-    protected internal override void OnTriggerStay(Collider other) => Events.Add("tstay:" + other.GameObject.Name);
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("texit:" + other.GameObject.Name);
-    protected internal override void OnJointBreak(Joint joint) => Breaks++;
+    protected override void OnCollisionStay(Collision c) => Events.Add("stay:" + c.GameObject.Name);
+    protected override void OnCollisionExit(Collision c) => Events.Add("exit:" + c.GameObject.Name);
+    protected override void OnTriggerEnter(Collider other) => Events.Add("tenter:" + other.GameObject.Name);
+    protected override void OnTriggerStay(Collider other) => Events.Add("tstay:" + other.GameObject.Name);
+    protected override void OnTriggerExit(Collider other) => Events.Add("texit:" + other.GameObject.Name);
+    protected override void OnJointBreak(Joint joint) => Breaks++;
 }

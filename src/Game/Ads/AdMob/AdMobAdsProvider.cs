@@ -387,7 +387,7 @@ public sealed class AdMobAdsProvider : Component, IAdsProvider
         LoadAppOpenAD();
     }
 
-    protected internal override void OnApplicationFocus(bool focused)
+    protected override void OnApplicationFocus(bool focused)
     {
         var ads = AdsManager.Instance;
         if (focused && ads != null && ads.isReadyToShowAppOpen) ShowAppOpenAD();

@@ -62,7 +62,7 @@ public sealed class CrossPromotionManager : Component
     internal string CommonLinkPath => _crossPromotionCommonLinkPath;
     internal bool Loading { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && Exists(Instance))
         {
@@ -73,7 +73,7 @@ public sealed class CrossPromotionManager : Component
         Engine.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
         Restore();

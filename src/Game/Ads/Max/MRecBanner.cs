@@ -11,7 +11,7 @@ public sealed class MRecBanner : Component
     private UnitAdNetwork? _sdk;
     private Action<string>? _onLoaded;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var ads = AdsManager.Instance;
         _sdk = ads?.GetComponent<MaxAdsProvider>()?.Sdk;
@@ -42,7 +42,7 @@ public sealed class MRecBanner : Component
         AdsLog.Line(Log, AdsLog.MRec, "loaded", nameof(MaxAdsProvider));
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var ads = AdsManager.Instance;
         if (_sdk == null) return;

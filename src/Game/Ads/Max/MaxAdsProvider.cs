@@ -366,7 +366,7 @@ public sealed class MaxAdsProvider : Component, IAdsProvider
         _bannerIsHiddenForAppOpen = false;
     }
 
-    protected internal override void OnApplicationFocus(bool focused)
+    protected override void OnApplicationFocus(bool focused)
     {
         var ads = AdsManager.Instance;
         if (!focused || ads == null) return;

@@ -19,7 +19,7 @@ public sealed class DailyRewardController : RewardTimer
 
     protected override string Key => NextFreeAdsRewardTimePPK;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && Exists(Instance))
         {
@@ -30,7 +30,7 @@ public sealed class DailyRewardController : RewardTimer
         Engine.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

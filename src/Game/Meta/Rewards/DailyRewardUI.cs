@@ -42,15 +42,15 @@ public sealed class DailyRewardUI : Component
 
     private RewardUIController? Popup => _popup != null && Exists(_popup) ? _popup : _popup = rewardUI?.GetComponent<RewardUIController>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         dailyRewardAnimator = dailyRewardBtn?.GetComponent<Animator>();
         ShowStartUI();
     }
 
-    protected internal override void OnDestroy() => RewardUIController.RewardUIClosed -= OnRewardUIClosed;
+    protected override void OnDestroy() => RewardUIController.RewardUIClosed -= OnRewardUIClosed;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var timer = Timer;
         if (timer != null && !timer.disable && dailyRewardBtn != null && dailyRewardBtn.ActiveSelf)

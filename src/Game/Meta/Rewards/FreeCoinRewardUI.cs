@@ -53,15 +53,15 @@ public sealed class FreeCoinRewardUI : Component
 
     private RewardUIController? Popup => _popup != null && Exists(_popup) ? _popup : _popup = rewardUI?.GetComponent<RewardUIController>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         dailyRewardAnimator = dailyRewardBtn?.GetComponent<Animator>();
         ShowStartUI();
     }
 
-    protected internal override void OnDestroy() => RewardUIController.RewardUIClosed -= OnRewardUIClosed;
+    protected override void OnDestroy() => RewardUIController.RewardUIClosed -= OnRewardUIClosed;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         ShowNumbers();
         var timer = Timer;

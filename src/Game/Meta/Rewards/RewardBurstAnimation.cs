@@ -9,9 +9,9 @@ public sealed class RewardBurstAnimation : Component
 
     public Animator? BurstAnimator;
 
-    protected internal override void Awake() => BurstAnimator ??= GetComponent<Animator>();
+    protected override void Awake() => BurstAnimator ??= GetComponent<Animator>();
 
-    protected internal override void Start() => BurstAnimator ??= GetComponent<Animator>();
+    protected override void Start() => BurstAnimator ??= GetComponent<Animator>();
 
     public void ShowStartAnimation()
     {

@@ -64,7 +64,7 @@ public sealed class RewardUIController : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Once the show is over, Enter or Escape collects, as the COLLECT button does.
         if (isRewarding || !(Input.RawActionDown(UiActions.Submit) || Input.RawActionDown(UiActions.Back))) return;
@@ -72,7 +72,7 @@ public sealed class RewardUIController : Component
         Close();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         keyboard?.Release();
         // Hidden or torn down mid-show: nothing is owed (the coins were paid), so nothing may stay blocked.

@@ -63,7 +63,7 @@ public sealed class AdOverlay : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var e = Engine;
         _bannerLayer = AdWidgets.Node(e, "AdBanners", Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
@@ -123,7 +123,7 @@ public sealed class AdOverlay : Component
         Log.Info("ad canvas: " + ad.Format + " on screen from " + ad.NetworkName);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var ad = _current;
         if (ad == null) return;

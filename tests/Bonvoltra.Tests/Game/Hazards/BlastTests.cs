@@ -31,7 +31,7 @@ public sealed class BlastTests
         Assert.Null(crate.effect!.Transform.Parent);
 
         var at = crate.Transform.Position;
-        crate.OnCollisionEnter(Touch(speed));
+        crate.HookOnCollisionEnter(Touch(speed));
         Assert.Equal(!explodes, crate.GameObject.ActiveSelf);
         Assert.Equal(explodes, crate.effect.playing);
         Assert.Equal(explodes, slow.slowOnHit);

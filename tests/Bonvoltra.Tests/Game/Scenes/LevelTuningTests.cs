@@ -11,7 +11,7 @@ public class LevelTuningTests
     {
         public List<string> names = null!;
 
-        protected internal override void OnCollisionEnter(Collision collision)
+        protected override void OnCollisionEnter(Collision collision)
         {
             var o = collision.GameObject;
             if (o.Layer == GameObject.Layer) return;
