@@ -76,8 +76,8 @@ internal sealed unsafe class CanvasDrawer
 
     private void FocusRing(UiRect r, float radius)
     {
-        Ring(r, radius, 8f, 8f, _engine.Ui.FocusEdgeColor);
-        Ring(r, radius, 6f, 4f, _engine.Ui.FocusColor);
+        Ring(r, radius, 6f, 7f, _engine.Ui.FocusEdgeColor);
+        Ring(r, radius, 4.5f, 3.5f, _engine.Ui.FocusColor);
     }
 
     private static void Ring(UiRect r, float radius, float gap, float thick, Bonvoltra.Platform.Color color)

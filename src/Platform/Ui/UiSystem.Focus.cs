@@ -209,11 +209,14 @@ public sealed partial class UiSystem
             var item = _items[i];
             var s = item.Selectable;
             if (s == null || !item.Raycastable || !s.IsInteractableInHierarchy) continue;
-            if (item.Clip is { } clip && !Overlaps(clip, item.ScreenRect)) continue; // scrolled out of its list
+            // Only what shows: a list brings its next row into view as the focus nears its edge.
+            if (item.Clip is { } clip && !Overlaps(clip, item.ScreenRect)) continue;
             if (item.Canvas.FocusOnlyInPanels && !InsideTopModal(s)) continue;
             _candidates.Add(s);
         }
     }
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     private bool InsideTopModal(Selectable s)
     {
@@ -222,8 +225,6 @@ public sealed partial class UiSystem
             if (t.GameObject == _topModal) return true;
         return false;
     }
-
-    private static bool Overlaps(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     /// <summary>The first widget in screen order: top row first, left to right within a row.</summary>
     private Selectable? First()

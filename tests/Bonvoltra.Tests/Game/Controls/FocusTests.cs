@@ -128,4 +128,22 @@ public class FocusTests
         p.Seconds(1f);
         Assert.Equal(HomeScene.Name, p.E.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void The_settings_list_scrolls_to_the_row_the_focus_goes_to()
+    {
+        using var h = new HomePlay();
+        h.Click("btnOption");
+        h.Tap(Key.Down);
+        for (int i = 0; i < 20 && h.E.Ui.Focused!.GameObject.Name != "btnSettingShake"; i++) h.Tap(Key.Down);
+        Assert.Equal("btnSettingShake", h.E.Ui.Focused!.GameObject.Name);
+        h.Frames(1);
+        var row = h.E.Ui.Focused.RectTransform.GetScreenRect();
+        var view = h.E.Find("optionsViewport")!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(row.Y >= view.Y && row.Bottom <= view.Bottom, "the focused row is outside the list's view");
+        bool shake = SettingsManager.Instance!.Settings.CameraShake;
+        h.Tap(Key.Enter);
+        h.Frames(1);
+        Assert.Equal(!shake, SettingsManager.Instance.Settings.CameraShake);
+    }
 }
