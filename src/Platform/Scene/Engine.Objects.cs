@@ -188,17 +188,34 @@ public sealed partial class Engine
         for (int i = 0; i < o.Transform.ChildCount; i++) MarkDestroyed(o.Transform.GetChild(i).GameObject);
     }
 
+    // Batches taken off the queues, kept so that destroying things in the middle of a run allocates nothing.
+    private readonly List<Component> _componentDestroyBatch = new();
+    private readonly List<GameObject> _destroyBatch = new();
+    private bool _processingDestroys;
+
     /// <summary>Step 7: objects destroyed this frame get their last callbacks and leave the scene.</summary>
     internal void ProcessDestroyQueue()
+    {
+        // A destroy callback that destroys more only queues it: this loop takes it on its next round.
+        if (_processingDestroys) return;
+        _processingDestroys = true;
+        try { DrainDestroyQueues(); }
+        finally { _processingDestroys = false; }
+    }
+
+    private void DrainDestroyQueues()
     {
         for (int guard = 0; guard < 64 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); guard++)
         {
             if (_componentDestroyQueue.Count > 0)
             {
-                var comps = _componentDestroyQueue.ToArray();
+                var comps = _componentDestroyBatch;
+                comps.Clear();
+                comps.AddRange(_componentDestroyQueue);
                 _componentDestroyQueue.Clear();
-                foreach (var c in comps)
+                for (int i = 0; i < comps.Count; i++)
                 {
+                    var c = comps[i];
                     CallDisable(c);
                     if (c.Awoken)
                     {
@@ -210,11 +227,15 @@ public sealed partial class Engine
             }
             if (_destroyQueue.Count > 0)
             {
-                var objs = _destroyQueue.ToArray();
+                var objs = _destroyBatch;
+                objs.Clear();
+                objs.AddRange(_destroyQueue);
                 _destroyQueue.Clear();
-                foreach (var o in objs) FinishDestroy(o);
+                for (int i = 0; i < objs.Count; i++) FinishDestroy(objs[i]);
+                objs.Clear();
             }
         }
+        _componentDestroyBatch.Clear();
     }
 
     private void FinishDestroy(GameObject o)
