@@ -3,8 +3,10 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// The map panel by keyboard: Left / Right move a highlighted map (the list scrolls to keep it in view), Enter
-/// plays it when unlocked or buys it when locked. Nothing answers while a panel above it is open or a map loads.
+/// The map panel by keyboard or pad (arrows or d-pad, Enter or A): Left / Right move a highlighted map (the list
+/// scrolls to keep it in view), Enter plays it when unlocked or buys it when locked. Down from a locked card
+/// moves onto its PLAY AD button (shown with the focus ring) and Enter then watches the ad; Up goes back to the
+/// card. Nothing answers while a panel above it is open or a map loads.
 /// </summary>
 public sealed class MapPanelKeys : Component
 {
@@ -17,8 +19,13 @@ public sealed class MapPanelKeys : Component
     public float viewportWidth;
     /// <summary>Panels that, when open, take the keys instead (the coin shop).</summary>
     public GameObject?[] above = System.Array.Empty<GameObject?>();
+    /// <summary>Each card's PLAY AD button, shown only while an ad can be offered.</summary>
+    public Button?[] adButtons = System.Array.Empty<Button?>();
 
     public int Selected { get; private set; }
+
+    /// <summary>The highlight is on the selected card's PLAY AD button rather than on the card.</summary>
+    public bool OnAd { get; private set; }
 
     private long _shownAt = -1;
 
@@ -36,8 +43,13 @@ public sealed class MapPanelKeys : Component
         if (menu != null && menu.IsSwitching) return;
         for (int i = 0; i < above.Length; i++)
             if (above[i] != null && above[i]!.ActiveSelf) return;
+        // The ad button hides when the ad stops being offered (or the map is bought): the card takes the highlight back.
+        if (OnAd && !AdReachable(Selected)) LeaveAd();
         if (Input.GetActionDown(UiActions.Right)) Select(Selected + 1);
         else if (Input.GetActionDown(UiActions.Left)) Select(Selected - 1);
+        else if (Input.GetActionDown(UiActions.Down) && !OnAd && AdReachable(Selected)) EnterAd();
+        else if (Input.GetActionDown(UiActions.Up) && OnAd) LeaveAd();
+        else if (Input.GetActionDown(UiActions.Submit) && OnAd) Press(adButtons[Selected]!);
         else if (Input.GetActionDown(UiActions.Submit))
         {
             var b = maps.btnsChooseMap[Selected];
@@ -51,6 +63,7 @@ public sealed class MapPanelKeys : Component
     {
         if (maps == null || maps.count == 0) return;
         Selected = System.Math.Clamp(index, 0, maps.count - 1);
+        if (OnAd) LeaveAd();
         Show();
         if (scroll == null || scroll.rectContent == null) return;
         // Bring the card fully into the window, moving the list as little as possible.
@@ -61,9 +74,36 @@ public sealed class MapPanelKeys : Component
         scroll.ScrollTo(x);
     }
 
+    private bool AdReachable(int i) => i < adButtons.Length && adButtons[i] is { } b && Exists(b) && b.IsInteractableInHierarchy;
+
+    private static void Press(Button b)
+    {
+        b.KeyPress();
+        b.KeyRelease(click: true);
+    }
+
+    private void EnterAd()
+    {
+        OnAd = true;
+        Show();
+        Engine.Ui.SetFocus(adButtons[Selected]);
+    }
+
+    private void LeaveAd()
+    {
+        OnAd = false;
+        Show();
+        if (Engine.Ui.Focused != null) Engine.Ui.SetFocus(null);
+    }
+
+    protected override void OnDisable()
+    {
+        if (OnAd) LeaveAd();
+    }
+
     private void Show()
     {
         for (int i = 0; i < rings.Length; i++)
-            if (rings[i] != null && rings[i]!.ActiveSelf != (i == Selected)) rings[i]!.SetActive(i == Selected);
+            if (rings[i] != null && rings[i]!.ActiveSelf != (i == Selected && !OnAd)) rings[i]!.SetActive(i == Selected && !OnAd);
     }
 }

@@ -80,6 +80,7 @@ internal static class MapPanelUi
         content.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(scroll.maxX, 0f);
 
         var rings = new GameObject?[maps.Length];
+        var ads = new Button?[maps.Length];
         var pictures = new MapPicture?[maps.Length];
         var names = new string[maps.Length];
         var prices = new int[maps.Length];
@@ -88,7 +89,7 @@ internal static class MapPanelUi
             pictures[i] = MapPicture.For(maps[i]);
             names[i] = maps[i].Name;
             prices[i] = maps[i].Price;
-            rings[i] = Card(e, content.Transform, i, new Vector2(i * (CardSize.X + Gap), 0f), menu, scroll);
+            rings[i] = Card(e, content.Transform, i, new Vector2(i * (CardSize.X + Gap), 0f), menu, scroll, out ads[i]);
         }
         DeviceHint.Attach(new UiLabel
         {
@@ -116,12 +117,13 @@ internal static class MapPanelUi
             gap = Gap,
             viewportWidth = ViewportWidth,
             above = new[] { shopPanel },
+            adButtons = ads,
         });
         return selector;
     }
 
     /// <summary>One map's card; returns its keyboard highlight (hidden).</summary>
-    private static GameObject Card(Engine e, Transform parent, int i, Vector2 at, StartManager menu, ScrollViewMap scroll)
+    private static GameObject Card(Engine e, Transform parent, int i, Vector2 at, StartManager menu, ScrollViewMap scroll, out Button? adButton)
     {
         var img = new UiPanel
         {
@@ -206,6 +208,7 @@ internal static class MapPanelUi
             Caption = "PLAY AD", Color = Palette.Good, FontSize = 20f,
         }.Build(e);
         int index = i;
+        adButton = ad;
         ad.OnClick.Add(() => { if (!scroll.IsDragging) menu.OnWatchAd(index); });
         block.GameObject.AddComponent(new ShowWhile { target = ad.GameObject, condition = WatchAdOffered });
 
