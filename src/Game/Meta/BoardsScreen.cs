@@ -7,8 +7,10 @@ namespace Bonvoltra.Game;
 /// <summary>
 /// The game services' boards screen, over whatever scene is showing: the six boards with the best value, its
 /// date and the latest results, and the nineteen achievements with their progress (locked ones greyed). The
-/// player's name can be changed here, and the player can sign out and in again. While open it owns the keyboard: Left / Right / Tab switch the page,
-/// Enter renames, Escape closes, and typing goes to the name only while it is being edited.
+/// player's name can be changed here, and the player can sign out and in again. While open it owns the keyboard: Left / Right / Tab
+/// (or the d-pad and the shoulder buttons) switch the page, Enter or A renames, Escape or B closes, and typing goes to the name
+/// only while it is being edited. Up or Down brings up the focus ring instead, so the tabs, rename, sign-in and close buttons
+/// are reached by arrows or d-pad and pressed by Enter or A; the pointer puts the screen's own keys back.
 /// </summary>
 public sealed class BoardsScreen : Component
 {
@@ -31,6 +33,8 @@ public sealed class BoardsScreen : Component
     public GameObject boardsPage = null!, achievementsPage = null!;
     public Button tabBoards = null!, tabAchievements = null!, btnClose = null!, btnRename = null!, btnSignIn = null!;
     public Text txtPlayer = null!, txtStatus = null!;
+    /// <summary>Rests the focus while the screen reads its own keys (no ring shown, or the name being typed).</summary>
+    public KeyOwner? keyOwner;
     public BoardRow[] boardRows = Array.Empty<BoardRow>();
     public AchievementRow[] achievementRows = Array.Empty<AchievementRow>();
     public ServicesConfig config = new();
@@ -84,6 +88,8 @@ public sealed class BoardsScreen : Component
             if (!_releasePending) _wasCaptured = Input.KeyboardCaptured;
             _releasePending = false;
             Input.KeyboardCaptured = true;
+            // Its own keys first: the first arrow switches the page unless the ring is already up.
+            if (keyOwner != null) keyOwner.Enabled = true;
         }
         ShowPage(_page);
     }
@@ -128,17 +134,37 @@ public sealed class BoardsScreen : Component
         if (_editing)
         {
             EditKeys();
+            FollowFocus();
             return;
         }
-        if (Input.RawActionDown(UiActions.Back)) Close();
+        var ui = Engine.Ui;
+        bool focusing = ui.FocusVisible && ui.Focused != null;
+        var pad = Input.Pad;
+        if (Input.RawKeyDown(Key.Tab) || pad.GetButtonDown(PadButton.LB) || pad.GetButtonDown(PadButton.RB)) ShowPage(1 - _page);
+        // With the ring up, the focus moves, presses and closes (Escape or B clicks the close button).
+        else if (focusing) { }
+        else if (Input.RawActionDown(UiActions.Back)) Close();
         else if (Input.RawActionDown(UiActions.Submit)) ToggleRename();
-        else if (Input.RawActionDown(UiActions.Left) || Input.RawActionDown(UiActions.Right) || Input.RawKeyDown(Key.Tab)) ShowPage(1 - _page);
+        else if (Input.RawActionDown(UiActions.Left) || Input.RawActionDown(UiActions.Right)) ShowPage(1 - _page);
+        else if (Input.RawActionDown(UiActions.Up) || Input.RawActionDown(UiActions.Down))
+            ui.SetFocus(_page == BoardsPage ? tabBoards : tabAchievements);
+        FollowFocus();
+    }
+
+    /// <summary>The focus rests while the ring is hidden or the name is typed, so an arrow is read once.</summary>
+    private void FollowFocus()
+    {
+        if (keyOwner == null) return;
+        bool own = _editing || !(Engine.Ui.FocusVisible && Engine.Ui.Focused != null);
+        if (keyOwner.Enabled != own) keyOwner.Enabled = own;
     }
 
     private void EditKeys()
     {
-        if (Input.RawKeyDown(Key.Escape)) { StopEditing(save: false); return; }
-        if (Input.RawKeyDown(Key.Enter)) { StopEditing(save: true); return; }
+        // A pad cannot type, but it can still leave the field it opened: A keeps the name, B drops the edit.
+        var pad = Input.Pad;
+        if (Input.RawKeyDown(Key.Escape) || pad.GetButtonDown(Input.Bindings.ButtonOf(UiActions.Back))) { StopEditing(save: false); return; }
+        if (Input.RawKeyDown(Key.Enter) || pad.GetButtonDown(Input.Bindings.ButtonOf(UiActions.Submit))) { StopEditing(save: true); return; }
         bool changed = false;
         if (Input.RawKeyDown(Key.Backspace) && _name.Length > 0)
         {

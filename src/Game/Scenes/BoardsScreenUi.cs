@@ -19,8 +19,8 @@ public static class BoardsScreenUi
         }.Build(e);
         dim.GetComponent<RectTransform>()!.Stretch();
         // Nothing under the boards takes the pointer; the screen reads its own keys while it holds the keyboard.
-        dim.GameObject.AddComponent<ModalPanel>();
-        dim.GameObject.AddComponent<KeyOwner>();
+        var modal = dim.GameObject.AddComponent<ModalPanel>();
+        var keyOwner = dim.GameObject.AddComponent<KeyOwner>();
         var box = new UiPanel
         {
             Name = "boardsBox", Parent = dim.Transform,
@@ -48,6 +48,8 @@ public static class BoardsScreenUi
             Caption = "\u2715", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
         }.Build(e);
 
+        modal.CancelButton = close;
+
         var player = new UiLabel
         {
             Name = "txtPlayer", Parent = root,
@@ -73,12 +75,12 @@ public static class BoardsScreenUi
             Caption = "SIGN IN", Color = Palette.Good, FontSize = 18f, TextColor = Palette.Ink,
         }.Build(e);
 
-        new UiLabel
+        DeviceHint.Attach(new UiLabel
         {
             Name = "txtBoardsHint", Parent = root,
-            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -8), Size = new Vector2(700, 24),
-            Text = "\u2190 \u2192 switch page \u2022 Enter renames \u2022 Esc closes", FontSize = 16f, Color = Palette.TextDim,
-        }.Build(e);
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -8), Size = new Vector2(800, 24),
+            Text = "", FontSize = 16f, Color = Palette.TextDim,
+        }.Build(e), "\u2190 \u2192 switch page \u2022 \u2191 \u2193 reach the buttons \u2022 {ui.submit} renames \u2022 {ui.back} closes");
 
         var boardsPage = UiBuilder.Node(e, "boardsPage", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         boardsPage.GetComponent<RectTransform>()!.Stretch();
@@ -102,6 +104,7 @@ public static class BoardsScreenUi
             btnSignIn = signIn,
             txtPlayer = player,
             txtStatus = status,
+            keyOwner = keyOwner,
             boardRows = boardRows,
             achievementRows = achRows,
             config = config,

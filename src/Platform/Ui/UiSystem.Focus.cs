@@ -51,7 +51,12 @@ public sealed partial class UiSystem
     /// <summary>Moves the focus to a widget (shown at once); null clears it.</summary>
     public void SetFocus(Selectable? s)
     {
-        if (s == _focused) return;
+        if (s == _focused)
+        {
+            // Already there quietly (a panel that opened put it there): showing it is still asked for.
+            if (s != null) FocusVisible = true;
+            return;
+        }
         EndSubmit(click: false);
         if (_focused != null) { _focused.IsFocused = false; _focused.ApplyTint(); }
         _focused = s;

@@ -47,4 +47,77 @@ public class BoardsScreenTests
         Assert.False(p.E.Input.KeyboardCaptured);
         Assert.Equal("Rex7", GameServicesFile.Load(p.E.GameServices.FilePath, "x", p.E.Log).PlayerName);
     }
+
+    /// <summary>Presses and lets go of an action's default key, or of its default pad button.</summary>
+    private static void Press(MainPlay p, InputAction a, bool pad) => Press(p, a.DefaultKey, a.DefaultButton, pad);
+
+    private static void Press(MainPlay p, Key key, PadButton button, bool pad)
+    {
+        if (pad) p.E.Input.Pad.QueueButton(button, true);
+        else p.E.Input.QueueKey(key, true);
+        p.Frames(1);
+        if (pad) p.E.Input.Pad.QueueButton(button, false);
+        else p.E.Input.QueueKey(key, false);
+        p.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_button_is_reached_by_arrows_or_the_dpad_and_pressed_by_enter_or_A(bool pad)
+    {
+        using var p = new MainPlay(services: true);
+        var gs = p.E.GameServices;
+        p.Tap(Key.E);
+        p.Click("btnResultsBoards");
+        var screen = BoardsScreen.Instance!;
+        var ui = p.E.Ui;
+
+        // Before the ring shows, left / right and Tab or a shoulder switch the page.
+        Press(p, UiActions.Right, pad);
+        Assert.Equal(BoardsScreen.AchievementsPage, screen.Page);
+        Press(p, Key.Tab, PadButton.RB, pad);
+        Assert.Equal(BoardsScreen.BoardsPage, screen.Page);
+
+        // Down brings the ring up on the page's tab; from there the arrows move it, not the page.
+        Press(p, UiActions.Down, pad);
+        Assert.True(ui.FocusVisible);
+        Assert.Same(screen.tabBoards, ui.Focused);
+        Press(p, UiActions.Right, pad);
+        Assert.Same(screen.tabAchievements, ui.Focused);
+        Assert.Equal(BoardsScreen.BoardsPage, screen.Page);
+        Press(p, UiActions.Submit, pad);
+        Assert.Equal(BoardsScreen.AchievementsPage, screen.Page);
+        Press(p, Key.Tab, PadButton.LB, pad);
+        Assert.Equal(BoardsScreen.BoardsPage, screen.Page);
+
+        // Rename opens the name and the same press closes it again, name kept.
+        Press(p, UiActions.Down, pad);
+        Assert.Same(screen.btnRename, ui.Focused);
+        Press(p, UiActions.Submit, pad);
+        Assert.True(screen.EditingName);
+        Press(p, UiActions.Down, pad);
+        Assert.Same(screen.btnRename, ui.Focused); // the arrows rest while the name is typed
+        Press(p, UiActions.Submit, pad);
+        Assert.False(screen.EditingName);
+        Assert.Equal("Player: " + gs.Profile.PlayerName, screen.txtPlayer.Content);
+
+        // Sign in or out, and back again, from the pad or keys.
+        bool signedIn = gs.IsAuthenticated;
+        Press(p, UiActions.Right, pad);
+        Assert.Same(screen.btnSignIn, ui.Focused);
+        Press(p, UiActions.Submit, pad);
+        p.Frames(2);
+        Assert.NotEqual(signedIn, gs.IsAuthenticated);
+        Assert.Same(screen.btnSignIn, ui.Focused);
+        Press(p, UiActions.Submit, pad);
+        p.Frames(2);
+        Assert.Equal(signedIn, gs.IsAuthenticated);
+
+        // Back clicks the close button, and the keys go back to the game behind.
+        Press(p, UiActions.Back, pad);
+        Assert.False(screen.IsOpen);
+        p.Frames(1);
+        Assert.False(p.E.Input.KeyboardCaptured);
+    }
 }
