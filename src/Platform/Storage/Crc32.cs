@@ -1,15 +1,17 @@
-namespace Bonvoltra.Game;
+namespace Bonvoltra.Platform;
 
-/// <summary>The common CRC-32 (reflected 0xEDB88320), to tell a damaged replay file from a good one.</summary>
-internal static class Crc32
+/// <summary>The common CRC-32 (reflected 0xEDB88320), as PNG chunks and our own binary files use it.</summary>
+public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 
-    public static uint Compute(ReadOnlySpan<byte> data)
+    public static uint Compute(ReadOnlySpan<byte> data) => ~Update(0xFFFFFFFFu, data);
+
+    /// <summary>Feeds <paramref name="data"/> into a running (not yet inverted) CRC, for data that comes in pieces.</summary>
+    public static uint Update(uint crc, ReadOnlySpan<byte> data)
     {
-        uint crc = 0xFFFFFFFFu;
         for (int i = 0; i < data.Length; i++) crc = Table[(crc ^ data[i]) & 0xFF] ^ (crc >> 8);
-        return ~crc;
+        return crc;
     }
 
     private static uint[] BuildTable()
