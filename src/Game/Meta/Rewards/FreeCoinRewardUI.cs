@@ -9,57 +9,31 @@ namespace Bonvoltra.Game;
 /// (through the watch-ad panel) takes one of the allowance and pays a random amount through the reward
 /// popup. When the allowance runs out the wait starts and the allowance is refilled for after it.
 /// </summary>
-public sealed class FreeCoinRewardUI : Component
+public sealed class FreeCoinRewardUI : RewardButtonUI
 {
     public const string ReadyText = "WATCH AD", NoVideoText = "NO VIDEO";
     public const string CountdownFormat = "{0:00}-{1:00}-{2:00}";
     public const int MaxAllowance = 10;
 
-    /// <summary>The free-coin button.</summary>
-    public GameObject? dailyRewardBtn;
     /// <summary>Two labels of the button, always given the same text.</summary>
     public Text? dailyRewardBtnText, dailyRewardBtnText1;
-    /// <summary>The reward popup (carries a RewardUIController, ).</summary>
-    public GameObject? rewardUI;
-    /// <summary>The popup's background.</summary>
-    public GameObject? rewardUIBG;
-    private Animator? dailyRewardAnimator;
     /// <summary>1 after an allowance ad, 0 after a paid reward; kept for the scene's own use.</summary>
     public static int isFreeAd;
     /// <summary>Advertisements left in the allowance.</summary>
     public Text? CountNumAds;
     /// <summary>The control that is blocked while an allowance advertisement awaits its reward.</summary>
     public Button? FreeCoinBtn;
-    /// <summary>Coin display shown while a reward is pending.</summary>
-    public GameObject? TextCoinObj;
     /// <summary>Coin label kept up to date every frame.</summary>
     public Text? textCoin;
 
     private readonly CountdownText _countdown = new(CountdownFormat), _countdown1 = new(CountdownFormat);
-    private RewardButtonState _state;
-    private bool _buttonWanted = true;
-    private bool _waitingForClose;
     private int _shownCoins = int.MinValue, _shownAllowance = int.MinValue;
     private Action<string?>? _onWatched, _onAllowanceAd;
-
-    public bool ButtonWanted => _buttonWanted && Timer is { disable: false };
 
     /// <summary>The button can start an ad now: the wait is over and a rewarded ad is loaded.</summary>
     public bool Ready => Timer is { disable: false } t && t.CanRewardNow() && AdReady();
 
-    private static DailyRewardController1? Timer => DailyRewardController1.Instance;
-
-    private RewardUIController? _popup;
-
-    private RewardUIController? Popup => _popup != null && Exists(_popup) ? _popup : _popup = rewardUI?.GetComponent<RewardUIController>();
-
-    protected override void Start()
-    {
-        dailyRewardAnimator = dailyRewardBtn?.GetComponent<Animator>();
-        ShowStartUI();
-    }
-
-    protected override void OnDestroy() => RewardUIController.RewardUIClosed -= OnRewardUIClosed;
+    protected override RewardTimer? Timer => DailyRewardController1.Instance;
 
     protected override void Update()
     {
@@ -114,41 +88,6 @@ public sealed class FreeCoinRewardUI : Component
     {
         Pay();
         Engine.Prefs.Save();
-    }
-
-    public void ShowStartUI() => ShowDailyRewardBtn();
-
-    public void ShowDailyRewardBtn()
-    {
-        if (Timer is not { disable: false }) return;
-        _buttonWanted = true;
-        _state.Forget();
-        dailyRewardBtn?.SetActive(true);
-    }
-
-    /// <summary>Opens the popup on <paramref name="reward"/> coins that were already paid.</summary>
-    public void ShowRewardUI(int reward)
-    {
-        rewardUI?.SetActive(true);
-        rewardUIBG?.SetActive(true);
-        Popup?.ShowPaid(reward);
-        if (!_waitingForClose) RewardUIController.RewardUIClosed += OnRewardUIClosed;
-        _waitingForClose = true;
-    }
-
-    public void OnRewardUIClosed()
-    {
-        RewardUIController.RewardUIClosed -= OnRewardUIClosed;
-        _waitingForClose = false;
-        ShowDailyRewardBtn();
-        TextCoinObj?.SetActive(false);
-    }
-
-    public void HideRewardUI()
-    {
-        rewardUIBG?.SetActive(false);
-        Popup?.Close();
-        TextCoinObj?.SetActive(false);
     }
 
     /// <summary>The allowance as stored, read into 1..10 (a damaged or hand-edited value must not count below 1 or past 10).</summary>
