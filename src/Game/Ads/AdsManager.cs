@@ -112,13 +112,8 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Exists(Instance))
-        {
-            Engine.Destroy(GameObject);
-            return;
-        }
+        if (!SurviveAsOnly(Instance)) return;
         Instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
         if (GetComponent<ConnectivityGuard>() == null) GameObject.AddComponent<ConnectivityGuard>();
         RemoteConfigHookup.Attach(this);
         _startUp.Begin();

@@ -58,15 +58,13 @@ public sealed class DataManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Exists(Instance))
+        if (!SurviveAsOnly(Instance))
         {
             // A later copy arriving with another scene: the surviving one keeps its counters.
             _duplicate = true;
-            Engine.Destroy(GameObject);
             return;
         }
         Instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

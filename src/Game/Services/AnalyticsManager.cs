@@ -28,13 +28,8 @@ public sealed class AnalyticsManager : Component
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this && Exists(_instance))
-        {
-            Engine.Destroy(GameObject);
-            return;
-        }
+        if (!SurviveAsOnly(_instance)) return;
         _instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
         _service = Engine.Analytics;
         _log = Log;
         _inEditor = Engine.Application.IsEditor;

@@ -34,13 +34,8 @@ public sealed class RemoteConfigManager : Component
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this && Exists(_instance))
-        {
-            Engine.Destroy(GameObject);
-            return;
-        }
+        if (!SurviveAsOnly(_instance)) return;
         _instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
         var service = Engine.RemoteConfig;
         service.Source ??= ResolveSource(Engine.Options.Sdk.RemoteConfigSource ?? ContentFiles.PathOf(defaultSource));
         service.Rules = RemoteConfigKeys.Rules;

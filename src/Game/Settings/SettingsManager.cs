@@ -28,13 +28,8 @@ public sealed class SettingsManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Exists(Instance))
-        {
-            Engine.Destroy(GameObject);
-            return;
-        }
+        if (!SurviveAsOnly(Instance)) return;
         Instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
         // A change made just before quitting still reaches the file.
         _flushOnQuit = Flush;
         Engine.Quitting += _flushOnQuit;

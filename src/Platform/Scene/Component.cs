@@ -130,5 +130,21 @@ public abstract class Component
 
     public static bool Exists(Component? c) => c != null && !c.IsDestroyed && !c.GameObject.IsDestroyed;
 
+    /// <summary>
+    /// The one-survivor rule of managers that live across scene loads: while <paramref name="current"/> is another live
+    /// instance, this one destroys its own object and answers false; otherwise its object survives scene loads and the
+    /// caller takes the instance slot.
+    /// </summary>
+    protected bool SurviveAsOnly(Component? current)
+    {
+        if (current != null && current != this && Exists(current))
+        {
+            Engine.Destroy(GameObject);
+            return false;
+        }
+        Engine.DontDestroyOnLoad(GameObject);
+        return true;
+    }
+
     public override string ToString() => GetType().Name + " on " + (GameObject?.Name ?? "?");
 }

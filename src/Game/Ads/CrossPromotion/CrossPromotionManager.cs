@@ -64,13 +64,8 @@ public sealed class CrossPromotionManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Exists(Instance))
-        {
-            Engine.Destroy(GameObject);
-            return;
-        }
+        if (!SurviveAsOnly(Instance)) return;
         Instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()

@@ -21,13 +21,8 @@ public sealed class DailyRewardController : RewardTimer
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Exists(Instance))
-        {
-            Engine.Destroy(GameObject);
-            return;
-        }
+        if (!SurviveAsOnly(Instance)) return;
         Instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
