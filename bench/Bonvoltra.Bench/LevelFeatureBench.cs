@@ -81,40 +81,27 @@ public static class LevelFeatureBench
     /// <summary>Whether a launch meets the level's feature, and where and on what the figure first touched down.</summary>
     public static (bool Hit, float FirstX, string First) Play(int map, int pose, float power, int seed = 5)
     {
-        GameStaticsReset.All();
-        string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-featurebench-" + Guid.NewGuid().ToString("N"));
-        var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = seed, LogToFile = false }, MainScene.Name, map);
-        try
+        using var game = new BenchGame("featurebench", map, pose, seed);
+        var e = game.Engine;
+        var run = game.Run;
+        run.ReleaseAt(power);
+        var figure = run.playerMovement!;
+        var log = new List<(string Name, Vector2 At)>();
+        foreach (var bone in figure.rg2dchils) bone.GameObject.AddComponent(new TouchLog { log = log });
+        bool trace = Environment.GetEnvironmentVariable("BONVOLTRA_BENCH_TRACE") == "1";
+        var path = new System.Text.StringBuilder();
+        for (int f = 0; f < 60 * 15 && figure.checking && !figure.IsDestroyed; f++)
         {
-            for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
-            var run = PlayerControlManager.Instance!;
-            for (int i = 0; i < pose; i++) run.NextPose();
             e.Tick(1f / 60f);
-            run.ReleaseAt(power);
-            var figure = run.playerMovement!;
-            var log = new List<(string Name, Vector2 At)>();
-            foreach (var bone in figure.rg2dchils) bone.GameObject.AddComponent(new TouchLog { log = log });
-            bool trace = Environment.GetEnvironmentVariable("BONVOLTRA_BENCH_TRACE") == "1";
-            var path = new System.Text.StringBuilder();
-            for (int f = 0; f < 60 * 15 && figure.checking && !figure.IsDestroyed; f++)
-            {
-                e.Tick(1f / 60f);
-                if (trace && f % 6 == 0 && log.Count == 0) path.Append(FormattableString.Invariant($" ({figure.Transform.Position.X:0.0},{figure.Transform.Position.Y:0.0})"));
-            }
-            if (trace) Console.WriteLine("  path map" + map + " pose" + pose + " power " + power + ":" + path);
-            bool hit = false;
-            var level = LevelData.Load(MainScene.LevelFiles[map]);
-            foreach (var t in log) hit |= LevelFeature.IsFeature(level, t.Name);
-            // The launch pad itself is not a touch-down.
-            var first = log.Find(t => t.Name != "solid0" && !t.Name.StartsWith("zone", StringComparison.Ordinal));
-            return (hit, first.Name == null ? float.NaN : first.At.X, first.Name ?? "nothing");
+            if (trace && f % 6 == 0 && log.Count == 0) path.Append(FormattableString.Invariant($" ({figure.Transform.Position.X:0.0},{figure.Transform.Position.Y:0.0})"));
         }
-        finally
-        {
-            e.Dispose();
-            GameStaticsReset.All();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        if (trace) Console.WriteLine("  path map" + map + " pose" + pose + " power " + power + ":" + path);
+        bool hit = false;
+        var level = LevelData.Load(MainScene.LevelFiles[map]);
+        foreach (var t in log) hit |= LevelFeature.IsFeature(level, t.Name);
+        // The launch pad itself is not a touch-down.
+        var first = log.Find(t => t.Name != "solid0" && !t.Name.StartsWith("zone", StringComparison.Ordinal));
+        return (hit, first.Name == null ? float.NaN : first.At.X, first.Name ?? "nothing");
     }
 
     private sealed class TouchLog : Component

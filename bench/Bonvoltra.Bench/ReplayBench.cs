@@ -79,32 +79,19 @@ public static class ReplayBench
 
     private static (ReplayData? Data, long Ticks, long Bytes, long Steps, int FileBytes) Play(int map, int pose, float ratio, int seed)
     {
-        GameStaticsReset.All();
-        string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-replaybench-" + Guid.NewGuid().ToString("N"));
-        var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = seed, LogToFile = false }, MainScene.Name, map);
-        try
-        {
-            for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
-            var run = PlayerControlManager.Instance!;
-            for (int i = 0; i < pose; i++) run.NextPose();
-            e.Tick(1f / 60f);
-            var recorder = RunRecorder.Instance!;
-            recorder.Measure = true;
-            run.ReleaseAt(ratio);
-            // Past the first frames of flight, where the launch itself is set up.
-            for (int f = 0; f < 20; f++) e.Tick(1f / 60f);
-            recorder.MeasuredTicks = recorder.MeasuredBytes = recorder.MeasuredSteps = 0;
-            var figure = run.playerMovement!;
-            for (int f = 0; f < 60 * 40 && recorder.Recording; f++) e.Tick(1f / 60f);
-            var data = recorder.Last;
-            int file = data != null ? ReplayFile.Write(data).Length : 0;
-            return (data, recorder.MeasuredTicks, recorder.MeasuredBytes, recorder.MeasuredSteps, file);
-        }
-        finally
-        {
-            e.Dispose();
-            GameStaticsReset.All();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        using var game = new BenchGame("replaybench", map, pose, seed);
+        var e = game.Engine;
+        var run = game.Run;
+        var recorder = RunRecorder.Instance!;
+        recorder.Measure = true;
+        run.ReleaseAt(ratio);
+        // Past the first frames of flight, where the launch itself is set up.
+        for (int f = 0; f < 20; f++) e.Tick(1f / 60f);
+        recorder.MeasuredTicks = recorder.MeasuredBytes = recorder.MeasuredSteps = 0;
+        var figure = run.playerMovement!;
+        for (int f = 0; f < 60 * 40 && recorder.Recording; f++) e.Tick(1f / 60f);
+        var data = recorder.Last;
+        int file = data != null ? ReplayFile.Write(data).Length : 0;
+        return (data, recorder.MeasuredTicks, recorder.MeasuredBytes, recorder.MeasuredSteps, file);
     }
 }

@@ -50,44 +50,31 @@ public static class RunBench
 
     private static (int Total, int Breaks, long Frames, long Bytes, long Native, long End) Play(int map, int pose, float ratio, int seed)
     {
-        GameStaticsReset.All();
-        string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-runbench-" + Guid.NewGuid().ToString("N"));
-        var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = seed, LogToFile = false }, MainScene.Name, map);
-        try
+        using var game = new BenchGame("runbench", map, pose, seed);
+        var e = game.Engine;
+        var run = game.Run;
+        run.ReleaseAt(ratio);
+        var figure = run.playerMovement!;
+        long frames = 0, bytes = 0, native = 0, end = 0;
+        for (int f = 0; f < 60 * 40 && figure.checking && !figure.IsDestroyed; f++)
         {
-            for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
-            var run = PlayerControlManager.Instance!;
-            for (int i = 0; i < pose; i++) run.NextPose();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long nativeBefore = e.Physics.NativeAllocatedBytes;
             e.Tick(1f / 60f);
-            run.ReleaseAt(ratio);
-            var figure = run.playerMovement!;
-            long frames = 0, bytes = 0, native = 0, end = 0;
-            for (int f = 0; f < 60 * 40 && figure.checking && !figure.IsDestroyed; f++)
+            if (!figure.checking || figure.IsDestroyed)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                long nativeBefore = e.Physics.NativeAllocatedBytes;
-                e.Tick(1f / 60f);
-                if (!figure.checking || figure.IsDestroyed)
-                {
-                    end = GC.GetAllocatedBytesForCurrentThread() - before;
-                    break;
-                }
-                // Skip the launch itself and the first frames of flight, where one-off work happens.
-                if (f >= 30)
-                {
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                    native += e.Physics.NativeAllocatedBytes - nativeBefore;
-                    frames++;
-                }
+                end = GC.GetAllocatedBytesForCurrentThread() - before;
+                break;
             }
-            var score = ScoreManager.Instance!;
-            return (score.totalScore > 0 ? score.totalScore : score.curScore, figure.countTimeBone, frames, bytes, native, end);
+            // Skip the launch itself and the first frames of flight, where one-off work happens.
+            if (f >= 30)
+            {
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                native += e.Physics.NativeAllocatedBytes - nativeBefore;
+                frames++;
+            }
         }
-        finally
-        {
-            e.Dispose();
-            GameStaticsReset.All();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        var score = ScoreManager.Instance!;
+        return (score.totalScore > 0 ? score.totalScore : score.curScore, figure.countTimeBone, frames, bytes, native, end);
     }
 }
