@@ -2,38 +2,61 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Bonvoltra.Platform;
 
-// Keeping Aether's bodies, fixtures and joints in line with the scene: registration, teleports,
-// re-hosting colliders, layer filters, lazy joint creation.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Keeps Aether's bodies, fixtures and joints in line with the scene: registration, teleports, re-hosting
+/// colliders on the nearest body up their hierarchy, layer filters, lazy joint creation, and after a step
+/// the bodies' poses written back to their objects. Scene changes only mark it dirty; the work happens at
+/// the next sync (before a step, after the callbacks, or when a read needs the latest state).
+/// </summary>
+internal sealed class SceneSync
 {
-    private readonly BodyRegistry _registry = new();
+    private readonly PhysicsWorld _world;
+    private readonly AWorld _native;
+    private readonly BodyRegistry _registry;
+    private readonly LayerMatrix _layers;
     private readonly List<Shape> _shapeScratch = new();
     private bool _dirty;
     private bool _masksDirty;
     private bool _orderDirty;
 
-    /// <summary>Every registered body, in no particular order (readers walk it by index: no enumerator).</summary>
-    public IReadOnlyList<Rigidbody> Bodies => _registry.Bodies;
-
-    internal void MarkDirty() => _dirty = true;
-
-    /// <summary>Applies pending scene changes now (queries and reads call it so they see the latest state).</summary>
-    internal void Flush()
+    public SceneSync(PhysicsWorld world, BodyRegistry registry, LayerMatrix layers)
     {
-        if (_dirty && !IsStepping) Sync();
+        _world = world;
+        _native = world.Native;
+        _registry = registry;
+        _layers = layers;
     }
 
-    internal void Register(Rigidbody rb)
+    /// <summary>Whether a scene change is waiting to be applied.</summary>
+    public bool Dirty => _dirty;
+
+    public void MarkDirty() => _dirty = true;
+
+    /// <summary>The layer matrix changed: every collider's filter is rebuilt at the next sync.</summary>
+    public void MarkMasksDirty()
     {
-        rb.World = this;
+        _masksDirty = true;
+        _dirty = true;
+    }
+
+    /// <summary>Applies pending scene changes now (queries and reads call it so they see the latest state).</summary>
+    public void Flush()
+    {
+        if (_dirty && !_world.IsStepping) Sync();
+    }
+
+    public void Register(Rigidbody rb)
+    {
+        rb.World = _world;
         if (rb.Body == null)
         {
             rb.Id = _registry.NextId();
             var t = rb.Transform;
-            var body = Native.CreateBody(Px.A(t.Position), t.Rotation * Px.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
+            var body = _native.CreateBody(Px.A(t.Position), t.Rotation * Px.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
             rb.ConfigureNewBody(body);
             _registry.Bodies.Add(rb);
             rb.PoseSignature = Signature(t, null);
@@ -49,16 +72,16 @@ public sealed partial class PhysicsWorld
         _dirty = true;
     }
 
-    internal void Deactivate(Rigidbody rb)
+    public void Deactivate(Rigidbody rb)
     {
-        if (rb.Body != null && rb.Body.Enabled && !IsStepping) rb.Body.Enabled = false;
+        if (rb.Body != null && rb.Body.Enabled && !_world.IsStepping) rb.Body.Enabled = false;
         rb.PendingForce = default;
         rb.PendingTorque = 0f;
         _registry.TopologyChanged();
         _dirty = true;
     }
 
-    internal void Unregister(Rigidbody rb)
+    public void Unregister(Rigidbody rb)
     {
         if (rb.Body == null) return;
         for (int i = 0; i < _registry.Colliders.Count; i++)
@@ -68,18 +91,18 @@ public sealed partial class PhysicsWorld
             var j = _registry.Joints[i];
             if (j.OwnBody == rb || j.ConnectedBody == rb) DropNative(j);
         }
-        Native.Remove(rb.Body);
+        _native.Remove(rb.Body);
         rb.Body = null;
         _registry.Bodies.Remove(rb);
         _registry.TopologyChanged();
         _dirty = true;
     }
 
-    internal void Register(Collider c)
+    public void Register(Collider c)
     {
         if (c.World == null)
         {
-            c.World = this;
+            c.World = _world;
             c.Id = _registry.NextId();
             _registry.Colliders.Add(c);
         }
@@ -88,25 +111,25 @@ public sealed partial class PhysicsWorld
         _dirty = true;
     }
 
-    internal void Deactivate(Collider c)
+    public void Deactivate(Collider c)
     {
         DetachFixtures(c);
         c.HostDirty = true;
         _dirty = true;
     }
 
-    internal void Unregister(Collider c)
+    public void Unregister(Collider c)
     {
         DetachFixtures(c);
         _registry.Colliders.Remove(c);
         c.World = null;
     }
 
-    internal void Register(Joint j)
+    public void Register(Joint j)
     {
         if (j.World == null)
         {
-            j.World = this;
+            j.World = _world;
             j.Id = _registry.NextId();
             _registry.Joints.Add(j);
         }
@@ -114,28 +137,28 @@ public sealed partial class PhysicsWorld
         _dirty = true;
     }
 
-    internal void Deactivate(Joint j)
+    public void Deactivate(Joint j)
     {
         DropNative(j);
         j.NeedsBuild = true;
     }
 
-    internal void Unregister(Joint j)
+    public void Unregister(Joint j)
     {
         DropNative(j);
         _registry.Joints.Remove(j);
         j.World = null;
     }
 
-    internal void DropNative(Joint j)
+    public void DropNative(Joint j)
     {
         if (j.Native == null) return;
-        if (j.Native.World != null) Native.Remove(j.Native);
+        if (j.Native.World != null) _native.Remove(j.Native);
         j.Native = null;
         j.NeedsBuild = true;
     }
 
-    internal void Teleport(Rigidbody rb, System.Numerics.Vector2 position, float rotationDeg)
+    public void Teleport(Rigidbody rb, System.Numerics.Vector2 position, float rotationDeg)
     {
         if (rb.Body == null) return;
         rb.Body.SetTransform(Px.A(position), rotationDeg * Px.Deg2Rad);
@@ -152,7 +175,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings Aether in line with the scene. Runs before every step and on demand.</summary>
-    private void Sync()
+    public void Sync()
     {
         _dirty = false;
         for (int i = _registry.Joints.Count - 1; i >= 0; i--)
@@ -191,7 +214,7 @@ public sealed partial class PhysicsWorld
             if (!rb.MassDirty) continue;
             rb.MassDirty = false;
             rb.ApplyMass();
-            rb.MinExtent = MeasureMinExtent(rb.Body!);
+            rb.MinExtent = ContinuousSweep.MeasureMinExtent(rb.Body!);
         }
 
         for (int i = 0; i < _registry.Joints.Count; i++)
@@ -277,7 +300,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            c.StaticBody = Native.CreateBody(Px.A(t.Position), t.Rotation * Px.Deg2Rad, c.Grows ? ABodyType.Kinematic : ABodyType.Static);
+            c.StaticBody = _native.CreateBody(Px.A(t.Position), t.Rotation * Px.Deg2Rad, c.Grows ? ABodyType.Kinematic : ABodyType.Static);
             c.StaticBody.Tag = c;
             if (c.Grows) c.StaticBody.SleepingAllowed = false;
             body = c.StaticBody;
@@ -313,7 +336,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.StaticBody != null)
         {
-            if (c.StaticBody.World != null) Native.Remove(c.StaticBody);
+            if (c.StaticBody.World != null) _native.Remove(c.StaticBody);
             c.StaticBody = null;
         }
     }
@@ -347,9 +370,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A radius change on a static circle: resize in place and make its body kinematic and wakeful,
     /// the only way Aether re-tests a growing shape.</summary>
-    internal bool TryResizeCircle(CircleCollider c)
+    public bool TryResizeCircle(CircleCollider c)
     {
-        if (IsStepping || c.Host != null || c.StaticBody == null || c.Fixtures.Count != 1 || c.Fixtures[0].Shape is not CircleShape shape)
+        if (_world.IsStepping || c.Host != null || c.StaticBody == null || c.Fixtures.Count != 1 || c.Fixtures[0].Shape is not CircleShape shape)
             return false;
         if (!c.Grows)
         {
@@ -370,7 +393,7 @@ public sealed partial class PhysicsWorld
         if (own?.Body == null || !own.Body.Enabled) return;
         ABody other;
         bool toWorld = j.ConnectedBody == null;
-        if (toWorld) other = Ground;
+        if (toWorld) other = _world.Ground;
         else
         {
             var cb = j.ConnectedBody!;
@@ -379,7 +402,7 @@ public sealed partial class PhysicsWorld
         }
         if (other == own.Body) return;
         j.Build(own.Body, other, toWorld);
-        Native.Add(j.Native!);
+        _native.Add(j.Native!);
     }
 
     /// <summary>Parents before children, so bodies can write their world poses down the hierarchy in order.</summary>
@@ -399,8 +422,27 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>After a step: bodies drive their objects' world poses, parents first; then every body notes the pose it wrote.</summary>
+    public void WriteBack()
+    {
+        for (int i = 0; i < _registry.Bodies.Count; i++)
+        {
+            var rb = _registry.Bodies[i];
+            var body = rb.Body!;
+            if (!body.Enabled || !body.Awake || rb.BodyType == BodyType.Static) continue;
+            var t = rb.Transform;
+            t.Position = Px.V(body.Position);
+            t.Rotation = body.Rotation * Px.Rad2Deg;
+        }
+        for (int i = 0; i < _registry.Bodies.Count; i++)
+        {
+            var rb = _registry.Bodies[i];
+            if (rb.Body!.Enabled) rb.PoseSignature = Signature(rb.Transform, null);
+        }
+    }
+
     /// <summary>Changes whenever a pose or the parenting of any transform from <paramref name="t"/> up to (not including) <paramref name="stop"/> changes.</summary>
-    internal static long Signature(Transform t, Transform? stop)
+    public static long Signature(Transform t, Transform? stop)
     {
         long h = 17;
         for (var p = t; p != null && p != stop; p = p.Parent)
