@@ -223,6 +223,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     internal void Teleport(Rigidbody rb, Vector2 position, float rotationDeg) => _sync.Teleport(rb, position, rotationDeg);
 
-    /// <summary>A radius change on a static circle, in place when it can be (see <see cref="SceneSync.TryResizeCircle"/>).</summary>
-    internal bool TryResizeCircle(CircleCollider c) => _sync.TryResizeCircle(c);
+    /// <summary>A radius change on a static circle, in place when it can be (see <see cref="ColliderSync.TryResizeCircle"/>).</summary>
+    internal bool TryResizeCircle(CircleCollider c) => _sync.Colliders.TryResizeCircle(c);
 }

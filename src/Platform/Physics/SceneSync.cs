@@ -1,15 +1,12 @@
-using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Dynamics;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
-using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Bonvoltra.Platform;
 
 /// <summary>
-/// Keeps Aether's bodies, fixtures and joints in line with the scene: registration, teleports, re-hosting
-/// colliders on the nearest body up their hierarchy, layer filters, lazy joint creation, and after a step
-/// the bodies' poses written back to their objects. Scene changes only mark it dirty; the work happens at
+/// Keeps Aether's bodies, fixtures and joints in line with the scene: registration, teleports, colliders
+/// (through <see cref="ColliderSync"/>), mass, lazy joint creation, parents-first body order, and after a
+/// step the bodies' poses written back to their objects. Scene changes only mark it dirty; the work happens at
 /// the next sync (before a step, after the callbacks, or when a read needs the latest state).
 /// </summary>
 internal sealed class SceneSync
@@ -17,10 +14,8 @@ internal sealed class SceneSync
     private readonly PhysicsWorld _world;
     private readonly AWorld _native;
     private readonly BodyRegistry _registry;
-    private readonly LayerMatrix _layers;
-    private readonly List<Shape> _shapeScratch = new();
+    private readonly ColliderSync _colliders;
     private bool _dirty;
-    private bool _masksDirty;
     private bool _orderDirty;
 
     public SceneSync(PhysicsWorld world, BodyRegistry registry, LayerMatrix layers)
@@ -28,8 +23,11 @@ internal sealed class SceneSync
         _world = world;
         _native = world.Native;
         _registry = registry;
-        _layers = layers;
+        _colliders = new ColliderSync(world, registry, layers, this);
     }
+
+    /// <summary>The colliders' part of the sync (fixtures, hosts, filters).</summary>
+    public ColliderSync Colliders => _colliders;
 
     /// <summary>Whether a scene change is waiting to be applied.</summary>
     public bool Dirty => _dirty;
@@ -39,7 +37,7 @@ internal sealed class SceneSync
     /// <summary>The layer matrix changed: every collider's filter is rebuilt at the next sync.</summary>
     public void MarkMasksDirty()
     {
-        _masksDirty = true;
+        _colliders.MarkMasksDirty();
         _dirty = true;
     }
 
@@ -85,7 +83,7 @@ internal sealed class SceneSync
     {
         if (rb.Body == null) return;
         for (int i = 0; i < _registry.Colliders.Count; i++)
-            if (_registry.Colliders[i].Host == rb) DetachFixtures(_registry.Colliders[i]);
+            if (_registry.Colliders[i].Host == rb) _colliders.DetachFixtures(_registry.Colliders[i]);
         for (int i = 0; i < _registry.Joints.Count; i++)
         {
             var j = _registry.Joints[i];
@@ -113,14 +111,14 @@ internal sealed class SceneSync
 
     public void Deactivate(Collider c)
     {
-        DetachFixtures(c);
+        _colliders.DetachFixtures(c);
         c.HostDirty = true;
         _dirty = true;
     }
 
     public void Unregister(Collider c)
     {
-        DetachFixtures(c);
+        _colliders.DetachFixtures(c);
         _registry.Colliders.Remove(c);
         c.World = null;
     }
@@ -205,8 +203,7 @@ internal sealed class SceneSync
             }
         }
 
-        for (int i = 0; i < _registry.Colliders.Count; i++) SyncCollider(_registry.Colliders[i]);
-        _masksDirty = false;
+        _colliders.SyncAll();
 
         for (int i = 0; i < _registry.Bodies.Count; i++)
         {
@@ -227,164 +224,6 @@ internal sealed class SceneSync
     }
 
     private static bool Gone(Component c) => c.IsDestroyed || c.GameObject.IsDestroyed;
-
-    private void SyncCollider(Collider c)
-    {
-        if (!c.IsActiveAndEnabled)
-        {
-            if (c.Fixtures.Count > 0) DetachFixtures(c);
-            return;
-        }
-        var host = c.Host;
-        bool rehost = c.HostDirty || c.SeenTopology != _registry.Topology;
-        if (!rehost)
-        {
-            long sig = host != null ? Signature(c.Transform, host.Transform) : Signature(c.Transform, null);
-            if (sig != c.ChainSignature)
-            {
-                if (host != null || c.StaticBody == null) rehost = true;
-                else
-                {
-                    // A static collider whose transform moved: move its body.
-                    var t = c.Transform;
-                    c.StaticBody.SetTransform(Px.A(t.Position), t.Rotation * Px.Deg2Rad);
-                    c.ChainSignature = sig;
-                }
-            }
-        }
-        if (rehost)
-        {
-            c.HostDirty = false;
-            c.SeenTopology = _registry.Topology;
-            var found = FindHost(c);
-            if (found != host || c.Fixtures.Count == 0) c.ShapeDirty = true;
-            else
-            {
-                long sig = host != null ? Signature(c.Transform, host.Transform) : Signature(c.Transform, null);
-                if (sig != c.ChainSignature) c.ShapeDirty = true;
-            }
-            if (c.ShapeDirty) DetachFixtures(c);
-            c.Host = found;
-        }
-        if (c.ShapeDirty) AttachFixtures(c);
-        else if (_masksDirty || c.BuiltLayer != c.GameObject.Layer) ApplyFilter(c);
-    }
-
-    private static Rigidbody? FindHost(Collider c)
-    {
-        for (var t = c.Transform; t != null; t = t.Parent)
-        {
-            var comps = t.GameObject.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody rb && !rb.IsDestroyed && rb.Body != null && rb.Body.Enabled && rb.IsActiveAndEnabled) return rb;
-        }
-        return null;
-    }
-
-    private void AttachFixtures(Collider c)
-    {
-        c.ShapeDirty = false;
-        if (c.Fixtures.Count > 0) DetachFixtures(c);
-        var t = c.Transform;
-        ABody body;
-        ShapeFrame frame;
-        if (c.Host != null)
-        {
-            body = c.Host.Body!;
-            var ht = c.Host.Transform;
-            var rel = Transform.Rotate(t.Position - ht.Position, -ht.Rotation);
-            frame = new ShapeFrame(rel, t.Rotation - ht.Rotation, t.LossyScale);
-            c.ChainSignature = Signature(t, ht);
-            c.Host.MassDirty = true;
-            c.Host.Body!.Awake = true;
-        }
-        else
-        {
-            c.StaticBody = _native.CreateBody(Px.A(t.Position), t.Rotation * Px.Deg2Rad, c.Grows ? ABodyType.Kinematic : ABodyType.Static);
-            c.StaticBody.Tag = c;
-            if (c.Grows) c.StaticBody.SleepingAllowed = false;
-            body = c.StaticBody;
-            frame = new ShapeFrame(default, 0f, t.LossyScale);
-            c.ChainSignature = Signature(t, null);
-        }
-        _shapeScratch.Clear();
-        c.AddShapes(frame, _shapeScratch);
-        for (int i = 0; i < _shapeScratch.Count; i++)
-        {
-            var f = new Fixture(_shapeScratch[i]) { Tag = c, IsSensor = c.IsTrigger, Friction = c.Friction, Restitution = c.Bounciness };
-            body.Add(f);
-            c.Fixtures.Add(f);
-        }
-        _shapeScratch.Clear();
-        c.BuiltLayer = -1;
-        ApplyFilter(c);
-    }
-
-    private void DetachFixtures(Collider c)
-    {
-        if (c.Fixtures.Count > 0)
-        {
-            var body = c.Fixtures[0].Body;
-            if (body != null && body.World != null)
-            {
-                for (int i = 0; i < c.Fixtures.Count; i++)
-                    if (c.Fixtures[i].Body == body) body.Remove(c.Fixtures[i]);
-                if (body.Tag is Rigidbody rb) rb.MassDirty = true;
-            }
-            c.Fixtures.Clear();
-            _dirty = true;
-        }
-        if (c.StaticBody != null)
-        {
-            if (c.StaticBody.World != null) _native.Remove(c.StaticBody);
-            c.StaticBody = null;
-        }
-    }
-
-    private void ApplyFilter(Collider c)
-    {
-        int layer = c.GameObject.Layer;
-        c.BuiltLayer = layer;
-        var cat = (Category)(1 << layer);
-        // Triggers make no library contacts at all: their overlaps are found by our own test after each
-        // step (the library's sensor test allocates for every touching pair, every sub-step).
-        var with = c.IsTrigger ? Category.None : (Category)_layers.MaskOf(layer);
-        for (int i = 0; i < c.Fixtures.Count; i++)
-        {
-            var f = c.Fixtures[i];
-            if (f.Body == null) continue;
-            if (f.CollisionCategories == cat && f.CollidesWith == with) continue;
-            f.CollisionCategories = cat;
-            f.CollidesWith = with;
-            // Dropped contacts wake nobody: a sleeping body left floating must notice it lost its support.
-            if (f.Body.BodyType != ABodyType.Static) f.Body.Awake = true;
-            WakeTouching(f.Body);
-        }
-    }
-
-    private static void WakeTouching(ABody body)
-    {
-        for (var e = body.ContactList; e != null; e = e.Next)
-            if (e.Other != null && e.Other.BodyType != ABodyType.Static) e.Other.Awake = true;
-    }
-
-    /// <summary>A radius change on a static circle: resize in place and make its body kinematic and wakeful,
-    /// the only way Aether re-tests a growing shape.</summary>
-    public bool TryResizeCircle(CircleCollider c)
-    {
-        if (_world.IsStepping || c.Host != null || c.StaticBody == null || c.Fixtures.Count != 1 || c.Fixtures[0].Shape is not CircleShape shape)
-            return false;
-        if (!c.Grows)
-        {
-            c.Grows = true;
-            c.StaticBody.BodyType = ABodyType.Kinematic;
-            c.StaticBody.SleepingAllowed = false;
-        }
-        var s = c.Transform.LossyScale;
-        shape.Radius = c.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        c.StaticBody.Awake = true;
-        return true;
-    }
 
     private void TryBuild(Joint j)
     {
