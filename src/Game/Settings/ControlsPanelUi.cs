@@ -15,19 +15,33 @@ internal static class ControlsPanelUi
     public static GameObject AddTo(Engine e, GameObject settingsPanel, Transform settingsBox, SettingsManager settings)
     {
         var page = Build(e, settingsPanel.Transform, settings);
-        var open = UiBuilder.Button(e, "btnSettingControls", settingsBox, AnchorPreset.BottomLeft, new Vector2(30, -26), new Vector2(200, 62), "CONTROLS", Palette.PanelLight, 26f, Palette.Text);
+        var open = new UiButton
+        {
+            Name = "btnSettingControls", Parent = settingsBox,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(30, -26), Size = new Vector2(200, 62),
+            Caption = "CONTROLS", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
+        }.Build(e);
         open.OnClick.Add(() => page.SetActive(true));
         return page;
     }
 
     public static GameObject Build(Engine e, Transform root, SettingsManager settings)
     {
-        var dim = UiBuilder.Panel(e, "controlsPanel", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Palette.Ink.WithAlpha(0.75f), 0f);
-        dim.GetComponent<RectTransform>()!.Stretch();
+        var dim = UiPanel.Shade("controlsPanel", root, Palette.Ink.WithAlpha(0.75f)).Build(e);
         var panel = dim.GameObject;
         panel.AddComponent<ModalPanel>();
-        var box = UiBuilder.Panel(e, "controlsBox", panel.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(2 * ColumnWidth + 80f, 690f), Palette.Panel.WithAlpha(1f), 26f);
-        UiBuilder.Label(e, "txtControlsTitle", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 12), new Vector2(600, 54), "CONTROLS", 38f, Palette.Accent, bold: true);
+        var box = new UiPanel
+        {
+            Name = "controlsBox", Parent = panel.Transform,
+            Size = new Vector2(2 * ColumnWidth + 80f, 690f),
+            Color = Palette.Panel.WithAlpha(1f), CornerRadius = 26f,
+        }.Build(e);
+        new UiLabel
+        {
+            Name = "txtControlsTitle", Parent = box.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 12), Size = new Vector2(600, 54),
+            Text = "CONTROLS", FontSize = 38f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
 
         var page = panel.AddComponent<ControlsPage>();
         page.settings = settings;
@@ -39,12 +53,26 @@ internal static class ControlsPanelUi
 
         // In the space under the shorter column, clear of every row.
         float below = 70f + 38f + menus.Count * (RowHeight + RowGap) + 24f;
-        page.message = UiBuilder.Label(e, "txtControlsMessage", box.Transform, AnchorPreset.TopLeft, new Vector2(50 + ColumnWidth, below), new Vector2(ColumnWidth, 90),
-            ControlsPage.Hint, 22f, Palette.TextDim);
+        page.message = new UiLabel
+        {
+            Name = "txtControlsMessage", Parent = box.Transform,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(50 + ColumnWidth, below), Size = new Vector2(ColumnWidth, 90),
+            Text = ControlsPage.Hint, FontSize = 22f, Color = Palette.TextDim,
+        }.Build(e);
         page.message.Wrap = true;
-        var restore = UiBuilder.Button(e, "btnControlsDefaults", box.Transform, AnchorPreset.BottomCenter, new Vector2(-140, -22), new Vector2(300, 62), "RESTORE DEFAULTS", Palette.PanelLight, 24f, Palette.Text);
+        var restore = new UiButton
+        {
+            Name = "btnControlsDefaults", Parent = box.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(-140, -22), Size = new Vector2(300, 62),
+            Caption = "RESTORE DEFAULTS", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+        }.Build(e);
         restore.OnClick.Add(page.RestoreDefaults);
-        var done = UiBuilder.Button(e, "btnCloseControls", box.Transform, AnchorPreset.BottomCenter, new Vector2(160, -22), new Vector2(220, 62), "DONE", Palette.Accent, 28f);
+        var done = new UiButton
+        {
+            Name = "btnCloseControls", Parent = box.Transform,
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(160, -22), Size = new Vector2(220, 62),
+            Caption = "DONE", Color = Palette.Accent, FontSize = 28f,
+        }.Build(e);
         done.OnClick.Add(() => panel.SetActive(false));
         panel.AddComponent<KeyboardHold>();
         var owner = panel.AddComponent<KeyOwner>();
@@ -56,20 +84,49 @@ internal static class ControlsPanelUi
 
     private static void Column(Engine e, Transform box, ControlsPage page, string title, List<InputAction> actions, Vector2 at)
     {
-        UiBuilder.Label(e, "txtControls" + title.Replace(" ", ""), box, AnchorPreset.TopLeft, at, new Vector2(LabelWidth, 34), title, 22f, Palette.Accent, TextAlignment.MiddleLeft, bold: true);
-        UiBuilder.Label(e, "txtKeyHead" + at.X, box, AnchorPreset.TopLeft, at + new Vector2(LabelWidth + 10, 0), new Vector2(KeyWidth, 34), "KEY", 18f, Palette.TextDim, bold: true);
-        UiBuilder.Label(e, "txtPadHead" + at.X, box, AnchorPreset.TopLeft, at + new Vector2(LabelWidth + KeyWidth + 20, 0), new Vector2(PadWidth, 34), "GAMEPAD", 18f, Palette.TextDim, bold: true);
+        new UiLabel
+        {
+            Name = "txtControls" + title.Replace(" ", ""), Parent = box,
+            Anchor = AnchorPreset.TopLeft, Position = at, Size = new Vector2(LabelWidth, 34),
+            Text = title, FontSize = 22f, Color = Palette.Accent, Alignment = TextAlignment.MiddleLeft, Bold = true,
+        }.Build(e);
+        ColumnHead(e, box, "txtKeyHead" + at.X, at + new Vector2(LabelWidth + 10, 0), KeyWidth, "KEY");
+        ColumnHead(e, box, "txtPadHead" + at.X, at + new Vector2(LabelWidth + KeyWidth + 20, 0), PadWidth, "GAMEPAD");
         float y = at.Y + 38f;
         foreach (var a in actions)
         {
-            var row = UiBuilder.Panel(e, "row_" + a.Id, box, AnchorPreset.TopLeft, new Vector2(at.X, y), new Vector2(ColumnWidth, RowHeight), Palette.PanelLight, 12f);
-            row.RaycastTarget = false;
-            var label = UiBuilder.Label(e, "txtLabel", row.Transform, AnchorPreset.MiddleLeft, new Vector2(12, 0), new Vector2(LabelWidth - 16, RowHeight - 4), a.Label, 18f, Palette.Text, TextAlignment.MiddleLeft);
+            var row = new UiPanel
+            {
+                Name = "row_" + a.Id, Parent = box,
+                Anchor = AnchorPreset.TopLeft, Position = new Vector2(at.X, y), Size = new Vector2(ColumnWidth, RowHeight),
+                Color = Palette.PanelLight, CornerRadius = 12f, RaycastTarget = false,
+            }.Build(e);
+            var label = new UiLabel
+            {
+                Name = "txtLabel", Parent = row.Transform,
+                Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(12, 0), Size = new Vector2(LabelWidth - 16, RowHeight - 4),
+                Text = a.Label, FontSize = 18f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft,
+            }.Build(e);
             label.ShrinkToFit = true;
-            var key = UiBuilder.Button(e, "btnKey_" + a.Id, row.Transform, AnchorPreset.MiddleLeft, new Vector2(LabelWidth + 10, 0), new Vector2(KeyWidth, RowHeight - 6), "-", Palette.Ink, 18f, Palette.Text);
-            var pad = UiBuilder.Button(e, "btnPad_" + a.Id, row.Transform, AnchorPreset.MiddleLeft, new Vector2(LabelWidth + KeyWidth + 20, 0), new Vector2(PadWidth, RowHeight - 6), "-", Palette.Ink, 18f, Palette.Text);
+            var key = BindingButton(e, row.Transform, "btnKey_" + a.Id, LabelWidth + 10, KeyWidth);
+            var pad = BindingButton(e, row.Transform, "btnPad_" + a.Id, LabelWidth + KeyWidth + 20, PadWidth);
             page.Add(a, key, pad);
             y += RowHeight + RowGap;
         }
     }
+
+    private static void ColumnHead(Engine e, Transform box, string name, Vector2 at, float width, string caption) => new UiLabel
+    {
+        Name = name, Parent = box,
+        Anchor = AnchorPreset.TopLeft, Position = at, Size = new Vector2(width, 34),
+        Text = caption, FontSize = 18f, Color = Palette.TextDim, Bold = true,
+    }.Build(e);
+
+    // A key or pad binding of one action row: pressed to listen for the new one.
+    private static Button BindingButton(Engine e, Transform row, string name, float x, float width) => new UiButton
+    {
+        Name = name, Parent = row,
+        Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(x, 0), Size = new Vector2(width, RowHeight - 6),
+        Caption = "-", Color = Palette.Ink, FontSize = 18f, TextColor = Palette.Text,
+    }.Build(e);
 }
