@@ -128,7 +128,7 @@ public static class BoardsScreenUi
         }.Build(e);
         row.RaycastTarget = false;
         var t = row.Transform;
-        return new BoardsScreen.BoardRow
+        var made = new BoardsScreen.BoardRow
         {
             Name = new UiLabel
             {
@@ -161,6 +161,9 @@ public static class BoardsScreenUi
                 Text = "", FontSize = 15f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
             }.Build(e),
         };
+        // Big scores in the recent list shrink rather than run under the best.
+        made.Recent.ShrinkToFit = true;
+        return made;
     }
 
     private static BoardsScreen.AchievementRow AchievementRow(Engine e, Transform page, int i)
