@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
