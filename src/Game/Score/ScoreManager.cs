@@ -16,6 +16,9 @@ public sealed class ScoreManager : Component
     public static ScoreManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     private static readonly EngineLocal<ScoreManager?> InstanceSlot = new();
 
+    /// <summary>Who hears the run's moments, hits, breaks and effects (the replays); handed over by the scene builder.</summary>
+    public IRunListener? runListener;
+
     /// <summary>The results panel.</summary>
     public ScoreEndGame? _scoreUI;
     /// <summary>Live score during the run; the run's total after the tally.</summary>
