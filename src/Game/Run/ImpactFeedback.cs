@@ -42,7 +42,7 @@ public sealed class ImpactFeedback : Component
 
     public ImpactFeedback() { }
 
-    private ImpactFeedback(int floaterCount)
+    internal ImpactFeedback(int floaterCount)
     {
         _floatAge = new float[floaterCount];
         _floatFrom = new Vector2[floaterCount];
@@ -205,45 +205,5 @@ public sealed class ImpactFeedback : Component
         float ppu = Canvas.ReferenceHeight / (cam.OrthographicSize * 2f);
         var d = world - cam.Transform.Position;
         return new Vector2(Canvas.ReferenceWidth * 0.5f + d.X * ppu, Canvas.ReferenceHeight * 0.5f - d.Y * ppu);
-    }
-
-    /// <summary>The flash and the floating points sit on a canvas of their own under the HUD; made after the camera rig.</summary>
-    public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen)
-    {
-        var canvas = UiBuilder.Canvas(engine, "ImpactCanvas", sortingOrder: -10);
-        var tint = UiPanel.Shade("slowTint", canvas.Transform, Color.FromHex("#3a5a98").WithAlpha(0f)).Build(engine);
-        tint.RaycastTarget = false;
-        tint.Enabled = false;
-        var flash = UiPanel.Shade("impactFlash", canvas.Transform, Color.White.WithAlpha(0f)).Build(engine);
-        flash.RaycastTarget = false;
-        flash.Enabled = false;
-        const int count = 6;
-        var floaters = new Text[count];
-        for (int i = 0; i < count; i++)
-        {
-            var t = new UiLabel
-            {
-                Name = "txtPoints" + i, Parent = canvas.Transform,
-                Anchor = AnchorPreset.TopLeft, Size = new Vector2(200, 44),
-                Text = "", FontSize = 34f, Color = Palette.Coin, Bold = true, OutlineWidth = 3f,
-            }.Build(engine);
-            t.RaycastTarget = false;
-            t.Enabled = false;
-            t.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
-            // The label's number buffer is made now, not at the first hit of a run.
-            t.SetNumber(0, "+");
-            t.Content = "";
-            floaters[i] = t;
-        }
-        var fx = (ImpactFeedback)engine.CreateObject("ImpactFeedback").AddComponent(new ImpactFeedback(count)
-        {
-            cameraMain = camera,
-            follow = follow,
-            flash = flash,
-            floaters = floaters,
-            txtScore = screen.TxtScore,
-            slowTint = tint,
-        });
-        return fx;
     }
 }

@@ -6,7 +6,7 @@ namespace Bonvoltra.Game;
 /// <summary>Build index 0: the game's name over a sky, a filling bar, then the menu.</summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
     public const float Duration = 2.5f;
 
     public static void Build(Engine engine)

@@ -34,6 +34,8 @@ public sealed class CameraEffectBeforeGame : Component
     /// <summary>Approach rate per second; 100 unless the scene sets another value.</summary>
     public float speedZoom = 100f;
     public CameraFollow2D? cameraFollow;
+    /// <summary>The run controller, left in review mode after the preview; handed over by the scene builder.</summary>
+    public IRunControl? run;
     /// <summary>Starts the preview of the whole level.</summary>
     public Button? btnZoomOut;
     /// <summary>Ends the preview.</summary>
@@ -57,9 +59,7 @@ public sealed class CameraEffectBeforeGame : Component
     public void StartZoomOut()
     {
         GUIManager.Instance?._PanelUIGPLStatus(false);
-        var run = PlayerControlManager.Instance;
-        run?.btnPlay?.SetActive(false);
-        run?.btnReset?.SetActive(false);
+        run?._HidePlayButtons();
         btnZoomOut?.GameObject.SetActive(false);
         sizeCamIn = cameraMain != null ? cameraMain.OrthographicSize : sizeCamIn;
         var p = Transform.Position;
@@ -82,7 +82,7 @@ public sealed class CameraEffectBeforeGame : Component
         btnZoomOut?.GameObject.SetActive(false);
         btnDone?.GameObject.SetActive(false);
         GUIManager.Instance?._PanelUIGPLStatus(true);
-        PlayerControlManager.Instance?.ModeReivew(true);
+        run?.ModeReivew(true);
     }
 
     protected override void Update()

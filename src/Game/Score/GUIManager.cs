@@ -19,14 +19,14 @@ public sealed class GUIManager : Component
     public GameObject? panelUIGPL;
     /// <summary>The countdown shown while the figure comes to rest.</summary>
     public Text? txtCountdown;
-    /// <summary>PlayerControlManager of the scene.</summary>
-    public PlayerControlManager? ControlManager;
+    /// <summary>The scene's run controller (PlayerControlManager), handed over by the scene builder.</summary>
+    public IRunControl? ControlManager;
     /// <summary>Eject button, shown while riding a vehicle.</summary>
     public GameObject? goBtnEject;
     /// <summary>Coin balance.</summary>
     public Text? txtCoinmain;
     /// <summary>Vehicle shop panel.</summary>
-    public VehicleSelectManager? vehicleSelect;
+    public IVehicleSelect? vehicleSelect;
     /// <summary>Mission logic.</summary>
     public MissionControl? missionControl;
     /// <summary>Results panel.</summary>
@@ -184,7 +184,8 @@ public sealed class GUIManager : Component
         }
         SoundScript.Instance?.playClip_fireWork();
         ControlManager?._OnEndGame();
-        ReplayHooks.RunEnded(ScoreManager.Instance?.totalScore ?? 0);
+        var score = ScoreManager.Instance;
+        score?.runListener?.RunEnded(score.totalScore);
         ReportAchievements();
     }
 

@@ -15,6 +15,9 @@ public sealed class ScoreManager : Component
     /// <summary>The one instance, set when the component starts.</summary>
     public static ScoreManager? Instance;
 
+    /// <summary>Who hears the run's moments, hits, breaks and effects (the replays); handed over by the scene builder.</summary>
+    public IRunListener? runListener;
+
     /// <summary>The results panel.</summary>
     public ScoreEndGame? _scoreUI;
     /// <summary>Live score during the run; the run's total after the tally.</summary>

@@ -8,7 +8,7 @@ namespace Bonvoltra.Game;
 /// whole real-time window passes without another. The fixed step follows the scale so a slowed run keeps
 /// its step rate and stays smooth.
 /// </summary>
-public sealed class SlowMotionManager : Component
+public sealed class SlowMotionManager : Component, ISlowMotion
 {
     public const float BaseFixedStep = 0.02f;
 
@@ -21,6 +21,8 @@ public sealed class SlowMotionManager : Component
     public int countSlowOnHit;
     /// <summary>Slow motion is on.</summary>
     public bool slowOnHit;
+
+    bool ISlowMotion.SlowOnHit => slowOnHit;
     /// <summary>Length of one waiting window.</summary>
     public float realtimeCDOnHit;
     /// <summary>Time scale while slow motion is on.</summary>

@@ -15,6 +15,9 @@ public sealed class SoundScript : Component
     /// <summary>The game scene's player.</summary>
     public static SoundScript? Instance;
 
+    /// <summary>The game scene's slow motion, handed over by the scene builder; impacts are heard lower while it is on.</summary>
+    public ISlowMotion? slowMotion;
+
     /// <summary>Body hits; the first three are used.</summary>
     public AudioClip?[] clipBodyHit = Array.Empty<AudioClip?>();
     /// <summary>Bone breaks; the first three are used.</summary>
@@ -128,7 +131,7 @@ public sealed class SoundScript : Component
         float volume = (0.55f + 0.45f * k) * _vary.Range(0.85f, 1f);
         float pitch = _vary.Range(0.9f, 1.1f);
         // Slow motion is heard too: impacts come lower and duller while time crawls.
-        if (SlowMotionManager.Instance is { slowOnHit: true })
+        if (slowMotion is { SlowOnHit: true })
         {
             pitch *= SlowPitch;
             volume *= 0.8f;
