@@ -28,7 +28,7 @@ public sealed class ShopInUseTests
 
     private static bool[] InUse(MainPlay p)
     {
-        var items = p.Gui.vehicleSelect!.itemVehicles;
+        var items = ((VehicleSelectManager)p.Gui.vehicleSelect!).itemVehicles;
         var marks = new bool[3];
         for (int i = 0; i < marks.Length; i++) marks[i] = items[i].GetComponent<ChosenVehicleMark>()!.ShowsInUse;
         return marks;
