@@ -16,7 +16,9 @@ public sealed class BoardsScreen : Component
 {
     public const int BoardsPage = 0, AchievementsPage = 1;
 
-    public static BoardsScreen? Instance { get; private set; }
+    public static BoardsScreen? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly EngineLocal<BoardsScreen?> InstanceSlot = new();
 
     public sealed class BoardRow
     {
@@ -249,6 +251,9 @@ public sealed class BoardsScreen : Component
         else FillAchievements(profile);
     }
 
+    /// <summary>How many of a board's latest results its row lists.</summary>
+    public const int RecentShown = 4;
+
     private void FillBoards(GameServicesProfile profile)
     {
         var recent = new StringBuilder(64);
@@ -272,13 +277,14 @@ public sealed class BoardsScreen : Component
             recent.Clear();
             if (board != null)
             {
-                for (int r = 0; r < board.Recent.Count; r++)
+                // The newest few, grouped like the best beside them: ten raw numbers ran into the best column.
+                for (int r = 0; r < board.Recent.Count && r < RecentShown; r++)
                 {
-                    if (r > 0) recent.Append("  ");
-                    recent.Append(board.Recent[r].Value.ToString(CultureInfo.InvariantCulture));
+                    if (r > 0) recent.Append(" \u00b7 ");
+                    recent.Append(board.Recent[r].Value.ToString("N0", CultureInfo.InvariantCulture));
                 }
             }
-            row.Recent.Content = recent.Length > 0 ? "Latest: " + recent : "";
+            row.Recent.Content = recent.Length > 0 ? "Recent: " + recent : "";
         }
     }
 
@@ -330,6 +336,4 @@ public sealed class BoardsScreen : Component
     {
         if (clickClip != null && Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) == 0) Toasts.Instance?.sound?.PlayOneShot(clickClip);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

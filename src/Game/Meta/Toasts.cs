@@ -13,7 +13,9 @@ public sealed class Toasts : Component
     public const float DefaultSeconds = 4f;
     private const float FadeSeconds = 0.25f;
 
-    public static Toasts? Instance { get; private set; }
+    public static Toasts? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly EngineLocal<Toasts?> InstanceSlot = new();
 
     /// <summary>One pre-built toast; the builder fills these in.</summary>
     public sealed class Slot
@@ -183,5 +185,16 @@ public sealed class Toasts : Component
     public float BottomY = -24f;
     public float Spacing = 104f;
 
-    internal static void ResetStatics() => Instance = null;
+    private float? _builtBottomY;
+
+    /// <summary>
+    /// Moves the stack so its lowest toast sits at <paramref name="bottomY"/> (null: back where it was built), for a
+    /// screen whose own buttons fill the corner the toasts use.
+    /// </summary>
+    public void PlaceAt(float? bottomY)
+    {
+        _builtBottomY ??= BottomY;
+        BottomY = bottomY ?? _builtBottomY.Value;
+        Layout();
+    }
 }

@@ -8,10 +8,11 @@ namespace Bonvoltra.Game;
 /// press-and-hold power meter, launches, steps through the poses and resets. What it builds is what
 /// the camera follows.
 /// </summary>
-public sealed class PlayerControlManager : Component
+public sealed class PlayerControlManager : Component, IRunControl
 {
     /// <summary>The run controller of the scene.</summary>
-    public static PlayerControlManager? Instance;
+    public static PlayerControlManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<PlayerControlManager?> InstanceSlot = new();
 
     /// <summary>The power bar; the image itself limits its fill amount to 0..1.</summary>
     public Image? progressBar;
@@ -214,13 +215,13 @@ public sealed class PlayerControlManager : Component
             playerMovement.ratio = ratio;
             playerMovement._AddForceAtPosition();
         }
-        ReplayHooks.Launched(isVehicles && vehiclesManager != null ? vehiclesManager.indexVehicles : -1);
+        ScoreManager.Instance?.runListener?.Launched(isVehicles && vehiclesManager != null ? vehiclesManager.indexVehicles : -1);
     }
 
     /// <summary>A fresh attempt: hazards re-armed, score zeroed, the figure or vehicle rebuilt.</summary>
     public void click_Reset()
     {
-        ReplayHooks.Reset();
+        ScoreManager.Instance?.runListener?.Reset();
         // A new attempt calls off a level preview under way (R, or a vehicle chosen during the zoom).
         CameraEffectBeforeGame.Active?.CancelPreview();
         if (cameraFollow != null) cameraFollow.Enabled = true;
@@ -297,6 +298,12 @@ public sealed class PlayerControlManager : Component
         progressBar?.GameObject.SetActive(false);
     }
 
+    public void _HidePlayButtons()
+    {
+        btnPlay?.SetActive(false);
+        btnReset?.SetActive(false);
+    }
+
     public void ModeReivew(bool status)
     {
         btnPlay?.SetActive(status);
@@ -319,6 +326,4 @@ public sealed class PlayerControlManager : Component
     {
         if (vehiclesMovement != null) vehiclesMovement.ignore_ = false;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -21,6 +21,7 @@ public static class BoardsScreenUi
         // Nothing under the boards takes the pointer; the screen reads its own keys while it holds the keyboard.
         var modal = dim.GameObject.AddComponent<ModalPanel>();
         var keyOwner = dim.GameObject.AddComponent<KeyOwner>();
+        dim.GameObject.AddComponent<BannerAside>();
         var box = new UiPanel
         {
             Name = "boardsBox", Parent = dim.Transform,
@@ -128,7 +129,7 @@ public static class BoardsScreenUi
         }.Build(e);
         row.RaycastTarget = false;
         var t = row.Transform;
-        return new BoardsScreen.BoardRow
+        var made = new BoardsScreen.BoardRow
         {
             Name = new UiLabel
             {
@@ -161,6 +162,9 @@ public static class BoardsScreenUi
                 Text = "", FontSize = 15f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
             }.Build(e),
         };
+        // Big scores in the recent list shrink rather than run under the best.
+        made.Recent.ShrinkToFit = true;
+        return made;
     }
 
     private static BoardsScreen.AchievementRow AchievementRow(Engine e, Transform page, int i)

@@ -22,6 +22,7 @@ public static class HazardSetup
         slow.realtimeCDOnHit = SlowWindowSeconds;
         slow.timeSacleOnHit = SlowTimeScale;
         slow.timeScale = 1f;
+        if (engine.FindObjectOfType<SoundScript>() is { } sound) sound.slowMotion = slow;
 
         var done = new UiButton
         {
@@ -31,6 +32,7 @@ public static class HazardSetup
         }.Build(engine);
         preview.cameraMain = preview.GetComponent<Camera>();
         preview.cameraFollow = run.cameraFollow;
+        preview.run = run;
         preview.btnZoomOut = screen.BtnView;
         preview.btnDone = done;
         preview.speedZoom = PreviewSpeed;

@@ -11,6 +11,8 @@ namespace Bonvoltra.Game;
 internal static class HomeMenuUi
 {
     public const int PanelsOrder = 35, LoadingOrder = 40;
+    /// <summary>The toasts' lowest bottom edge in the menu: just above the right-hand column of buttons.</summary>
+    public const float ToastBottom = -302f;
 
     public static StartManager Build(Engine e, SoundMusicManager sound, out PanelAnimator banner)
     {
@@ -22,25 +24,8 @@ internal static class HomeMenuUi
         var menuObject = e.CreateObject("StartManager");
         var menu = menuObject.AddComponent<StartManager>();
 
-        var coinPill = new UiPanel
-        {
-            Name = "coinHUD", Parent = hud,
-            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(220, 56),
-            Color = Palette.Panel, CornerRadius = 28f,
-        }.Build(e);
-        new UiPanel
-        {
-            Name = "coinIcon", Parent = coinPill.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(40, 40),
-            Color = Palette.Coin, CornerRadius = 20f,
-        }.Build(e).RaycastTarget = false;
-        menu.txtCoinmain = new UiLabel
-        {
-            Name = "txtCoinmain", Parent = coinPill.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(60, 0), Size = new Vector2(150, 50),
-            Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
-        }.Build(e);
-        menu.coinHUD = coinPill.GameObject;
+        menu.txtCoinmain = CoinPillUi.Build(e, hud, out var coinPill);
+        menu.coinHUD = coinPill;
         menu.UpdateTextCoin();
 
         var title = new UiLabel
@@ -84,6 +69,8 @@ internal static class HomeMenuUi
         Offer(e, offers, MenuOffers.Slot.MoreGames, hud, AnchorPreset.BottomRight, new Vector2(-24, -240), new Vector2(180, 52), "MORE GAMES", Palette.PanelLight, Palette.Text);
         offers.Bind(MenuOffers.Slot.MoreGames, new MenuOffer(() => menu.moreGamesUrl.Length > 0, menu.Moregame));
         ServicesMenuOffers.Bind(offers);
+        // Toasts stack above the right-hand column (MORE GAMES is its top), not over BOARDS and SHARE.
+        menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom });
 
         var version = new UiLabel
         {

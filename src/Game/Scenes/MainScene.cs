@@ -6,7 +6,7 @@ namespace Bonvoltra.Game;
 /// <summary>Build index 2: the game scene — level, figure, run controller and the whole game screen.</summary>
 public static class MainScene
 {
-    public const string Name = "Main";
+    public const string Name = SceneNames.Main;
 
     /// <summary>Every level has its launch pad top here; the poses stand on it.</summary>
     public static readonly Vector2 LaunchGround = new(-1.2f, 0f);
@@ -67,7 +67,7 @@ public static class MainScene
         SettingsManager.Ensure(engine);
         engine.CreateObject("FocusPause").AddComponent<FocusPause>();
         engine.CreateObject("AdOverlayPause").AddComponent<AdOverlayPause>();
-        PauseSettings.Build(engine, screen);
+        PauseSettingsSetup.Build(engine, screen);
 
         // Each subsystem adds its part of the scene below, one call each.
         // [effects]
@@ -77,17 +77,17 @@ public static class MainScene
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]
-        ReplaySetup.Build(engine, camera, follow, screen);
+        ReplaySetup.Build(engine, camera, follow, screen, score);
         // [rewards]
         RewardsSetup.BuildMain(engine, screen);
         // [modal panels]
         ModalSetup.Build(gui, cameraEffect);
         // [flight HUD]
-        FlightHud.Build(engine, screen, run, gui, cameraEffect);
+        FlightHudSetup.Build(engine, screen, run, gui, cameraEffect);
         // [camera rig]
         CameraRig.Build(engine, camera, follow, cameraEffect);
         // [impact feedback]
-        ImpactFeedback.Build(engine, camera, follow, screen);
+        ImpactFeedbackSetup.Build(engine, camera, follow, screen);
         // [controls]
         RunControls.Build(engine, screen);
     }

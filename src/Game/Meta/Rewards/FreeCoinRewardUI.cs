@@ -18,7 +18,8 @@ public sealed class FreeCoinRewardUI : RewardButtonUI
     /// <summary>Two labels of the button, always given the same text.</summary>
     public Text? dailyRewardBtnText, dailyRewardBtnText1;
     /// <summary>1 after an allowance ad, 0 after a paid reward; kept for the scene's own use.</summary>
-    public static int isFreeAd;
+    public static int isFreeAd { get => IsFreeAdSlot.Value; set => IsFreeAdSlot.Value = value; }
+    private static readonly EngineLocal<int> IsFreeAdSlot = new();
     /// <summary>Advertisements left in the allowance.</summary>
     public Text? CountNumAds;
     /// <summary>The control that is blocked while an allowance advertisement awaits its reward.</summary>
@@ -71,9 +72,22 @@ public sealed class FreeCoinRewardUI : RewardButtonUI
     /// <summary>The button's action: asks through the watch-ad panel; the ad's end does the bookkeeping and pays once.</summary>
     public void FreeAdsCallBack()
     {
-        if (!Ready || _waitingForClose) return;
+        if (_waitingForClose) return;
+        if (!Ready)
+        {
+            TellWhyNot();
+            return;
+        }
         _onWatched ??= OnFreeCoinAdWatched;
         WatchAdPanel.instance?.OnOpenWatchAdPanel(_onWatched);
+    }
+
+    private void TellWhyNot()
+    {
+        if (Timer is not { disable: false } timer) return;
+        var left = timer.TimeUntilReward;
+        if (left > TimeSpan.Zero) RewardWaitNotice.Wait(RewardWaitNotice.FreeCoinsTitle, left);
+        else RewardWaitNotice.NoVideo();
     }
 
     /// <summary>Allowance bookkeeping of one watched ad, saved at once.</summary>
@@ -165,6 +179,4 @@ public sealed class FreeCoinRewardUI : RewardButtonUI
 
     // Asked every frame: a facade without an account would log its complaint each time, so it is not asked.
     private static bool AdReady() => AdsManager.Instance is { } ads && Exists(ads) && ads.accountName != AdsManager.Account.None && ads.CheckRewardIsAvailable();
-
-    internal static void ResetStatics() => isFreeAd = 0;
 }
