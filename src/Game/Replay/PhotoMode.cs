@@ -14,7 +14,8 @@ public sealed class PhotoMode : Component
     private static readonly ColorLook[] Looks = { ColorLook.Normal, ColorLook.HighContrast, ColorLook.Sepia };
     private static readonly string[] LookNames = { "NORMAL", "HIGH CONTRAST", "SEPIA" };
 
-    public static PhotoMode? Instance;
+    public static PhotoMode? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<PhotoMode?> InstanceSlot = new();
 
     public Canvas? canvas;
     public Text? txtLook;
@@ -170,6 +171,4 @@ public sealed class PhotoMode : Component
     {
         if (camera != null) _free.Update(Engine, camera, arrows: true);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -15,7 +15,8 @@ public sealed class ReplayPlayer : Component
     public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f };
     private static readonly string[] SpeedLabels = { "0.25x", "0.5x", "1x", "2x" };
 
-    public static ReplayPlayer? Instance;
+    public static ReplayPlayer? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<ReplayPlayer?> InstanceSlot = new();
 
     public ReplayScreen? screen;
     public Camera? camera;
@@ -352,6 +353,4 @@ public sealed class ReplayPlayer : Component
 
     private static int Format(float v, Span<char> into) =>
         v.TryFormat(into, out int written, "0.00", CultureInfo.InvariantCulture) ? written : 0;
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -11,7 +11,8 @@ namespace Bonvoltra.Game;
 public sealed class PlayerControlManager : Component, IRunControl
 {
     /// <summary>The run controller of the scene.</summary>
-    public static PlayerControlManager? Instance;
+    public static PlayerControlManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<PlayerControlManager?> InstanceSlot = new();
 
     /// <summary>The power bar; the image itself limits its fill amount to 0..1.</summary>
     public Image? progressBar;
@@ -327,6 +328,4 @@ public sealed class PlayerControlManager : Component, IRunControl
     {
         if (vehiclesMovement != null) vehiclesMovement.ignore_ = false;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -9,7 +9,8 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class RunSounds : Component
 {
-    public static RunSounds? Instance;
+    public static RunSounds? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<RunSounds?> InstanceSlot = new();
 
     public AudioSource? charge;
     public AudioSource? launch;
@@ -106,6 +107,4 @@ public sealed class RunSounds : Component
     {
         if (s != null && s.IsPlaying) s.Stop();
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

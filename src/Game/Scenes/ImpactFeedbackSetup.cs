@@ -10,22 +10,10 @@ public static class ImpactFeedbackSetup
     public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, PlayerControlManager run, SlowMotionManager slowMotion)
     {
         var canvas = UiBuilder.Canvas(engine, "ImpactCanvas", sortingOrder: -10);
-        var tint = new UiPanel
-        {
-            Name = "slowTint", Parent = canvas.Transform,
-            Anchor = AnchorPreset.StretchAll,
-            Color = Color.FromHex("#3a5a98").WithAlpha(0f), CornerRadius = 0f,
-        }.Build(engine);
-        tint.GetComponent<RectTransform>()!.Stretch();
+        var tint = UiPanel.Shade("slowTint", canvas.Transform, Color.FromHex("#3a5a98").WithAlpha(0f)).Build(engine);
         tint.RaycastTarget = false;
         tint.Enabled = false;
-        var flash = new UiPanel
-        {
-            Name = "impactFlash", Parent = canvas.Transform,
-            Anchor = AnchorPreset.StretchAll,
-            Color = Color.White.WithAlpha(0f), CornerRadius = 0f,
-        }.Build(engine);
-        flash.GetComponent<RectTransform>()!.Stretch();
+        var flash = UiPanel.Shade("impactFlash", canvas.Transform, Color.White.WithAlpha(0f)).Build(engine);
         flash.RaycastTarget = false;
         flash.Enabled = false;
         const int count = 6;
@@ -36,10 +24,8 @@ public static class ImpactFeedbackSetup
             {
                 Name = "txtPoints" + i, Parent = canvas.Transform,
                 Anchor = AnchorPreset.TopLeft, Size = new Vector2(200, 44),
-                Text = "", FontSize = 34f, Color = Palette.Coin, Bold = true,
+                Text = "", FontSize = 34f, Color = Palette.Coin, Bold = true, OutlineWidth = 3f,
             }.Build(engine);
-            t.OutlineWidth = 3f;
-            t.OutlineColor = Palette.Ink;
             t.RaycastTarget = false;
             t.Enabled = false;
             t.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);

@@ -23,24 +23,7 @@ internal static class MainHudUi
     // Coins on the left, the live score in the middle, pause on the right.
     private static void BuildTopBar(Engine e, MainScreen s, Transform root)
     {
-        var coinPill = new UiPanel
-        {
-            Name = "coinHUD", Parent = root,
-            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(220, 56),
-            Color = Palette.Panel, CornerRadius = 28f,
-        }.Build(e);
-        new UiPanel
-        {
-            Name = "coinIcon", Parent = coinPill.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(40, 40),
-            Color = Palette.Coin, CornerRadius = 20f, RaycastTarget = false,
-        }.Build(e);
-        s.TxtCoin = new UiLabel
-        {
-            Name = "txtCoinmain", Parent = coinPill.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(60, 0), Size = new Vector2(150, 50),
-            Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
-        }.Build(e);
+        s.TxtCoin = CoinPillUi.Build(e, root, out _);
         s.TxtScore = new UiLabel
         {
             Name = "txtScore", Parent = root,

@@ -13,7 +13,8 @@ public sealed class GUIManager : Component
     public const float AdBreakStepSeconds = 0.8f;
 
     /// <summary>The one instance, set when the component starts.</summary>
-    public static GUIManager? Instance;
+    public static GUIManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<GUIManager?> InstanceSlot = new();
 
     /// <summary>Pre-launch controls panel; hidden by the run controller when the player starts charging, shown again when a new figure is built.</summary>
     public GameObject? panelUIGPL;
@@ -245,6 +246,4 @@ public sealed class GUIManager : Component
         if (LeaderboardController.checkSignIn != 1) return;
         EndOfRunAchievements.Report(Engine);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }
