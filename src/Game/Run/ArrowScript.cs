@@ -35,7 +35,7 @@ public sealed class ArrowScript : Component
     {
         if (_stuck) return;
         var other = collision.GameObject;
-        if (other.Layer != _playerLayer && !other.CompareTag(LevelBuilder.PlatformTag)) return;
+        if (other.Layer != _playerLayer && !other.CompareTag(Tags.PLATFORM)) return;
         _stuck = true;
         if (rg2d != null) Engine.Destroy(rg2d);
         rg2d = null;

@@ -60,7 +60,7 @@ public sealed class EffectTNT : Component
         if (sound != null) sound.PlayExplosion(ads);
         else ads?.Play();
         playing = true;
-        RunRecorder.Instance?.OnEffect(ReplayEffect.Blast, Transform.Position);
+        ScoreManager.Instance?.runListener?.OnBlast(Transform.Position);
         _pushed.Clear();
         if (circleCollider2D != null) circleCollider2D.Enabled = true;
         if (ring != null) ring.Enabled = true;
