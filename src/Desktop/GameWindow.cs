@@ -297,6 +297,7 @@ internal sealed class GameWindow : IDisposable
             _engine.FullCaptureHook = null;
         }
         _audio?.Dispose();
+        _drawTime.Dispose();
         _world?.Dispose();
         _fonts?.Dispose();
         if (_windowOpen)
