@@ -35,8 +35,6 @@ public sealed class InputScriptPlayer
     /// <summary>Steps that could not be carried out (a missing UI object); each was logged as an error.</summary>
     public int Failures { get; private set; }
 
-    public int StepsRun => _next;
-
     public void Advance(double elapsedSeconds)
     {
         var input = _engine.Input;
