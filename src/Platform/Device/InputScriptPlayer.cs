@@ -91,7 +91,7 @@ public sealed class InputScriptPlayer
                 _releasePointerNextFrame = step.Action == ScriptAction.Click;
                 break;
             case ScriptAction.Screenshot:
-                if (!CapturePaths.TryResolve(step.Argument!, _engine.Application.PersistentDataPath, out string full))
+                if (!CapturePaths.TryResolve(step.Argument!, _engine.Application.PersistentDataPath, _engine.Application.PicturesPath, out string full))
                 {
                     Fail(step, "screenshot path '" + step.Argument + "' is outside the data folder and the pictures folder");
                     return;
