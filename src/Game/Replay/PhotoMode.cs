@@ -24,6 +24,8 @@ public sealed class PhotoMode : Component
     public Toast? toast;
     public Camera? camera;
     public CameraFollow2D? cameraFollow;
+    /// <summary>The crash player, for the shutter sound.</summary>
+    public SoundScript? sound;
 
     /// <summary>Where photos go; the pictures folder sharing uses unless set.</summary>
     public string? folder;
@@ -147,7 +149,7 @@ public sealed class PhotoMode : Component
         }
         LastSaved = path;
         Log.Info("photo saved: " + path);
-        var sound = SoundScript.Instance;
+        var sound = this.sound;
         if (sound != null && !sound.MuteSound && sound.ads.Length > 2) sound.ads[2]?.PlayOneShot(SoundBank.Clips.Camera);
         toast?.Show("Photo saved: " + Path.GetFileName(path));
     }

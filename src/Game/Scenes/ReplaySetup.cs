@@ -8,7 +8,7 @@ public static class ReplaySetup
 {
     public const int ToastOrder = 48, PhotoOrder = 46;
 
-    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score)
+    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score, SoundScript sound)
     {
         var root = engine.CreateObject("Replays");
         var recorder = root.AddComponent<RunRecorder>();
@@ -27,6 +27,7 @@ public static class ReplaySetup
             cameraFollow = follow,
             effects = effects,
             voice = voice,
+            sound = sound,
         });
         var ghostCanvas = UiBuilder.Canvas(engine, "ghostCanvas", sortingOrder: -5);
         var tag = new UiPanel
@@ -50,6 +51,7 @@ public static class ReplaySetup
         var ghost = (GhostRunner)root.AddComponent(new GhostRunner { toast = toast, label = tagRect, labelText = tagText, camera = camera });
         player.ghost = ghost;
         player.photoMode = BuildPhotoMode(engine, root, camera, follow, toast);
+        player.photoMode.sound = sound;
         score.runListener = new ReplayHooks { recorder = recorder, ghost = ghost, player = player };
 
         if (screen.BtnReplayVideo != null)
