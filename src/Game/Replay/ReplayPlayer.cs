@@ -15,7 +15,8 @@ public sealed class ReplayPlayer : Component
     public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f };
     private static readonly string[] SpeedLabels = { "0.25x", "0.5x", "1x", "2x" };
 
-    public static ReplayPlayer? Instance;
+    public static ReplayPlayer? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<ReplayPlayer?> InstanceSlot = new();
 
     public ReplayScreen? screen;
     public Camera? camera;
@@ -25,6 +26,8 @@ public sealed class ReplayPlayer : Component
     /// <summary>The ghost hidden while a replay shows and the photo mode that holds the keys while busy; set by the scene builder.</summary>
     public GhostRunner? ghost;
     public PhotoMode? photoMode;
+    /// <summary>The crash player whose sound switch the replay's voice obeys.</summary>
+    public SoundScript? sound;
 
     private readonly char[] _clock = new char[32];
     // The clock's texts by hundredths of the replay, made when it opens, so playing makes no strings.
@@ -98,6 +101,7 @@ public sealed class ReplayPlayer : Component
         if (screen != null)
         {
             screen.Canvas.Enabled = true;
+            screen.TxtInfo.Content = screen.InfoLine(data);
             screen.Timeline.MaxValue = MathF.Max(data.Duration, 0.001f);
             PlaceMarkers(data);
         }
@@ -252,7 +256,7 @@ public sealed class ReplayPlayer : Component
             case ReplayEventKind.Sound:
             {
                 var clips = _data!.ClipRefs;
-                if (e.Index < clips.Length && clips[e.Index] != null && voice != null && !(SoundScript.Instance?.MuteSound ?? false))
+                if (e.Index < clips.Length && clips[e.Index] != null && voice != null && !(sound?.MuteSound ?? false))
                     voice.PlayOneShot(clips[e.Index], e.X);
                 break;
             }
@@ -350,6 +354,4 @@ public sealed class ReplayPlayer : Component
 
     private static int Format(float v, Span<char> into) =>
         v.TryFormat(into, out int written, "0.00", CultureInfo.InvariantCulture) ? written : 0;
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -5,7 +5,8 @@ namespace Bonvoltra.Game;
 /// <summary>Meteor spawner of a level: a pool of meteors, one dropped at a random spawn point at each interval of a live run.</summary>
 public sealed class MeteorScript : Component
 {
-    public static MeteorScript? Instance;
+    public static MeteorScript? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<MeteorScript?> InstanceSlot = new();
 
     public Transform[] pointSpawn = Array.Empty<Transform>();
     public Template? meteo;
@@ -67,6 +68,4 @@ public sealed class MeteorScript : Component
             return;
         }
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

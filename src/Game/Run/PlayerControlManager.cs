@@ -11,7 +11,8 @@ namespace Bonvoltra.Game;
 public sealed class PlayerControlManager : Component, IRunControl
 {
     /// <summary>The run controller of the scene.</summary>
-    public static PlayerControlManager? Instance;
+    public static PlayerControlManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<PlayerControlManager?> InstanceSlot = new();
 
     /// <summary>The power bar; the image itself limits its fill amount to 0..1.</summary>
     public Image? progressBar;
@@ -56,6 +57,8 @@ public sealed class PlayerControlManager : Component, IRunControl
     public VehiclesManager? vehiclesManager;
     /// <summary>The game screen's manager, handed over by the scene builder (its panels show and hide with the run).</summary>
     public GUIManager? gui;
+    /// <summary>The launch and engine sounds; handed over by the scene builder.</summary>
+    public RunSounds? runSounds;
 
     /// <summary>The power of the last launch from the bar (0..1), kept for the run record.</summary>
     public float LaunchPower { get; private set; }
@@ -204,7 +207,7 @@ public sealed class PlayerControlManager : Component, IRunControl
         btnPlay?.SetActive(false);
         btnReset?.SetActive(true);
         Log.Info("ratio = " + ratio.ToString());
-        RunSounds.Instance?.Launched(ratio);
+        runSounds?.Launched(ratio);
         if (isVehicles)
         {
             vehiclesMovement?._MoveVehicles(ratio);
@@ -325,6 +328,4 @@ public sealed class PlayerControlManager : Component, IRunControl
     {
         if (vehiclesMovement != null) vehiclesMovement.ignore_ = false;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -15,7 +15,8 @@ public sealed class CameraEffectBeforeGame : Component
     public const float SettleDistance = 0.01f;
 
     /// <summary>The preview in use at the moment, so a rebuilt attempt can call it off.</summary>
-    public static CameraEffectBeforeGame? Active;
+    public static CameraEffectBeforeGame? Active { get => ActiveSlot.Value; set => ActiveSlot.Value = value; }
+    private static readonly EngineLocal<CameraEffectBeforeGame?> ActiveSlot = new();
 
     /// <summary>The orthographic game camera.</summary>
     public Camera? cameraMain;
@@ -124,7 +125,6 @@ public sealed class CameraEffectBeforeGame : Component
         if (Active == this) Active = null;
     }
 
-    internal static void ResetStatics() => Active = null;
 
     /// <summary>One frame of the glide; true once it has landed exactly on the target position and size.</summary>
     private bool Approach(Vector3 pos, float size)

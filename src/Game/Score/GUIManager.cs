@@ -13,7 +13,8 @@ public sealed class GUIManager : Component
     public const float AdBreakStepSeconds = 0.8f;
 
     /// <summary>The one instance, set when the component starts.</summary>
-    public static GUIManager? Instance;
+    public static GUIManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<GUIManager?> InstanceSlot = new();
 
     /// <summary>Pre-launch controls panel; hidden by the run controller when the player starts charging, shown again when a new figure is built.</summary>
     public GameObject? panelUIGPL;
@@ -27,6 +28,8 @@ public sealed class GUIManager : Component
     public Text? txtCoinmain;
     /// <summary>Vehicle shop panel.</summary>
     public IVehicleSelect? vehicleSelect;
+    /// <summary>The crash player, for the fireworks at the end of a run; handed over by the scene builder.</summary>
+    public SoundScript? sound;
     /// <summary>Mission logic.</summary>
     public MissionControl? missionControl;
     /// <summary>Results panel.</summary>
@@ -182,7 +185,7 @@ public sealed class GUIManager : Component
             fireWork.play = true;
             if (fireWork.spr != null) fireWork.spr.Enabled = true;
         }
-        SoundScript.Instance?.playClip_fireWork();
+        sound?.playClip_fireWork();
         ControlManager?._OnEndGame();
         var score = ScoreManager.Instance;
         score?.runListener?.RunEnded(score.totalScore);
@@ -243,6 +246,4 @@ public sealed class GUIManager : Component
         if (LeaderboardController.checkSignIn != 1) return;
         EndOfRunAchievements.Report(Engine);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -13,7 +13,8 @@ public sealed class SlowMotionManager : Component, ISlowMotion
     public const float BaseFixedStep = 0.02f;
 
     /// <summary>The one instance, set when the component starts.</summary>
-    public static SlowMotionManager? Instance;
+    public static SlowMotionManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<SlowMotionManager?> InstanceSlot = new();
 
     /// <summary>Hit count seen at the start of the current waiting window.</summary>
     public int countSlowOnHitLate;
@@ -75,6 +76,4 @@ public sealed class SlowMotionManager : Component, ISlowMotion
         countSlowOnHitLate = countSlowOnHit;
         InvokeRealtime(WindowCall, realtimeCDOnHit, _windowEnd!);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -5,7 +5,8 @@ namespace Bonvoltra.Game;
 /// <summary>The settings screen reached from the pause panel: a SETTINGS button under MENU, and Escape closes the screen first.</summary>
 public sealed class PauseSettings : Component
 {
-    public static PauseSettings? Instance;
+    public static PauseSettings? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<PauseSettings?> InstanceSlot = new();
 
     public GameObject? panel;
 
@@ -23,6 +24,4 @@ public sealed class PauseSettings : Component
         panel.SetActive(false);
         return true;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

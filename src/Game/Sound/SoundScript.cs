@@ -13,7 +13,8 @@ namespace Bonvoltra.Game;
 public sealed class SoundScript : Component
 {
     /// <summary>The game scene's player.</summary>
-    public static SoundScript? Instance;
+    public static SoundScript? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<SoundScript?> InstanceSlot = new();
 
     /// <summary>The game scene's slow motion, handed over by the scene builder; impacts are heard lower while it is on.</summary>
     public ISlowMotion? slowMotion;
@@ -140,6 +141,4 @@ public sealed class SoundScript : Component
     }
 
     private AudioSource? Source(int i) => i < ads.Length && Exists(ads[i]) ? ads[i] : null;
-
-    internal static void ResetStatics() => Instance = null;
 }
