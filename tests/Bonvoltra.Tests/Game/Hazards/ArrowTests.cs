@@ -102,14 +102,14 @@ public sealed class ArrowTests
         w.Seconds(1f);
         if (sticks)
         {
-            Assert.Null(arrow.GetComponent<Rigidbody>());
+            Assert.False(arrow.GetComponent<Rigidbody>()!.Enabled);
             Assert.False(script.Enabled);
             Assert.Equal(10f, arrow.Transform.Rotation, 3);
             Assert.Same(hit.Transform, arrow.Transform.Parent);
         }
         else
         {
-            Assert.NotNull(arrow.GetComponent<Rigidbody>());
+            Assert.True(arrow.GetComponent<Rigidbody>()!.Enabled);
             Assert.True(script.Enabled);
             Assert.Null(arrow.Transform.Parent);
         }

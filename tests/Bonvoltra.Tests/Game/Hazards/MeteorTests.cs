@@ -56,7 +56,7 @@ public sealed class MeteorTests
     }
 
     [Fact]
-    public void A_meteor_bursts_where_it_lands_and_is_gone()
+    public void A_meteor_bursts_where_it_lands_and_leaves_the_level()
     {
         using var w = new HazardWorld();
         w.Slab("ground", new Vector2(0f, -1f), new Vector2(40f, 2f));
@@ -65,18 +65,23 @@ public sealed class MeteorTests
         var meteor = m.metes[0]!;
         var blast = meteor.GetComponent<MeteoChil>()!.tnt!;
         m._DropMeteo();
-        for (int i = 0; i < 240 && GameObject.Exists(meteor); i++) w.T.Frames(1);
+        for (int i = 0; i < 240 && meteor.ActiveSelf; i++) w.T.Frames(1);
 
-        Assert.False(GameObject.Exists(meteor));
+        // Off the level but kept in the pool, and not dropped again before the pool is refilled.
+        Assert.False(meteor.ActiveSelf);
+        Assert.True(meteor.GetComponent<MeteoChil>()!.Spent);
         Assert.Null(blast.Transform.Parent);
         Assert.Equal(0f, blast.Transform.Rotation);
         Assert.InRange(blast.Transform.Position.Y, 0f, 1.5f);
         Assert.True(blast.playing || blast.circleCollider2D!.Radius > 0.6f);
         Assert.True(m.metes[1]!.ActiveSelf == false && GameObject.Exists(m.metes[1]));
+        m._DropMeteo();
+        Assert.False(meteor.ActiveSelf);
+        Assert.True(m.metes[1]!.ActiveSelf);
     }
 
     [Fact]
-    public void The_run_reset_clears_arrows_and_meteors_and_rebuilds_the_pool()
+    public void The_run_reset_clears_arrows_and_meteors_and_refills_the_pool()
     {
         using var w = new RunWorld(poseCount: 1);
         var arrows = w.E.CreateObject("ArrowManager");
@@ -96,11 +101,11 @@ public sealed class MeteorTests
 
         w.Run.click_Reset();
         w.T.Frames(1);
-        Assert.All(shot, a => Assert.False(GameObject.Exists(a)));
-        Assert.All(firstPool, x => Assert.False(GameObject.Exists(x)));
+        // Everything leaves the level at once; the same arrows and meteors wait to be used again.
+        Assert.All(shot, a => Assert.True(GameObject.Exists(a) && !a!.ActiveSelf && a.Transform.Parent == null));
         Assert.Equal(0, am.count);
-        Assert.Equal(4, mm.metes.Length);
-        Assert.All(mm.metes, x => Assert.True(GameObject.Exists(x) && !x!.ActiveSelf));
+        Assert.Equal(firstPool, mm.metes);
+        Assert.All(mm.metes, x => Assert.True(GameObject.Exists(x) && !x!.ActiveSelf && !x.GetComponent<MeteoChil>()!.Spent));
 
         // The reset leaves the run flag alone: with it still set the hazards resume.
         Assert.True(BadLogic.playing);
