@@ -21,6 +21,7 @@ public sealed class ArrowScript : Component
     private float _density;
     private string _tag = "Untagged";
     private int _layer;
+    private bool _awoken;
 
     /// <summary>Whether the arrow has stuck into something this shot.</summary>
     public bool Stuck => _stuck;
@@ -31,6 +32,7 @@ public sealed class ArrowScript : Component
         _density = _collider != null ? _collider.Density : 0f;
         _tag = GameObject.Tag;
         _layer = GameObject.Layer;
+        _awoken = true;
     }
 
     protected override void Start()
@@ -74,25 +76,26 @@ public sealed class ArrowScript : Component
     }
 
     /// <summary>
-    /// Puts a spent arrow back in its quiver: out of whatever it stuck into and switched off, so it is not
-    /// destroyed with the figure it hangs in.
+    /// Puts a spent arrow back in its quiver (a switched-off holder), out of whatever it stuck into, so it
+    /// is not destroyed with the figure it hangs in.
     /// </summary>
-    internal void Stow()
-    {
-        GameObject.SetActive(false);
-        Transform.SetParent(null, true);
-    }
+    internal void Stow(Transform quiver) => Transform.SetParent(quiver, true);
 
-    /// <summary>A stowed arrow made ready at <paramref name="at"/> exactly as the template builds one: flying, unstuck, at rest.</summary>
+    /// <summary>
+    /// Takes the arrow out of its quiver at <paramref name="at"/>, flying, unstuck and at rest exactly as the
+    /// template builds one. The pose is set before it leaves the quiver, so a body made as it wakes starts there.
+    /// </summary>
     internal void Rearm(Vector2 at)
     {
         _stuck = false;
-        Transform.SetParent(null, true);
         Transform.Position = at;
         Transform.Rotation = 0f;
-        GameObject.Tag = _tag;
-        GameObject.Layer = _layer;
-        if (_collider != null) _collider.Density = _density;
+        if (_awoken)
+        {
+            GameObject.Tag = _tag;
+            GameObject.Layer = _layer;
+            if (_collider != null) _collider.Density = _density;
+        }
         Enabled = true;
         if (rg2d != null)
         {
@@ -101,8 +104,9 @@ public sealed class ArrowScript : Component
             rg2d.AngularVelocity = 0f;
         }
         GameObject.SetActive(true);
+        Transform.SetParent(null, true);
         rg2d?.WakeUp();
-        // A fresh arrow aims when it starts; a reused one has started already.
+        // A new arrow aims when it starts; one fired again has started already.
         if (_playerLayer >= 0) Aim();
     }
 }

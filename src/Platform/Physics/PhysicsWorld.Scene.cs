@@ -98,6 +98,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         DetachFixtures(c);
+        FixtureReuse.Drop(c);
         _registry.Colliders.Remove(c);
         c.World = null;
     }
@@ -277,22 +278,25 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            c.StaticBody = Native.CreateBody(Px.A(t.Position), t.Rotation * Px.Deg2Rad, c.Grows ? ABodyType.Kinematic : ABodyType.Static);
+            c.StaticBody = FixtureReuse.StaticBody(c, Native, Px.A(t.Position), t.Rotation * Px.Deg2Rad, c.Grows ? ABodyType.Kinematic : ABodyType.Static);
             c.StaticBody.Tag = c;
             if (c.Grows) c.StaticBody.SleepingAllowed = false;
             body = c.StaticBody;
             frame = new ShapeFrame(default, 0f, t.LossyScale);
             c.ChainSignature = Signature(t, null);
         }
-        _shapeScratch.Clear();
-        c.AddShapes(frame, _shapeScratch);
-        for (int i = 0; i < _shapeScratch.Count; i++)
+        if (!FixtureReuse.TryReattach(c, frame, body))
         {
-            var f = new Fixture(_shapeScratch[i]) { Tag = c, IsSensor = c.IsTrigger, Friction = c.Friction, Restitution = c.Bounciness };
-            body.Add(f);
-            c.Fixtures.Add(f);
+            _shapeScratch.Clear();
+            c.AddShapes(frame, _shapeScratch);
+            for (int i = 0; i < _shapeScratch.Count; i++)
+            {
+                var f = new Fixture(_shapeScratch[i]) { Tag = c, IsSensor = c.IsTrigger, Friction = c.Friction, Restitution = c.Bounciness };
+                body.Add(f);
+                c.Fixtures.Add(f);
+            }
+            _shapeScratch.Clear();
         }
-        _shapeScratch.Clear();
         c.BuiltLayer = -1;
         ApplyFilter(c);
     }
@@ -308,14 +312,10 @@ public sealed partial class PhysicsWorld
                     if (c.Fixtures[i].Body == body) body.Remove(c.Fixtures[i]);
                 if (body.Tag is Rigidbody rb) rb.MassDirty = true;
             }
-            c.Fixtures.Clear();
+            FixtureReuse.Keep(c);
             _dirty = true;
         }
-        if (c.StaticBody != null)
-        {
-            if (c.StaticBody.World != null) Native.Remove(c.StaticBody);
-            c.StaticBody = null;
-        }
+        if (c.StaticBody != null) FixtureReuse.KeepStaticBody(c, Native);
     }
 
     private void ApplyFilter(Collider c)
