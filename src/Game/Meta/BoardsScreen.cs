@@ -249,6 +249,9 @@ public sealed class BoardsScreen : Component
         else FillAchievements(profile);
     }
 
+    /// <summary>How many of a board's latest results its row lists.</summary>
+    public const int RecentShown = 4;
+
     private void FillBoards(GameServicesProfile profile)
     {
         var recent = new StringBuilder(64);
@@ -272,13 +275,14 @@ public sealed class BoardsScreen : Component
             recent.Clear();
             if (board != null)
             {
-                for (int r = 0; r < board.Recent.Count; r++)
+                // The newest few, grouped like the best beside them: ten raw numbers ran into the best column.
+                for (int r = 0; r < board.Recent.Count && r < RecentShown; r++)
                 {
-                    if (r > 0) recent.Append("  ");
-                    recent.Append(board.Recent[r].Value.ToString(CultureInfo.InvariantCulture));
+                    if (r > 0) recent.Append(" \u00b7 ");
+                    recent.Append(board.Recent[r].Value.ToString("N0", CultureInfo.InvariantCulture));
                 }
             }
-            row.Recent.Content = recent.Length > 0 ? "Latest: " + recent : "";
+            row.Recent.Content = recent.Length > 0 ? "Recent: " + recent : "";
         }
     }
 

@@ -183,5 +183,18 @@ public sealed class Toasts : Component
     public float BottomY = -24f;
     public float Spacing = 104f;
 
+    private float? _builtBottomY;
+
+    /// <summary>
+    /// Moves the stack so its lowest toast sits at <paramref name="bottomY"/> (null: back where it was built), for a
+    /// screen whose own buttons fill the corner the toasts use.
+    /// </summary>
+    public void PlaceAt(float? bottomY)
+    {
+        _builtBottomY ??= BottomY;
+        BottomY = bottomY ?? _builtBottomY.Value;
+        Layout();
+    }
+
     internal static void ResetStatics() => Instance = null;
 }

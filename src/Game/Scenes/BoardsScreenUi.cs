@@ -82,12 +82,16 @@ public static class BoardsScreenUi
             Text = "", FontSize = 16f, Color = Palette.TextDim,
         }.Build(e), "\u2190 \u2192 switch page \u2022 \u2191 \u2193 reach the buttons \u2022 {ui.submit} renames \u2022 {ui.back} closes");
 
-        var boardsPage = UiBuilder.Node(e, "boardsPage", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        var boardsPage = new UiNode { Name = "boardsPage", Parent = root, Anchor = AnchorPreset.StretchAll }.Build(e);
         boardsPage.GetComponent<RectTransform>()!.Stretch();
         var boardRows = new BoardsScreen.BoardRow[LeaderboardController.BoardIds.Length];
         for (int i = 0; i < boardRows.Length; i++) boardRows[i] = BoardRow(e, boardsPage.Transform, i);
 
-        var achPage = UiBuilder.Node(e, "achievementsPage", root, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        var achPage = new UiNode
+        {
+            Name = "achievementsPage", Parent = root,
+            Anchor = AnchorPreset.StretchAll,
+        }.Build(e);
         achPage.GetComponent<RectTransform>()!.Stretch();
         var achRows = new BoardsScreen.AchievementRow[GPGSIds.Achievements.Length];
         for (int i = 0; i < achRows.Length; i++) achRows[i] = AchievementRow(e, achPage.Transform, i);
@@ -124,7 +128,7 @@ public static class BoardsScreenUi
         }.Build(e);
         row.RaycastTarget = false;
         var t = row.Transform;
-        return new BoardsScreen.BoardRow
+        var made = new BoardsScreen.BoardRow
         {
             Name = new UiLabel
             {
@@ -157,6 +161,9 @@ public static class BoardsScreenUi
                 Text = "", FontSize = 15f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
             }.Build(e),
         };
+        // Big scores in the recent list shrink rather than run under the best.
+        made.Recent.ShrinkToFit = true;
+        return made;
     }
 
     private static BoardsScreen.AchievementRow AchievementRow(Engine e, Transform page, int i)

@@ -63,8 +63,16 @@ public static class EffectsSetup
     public static EffectAddCoin CoinPopup(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "effectsCanvas", sortingOrder: 40);
-        var holder = UiBuilder.Node(engine, "EffectAddCoin", canvas.Transform, AnchorPreset.TopLeft, new Vector2(40, 96), new Vector2(220, 60));
-        var pop = UiBuilder.Node(engine, "coinPopup", holder.Transform, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(220, 60));
+        var holder = new UiNode
+        {
+            Name = "EffectAddCoin", Parent = canvas.Transform,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(40, 96), Size = new Vector2(220, 60),
+        }.Build(engine);
+        var pop = new UiNode
+        {
+            Name = "coinPopup", Parent = holder.Transform,
+            Anchor = AnchorPreset.TopLeft, Size = new Vector2(220, 60),
+        }.Build(engine);
         pop.AddComponent<CanvasGroup>();
         var coin = new UiPanel
         {

@@ -11,6 +11,8 @@ namespace Bonvoltra.Game;
 internal static class HomeMenuUi
 {
     public const int PanelsOrder = 35, LoadingOrder = 40;
+    /// <summary>The toasts' lowest bottom edge in the menu: just above the right-hand column of buttons.</summary>
+    public const float ToastBottom = -302f;
 
     public static StartManager Build(Engine e, SoundMusicManager sound, out PanelAnimator banner)
     {
@@ -84,6 +86,8 @@ internal static class HomeMenuUi
         Offer(e, offers, MenuOffers.Slot.MoreGames, hud, AnchorPreset.BottomRight, new Vector2(-24, -240), new Vector2(180, 52), "MORE GAMES", Palette.PanelLight, Palette.Text);
         offers.Bind(MenuOffers.Slot.MoreGames, new MenuOffer(() => menu.moreGamesUrl.Length > 0, menu.Moregame));
         ServicesMenuOffers.Bind(offers);
+        // Toasts stack above the right-hand column (MORE GAMES is its top), not over BOARDS and SHARE.
+        menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom });
 
         var version = new UiLabel
         {

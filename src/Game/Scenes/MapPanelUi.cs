@@ -60,13 +60,21 @@ internal static class MapPanelUi
             Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
         }.Build(e);
 
-        var viewport = UiBuilder.Node(e, "mapViewport", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 104), new Vector2(ViewportWidth, CardSize.Y + 12f));
+        var viewport = new UiNode
+        {
+            Name = "mapViewport", Parent = box.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 104), Size = new Vector2(ViewportWidth, CardSize.Y + 12f),
+        }.Build(e);
         viewport.AddComponent<RectMask>();
         // The viewport takes the pointer so a drag can start between the cards.
         var catcher = viewport.AddComponent<Image>();
         catcher.Color = Color.Clear;
         float contentWidth = maps.Length * CardSize.X + (maps.Length - 1) * Gap;
-        var content = UiBuilder.Node(e, "btnMaps", viewport.Transform, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(contentWidth, CardSize.Y));
+        var content = new UiNode
+        {
+            Name = "btnMaps", Parent = viewport.Transform,
+            Anchor = AnchorPreset.MiddleLeft, Size = new Vector2(contentWidth, CardSize.Y),
+        }.Build(e);
         var scroll = (ScrollViewMap)panel.AddComponent(new ScrollViewMap
         {
             rectContent = content.GetComponent<RectTransform>(),
@@ -213,7 +221,11 @@ internal static class MapPanelUi
         block.GameObject.AddComponent(new ShowWhile { target = ad.GameObject, condition = WatchAdOffered });
 
         // The keyboard highlight: a frame drawn over the card's edges.
-        var ring = UiBuilder.Node(e, "focusRing" + i, img.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        var ring = new UiNode
+        {
+            Name = "focusRing" + i, Parent = img.Transform,
+            Anchor = AnchorPreset.StretchAll,
+        }.Build(e);
         ring.GetComponent<RectTransform>()!.Stretch();
         const float t = 6f;
         Edge(e, ring.Transform, AnchorPreset.StretchTop, new Vector2(0, t));
@@ -235,7 +247,11 @@ internal static class MapPanelUi
     /// <summary>A padlock drawn from shapes: shackle ring, body and keyhole.</summary>
     private static void Lock(Engine e, Transform parent)
     {
-        var root = UiBuilder.Node(e, "lock", parent, AnchorPreset.TopCenter, new Vector2(0, 62), new Vector2(90, 100));
+        var root = new UiNode
+        {
+            Name = "lock", Parent = parent,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 62), Size = new Vector2(90, 100),
+        }.Build(e);
         var shackle = new UiPanel
         {
             Name = "shackle", Parent = root.Transform,

@@ -45,12 +45,16 @@ internal static class RewardPopupUi
         var sunburst = Rays(e, t, centre);
         var burst = Burst(e, t, centre);
         // The opening gift grows far past the popup; it is clipped to the popup, inside its rounded corners.
-        var clip = UiBuilder.Node(e, "giftClip", t, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        var clip = new UiNode { Name = "giftClip", Parent = t, Anchor = AnchorPreset.StretchAll }.Build(e);
         clip.GetComponent<RectTransform>()!.Stretch(14f, 14f, 14f, 14f);
         clip.AddComponent<RectMask>();
         var gift = GiftBox(e, clip.Transform, centre);
 
-        var reward = UiBuilder.Node(e, "reward", t, AnchorPreset.Center, centre, new Vector2(420, 130));
+        var reward = new UiNode
+        {
+            Name = "reward", Parent = t,
+            Position = centre, Size = new Vector2(420, 130),
+        }.Build(e);
         var coin = new UiPanel
         {
             Name = "coinIcon", Parent = reward.Transform,
@@ -146,7 +150,11 @@ internal static class RewardPopupUi
     /// <summary>Twelve soft rays through the centre, turning slowly.</summary>
     private static GameObject Rays(Engine e, Transform parent, Vector2 at)
     {
-        var rays = UiBuilder.Node(e, "sunburst", parent, AnchorPreset.Center, at, new Vector2(10, 10));
+        var rays = new UiNode
+        {
+            Name = "sunburst", Parent = parent,
+            Position = at, Size = new Vector2(10, 10),
+        }.Build(e);
         for (int i = 0; i < 12; i++)
         {
             var ray = new UiPanel
@@ -191,7 +199,11 @@ internal static class RewardPopupUi
     /// <summary>A wrapped present drawn from panels: body, lid, ribbons and a bow.</summary>
     private static GameObject GiftBox(Engine e, Transform parent, Vector2 at)
     {
-        var gift = UiBuilder.Node(e, "animatedGiftBox", parent, AnchorPreset.Center, at, new Vector2(150, 150));
+        var gift = new UiNode
+        {
+            Name = "animatedGiftBox", Parent = parent,
+            Position = at, Size = new Vector2(150, 150),
+        }.Build(e);
         var g = gift.Transform;
         Piece(e, g, "giftBody", new Vector2(0, 28), new Vector2(128, 92), Palette.Danger, 10f);
         Piece(e, g, "giftLid", new Vector2(0, -26), new Vector2(150, 34), Color.FromHex("#c1121f"), 8f);

@@ -59,7 +59,7 @@ public static class RewardsSetup
             var highlight = status;
             highlight.Color = StatusHighlight;
             highlight.GetComponent<RectTransform>()!.Stretch(58f + HighlightOffset.X, 18f + HighlightOffset.Y, 8f - HighlightOffset.X, 2f - HighlightOffset.Y);
-            status = UiBuilder.Label(e, "labelStatus", freeBtn.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 22f, Palette.Ink, bold: true);
+            status = new UiLabel { Name = "labelStatus", Parent = freeBtn.Transform, Anchor = AnchorPreset.StretchAll, FontSize = 22f, Color = Palette.Ink, Bold = true }.Build(e);
             status.GetComponent<RectTransform>()!.Stretch(58f, 18f, 8f, 2f);
             status.ShadowOffset = Vector2.Zero;
             var free = (FreeCoinRewardUI)o.AddComponent(new FreeCoinRewardUI
@@ -140,7 +140,11 @@ public static class RewardsSetup
 
     private static void GiftIcon(Engine e, Transform parent)
     {
-        var icon = UiBuilder.Node(e, "giftIcon", parent, AnchorPreset.MiddleLeft, new Vector2(12, 2), new Vector2(38, 38));
+        var icon = new UiNode
+        {
+            Name = "giftIcon", Parent = parent,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(12, 2), Size = new Vector2(38, 38),
+        }.Build(e);
         Piece(e, icon.Transform, "iconBody", new Vector2(0, 6), new Vector2(32, 24), Palette.Danger, 4f);
         Piece(e, icon.Transform, "iconLid", new Vector2(0, -9), new Vector2(38, 10), Color.FromHex("#c1121f"), 3f);
         Piece(e, icon.Transform, "iconRibbon", new Vector2(0, 2), new Vector2(7, 34), Palette.Accent, 2f);

@@ -34,10 +34,18 @@ internal static class SettingsPanelUi
             Text = "SETTINGS", FontSize = 40f, Color = Palette.Accent, Bold = true,
         }.Build(e);
 
-        var viewport = UiBuilder.Node(e, "optionsViewport", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 88), new Vector2(Width, ViewportHeight));
+        var viewport = new UiNode
+        {
+            Name = "optionsViewport", Parent = box.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 88), Size = new Vector2(Width, ViewportHeight),
+        }.Build(e);
         viewport.AddComponent<RectMask>();
         viewport.AddComponent<Image>().Color = Color.Clear;
-        var content = UiBuilder.Node(e, "optionsContent", viewport.Transform, AnchorPreset.TopCenter, Vector2.Zero, new Vector2(Width, ViewportHeight));
+        var content = new UiNode
+        {
+            Name = "optionsContent", Parent = viewport.Transform,
+            Anchor = AnchorPreset.TopCenter, Size = new Vector2(Width, ViewportHeight),
+        }.Build(e);
         var rows = new Rows(e, content.Transform);
         var s = settings.Settings;
         var refresh = new List<Action>();

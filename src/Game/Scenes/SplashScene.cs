@@ -26,17 +26,25 @@ public static class SplashScene
         }
 
         var canvas = UiBuilder.Canvas(engine, "splashCanvas");
-        var title = UiBuilder.Label(engine, "txtTitle", canvas.Transform, AnchorPreset.Center, new Vector2(0, -60), new Vector2(900, 140),
-            "BONVOLTRA", 110f, Palette.Accent, bold: true);
-        title.OutlineWidth = 4f;
-        title.OutlineColor = Palette.Ink;
-        UiBuilder.Label(engine, "txtTagline", canvas.Transform, AnchorPreset.Center, new Vector2(0, 40), new Vector2(900, 50),
-            "launch. tumble. break every bone.", 30f, Palette.TextDim);
+        var title = new UiLabel
+        {
+            Name = "txtTitle", Parent = canvas.Transform,
+            Position = new Vector2(0, -60), Size = new Vector2(900, 140),
+            Text = "BONVOLTRA", FontSize = 110f, Color = Palette.Accent, Bold = true, OutlineWidth = 4f,
+        }.Build(engine);
+        new UiLabel
+        {
+            Name = "txtTagline", Parent = canvas.Transform,
+            Position = new Vector2(0, 40), Size = new Vector2(900, 50),
+            Text = "launch. tumble. break every bone.", FontSize = 30f, Color = Palette.TextDim,
+        }.Build(engine);
 
-        UiBuilder.Panel(engine, "barBack", canvas.Transform, AnchorPreset.Center, new Vector2(0, 150), new Vector2(520, 26), Palette.PanelLight, 13f);
-        var fill = UiBuilder.Panel(engine, "fileBar", canvas.Transform, AnchorPreset.Center, new Vector2(0, 150), new Vector2(520, 26), Palette.Accent, 13f);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
+        var fill = new UiProgressBar
+        {
+            Name = "fileBar", FrameName = "barBack", Parent = canvas.Transform,
+            Position = new Vector2(0, 150), Size = new Vector2(520, 26),
+            FrameColor = Palette.PanelLight, FillColor = Palette.Accent, CornerRadius = 13f,
+        }.Build(engine);
         Tweens.FillTo(fill, 1f, Duration * 0.9f).SetUnscaled();
 
         // The title breathes in once, driven by an animator like any other panel.

@@ -38,7 +38,11 @@ internal static class VehicleShopUi
         }.Build(e);
         close.OnClick.Add(gui.HideSelectVehicle);
 
-        var content = UiBuilder.Node(e, "content", box.Transform, AnchorPreset.TopCenter, new Vector2(0, 84), gridSize);
+        var content = new UiNode
+        {
+            Name = "content", Parent = box.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 84), Size = gridSize,
+        }.Build(e);
         for (int i = 0; i < catalogue.Length; i++)
         {
             int col = i % Columns, row = i / Columns;

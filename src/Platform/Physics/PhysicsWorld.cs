@@ -9,19 +9,30 @@ namespace Bonvoltra.Platform;
 /// <summary>
 /// The 2D physics world over Aether.Physics2D: bodies, colliders and joints of the scene, 32 named
 /// layers with a collision matrix, casts, and the contact, trigger and joint-break callbacks, which
-/// are collected during a step and delivered after it. Each fixed step runs one to <see cref="SubSteps"/>
-/// solver steps (more only while a limited hinge turns fast), then sweeps fast bodies back out of whatever
-/// they passed into (see PhysicsWorld.Continuous). Aether's tuning values are process-wide statics: worlds
-/// that step must not run in parallel.
+/// are collected during a step and delivered after it. A facade over parts that each own their state:
+/// the layer matrix, the body registry, the scene sync, the stepper with its continuous sweep and joint
+/// breaks, contact tracking, trigger overlaps, queries and the debug view.
 /// </summary>
-public sealed partial class PhysicsWorld : IFixedStepSystem
+public sealed class PhysicsWorld : IFixedStepSystem
 {
     public const int LayerCount = LayerMatrix.Count;
+    public const int DefaultSubSteps = PhysicsStepper.DefaultSubSteps;
+    public const int DefaultVelocityIterations = PhysicsStepper.DefaultVelocityIterations;
+    public const int DefaultPositionIterations = PhysicsStepper.DefaultPositionIterations;
+
+    private const float MaxCastDistance = 100000f;
 
     private readonly Engine _engine;
     private readonly LayerMatrix _layers = new();
+    private readonly BodyRegistry _registry = new();
+    private readonly ContactTracker _contacts;
+    private readonly TriggerOverlaps _triggers;
     private readonly PhysicsQueries _queries;
-    private int _subSteps = DefaultSubSteps;
+    private readonly SceneSync _sync;
+    private readonly ContinuousSweep _sweep;
+    private readonly JointBreaks _breaks;
+    private readonly PhysicsStepper _stepper;
+    private readonly PhysicsDebugView _debug;
 
     internal readonly AWorld Native;
     internal readonly ABody Ground;
@@ -34,9 +45,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         Native = new AWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, -9.81f));
         _contacts = new ContactTracker(engine.Log);
         _triggers = new TriggerOverlaps(Native, _layers, _contacts);
-        Native.ContactManager.BeginContact = _beginContact = _contacts.OnBeginContact;
+        Native.ContactManager.BeginContact = _contacts.OnBeginContact;
         Ground = Native.CreateBody(default, 0f, ABodyType.Static);
         _queries = new PhysicsQueries(Native);
+        _sync = new SceneSync(this, _registry, _layers);
+        _sweep = new ContinuousSweep(Native, _registry);
+        _breaks = new JointBreaks(engine, _registry, _sync);
+        _stepper = new PhysicsStepper(Native, _registry, _sync, _sweep, _breaks, _contacts, _triggers);
+        _debug = new PhysicsDebugView(_registry, _contacts, _layers, Ground);
     }
 
     internal Engine Engine => _engine;
@@ -52,33 +68,70 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <see cref="LastSubSteps"/>). More keep fast limbs inside their limits; reaction forces come from the last one.</summary>
     public int SubSteps
     {
-        get => _subSteps;
-        set => _subSteps = Math.Clamp(value, 1, 16);
+        get => _stepper.SubSteps;
+        set => _stepper.SubSteps = value;
     }
 
     /// <summary>Velocity passes of the solver per sub-step (1..32).</summary>
     public int VelocityIterations
     {
-        get => _iterations.VelocityIterations;
-        set => _iterations.VelocityIterations = _iterations.TOIVelocityIterations = Math.Clamp(value, 1, 32);
+        get => _stepper.VelocityIterations;
+        set => _stepper.VelocityIterations = value;
     }
 
     /// <summary>Position passes of the solver per sub-step (1..32); it stops early once nothing overlaps or stretches.</summary>
     public int PositionIterations
     {
-        get => _iterations.PositionIterations;
-        set => _iterations.PositionIterations = Math.Clamp(value, 1, 32);
+        get => _stepper.PositionIterations;
+        set => _stepper.PositionIterations = value;
     }
 
     /// <summary>Whether casts report trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>True while Aether is stepping (nothing of ours may change the world then).</summary>
-    internal bool IsStepping { get; private set; }
+    internal bool IsStepping => _stepper.IsStepping;
 
     public int BodyCount => _registry.Bodies.Count;
     public int ColliderCount => _registry.Colliders.Count;
     public int JointCount => _registry.Joints.Count;
+
+    /// <summary>Every registered body, in no particular order (readers walk it by index: no enumerator).</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _registry.Bodies;
+
+    // ---- Stepping ----
+
+    /// <summary>Advances by <paramref name="dt"/> seconds in one to <see cref="SubSteps"/> solver steps.</summary>
+    public void Step(float dt) => _stepper.Step(dt);
+
+    /// <summary>Delivers the step's contact, trigger and joint-break callbacks in a stable order.</summary>
+    public void DispatchEvents()
+    {
+        _contacts.Dispatch();
+        _breaks.Dispatch();
+        if (_sync.Dirty) _sync.Sync();
+    }
+
+    /// <summary>Sub-steps the last fixed step ran.</summary>
+    public int LastSubSteps => _stepper.LastSubSteps;
+
+    /// <summary>Number of colliders touching (contacts and overlaps) at the end of the last step.</summary>
+    public int LastStepContactCount => _stepper.LastStepContactCount;
+
+    /// <summary>World contact points of the last step (for the debug view).</summary>
+    public ReadOnlySpan<Vector2> LastStepContactPoints => _contacts.Points;
+
+    /// <summary>Their normals, in the same order.</summary>
+    public ReadOnlySpan<Vector2> LastStepContactNormals => _contacts.Normals;
+
+    /// <summary>Bytes Aether itself allocated inside its steps so far, so the bench can tell ours from its.</summary>
+    internal long NativeAllocatedBytes => _stepper.NativeAllocatedBytes;
+
+    /// <summary>Bodies the sweep moved back, summed over all sub-steps (the bench and tests read it).</summary>
+    internal long SweepHits => _sweep.SweepHits;
+
+    /// <summary>Rays cast by the sweep, summed over all sub-steps.</summary>
+    internal long SweepCasts => _sweep.SweepCasts;
 
     // ---- Layers ----
 
@@ -107,13 +160,69 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>Switches collisions between two layers off (or back on); from the next step, also for pairs already touching or asleep.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
-        if (!_layers.SetIgnore(a, b, ignore)) return;
-        _masksDirty = true;
-        _dirty = true;
+        if (_layers.SetIgnore(a, b, ignore)) _sync.MarkMasksDirty();
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) => _layers.Ignores(a, b);
 
     /// <summary>The layers that collide with <paramref name="layer"/>, as a mask.</summary>
     public int GetLayerCollisionMask(int layer) => _layers.MaskOf(layer);
+
+    // ---- Queries ----
+
+    /// <summary>The first collider on the masked layers between two points (colliders that contain <paramref name="start"/> are not hit).</summary>
+    public RaycastHit Linecast(Vector2 start, Vector2 end, int layerMask = -1)
+    {
+        Flush();
+        float len = Vector2.Distance(start, end);
+        if (!(len > 1e-6f) || !float.IsFinite(len)) return default;
+        return _queries.Cast(start, end, len, layerMask, QueriesHitTriggers);
+    }
+
+    /// <summary>The first collider on the masked layers along a ray of the given length.</summary>
+    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = -1)
+    {
+        Flush();
+        float dl = direction.Length();
+        if (!(dl > 1e-9f) || !(distance > 0f) || !float.IsFinite(dl)) return default;
+        distance = MathF.Min(distance, MaxCastDistance);
+        var end = origin + direction / dl * distance;
+        return _queries.Cast(origin, end, distance, layerMask, QueriesHitTriggers);
+    }
+
+    /// <summary>True when the body is in a touching pair (as of the last step) with a collider on the mask's layers.</summary>
+    internal bool KinematicOverlapTouches(Rigidbody rb, int layerMask) => _contacts.KinematicOverlapTouches(rb, layerMask);
+
+    /// <summary>Describes the current world to <paramref name="sink"/>: every enabled collider (with its
+    /// trigger flag and layer), a layer label per body or static collider, joint anchors, and the contact
+    /// points and normals of the last step.</summary>
+    public void DebugDraw(IPhysicsDebugSink sink, bool labels = true)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        Flush();
+        _debug.Draw(sink, labels);
+    }
+
+    // ---- What the scene's components tell the world (applied by the scene sync) ----
+
+    internal void MarkDirty() => _sync.MarkDirty();
+
+    /// <summary>Applies pending scene changes now (queries and reads call it so they see the latest state).</summary>
+    internal void Flush() => _sync.Flush();
+
+    internal void Register(Rigidbody rb) => _sync.Register(rb);
+    internal void Deactivate(Rigidbody rb) => _sync.Deactivate(rb);
+    internal void Unregister(Rigidbody rb) => _sync.Unregister(rb);
+    internal void Register(Collider c) => _sync.Register(c);
+    internal void Deactivate(Collider c) => _sync.Deactivate(c);
+    internal void Unregister(Collider c) => _sync.Unregister(c);
+    internal void Register(Joint j) => _sync.Register(j);
+    internal void Deactivate(Joint j) => _sync.Deactivate(j);
+    internal void Unregister(Joint j) => _sync.Unregister(j);
+    internal void DropNative(Joint j) => _sync.DropNative(j);
+
+    internal void Teleport(Rigidbody rb, Vector2 position, float rotationDeg) => _sync.Teleport(rb, position, rotationDeg);
+
+    /// <summary>A radius change on a static circle, in place when it can be (see <see cref="ColliderSync.TryResizeCircle"/>).</summary>
+    internal bool TryResizeCircle(CircleCollider c) => _sync.Colliders.TryResizeCircle(c);
 }

@@ -22,6 +22,9 @@ public sealed partial class Engine : IDisposable
         Input = new Input();
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
+        _lifecycle = new ComponentLifecycle(_ticks, Log, Routines);
+        _builds = new BuildBatch(_lifecycle);
+        _destroys = new DestroyQueue(_lifecycle, _roots, _ticks, Routines, DelayedCalls, Log);
         Scenes = new SceneManager(this);
         Random = new Rng(Options.Seed ?? Environment.TickCount);
         Clock = Options.Clock ?? new SystemClock();

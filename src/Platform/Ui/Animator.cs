@@ -7,20 +7,27 @@ namespace Bonvoltra.Platform;
 /// so triggers set in this frame's Update take effect in this frame, while the animator is enabled and
 /// its object active. Deactivating the object resets it (default state, parameters at their defaults);
 /// switching <see cref="Component.Enabled"/> off only pauses it.
+/// The parameters, the clip bindings and the event delivery are parts of their own
+/// (<see cref="AnimatorParameters"/>, <see cref="AnimatorBindingSet"/>, <see cref="AnimationEventDispatcher"/>);
+/// this class keeps the states and the clock.
 /// </summary>
-public sealed partial class Animator : Component
+public sealed class Animator : Component
 {
     private readonly List<AnimatorState> _states = new();
     private readonly List<AnimatorTransition> _anyState = new();
-    private readonly List<Parameter> _parameters = new();
-    private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
+    private readonly AnimatorParameters _parameters = new();
+    private readonly AnimatorBindingSet _bindings;
+    private readonly AnimationEventDispatcher _events;
+    private AnimatorState? _current;
+    private double _time;
+    private bool _eventsAtStartDue;
+    private bool _initialized;
+    private bool _resetOnEnable;
 
-    private struct Parameter
+    public Animator()
     {
-        public string Name;
-        public bool IsTrigger;
-        public bool Value;
-        public bool Default;
+        _bindings = new AnimatorBindingSet(this);
+        _events = new AnimationEventDispatcher(this);
     }
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
@@ -44,6 +51,9 @@ public sealed partial class Animator : Component
     public float NormalizedTime => _current?.Clip is { Length: > 0f } c ? (float)(_time / c.Length) : (_time > 0 ? 1f : 0f);
 
     public IReadOnlyList<AnimatorState> States => _states;
+
+    /// <summary>Counts state entries, so events raised from an old state stop once a handler moved it on.</summary>
+    internal int Serial { get; private set; }
 
     public bool IsInState(string name) => _current != null && _current.Name == name;
 
@@ -95,79 +105,128 @@ public sealed partial class Animator : Component
         if (s.Owner != this) throw new ArgumentException("state '" + s.Name + "' belongs to another animator");
     }
 
-    public void AddTrigger(string name) => ParameterIndex(name, isTrigger: true);
+    public void AddTrigger(string name) => _parameters.IndexOf(name, isTrigger: true);
 
-    public void AddBool(string name, bool defaultValue = false)
-    {
-        int i = ParameterIndex(name, isTrigger: false);
-        var p = _parameters[i];
-        p.Default = defaultValue;
-        p.Value = defaultValue;
-        _parameters[i] = p;
-    }
+    public void AddBool(string name, bool defaultValue = false) => _parameters.DeclareBool(name, defaultValue);
 
-    public bool HasParameter(string name) => _parameterIndex.ContainsKey(name);
+    public bool HasParameter(string name) => _parameters.Has(name);
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/> clears it.</summary>
-    public void SetTrigger(string name) => SetValue(name, true, isTrigger: true);
+    public void SetTrigger(string name) => _parameters.Set(name, true, isTrigger: true);
 
-    public void ResetTrigger(string name) => SetValue(name, false, isTrigger: true);
+    public void ResetTrigger(string name) => _parameters.Set(name, false, isTrigger: true);
 
-    public bool IsTriggerSet(string name) => _parameterIndex.TryGetValue(name, out int i) && _parameters[i].IsTrigger && _parameters[i].Value;
+    public bool IsTriggerSet(string name) => _parameters.IsTriggerSet(name);
 
-    public void SetBool(string name, bool value) => SetValue(name, value, isTrigger: false);
+    public void SetBool(string name, bool value) => _parameters.Set(name, value, isTrigger: false);
 
-    public bool GetBool(string name) => _parameterIndex.TryGetValue(name, out int i) && _parameters[i].Value;
+    public bool GetBool(string name) => _parameters.Get(name);
 
-    private void SetValue(string name, bool value, bool isTrigger)
+    internal int ParameterIndex(string name, bool isTrigger) => _parameters.IndexOf(name, isTrigger);
+
+    protected override void LateUpdate()
+        => Advance(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+
+    protected override void OnEnable()
     {
-        ArgumentNullException.ThrowIfNull(name);
-        int i = ParameterIndex(name, isTrigger);
-        var p = _parameters[i];
-        p.Value = value;
-        _parameters[i] = p;
+        if (!_resetOnEnable) return;
+        _resetOnEnable = false;
+        if (_initialized) Rebind();
     }
 
-    internal int ParameterIndex(string name, bool isTrigger)
+    protected override void OnDisable()
     {
-        ArgumentNullException.ThrowIfNull(name);
-        if (_parameterIndex.TryGetValue(name, out int i)) return i;
-        _parameters.Add(new Parameter { Name = name, IsTrigger = isTrigger });
-        _parameterIndex[name] = _parameters.Count - 1;
-        return _parameters.Count - 1;
+        // Only a deactivated object starts over; a disabled animator just pauses.
+        if (!GameObject.ActiveInHierarchy) _resetOnEnable = true;
     }
 
-    private bool ConditionsHold(AnimatorTransition t)
+    /// <summary>
+    /// Back to the default state at time 0: every property a clip has touched gets its value from before
+    /// the animator ran, then the default state's clip is applied at its start; parameters go back to their defaults.
+    /// </summary>
+    public void Rebind()
     {
-        var conditions = t.Conditions;
-        for (int i = 0; i < conditions.Count; i++)
+        _initialized = true;
+        _parameters.ResetToDefaults();
+        _bindings.RestoreDefaults();
+        if (DefaultState != null) Enter(DefaultState);
+        else
         {
-            var c = conditions[i];
-            if (_parameters[c.Parameter].Value != c.Value) return false;
-        }
-        return true;
-    }
-
-    private void ConsumeTriggers(AnimatorTransition t)
-    {
-        var conditions = t.Conditions;
-        for (int i = 0; i < conditions.Count; i++)
-        {
-            var c = conditions[i];
-            if (!c.IsTrigger && !_parameters[c.Parameter].IsTrigger) continue;
-            var p = _parameters[c.Parameter];
-            p.Value = false;
-            _parameters[c.Parameter] = p;
+            Serial++;
+            _current = null;
+            _time = 0;
         }
     }
 
-    private void ResetParameters()
+    /// <summary>Jumps to a state now, at a normalized time of its clip.</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
     {
-        for (int i = 0; i < _parameters.Count; i++)
+        var s = GetState(stateName);
+        if (s == null)
         {
-            var p = _parameters[i];
-            p.Value = p.IsTrigger ? false : p.Default;
-            _parameters[i] = p;
+            Log.Warning("Animator on " + GameObject.Name + ": no state '" + stateName + "'");
+            return;
         }
+        _initialized = true;
+        Enter(s, normalizedTime);
+    }
+
+    /// <summary>Advances by <paramref name="seconds"/> as a frame would (the engine calls this after Update).</summary>
+    public void Advance(float seconds)
+    {
+        if (!_initialized)
+        {
+            _initialized = true;
+            if (DefaultState != null) Enter(DefaultState);
+        }
+        if (_current == null) return;
+        TryTransition();
+        var s = _current;
+        int serial = Serial;
+        double step = seconds * Speed * s.Speed;
+        if (!(step > 0)) step = 0;
+        double prev = _time;
+        _time += step;
+        _bindings.Bind(s);
+        AnimatorBindingSet.Sample(s, _time);
+        bool includeStart = _eventsAtStartDue;
+        _eventsAtStartDue = false;
+        if (serial == Serial && IsActiveAndEnabled) _events.Fire(s, prev, _time, includeStart, serial);
+    }
+
+    private void Enter(AnimatorState s, float normalizedTime = 0f)
+    {
+        Serial++;
+        _current = s;
+        float length = s.Clip?.Length ?? 0f;
+        _time = normalizedTime > 0f ? normalizedTime * length : 0.0;
+        _eventsAtStartDue = _time == 0.0;
+        _bindings.Bind(s);
+        AnimatorBindingSet.Sample(s, _time);
+    }
+
+    private void TryTransition()
+    {
+        var current = _current!;
+        for (int i = 0; i < _anyState.Count; i++)
+        {
+            var t = _anyState[i];
+            if (t.To == current && !t.CanTransitionToSelf) continue;
+            if (Ready(t)) { Take(t); return; }
+        }
+        var own = current.Transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            if (Ready(t)) { Take(t); return; }
+        }
+    }
+
+    private bool Ready(AnimatorTransition t) => _parameters.ConditionsHold(t) && (!t.HasExitTime || NormalizedTime >= t.ExitTime);
+
+    private void Take(AnimatorTransition t)
+    {
+        _parameters.ConsumeTriggers(t);
+        Enter(t.To);
     }
 }

@@ -1,113 +1,87 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Bonvoltra.Platform;
 
 /// <summary>
-/// The canvases of an engine: draw order for the window, topmost-first hit testing and the pointer's
-/// press / release / click on buttons and drags on sliders, once a frame before the per-frame callbacks.
+/// The interface widgets of an engine, once a frame before the per-frame callbacks: the draw list is
+/// collected, the pointer routed (hover, press, drag, release and click), the keyboard and pad focus moved
+/// and the fill tweens played. Each of those is its own part (<see cref="CanvasRegistry"/>,
+/// <see cref="UiDrawList"/>, <see cref="PointerRouter"/>, <see cref="FocusNavigator"/>); this is the one
+/// door the game and the window use.
 /// Draw order: canvases by <see cref="Canvas.SortingOrder"/> (then by when they were enabled), each
 /// canvas depth first, a parent before its children, siblings in order. The pointer tries the reverse.
 /// </summary>
-public sealed partial class UiSystem : IFrameSystem
+public sealed class UiSystem : IFrameSystem
 {
     private readonly Engine _engine;
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<UiDrawItem> _items = new();
-    private readonly List<DeferredModal> _modals = new();
-    // Index in the draw list of the topmost modal panel's first item; everything before it takes no input.
-    private int _inputFloor;
-    private GameObject? _topModal;
-    private bool _orderDirty;
-    private int _registrations;
-    private Selectable? _pressed;
-    private Selectable? _hovered;
+    private readonly CanvasRegistry _canvases = new();
+    private readonly UiDrawList _drawList;
+    private readonly PointerRouter _pointer;
+    private readonly FocusNavigator _focus;
+    private readonly UiFactory _factory;
 
     internal UiSystem(Engine engine)
     {
         _engine = engine;
+        _drawList = new UiDrawList(_canvases);
+        _pointer = new PointerRouter(_drawList);
+        _focus = new FocusNavigator(_drawList);
+        _factory = new UiFactory(engine);
         FillTweens = new TweenRunner(engine);
     }
 
     /// <summary>Enabled canvases in draw order (bottom first).</summary>
-    public IReadOnlyList<Canvas> Canvases
-    {
-        get
-        {
-            SortCanvases();
-            return _canvases;
-        }
-    }
+    public IReadOnlyList<Canvas> Canvases => _canvases.Sorted;
 
     public TweenRunner FillTweens { get; }
 
     /// <summary>The widget the pointer is holding down, if any.</summary>
-    public Selectable? Pressed => _pressed;
+    public Selectable? Pressed => _pointer.Pressed;
 
     /// <summary>The interactable widget under the pointer, if any.</summary>
-    public Selectable? Hovered => _hovered;
+    public Selectable? Hovered => _pointer.Hovered;
+
+    /// <summary>The topmost object the pointer hit at the start of this frame (a blocking panel counts).</summary>
+    public GameObject? PointerOver => _pointer.PointerOver;
 
     /// <summary>Raised for every button click, before the button's own actions: one place for a click sound.</summary>
     public event Action<Button>? ButtonClicked;
 
     internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
 
-    /// <summary>The topmost object the pointer hit at the start of this frame (a blocking panel counts).</summary>
-    public GameObject? PointerOver { get; private set; }
+    /// <summary>The widget with the keyboard and pad focus, if any (shown only while <see cref="FocusVisible"/>).</summary>
+    public Selectable? Focused => _focus.Focused;
+
+    /// <summary>The focus highlight is drawn: a direction was pressed since the pointer was last used.</summary>
+    public bool FocusVisible => _focus.Visible;
+
+    /// <summary>
+    /// Names of the close, back and "no" buttons of the game's panels: a panel that opens without its
+    /// <see cref="ModalPanel.CancelButton"/> set takes the first active button inside it named so.
+    /// </summary>
+    public HashSet<string> CancelButtonNames => _focus.CancelButtonNames;
+
+    /// <summary>The colour of the focus ring the window draws.</summary>
+    public Color FocusColor { get; set; } = new(1f, 1f, 1f, 1f);
+
+    /// <summary>The thin edge drawn on both sides of the ring, so it shows on light and dark alike.</summary>
+    public Color FocusEdgeColor { get; set; } = new(0.1f, 0.1f, 0.2f, 1f);
+
+    /// <summary>The topmost active modal panel as of this frame's pointer pass (or the last draw list), if one is up.
+    /// Keyboard shortcuts for HUD buttons check it, so a key does not press what the pointer cannot.</summary>
+    public GameObject? TopModal => _drawList.TopModal;
 
     public void BeforeUpdate()
     {
         var input = _engine.Input;
-        Collect();
-        Vector2 p = input.PointerPosition;
-        var over = HitCollected(p, out var hit);
-        PointerOver = hit;
-
-        var hover = over != null && over.IsInteractableInHierarchy ? over : null;
-        if (hover != _hovered)
-        {
-            var old = _hovered;
-            _hovered = hover;
-            if (old != null) { old.IsHovered = false; old.ApplyTint(); }
-            if (hover != null) { hover.IsHovered = true; hover.ApplyTint(); }
-        }
-
-        bool down = input.GetPointerDown(), up = input.GetPointerUp();
-        if (down && up && _pressed != null)
-        {
-            // The earlier press ended and a new one began between two frames.
-            Release(p, over);
-            Press(p, over);
-        }
-        else
-        {
-            if (down) Press(p, over);
-            else if (_pressed != null && input.GetPointer() && Component.Exists(_pressed)) _pressed.PointerDrag(p);
-            if (up) Release(p, over);
-        }
-
-        UpdateFocus();
+        _drawList.Collect();
+        _pointer.Route(input);
+        _focus.Update(input);
         FillTweens.Tick(_engine.Time.DeltaTime, _engine.Time.UnscaledDeltaTime);
     }
 
-    private void Press(Vector2 p, Selectable? over)
-    {
-        if (over == null || !over.IsInteractableInHierarchy) return;
-        _pressed = over;
-        over.IsPressed = true;
-        over.ApplyTint();
-        over.PointerDown(p);
-    }
-
-    private void Release(Vector2 p, Selectable? over)
-    {
-        var s = _pressed;
-        if (s == null) return;
-        _pressed = null;
-        s.IsPressed = false;
-        s.ApplyTint();
-        if (Component.Exists(s)) s.PointerUp(p, over == s);
-    }
+    /// <summary>Moves the focus to a widget (shown at once); null clears it.</summary>
+    public void SetFocus(Selectable? s) => _focus.SetFocus(s);
 
     /// <summary>
     /// Rebuilds and returns the draw list: every active UI object with a rectangle, in draw order. Use a
@@ -115,22 +89,22 @@ public sealed partial class UiSystem : IFrameSystem
     /// </summary>
     public ReadOnlySpan<UiDrawItem> CollectDrawList()
     {
-        Collect();
-        return CollectionsMarshal.AsSpan(_items);
+        _drawList.Collect();
+        return _drawList.Span;
     }
 
     /// <summary>The topmost button or slider under a canvas point; null when nothing or something else (a panel) is on top.</summary>
     public Selectable? SelectableAt(Vector2 canvasPoint)
     {
-        Collect();
-        return HitCollected(canvasPoint, out _);
+        _drawList.Collect();
+        return _drawList.Hit(canvasPoint, out _);
     }
 
     /// <summary>The topmost object under a canvas point that takes the pointer.</summary>
     public GameObject? RaycastTopmost(Vector2 canvasPoint)
     {
-        Collect();
-        HitCollected(canvasPoint, out var hit);
+        _drawList.Collect();
+        _drawList.Hit(canvasPoint, out var hit);
         return hit;
     }
 
@@ -138,13 +112,8 @@ public sealed partial class UiSystem : IFrameSystem
     public GameObject? FindActiveUiObject(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        Collect();
-        for (int i = _items.Count - 1; i >= 0; i--)
-        {
-            var o = _items[i].GameObject;
-            if (o.Name == name) return o;
-        }
-        return null;
+        _drawList.Collect();
+        return _drawList.FindTopmost(name);
     }
 
     /// <summary>The middle of a UI object on the canvas (pointer coordinates).</summary>
@@ -155,198 +124,42 @@ public sealed partial class UiSystem : IFrameSystem
         return rt.GetScreenCenter();
     }
 
-    /// <summary>The topmost active modal panel as of this frame's pointer pass (or the last draw list), if one is up.
-    /// Keyboard shortcuts for HUD buttons check it, so a key does not press what the pointer cannot.</summary>
-    public GameObject? TopModal => _topModal;
-
     /// <summary>False for a widget under the top modal panel: it is shown but takes no input.</summary>
     public bool TakesInput(Selectable s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        var top = _topModal;
-        if (top == null) return true;
-        for (var t = s.Transform; t != null; t = t.Parent)
-            if (t.GameObject == top) return true;
-        // Canvases sorted above the modal's one (the ad overlay) still take input.
-        var canvas = CanvasOf(s.Transform);
-        var topCanvas = CanvasOf(top.Transform);
-        return canvas != null && topCanvas != null && canvas != topCanvas && Before(topCanvas, canvas);
+        return _drawList.TakesInput(s);
     }
 
-    private static Canvas? CanvasOf(Transform? t)
-    {
-        for (; t != null; t = t.Parent)
-        {
-            var c = t.GameObject.GetComponent<Canvas>();
-            if (c != null) return c;
-        }
-        return null;
-    }
+    /// <summary>A root object with a canvas covering the screen.</summary>
+    public Canvas CreateCanvas(string name, int sortingOrder = 0) => _factory.CreateCanvas(name, sortingOrder);
 
-    private Selectable? HitCollected(Vector2 p, out GameObject? hit)
-    {
-        hit = null;
-        for (int i = _items.Count - 1; i >= 0; i--)
-        {
-            if (i < _inputFloor)
-            {
-                // Under a modal panel: the panel itself counts as what the pointer is over.
-                hit = _topModal;
-                return null;
-            }
-            var item = _items[i];
-            if (!item.Raycastable || !item.Contains(p)) continue;
-            hit = item.GameObject;
-            // The event goes to the nearest widget at or above what was hit, within its canvas.
-            for (var t = hit.Transform; t != null; t = t.Parent)
-            {
-                var s = t.GameObject.GetComponent<Selectable>();
-                if (s != null && s.Enabled) return s;
-                if (t.GameObject.GetComponent<Canvas>() != null) break;
-            }
-            return null;
-        }
-        return null;
-    }
+    /// <summary>An empty UI object under <paramref name="parent"/>, centred, 100 x 100.</summary>
+    public RectTransform CreateObject(string name, GameObject parent) => _factory.CreateObject(name, parent);
 
-    private void Collect()
-    {
-        _items.Clear();
-        _inputFloor = 0;
-        _topModal = null;
-        SortCanvases();
-        for (int i = 0; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
-            var screen = UiPose.Screen(Canvas.ScreenRect);
-            _modals.Clear();
-            Visit(c.GameObject, in screen, 1f, true, 0, c, true, false, null);
-            // Modal panels go last in their canvas, in the order they were met; one may hold another.
-            for (int m = 0; m < _modals.Count; m++)
-            {
-                var d = _modals[m];
-                int first = _items.Count;
-                Visit(d.Object, in d.ParentPose, d.Alpha, d.Blocks, d.Depth, c, false, true, d.Clip);
-                if (_items.Count > first)
-                {
-                    _inputFloor = first;
-                    _topModal = d.Object;
-                }
-            }
-        }
-        _modals.Clear();
-    }
+    public Image CreateImage(string name, GameObject parent, Color color, Sprite? sprite = null) => _factory.CreateImage(name, parent, color, sprite);
 
-    private readonly struct DeferredModal
-    {
-        public readonly GameObject Object;
-        public readonly UiPose ParentPose;
-        public readonly float Alpha;
-        public readonly bool Blocks;
-        public readonly int Depth;
-        public readonly UiRect? Clip;
+    public Text CreateText(string name, GameObject parent, string content, float fontSize = 24f, TextAlignment alignment = TextAlignment.MiddleCenter)
+        => _factory.CreateText(name, parent, content, fontSize, alignment);
 
-        public DeferredModal(GameObject o, in UiPose parentPose, float alpha, bool blocks, int depth, UiRect? clip)
-        {
-            Clip = clip;
-            Object = o;
-            ParentPose = parentPose;
-            Alpha = alpha;
-            Blocks = blocks;
-            Depth = depth;
-        }
-    }
+    /// <summary>An image with a button on it and, with a label, a child text named "Text" filling it.</summary>
+    public Button CreateButton(string name, GameObject parent, Color color, string? label = null, float fontSize = 28f)
+        => _factory.CreateButton(name, parent, color, label, fontSize);
 
-    private void Visit(GameObject o, in UiPose parentPose, float parentAlpha, bool parentBlocks, int depth, Canvas canvas, bool isCanvasRoot, bool modalNow, UiRect? clip)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        if (!isCanvasRoot && o.GetComponent<Canvas>() != null) return;
-        if (!modalNow && !isCanvasRoot && o.GetComponent<ModalPanel>() is { Enabled: true })
-        {
-            _modals.Add(new DeferredModal(o, in parentPose, parentAlpha, parentBlocks, depth, clip));
-            return;
-        }
-        var rt = o.GetComponent<RectTransform>();
-        UiPose pose = isCanvasRoot || rt == null ? parentPose : rt.PoseIn(in parentPose);
-        float alpha = parentAlpha;
-        bool blocks = parentBlocks;
-        var group = o.GetComponent<CanvasGroup>();
-        if (group != null && group.Enabled)
-        {
-            alpha *= group.Alpha;
-            blocks &= group.BlocksRaycasts;
-        }
-        if (rt != null)
-        {
-            var image = o.GetComponent<Image>();
-            if (image != null && !image.Enabled) image = null;
-            var text = o.GetComponent<Text>();
-            if (text != null && !text.Enabled) text = null;
-            var sel = o.GetComponent<Selectable>();
-            if (sel != null && !sel.Enabled) sel = null;
-            bool ray = blocks && ((image != null && image.RaycastTarget) || (text != null && text.RaycastTarget) || sel != null);
-            _items.Add(new UiDrawItem(rt, canvas, in pose, alpha, depth, image, text, ray, sel, clip));
-            var mask = o.GetComponent<RectMask>();
-            if (mask != null && mask.Enabled) clip = Intersect(clip, pose.ScreenRect(rt.Pivot));
-        }
-        var tr = o.Transform;
-        for (int i = 0; i < tr.ChildCount; i++)
-            Visit(tr.GetChild(i).GameObject, in pose, alpha, blocks, depth + 1, canvas, false, false, clip);
-    }
+    /// <summary>A horizontal slider: a background image, a child fill image named "Fill" and a child handle named "Handle".</summary>
+    public Slider CreateSlider(string name, GameObject parent, Color background, Color fill, Color handle)
+        => _factory.CreateSlider(name, parent, background, fill, handle);
 
-    private static UiRect Intersect(UiRect? outer, UiRect inner)
-    {
-        if (outer is not { } o) return inner;
-        float x0 = MathF.Max(o.X, inner.X), y0 = MathF.Max(o.Y, inner.Y);
-        float x1 = MathF.Min(o.Right, inner.Right), y1 = MathF.Min(o.Bottom, inner.Bottom);
-        return new UiRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
-    }
+    internal void Register(Canvas c) => _canvases.Register(c);
 
-    internal void Register(Canvas c)
-    {
-        if (c.Registered) return;
-        c.Registered = true;
-        c.RegistrationIndex = ++_registrations;
-        _canvases.Add(c);
-        _orderDirty = true;
-    }
+    internal void Unregister(Canvas c) => _canvases.Unregister(c);
 
-    internal void Unregister(Canvas c)
-    {
-        if (!c.Registered) return;
-        c.Registered = false;
-        _canvases.Remove(c);
-    }
+    internal void MarkCanvasOrderDirty() => _canvases.MarkOrderDirty();
 
-    internal void MarkCanvasOrderDirty() => _orderDirty = true;
-
+    /// <summary>A widget being disabled or destroyed is no longer pressed, hovered or focused.</summary>
     internal void Forget(Selectable s)
     {
-        if (_pressed == s) { _pressed = null; s.IsPressed = false; }
-        if (_hovered == s) { _hovered = null; s.IsHovered = false; }
-        if (_focused == s) { _focused = null; s.IsFocused = false; }
-        if (_submitting == s) _submitting = null;
+        _pointer.Forget(s);
+        _focus.Forget(s);
     }
-
-    private void SortCanvases()
-    {
-        if (!_orderDirty) return;
-        _orderDirty = false;
-        // Insertion sort: few canvases, no allocation, stable.
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            int j = i - 1;
-            while (j >= 0 && Before(c, _canvases[j]))
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = c;
-        }
-    }
-
-    private static bool Before(Canvas a, Canvas b)
-        => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.RegistrationIndex < b.RegistrationIndex;
 }

@@ -47,7 +47,12 @@ public sealed class DailyRewardUI : RewardButtonUI
     public void GrabDailyReward()
     {
         var timer = Timer;
-        if (timer == null || timer.disable || _waitingForClose || !timer.CanRewardNow()) return;
+        if (timer == null || timer.disable || _waitingForClose) return;
+        if (!timer.CanRewardNow())
+        {
+            RewardWaitNotice.Wait(RewardWaitNotice.DailyTitle, timer.TimeUntilReward);
+            return;
+        }
         HideButton();
         int reward = timer.GetRandomRewardCoins() / 5 * 5;
         // The coins and the next due moment reach the disk together, before anything is shown.

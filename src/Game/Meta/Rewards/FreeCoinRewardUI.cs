@@ -71,9 +71,22 @@ public sealed class FreeCoinRewardUI : RewardButtonUI
     /// <summary>The button's action: asks through the watch-ad panel; the ad's end does the bookkeeping and pays once.</summary>
     public void FreeAdsCallBack()
     {
-        if (!Ready || _waitingForClose) return;
+        if (_waitingForClose) return;
+        if (!Ready)
+        {
+            TellWhyNot();
+            return;
+        }
         _onWatched ??= OnFreeCoinAdWatched;
         WatchAdPanel.instance?.OnOpenWatchAdPanel(_onWatched);
+    }
+
+    private void TellWhyNot()
+    {
+        if (Timer is not { disable: false } timer) return;
+        var left = timer.TimeUntilReward;
+        if (left > TimeSpan.Zero) RewardWaitNotice.Wait(RewardWaitNotice.FreeCoinsTitle, left);
+        else RewardWaitNotice.NoVideo();
     }
 
     /// <summary>Allowance bookkeeping of one watched ad, saved at once.</summary>

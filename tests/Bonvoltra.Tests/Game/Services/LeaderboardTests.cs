@@ -39,7 +39,7 @@ public class LeaderboardTests
         var screen = BoardsScreen.Instance!;
         Assert.True(screen.IsOpen);
         Assert.Equal("5,678", screen.boardRows[4].Best.Content);
-        Assert.Equal("Latest: 5678  5678", screen.boardRows[4].Recent.Content);
+        Assert.Equal("Recent: 5,678 \u00b7 5,678", screen.boardRows[4].Recent.Content);
     }
 
     [Fact]

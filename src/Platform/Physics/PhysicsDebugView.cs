@@ -1,22 +1,33 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AWheel = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
 
 namespace Bonvoltra.Platform;
 
-// The debug picture: colliders, joints, last step's contacts and layer names, handed to any renderer.
-public sealed partial class PhysicsWorld
+/// <summary>The debug picture: colliders, joints, last step's contacts and layer names, handed to any renderer.</summary>
+internal sealed class PhysicsDebugView
 {
+    private readonly BodyRegistry _registry;
+    private readonly ContactTracker _contacts;
+    private readonly LayerMatrix _layers;
+    private readonly ABody _ground;
     private readonly Vector2[] _debugPoly = new Vector2[nkast.Aether.Physics2D.Settings.MaxPolygonVertices];
+
+    public PhysicsDebugView(BodyRegistry registry, ContactTracker contacts, LayerMatrix layers, ABody ground)
+    {
+        _registry = registry;
+        _contacts = contacts;
+        _layers = layers;
+        _ground = ground;
+    }
 
     /// <summary>Describes the current world to <paramref name="sink"/>: every enabled collider (with its
     /// trigger flag and layer), a layer label per body or static collider, joint anchors, and the contact
     /// points and normals of the last step.</summary>
-    public void DebugDraw(IPhysicsDebugSink sink, bool labels = true)
+    public void Draw(IPhysicsDebugSink sink, bool labels)
     {
-        ArgumentNullException.ThrowIfNull(sink);
-        Flush();
         for (int i = 0; i < _registry.Colliders.Count; i++)
         {
             var c = _registry.Colliders[i];
@@ -37,7 +48,7 @@ public sealed partial class PhysicsWorld
                 }
             }
             if (labels && (c.Host == null || c.Host.GameObject == c.GameObject) && !c.IsTrigger)
-                sink.Label(c.Transform.Position, LayerToName(layer));
+                sink.Label(c.Transform.Position, _layers.LayerToName(layer));
         }
         for (int i = 0; i < _registry.Joints.Count; i++)
         {
@@ -45,7 +56,7 @@ public sealed partial class PhysicsWorld
             if (nj == null || !nj.Enabled) continue;
             var a = Px.V(nj.WorldAnchorA);
             var b = Px.V(nj.WorldAnchorB);
-            if (nj.BodyA != null && nj.BodyA != Ground) sink.Segment(Px.V(nj.BodyA.WorldCenter), a, DebugKind.Joint);
+            if (nj.BodyA != null && nj.BodyA != _ground) sink.Segment(Px.V(nj.BodyA.WorldCenter), a, DebugKind.Joint);
             if (nj.BodyB != null) sink.Segment(Px.V(nj.BodyB.WorldCenter), b, DebugKind.Joint);
             if (nj is AWheel w)
             {

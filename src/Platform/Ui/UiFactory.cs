@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace Bonvoltra.Platform;
 
-// Shortcuts for building interfaces in code. Every object gets a RectTransform; lay it out afterwards
-// with SetAnchored, Stretch or SetRect.
-public sealed partial class UiSystem
+/// <summary>
+/// Shortcuts for building interfaces in code. Every object gets a RectTransform; lay it out afterwards
+/// with SetAnchored, Stretch or SetRect.
+/// </summary>
+internal sealed class UiFactory
 {
+    private readonly Engine _engine;
+
+    public UiFactory(Engine engine) => _engine = engine;
+
     /// <summary>A root object with a canvas covering the screen.</summary>
     public Canvas CreateCanvas(string name, int sortingOrder = 0)
     {

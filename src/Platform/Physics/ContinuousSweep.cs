@@ -3,64 +3,29 @@ using nkast.Aether.Physics2D.Dynamics;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Bonvoltra.Platform;
 
-// Solver settings and our own continuous collision. The library's sweep pass (time of impact) was its
-// dearest: after every sub-step it walks every contact of the world once per impact it finds, allocates
-// for each candidate and wakes what it touches, so resting projectiles never slept. Instead, after each
-// sub-step, a body that moved far enough to have passed through something casts one ray along its path
-// and is put back at the first solid it met. Bullets are swept against moving bodies too; other bodies
-// only against static and kinematic ones.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Our own continuous collision. The library's sweep pass (time of impact) was its dearest: after every
+/// sub-step it walks every contact of the world once per impact it finds, allocates for each candidate and
+/// wakes what it touches, so resting projectiles never slept. Instead, after each sub-step, a body that
+/// moved far enough to have passed through something casts one ray along its path and is put back at the
+/// first solid it met. Bullets are swept against moving bodies too; other bodies only against static and
+/// kinematic ones. The same cast, looking ahead, tells the stepper when a jointed bone is about to hit.
+/// </summary>
+internal sealed class ContinuousSweep
 {
-    /// <summary>Chosen by measurement against the guard tests (no tunnelling, joints hold, vehicles stand):
-    /// one sub-step while nothing turns fast against a limited hinge and nothing jointed is about to hit a
-    /// solid, up to four when something does.</summary>
-    public const int DefaultSubSteps = 4, DefaultVelocityIterations = 8, DefaultPositionIterations = 3;
-
-    /// <summary>The most a limited hinge may turn in one sub-step, in degrees. The library's limit acts only
-    /// once a joint is past it, so a fast limb overshoots by up to this much before it is pulled back.</summary>
-    internal const float MaxHingeTurnPerSubStep = 4f;
-
-    /// <summary>Sub-steps this fixed step of <paramref name="dt"/> seconds needs: enough that no limited hinge
-    /// turns more than <see cref="MaxHingeTurnPerSubStep"/> in one, at most <see cref="SubSteps"/>.</summary>
-    private int SubStepsFor(float dt)
-    {
-        float fastest = 0f;
-        for (int i = 0; i < _registry.Joints.Count; i++)
-        {
-            if (_registry.Joints[i] is not HingeJoint h || !h.UseLimits || h.Native is not { Enabled: true } nj) continue;
-            var a = nj.BodyA;
-            var b = nj.BodyB;
-            if (a == null || b == null || (!a.Awake && !b.Awake)) continue;
-            fastest = MathF.Max(fastest, MathF.Abs(a.AngularVelocity - b.AngularVelocity));
-        }
-        float turn = fastest * Px.Rad2Deg * dt;
-        int n = (int)MathF.Ceiling(turn / MaxHingeTurnPerSubStep);
-        if (n < _subSteps && ImpactAhead(dt)) return _subSteps;
-        return Math.Clamp(n, 1, _subSteps);
-    }
-
-    /// <summary>Sub-steps the last fixed step ran.</summary>
-    public int LastSubSteps { get; private set; }
-
     /// <summary>A body is swept when one sub-step carries it further than this share of its thinnest half-width.</summary>
-    internal const float FastShare = 0.5f;
+    public const float FastShare = 0.5f;
 
     /// <summary>The gap a swept body stops at: inside the shapes' skin, so the next sub-step has its contact.</summary>
     private const float SweepGap = nkast.Aether.Physics2D.Settings.LinearSlop;
 
-    private SolverIterations _iterations = new()
-    {
-        VelocityIterations = DefaultVelocityIterations,
-        PositionIterations = DefaultPositionIterations,
-        TOIVelocityIterations = DefaultVelocityIterations,
-        TOIPositionIterations = 20,
-        AutoClearForces = true,
-    };
-
-    private RayCastReportFixtureDelegate? _sweepCallback;
+    private readonly AWorld _native;
+    private readonly BodyRegistry _registry;
+    private readonly RayCastReportFixtureDelegate _sweepCallback;
     private ABody? _sweepBody;
     private AVec _sweepMotion;
     private int _sweepMask;
@@ -68,14 +33,21 @@ public sealed partial class PhysicsWorld
     private float _sweepBest;
     private AVec _sweepPoint, _sweepNormal;
 
+    public ContinuousSweep(AWorld native, BodyRegistry registry)
+    {
+        _native = native;
+        _registry = registry;
+        _sweepCallback = OnSweepHit;
+    }
+
     /// <summary>Bodies a sweep moved back, summed over all sub-steps (the bench and tests read it).</summary>
-    internal long SweepHits { get; private set; }
+    public long SweepHits { get; private set; }
 
     /// <summary>Rays cast by the sweep, summed over all sub-steps.</summary>
-    internal long SweepCasts { get; private set; }
+    public long SweepCasts { get; private set; }
 
     /// <summary>Before a sub-step: notes where every body that may be swept starts.</summary>
-    private void NoteSweepStarts()
+    public void NoteStarts()
     {
         for (int i = 0; i < _registry.Bodies.Count; i++)
         {
@@ -95,7 +67,7 @@ public sealed partial class PhysicsWorld
     /// half-width casts a ray from where it started to where it ended; if a solid is in between, the body
     /// goes back to where its shapes meet that solid, keeping its velocity, so the next sub-step's contact
     /// takes the impact (joints pulling it along cannot drag it through, as they could a slowed velocity).</summary>
-    private void SweepFastBodies()
+    public void SweepFastBodies()
     {
         for (int i = 0; i < _registry.Bodies.Count; i++)
         {
@@ -132,8 +104,7 @@ public sealed partial class PhysicsWorld
         _sweepMask = with;
         _sweepDynamic = rb.Bullet;
         _sweepBest = 2f;
-        _sweepCallback ??= OnSweepHit;
-        Native.RayCast(_sweepCallback, from, from + dir * length);
+        _native.RayCast(_sweepCallback, from, from + dir * length);
         _sweepBody = null;
         if (_sweepBest > 1f) return travel;
         // How far the centre may go along the motion before the shapes' nearest point reaches the
@@ -150,7 +121,7 @@ public sealed partial class PhysicsWorld
     /// next <paramref name="dt"/> seconds. Such impacts run at the full sub-step count: a hinge's reaction
     /// force at an impact (what the figure's damage is measured by) is the impulse over the sub-step, so the
     /// same hit must not read four times weaker because it happened in a step that needed only one.</summary>
-    private bool ImpactAhead(float dt)
+    public bool ImpactAhead(float dt)
     {
         _impactStamp++;
         for (int i = 0; i < _registry.Joints.Count; i++)
@@ -228,7 +199,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The thinnest half-width of the body's shapes, for deciding when it moves fast.</summary>
-    internal static float MeasureMinExtent(ABody body)
+    public static float MeasureMinExtent(ABody body)
     {
         float minExtent = float.MaxValue;
         var list = body.FixtureList;

@@ -1,0 +1,78 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+using Trevix;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>
+/// The menu as a player meets it: a reward button that has nothing to give says why when pressed, and the toasts
+/// that come up in the menu leave its corner of buttons free.
+/// </summary>
+[Collection("Engine")]
+public sealed class MenuFeedbackTests
+{
+    private const string NoRewardedFill = """{ "networks": { "MAX": { "units": { "t-max-rew": { "fill": 0 } } }, "AdMob": { "units": { "t-admob-rew": { "fill": 0 } } } } }""";
+
+    public static TheoryData<string, string, string, string?> Waits => new()
+    {
+        // button, prefs case, toast title, start of its line
+        { "btnDailyReward", "daily-waiting", RewardWaitNotice.DailyTitle, "Ready again in 5 h 59 min" },
+        { "btnFreeCoins", "free-waiting", RewardWaitNotice.FreeCoinsTitle, "Ready again in 23 h 0 min" },
+        { "btnFreeCoins", "no-video", RewardWaitNotice.NoVideoTitle, RewardWaitNotice.NoVideoLine },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void A_reward_button_with_nothing_to_give_says_why_once_and_pays_nothing(string button, string state, string title, string? line)
+    {
+        var now = RewardWorld.Start.ToUniversalTime();
+        using var r = new RewardWorld(p =>
+        {
+            p.SetInt(PrefsKeys.FIRSTTIME, 1);
+            p.SetInt(PrefsKeys.COIN, 100);
+            if (state == "daily-waiting") p.SetString(PrefsKeys.DailyRewardTime, RewardWorld.Stored(now + new TimeSpan(5, 59, 30)));
+            if (state == "free-waiting") p.SetString(PrefsKeys.FreeCoinTime, RewardWorld.Stored(now + new TimeSpan(23, 0, 30)));
+        }, config: state == "no-video" ? NoRewardedFill : null);
+        var toasts = Toasts.Instance!;
+        Assert.Equal(0, toasts.VisibleCount);
+
+        r.Click(button);
+        r.Click(button); // a second press while it shows adds no copy
+        r.Seconds(0.5);
+
+        Assert.Equal(1, toasts.VisibleCount);
+        Assert.Equal(title, toasts.Newest!.Title.Content);
+        Assert.StartsWith(line!, toasts.Newest.Message.Content);
+        Assert.False(r.IsShown("watchAdPanel"));
+        Assert.False(r.PopupOpen);
+        Assert.Equal(100, CoinManager.coin);
+    }
+
+    [Fact]
+    public void Toasts_in_the_menu_sit_above_its_right_hand_buttons_and_go_back_to_the_corner_in_the_game()
+    {
+        using var r = new RewardWorld(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 100); });
+        r.E.CaptureHook = path => { File.WriteAllBytes(path, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }); return true; };
+        r.E.Clipboard.Hook = _ => true;
+        r.Click("btnShare");
+        r.Seconds(1.5);
+        var toasts = Toasts.Instance!;
+        Assert.Equal("SCREENSHOT SAVED", toasts.Newest!.Title.Content);
+        var toast = Rect(toasts.Newest.Root);
+        foreach (var name in new[] { "btnShare", "btnLeaderboard", "btnRate", "btnMoreGames", "btnSound", "btnMusic" })
+        {
+            var button = r.E.Ui.FindActiveUiObject(name);
+            if (button != null) Assert.False(Overlaps(toast, Rect(button)), "the toast covers " + name);
+        }
+
+        r.E.Scenes.LoadScene(MainScene.Name);
+        r.Seconds(1);
+        toasts.Show("T", "line");
+        r.Frames(1);
+        Assert.True(Rect(toasts.Newest!.Root).Bottom > Canvas.ReferenceHeight - 100f, "the toast did not go back to the corner");
+    }
+
+    private static UiRect Rect(GameObject o) => o.GetComponent<RectTransform>()!.GetScreenRect();
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+}
