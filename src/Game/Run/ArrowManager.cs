@@ -37,6 +37,19 @@ public sealed class ArrowManager : Component
         count = 0;
         arrows = new GameObject?[MaxArrows];
         FillQuiver();
+        ReservePlatforms();
+    }
+
+    /// <summary>Arrows stick into the level's platforms (and stay their children): room for a whole volley in each.</summary>
+    private void ReservePlatforms()
+    {
+        var level = Transform.Parent;
+        if (level == null) return;
+        for (int i = 0; i < level.ChildCount; i++)
+        {
+            var t = level.GetChild(i);
+            if (t.GameObject.CompareTag(LevelBuilder.PlatformTag)) t.ReserveChildren(MaxArrows);
+        }
     }
 
     private void FillQuiver()
@@ -48,7 +61,12 @@ public sealed class ArrowManager : Component
             _quiverRoot.SetActive(false);
         }
         for (int i = 0; i < _quiver.Length; i++)
-            if (!GameObject.Exists(_quiver[i])) _quiver[i] = Engine.Instantiate(go_Arrow, posStart, 0f, _quiverRoot.Transform);
+        {
+            if (GameObject.Exists(_quiver[i])) continue;
+            var a = Engine.Instantiate(go_Arrow, posStart, 0f, _quiverRoot.Transform);
+            Engine.Physics.Prepare(a);
+            _quiver[i] = a;
+        }
     }
 
     protected override void OnDestroy()

@@ -57,6 +57,8 @@ public sealed class MeteorScript : Component
             if (meteo == null) continue;
             var made = Engine.Instantiate(meteo, Transform.Position, 0f, null);
             made.SetActive(false);
+            // Its body is made; its shapes, and its blast's, are made now rather than when it first falls.
+            Engine.Physics.Prepare(made);
             metes[i] = made;
         }
     }

@@ -21,6 +21,47 @@ internal static class FixtureReuse
 
     [ThreadStatic] private static AVector2[]? _corners;
 
+    /// <summary>
+    /// Makes ahead of time, for every body and collider under <paramref name="root"/> not in the world yet,
+    /// the library objects their first activation will need: a body each, a collider's fixtures and a body for
+    /// it to stand on alone. Nothing joins the world here, so the simulation, its order and its ids are the
+    /// same as without; only the building is moved out of the frame that activates them.
+    /// </summary>
+    public static void Prepare(GameObject root)
+    {
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i].IsDestroyed) continue;
+            if (comps[i] is Rigidbody rb && rb.Body == null) rb.PreparedBody ??= new ABody();
+            else if (comps[i] is Collider c && c.Fixtures.Count == 0 && c.SpareFixtures.Count == 0) PrepareFixtures(c);
+        }
+        for (int i = 0; i < root.Transform.ChildCount; i++) Prepare(root.Transform.GetChild(i).GameObject);
+    }
+
+    private static void PrepareFixtures(Collider c)
+    {
+        var shapes = new List<Shape>(1);
+        c.AddShapes(new ShapeFrame(default, 0f, c.Transform.LossyScale), shapes);
+        if (c.Fixtures.Capacity < shapes.Count) c.Fixtures.Capacity = shapes.Count;
+        for (int i = 0; i < shapes.Count; i++)
+            c.SpareFixtures.Add(new Fixture(shapes[i]) { Tag = c, IsSensor = c.IsTrigger, Friction = c.Friction, Restitution = c.Bounciness });
+        c.SpareStaticBody ??= new ABody();
+    }
+
+    /// <summary>A new body in the world for <paramref name="rb"/>: the one made ahead for it if any, set up as the library's CreateBody does.</summary>
+    public static ABody NewBody(Rigidbody rb, AWorld world, AVector2 position, float rotation, ABodyType type)
+    {
+        var body = rb.PreparedBody;
+        rb.PreparedBody = null;
+        if (body == null || body.World != null) return world.CreateBody(position, rotation, type);
+        body.Position = position;
+        body.Rotation = rotation;
+        body.BodyType = type;
+        world.Add(body);
+        return body;
+    }
+
     /// <summary>Takes the fixtures just removed from their body as spares of <paramref name="c"/>.</summary>
     public static void Keep(Collider c)
     {
