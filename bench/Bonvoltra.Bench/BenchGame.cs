@@ -5,7 +5,7 @@ namespace Bonvoltra.Bench;
 
 /// <summary>
 /// One seeded attempt in the real game scene with a throwaway data folder, stepped to the chosen pose and ready
-/// to launch; disposing it ends the engine, resets the game's statics and removes the folder.
+/// to launch; disposing it ends the engine (and the game state it held) and removes the folder.
 /// </summary>
 internal sealed class BenchGame : IDisposable
 {
@@ -18,7 +18,6 @@ internal sealed class BenchGame : IDisposable
 
     public BenchGame(string label, int map, int pose, int seed)
     {
-        GameStaticsReset.All();
         _dir = Path.Combine(Path.GetTempPath(), "bonvoltra-" + label + "-" + Guid.NewGuid().ToString("N"));
         Engine = GameBoot.Create(new EngineOptions { DataFolder = _dir, Seed = seed, LogToFile = false }, MainScene.Name, map);
         for (int i = 0; i < 3; i++) Engine.Tick(Frame);
@@ -30,7 +29,6 @@ internal sealed class BenchGame : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        GameStaticsReset.All();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

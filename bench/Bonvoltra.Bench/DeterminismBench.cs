@@ -22,7 +22,6 @@ public static class DeterminismBench
 
     private static ulong Hash()
     {
-        GameStaticsReset.All();
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-det-" + Guid.NewGuid().ToString("N"));
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = 5, LogToFile = false }, MainScene.Name, 0);
         try
@@ -43,7 +42,6 @@ public static class DeterminismBench
         finally
         {
             e.Dispose();
-            GameStaticsReset.All();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -49,7 +49,6 @@ public static class LevelFeatureBench
 
     public static float PadTilt(int vehicle, float power, int map = 0)
     {
-        GameStaticsReset.All();
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-featurebench-" + Guid.NewGuid().ToString("N"));
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = 5, LogToFile = false }, MainScene.Name, map);
         try
@@ -73,7 +72,6 @@ public static class LevelFeatureBench
         finally
         {
             e.Dispose();
-            GameStaticsReset.All();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -10,6 +10,7 @@ if (only == RunFrameBench.ChildArgument)
 void Report(string name, double value) => Console.WriteLine(name + ": " + value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
 
 if (only is null or "engine") EngineBench.Run(Report);
+if (only is null or "engine" or "game-state") GameStateBench.Run(Report);
 if (only is null or "physics") PhysicsBenchRunner.Run(Report);
 if (only is null or "run") RunBenchRunner.Run(Report);
 if (only is null or "run" or "levels") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.LevelFeatureBench", Report);

@@ -50,7 +50,6 @@ public static class ReplayBench
     /// <summary>A run to its results, then its replay played: bytes allocated per frame once it is under way.</summary>
     private static double PlaybackBytesPerFrame()
     {
-        GameStaticsReset.All();
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-replaybench-" + Guid.NewGuid().ToString("N"));
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = 5, LogToFile = false }, MainScene.Name, 0);
         try
@@ -72,7 +71,6 @@ public static class ReplayBench
         finally
         {
             e.Dispose();
-            GameStaticsReset.All();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -116,7 +116,6 @@ public static class RunFrameBench
     /// <summary>The frame times (µs) of one full-power vehicle run from its launch on.</summary>
     private static double[] Play(int map, int vehicle)
     {
-        GameStaticsReset.All();
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-runframes-" + Guid.NewGuid().ToString("N"));
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = 3, LogToFile = false }, MainScene.Name, map);
         try
@@ -138,7 +137,6 @@ public static class RunFrameBench
         finally
         {
             e.Dispose();
-            GameStaticsReset.All();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -41,7 +41,6 @@ public static class SteadyRunAllocBench
 
     private static (long Frames, long Bytes, long Native) Play(int map, int vehicle)
     {
-        GameStaticsReset.All();
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-steady-" + Guid.NewGuid().ToString("N"));
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = 11 + map, LogToFile = false }, MainScene.Name, map);
         try
@@ -60,7 +59,6 @@ public static class SteadyRunAllocBench
         finally
         {
             e.Dispose();
-            GameStaticsReset.All();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

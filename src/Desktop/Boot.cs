@@ -14,8 +14,8 @@ internal static class Boot
             LogToConsole = true,
             ForceOffline = host.Offline,
         };
-        Bonvoltra.Game.AdsSettings.OverridePath = host.AdsConfig;
         options.Sdk.RemoteConfigSource = host.RemoteConfig;
+        options.Sdk.AdsConfig = host.AdsConfig;
         options.Sdk.AnalyticsCollector = host.AnalyticsCollector;
         if (host.PromoServe) options.Sdk.CrossPromotionDataUrl = PromoServer.Start(Bonvoltra.Game.ContentFiles.PathOf("promo"));
         return Bonvoltra.Game.GameBoot.Create(options, host.Scene, host.Map);

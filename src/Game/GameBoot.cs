@@ -34,9 +34,10 @@ public static class GameBoot
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="map"/> is not one of the maps.</exception>
     public static Engine Create(EngineOptions options, string? startScene = null, int? map = null)
     {
-        GameContent.Validate();
+        GameContent.Validate(options.Sdk.AdsConfig);
         if (map is { } m && (m < 0 || m >= MapCount)) throw new ArgumentOutOfRangeException(nameof(map), m, "there are " + MapCount + " maps");
         var engine = new Engine(options);
+        AdsSettings.OverridePath = options.Sdk.AdsConfig;
         Register(engine);
         SaveNotice.Install(engine);
         // Synthesise the sounds while the splash shows rather than at the first menu.

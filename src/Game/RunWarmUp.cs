@@ -8,7 +8,7 @@ namespace Bonvoltra.Game;
 /// meteors and crates of map 3, a figure on foot) in a throwaway engine with its own temporary folder,
 /// played before the real game starts. A fresh process compiles every method the first time it runs and
 /// optimises the busy ones only after a while; without this the player's first run stutters (frames of
-/// several milliseconds) where later runs do not. Everything the rehearsal touched is reset afterwards,
+/// several milliseconds) where later runs do not. The rehearsal's game state belongs to its own engines,
 /// so the real game starts exactly as it would without it.
 /// </summary>
 public static class RunWarmUp
@@ -28,7 +28,6 @@ public static class RunWarmUp
         }
         finally
         {
-            GameStaticsReset.All();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         return sw.Elapsed;
@@ -36,7 +35,6 @@ public static class RunWarmUp
 
     private static void PlayOne(string dir, int map, int vehicle, int frames)
     {
-        GameStaticsReset.All();
         var options = new EngineOptions
         {
             DataFolder = Path.Combine(dir, "data"),

@@ -27,7 +27,8 @@ public sealed class AdsManager : Component
     /// <summary>Players younger than this get ads that use no personal data.</summary>
     public const int AgeOfConsent = 16;
 
-    public static AdsManager? Instance;
+    public static AdsManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<AdsManager?> InstanceSlot = new();
 
     public string? admobBannerID;
     public List<string> admobInterstitialID = new();
@@ -206,6 +207,4 @@ public sealed class AdsManager : Component
 
     /// <summary>Runs one provider's operation; a provider that throws is logged and counts as "no".</summary>
     internal bool Try(IAdsProvider provider, Func<bool> op) => ProviderCalls.Try(Log, provider, op);
-
-    internal static void ResetStatics() => Instance = null;
 }

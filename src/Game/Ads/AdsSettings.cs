@@ -11,8 +11,10 @@ public static class AdsSettings
 {
     public const string FileName = "ads/ads.json";
 
-    /// <summary>An extra file whose values win over the content file; null = none.</summary>
-    public static string? OverridePath { get; set; }
+    /// <summary>This game's extra file whose values win over the content file; null = none. A game made by
+    /// <see cref="GameBoot.Create"/> starts with its host's <see cref="SdkSettings.AdsConfig"/>.</summary>
+    public static string? OverridePath { get => OverridePathSlot.Value; set => OverridePathSlot.Value = value; }
+    private static readonly EngineLocal<string?> OverridePathSlot = new();
 
     private static readonly string[] Names = { "admobBannerID", "admobInterstitialID", "admobRewardedID", "admobAppOpenID", "admobAdPlacement",
         "activeAdmobAdapter", "enableAdmobTestAds", "maxSdkKey", "bannerAdUnitId", "interstitialAdUnitId", "rewardedAdUnitId", "appOpenAdUnitId",
@@ -21,20 +23,26 @@ public static class AdsSettings
         "privacyPolicyLink", "termOfUseLink", "internetConnectivityState", "connectivityProbe", "maxSplashWait" };
 
     /// <exception cref="ContentException">A file is missing or holds a bad value.</exception>
-    public static void Validate() => ApplyTo(new AdsManager(), new ConnectivityGuard());
+    public static void Validate() => Validate(OverridePath);
+
+    /// <summary>Checks the files with a given override, before any game exists (the host's start).</summary>
+    /// <exception cref="ContentException">A file is missing or holds a bad value.</exception>
+    public static void Validate(string? overridePath) => ApplyTo(new AdsManager(), new ConnectivityGuard(), overridePath);
 
     /// <summary>Fills a facade that has not been created yet, and its guard.</summary>
-    public static void ApplyTo(AdsManager ads, ConnectivityGuard guard)
+    public static void ApplyTo(AdsManager ads, ConnectivityGuard guard) => ApplyTo(ads, guard, OverridePath);
+
+    private static void ApplyTo(AdsManager ads, ConnectivityGuard guard, string? overridePath)
     {
         ApplyFile(ContentFiles.Load(FileName), ads, guard);
-        if (string.IsNullOrEmpty(OverridePath)) return;
+        if (string.IsNullOrEmpty(overridePath)) return;
         string text;
-        try { text = File.ReadAllText(OverridePath); }
+        try { text = File.ReadAllText(overridePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(OverridePath, "", "cannot be read: " + e.Message);
+            throw new ContentException(overridePath, "", "cannot be read: " + e.Message);
         }
-        ApplyFile(ContentFiles.Parse(OverridePath, text), ads, guard);
+        ApplyFile(ContentFiles.Parse(overridePath, text), ads, guard);
     }
 
     public static void ApplyFile(ContentNode root, AdsManager ads, ConnectivityGuard guard)
@@ -183,8 +191,6 @@ public static class AdsSettings
         if (Enum.TryParse<T>(v, false, out var parsed) && Enum.IsDefined(parsed) && !int.TryParse(v, out _)) return parsed;
         throw n.Fail("expected one of " + string.Join(", ", Enum.GetNames<T>()) + ", not '" + v + "'");
     }
-
-    internal static void ResetStatics() => OverridePath = null;
 
     private static void Replace(List<AdCreative> target, List<AdCreative> source)
     {

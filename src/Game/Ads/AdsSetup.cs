@@ -6,7 +6,8 @@ namespace Bonvoltra.Game;
 public static class AdsSetup
 {
     /// <summary>Whether the facade made last leaves the splash by itself (else the splash's own loader does).</summary>
-    public static bool LeavesSplash { get; private set; }
+    public static bool LeavesSplash { get => LeavesSplashSlot.Value; private set => LeavesSplashSlot.Value = value; }
+    private static readonly EngineLocal<bool> LeavesSplashSlot = new();
 
     /// <summary>Creates the facade object (a later duplicate removes itself); true when the facade leaves the splash by itself.</summary>
     public static bool Create(Engine engine)

@@ -18,9 +18,11 @@ public sealed class WatchAdPanel : Component
     /// <summary>The confirmation panel.</summary>
     public GameObject? watchAdPanel;
     /// <summary>The surviving instance.</summary>
-    public static WatchAdPanel? instance;
+    public static WatchAdPanel? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<WatchAdPanel?> InstanceSlot = new();
     /// <summary>The pending completion callback; empty when none.</summary>
-    public static Action<string?>? watchAdComplete;
+    public static Action<string?>? watchAdComplete { get => WatchAdCompleteSlot.Value; set => WatchAdCompleteSlot.Value = value; }
+    private static readonly EngineLocal<Action<string?>?> WatchAdCompleteSlot = new();
     /// <summary>The message that no advertisement is available.</summary>
     public GameObject? noRewardPanel;
     /// <summary>The message's text, when the panel has one to change.</summary>
@@ -135,11 +137,5 @@ public sealed class WatchAdPanel : Component
     {
         watchAdPanel?.SetActive(false);
         keyboard?.Release();
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        watchAdComplete = null;
     }
 }

@@ -7,7 +7,8 @@ namespace Bonvoltra.Game;
 /// <summary>Stretches its sprite over the main camera's view, once, shortly after it starts.</summary>
 public sealed class BackgroundAutoScale : Component
 {
-    public static BackgroundAutoScale? instance;
+    public static BackgroundAutoScale? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<BackgroundAutoScale?> InstanceSlot = new();
 
     public bool noneX;
     public bool noneY;
@@ -45,6 +46,4 @@ public sealed class BackgroundAutoScale : Component
             Transform.LocalScale = new Vector2(yHeight.X, yHeight.Y);
         }
     }
-
-    internal static void ResetStatics() => instance = null;
 }

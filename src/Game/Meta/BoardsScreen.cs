@@ -16,7 +16,9 @@ public sealed class BoardsScreen : Component
 {
     public const int BoardsPage = 0, AchievementsPage = 1;
 
-    public static BoardsScreen? Instance { get; private set; }
+    public static BoardsScreen? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly EngineLocal<BoardsScreen?> InstanceSlot = new();
 
     public sealed class BoardRow
     {
@@ -334,6 +336,4 @@ public sealed class BoardsScreen : Component
     {
         if (clickClip != null && Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) == 0) Toasts.Instance?.sound?.PlayOneShot(clickClip);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -14,8 +14,10 @@ public sealed class Loading : Component
     public const float MaxAdHold = 60f;
 
     public Image? fileBar;
-    public static string _sceneName = "";
-    public static bool _onfirstTime;
+    public static string _sceneName { get => SceneNameSlot.Value; set => SceneNameSlot.Value = value; }
+    private static readonly EngineLocal<string> SceneNameSlot = new("");
+    public static bool _onfirstTime { get => OnfirstTimeSlot.Value; set => OnfirstTimeSlot.Value = value; }
+    private static readonly EngineLocal<bool> OnfirstTimeSlot = new();
 
     /// <summary>An interstitial opened here has not closed yet: the scene switch waits for it.</summary>
     public bool HoldsSwitch => _adOpen && Time.UnscaledTime - _adOpenedAt < MaxAdHold;
@@ -62,11 +64,5 @@ public sealed class Loading : Component
         if (fileBar == null) return;
         fileBar.FillAmount = 0f;
         fileBar.GameObject.SetActive(false);
-    }
-
-    internal static void ResetStatics()
-    {
-        _sceneName = "";
-        _onfirstTime = false;
     }
 }

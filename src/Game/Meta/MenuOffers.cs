@@ -11,7 +11,8 @@ public sealed class MenuOffers : Component
 {
     public enum Slot { Leaderboard, Share, Rate, DailyReward, FreeCoins, MoreGames, ShopAdOffer, Count }
 
-    public static MenuOffers? Instance;
+    public static MenuOffers? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<MenuOffers?> InstanceSlot = new();
 
     /// <summary>The button of each slot, indexed by <see cref="Slot"/>.</summary>
     public Button?[] buttons = new Button?[(int)Slot.Count];
@@ -68,6 +69,4 @@ public sealed class MenuOffers : Component
             if (b.GameObject.ActiveSelf != show) b.GameObject.SetActive(show);
         }
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -10,7 +10,8 @@ namespace Bonvoltra.Game;
 public sealed class SelectMapManager : Component
 {
     /// <summary>The map selector of the current menu scene.</summary>
-    public static SelectMapManager? Instance;
+    public static SelectMapManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<SelectMapManager?> InstanceSlot = new();
 
     /// <summary>Parent whose children are the map buttons, in map order.</summary>
     public Transform? btnMaps;
@@ -85,6 +86,4 @@ public sealed class SelectMapManager : Component
 
     /// <summary>Name of map <paramref name="index"/> ("" outside the list).</summary>
     public string NameOf(int index) => (uint)index < (uint)nameMaps.Length ? nameMaps[index] : "";
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -16,7 +16,8 @@ public sealed class ShareScreenShot : Component
     public const float SettleSeconds = 1f;
 
     /// <summary>The first instance.</summary>
-    public static ShareScreenShot? instance;
+    public static ShareScreenShot? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<ShareScreenShot?> InstanceSlot = new();
 
     private bool isProcessing;
     /// <summary>File name of the capture.</summary>
@@ -106,6 +107,4 @@ public sealed class ShareScreenShot : Component
             return "~" + folder.Substring(home.Length);
         return folder;
     }
-
-    internal static void ResetStatics() => instance = null;
 }

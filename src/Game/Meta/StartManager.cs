@@ -14,7 +14,8 @@ public sealed class StartManager : Component
     public const string GameScene = "Main";
 
     /// <summary>The menu controller of the current menu scene.</summary>
-    public static StartManager? Instance;
+    public static StartManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<StartManager?> InstanceSlot = new();
 
     /// <summary>The map selector (configured in the scene).</summary>
     public SelectMapManager? selectmapMan;
@@ -25,7 +26,8 @@ public sealed class StartManager : Component
     /// <summary>The coin display of the main menu.</summary>
     public GameObject? coinHUD;
     /// <summary>0 until Play is pressed in this menu scene, then 1.</summary>
-    public static int click;
+    public static int click { get => ClickSlot.Value; set => ClickSlot.Value = value; }
+    private static readonly EngineLocal<int> ClickSlot = new();
     /// <summary>The main menu's coin label.</summary>
     public Text? txtCoinmain;
     /// <summary>The loading panel shown before the game scene loads.</summary>
@@ -164,10 +166,4 @@ public sealed class StartManager : Component
     }
 
     private SoundMusicManager? Sound() => Engine.FindObjectOfType<SoundMusicManager>();
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        click = 0;
-    }
 }

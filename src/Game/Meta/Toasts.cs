@@ -13,7 +13,9 @@ public sealed class Toasts : Component
     public const float DefaultSeconds = 4f;
     private const float FadeSeconds = 0.25f;
 
-    public static Toasts? Instance { get; private set; }
+    public static Toasts? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly EngineLocal<Toasts?> InstanceSlot = new();
 
     /// <summary>One pre-built toast; the builder fills these in.</summary>
     public sealed class Slot
@@ -195,6 +197,4 @@ public sealed class Toasts : Component
         BottomY = bottomY ?? _builtBottomY.Value;
         Layout();
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

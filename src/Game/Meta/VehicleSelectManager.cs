@@ -6,10 +6,12 @@ namespace Bonvoltra.Game;
 /// The vehicle shop panel: one entry per catalogue record (built once, when the shop is created), its show
 /// and hide animations, and the count of entries the player could buy right now.
 /// </summary>
-public sealed class VehicleSelectManager : Component
+public sealed class VehicleSelectManager : Component, IVehicleSelect
 {
     /// <summary>The shop panel.</summary>
     public GameObject? panelVehicleSelect;
+
+    GameObject? IVehicleSelect.panelVehicleSelect => panelVehicleSelect;
     /// <summary>Parent whose children are the entries, in catalogue order.</summary>
     public Transform? content;
     /// <summary>The entries, built at creation.</summary>

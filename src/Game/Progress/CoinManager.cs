@@ -10,7 +10,8 @@ public class CoinManager
     public const string CoinKey = PrefsKeys.COIN;
 
     /// <summary>The coin balance; starts at 0 in a new process and is loaded from "COIN" whenever the menu controller or the game screen controller is created, that is, at the start of each scene.</summary>
-    public static int coin;
+    public static int coin { get => CoinSlot.Value; set => CoinSlot.Value = value; }
+    private static readonly EngineLocal<int> CoinSlot = new();
 
     /// <summary>Reads the stored balance; a negative one (a damaged or hand-edited file) reads as 0.</summary>
     public static void GetCoin(KeyValueStore prefs, Log? log = null)
@@ -37,6 +38,4 @@ public class CoinManager
     public static void WriteCoin(KeyValueStore prefs) => prefs.SetInt(CoinKey, coin);
 
     public static bool CheckBuy(int price) => coin >= price;
-
-    internal static void ResetStatics() => coin = 0;
 }

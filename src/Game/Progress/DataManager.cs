@@ -16,20 +16,26 @@ public sealed class DataManager : Component
     public const string X2CoinsKey = PrefsKeys.X2Coins;
 
     /// <summary>The one surviving instance.</summary>
-    public static DataManager? Instance;
+    public static DataManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<DataManager?> InstanceSlot = new();
 
-    // Each event carries one empty handler so raising it never needs a null check.
-    public static event Action<int> FreeAdNumberUpdated = delegate { };
+    public static event Action<int> FreeAdNumberUpdated { add => FreeAdNumberUpdatedSlot.Value += value; remove => FreeAdNumberUpdatedSlot.Value -= value; }
+    private static readonly EngineLocal<Action<int>?> FreeAdNumberUpdatedSlot = new();
     /// <summary>Raised with the new retry counter.</summary>
-    public static event Action<int> IntAdsUpdated = delegate { };
+    public static event Action<int> IntAdsUpdated { add => IntAdsUpdatedSlot.Value += value; remove => IntAdsUpdatedSlot.Value -= value; }
+    private static readonly EngineLocal<Action<int>?> IntAdsUpdatedSlot = new();
     /// <summary>Raised with the new missions count.</summary>
-    public static event Action<int> MissionsUpdated = delegate { };
+    public static event Action<int> MissionsUpdated { add => MissionsUpdatedSlot.Value += value; remove => MissionsUpdatedSlot.Value -= value; }
+    private static readonly EngineLocal<Action<int>?> MissionsUpdatedSlot = new();
     /// <summary>Raised with the new maps count.</summary>
-    public static event Action<int> MapsUpdated = delegate { };
+    public static event Action<int> MapsUpdated { add => MapsUpdatedSlot.Value += value; remove => MapsUpdatedSlot.Value -= value; }
+    private static readonly EngineLocal<Action<int>?> MapsUpdatedSlot = new();
     /// <summary>Raised with the new vehicles count.</summary>
-    public static event Action<int> VehicleUpdated = delegate { };
+    public static event Action<int> VehicleUpdated { add => VehicleUpdatedSlot.Value += value; remove => VehicleUpdatedSlot.Value -= value; }
+    private static readonly EngineLocal<Action<int>?> VehicleUpdatedSlot = new();
     /// <summary>Raised with the new coin-doubling count.</summary>
-    public static event Action<int> X2CoinsUpdated = delegate { };
+    public static event Action<int> X2CoinsUpdated { add => X2CoinsUpdatedSlot.Value += value; remove => X2CoinsUpdatedSlot.Value -= value; }
+    private static readonly EngineLocal<Action<int>?> X2CoinsUpdatedSlot = new();
 
     /// <summary>The free-advertisement allowance used when "FreeAdsNumber" is absent.</summary>
     public int initialFreeAdNumber = 10;
@@ -90,25 +96,14 @@ public sealed class DataManager : Component
         _x2coins = prefs.GetInt(X2CoinsKey, _x2coins);
     }
 
-    public void AddMissions(int amount) { _missions = unchecked(_missions + amount); Write(MissionsKey, _missions); MissionsUpdated(_missions); }
-    public void AddMaps(int amount) { _maps = unchecked(_maps + amount); Write(MapsKey, _maps); MapsUpdated(_maps); }
-    public void AddVehicle(int amount) { _vehicle = unchecked(_vehicle + amount); Write(VehicleKey, _vehicle); VehicleUpdated(_vehicle); }
-    public void AddX2Coins(int amount) { _x2coins = unchecked(_x2coins + amount); Write(X2CoinsKey, _x2coins); X2CoinsUpdated(_x2coins); }
-    public void AddFreeAdNumber(int amount) { _freeadnum = unchecked(_freeadnum + amount); Write(FreeAdsNumberKey, _freeadnum); FreeAdNumberUpdated(_freeadnum); }
-    public void RemoveFreeAdNumber(int amount) { _freeadnum = unchecked(_freeadnum - amount); Write(FreeAdsNumberKey, _freeadnum); FreeAdNumberUpdated(_freeadnum); }
-    public void AddIntAds(int amount) { _intads = unchecked(_intads + amount); Write(IntAdsKey, _intads); IntAdsUpdated(_intads); }
-    public void RemoveIntAds(int amount) { _intads = unchecked(_intads - amount); Write(IntAdsKey, _intads); IntAdsUpdated(_intads); }
+    public void AddMissions(int amount) { _missions = unchecked(_missions + amount); Write(MissionsKey, _missions); MissionsUpdatedSlot.Value?.Invoke(_missions); }
+    public void AddMaps(int amount) { _maps = unchecked(_maps + amount); Write(MapsKey, _maps); MapsUpdatedSlot.Value?.Invoke(_maps); }
+    public void AddVehicle(int amount) { _vehicle = unchecked(_vehicle + amount); Write(VehicleKey, _vehicle); VehicleUpdatedSlot.Value?.Invoke(_vehicle); }
+    public void AddX2Coins(int amount) { _x2coins = unchecked(_x2coins + amount); Write(X2CoinsKey, _x2coins); X2CoinsUpdatedSlot.Value?.Invoke(_x2coins); }
+    public void AddFreeAdNumber(int amount) { _freeadnum = unchecked(_freeadnum + amount); Write(FreeAdsNumberKey, _freeadnum); FreeAdNumberUpdatedSlot.Value?.Invoke(_freeadnum); }
+    public void RemoveFreeAdNumber(int amount) { _freeadnum = unchecked(_freeadnum - amount); Write(FreeAdsNumberKey, _freeadnum); FreeAdNumberUpdatedSlot.Value?.Invoke(_freeadnum); }
+    public void AddIntAds(int amount) { _intads = unchecked(_intads + amount); Write(IntAdsKey, _intads); IntAdsUpdatedSlot.Value?.Invoke(_intads); }
+    public void RemoveIntAds(int amount) { _intads = unchecked(_intads - amount); Write(IntAdsKey, _intads); IntAdsUpdatedSlot.Value?.Invoke(_intads); }
 
     private void Write(string key, int value) => Engine.Prefs.SetInt(key, value);
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        FreeAdNumberUpdated = delegate { };
-        IntAdsUpdated = delegate { };
-        MissionsUpdated = delegate { };
-        MapsUpdated = delegate { };
-        VehicleUpdated = delegate { };
-        X2CoinsUpdated = delegate { };
-    }
 }

@@ -13,7 +13,8 @@ public sealed class GhostRunner : Component
     public static readonly Color Tint = new(0.78f, 0.92f, 1f, 0.5f);
     public const float TintMix = 0.65f;
 
-    public static GhostRunner? Instance;
+    public static GhostRunner? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<GhostRunner?> InstanceSlot = new();
 
     /// <summary>Whether the ghost flies at all; a settings switch, on unless turned off.</summary>
     public bool showGhost = true;
@@ -134,6 +135,4 @@ public sealed class GhostRunner : Component
         ReplayData.Locate(_best.GameTimes, _time, out int sample, out float fraction);
         _puppets.Seek(sample, fraction);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

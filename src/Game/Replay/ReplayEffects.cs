@@ -12,18 +12,22 @@ public sealed class ReplayEffects : Component
     public const int PoolSize = 6;
 
     private readonly List<ParticleSystem> _systems = new(64);
+    /// <summary>The run's effect templates, handed over by the scene builder.</summary>
+    public Template? dust, blood, sparks;
+
     private CreateObjectPooling? _dust, _blood, _sparks;
 
     protected override void Awake()
     {
-        _dust = Pool("replayDust", EffectTemplates.Dust());
-        _blood = Pool("replayBlood", EffectTemplates.Blood());
-        _sparks = Pool("replaySparks", EffectTemplates.GearSparks());
+        _dust = Pool("replayDust", dust);
+        _blood = Pool("replayBlood", blood);
+        _sparks = Pool("replaySparks", sparks);
         GameObject.GetComponentsInChildren(_systems, includeInactive: true);
     }
 
-    private CreateObjectPooling Pool(string name, Template effect)
+    private CreateObjectPooling? Pool(string name, Template? effect)
     {
+        if (effect == null) return null;
         var o = Engine.CreateObject(name, Transform);
         return (CreateObjectPooling)o.AddComponent(new CreateObjectPooling { pref = effect, maxnumOb = PoolSize });
     }

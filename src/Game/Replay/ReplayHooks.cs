@@ -1,30 +1,48 @@
+using System.Numerics;
+
 namespace Bonvoltra.Game;
 
-/// <summary>The three moments of an attempt the recorder, the ghost and the replay player need to hear of.</summary>
-public static class ReplayHooks
+/// <summary>
+/// Passes the run's moments and events on to the recorder, the ghost and the replay player; the scene builder
+/// makes one with the three and hands it to the score keeper, which the run and the screen already report to.
+/// </summary>
+public sealed class ReplayHooks : IRunListener
 {
-    /// <summary>The figure or vehicle was just set off.</summary>
-    public static void Launched(int vehicle)
+    public RunRecorder? recorder;
+    public GhostRunner? ghost;
+    public ReplayPlayer? player;
+
+    private RunRecorder? Recorder => Bonvoltra.Platform.Component.Exists(recorder) ? recorder : null;
+    private GhostRunner? Ghost => Bonvoltra.Platform.Component.Exists(ghost) ? ghost : null;
+
+    public void Launched(int vehicle)
     {
-        RunRecorder.Instance?.Begin(vehicle);
-        GhostRunner.Instance?.OnLaunch();
+        Recorder?.Begin(vehicle);
+        Ghost?.OnLaunch();
     }
 
-    /// <summary>A fresh attempt is being built.</summary>
-    public static void Reset()
+    public void Reset()
     {
-        ReplayPlayer.Instance?.Close();
-        RunRecorder.Instance?.Cancel();
-        GhostRunner.Instance?.OnReset();
+        if (Bonvoltra.Platform.Component.Exists(player)) player!.Close();
+        Recorder?.Cancel();
+        Ghost?.OnReset();
     }
 
     /// <summary>The run was tallied: its replay is kept, and becomes the ghost when it beat the map's best.</summary>
-    public static void RunEnded(int score)
+    public void RunEnded(int score)
     {
-        var recorder = RunRecorder.Instance;
-        var run = recorder?.Finish(score);
-        if (recorder == null || run == null) return;
-        var store = new ReplayStore(recorder.Engine.Application.PersistentDataPath, recorder.Log);
-        if (store.OfferBest(run)) GhostRunner.Instance?.Use(run);
+        var rec = Recorder;
+        var run = rec?.Finish(score);
+        if (rec == null || run == null) return;
+        var store = new ReplayStore(rec.Engine.Application.PersistentDataPath, rec.Log);
+        if (store.OfferBest(run)) Ghost?.Use(run);
     }
+
+    public void OnHit(int points, Vector2 at) => Recorder?.OnHit(points, at);
+
+    public void OnBreak(bool vehiclePart, Vector2 at) => Recorder?.OnBreak(vehiclePart, at);
+
+    public void OnEffect(string? template, Vector2 at) => Recorder?.OnEffect(template, at);
+
+    public void OnBlast(Vector2 at) => Recorder?.OnEffect(ReplayEffect.Blast, at);
 }

@@ -15,13 +15,19 @@ public sealed class ReplayPlayer : Component
     public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f };
     private static readonly string[] SpeedLabels = { "0.25x", "0.5x", "1x", "2x" };
 
-    public static ReplayPlayer? Instance;
+    public static ReplayPlayer? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<ReplayPlayer?> InstanceSlot = new();
 
     public ReplayScreen? screen;
     public Camera? camera;
     public CameraFollow2D? cameraFollow;
     public ReplayEffects? effects;
     public AudioSource? voice;
+    /// <summary>The ghost hidden while a replay shows and the photo mode that holds the keys while busy; set by the scene builder.</summary>
+    public GhostRunner? ghost;
+    public PhotoMode? photoMode;
+    /// <summary>The crash player whose sound switch the replay's voice obeys.</summary>
+    public SoundScript? sound;
 
     private readonly char[] _clock = new char[32];
     // The clock's texts by hundredths of the replay, made when it opens, so playing makes no strings.
@@ -84,7 +90,7 @@ public sealed class ReplayPlayer : Component
         // The results' fireworks ride on the camera; they would hang over the whole replay.
         _stage.Hide(GUIManager.Instance?.fireWork?.spr);
         HideLiveParticles();
-        GhostRunner.Instance?.SetHidden(true);
+        ghost?.SetHidden(true);
 
         ResolveClips(data);
         BuildClockTexts(data);
@@ -95,6 +101,7 @@ public sealed class ReplayPlayer : Component
         if (screen != null)
         {
             screen.Canvas.Enabled = true;
+            screen.TxtInfo.Content = screen.InfoLine(data);
             screen.Timeline.MaxValue = MathF.Max(data.Duration, 0.001f);
             PlaceMarkers(data);
         }
@@ -117,7 +124,7 @@ public sealed class ReplayPlayer : Component
         _impacts?.Clear();
         if (screen != null) screen.Canvas.Enabled = false;
         _stage?.GiveBack();
-        GhostRunner.Instance?.SetHidden(false);
+        ghost?.SetHidden(false);
         Closed?.Invoke();
     }
 
@@ -160,7 +167,7 @@ public sealed class ReplayPlayer : Component
 
     protected override void Update()
     {
-        if (!IsOpen || (PhotoMode.Instance?.Busy ?? false)) return;
+        if (!IsOpen || (photoMode?.Busy ?? false)) return;
         var input = Input;
         if (input.GetKeyDown(Key.K)) TogglePlay();
         if (input.GetKeyDown(Key.Left)) StepFrames(-1);
@@ -249,7 +256,7 @@ public sealed class ReplayPlayer : Component
             case ReplayEventKind.Sound:
             {
                 var clips = _data!.ClipRefs;
-                if (e.Index < clips.Length && clips[e.Index] != null && voice != null && !(SoundScript.Instance?.MuteSound ?? false))
+                if (e.Index < clips.Length && clips[e.Index] != null && voice != null && !(sound?.MuteSound ?? false))
                     voice.PlayOneShot(clips[e.Index], e.X);
                 break;
             }
@@ -347,6 +354,4 @@ public sealed class ReplayPlayer : Component
 
     private static int Format(float v, Span<char> into) =>
         v.TryFormat(into, out int written, "0.00", CultureInfo.InvariantCulture) ? written : 0;
-
-    internal static void ResetStatics() => Instance = null;
 }

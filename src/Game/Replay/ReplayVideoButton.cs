@@ -6,18 +6,21 @@ namespace Bonvoltra.Game;
 public sealed class ReplayVideoButton : Component
 {
     public Button? button;
+    /// <summary>The scene's recorder and replay player, handed over by the scene builder.</summary>
+    public RunRecorder? recorder;
+    public ReplayPlayer? player;
 
     protected override void Start() => button?.OnClick.Add(Open);
 
     protected override void Update()
     {
-        bool ready = RunRecorder.Instance?.Last != null;
+        bool ready = recorder?.Last != null;
         if (button != null && button.Interactable != ready) button.Interactable = ready;
     }
 
     public void Open()
     {
-        var last = RunRecorder.Instance?.Last;
-        if (last != null) ReplayPlayer.Instance?.Open(last);
+        var last = recorder?.Last;
+        if (last != null) player?.Open(last);
     }
 }

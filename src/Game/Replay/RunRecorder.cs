@@ -23,7 +23,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     public static int BufferBytes => PoseCapacity + MaxEvents * System.Runtime.CompilerServices.Unsafe.SizeOf<ReplayEvent>()
         + MaxSamples * (4 + 4 + 2 + 4);
 
-    public static RunRecorder? Instance;
+    public static RunRecorder? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<RunRecorder?> InstanceSlot = new();
 
     private readonly RecordedObjects _objects = new();
     private readonly Vector2[] _lastPosition = new Vector2[RecordedObjects.MaxTracks];
@@ -294,6 +295,4 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             Particles = _objects.CopyParticles(),
         };
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

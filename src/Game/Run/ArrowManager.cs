@@ -15,7 +15,8 @@ public sealed class ArrowManager : Component
     public const int MaxArrows = 100;
     public const float ShotInterval = 0.25f;
 
-    public static ArrowManager? Instance;
+    public static ArrowManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<ArrowManager?> InstanceSlot = new();
 
     public Template? go_Arrow;
     public float timer;
@@ -135,6 +136,4 @@ public sealed class ArrowManager : Component
         timer = 0f;
         count = 0;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

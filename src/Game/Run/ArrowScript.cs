@@ -59,7 +59,7 @@ public sealed class ArrowScript : Component
     {
         if (_stuck) return;
         var other = collision.GameObject;
-        if (other.Layer != _playerLayer && !other.CompareTag(LevelBuilder.PlatformTag)) return;
+        if (other.Layer != _playerLayer && !other.CompareTag(Tags.PLATFORM)) return;
         _stuck = true;
         // The body is switched off rather than destroyed, so the spawner can fire this arrow again
         // in a later attempt without building a new one.

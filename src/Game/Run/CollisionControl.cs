@@ -150,8 +150,9 @@ public sealed class CollisionControl : Component
             level = (int)(f / maxForce * 255f);
             if (f > 200f && !intro)
             {
-                ScoreManager.Instance?.SetScore((int)(f * 0.1f));
-                RunRecorder.Instance?.OnHit((int)(f * 0.1f), contactPoint);
+                var score = ScoreManager.Instance;
+                score?.SetScore((int)(f * 0.1f));
+                score?.runListener?.OnHit((int)(f * 0.1f), contactPoint);
             }
         }
         else
@@ -159,8 +160,9 @@ public sealed class CollisionControl : Component
             level = 255;
             if (!intro)
             {
-                ScoreManager.Instance?.SetScore((int)(f * 0.2f));
-                RunRecorder.Instance?.OnHit((int)(f * 0.2f), contactPoint);
+                var score = ScoreManager.Instance;
+                score?.SetScore((int)(f * 0.2f));
+                score?.runListener?.OnHit((int)(f * 0.2f), contactPoint);
             }
         }
         colorStatus.a = (byte)level;
@@ -246,7 +248,7 @@ public sealed class CollisionControl : Component
             {
                 SlowMotionManager.Instance?._SlowOnHit();
                 SoundScript.Instance?._PlayClipBoneBreak();
-                RunRecorder.Instance?.OnBreak(vehiclePart: false, Transform.Position);
+                ScoreManager.Instance?.runListener?.OnBreak(vehiclePart: false, Transform.Position);
             }
         }
         if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(colorStatus.a / 255f);

@@ -62,7 +62,7 @@ public sealed class EffectTNT : Component
         if (sound != null) sound.PlayExplosion(ads);
         else ads?.Play();
         playing = true;
-        RunRecorder.Instance?.OnEffect(ReplayEffect.Blast, Transform.Position);
+        ScoreManager.Instance?.runListener?.OnBlast(Transform.Position);
         _pushed.Clear();
         if (circleCollider2D != null && _startRadius < 0f) _startRadius = circleCollider2D.Radius;
         if (circleCollider2D != null) circleCollider2D.Enabled = true;

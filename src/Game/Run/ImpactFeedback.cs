@@ -14,6 +14,8 @@ public sealed class ImpactFeedback : Component
     public const float FlashAlpha = 0.45f, FlashSeconds = 0.18f;
     public const float FloatSeconds = 0.9f, FloatRise = 90f, PopScale = 1.25f, PopSeconds = 0.22f;
     public const int MinPointsShown = 5;
+    /// <summary>The room one "+N" takes on the canvas: a later one that would land on an earlier one moves under it.</summary>
+    public static readonly Vector2 FloaterRoom = new(150f, 38f);
 
     /// <summary>Off for players who would rather keep the camera still (a setting can clear it).</summary>
     public bool shakeEnabled = true;
@@ -26,10 +28,14 @@ public sealed class ImpactFeedback : Component
 
     /// <summary>A cool wash over the world while slow motion runs, so the slowed clock reads as intended.</summary>
     public Image? slowTint;
+    /// <summary>The run controller whose figure is watched and the slow motion the tint shows; set by the scene builder.</summary>
+    public PlayerControlManager? run;
+    public SlowMotionManager? slowMotion;
     public const float SlowTintAlpha = 0.22f, SlowTintSeconds = 0.25f;
 
     private readonly float[] _floatAge = Array.Empty<float>();
     private readonly Vector2[] _floatFrom = Array.Empty<Vector2>();
+    private readonly Vector2[] _floatShift = Array.Empty<Vector2>();
     private int _lastScore, _lastBones;
     private object? _attempt;
     private float _shake, _shakeLeft, _flashLeft, _popLeft;
@@ -39,10 +45,11 @@ public sealed class ImpactFeedback : Component
 
     public ImpactFeedback() { }
 
-    private ImpactFeedback(int floaterCount)
+    internal ImpactFeedback(int floaterCount)
     {
         _floatAge = new float[floaterCount];
         _floatFrom = new Vector2[floaterCount];
+        _floatShift = new Vector2[floaterCount];
         for (int i = 0; i < floaterCount; i++) _floatAge[i] = -1f;
     }
 
@@ -59,7 +66,7 @@ public sealed class ImpactFeedback : Component
         if (_applied != Vector2.Zero && cameraMain != null) cameraMain.Transform.Position -= _applied;
         _applied = Vector2.Zero;
 
-        var run = PlayerControlManager.Instance;
+        var run = Exists(this.run) ? this.run : null;
         var score = ScoreManager.Instance;
         if (run == null || score == null) return;
         var figure = run.isVehicles ? (Exists(run.vehiclesMovement) ? run.vehiclesMovement!.playerMovenent : null) : run.playerMovement;
@@ -95,10 +102,38 @@ public sealed class ImpactFeedback : Component
             if (_floatAge[i] < 0f) { slot = i; break; }
             if (_floatAge[i] > _floatAge[slot]) slot = i; // all busy: the oldest makes way
         }
+        _floatAge[slot] = -1f;
+        _floatShift[slot] = cameraMain != null ? ClearOfOthers(FloaterAt(at, 0f)) : Vector2.Zero;
         _floatAge[slot] = 0f;
         _floatFrom[slot] = at;
         floaters[slot].SetNumber(points, "+");
     }
+
+    // Every "+N" rises at the same pace from a point fixed in the world, so two keep the same offset for
+    // their whole lives: one that starts clear of the others stays clear. A hit that lands on a rising one
+    // starts a line lower, like the next line of a list.
+    private Vector2 ClearOfOthers(Vector2 start)
+    {
+        var shift = Vector2.Zero;
+        for (int tries = 0; tries < _floatAge.Length; tries++)
+        {
+            bool moved = false;
+            for (int j = 0; j < _floatAge.Length; j++)
+            {
+                if (_floatAge[j] < 0f) continue;
+                var other = FloaterAt(_floatFrom[j], _floatAge[j]) + _floatShift[j];
+                var d = start + shift - other;
+                if (MathF.Abs(d.X) >= FloaterRoom.X || MathF.Abs(d.Y) >= FloaterRoom.Y) continue;
+                shift.Y = other.Y + FloaterRoom.Y - start.Y;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return shift;
+    }
+
+    // Where a "+N" from a world point sits on the canvas at an age, before its own shift.
+    private Vector2 FloaterAt(Vector2 world, float age) => ToCanvas(world) - new Vector2(0f, 70f + FloatRise * age / FloatSeconds);
 
     private void Animate(float dt)
     {
@@ -133,13 +168,13 @@ public sealed class ImpactFeedback : Component
             }
             if (!t.Enabled) t.Enabled = true;
             t.Color = t.Color.WithAlpha(1f - age * age);
-            var p = ToCanvas(_floatFrom[i]) - new Vector2(0f, 70f + FloatRise * age);
+            var p = FloaterAt(_floatFrom[i], _floatAge[i]) + _floatShift[i];
             var rt = t.GetComponent<RectTransform>();
             if (rt != null) rt.AnchoredPosition = p;
         }
         if (slowTint != null)
         {
-            bool slow = SlowMotionManager.Instance is { slowOnHit: true };
+            bool slow = slowMotion is { slowOnHit: true };
             float a = slowTint.Color.A + (slow ? dt : -dt) * SlowTintAlpha / SlowTintSeconds;
             a = Math.Clamp(a, 0f, SlowTintAlpha);
             slowTint.Color = slowTint.Color.WithAlpha(a);
@@ -173,59 +208,5 @@ public sealed class ImpactFeedback : Component
         float ppu = Canvas.ReferenceHeight / (cam.OrthographicSize * 2f);
         var d = world - cam.Transform.Position;
         return new Vector2(Canvas.ReferenceWidth * 0.5f + d.X * ppu, Canvas.ReferenceHeight * 0.5f - d.Y * ppu);
-    }
-
-    /// <summary>The flash and the floating points sit on a canvas of their own under the HUD; made after the camera rig.</summary>
-    public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen)
-    {
-        var canvas = UiBuilder.Canvas(engine, "ImpactCanvas", sortingOrder: -10);
-        var tint = new UiPanel
-        {
-            Name = "slowTint", Parent = canvas.Transform,
-            Anchor = AnchorPreset.StretchAll,
-            Color = Color.FromHex("#3a5a98").WithAlpha(0f), CornerRadius = 0f,
-        }.Build(engine);
-        tint.GetComponent<RectTransform>()!.Stretch();
-        tint.RaycastTarget = false;
-        tint.Enabled = false;
-        var flash = new UiPanel
-        {
-            Name = "impactFlash", Parent = canvas.Transform,
-            Anchor = AnchorPreset.StretchAll,
-            Color = Color.White.WithAlpha(0f), CornerRadius = 0f,
-        }.Build(engine);
-        flash.GetComponent<RectTransform>()!.Stretch();
-        flash.RaycastTarget = false;
-        flash.Enabled = false;
-        const int count = 6;
-        var floaters = new Text[count];
-        for (int i = 0; i < count; i++)
-        {
-            var t = new UiLabel
-            {
-                Name = "txtPoints" + i, Parent = canvas.Transform,
-                Anchor = AnchorPreset.TopLeft, Size = new Vector2(200, 44),
-                Text = "", FontSize = 34f, Color = Palette.Coin, Bold = true,
-            }.Build(engine);
-            t.OutlineWidth = 3f;
-            t.OutlineColor = Palette.Ink;
-            t.RaycastTarget = false;
-            t.Enabled = false;
-            t.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
-            // The label's number buffer is made now, not at the first hit of a run.
-            t.SetNumber(0, "+");
-            t.Content = "";
-            floaters[i] = t;
-        }
-        var fx = (ImpactFeedback)engine.CreateObject("ImpactFeedback").AddComponent(new ImpactFeedback(count)
-        {
-            cameraMain = camera,
-            follow = follow,
-            flash = flash,
-            floaters = floaters,
-            txtScore = screen.TxtScore,
-            slowTint = tint,
-        });
-        return fx;
     }
 }

@@ -9,7 +9,8 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class MeteorScript : Component
 {
-    public static MeteorScript? Instance;
+    public static MeteorScript? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<MeteorScript?> InstanceSlot = new();
 
     public Transform[] pointSpawn = Array.Empty<Transform>();
     public Template? meteo;
@@ -106,6 +107,4 @@ public sealed class MeteorScript : Component
             return;
         }
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -8,10 +8,11 @@ namespace Bonvoltra.Game;
 /// press-and-hold power meter, launches, steps through the poses and resets. What it builds is what
 /// the camera follows.
 /// </summary>
-public sealed class PlayerControlManager : Component
+public sealed class PlayerControlManager : Component, IRunControl
 {
     /// <summary>The run controller of the scene.</summary>
-    public static PlayerControlManager? Instance;
+    public static PlayerControlManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<PlayerControlManager?> InstanceSlot = new();
 
     /// <summary>The power bar; the image itself limits its fill amount to 0..1.</summary>
     public Image? progressBar;
@@ -56,6 +57,8 @@ public sealed class PlayerControlManager : Component
     public VehiclesManager? vehiclesManager;
     /// <summary>The game screen's manager, handed over by the scene builder (its panels show and hide with the run).</summary>
     public GUIManager? gui;
+    /// <summary>The launch and engine sounds; handed over by the scene builder.</summary>
+    public RunSounds? runSounds;
 
     /// <summary>The power of the last launch from the bar (0..1), kept for the run record.</summary>
     public float LaunchPower { get; private set; }
@@ -204,7 +207,7 @@ public sealed class PlayerControlManager : Component
         btnPlay?.SetActive(false);
         btnReset?.SetActive(true);
         Log.Info("ratio = " + ratio.ToString());
-        RunSounds.Instance?.Launched(ratio);
+        runSounds?.Launched(ratio);
         if (isVehicles)
         {
             vehiclesMovement?._MoveVehicles(ratio);
@@ -214,13 +217,13 @@ public sealed class PlayerControlManager : Component
             playerMovement.ratio = ratio;
             playerMovement._AddForceAtPosition();
         }
-        ReplayHooks.Launched(isVehicles && vehiclesManager != null ? vehiclesManager.indexVehicles : -1);
+        ScoreManager.Instance?.runListener?.Launched(isVehicles && vehiclesManager != null ? vehiclesManager.indexVehicles : -1);
     }
 
     /// <summary>A fresh attempt: hazards re-armed, score zeroed, the figure or vehicle rebuilt.</summary>
     public void click_Reset()
     {
-        ReplayHooks.Reset();
+        ScoreManager.Instance?.runListener?.Reset();
         // A new attempt calls off a level preview under way (R, or a vehicle chosen during the zoom).
         CameraEffectBeforeGame.Active?.CancelPreview();
         if (cameraFollow != null) cameraFollow.Enabled = true;
@@ -297,6 +300,12 @@ public sealed class PlayerControlManager : Component
         progressBar?.GameObject.SetActive(false);
     }
 
+    public void _HidePlayButtons()
+    {
+        btnPlay?.SetActive(false);
+        btnReset?.SetActive(false);
+    }
+
     public void ModeReivew(bool status)
     {
         btnPlay?.SetActive(status);
@@ -319,6 +328,4 @@ public sealed class PlayerControlManager : Component
     {
         if (vehiclesMovement != null) vehiclesMovement.ignore_ = false;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

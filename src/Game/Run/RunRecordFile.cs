@@ -5,14 +5,15 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Appends tallied runs to runs.jsonl in the data folder, one line each, flushed to disk. Before the first
-/// line a process writes, the file is checked: a damaged one (a line that does not read back, or a torn
+/// line a game writes, the file is checked: a damaged one (a line that does not read back, or a torn
 /// last line) is set aside with a log line and a new file is started. Nothing here can stop a run.
 /// </summary>
 public static class RunRecordFile
 {
     public const string FileName = "runs.jsonl";
 
-    private static readonly HashSet<string> Checked = new(StringComparer.Ordinal);
+    // Files already checked by this game (the check runs once per file, not once per run).
+    private static readonly EngineLocal<HashSet<string>> Checked = new(static () => new HashSet<string>(StringComparer.Ordinal));
 
     public static string PathIn(Engine engine) => Path.Combine(engine.Application.PersistentDataPath, FileName);
 
@@ -21,7 +22,7 @@ public static class RunRecordFile
         string path = PathIn(engine);
         try
         {
-            if (Checked.Add(path)) SetAsideIfDamaged(engine, path);
+            if (Checked[engine].Add(path)) SetAsideIfDamaged(engine, path);
             byte[] line = Encoding.UTF8.GetBytes(record.ToJsonLine() + "\n");
             using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             // One write of the whole line, then to the disk: a crash can only tear the last line.
@@ -91,6 +92,4 @@ public static class RunRecordFile
         }
         return null;
     }
-
-    internal static void ResetStatics() => Checked.Clear();
 }

@@ -5,7 +5,8 @@ namespace Bonvoltra.Game;
 /// <summary>The scene's vehicle factory and the chosen vehicle.</summary>
 public sealed class VehiclesManager : Component
 {
-    public static VehiclesManager? Instance;
+    public static VehiclesManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<VehiclesManager?> InstanceSlot = new();
 
     /// <summary>Catalogue names in factory order; a name's index selects the template and its spawn point.</summary>
     public static readonly string[] VehicleNames =
@@ -43,6 +44,4 @@ public sealed class VehiclesManager : Component
     }
 
     public VehiclesMovement? create_vehiclesMovement() => vehicles_?._Player(indexVehicles)?.GetComponent<VehiclesMovement>();
-
-    internal static void ResetStatics() => Instance = null;
 }

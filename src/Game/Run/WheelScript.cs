@@ -40,7 +40,7 @@ public sealed class WheelScript : Component
         if (sound == null) return;
         sound._playClipBreakVehicle();
         playClip();
-        RunRecorder.Instance?.OnBreak(vehiclePart: true, Transform.Position);
+        ScoreManager.Instance?.runListener?.OnBreak(vehiclePart: true, Transform.Position);
     }
 
     /// <summary>Gear sparks at the part.</summary>

@@ -4,13 +4,14 @@ namespace Bonvoltra.Game;
 public static class GameContent
 {
     /// <exception cref="ContentException">A file is missing or wrong; the message names the file, the place and the fault.</exception>
-    public static void Validate()
+    /// <param name="adsOverride">The host's extra ads settings file, checked with the rest; null = none.</param>
+    public static void Validate(string? adsOverride = null)
     {
         FigureTuning.Load();
         ScoreTuning.Load();
         VehicleCatalogue.Load();
         ServicesConfig.Load();
-        AdsSettings.Validate();
+        AdsSettings.Validate(adsOverride);
         foreach (var level in MainScene.LevelFiles) LevelData.Load(level);
         HomeDemo.Validate();
         ContentPictures.CheckFonts();

@@ -11,7 +11,7 @@ public static class GameServicesSetup
 {
     public const int BoardsSortingOrder = 80, ToastsSortingOrder = 90;
     // Above the bottom banner ad, beside the centred panels.
-    private const float ToastWidth = 330f, ToastHeight = 104f, ToastBottom = -88f;
+    private const float ToastWidth = 300f, ToastHeight = 104f, ToastBottom = -88f;
 
     public static void Build(Engine engine)
     {

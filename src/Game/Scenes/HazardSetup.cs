@@ -16,7 +16,7 @@ public static class HazardSetup
     /// <summary>Approach rate of the preview camera per second: a short glide rather than a cut.</summary>
     public const float PreviewSpeed = 6f;
 
-    public static void Build(Engine engine, MainScreen screen, PlayerControlManager run, CameraEffectBeforeGame preview)
+    public static SlowMotionManager Build(Engine engine, MainScreen screen, PlayerControlManager run, CameraEffectBeforeGame preview)
     {
         var slow = engine.CreateObject("SlowMotionManager").AddComponent<SlowMotionManager>();
         slow.realtimeCDOnHit = SlowWindowSeconds;
@@ -31,10 +31,12 @@ public static class HazardSetup
         }.Build(engine);
         preview.cameraMain = preview.GetComponent<Camera>();
         preview.cameraFollow = run.cameraFollow;
+        preview.run = run;
         preview.btnZoomOut = screen.BtnView;
         preview.btnDone = done;
         preview.speedZoom = PreviewSpeed;
         screen.BtnView.GameObject.SetActive(true);
+        return slow;
     }
 
     /// <summary>Adds a level's hazards under its root; called while the level template builds.</summary>

@@ -24,25 +24,8 @@ internal static class HomeMenuUi
         var menuObject = e.CreateObject("StartManager");
         var menu = menuObject.AddComponent<StartManager>();
 
-        var coinPill = new UiPanel
-        {
-            Name = "coinHUD", Parent = hud,
-            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(220, 56),
-            Color = Palette.Panel, CornerRadius = 28f,
-        }.Build(e);
-        new UiPanel
-        {
-            Name = "coinIcon", Parent = coinPill.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(40, 40),
-            Color = Palette.Coin, CornerRadius = 20f,
-        }.Build(e).RaycastTarget = false;
-        menu.txtCoinmain = new UiLabel
-        {
-            Name = "txtCoinmain", Parent = coinPill.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(60, 0), Size = new Vector2(150, 50),
-            Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
-        }.Build(e);
-        menu.coinHUD = coinPill.GameObject;
+        menu.txtCoinmain = CoinPillUi.Build(e, hud, out var coinPill);
+        menu.coinHUD = coinPill;
         menu.UpdateTextCoin();
 
         var title = new UiLabel

@@ -6,7 +6,7 @@ namespace Bonvoltra.Game;
 /// <summary>Build index 1: the menu over its crash demonstration.</summary>
 public static class HomeScene
 {
-    public const string Name = "Home";
+    public const string Name = SceneNames.Home;
 
     public static void Build(Engine engine)
     {

@@ -23,24 +23,7 @@ internal static class MainHudUi
     // Coins on the left, the live score in the middle, pause on the right.
     private static void BuildTopBar(Engine e, MainScreen s, Transform root)
     {
-        var coinPill = new UiPanel
-        {
-            Name = "coinHUD", Parent = root,
-            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(220, 56),
-            Color = Palette.Panel, CornerRadius = 28f,
-        }.Build(e);
-        new UiPanel
-        {
-            Name = "coinIcon", Parent = coinPill.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(40, 40),
-            Color = Palette.Coin, CornerRadius = 20f, RaycastTarget = false,
-        }.Build(e);
-        s.TxtCoin = new UiLabel
-        {
-            Name = "txtCoinmain", Parent = coinPill.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(60, 0), Size = new Vector2(150, 50),
-            Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
-        }.Build(e);
+        s.TxtCoin = CoinPillUi.Build(e, root, out _);
         s.TxtScore = new UiLabel
         {
             Name = "txtScore", Parent = root,
@@ -57,7 +40,7 @@ internal static class MainHudUi
         {
             Name = "btnPause", Parent = root,
             Anchor = AnchorPreset.TopRight, Position = new Vector2(-24, 20), Size = new Vector2(64, 56),
-            Caption = "II", Color = Palette.PanelLight, FontSize = 28f, TextColor = Palette.Text,
+            Caption = "II", Color = Palette.ButtonSolid, FontSize = 28f, TextColor = Palette.Text,
         }.Build(e);
 
         // Vehicle badge (the shop fills it in); hidden while nothing is affordable.
@@ -96,6 +79,7 @@ internal static class MainHudUi
             Name = ObjectNames.TxtHint, Parent = root,
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -6), Size = new Vector2(700, 26),
             Text = "hold the button or Enter, release to launch  \u2022  Space launches  \u2022  R resets", FontSize = 17f, Color = Palette.TextDim,
+            OutlineWidth = 2f, // it sits on the level, whose sky and platforms are as light as the text
         }.Build(e);
         s.BtnReset = SideButton(e, root, "btnReset", new Vector2(-30, -36), new Vector2(170, 70), "RESET", 26f);
         s.BtnView = SideButton(e, root, "btnView", new Vector2(-30, -120), new Vector2(170, 56), "VIEW", 22f);
@@ -108,6 +92,13 @@ internal static class MainHudUi
             Anchor = AnchorPreset.BottomLeft, Position = new Vector2(24, -30), Size = new Vector2(330, 90),
         }.Build(e);
         s.PanelUIGPL = gpl;
+        // One solid bar under the arrows and the pose name, so the name reads over any sky or platform.
+        new UiPanel
+        {
+            Name = "poseBar", Parent = gpl.Transform,
+            Size = new Vector2(330, 70),
+            Color = Palette.PanelSolid, CornerRadius = 21f, RaycastTarget = false,
+        }.Build(e);
         s.BtnPrev = PoseButton(e, gpl.Transform, "btnPrevPose", AnchorPreset.MiddleLeft, "<");
         s.BtnNext = PoseButton(e, gpl.Transform, "btnNextPose", AnchorPreset.MiddleRight, ">");
         s.TxtPose = new UiLabel
@@ -130,13 +121,13 @@ internal static class MainHudUi
     {
         Name = name, Parent = root,
         Anchor = AnchorPreset.BottomRight, Position = at, Size = size,
-        Caption = caption, Color = Palette.PanelLight, FontSize = fontSize, TextColor = Palette.Text,
+        Caption = caption, Color = Palette.ButtonSolid, FontSize = fontSize, TextColor = Palette.Text,
     }.Build(e);
 
     private static Button PoseButton(Engine e, Transform group, string name, AnchorPreset side, string caption) => new UiButton
     {
         Name = name, Parent = group,
         Anchor = side, Size = new Vector2(70, 70),
-        Caption = caption, Color = Palette.PanelLight, FontSize = 34f, TextColor = Palette.Text,
+        Caption = caption, Color = Palette.ButtonSolid, FontSize = 34f, TextColor = Palette.Text,
     }.Build(e);
 }

@@ -12,7 +12,7 @@ internal static class MissionBannerUi
         {
             Name = "missionBanner", Parent = root,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 124), Size = new Vector2(560, 92),
-            Color = Palette.Panel, CornerRadius = 20f, RaycastTarget = false,
+            Color = Palette.PanelSolid, CornerRadius = 20f, RaycastTarget = false, // slides over the best line
         }.Build(e);
         var m = banner.GameObject.AddComponent<MissionManager>();
         new UiLabel

@@ -8,22 +8,26 @@ public static class ReplaySetup
 {
     public const int ToastOrder = 48, PhotoOrder = 46;
 
-    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen)
+    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score, SoundScript sound)
     {
         var root = engine.CreateObject("Replays");
-        root.AddComponent<RunRecorder>();
+        var recorder = root.AddComponent<RunRecorder>();
         var toast = BuildToast(engine);
 
-        var effects = engine.CreateObject("ReplayEffects", root.Transform).AddComponent<ReplayEffects>();
+        var effects = (ReplayEffects)engine.CreateObject("ReplayEffects", root.Transform).AddComponent(new ReplayEffects
+        {
+            dust = EffectTemplates.Dust(), blood = EffectTemplates.Blood(), sparks = EffectTemplates.GearSparks(),
+        });
         var voice = root.AddComponent<AudioSource>();
         voice.PlayOnAwake = false;
-        root.AddComponent(new ReplayPlayer
+        var player = (ReplayPlayer)root.AddComponent(new ReplayPlayer
         {
             screen = ReplayScreen.Build(engine),
             camera = camera,
             cameraFollow = follow,
             effects = effects,
             voice = voice,
+            sound = sound,
         });
         var ghostCanvas = UiBuilder.Canvas(engine, "ghostCanvas", sortingOrder: -5);
         var tag = new UiPanel
@@ -44,11 +48,14 @@ public static class ReplaySetup
         tagText.GetComponent<RectTransform>()!.Stretch();
         tagText.ShrinkToFit = true;
         tag.GameObject.SetActive(false);
-        root.AddComponent(new GhostRunner { toast = toast, label = tagRect, labelText = tagText, camera = camera });
-        BuildPhotoMode(engine, root, camera, follow, toast);
+        var ghost = (GhostRunner)root.AddComponent(new GhostRunner { toast = toast, label = tagRect, labelText = tagText, camera = camera });
+        player.ghost = ghost;
+        player.photoMode = BuildPhotoMode(engine, root, camera, follow, toast);
+        player.photoMode.sound = sound;
+        score.runListener = new ReplayHooks { recorder = recorder, ghost = ghost, player = player };
 
         if (screen.BtnReplayVideo != null)
-            screen.BtnReplayVideo.GameObject.AddComponent(new ReplayVideoButton { button = screen.BtnReplayVideo });
+            screen.BtnReplayVideo.GameObject.AddComponent(new ReplayVideoButton { button = screen.BtnReplayVideo, recorder = recorder, player = player });
     }
 
     public static Toast BuildToast(Engine engine)
@@ -73,7 +80,7 @@ public static class ReplaySetup
         return (Toast)canvas.AddComponent(new Toast { pill = pill.GameObject, text = text });
     }
 
-    private static void BuildPhotoMode(Engine engine, GameObject root, Camera camera, CameraFollow2D follow, Toast toast)
+    private static PhotoMode BuildPhotoMode(Engine engine, GameObject root, Camera camera, CameraFollow2D follow, Toast toast)
     {
         var canvasObject = UiBuilder.Canvas(engine, "photoCanvas", PhotoOrder);
         canvasObject.AddComponent<KeyOwner>();
@@ -94,8 +101,10 @@ public static class ReplaySetup
         {
             Name = "btnPhotoLook", Parent = bar.Transform,
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-460, 0), Size = new Vector2(280, 52),
-            Caption = "NORMAL", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+            Caption = "LOOK: NORMAL", Color = Palette.PanelLight, FontSize = 22f, TextColor = Palette.Text,
         }.Build(engine);
+        look.GetComponentInChildren<Text>()!.ShrinkToFit = true;
+        PhotoGuides.Build(engine, c);
         var save = new UiButton
         {
             Name = "btnPhotoSave", Parent = bar.Transform,
@@ -108,13 +117,9 @@ public static class ReplaySetup
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-16, 0), Size = new Vector2(140, 52),
             Caption = "EXIT", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(engine);
-        new UiLabel
-        {
-            Name = "txtPhotoHint", Parent = c,
-            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -16), Size = new Vector2(1000, 30),
-            Text = "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave", FontSize = 19f, Color = Palette.Text,
-        }.Build(engine);
-        root.AddComponent(new PhotoMode
+        HintStrip.Build(engine, c, "txtPhotoHint",
+            "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave", -16f, 760f, 19f, Palette.Text);
+        return (PhotoMode)root.AddComponent(new PhotoMode
         {
             canvas = canvasObject.GetComponent<Canvas>(),
             txtLook = look.GetComponentInChildren<Text>(),

@@ -15,20 +15,20 @@ public static class ResultsCountUpUi
             Text = "", FontSize = 30f, Color = Palette.Text, Bold = true,
         }.Build(e);
 
-        // A tilted stamp over the panel's top right corner, popping in once the count is done.
+        // A tilted stamp over the panel's top right corner, popping in once the count is done. It rides high on
+        // the corner (turned about its own top right corner) so its lower edge stays clear of the SHARE button.
         var stamp = new UiPanel
         {
             Name = "newBest", Parent = panel,
-            Anchor = AnchorPreset.TopRight, Position = new Vector2(40, -18), Size = new Vector2(200, 56),
-            Color = Palette.Good, CornerRadius = 16f,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(20, -34), Size = new Vector2(180, 50),
+            Color = Palette.Good, CornerRadius = 15f, RaycastTarget = false,
         }.Build(e);
-        stamp.RaycastTarget = false;
-        stamp.Transform.LocalRotation = -12f;
+        stamp.Transform.LocalRotation = -10f;
         new UiLabel
         {
             Name = "txtNewBest", Parent = stamp.Transform,
-            Anchor = AnchorPreset.Center, Size = new Vector2(200, 56),
-            Text = "NEW BEST", FontSize = 30f, Color = Palette.Ink, Bold = true,
+            Anchor = AnchorPreset.Center, Size = new Vector2(180, 50),
+            Text = "NEW BEST", FontSize = 27f, Color = Palette.Ink, Bold = true,
         }.Build(e);
         var pop = stamp.GameObject.AddComponent<Animator>();
         pop.UpdateMode = AnimatorUpdateMode.UnscaledTime;
@@ -49,7 +49,6 @@ public static class ResultsCountUpUi
             coinRow = coinRow,
             total = total,
             newBest = stamp.GameObject,
-            tick = () => RunSounds.Instance?.Tick(),
         });
     }
 }

@@ -66,6 +66,9 @@ internal static class ResultsPanelUi
             Caption = "REPLAY VIDEO", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(e);
         results.DoubleCoinBtn.OnClick.Add(results.DoubleCoinCall);
+        // Both wait on something (an ad ready, a recorded run): while they cannot be pressed they look it.
+        results.DoubleCoinBtn.GameObject.AddComponent<DisabledLook>();
+        s.BtnReplayVideo.GameObject.AddComponent<DisabledLook>();
         ResultsCountUpUi.Build(e, dim.GameObject, panel.Transform, results, tuning.CoinEarned.index);
 
         results.anim = PopAnimator(dim.GameObject);

@@ -6,7 +6,7 @@ namespace Bonvoltra.Game;
 /// <summary>Build index 0: the game's name over a sky, a filling bar, then the menu.</summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
     public const float Duration = 2.5f;
 
     public static void Build(Engine engine)
@@ -18,7 +18,8 @@ public static class SplashScene
         for (int i = 0; i < 7; i++)
         {
             var bone = engine.CreateObject("bone" + i, deco.Transform);
-            bone.Transform.Position = new Vector2(-9f + i * 3f, -3.6f + (i % 3) * 0.5f);
+            // Low enough that none crosses the loading bar, which would read as a glitch in it.
+            bone.Transform.Position = new Vector2(-9f + i * 3f, -4.5f + (i % 3) * 0.4f);
             bone.Transform.Rotation = i * 37f;
             var sr = bone.AddComponent<SpriteRenderer>();
             sr.Sprite = Sprite.Capsule(0.35f, 1.6f);

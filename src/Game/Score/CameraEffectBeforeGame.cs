@@ -15,7 +15,8 @@ public sealed class CameraEffectBeforeGame : Component
     public const float SettleDistance = 0.01f;
 
     /// <summary>The preview in use at the moment, so a rebuilt attempt can call it off.</summary>
-    public static CameraEffectBeforeGame? Active;
+    public static CameraEffectBeforeGame? Active { get => ActiveSlot.Value; set => ActiveSlot.Value = value; }
+    private static readonly EngineLocal<CameraEffectBeforeGame?> ActiveSlot = new();
 
     /// <summary>The orthographic game camera.</summary>
     public Camera? cameraMain;
@@ -34,6 +35,8 @@ public sealed class CameraEffectBeforeGame : Component
     /// <summary>Approach rate per second; 100 unless the scene sets another value.</summary>
     public float speedZoom = 100f;
     public CameraFollow2D? cameraFollow;
+    /// <summary>The run controller, left in review mode after the preview; handed over by the scene builder.</summary>
+    public IRunControl? run;
     /// <summary>Starts the preview of the whole level.</summary>
     public Button? btnZoomOut;
     /// <summary>Ends the preview.</summary>
@@ -57,9 +60,7 @@ public sealed class CameraEffectBeforeGame : Component
     public void StartZoomOut()
     {
         GUIManager.Instance?._PanelUIGPLStatus(false);
-        var run = PlayerControlManager.Instance;
-        run?.btnPlay?.SetActive(false);
-        run?.btnReset?.SetActive(false);
+        run?._HidePlayButtons();
         btnZoomOut?.GameObject.SetActive(false);
         sizeCamIn = cameraMain != null ? cameraMain.OrthographicSize : sizeCamIn;
         var p = Transform.Position;
@@ -82,7 +83,7 @@ public sealed class CameraEffectBeforeGame : Component
         btnZoomOut?.GameObject.SetActive(false);
         btnDone?.GameObject.SetActive(false);
         GUIManager.Instance?._PanelUIGPLStatus(true);
-        PlayerControlManager.Instance?.ModeReivew(true);
+        run?.ModeReivew(true);
     }
 
     protected override void Update()
@@ -124,7 +125,6 @@ public sealed class CameraEffectBeforeGame : Component
         if (Active == this) Active = null;
     }
 
-    internal static void ResetStatics() => Active = null;
 
     /// <summary>One frame of the glide; true once it has landed exactly on the target position and size.</summary>
     private bool Approach(Vector3 pos, float size)

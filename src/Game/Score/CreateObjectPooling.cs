@@ -40,7 +40,7 @@ public sealed class CreateObjectPooling : Component
             o.Transform.SetParent(null, worldPositionStays: true);
             o.Transform.Position = new Vector2(pos.X, pos.Y);
             o.SetActive(true);
-            RunRecorder.Instance?.OnEffect(pref?.Name, new Vector2(pos.X, pos.Y));
+            ScoreManager.Instance?.runListener?.OnEffect(pref?.Name, new Vector2(pos.X, pos.Y));
             return;
         }
     }

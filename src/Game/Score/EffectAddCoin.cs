@@ -6,7 +6,8 @@ namespace Bonvoltra.Game;
 /// <summary>The "+ N" coin pop-up.</summary>
 public sealed class EffectAddCoin : Component
 {
-    public static EffectAddCoin? Instance;
+    public static EffectAddCoin? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<EffectAddCoin?> InstanceSlot = new();
 
     public PanelAnimator? anim;
     public Text? textCoin;
@@ -26,6 +27,4 @@ public sealed class EffectAddCoin : Component
         anim.Enabled = true;
         anim.show();
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

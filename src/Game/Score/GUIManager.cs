@@ -13,20 +13,23 @@ public sealed class GUIManager : Component
     public const float AdBreakStepSeconds = 0.8f;
 
     /// <summary>The one instance, set when the component starts.</summary>
-    public static GUIManager? Instance;
+    public static GUIManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<GUIManager?> InstanceSlot = new();
 
     /// <summary>Pre-launch controls panel; hidden by the run controller when the player starts charging, shown again when a new figure is built.</summary>
     public GameObject? panelUIGPL;
     /// <summary>The countdown shown while the figure comes to rest.</summary>
     public Text? txtCountdown;
-    /// <summary>PlayerControlManager of the scene.</summary>
-    public PlayerControlManager? ControlManager;
+    /// <summary>The scene's run controller (PlayerControlManager), handed over by the scene builder.</summary>
+    public IRunControl? ControlManager;
     /// <summary>Eject button, shown while riding a vehicle.</summary>
     public GameObject? goBtnEject;
     /// <summary>Coin balance.</summary>
     public Text? txtCoinmain;
     /// <summary>Vehicle shop panel.</summary>
-    public VehicleSelectManager? vehicleSelect;
+    public IVehicleSelect? vehicleSelect;
+    /// <summary>The crash player, for the fireworks at the end of a run; handed over by the scene builder.</summary>
+    public SoundScript? sound;
     /// <summary>Mission logic.</summary>
     public MissionControl? missionControl;
     /// <summary>Results panel.</summary>
@@ -182,9 +185,10 @@ public sealed class GUIManager : Component
             fireWork.play = true;
             if (fireWork.spr != null) fireWork.spr.Enabled = true;
         }
-        SoundScript.Instance?.playClip_fireWork();
+        sound?.playClip_fireWork();
         ControlManager?._OnEndGame();
-        ReplayHooks.RunEnded(ScoreManager.Instance?.totalScore ?? 0);
+        var score = ScoreManager.Instance;
+        score?.runListener?.RunEnded(score.totalScore);
         ReportAchievements();
     }
 
@@ -242,6 +246,4 @@ public sealed class GUIManager : Component
         if (LeaderboardController.checkSignIn != 1) return;
         EndOfRunAchievements.Report(Engine);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

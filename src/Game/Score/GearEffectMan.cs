@@ -6,7 +6,8 @@ namespace Bonvoltra.Game;
 /// <summary>Sparks where a vehicle part breaks off.</summary>
 public sealed class GearEffectMan : Component
 {
-    public static GearEffectMan? Instance;
+    public static GearEffectMan? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<GearEffectMan?> InstanceSlot = new();
 
     public CreateObjectPooling? Ob;
 
@@ -19,6 +20,4 @@ public sealed class GearEffectMan : Component
 
     public void play(Vector3 pos) => Ob?._ChooseEffect(pos);
     public void play(Vector2 pos) => play(new Vector3(pos, 0f));
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -9,7 +9,8 @@ public sealed class MapManager : Component
     public Template[] Maps = Array.Empty<Template>();
     public int indexMap;
     public CameraEffectBeforeGame? cameraEffect;
-    public static MapManager? Instance;
+    public static MapManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<MapManager?> InstanceSlot = new();
 
     /// <summary>The level built for this scene.</summary>
     public GameObject? CurrentLevel { get; private set; }
@@ -39,6 +40,4 @@ public sealed class MapManager : Component
     {
         if (Instance == this) Instance = null;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -13,7 +13,8 @@ public sealed class MissionControl : Component
     public const float BannerSeconds = 3f;
 
     /// <summary>The one instance, set when the component is created.</summary>
-    public static MissionControl? Instance;
+    public static MissionControl? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<MissionControl?> InstanceSlot = new();
 
     /// <summary>Scene-editor record, not read by any operation.</summary>
     public MISSION missionBreakBone = new();
@@ -148,6 +149,4 @@ public sealed class MissionControl : Component
     }
 
     private static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    internal static void ResetStatics() => Instance = null;
 }

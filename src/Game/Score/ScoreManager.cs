@@ -13,7 +13,14 @@ public sealed class ScoreManager : Component
     public const int SlotCount = 6;
 
     /// <summary>The one instance, set when the component starts.</summary>
-    public static ScoreManager? Instance;
+    public static ScoreManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<ScoreManager?> InstanceSlot = new();
+
+    /// <summary>Who hears the run's moments, hits, breaks and effects (the replays); handed over by the scene builder.</summary>
+    public IRunListener? runListener;
+
+    /// <summary>The missions, told the run's amounts after each tally; handed over by the scene builder.</summary>
+    public MissionControl? missionControl;
 
     /// <summary>The results panel.</summary>
     public ScoreEndGame? _scoreUI;
@@ -107,7 +114,7 @@ public sealed class ScoreManager : Component
             SaveNewBestScore();
         }
         setScore();
-        MissionControl.Instance?.SetCurValue(timeBone, timeFlip, timeAir);
+        missionControl?.SetCurValue(timeBone, timeFlip, timeAir);
     }
 
     public void setDameScore()
@@ -169,6 +176,4 @@ public sealed class ScoreManager : Component
 
     internal static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
     internal static string Str(float v) => v.ToString(CultureInfo.InvariantCulture);
-
-    internal static void ResetStatics() => Instance = null;
 }

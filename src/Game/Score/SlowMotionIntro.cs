@@ -10,7 +10,8 @@ public sealed class SlowMotionIntro : Component
     public const float SlowScale = 0.002f;
     public const float LockedScale = 0.001f;
 
-    public static SlowMotionIntro? Instance;
+    public static SlowMotionIntro? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<SlowMotionIntro?> InstanceSlot = new();
 
     public bool slow;
     public float duration;
@@ -78,6 +79,4 @@ public sealed class SlowMotionIntro : Component
         }
         t.LocalPosition = home;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

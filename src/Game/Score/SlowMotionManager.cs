@@ -8,12 +8,13 @@ namespace Bonvoltra.Game;
 /// whole real-time window passes without another. The fixed step follows the scale so a slowed run keeps
 /// its step rate and stays smooth.
 /// </summary>
-public sealed class SlowMotionManager : Component
+public sealed class SlowMotionManager : Component, ISlowMotion
 {
     public const float BaseFixedStep = 0.02f;
 
     /// <summary>The one instance, set when the component starts.</summary>
-    public static SlowMotionManager? Instance;
+    public static SlowMotionManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<SlowMotionManager?> InstanceSlot = new();
 
     /// <summary>Hit count seen at the start of the current waiting window.</summary>
     public int countSlowOnHitLate;
@@ -21,6 +22,8 @@ public sealed class SlowMotionManager : Component
     public int countSlowOnHit;
     /// <summary>Slow motion is on.</summary>
     public bool slowOnHit;
+
+    bool ISlowMotion.SlowOnHit => slowOnHit;
     /// <summary>Length of one waiting window.</summary>
     public float realtimeCDOnHit;
     /// <summary>Time scale while slow motion is on.</summary>
@@ -76,6 +79,4 @@ public sealed class SlowMotionManager : Component
         countSlowOnHitLate = countSlowOnHit;
         InvokeRealtime(WindowCall, realtimeCDOnHit, _windowEnd!);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

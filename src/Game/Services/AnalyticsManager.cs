@@ -14,13 +14,19 @@ public sealed class AnalyticsManager : Component
     public const int MaxEventNameLength = 40;
     public const float DependencyCheckDelay = 0.1f;
 
-    public static bool FirebaseInitialized;
-    public static event Action? OnFirebaseInitialized;
+    public static bool FirebaseInitialized { get => FirebaseInitializedSlot.Value; set => FirebaseInitializedSlot.Value = value; }
+    private static readonly EngineLocal<bool> FirebaseInitializedSlot = new();
+    public static event Action OnFirebaseInitialized { add => OnFirebaseInitializedSlot.Value += value; remove => OnFirebaseInitializedSlot.Value -= value; }
+    private static readonly EngineLocal<Action?> OnFirebaseInitializedSlot = new();
 
-    private static AnalyticsManager? _instance;
-    private static AnalyticsService? _service;
-    private static Log? _log;
-    private static bool _inEditor;
+    private static AnalyticsManager? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<AnalyticsManager?> InstanceSlot = new();
+    private static AnalyticsService? _service { get => ServiceSlot.Value; set => ServiceSlot.Value = value; }
+    private static readonly EngineLocal<AnalyticsService?> ServiceSlot = new();
+    private static Log? _log { get => LogSlot.Value; set => LogSlot.Value = value; }
+    private static readonly EngineLocal<Log?> LogSlot = new();
+    private static bool _inEditor { get => InEditorSlot.Value; set => InEditorSlot.Value = value; }
+    private static readonly EngineLocal<bool> InEditorSlot = new();
 
     private DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
 
@@ -68,7 +74,7 @@ public sealed class AnalyticsManager : Component
     {
         Engine.Analytics.SetAnalyticsCollectionEnabled(true);
         // Subscribers run while the service still reads as down, as they always have.
-        OnFirebaseInitialized?.Invoke();
+        OnFirebaseInitializedSlot.Value?.Invoke();
         FirebaseInitialized = true;
         AnalyticsLogin();
     }
@@ -111,15 +117,5 @@ public sealed class AnalyticsManager : Component
         var line = "Firebase Event Triggered : " + name;
         _log?.Info(parameterless && _inEditor ? "<color=green>" + line + "</color>" : line);
         _service?.LogEvent(name, parameters);
-    }
-
-    internal static void ResetStatics()
-    {
-        FirebaseInitialized = false;
-        OnFirebaseInitialized = null;
-        _instance = null;
-        _service = null;
-        _log = null;
-        _inEditor = false;
     }
 }

@@ -8,10 +8,12 @@ namespace Bonvoltra.Game;
 /// </summary>
 internal static class EndOfRunAchievements
 {
-    private static readonly List<int> _earned = new(7);
+    // A scratch list, one per game so that two games reporting at once never share it.
+    private static readonly EngineLocal<List<int>> Earned = new(static () => new List<int>(7));
 
     public static void Report(Engine engine)
     {
+        var earned = Earned[engine];
         var data = DataManager.Instance;
         var prefs = engine.Prefs;
         int best = prefs.GetInt(PrefsKeys.BestScore(BadLogic.nameMap), 0);
@@ -19,8 +21,8 @@ internal static class EndOfRunAchievements
         AchievementRules.Collect(
             data?.IntAds ?? prefs.GetInt(PrefsKeys.IntAds), data?.Missions ?? prefs.GetInt(PrefsKeys.Missions),
             data?.Maps ?? prefs.GetInt(PrefsKeys.Maps), data?.Vehicle ?? prefs.GetInt(PrefsKeys.Vehicles),
-            data?.X2Coins ?? prefs.GetInt(PrefsKeys.X2Coins), best, balance, _earned);
-        for (int i = 0; i < _earned.Count; i++)
-            LeaderboardController.ReportProgress(GPGSIds.Achievements[_earned[i] - 1], 100.0, null);
+            data?.X2Coins ?? prefs.GetInt(PrefsKeys.X2Coins), best, balance, earned);
+        for (int i = 0; i < earned.Count; i++)
+            LeaderboardController.ReportProgress(GPGSIds.Achievements[earned[i] - 1], 100.0, null);
     }
 }

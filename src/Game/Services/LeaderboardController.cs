@@ -11,8 +11,10 @@ namespace Bonvoltra.Game;
 public sealed class LeaderboardController : Component
 {
     /// <summary>1 after a successful sign-in, 0 after a failed one (0 before any attempt).</summary>
-    public static int checkSignIn;
-    private static LeaderboardController? instance;
+    public static int checkSignIn { get => CheckSignInSlot.Value; set => CheckSignInSlot.Value = value; }
+    private static readonly EngineLocal<int> CheckSignInSlot = new();
+    private static LeaderboardController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<LeaderboardController?> InstanceSlot = new();
 
     /// <summary>Identifier of the missions leaderboard.</summary>
     public string leaderboardMission = "";
@@ -174,11 +176,5 @@ public sealed class LeaderboardController : Component
             return;
         }
         services.ReportProgress(achievementId, progress, onComplete);
-    }
-
-    internal static void ResetStatics()
-    {
-        checkSignIn = 0;
-        instance = null;
     }
 }

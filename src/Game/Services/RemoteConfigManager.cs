@@ -14,11 +14,14 @@ public sealed class RemoteConfigManager : Component
     public const string FirebaseRemoteConfigPref = PrefsKeys.FirebaseRemoteConfig;
 
     /// <summary>Raised when a fetch cycle ends: with the handle, or null when no values are known.</summary>
-    public static event Action<RemoteConfigHandle?>? FirebaseRemoteConfigLoadedEvent;
+    public static event Action<RemoteConfigHandle?> FirebaseRemoteConfigLoadedEvent { add => FirebaseRemoteConfigLoadedEventSlot.Value += value; remove => FirebaseRemoteConfigLoadedEventSlot.Value -= value; }
+    private static readonly EngineLocal<Action<RemoteConfigHandle?>?> FirebaseRemoteConfigLoadedEventSlot = new();
     /// <summary>Raised when values changed at the source have been activated.</summary>
-    public static event Action<RemoteConfigHandle>? FirebaseRemoteConfigUpdatedEvent;
+    public static event Action<RemoteConfigHandle> FirebaseRemoteConfigUpdatedEvent { add => FirebaseRemoteConfigUpdatedEventSlot.Value += value; remove => FirebaseRemoteConfigUpdatedEventSlot.Value -= value; }
+    private static readonly EngineLocal<Action<RemoteConfigHandle>?> FirebaseRemoteConfigUpdatedEventSlot = new();
 
-    private static RemoteConfigManager? _instance;
+    private static RemoteConfigManager? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<RemoteConfigManager?> InstanceSlot = new();
 
     public bool enableRemoteConfigLogs = true;
     /// <summary>The source when the command line names none: a file of content/.</summary>
@@ -121,7 +124,7 @@ public sealed class RemoteConfigManager : Component
         if (_loadRaised && version == _raisedVersion) return;
         _loadRaised = true;
         _raisedVersion = version;
-        FirebaseRemoteConfigLoadedEvent?.Invoke(handle);
+        FirebaseRemoteConfigLoadedEventSlot.Value?.Invoke(handle);
     }
 
     public void ConfigUpdateListenerEventHandler(object? sender, RemoteConfigUpdate args)
@@ -146,7 +149,7 @@ public sealed class RemoteConfigManager : Component
             SetActivatedFlag();
             _remoteConfig = service.Handle;
             _raisedVersion = _remoteConfig.Version;
-            FirebaseRemoteConfigUpdatedEvent?.Invoke(_remoteConfig);
+            FirebaseRemoteConfigUpdatedEventSlot.Value?.Invoke(_remoteConfig);
         });
     }
 
@@ -176,12 +179,5 @@ public sealed class RemoteConfigManager : Component
     private new void Log(string text)
     {
         if (enableRemoteConfigLogs) base.Log.Info(text);
-    }
-
-    internal static void ResetStatics()
-    {
-        FirebaseRemoteConfigLoadedEvent = null;
-        FirebaseRemoteConfigUpdatedEvent = null;
-        _instance = null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
@@ -6,32 +5,10 @@ namespace Bonvoltra.Game;
 /// <summary>The settings screen reached from the pause panel: a SETTINGS button under MENU, and Escape closes the screen first.</summary>
 public sealed class PauseSettings : Component
 {
-    public static PauseSettings? Instance;
+    public static PauseSettings? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<PauseSettings?> InstanceSlot = new();
 
     public GameObject? panel;
-
-    /// <summary>Adds the button to the pause box and the settings screen over the game screen's canvas.</summary>
-    public static PauseSettings Build(Engine engine, MainScreen screen)
-    {
-        ArgumentNullException.ThrowIfNull(screen);
-        var panel = SettingsPanelUi.Build(engine, screen.Canvas.Transform, SettingsManager.Ensure(engine), sound: null);
-        var box = screen.PausePanel.Transform.Find(ObjectNames.PauseBox);
-        if (box != null)
-        {
-            // The box grows downwards to make room for one more row.
-            var rect = box.GameObject.GetComponent<RectTransform>()!;
-            rect.SizeDelta = new Vector2(rect.SizeDelta.X, 460f);
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 40f);
-            var button = new UiButton
-            {
-                Name = "btnPauseSettings", Parent = box,
-                Anchor = AnchorPreset.Center, Position = new Vector2(0, 185), Size = new Vector2(260, 64),
-                Caption = "SETTINGS", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
-            }.Build(engine);
-            button.OnClick.Add(() => panel.SetActive(true));
-        }
-        return (PauseSettings)engine.CreateObject("PauseSettings").AddComponent(new PauseSettings { panel = panel });
-    }
 
     protected override void Awake() => Instance = this;
 
@@ -47,6 +24,4 @@ public sealed class PauseSettings : Component
         panel.SetActive(false);
         return true;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

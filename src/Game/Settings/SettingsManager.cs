@@ -8,7 +8,8 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class SettingsManager : Component
 {
-    public static SettingsManager? Instance;
+    public static SettingsManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<SettingsManager?> InstanceSlot = new();
 
     private GameSettings? _settings;
 
@@ -83,6 +84,4 @@ public sealed class SettingsManager : Component
         audio.SetBusVolume(AudioBus.Effects, Settings.EffectsVolume / 100f);
         Settings.Controls.ApplyTo(Engine.Input.Bindings, Log);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

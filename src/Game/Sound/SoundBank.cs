@@ -63,7 +63,4 @@ public static class SoundBank
     }
 
     private static AudioClip Clip(string name, float[] samples) => AudioClip.FromSamples(name, samples, Synth.Rate);
-
-    /// <summary>The clips are fixed content, the same in every test and every run: they are kept.</summary>
-    internal static void ResetStatics() { }
 }

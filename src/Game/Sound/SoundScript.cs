@@ -13,7 +13,11 @@ namespace Bonvoltra.Game;
 public sealed class SoundScript : Component
 {
     /// <summary>The game scene's player.</summary>
-    public static SoundScript? Instance;
+    public static SoundScript? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<SoundScript?> InstanceSlot = new();
+
+    /// <summary>The game scene's slow motion, handed over by the scene builder; impacts are heard lower while it is on.</summary>
+    public ISlowMotion? slowMotion;
 
     /// <summary>Body hits; the first three are used.</summary>
     public AudioClip?[] clipBodyHit = Array.Empty<AudioClip?>();
@@ -128,7 +132,7 @@ public sealed class SoundScript : Component
         float volume = (0.55f + 0.45f * k) * _vary.Range(0.85f, 1f);
         float pitch = _vary.Range(0.9f, 1.1f);
         // Slow motion is heard too: impacts come lower and duller while time crawls.
-        if (SlowMotionManager.Instance is { slowOnHit: true })
+        if (slowMotion is { SlowOnHit: true })
         {
             pitch *= SlowPitch;
             volume *= 0.8f;
@@ -137,6 +141,4 @@ public sealed class SoundScript : Component
     }
 
     private AudioSource? Source(int i) => i < ads.Length && Exists(ads[i]) ? ads[i] : null;
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -17,4 +17,9 @@ public static class Palette
     public static readonly Color TextDim = Color.FromHex("#b8c1ec");
     public static readonly Color Coin = Color.FromHex("#ffd166");
     public static readonly Color Shadow = Color.FromHex("#00000066");
+
+    // Opaque forms of the panel colours, for what sits straight on the world (HUD controls over a bright sky)
+    // and for boxes whose background must not show through.
+    public static readonly Color PanelSolid = Color.FromHex("#232946");
+    public static readonly Color ButtonSolid = Color.FromHex("#2f3a6b");
 }

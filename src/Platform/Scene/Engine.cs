@@ -15,6 +15,8 @@ public sealed partial class Engine : IDisposable
 
     public Engine(EngineOptions? options = null)
     {
+        // A new engine is the game its creator works with from here on, as a fresh process would be.
+        BecomeCurrentAtStart();
         Options = options ?? new EngineOptions();
         Files = Options.Files ?? DiskFiles.Instance;
         Log = new Log(Files) { WriteToConsole = Options.LogToConsole };
@@ -67,6 +69,12 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Runs one frame in the order the whole game relies on.</summary>
     public void Tick(float realSeconds)
+    {
+        using var running = Enter();
+        RunFrame(realSeconds);
+    }
+
+    private void RunFrame(float realSeconds)
     {
         // 1. Input.
         Input.Latch();
@@ -191,6 +199,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Tells components that the application gained or lost focus.</summary>
     public void SetApplicationFocus(bool focused)
     {
+        using var running = Enter();
         var listeners = _ticks.FocusListeners;
         int n = listeners.Count;
         for (int i = 0; i < n; i++)
@@ -204,16 +213,19 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        using var running = Enter();
         RaiseQuitting();
         try { _prefs?.Save(); }
         catch (Exception e) { Log.Error("saving at exit failed: " + e.Message); }
         DisposeServices();
         Log.Dispose();
+        LeaveCurrentAtEnd();
     }
 
     /// <summary>Saves the store; the host calls this when the application quits.</summary>
     public void Shutdown()
     {
+        using var running = Enter();
         RaiseQuitting();
         _prefs?.Save();
     }

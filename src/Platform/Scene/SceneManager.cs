@@ -62,12 +62,14 @@ public sealed class SceneManager
     /// <summary>Loads at once; for the host's first scene and for tests.</summary>
     public void LoadImmediately(string name)
     {
+        using var running = _engine.Enter();
         LoadScene(name);
         ApplyPending();
     }
 
     public void LoadImmediately(int buildIndex)
     {
+        using var running = _engine.Enter();
         LoadScene(buildIndex);
         ApplyPending();
     }

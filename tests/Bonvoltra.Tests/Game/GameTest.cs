@@ -2,14 +2,13 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-/// <summary>A test class with a fresh headless engine and the game's statics reset around each test.</summary>
+/// <summary>A test class with a fresh headless engine: the game's statics belong to it, so each test starts with fresh ones.</summary>
 public abstract class GameTest : IDisposable
 {
     protected readonly TestEngine _t;
 
     protected GameTest()
     {
-        GameStatics.Reset();
         _t = new TestEngine();
     }
 
@@ -18,7 +17,6 @@ public abstract class GameTest : IDisposable
     public virtual void Dispose()
     {
         _t.Dispose();
-        GameStatics.Reset();
         GC.SuppressFinalize(this);
     }
 }

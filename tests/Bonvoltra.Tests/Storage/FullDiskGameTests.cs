@@ -9,11 +9,8 @@ public sealed class FullDiskGameTests : IDisposable
 {
     private readonly StoreFolder _dir = new();
 
-    public FullDiskGameTests() => GameStatics.Reset();
-
     public void Dispose()
     {
-        GameStatics.Reset();
         _dir.Dispose();
     }
 

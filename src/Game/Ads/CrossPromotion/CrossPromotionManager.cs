@@ -20,7 +20,8 @@ public sealed class CrossPromotionManager : Component
     public const int MaxPictureBytes = 2 * 1024 * 1024;
     public const int MaxPictureSide = 2048;
 
-    public static CrossPromotionManager? Instance;
+    public static CrossPromotionManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<CrossPromotionManager?> InstanceSlot = new();
 
     private Action<string?>? _onCompleteInterstitialAdCallBack, _onFailedInterstitialAdCallBack, _onSkippedInterstitialAdCallBack;
 
@@ -514,6 +515,4 @@ public sealed class CrossPromotionManager : Component
     }
 
     private void Info(string text) => Log.Info(text);
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -8,7 +8,9 @@ public sealed class DailyRewardController : RewardTimer
 {
     public const string NextFreeAdsRewardTimePPK = PrefsKeys.DailyRewardTime;
 
-    public static DailyRewardController? Instance { get; private set; }
+    public static DailyRewardController? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly EngineLocal<DailyRewardController?> InstanceSlot = new();
 
     public DailyRewardController()
     {
@@ -29,6 +31,4 @@ public sealed class DailyRewardController : RewardTimer
     {
         if (Instance == this) Instance = null;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -8,7 +8,9 @@ public sealed class DailyRewardController1 : RewardTimer
 {
     public const string NextRewardTimePPK = PrefsKeys.FreeCoinTime;
 
-    public static DailyRewardController1? Instance { get; private set; }
+    public static DailyRewardController1? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+
+    private static readonly EngineLocal<DailyRewardController1?> InstanceSlot = new();
 
     public DailyRewardController1()
     {
@@ -29,6 +31,4 @@ public sealed class DailyRewardController1 : RewardTimer
     {
         if (Instance == this) Instance = null;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -18,7 +18,8 @@ public sealed class FreeCoinRewardUI : RewardButtonUI
     /// <summary>Two labels of the button, always given the same text.</summary>
     public Text? dailyRewardBtnText, dailyRewardBtnText1;
     /// <summary>1 after an allowance ad, 0 after a paid reward; kept for the scene's own use.</summary>
-    public static int isFreeAd;
+    public static int isFreeAd { get => IsFreeAdSlot.Value; set => IsFreeAdSlot.Value = value; }
+    private static readonly EngineLocal<int> IsFreeAdSlot = new();
     /// <summary>Advertisements left in the allowance.</summary>
     public Text? CountNumAds;
     /// <summary>The control that is blocked while an allowance advertisement awaits its reward.</summary>
@@ -178,6 +179,4 @@ public sealed class FreeCoinRewardUI : RewardButtonUI
 
     // Asked every frame: a facade without an account would log its complaint each time, so it is not asked.
     private static bool AdReady() => AdsManager.Instance is { } ads && Exists(ads) && ads.accountName != AdsManager.Account.None && ads.CheckRewardIsAvailable();
-
-    internal static void ResetStatics() => isFreeAd = 0;
 }

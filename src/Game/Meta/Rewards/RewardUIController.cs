@@ -18,9 +18,11 @@ public sealed class RewardUIController : Component
     public const float ShakeSeconds = 2.0f, GrowSeconds = 0.15f, GrowSpan = 0.2f, GrowTo = 20f;
 
     /// <summary>Raised when a reward animation starts.</summary>
-    public static event Action? RewardUIOpened;
+    public static event Action RewardUIOpened { add => RewardUIOpenedSlot.Value += value; remove => RewardUIOpenedSlot.Value -= value; }
+    private static readonly EngineLocal<Action?> RewardUIOpenedSlot = new();
     /// <summary>Raised when the popup closes.</summary>
-    public static event Action? RewardUIClosed;
+    public static event Action RewardUIClosed { add => RewardUIClosedSlot.Value += value; remove => RewardUIClosedSlot.Value -= value; }
+    private static readonly EngineLocal<Action?> RewardUIClosedSlot = new();
 
     /// <summary>The gift box.</summary>
     public Transform? animatedGiftBox;
@@ -122,7 +124,7 @@ public sealed class RewardUIController : Component
         }
         GameObject.SetActive(false);
         Log.Info(ClosedLog);
-        RewardUIClosed?.Invoke();
+        RewardUIClosedSlot.Value?.Invoke();
         rewardUIBG?.SetActive(false);
     }
 
@@ -136,7 +138,7 @@ public sealed class RewardUIController : Component
 
     private IEnumerator Show(int value)
     {
-        RewardUIOpened?.Invoke();
+        RewardUIOpenedSlot.Value?.Invoke();
         isRewarding = true;
         if (_sound == null || !Exists(_sound)) _sound = Engine.FindObjectOfType<SoundMusicManager>();
         congratsText?.SetActive(false);
@@ -207,10 +209,4 @@ public sealed class RewardUIController : Component
     }
 
     private double Now => Time.UnscaledTime;
-
-    internal static void ResetStatics()
-    {
-        RewardUIOpened = null;
-        RewardUIClosed = null;
-    }
 }

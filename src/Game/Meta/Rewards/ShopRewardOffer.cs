@@ -28,7 +28,7 @@ public sealed class ShopRewardOffer : Component
         CoinManager.AddCoin(OfferCoins);
         CoinManager.UpCoin(Engine.Prefs);
         string scene = Engine.Scenes.ActiveSceneName;
-        if (scene == MainScene.Name)
+        if (scene == SceneNames.Main)
         {
             var gui = GUIManager.Instance;
             if (gui == null) return;
@@ -37,7 +37,7 @@ public sealed class ShopRewardOffer : Component
             gui.UpdateStatusVehicle();
             gui.noEnoughCoinPanel?.SetActive(false);
         }
-        else if (scene == HomeScene.Name)
+        else if (scene == SceneNames.Home)
         {
             Engine.FindObjectOfType<SoundMusicManager>()?.SuccessSoundCall();
             var menu = StartManager.Instance;

@@ -16,7 +16,8 @@ public class AdsSettingsTests
     [InlineData("""{ "houseAds": [ { "title": "X", "picture": "nope.png" } ] }""", "houseAds[0].picture: no such picture under content/: nope.png")]
     public void A_bad_ads_file_names_the_file_the_place_and_the_fault(string json, string expected)
     {
-        GameStatics.Reset();
+        // The override file is a setting of one game.
+        using var game = new TestEngine();
         string file = Path.Combine(Path.GetTempPath(), "bonvoltra-ads-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(file, json);
         try
@@ -29,14 +30,12 @@ public class AdsSettingsTests
         finally
         {
             File.Delete(file);
-            GameStatics.Reset();
         }
     }
 
     [Fact]
     public void The_shipped_settings_are_valid_and_fill()
     {
-        GameStatics.Reset();
         var ads = new AdsManager();
         AdsSettings.ApplyTo(ads, new ConnectivityGuard());
         Assert.Equal(AdsManager.Account.GooglePlay, ads.accountName);

@@ -39,7 +39,6 @@ internal sealed class AdsWorld : IDisposable
     /// <param name="startScene">Another scene than the splash starts as --scene does: the surviving services first.</param>
     public AdsWorld(string? config = null, bool remote = true, Action<KeyValueStore>? prefs = null, bool offline = false, int seed = 5, string? startScene = null, Action<EngineOptions>? options = null)
     {
-        GameStatics.Reset();
         T = new TestEngine(seed, o =>
         {
             o.ForceOffline = offline;
@@ -140,6 +139,5 @@ internal sealed class AdsWorld : IDisposable
     public void Dispose()
     {
         T.Dispose();
-        GameStatics.Reset();
     }
 }

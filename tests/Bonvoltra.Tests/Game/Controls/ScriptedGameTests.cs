@@ -20,7 +20,6 @@ public class ScriptedGameTests
             Assert.True(step.Action == ScriptAction.Quit || (pad ? padStep : keyStep), file + ":" + step.Line + " uses another device");
         }
 
-        GameStatics.Reset();
         using var t = new TestEngine();
         GameBoot.Register(t.Engine);
         t.Engine.Scenes.LoadImmediately(0);

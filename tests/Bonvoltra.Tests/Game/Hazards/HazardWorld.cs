@@ -12,7 +12,6 @@ internal sealed class HazardWorld : IDisposable
 
     public HazardWorld()
     {
-        Reset();
         T.Frames(1);
     }
 
@@ -47,19 +46,8 @@ internal sealed class HazardWorld : IDisposable
 
     public void Seconds(float s) => T.Frames((int)MathF.Round(s * 60f));
 
-    public static void Reset()
-    {
-        BadLogic.ResetStatics();
-        ArrowManager.ResetStatics();
-        MeteorScript.ResetStatics();
-        SlowMotionManager.ResetStatics();
-        SoundScript.ResetStatics();
-        GUIManager.ResetStatics();
-    }
-
     public void Dispose()
     {
         T.Dispose();
-        Reset();
     }
 }

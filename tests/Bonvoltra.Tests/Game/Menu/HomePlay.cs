@@ -13,7 +13,6 @@ internal sealed class HomePlay : IDisposable
 
     public HomePlay(Action<KeyValueStore>? prefs = null, bool analytics = true, Action<Engine>? setup = null)
     {
-        GameStatics.Reset();
         T = new TestEngine();
         prefs?.Invoke(E.Prefs);
         if (prefs != null) E.Prefs.Save();

@@ -2,7 +2,7 @@ using Bonvoltra.Game;
 
 namespace Bonvoltra.Tests;
 
-/// <summary>A bare engine with the game's statics cleared before and after.</summary>
+/// <summary>A bare engine, and with it a fresh set of the game's statics.</summary>
 internal sealed class MetaWorld : IDisposable
 {
     public readonly TestEngine T;
@@ -10,7 +10,6 @@ internal sealed class MetaWorld : IDisposable
 
     public MetaWorld()
     {
-        ScreenWorld.ResetStatics();
         T = new TestEngine();
     }
 
@@ -24,6 +23,5 @@ internal sealed class MetaWorld : IDisposable
     public void Dispose()
     {
         T.Dispose();
-        ScreenWorld.ResetStatics();
     }
 }

@@ -12,7 +12,6 @@ public class StatsScreenTests
     [Fact]
     public void The_statistics_screen_opens_from_the_menu_with_figures_from_the_run_record()
     {
-        GameStatics.Reset();
         using var t = new TestEngine(3);
         var lines = new List<string>
         {

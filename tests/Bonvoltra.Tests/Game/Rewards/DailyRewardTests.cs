@@ -164,8 +164,9 @@ public sealed class DailyRewardTests
         r.Click("btnDailyReward");
         r.E.Scenes.LoadScene(MainScene.Name);
         r.Frames(2);
-        var field = typeof(RewardUIController).GetField(nameof(RewardUIController.RewardUIClosed), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
-        Assert.Null(field!.GetValue(null));
+        // The event keeps its handlers per game, in the field named after it.
+        var field = typeof(RewardUIController).GetField(nameof(RewardUIController.RewardUIClosed) + "Slot", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
+        Assert.Null(((Bonvoltra.Platform.EngineLocal<Action?>)field!.GetValue(null)!)[r.E]);
         // The timers came along.
         Assert.NotNull(DailyRewardController.Instance);
         Assert.NotNull(DailyRewardController1.Instance);

@@ -38,7 +38,6 @@ public sealed class RewardKillTests : IDisposable
         Assert.InRange(due, before.AddHours(6).AddSeconds(-1), DateTime.UtcNow.AddHours(6));
 
         // Started again on the same folder: the balance stands and the button counts down.
-        GameStatics.Reset();
         using var engine = new Engine(new EngineOptions { DataFolder = data, LogToFile = false });
         GameBoot.Register(engine);
         SurvivingServices.Create(engine);
@@ -49,6 +48,5 @@ public sealed class RewardKillTests : IDisposable
         Assert.Matches(@"^05:5\d:\d\d$", ui.dailyRewardBtnText!.Content);
         ui.GrabDailyReward();
         Assert.Equal(coins, CoinManager.coin);
-        GameStatics.Reset();
     }
 }

@@ -21,7 +21,6 @@ public class PhysicsTuningGuardTests
     [InlineData(5000f, false)]
     public void An_arrow_at_top_speed_never_passes_a_thin_platform(float moveSpeed, bool platformTag)
     {
-        GameStatics.Reset();
         using var t = new TestEngine();
         var e = t.Engine;
         var wall = e.CreateObject("wall");
@@ -34,7 +33,6 @@ public class PhysicsTuningGuardTests
             t.Frames(1);
             Assert.True(arrow.Transform.Position.X < 0f, "the arrow passed the wall at frame " + i + ", x = " + arrow.Transform.Position.X);
         }
-        GameStatics.Reset();
     }
 
     [Fact]

@@ -22,7 +22,6 @@ internal sealed class RunWorld : IDisposable
 
     public RunWorld(int poseCount = -1, bool wall = true, Action<FigureTuning>? tune = null)
     {
-        ResetStatics();
         Screen = new ScreenWorld();
         Tuning = FigureTuning.Load();
         tune?.Invoke(Tuning);
@@ -88,17 +87,8 @@ internal sealed class RunWorld : IDisposable
         return frames / 60f;
     }
 
-    public static void ResetStatics()
-    {
-        ScreenWorld.ResetStatics();
-        PlayerControlManager.ResetStatics();
-        MeteorScript.ResetStatics();
-        ArrowManager.ResetStatics();
-    }
-
     public void Dispose()
     {
         Screen.Dispose();
-        ResetStatics();
     }
 }

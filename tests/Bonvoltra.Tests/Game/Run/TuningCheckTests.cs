@@ -22,7 +22,6 @@ public sealed class TuningCheckTests
     /// <summary>One launch at a fixed power; counts the damage levels of real hits as the bones flash.</summary>
     public static Outcome Play(int map, int pose, float ratio, int seed = 1)
     {
-        RunWorld.ResetStatics();
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-tuning-" + Guid.NewGuid().ToString("N"));
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = seed, LogToFile = false }, "Main", map);
         try
@@ -58,7 +57,6 @@ public sealed class TuningCheckTests
         finally
         {
             e.Dispose();
-            RunWorld.ResetStatics();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

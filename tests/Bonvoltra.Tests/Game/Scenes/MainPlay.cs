@@ -14,7 +14,6 @@ internal sealed class MainPlay : IDisposable
     /// <param name="services">Also build the surviving game services first, as the real start does.</param>
     public MainPlay(int map = 0, int seed = 7, Action<KeyValueStore>? prefs = null, Action<Engine>? setup = null, bool services = false)
     {
-        GameStatics.Reset();
         T = new TestEngine(seed);
         prefs?.Invoke(E.Prefs);
         setup?.Invoke(E);

@@ -22,6 +22,5 @@ public class RunWarmUpTests
         Assert.Null(PlayerControlManager.Instance);
         Assert.False(BadLogic.playing);
         Assert.Equal(before, PhysicsTuningGuardTests.RunHash());
-        GameStatics.Reset();
     }
 }

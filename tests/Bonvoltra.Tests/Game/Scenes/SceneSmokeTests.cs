@@ -12,7 +12,6 @@ public class SceneSmokeTests
     [InlineData("Main")]
     public void Every_scene_builds_and_runs_without_errors(string scene)
     {
-        GameStatics.Reset();
         using var t = new TestEngine();
         GameBoot.Register(t.Engine);
         t.Engine.Scenes.LoadImmediately(scene);
@@ -24,7 +23,6 @@ public class SceneSmokeTests
     [Fact]
     public void The_splash_hands_over_to_the_menu_once_the_age_is_given()
     {
-        GameStatics.Reset();
         using var t = new TestEngine();
         GameBoot.Register(t.Engine);
         t.Engine.Scenes.LoadImmediately(0);
@@ -41,7 +39,6 @@ public class SceneSmokeTests
     [Fact]
     public void The_scripted_ci_game_plays_from_the_splash_to_a_replay()
     {
-        GameStatics.Reset();
         using var t = new TestEngine();
         GameBoot.Register(t.Engine);
         t.Engine.Scenes.LoadImmediately(0);

@@ -21,7 +21,6 @@ internal sealed class ScreenWorld : IDisposable
 
     public ScreenWorld(int seed = 1, Action<KeyValueStore>? prefs = null)
     {
-        ResetStatics();
         T = new TestEngine(seed);
         prefs?.Invoke(E.Prefs);
 
@@ -56,6 +55,7 @@ internal sealed class ScreenWorld : IDisposable
         Score = (ScoreManager)screen.AddComponent(new ScoreManager
         {
             _scoreUI = Panel,
+            missionControl = Missions,
             txtScore = NewText(screen.Transform, "txtScore"),
             txtBestScore = NewText(screen.Transform, "txtBestScore"),
             AirTimeScore = new SCORE(10f, 2),
@@ -89,27 +89,8 @@ internal sealed class ScreenWorld : IDisposable
         Score.SetScoreALL(air, bones, flips, vehicle);
     }
 
-    public static void ResetStatics()
-    {
-        BadLogic.ResetStatics();
-        CoinManager.ResetStatics();
-        DataManager.ResetStatics();
-        ScoreManager.ResetStatics();
-        MissionControl.ResetStatics();
-        GUIManager.ResetStatics();
-        SlowMotionManager.ResetStatics();
-        DustManager.ResetStatics();
-        SoundScript.ResetStatics();
-        MapManager.ResetStatics();
-        WatchAdPanel.ResetStatics();
-        LeaderboardController.ResetStatics();
-        AdsManager.ResetStatics();
-        AnalyticsManager.ResetStatics();
-    }
-
     public void Dispose()
     {
         T.Dispose();
-        ResetStatics();
     }
 }

@@ -14,7 +14,6 @@ internal sealed class ServicesLaunch : IDisposable
 
     public ServicesLaunch(string folder, Action<Bonvoltra.Platform.Engine>? configure = null)
     {
-        GameStatics.Reset();
         Folder = folder;
         E = new Bonvoltra.Platform.Engine(new EngineOptions { DataFolder = folder, Seed = 1, LogToFile = false });
         configure?.Invoke(E);
@@ -52,6 +51,5 @@ internal sealed class ServicesLaunch : IDisposable
     public void Dispose()
     {
         E.Dispose();
-        GameStatics.Reset();
     }
 }

@@ -33,8 +33,6 @@ public sealed class IntroTests
     [Fact]
     public void The_menu_freeze_locks_the_clock_and_shows_its_panel_once()
     {
-        SlowMotionIntro.ResetStatics();
-        BadLogic.ResetStatics();
         using var t = new TestEngine();
         var panel = t.Engine.CreateObject("panel");
         var animator = panel.AddComponent<Animator>();
@@ -66,7 +64,5 @@ public sealed class IntroTests
         t.Engine.Time.TimeScale = 0f;
         t.Frames(2);
         Assert.Equal(0f, t.Engine.Time.TimeScale);
-        BadLogic.ResetStatics();
-        SlowMotionIntro.ResetStatics();
     }
 }

@@ -29,6 +29,7 @@ public sealed class PreviewCameraTests
             {
                 cameraMain = Cam,
                 cameraFollow = W.Follow,
+                run = W.Run,
                 btnZoomOut = View,
                 btnDone = Done,
                 speedZoom = speedZoom,

@@ -46,7 +46,6 @@ public sealed class RunSoundTests
     public void Each_kind_drops_a_sound_only_when_all_its_voices_still_sound()
     {
         var t = new TestEngine();
-        GameStatics.Reset();
         try
         {
             var s = SoundSetup.BuildGame(t.Engine);
@@ -83,7 +82,6 @@ public sealed class RunSoundTests
         finally
         {
             t.Dispose();
-            GameStatics.Reset();
         }
     }
 
@@ -143,7 +141,6 @@ public sealed class RunSoundTests
     public void A_menu_button_that_asks_for_the_click_itself_still_clicks_once()
     {
         var t = new TestEngine();
-        GameStatics.Reset();
         try
         {
             var m = SoundSetup.BuildHome(t.Engine);
@@ -158,7 +155,6 @@ public sealed class RunSoundTests
         finally
         {
             t.Dispose();
-            GameStatics.Reset();
         }
     }
 }

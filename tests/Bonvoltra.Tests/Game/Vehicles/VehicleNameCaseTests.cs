@@ -19,7 +19,7 @@ public class VehicleNameCaseTests
             using var p = new MainPlay(map: 0, prefs: s => s.SetInt("SUPER CARTunlocked", 1));
             p.Click("btnVehicle");
             p.Frames(2);
-            var cart = p.Gui.vehicleSelect!.itemVehicles[1];
+            var cart = ((VehicleSelectManager)p.Gui.vehicleSelect!).itemVehicles[1];
             Assert.Equal("SUPER CART", cart.keyName);
             Assert.True(cart.unlocked, "the purchase stored under the capitalised name still counts");
         }

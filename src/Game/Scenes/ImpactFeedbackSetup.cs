@@ -1,0 +1,50 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Builds the impact flash, the slow-motion tint and the floating points, and hands them to the impact feedback.</summary>
+public static class ImpactFeedbackSetup
+{
+    /// <summary>The flash and the floating points sit on a canvas of their own under the HUD; made after the camera rig.</summary>
+    public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, PlayerControlManager run, SlowMotionManager slowMotion)
+    {
+        var canvas = UiBuilder.Canvas(engine, "ImpactCanvas", sortingOrder: -10);
+        var tint = UiPanel.Shade("slowTint", canvas.Transform, Color.FromHex("#3a5a98").WithAlpha(0f)).Build(engine);
+        tint.RaycastTarget = false;
+        tint.Enabled = false;
+        var flash = UiPanel.Shade("impactFlash", canvas.Transform, Color.White.WithAlpha(0f)).Build(engine);
+        flash.RaycastTarget = false;
+        flash.Enabled = false;
+        const int count = 6;
+        var floaters = new Text[count];
+        for (int i = 0; i < count; i++)
+        {
+            var t = new UiLabel
+            {
+                Name = "txtPoints" + i, Parent = canvas.Transform,
+                Anchor = AnchorPreset.TopLeft, Size = new Vector2(200, 44),
+                Text = "", FontSize = 34f, Color = Palette.Coin, Bold = true, OutlineWidth = 3f,
+            }.Build(engine);
+            t.RaycastTarget = false;
+            t.Enabled = false;
+            t.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            // The label's number buffer is made now, not at the first hit of a run.
+            t.SetNumber(0, "+");
+            t.Content = "";
+            floaters[i] = t;
+        }
+        var fx = (ImpactFeedback)engine.CreateObject("ImpactFeedback").AddComponent(new ImpactFeedback(count)
+        {
+            cameraMain = camera,
+            follow = follow,
+            flash = flash,
+            floaters = floaters,
+            txtScore = screen.TxtScore,
+            slowTint = tint,
+            run = run,
+            slowMotion = slowMotion,
+        });
+        return fx;
+    }
+}

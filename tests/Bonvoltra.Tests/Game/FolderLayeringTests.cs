@@ -1,0 +1,82 @@
+using Xunit;
+
+namespace Bonvoltra.Tests.Game;
+
+/// <summary>
+/// The game's folders are layered: a folder uses only folders below it, so no two folders use each other.
+/// A new use upwards is a sign the type sits in the wrong folder, or that the lower side should hold the
+/// upper one through a small interface of its own (as the game screen holds the run controller).
+/// </summary>
+public sealed class FolderLayeringTests
+{
+    /// <summary>Lowest first.</summary>
+    public static readonly string[] Layers =
+    {
+        "Names",    // tags, layers, object, animator and scene names
+        "Shared",   // the run flags and small helpers every part uses
+        "Ui",       // palette and widget builders
+        "Content",  // reading and checking the content files
+        "Controls", // input actions and key bindings
+        "Settings", // the player's settings and the settings screen's parts
+        "Progress", // the progress store: keys, coins, counters
+        "Sound",    // synthesised sounds and the players of music and effects
+        "Services", // remote config, analytics, leaderboards and achievements
+        "Ads",      // the ads facade, its providers and panels
+        "Score",    // tally, game screen, slow motion, preview camera, missions, effects
+        "Run",      // run controller, figure, bones, vehicles, hazards and what watches the figure
+        "Levels",   // level and map files, their pictures, the vehicle list
+        "Meta",     // menus, map selection, shop, rewards, boards, panels
+        "Replay",   // recording, replays, ghost, photo mode, stats
+        "Scenes",   // the scene builders and templates
+        ".",        // start-up
+    };
+
+    [Fact]
+    public void No_game_folder_uses_a_folder_above_it()
+    {
+        string root = Path.Combine(RepoRoot(), "src", "Game");
+        var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(root, p).Replace('\\', '/'))
+            .Where(p => !p.StartsWith("bin/", StringComparison.Ordinal) && !p.StartsWith("obj/", StringComparison.Ordinal))
+            .Select(p => (p, File.ReadAllText(Path.Combine(root, p))))
+            .ToList();
+        Assert.NotEmpty(files);
+        var graph = new FolderGraph(files);
+
+        var unknown = graph.Folders.Where(f => Array.IndexOf(Layers, f) < 0).ToList();
+        Assert.True(unknown.Count == 0, "Folders missing from the layer table in " + nameof(FolderLayeringTests) + ": " + string.Join(", ", unknown));
+        Assert.Empty(Upwards(graph));
+    }
+
+    [Fact]
+    public void An_upward_use_is_named_while_names_in_comments_strings_and_own_members_are_not()
+    {
+        var graph = new FolderGraph(new[]
+        {
+            ("Score/Screen.cs", "namespace Bonvoltra.Game;\npublic sealed class Screen { public Runner? run; }"),
+            ("Score/Notes.cs", "namespace Bonvoltra.Game;\n/// <summary>Not a Runner.</summary>\npublic static class Notes\n{\n"
+                + "    // Runner is mentioned here only\n    public const string Text = \"Runner\";\n    public const char C = 'R';\n"
+                + "    public static int Runner() => 1;\n    public static int Twice => Runner() * 2;\n}"),
+            ("Run/Runner.cs", "namespace Bonvoltra.Game\n{\n    public sealed class Runner { public Screen? screen; private sealed class Inner { } }\n}"),
+            ("Run/Other.cs", "namespace Bonvoltra.Game;\npublic static class Other { public static object Make() => new Inner(); }"),
+        });
+
+        var up = Upwards(graph);
+
+        Assert.Equal(new[] { "Score/Screen.cs uses Runner (Run, above Score)" }, up);
+        Assert.Equal(new[] { "Runner" }, FolderGraph.TopLevelTypes(FolderGraph.Strip("namespace N { class Runner { class Inner { } } }")));
+    }
+
+    private static List<string> Upwards(FolderGraph graph) => graph.CrossFolderUses()
+        .Where(u => Array.IndexOf(Layers, u.TypeFolder) > Array.IndexOf(Layers, u.Folder))
+        .Select(u => $"{u.File} uses {u.Type} ({u.TypeFolder}, above {u.Folder})")
+        .OrderBy(s => s, StringComparer.Ordinal)
+        .ToList();
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Bonvoltra.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("No Bonvoltra.sln above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>What the player sees on the run's screens: labels that stay readable, buttons that do not overlap, disabled buttons that look it.</summary>
+[Collection("Engine")]
+public class RunScreenLookTests
+{
+    [Fact]
+    public void Back_to_back_hits_float_their_points_clear_of_each_other()
+    {
+        using var p = new MainPlay(map: 0);
+        var fx = p.E.FindObjectOfType<ImpactFeedback>()!;
+        p.Launch(1.07f);
+        int framesWithSeveral = 0;
+        for (int f = 0; f < 60 * 10; f++)
+        {
+            p.Frames(1);
+            var shown = new List<Vector2>();
+            foreach (var t in fx.floaters)
+                if (t.Enabled) shown.Add(t.RectTransform.GetScreenCenter());
+            if (shown.Count > 1) framesWithSeveral++;
+            for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var d = Vector2.Abs(shown[i] - shown[j]);
+                // A little slack for the camera's zoom changing while they rise.
+                Assert.True(d.X >= ImpactFeedback.FloaterRoom.X - 4f || d.Y >= ImpactFeedback.FloaterRoom.Y - 4f,
+                    $"frame {f}: two \"+N\" labels {d} apart");
+            }
+        }
+        Assert.True(framesWithSeveral > 10, "the run never showed two hits' points at once");
+    }
+
+    [Fact]
+    public void Replay_video_looks_and_is_disabled_until_a_run_has_been_recorded()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Tap(Key.E); // the results of no run
+        p.Seconds(1f);
+        var button = p.E.Ui.FindActiveUiObject("btnReplayVideo")!.GetComponent<Button>()!;
+        var caption = CaptionOf(button);
+        Assert.False(button.Interactable);
+        Assert.True(caption.Color.A <= 0.5f, "the caption of a disabled REPLAY VIDEO reads as live: alpha " + caption.Color.A);
+        p.Click("btnReplayVideo");
+        Assert.False(ReplayPlayer.Instance!.IsOpen);
+
+        p.Click("btnAgain");
+        p.Seconds(0.5f);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        p.Frames(2);
+        Assert.True(button.Interactable);
+        Assert.Equal(1f, caption.Color.A);
+        p.Click("btnReplayVideo");
+        Assert.True(ReplayPlayer.Instance!.IsOpen);
+    }
+
+    [Fact]
+    public void The_results_buttons_and_the_new_best_stamp_keep_apart_and_toasts_stay_off_the_box()
+    {
+        using var p = new MainPlay(map: 0, services: true);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        p.Seconds(5f);
+        var box = p.E.Ui.FindActiveUiObject(ObjectNames.ResultsBox)!;
+        var stamp = p.E.Ui.FindActiveUiObject("newBest");
+        Assert.NotNull(stamp); // a first run is a new best
+        var parts = new List<GameObject> { stamp! };
+        foreach (var b in box.GetComponentsInChildren<Button>()) parts.Add(b.GameObject);
+        AssertApart(parts, margin: 6f);
+
+        var boxRect = box.GetComponent<RectTransform>()!.GetScreenRect();
+        for (int i = 0; i < 3; i++)
+        {
+            var toast = FindAnywhere(p.E, "toast" + i)!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(toast.Left >= boxRect.Right + 6f || toast.Bottom <= boxRect.Top || toast.Top >= boxRect.Bottom,
+                $"toast {i} {toast} lies over the results box {boxRect}");
+        }
+    }
+
+    [Fact]
+    public void The_pause_box_holds_its_buttons_apart_and_inside_it()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Tap(Key.Escape);
+        p.Frames(30);
+        var box = p.E.Ui.FindActiveUiObject(ObjectNames.PauseBox)!;
+        var buttons = new List<GameObject>();
+        foreach (var b in box.GetComponentsInChildren<Button>()) buttons.Add(b.GameObject);
+        Assert.Equal(3, buttons.Count); // resume, menu, settings
+        AssertApart(buttons, margin: 12f);
+        var inner = box.GetComponent<RectTransform>()!.GetScreenRect();
+        foreach (var b in buttons)
+        {
+            var r = b.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.Top >= inner.Top + 16f && r.Bottom <= inner.Bottom - 16f, b.Name + " " + r + " at the edge of the pause box " + inner);
+        }
+    }
+
+    [Fact]
+    public void The_hud_controls_over_the_world_are_opaque_and_their_text_reads_on_them()
+    {
+        using var p = new MainPlay(map: 0);
+        foreach (var name in new[] { "btnPrevPose", "btnNextPose", "btnPause", "btnReset", "btnView" })
+        {
+            var button = FindAnywhere(p.E, name)!.GetComponent<Button>()!;
+            var back = button.GetComponent<Image>()!.Color;
+            Assert.True(back.A >= 0.999f, name + " lets the world show through: alpha " + back.A);
+            Assert.True(Contrast(CaptionOf(button).Color, back) >= 4.5, name + "'s caption is hard to read");
+        }
+        var poseBar = FindAnywhere(p.E, "poseBar")!.GetComponent<Image>()!;
+        var pose = FindAnywhere(p.E, "txtPose")!;
+        Assert.True(poseBar.Color.A >= 0.999f, "the pose name sits on the bare world");
+        Assert.True(poseBar.RectTransform.GetScreenRect().Contains(pose.GetComponent<RectTransform>()!.GetScreenCenter()));
+        Assert.True(Contrast(pose.GetComponent<Text>()!.Color, poseBar.Color) >= 4.5);
+    }
+
+    private static Text CaptionOf(Button b) => b.Transform.Find(ObjectNames.ButtonLabel)!.GameObject.GetComponent<Text>()!;
+
+    private static GameObject? FindAnywhere(Engine e, string name)
+    {
+        foreach (var roots in new[] { e.SceneRoots, e.PersistentRoots })
+        foreach (var r in roots)
+        {
+            var found = Find(r.Transform, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? Find(Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t.GameObject;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Find(t.GetChild(i), name) is { } o) return o;
+        return null;
+    }
+
+    // No two of these (turned rectangles too) come closer than the margin: separated along one of their edge normals.
+    private static void AssertApart(List<GameObject> parts, float margin)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        for (int j = i + 1; j < parts.Count; j++)
+        {
+            var a = Corners(parts[i]);
+            var b = Corners(parts[j]);
+            Assert.True(Separated(a, b, margin) || Separated(b, a, margin), parts[i].Name + " and " + parts[j].Name + " touch");
+        }
+    }
+
+    private static Vector2[] Corners(GameObject o)
+    {
+        o.GetComponent<RectTransform>()!.GetScreenCorners(out var tl, out var tr, out var br, out var bl);
+        return new[] { tl, tr, br, bl };
+    }
+
+    private static bool Separated(Vector2[] a, Vector2[] b, float margin)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            var edge = a[(k + 1) % 4] - a[k];
+            var n = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
+            float aMin = float.MaxValue, aMax = float.MinValue, bMin = float.MaxValue, bMax = float.MinValue;
+            foreach (var v in a) { float d = Vector2.Dot(v, n); aMin = MathF.Min(aMin, d); aMax = MathF.Max(aMax, d); }
+            foreach (var v in b) { float d = Vector2.Dot(v, n); bMin = MathF.Min(bMin, d); bMax = MathF.Max(bMax, d); }
+            if (bMin >= aMax + margin || aMin >= bMax + margin) return true;
+        }
+        return false;
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        static double L(Color c) => 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
+        double la = L(a), lb = L(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+}
