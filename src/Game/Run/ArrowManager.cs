@@ -49,7 +49,7 @@ public sealed class ArrowManager : Component
         for (int i = 0; i < level.ChildCount; i++)
         {
             var t = level.GetChild(i);
-            if (t.GameObject.CompareTag(LevelBuilder.PlatformTag)) t.ReserveChildren(MaxArrows);
+            if (t.GameObject.CompareTag(Tags.PLATFORM)) t.ReserveChildren(MaxArrows);
         }
     }
 
