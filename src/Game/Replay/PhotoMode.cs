@@ -12,7 +12,8 @@ namespace Bonvoltra.Game;
 public sealed class PhotoMode : Component
 {
     private static readonly ColorLook[] Looks = { ColorLook.Normal, ColorLook.HighContrast, ColorLook.Sepia };
-    private static readonly string[] LookNames = { "NORMAL", "HIGH CONTRAST", "SEPIA" };
+    // The button says what it changes: a bare "NORMAL" read like a state, not a control.
+    private static readonly string[] LookNames = { "LOOK: NORMAL", "LOOK: HIGH CONTRAST", "LOOK: SEPIA" };
 
     public static PhotoMode? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     private static readonly EngineLocal<PhotoMode?> InstanceSlot = new();

@@ -101,6 +101,7 @@ public sealed class ReplayPlayer : Component
         if (screen != null)
         {
             screen.Canvas.Enabled = true;
+            screen.TxtInfo.Content = screen.InfoLine(data);
             screen.Timeline.MaxValue = MathF.Max(data.Duration, 0.001f);
             PlaceMarkers(data);
         }

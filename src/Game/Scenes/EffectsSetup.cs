@@ -28,6 +28,7 @@ public static class EffectsSetup
         gui.fireWork = fireworks;
         CoinPopup(engine);
         var sound = SoundSetup.BuildGame(engine);
+        run.effects = new RunEffects { dust = dust, gear = gear, sound = sound };
         fireworks.sound = sound;
         gui.sound = sound;
         var runSounds = sound.GetComponent<RunSounds>();

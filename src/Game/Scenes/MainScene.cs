@@ -79,6 +79,7 @@ public static class MainScene
         // [hazards]
         var slow = HazardSetup.Build(engine, screen, run, cameraEffect);
         sound.slowMotion = slow;
+        run.effects!.slowMotion = slow;
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]

@@ -101,8 +101,10 @@ public static class ReplaySetup
         {
             Name = "btnPhotoLook", Parent = bar.Transform,
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-460, 0), Size = new Vector2(280, 52),
-            Caption = "NORMAL", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+            Caption = "LOOK: NORMAL", Color = Palette.PanelLight, FontSize = 22f, TextColor = Palette.Text,
         }.Build(engine);
+        look.GetComponentInChildren<Text>()!.ShrinkToFit = true;
+        PhotoGuides.Build(engine, c);
         var save = new UiButton
         {
             Name = "btnPhotoSave", Parent = bar.Transform,
@@ -115,12 +117,8 @@ public static class ReplaySetup
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-16, 0), Size = new Vector2(140, 52),
             Caption = "EXIT", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(engine);
-        new UiLabel
-        {
-            Name = "txtPhotoHint", Parent = c,
-            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -16), Size = new Vector2(1000, 30),
-            Text = "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave", FontSize = 19f, Color = Palette.Text,
-        }.Build(engine);
+        HintStrip.Build(engine, c, "txtPhotoHint",
+            "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave", -16f, 760f, 19f, Palette.Text);
         return (PhotoMode)root.AddComponent(new PhotoMode
         {
             canvas = canvasObject.GetComponent<Canvas>(),
