@@ -12,7 +12,8 @@ namespace Bonvoltra.Game;
 public sealed class PhotoMode : Component
 {
     private static readonly ColorLook[] Looks = { ColorLook.Normal, ColorLook.HighContrast, ColorLook.Sepia };
-    private static readonly string[] LookNames = { "NORMAL", "HIGH CONTRAST", "SEPIA" };
+    // The button says what it changes: a bare "NORMAL" read like a state, not a control.
+    private static readonly string[] LookNames = { "LOOK: NORMAL", "LOOK: HIGH CONTRAST", "LOOK: SEPIA" };
 
     public static PhotoMode? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     private static readonly EngineLocal<PhotoMode?> InstanceSlot = new();
@@ -23,6 +24,8 @@ public sealed class PhotoMode : Component
     public Toast? toast;
     public Camera? camera;
     public CameraFollow2D? cameraFollow;
+    /// <summary>The crash player, for the shutter sound.</summary>
+    public SoundScript? sound;
 
     /// <summary>Where photos go; the pictures folder sharing uses unless set.</summary>
     public string? folder;
@@ -146,7 +149,7 @@ public sealed class PhotoMode : Component
         }
         LastSaved = path;
         Log.Info("photo saved: " + path);
-        var sound = SoundScript.Instance;
+        var sound = this.sound;
         if (sound != null && !sound.MuteSound && sound.ads.Length > 2) sound.ads[2]?.PlayOneShot(SoundBank.Clips.Camera);
         toast?.Show("Photo saved: " + Path.GetFileName(path));
     }

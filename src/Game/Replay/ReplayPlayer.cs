@@ -26,6 +26,8 @@ public sealed class ReplayPlayer : Component
     /// <summary>The ghost hidden while a replay shows and the photo mode that holds the keys while busy; set by the scene builder.</summary>
     public GhostRunner? ghost;
     public PhotoMode? photoMode;
+    /// <summary>The crash player whose sound switch the replay's voice obeys.</summary>
+    public SoundScript? sound;
 
     private readonly char[] _clock = new char[32];
     // The clock's texts by hundredths of the replay, made when it opens, so playing makes no strings.
@@ -99,6 +101,7 @@ public sealed class ReplayPlayer : Component
         if (screen != null)
         {
             screen.Canvas.Enabled = true;
+            screen.TxtInfo.Content = screen.InfoLine(data);
             screen.Timeline.MaxValue = MathF.Max(data.Duration, 0.001f);
             PlaceMarkers(data);
         }
@@ -253,7 +256,7 @@ public sealed class ReplayPlayer : Component
             case ReplayEventKind.Sound:
             {
                 var clips = _data!.ClipRefs;
-                if (e.Index < clips.Length && clips[e.Index] != null && voice != null && !(SoundScript.Instance?.MuteSound ?? false))
+                if (e.Index < clips.Length && clips[e.Index] != null && voice != null && !(sound?.MuteSound ?? false))
                     voice.PlayOneShot(clips[e.Index], e.X);
                 break;
             }

@@ -11,6 +11,9 @@ public sealed class ReplayScreen
 
     public Canvas Canvas = null!;
     public Text TxtClock = null!, TxtSpeed = null!, TxtCamera = null!, TxtPlay = null!;
+    /// <summary>The map, vehicle and score of the run replayed.</summary>
+    public Text TxtInfo = null!;
+    public string[] MapNames = Array.Empty<string>();
     public Slider Timeline = null!;
     public Button BtnPlay = null!, BtnStepBack = null!, BtnStepForward = null!, BtnSpeed = null!, BtnCamera = null!, BtnBack = null!;
     public readonly Image[] Markers = new Image[MaxMarkers];
@@ -138,14 +141,50 @@ public sealed class ReplayScreen
             Caption = "RESULTS", Color = Palette.Good, FontSize = 26f, TextColor = Palette.Ink,
         }.Build(e);
 
-        new UiLabel
-        {
-            Name = "txtReplayHint", Parent = root,
-            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -168), Size = new Vector2(1100, 26),
-            Text = "K play/pause \u2022 \u2190 \u2192 frame \u2022 \u2191 \u2193 speed \u2022 C camera \u2022 drag to pan, wheel to zoom \u2022 P photo \u2022 Esc results", FontSize = 17f, Color = Palette.TextDim,
-        }.Build(e);
+        HintStrip.Build(e, root, "txtReplayHint",
+            "K play/pause \u2022 \u2190 \u2192 frame \u2022 \u2191 \u2193 speed \u2022 C camera \u2022 drag to pan, wheel to zoom \u2022 P photo \u2022 Esc results",
+            -172f, 980f, 17f, Palette.TextDim);
+        BuildInfo(e, s, root);
         s.Canvas.Enabled = false;
         return s;
+    }
+
+    // What is being replayed, top right: a bare sky with a clock did not say which run this was.
+    private static void BuildInfo(Engine e, ReplayScreen s, Transform root)
+    {
+        var chip = new UiPanel
+        {
+            Name = "replayInfo", Parent = root,
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-24, 20), Size = new Vector2(380, 56),
+            Color = Palette.Panel, CornerRadius = 28f,
+        }.Build(e);
+        chip.RaycastTarget = false;
+        s.TxtInfo = new UiLabel
+        {
+            Name = "txtReplayInfo", Parent = chip.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Text = "", FontSize = 22f, Color = Palette.Coin, Bold = true,
+        }.Build(e);
+        s.TxtInfo.GetComponent<RectTransform>()!.Stretch(20f, 0f, 20f, 0f);
+        s.TxtInfo.ShrinkToFit = true;
+        s.TxtInfo.RaycastTarget = false;
+        try
+        {
+            var maps = MapCatalogue.Load();
+            s.MapNames = Array.ConvertAll(maps, m => m.Name);
+        }
+        catch (ContentException)
+        {
+            // The scene loads its level from the same list and reports a bad one; the chip only leaves the name out.
+        }
+    }
+
+    /// <summary>The chip's line for a replay: its map, its vehicle when it had one, and its score.</summary>
+    public string InfoLine(ReplayData data)
+    {
+        string map = (uint)data.Map < (uint)MapNames.Length ? MapNames[data.Map] : "MAP " + (data.Map + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string vehicle = (uint)data.Vehicle < (uint)VehiclesManager.VehicleNames.Length ? " \u2022 " + VehiclesManager.VehicleNames[data.Vehicle] : "";
+        return map + vehicle + " \u2022 " + data.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " PTS";
     }
 
     // Drawn like the live run's, so a replayed hit reads the same.

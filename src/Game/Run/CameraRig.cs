@@ -21,6 +21,8 @@ public sealed class CameraRig : Component
     public CameraFollow2D? follow;
     public CameraEffectBeforeGame? preview;
     public float baseSize;
+    /// <summary>The run controller whose figure or vehicle the rig leads; set by the scene builder.</summary>
+    public PlayerControlManager? run;
 
     private LevelBounds? _bounds;
     private Vector2 _lead;
@@ -58,10 +60,10 @@ public sealed class CameraRig : Component
         if (cam.Position.Y < lowest) cam.Position = new Vector2(cam.Position.X, lowest);
     }
 
-    private static Vector2 FollowedVelocity(out bool live)
+    private Vector2 FollowedVelocity(out bool live)
     {
         live = false;
-        var run = PlayerControlManager.Instance;
+        var run = Exists(this.run) ? this.run : null;
         if (run == null) return Vector2.Zero;
         var figure = run.isVehicles ? (Exists(run.vehiclesMovement) ? run.vehiclesMovement!.playerMovenent : null) : run.playerMovement;
         live = Exists(figure) && (figure!.checking || figure.jump);
@@ -72,9 +74,10 @@ public sealed class CameraRig : Component
     }
 
     /// <summary>Puts the rig on the game camera; made after the camera so it runs after the follow each frame.</summary>
-    public static CameraRig Build(Engine engine, Camera camera, CameraFollow2D follow, CameraEffectBeforeGame preview)
+    public static CameraRig Build(Engine engine, Camera camera, CameraFollow2D follow, CameraEffectBeforeGame preview, PlayerControlManager run)
     {
         var rig = engine.CreateObject("CameraRig").AddComponent<CameraRig>();
+        rig.run = run;
         rig.cameraMain = camera;
         rig.follow = follow;
         rig.preview = preview;

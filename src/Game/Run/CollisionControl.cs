@@ -178,17 +178,18 @@ public sealed class CollisionControl : Component
         showbone = level >= 220;
         var here = new Vector3(Transform.Position, 0f);
         var at = new Vector3(contactPoint, 0f);
-        if (level >= 180) DustManager.Instance?.playBlood(intro ? here : at);
+        var fx = movement.effects;
+        if (level >= 180) fx?.dust?.playBlood(intro ? here : at);
         if (level >= 120 && otherIsPlatform)
         {
             if (!intro)
             {
-                DustManager.Instance?.play(at);
-                SoundScript.Instance?._PlayClipHitBody((level - 120) / 135f);
+                fx?.dust?.play(at);
+                fx?.sound?._PlayClipHitBody((level - 120) / 135f);
             }
             else
             {
-                DustManager.Instance?.playBlood(here);
+                fx?.dust?.playBlood(here);
             }
         }
         if (!isShowbomeAll) Flash();
@@ -247,8 +248,9 @@ public sealed class CollisionControl : Component
             if (movement != null) movement.countTimeBone += 1;
             if (!intro)
             {
-                SlowMotionManager.Instance?._SlowOnHit();
-                SoundScript.Instance?._PlayClipBoneBreak();
+                var fx = movement?.effects;
+                fx?.slowMotion?._SlowOnHit();
+                fx?.sound?._PlayClipBoneBreak();
                 ScoreManager.Instance?.runListener?.OnBreak(vehiclePart: false, Transform.Position);
             }
         }

@@ -8,17 +8,22 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class DesktopKeys : Component
 {
+    /// <summary>The run controller, the game screen and the pause panel's settings screen; set by the scene builder.</summary>
+    public PlayerControlManager? run;
+    public GUIManager? gui;
+    public PauseSettings? pauseSettings;
+
     private bool _charging;
 
     protected override void Update()
     {
-        var run = PlayerControlManager.Instance;
-        var gui = GUIManager.Instance;
+        var run = Exists(this.run) ? this.run : null;
+        var gui = Exists(this.gui) ? this.gui : null;
         if (run == null || gui == null) return;
 
         if (Input.GetActionDown(GameActions.Pause))
         {
-            if (PauseSettings.Instance != null && PauseSettings.Instance.CloseIfOpen()) { }
+            if (Exists(pauseSettings) && pauseSettings!.CloseIfOpen()) { }
             else if (gui.onPause)
             {
                 gui.pausePanel?.SetActive(false);

@@ -28,6 +28,9 @@ public sealed class ImpactFeedback : Component
 
     /// <summary>A cool wash over the world while slow motion runs, so the slowed clock reads as intended.</summary>
     public Image? slowTint;
+    /// <summary>The run controller whose figure is watched and the slow motion the tint shows; set by the scene builder.</summary>
+    public PlayerControlManager? run;
+    public SlowMotionManager? slowMotion;
     public const float SlowTintAlpha = 0.22f, SlowTintSeconds = 0.25f;
 
     private readonly float[] _floatAge = Array.Empty<float>();
@@ -63,7 +66,7 @@ public sealed class ImpactFeedback : Component
         if (_applied != Vector2.Zero && cameraMain != null) cameraMain.Transform.Position -= _applied;
         _applied = Vector2.Zero;
 
-        var run = PlayerControlManager.Instance;
+        var run = Exists(this.run) ? this.run : null;
         var score = ScoreManager.Instance;
         if (run == null || score == null) return;
         var figure = run.isVehicles ? (Exists(run.vehiclesMovement) ? run.vehiclesMovement!.playerMovenent : null) : run.playerMovement;
@@ -171,7 +174,7 @@ public sealed class ImpactFeedback : Component
         }
         if (slowTint != null)
         {
-            bool slow = SlowMotionManager.Instance is { slowOnHit: true };
+            bool slow = slowMotion is { slowOnHit: true };
             float a = slowTint.Color.A + (slow ? dt : -dt) * SlowTintAlpha / SlowTintSeconds;
             a = Math.Clamp(a, 0f, SlowTintAlpha);
             slowTint.Color = slowTint.Color.WithAlpha(a);

@@ -57,6 +57,10 @@ public sealed class PlayerControlManager : Component, IRunControl
     public VehiclesManager? vehiclesManager;
     /// <summary>The game screen's manager, handed over by the scene builder (its panels show and hide with the run).</summary>
     public GUIManager? gui;
+    /// <summary>The launch and engine sounds; handed over by the scene builder.</summary>
+    public RunSounds? runSounds;
+    /// <summary>The effect players handed to every figure and vehicle this builds; set by the scene builder.</summary>
+    public RunEffects? effects;
 
     /// <summary>The power of the last launch from the bar (0..1), kept for the run record.</summary>
     public float LaunchPower { get; private set; }
@@ -94,6 +98,7 @@ public sealed class PlayerControlManager : Component, IRunControl
         playerMovement = figure.GetComponent<PlayerMovement>();
         if (playerMovement != null)
         {
+            playerMovement.effects = effects;
             playerMovement._Start();
             playerMovement.directionI = curDirection;
             if (curDirection != null && curDirection.PosStart != null) figure.Transform.Position = curDirection.PosStart.Position;
@@ -112,6 +117,7 @@ public sealed class PlayerControlManager : Component, IRunControl
         var made = vehiclesManager?.vehicles_?._Player(vehiclesManager.indexVehicles);
         vehiclesMovement = made?.GetComponent<VehiclesMovement>();
         if (vehiclesMovement == null) return;
+        vehiclesMovement.effects = effects;
         vehiclesMovement._Start();
         var rider = vehiclesMovement.playerMovenent;
         if (rider != null) cameraFollow?.AddCameraTarget(rider.Transform, 1f, 1f, duration, Vector2.Zero);
@@ -205,7 +211,7 @@ public sealed class PlayerControlManager : Component, IRunControl
         btnPlay?.SetActive(false);
         btnReset?.SetActive(true);
         Log.Info("ratio = " + ratio.ToString());
-        RunSounds.Instance?.Launched(ratio);
+        runSounds?.Launched(ratio);
         if (isVehicles)
         {
             vehiclesMovement?._MoveVehicles(ratio);

@@ -12,6 +12,8 @@ public sealed class PlayerMovement : Component
 {
     /// <summary>The root body.</summary>
     public Rigidbody? rg2d;
+    /// <summary>The effect players its bones use, from the run controller or the vehicle that built it.</summary>
+    public RunEffects? effects;
     /// <summary>Launch force scale of the pose.</summary>
     public float power;
     /// <summary>The pose's launch-direction marker.</summary>
@@ -274,7 +276,7 @@ public sealed class PlayerMovement : Component
         if (timerinAir > 0.5f && timerinAir < 0.6f && fall)
         {
             fall = false;
-            SoundScript.Instance?.FallingSound();
+            effects?.sound?.FallingSound();
             timerinAir = 0f;
         }
     }

@@ -19,6 +19,10 @@ public sealed class RunSounds : Component
     public AudioClip? clipLaunch;
     public AudioClip? clipClick;
     public AudioClip? clipTick;
+    /// <summary>The crash player whose sound switch these obey, the run controller and the game screen; set by the scene builder.</summary>
+    public SoundScript? sound;
+    public PlayerControlManager? run;
+    public GUIManager? gui;
 
     protected override void Awake() => Instance = this;
 
@@ -27,7 +31,7 @@ public sealed class RunSounds : Component
         if (Instance == this) Instance = null;
     }
 
-    private static bool Muted => SoundScript.Instance?.MuteSound ?? false;
+    private bool Muted => sound?.MuteSound ?? false;
 
     /// <summary>The throw, louder with more power.</summary>
     public void Launched(float power)
@@ -52,8 +56,8 @@ public sealed class RunSounds : Component
 
     protected override void Update()
     {
-        var pcm = PlayerControlManager.Instance;
-        bool paused = GUIManager.Instance?.onPause ?? false;
+        var pcm = Exists(run) ? run : null;
+        bool paused = gui?.onPause ?? false;
         bool on = !Muted && !paused && pcm != null;
 
         bool charging = on && pcm!.pressing && !BadLogic.playing;

@@ -15,6 +15,8 @@ public sealed class VehiclesMovement : Component
 
     /// <summary>The seated figure.</summary>
     public PlayerMovement? playerMovenent;
+    /// <summary>The effect players, from the run controller that built this; handed on to each rider seated.</summary>
+    public RunEffects? effects;
     /// <summary>The driven wheel joints.</summary>
     public WheelJoint[] wheelJonit2D = Array.Empty<WheelJoint>();
     /// <summary>The vehicle body.</summary>
@@ -106,6 +108,7 @@ public sealed class VehiclesMovement : Component
         playerMovenent = made?.GetComponent<PlayerMovement>();
         if (playerMovenent == null) return;
         playerMovenent.vehicle = this;
+        playerMovenent.effects = effects;
         if (intro) playerMovenent.Transform.Rotation -= 120f;
         if (playerMovenent.contactRg)
         {
@@ -275,7 +278,7 @@ public sealed class VehiclesMovement : Component
     {
         if (showdust || !collision.CompareTag(Tags.PLATFORM)) return;
         Vector2 p = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
-        VehicleEffects.Dust(new Vector3(p, 0f));
+        effects?.dust?.play(new Vector3(p, 0f));
         showdust = true;
         Invoke(DustCooldown, 2f, _clearDust!);
     }

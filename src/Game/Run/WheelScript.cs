@@ -13,6 +13,8 @@ public sealed class WheelScript : Component
     public WheelJoint? wheelJoint2D;
     public FixedJoint? fixedJoint2D;
     public bool breaked;
+    /// <summary>The vehicle this part belongs to, whose effect players sound and spark its break; set by the vehicle's template.</summary>
+    public VehiclesMovement? vehicle;
 
     protected override void Awake() => breaked = false;
 
@@ -36,7 +38,7 @@ public sealed class WheelScript : Component
 
     private void BreakEffects()
     {
-        var sound = SoundScript.Instance;
+        var sound = vehicle?.effects?.sound;
         if (sound == null) return;
         sound._playClipBreakVehicle();
         playClip();
@@ -44,7 +46,7 @@ public sealed class WheelScript : Component
     }
 
     /// <summary>Gear sparks at the part.</summary>
-    public void playClip() => VehicleEffects.Gear(new Vector3(Transform.Position, 0f));
+    public void playClip() => vehicle?.effects?.gear?.play(new Vector3(Transform.Position, 0f));
 
     public bool checkVehibreak() => breaked;
 

@@ -21,6 +21,7 @@ public static class BoardsScreenUi
         // Nothing under the boards takes the pointer; the screen reads its own keys while it holds the keyboard.
         var modal = dim.GameObject.AddComponent<ModalPanel>();
         var keyOwner = dim.GameObject.AddComponent<KeyOwner>();
+        dim.GameObject.AddComponent<BannerAside>();
         var box = new UiPanel
         {
             Name = "boardsBox", Parent = dim.Transform,

@@ -13,7 +13,8 @@ public static class EffectsSetup
         Palette.Accent, Palette.Danger, Palette.Good, Palette.Coin, Palette.AccentDark, Palette.Sky,
     };
 
-    public static void Build(Engine engine, Camera camera, GUIManager gui)
+    /// <summary>Builds the effects and the crash player, and hands the player to the parts that sound through it.</summary>
+    public static SoundScript Build(Engine engine, Camera camera, GUIManager gui, PlayerControlManager run)
     {
         SoundBank.Warm();
         var root = engine.CreateObject("Effects");
@@ -23,9 +24,27 @@ public static class EffectsSetup
         var gear = root.AddComponent<GearEffectMan>();
         gear.Ob = Pool(engine, root.Transform, "GearPool", EffectTemplates.GearSparks(), SparkPool);
 
-        gui.fireWork = Fireworks(engine, camera);
+        var fireworks = Fireworks(engine, camera);
+        gui.fireWork = fireworks;
         CoinPopup(engine);
-        SoundSetup.BuildGame(engine);
+        var sound = SoundSetup.BuildGame(engine);
+        run.effects = new RunEffects { dust = dust, gear = gear, sound = sound };
+        fireworks.sound = sound;
+        gui.sound = sound;
+        var runSounds = sound.GetComponent<RunSounds>();
+        if (runSounds != null)
+        {
+            runSounds.run = run;
+            runSounds.gui = gui;
+            run.runSounds = runSounds;
+        }
+        if (gui.scoreEndGame is { } results)
+        {
+            results.sound = sound;
+            var countUp = results.GetComponent<ResultsCountUp>();
+            if (countUp != null && runSounds != null) countUp.tick = runSounds.Tick;
+        }
+        return sound;
     }
 
     public static CreateObjectPooling Pool(Engine engine, Transform parent, string name, Template effect, int size)

@@ -16,13 +16,12 @@ public static class HazardSetup
     /// <summary>Approach rate of the preview camera per second: a short glide rather than a cut.</summary>
     public const float PreviewSpeed = 6f;
 
-    public static void Build(Engine engine, MainScreen screen, PlayerControlManager run, CameraEffectBeforeGame preview)
+    public static SlowMotionManager Build(Engine engine, MainScreen screen, PlayerControlManager run, CameraEffectBeforeGame preview)
     {
         var slow = engine.CreateObject("SlowMotionManager").AddComponent<SlowMotionManager>();
         slow.realtimeCDOnHit = SlowWindowSeconds;
         slow.timeSacleOnHit = SlowTimeScale;
         slow.timeScale = 1f;
-        if (engine.FindObjectOfType<SoundScript>() is { } sound) sound.slowMotion = slow;
 
         var done = new UiButton
         {
@@ -37,6 +36,7 @@ public static class HazardSetup
         preview.btnDone = done;
         preview.speedZoom = PreviewSpeed;
         screen.BtnView.GameObject.SetActive(true);
+        return slow;
     }
 
     /// <summary>Adds a level's hazards under its root; called while the level template builds.</summary>

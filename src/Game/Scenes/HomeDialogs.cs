@@ -45,6 +45,13 @@ internal static class HomeDialogs
     public static GameObject ExitConfirm(Engine e, Transform root, StartManager menu)
     {
         var (panel, box) = Dialog(e, root, "exitPanel", "QUIT BONVOLTRA?", new Vector2(520, 260));
+        // Says what a player wonders at this moment, and fills the gap between the title and the buttons.
+        new UiLabel
+        {
+            Name = "txtExitLine", Parent = box,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, -8), Size = new Vector2(460, 36),
+            Text = "Your coins and best scores are saved.", FontSize = 22f, Color = Palette.TextDim,
+        }.Build(e);
         var yes = new UiButton
         {
             Name = "btnExitYes", Parent = box,

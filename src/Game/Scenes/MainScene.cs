@@ -41,11 +41,13 @@ public static class MainScene
         score.BoneBreakingScore = scoreTuning.BoneBreakingScore;
         score.VehicleBreakingScore = scoreTuning.VehicleBreakingScore;
         screen.Wire(gui, score, missions);
+        score.missionControl = missions;
         ServicesButtons.AddToResults(engine, screen);
 
         var maps = engine.CreateObject("MapManager").AddComponent<MapManager>();
         maps.Maps = LevelTemplates();
         maps.cameraEffect = cameraEffect;
+        screen.Results.maps = maps;
 
         var spawn = engine.CreateObject("transPlay");
         spawn.Transform.Position = LaunchGround + new Vector2(0f, 1.5f);
@@ -63,21 +65,25 @@ public static class MainScene
         gui.ControlManager = run;
         screen.WireRun(run, gui);
 
-        engine.CreateObject("DesktopKeys").AddComponent<DesktopKeys>();
-        SettingsManager.Ensure(engine);
-        engine.CreateObject("FocusPause").AddComponent<FocusPause>();
+        var keys = engine.CreateObject("DesktopKeys").AddComponent<DesktopKeys>();
+        keys.run = run;
+        keys.gui = gui;
+        var settings = SettingsManager.Ensure(engine);
+        engine.CreateObject("FocusPause").AddComponent<FocusPause>().settings = settings;
         engine.CreateObject("AdOverlayPause").AddComponent<AdOverlayPause>();
-        PauseSettingsSetup.Build(engine, screen);
+        keys.pauseSettings = PauseSettingsSetup.Build(engine, screen);
 
-        // Each subsystem adds its part of the scene below, one call each.
+        // Each subsystem adds its part of the scene below, one call each, and hands on what later parts are given.
         // [effects]
-        EffectsSetup.Build(engine, camera, gui);
+        var sound = EffectsSetup.Build(engine, camera, gui, run);
         // [hazards]
-        HazardSetup.Build(engine, screen, run, cameraEffect);
+        var slow = HazardSetup.Build(engine, screen, run, cameraEffect);
+        sound.slowMotion = slow;
+        run.effects!.slowMotion = slow;
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]
-        ReplaySetup.Build(engine, camera, follow, screen, score);
+        ReplaySetup.Build(engine, camera, follow, screen, score, sound);
         // [rewards]
         RewardsSetup.BuildMain(engine, screen);
         // [modal panels]
@@ -85,9 +91,9 @@ public static class MainScene
         // [flight HUD]
         FlightHudSetup.Build(engine, screen, run, gui, cameraEffect);
         // [camera rig]
-        CameraRig.Build(engine, camera, follow, cameraEffect);
+        CameraRig.Build(engine, camera, follow, cameraEffect, run);
         // [impact feedback]
-        ImpactFeedbackSetup.Build(engine, camera, follow, screen);
+        ImpactFeedbackSetup.Build(engine, camera, follow, screen, run, slow);
         // [controls]
         RunControls.Build(engine, screen);
     }

@@ -207,6 +207,7 @@ internal static class MapPanelUi
             Text = "0", FontSize = 30f, Color = Palette.Ink, Bold = true,
         }.Build(e);
         map.txtPrice.ShadowOffset = Vector2.Zero;
+        price.GameObject.AddComponent(new PriceAfford { price = () => map.price, pill = price, label = map.txtPrice });
 
         // Play once without buying, after a rewarded ad: only while the watch-ad panel exists to offer one.
         var ad = new UiButton

@@ -8,7 +8,7 @@ public static class ReplaySetup
 {
     public const int ToastOrder = 48, PhotoOrder = 46;
 
-    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score)
+    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score, SoundScript sound)
     {
         var root = engine.CreateObject("Replays");
         var recorder = root.AddComponent<RunRecorder>();
@@ -27,6 +27,7 @@ public static class ReplaySetup
             cameraFollow = follow,
             effects = effects,
             voice = voice,
+            sound = sound,
         });
         var ghostCanvas = UiBuilder.Canvas(engine, "ghostCanvas", sortingOrder: -5);
         var tag = new UiPanel
@@ -50,6 +51,7 @@ public static class ReplaySetup
         var ghost = (GhostRunner)root.AddComponent(new GhostRunner { toast = toast, label = tagRect, labelText = tagText, camera = camera });
         player.ghost = ghost;
         player.photoMode = BuildPhotoMode(engine, root, camera, follow, toast);
+        player.photoMode.sound = sound;
         score.runListener = new ReplayHooks { recorder = recorder, ghost = ghost, player = player };
 
         if (screen.BtnReplayVideo != null)
@@ -99,8 +101,10 @@ public static class ReplaySetup
         {
             Name = "btnPhotoLook", Parent = bar.Transform,
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-460, 0), Size = new Vector2(280, 52),
-            Caption = "NORMAL", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
+            Caption = "LOOK: NORMAL", Color = Palette.PanelLight, FontSize = 22f, TextColor = Palette.Text,
         }.Build(engine);
+        look.GetComponentInChildren<Text>()!.ShrinkToFit = true;
+        PhotoGuides.Build(engine, c);
         var save = new UiButton
         {
             Name = "btnPhotoSave", Parent = bar.Transform,
@@ -113,12 +117,8 @@ public static class ReplaySetup
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-16, 0), Size = new Vector2(140, 52),
             Caption = "EXIT", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(engine);
-        new UiLabel
-        {
-            Name = "txtPhotoHint", Parent = c,
-            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -16), Size = new Vector2(1000, 30),
-            Text = "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave", FontSize = 19f, Color = Palette.Text,
-        }.Build(engine);
+        HintStrip.Build(engine, c, "txtPhotoHint",
+            "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave", -16f, 760f, 19f, Palette.Text);
         return (PhotoMode)root.AddComponent(new PhotoMode
         {
             canvas = canvasObject.GetComponent<Canvas>(),

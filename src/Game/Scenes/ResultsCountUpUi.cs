@@ -49,7 +49,6 @@ public static class ResultsCountUpUi
             coinRow = coinRow,
             total = total,
             newBest = stamp.GameObject,
-            tick = () => RunSounds.Instance?.Tick(),
         });
     }
 }

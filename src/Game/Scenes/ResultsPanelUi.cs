@@ -32,10 +32,11 @@ internal static class ResultsPanelUi
 
         var labels = RowLabels(tuning);
         for (int i = 0; i < ScoreManager.SlotCount; i++) results.TEXTS[i] = Row(e, panel.Transform, i, labels[i] ?? "");
+        // The coin comes after the COINS caption once the coins were doubled.
         results.coinImg = new UiPanel
         {
             Name = "coinImg", Parent = panel.Transform,
-            Anchor = AnchorPreset.TopRight, Position = new Vector2(-250, 100), Size = new Vector2(28, 28),
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(134, RowTop + 8), Size = new Vector2(28, 28),
             Color = Palette.Coin, CornerRadius = 14f,
         }.Build(e).GameObject;
         results.coinImg.SetActive(false);
@@ -112,26 +113,27 @@ internal static class ResultsPanelUi
         }.Build(e);
     }
 
-    // "last earned" on the left and the doubled coins on the right, under the rows; shown after a doubling.
+    // After a doubling the coins line reads "COINS (coin)  earned +bonus ... total": the earned coins and the
+    // bonus sit in the middle of the coins row, the only place with room (the buttons start right under the rows).
     private static void BuildLastEarn(Engine e, Transform panel, ScoreEndGame results)
     {
         var lastEarn = new UiNode
         {
             Name = "TextLastEarn", Parent = panel,
-            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 392), Size = new Vector2(560, 30),
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, RowTop), Size = RowSize,
         }.Build(e);
         results.TextLastEarn = lastEarn;
         results.TextLastEarnTxt = new UiLabel
         {
             Name = "TextLastEarnTxt", Parent = lastEarn.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(16, 0), Size = new Vector2(260, 30),
-            FontSize = 20f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleLeft,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(140, 0), Size = new Vector2(120, 30),
+            FontSize = 22f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
         }.Build(e);
         results.TextDoubleTxt = new UiLabel
         {
             Name = "TextDoubleTxt", Parent = lastEarn.Transform,
-            Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-16, 0), Size = new Vector2(260, 30),
-            FontSize = 20f, Color = Palette.Good, Alignment = TextAlignment.MiddleRight, Bold = true,
+            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(270, 0), Size = new Vector2(140, 30),
+            FontSize = 22f, Color = Palette.Good, Alignment = TextAlignment.MiddleLeft, Bold = true,
         }.Build(e);
         lastEarn.SetActive(false);
     }

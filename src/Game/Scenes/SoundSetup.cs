@@ -28,7 +28,7 @@ public static class SoundSetup
             clipTick = clips.RewardTick,
         });
         o.AddComponent(new ButtonClickSound { Play = run.Click });
-        return (SoundScript)o.AddComponent(new SoundScript
+        var sound = (SoundScript)o.AddComponent(new SoundScript
         {
             clipBodyHit = clips.BodyHit,
             clipBoneBreak = clips.BoneBreak,
@@ -40,6 +40,8 @@ public static class SoundSetup
             adBG = bg,
             clipBG = new AudioClip?[] { clips.Music },
         });
+        run.sound = sound;
+        return sound;
     }
 
     /// <summary>

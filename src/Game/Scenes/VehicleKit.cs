@@ -120,6 +120,7 @@ internal sealed class VehicleKit
         }
         var ws = o.AddComponent<WheelScript>();
         ws.isWheel = true;
+        ws.vehicle = Vm;
         ws.wheelJoint2D = j;
         _parts.Add(ws);
         return ws;
@@ -138,6 +139,7 @@ internal sealed class VehicleKit
         j.BreakForce = breakWeights * Weight;
         var ws = o.AddComponent<WheelScript>();
         ws.isWheel = false;
+        ws.vehicle = Vm;
         ws.fixedJoint2D = j;
         if (counts) _parts.Add(ws);
         else _extraParts.Add(ws);

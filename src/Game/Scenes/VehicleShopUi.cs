@@ -125,11 +125,13 @@ internal static class VehicleShopUi
             Text = "0", FontSize = 24f, Color = Palette.Ink, Bold = true,
         }.Build(e);
         item.txtPrice.ShadowOffset = Vector2.Zero;
+        item.btnUnlock.GameObject.AddComponent(new PriceAfford { price = () => item.price, pill = item.btnUnlock.TargetGraphic as Image, label = item.txtPrice, dimColor = Palette.Ink.WithAlpha(1f) });
         item.btnSelect = new UiButton
         {
             Name = "btnSelect" + i, Parent = card.Transform,
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -10), Size = new Vector2(200, 42),
-            Caption = "CHOOSE", Color = Palette.Good, FontSize = 22f,
+            Caption = ChosenVehicleMark.ChooseCaption, Color = Palette.Good, FontSize = 22f,
         }.Build(e);
+        card.GameObject.AddComponent(new ChosenVehicleMark { item = item, card = card, select = item.btnSelect });
     }
 }

@@ -27,6 +27,8 @@ public sealed class FireworkScript : Component
     /// <see cref="burstInner"/> and <see cref="burstArea"/>.X to either side, within ±<see cref="burstArea"/>.Y.</summary>
     public Vector2 burstArea = new(5f, 2f);
     public float burstInner;
+    /// <summary>The crash player; handed over by the scene builder.</summary>
+    public SoundScript? sound;
     public int particlesPerShell = 90;
     private bool _left;
 
@@ -38,7 +40,7 @@ public sealed class FireworkScript : Component
     {
         play = true;
         if (spr != null) spr.Enabled = true;
-        SoundScript.Instance?.playClip_fireWork();
+        sound?.playClip_fireWork();
     }
 
     public void resetGO()

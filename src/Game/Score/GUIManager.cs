@@ -28,6 +28,8 @@ public sealed class GUIManager : Component
     public Text? txtCoinmain;
     /// <summary>Vehicle shop panel.</summary>
     public IVehicleSelect? vehicleSelect;
+    /// <summary>The crash player, for the fireworks at the end of a run; handed over by the scene builder.</summary>
+    public SoundScript? sound;
     /// <summary>Mission logic.</summary>
     public MissionControl? missionControl;
     /// <summary>Results panel.</summary>
@@ -183,7 +185,7 @@ public sealed class GUIManager : Component
             fireWork.play = true;
             if (fireWork.spr != null) fireWork.spr.Enabled = true;
         }
-        SoundScript.Instance?.playClip_fireWork();
+        sound?.playClip_fireWork();
         ControlManager?._OnEndGame();
         var score = ScoreManager.Instance;
         score?.runListener?.RunEnded(score.totalScore);

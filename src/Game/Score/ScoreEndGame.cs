@@ -8,6 +8,10 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class ScoreEndGame : Component, IAnimationEventReceiver
 {
+    /// <summary>The map placement (for the completed-map event) and the crash player, handed over by the scene builder.</summary>
+    public MapManager? maps;
+    public SoundScript? sound;
+
     /// <summary>The panel's animator; parameters: trigger "show", flag "On", trigger/flag "Off".</summary>
     public Animator? anim;
     /// <summary>One widget per result slot (six).</summary>
@@ -64,7 +68,6 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         var score = ScoreManager.Instance;
         GetComponent<ResultsCountUp>()?.Begin(score?.totalScore ?? 0, score?.newBest ?? false);
 
-        var maps = MapManager.Instance;
         if (maps != null) AnalyticsManager.TriggerFirebaseEvent("Map_" + maps.CurrentMapName + "_Completed");
     }
 
@@ -97,7 +100,7 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         CoinManager.UpCoin(Engine.Prefs);
 
         GUIManager.Instance?.UpdateTextCoin();
-        SoundScript.Instance?.SuccessSoundCallBack();
+        sound?.SuccessSoundCallBack();
         DataManager.Instance?.AddX2Coins(1);
     }
 

@@ -19,6 +19,9 @@ public sealed class ScoreManager : Component
     /// <summary>Who hears the run's moments, hits, breaks and effects (the replays); handed over by the scene builder.</summary>
     public IRunListener? runListener;
 
+    /// <summary>The missions, told the run's amounts after each tally; handed over by the scene builder.</summary>
+    public MissionControl? missionControl;
+
     /// <summary>The results panel.</summary>
     public ScoreEndGame? _scoreUI;
     /// <summary>Live score during the run; the run's total after the tally.</summary>
@@ -111,7 +114,7 @@ public sealed class ScoreManager : Component
             SaveNewBestScore();
         }
         setScore();
-        MissionControl.Instance?.SetCurValue(timeBone, timeFlip, timeAir);
+        missionControl?.SetCurValue(timeBone, timeFlip, timeAir);
     }
 
     public void setDameScore()

@@ -25,9 +25,6 @@ public sealed class Screen
     public ScreenRect SafeArea { get; set; }
     public bool FullScreen { get; set; }
 
-    /// <summary>Paths of captures written so far (tests read these).</summary>
-    public List<string> Captures { get; } = new();
-
     /// <summary>Asks for the picture of this frame as a PNG file, written after drawing.</summary>
     public void CaptureScreenshot(string path) => CaptureScreenshot(path, fullResolution: false, done: null);
 
@@ -40,37 +37,44 @@ public sealed class Screen
         _captureRequests.Add(new CaptureRequest(path, fullResolution, done));
     }
 
+    /// <summary>Step 6 of the frame. A capture asked for from a callback here is taken the next frame; a
+    /// capture that fails in any way fails alone, so the rest of the frame still runs.</summary>
     internal void ProcessCaptures()
     {
-        if (_captureRequests.Count == 0) return;
-        foreach (var request in _captureRequests)
+        int count = _captureRequests.Count;
+        if (count == 0) return;
+        for (int i = 0; i < count; i++)
         {
-            string path = request.Path;
-            string full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(_engine.Application.PersistentDataPath, path));
-            var hook = request.FullResolution && _engine.FullCaptureHook != null ? _engine.FullCaptureHook : _engine.CaptureHook;
+            var request = _captureRequests[i];
+            string full = request.Path;
             bool ok = false;
-            if (hook == null)
+            try
             {
-                _engine.Log.Info("capture skipped (no window): " + full);
+                full = Path.GetFullPath(Path.IsPathRooted(full) ? full : Path.Combine(_engine.Application.PersistentDataPath, full));
+                ok = Capture(full, request.FullResolution);
             }
-            else
+            catch (Exception e)
             {
-                try
-                {
-                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                    ok = hook(full);
-                    if (ok) Captures.Add(full);
-                    else _engine.Log.Error("capture failed: " + full);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    _engine.Log.Error("capture failed: " + full + ": " + e.Message);
-                }
+                _engine.Log.Error("capture failed: " + full + ": " + e.Message);
             }
             if (request.Done == null) continue;
             try { request.Done(full, ok); }
             catch (Exception e) { _engine.Log.Error("capture callback failed: " + e); }
         }
-        _captureRequests.Clear();
+        _captureRequests.RemoveRange(0, count);
+    }
+
+    private bool Capture(string full, bool fullResolution)
+    {
+        var hook = fullResolution && _engine.FullCaptureHook != null ? _engine.FullCaptureHook : _engine.CaptureHook;
+        if (hook == null)
+        {
+            _engine.Log.Info("capture skipped (no window): " + full);
+            return false;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (hook(full)) return true;
+        _engine.Log.Error("capture failed: " + full);
+        return false;
     }
 }

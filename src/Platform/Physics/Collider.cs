@@ -22,6 +22,8 @@ public abstract class Collider : Component
     internal int Id;
     internal bool Grows;
     internal int SeenTopology = -1;
+    /// <summary>Its place among the static and kinematic fixtures the sweep casts against, while it has one.</summary>
+    internal SolidMember? Solid;
 
     private bool _isTrigger;
     private float _friction = 0.4f;

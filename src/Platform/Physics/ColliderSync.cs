@@ -18,11 +18,13 @@ internal sealed class ColliderSync
     private readonly BodyRegistry _registry;
     private readonly LayerMatrix _layers;
     private readonly SceneSync _sync;
+    private readonly SolidFixtures _solids;
     private readonly List<Shape> _shapeScratch = new();
     private bool _masksDirty;
 
-    public ColliderSync(PhysicsWorld world, BodyRegistry registry, LayerMatrix layers, SceneSync sync)
+    public ColliderSync(PhysicsWorld world, BodyRegistry registry, LayerMatrix layers, SceneSync sync, SolidFixtures solids)
     {
+        _solids = solids;
         _world = world;
         _native = world.Native;
         _registry = registry;
@@ -128,12 +130,14 @@ internal sealed class ColliderSync
             c.Fixtures.Add(f);
         }
         _shapeScratch.Clear();
+        _solids.MarkDirty();
         c.BuiltLayer = -1;
         ApplyFilter(c);
     }
 
     public void DetachFixtures(Collider c)
     {
+        _solids.Remove(c);
         if (c.Fixtures.Count > 0)
         {
             var body = c.Fixtures[0].Body;

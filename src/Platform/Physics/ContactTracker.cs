@@ -15,7 +15,11 @@ internal sealed class ContactTracker
 {
     private readonly Log _log;
     private readonly Dictionary<long, ContactPair> _pairIndex = new();
+    // In key order, so callbacks go out in an order that does not depend on the library's lists. Pairs made
+    // during a step wait in _fresh and are merged in once, before the callbacks: a sorted insert per first
+    // touch moved the whole list every time.
     private readonly List<ContactPair> _pairs = new();
+    private readonly List<ContactPair> _fresh = new();
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly Collision _collision = new();
     private Vector2[] _contactPoints = new Vector2[64];
@@ -41,16 +45,32 @@ internal sealed class ContactTracker
         p.Pooled = false;
         p.Reset(a, b, key);
         _pairIndex.Add(key, p);
-        // Kept in key order: callbacks go out in an order that does not depend on the engine's lists.
-        int lo = 0, hi = _pairs.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_pairs[mid].Key < key) lo = mid + 1;
-            else hi = mid;
-        }
-        _pairs.Insert(lo, p);
+        _fresh.Add(p);
         return p;
+    }
+
+    /// <summary>Sorts the pairs made since the last merge and merges them into the ordered list.</summary>
+    private void MergeFresh()
+    {
+        if (_fresh.Count == 0) return;
+        // Few a step, often almost in order: an insertion sort.
+        for (int i = 1; i < _fresh.Count; i++)
+        {
+            var x = _fresh[i];
+            int k = i - 1;
+            while (k >= 0 && _fresh[k].Key > x.Key)
+            {
+                _fresh[k + 1] = _fresh[k];
+                k--;
+            }
+            _fresh[k + 1] = x;
+        }
+        // Merged in place from the back, into the room the new ones make at the end.
+        int a = _pairs.Count - 1, b = _fresh.Count - 1;
+        for (int i = 0; i <= b; i++) _pairs.Add(_fresh[i]);
+        for (int w = _pairs.Count - 1; b >= 0; w--)
+            _pairs[w] = a >= 0 && _pairs[a].Key > _fresh[b].Key ? _pairs[a--] : _fresh[b--];
+        _fresh.Clear();
     }
 
     /// <summary>Aether calls this inside a sub-step, before solving, when two fixtures start touching.</summary>
@@ -90,6 +110,7 @@ internal sealed class ContactTracker
     public void CollectTouching(World native)
     {
         for (int i = 0; i < _pairs.Count; i++) _pairs[i].Now = false;
+        for (int i = 0; i < _fresh.Count; i++) _fresh[i].Now = false;
         _contactPointCount = 0;
         var head = native.ContactList;
         for (Contact c = head.Next; c != head; c = c.Next)
@@ -124,6 +145,7 @@ internal sealed class ContactTracker
     {
         int touching = 0;
         for (int i = 0; i < _pairs.Count; i++) if (_pairs[i].Now) touching++;
+        for (int i = 0; i < _fresh.Count; i++) if (_fresh[i].Now) touching++;
         return touching;
     }
 
@@ -139,11 +161,13 @@ internal sealed class ContactTracker
     }
 
     /// <summary>True when the body is in a touching pair (as of the last step) with a collider on the mask's layers.</summary>
-    public bool KinematicOverlapTouches(Rigidbody rb, int layerMask)
+    public bool KinematicOverlapTouches(Rigidbody rb, int layerMask) => Touches(_pairs, rb, layerMask) || Touches(_fresh, rb, layerMask);
+
+    private static bool Touches(List<ContactPair> pairs, Rigidbody rb, int layerMask)
     {
-        for (int i = 0; i < _pairs.Count; i++)
+        for (int i = 0; i < pairs.Count; i++)
         {
-            var p = _pairs[i];
+            var p = pairs[i];
             if (!p.Now) continue;
             if (p.A.Host == rb && (layerMask & (1 << p.B.GameObject.Layer)) != 0) return true;
             if (p.B.Host == rb && (layerMask & (1 << p.A.GameObject.Layer)) != 0) return true;
@@ -154,6 +178,7 @@ internal sealed class ContactTracker
     /// <summary>Sends the step's enter / stay / exit callbacks in key order, then drops the pairs apart again.</summary>
     public void Dispatch()
     {
+        MergeFresh();
         for (int i = 0; i < _pairs.Count; i++)
         {
             var p = _pairs[i];

@@ -25,6 +25,8 @@ internal sealed class ContinuousSweep
 
     private readonly AWorld _native;
     private readonly BodyRegistry _registry;
+    private readonly SolidFixtures _solids;
+    private bool _solidsFresh;
     private readonly RayCastReportFixtureDelegate _sweepCallback;
     private ABody? _sweepBody;
     private AVec _sweepMotion;
@@ -33,8 +35,9 @@ internal sealed class ContinuousSweep
     private float _sweepBest;
     private AVec _sweepPoint, _sweepNormal;
 
-    public ContinuousSweep(AWorld native, BodyRegistry registry)
+    public ContinuousSweep(AWorld native, BodyRegistry registry, SolidFixtures solids)
     {
+        _solids = solids;
         _native = native;
         _registry = registry;
         _sweepCallback = OnSweepHit;
@@ -69,6 +72,7 @@ internal sealed class ContinuousSweep
     /// takes the impact (joints pulling it along cannot drag it through, as they could a slowed velocity).</summary>
     public void SweepFastBodies()
     {
+        _solidsFresh = false;
         for (int i = 0; i < _registry.Bodies.Count; i++)
         {
             var rb = _registry.Bodies[i];
@@ -104,7 +108,17 @@ internal sealed class ContinuousSweep
         _sweepMask = with;
         _sweepDynamic = rb.Bullet;
         _sweepBest = 2f;
-        _native.RayCast(_sweepCallback, from, from + dir * length);
+        if (rb.Bullet) _native.RayCast(_sweepCallback, from, from + dir * length);
+        else
+        {
+            // Only static and kinematic fixtures can stop it: cast against those alone.
+            if (!_solidsFresh)
+            {
+                _solids.Refresh();
+                _solidsFresh = true;
+            }
+            _solids.RayCast(_sweepCallback, from, from + dir * length);
+        }
         _sweepBody = null;
         if (_sweepBest > 1f) return travel;
         // How far the centre may go along the motion before the shapes' nearest point reaches the
@@ -123,6 +137,7 @@ internal sealed class ContinuousSweep
     /// same hit must not read four times weaker because it happened in a step that needed only one.</summary>
     public bool ImpactAhead(float dt)
     {
+        _solidsFresh = false;
         _impactStamp++;
         for (int i = 0; i < _registry.Joints.Count; i++)
         {

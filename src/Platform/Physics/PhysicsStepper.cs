@@ -26,6 +26,7 @@ internal sealed class PhysicsStepper
     private readonly BodyRegistry _registry;
     private readonly SceneSync _sync;
     private readonly ContinuousSweep _sweep;
+    private readonly SolidFixtures _solids;
     private readonly JointBreaks _breaks;
     private readonly ContactTracker _contacts;
     private readonly TriggerOverlaps _triggers;
@@ -40,9 +41,10 @@ internal sealed class PhysicsStepper
         AutoClearForces = true,
     };
 
-    public PhysicsStepper(AWorld native, BodyRegistry registry, SceneSync sync, ContinuousSweep sweep, JointBreaks breaks,
-        ContactTracker contacts, TriggerOverlaps triggers)
+    public PhysicsStepper(AWorld native, BodyRegistry registry, SceneSync sync, ContinuousSweep sweep, SolidFixtures solids,
+        JointBreaks breaks, ContactTracker contacts, TriggerOverlaps triggers)
     {
+        _solids = solids;
         _native = native;
         _registry = registry;
         _sync = sync;
@@ -90,6 +92,7 @@ internal sealed class PhysicsStepper
     {
         if (!(dt > 0f)) return;
         _sync.Sync();
+        _solids.TakeInChanges();
         int n = LastSubSteps = SubStepsFor(dt);
         float h = dt / n;
         float invH = 1f / h;

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly ContactTracker _contacts;
     private readonly TriggerOverlaps _triggers;
     private readonly PhysicsQueries _queries;
+    private readonly SolidFixtures _solids;
     private readonly SceneSync _sync;
     private readonly ContinuousSweep _sweep;
     private readonly JointBreaks _breaks;
@@ -48,10 +49,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Native.ContactManager.BeginContact = _contacts.OnBeginContact;
         Ground = Native.CreateBody(default, 0f, ABodyType.Static);
         _queries = new PhysicsQueries(Native);
-        _sync = new SceneSync(this, _registry, _layers);
-        _sweep = new ContinuousSweep(Native, _registry);
+        _solids = new SolidFixtures(_registry);
+        _sync = new SceneSync(this, _registry, _layers, _solids);
+        _sweep = new ContinuousSweep(Native, _registry, _solids);
         _breaks = new JointBreaks(engine, _registry, _sync);
-        _stepper = new PhysicsStepper(Native, _registry, _sync, _sweep, _breaks, _contacts, _triggers);
+        _stepper = new PhysicsStepper(Native, _registry, _sync, _sweep, _solids, _breaks, _contacts, _triggers);
         _debug = new PhysicsDebugView(_registry, _contacts, _layers, Ground);
     }
 
@@ -206,6 +208,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     // ---- What the scene's components tell the world (applied by the scene sync) ----
 
     internal void MarkDirty() => _sync.MarkDirty();
+
+    /// <summary>A body switched between dynamic and kinematic or static: the sweep's solids are checked again.</summary>
+    internal void BodyTypeChanged() => _solids.MarkDirty();
 
     /// <summary>Applies pending scene changes now (queries and reads call it so they see the latest state).</summary>
     internal void Flush() => _sync.Flush();

@@ -47,6 +47,7 @@ public sealed class Rigidbody : Component
             if (Body == null) return;
             // The engine resets mass data and drops contacts on a switch: put our mass back at once.
             Body.BodyType = ToAether(value);
+            World?.BodyTypeChanged();
             ApplyMass();
             ApplyGravityFlag();
         }

@@ -18,12 +18,12 @@ internal sealed class SceneSync
     private bool _dirty;
     private bool _orderDirty;
 
-    public SceneSync(PhysicsWorld world, BodyRegistry registry, LayerMatrix layers)
+    public SceneSync(PhysicsWorld world, BodyRegistry registry, LayerMatrix layers, SolidFixtures solids)
     {
         _world = world;
         _native = world.Native;
         _registry = registry;
-        _colliders = new ColliderSync(world, registry, layers, this);
+        _colliders = new ColliderSync(world, registry, layers, this, solids);
     }
 
     /// <summary>The colliders' part of the sync (fixtures, hosts, filters).</summary>

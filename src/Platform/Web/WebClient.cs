@@ -111,8 +111,10 @@ public sealed class WebClient : IDisposable
         {
             return WebResult.Fail(WebStatus.Cancelled, "request cancelled: " + uri);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Callers read the result on the main thread and never see a faulted task: anything the stack
+            // throws (a handler's own failure included) is a failed request like any other.
             return WebResult.Fail(WebStatus.NetworkError, e.Message + " (" + uri + ")");
         }
     }

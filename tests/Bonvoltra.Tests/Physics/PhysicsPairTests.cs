@@ -49,4 +49,23 @@ public class PhysicsPairTests
         Assert.Equal(0, rec.Count("exit:ground"));
         Assert.Equal("stay:ground", rec.Events[^1]);
     }
+
+    [Fact]
+    public void Contacts_that_begin_in_one_step_are_delivered_in_the_order_their_colliders_were_made()
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Platform("ground", 0f, 0f, 20f);
+        var rec = floor.GameObject.AddComponent<PhysicsRecorder>();
+        // Placed out of order; b3..b5 land together first, then b0..b2 (made earlier) land while those still
+        // touch, so their new pairs merge in ahead of the ones already there.
+        float[] xs = { 3f, -6f, 0f, 7.5f, -2f, 5f };
+        for (int i = 0; i < xs.Length; i++) s.Box("b" + i, new Vector2(xs[i], i < 3 ? 2.5f : 0.5f), new Vector2(0.4f, 0.4f));
+        s.Steps(90);
+
+        var enters = rec.Events.FindAll(e => e.StartsWith("enter:", StringComparison.Ordinal));
+        Assert.Equal(new[] { "enter:b3", "enter:b4", "enter:b5", "enter:b0", "enter:b1", "enter:b2" }, enters);
+        // Every step's stays go out in the same order too.
+        var stays = rec.Events.GetRange(rec.Events.Count - 6, 6);
+        Assert.Equal(new[] { "stay:b0", "stay:b1", "stay:b2", "stay:b3", "stay:b4", "stay:b5" }, stays);
+    }
 }

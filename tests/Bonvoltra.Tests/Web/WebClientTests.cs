@@ -125,6 +125,21 @@ public class WebClientTests
         Assert.Equal("{\"n\":1}\n|application/x-ndjson; charset=utf-8", got);
     }
 
+    private sealed class FailingHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel) =>
+            throw new NotSupportedException("the handler gave up");
+    }
+
+    [Fact]
+    public async Task Whatever_the_stack_throws_comes_back_as_a_failed_request_not_a_faulted_task()
+    {
+        using var web = new WebClient(handler: new FailingHandler());
+        var result = await web.GetAsync("https://collector.example/events", Quick);
+        Assert.Equal(WebStatus.NetworkError, result.Status);
+        Assert.Contains("the handler gave up", result.Error);
+    }
+
     public static IEnumerable<object[]> Pictures() => new[]
     {
         new object[] { Png(64, 32), true, 64, 32 },

@@ -29,12 +29,14 @@ public readonly struct RemoteValue : IEquatable<RemoteValue>
     public static RemoteValue Of(double value) => new(RemoteValueKind.Number, value.ToString("R", CultureInfo.InvariantCulture), value, value != 0);
     public static RemoteValue Of(string value) => new(RemoteValueKind.Text, value ?? "", ParseNumber(value), ParseBoolean(value));
 
-    /// <summary>A scalar of a JSON document; objects and arrays are kept as their JSON text; null is absent.</summary>
+    /// <summary>A scalar of a JSON document; objects and arrays are kept as their JSON text; null is absent.
+    /// A number too large for a double (1e400) is kept as its text too: as a number it would read as infinity,
+    /// which no JSON writer can put back into the kept copy.</summary>
     public static RemoteValue FromJson(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.True => Of(true),
         JsonValueKind.False => Of(false),
-        JsonValueKind.Number => Of(e.GetDouble()),
+        JsonValueKind.Number => e.GetDouble() is var d && double.IsFinite(d) ? Of(d) : Of(e.GetRawText()),
         JsonValueKind.String => Of(e.GetString()!),
         JsonValueKind.Null or JsonValueKind.Undefined => Absent,
         _ => Of(e.GetRawText()),

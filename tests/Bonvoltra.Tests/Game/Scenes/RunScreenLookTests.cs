@@ -58,7 +58,7 @@ public class RunScreenLookTests
     }
 
     [Fact]
-    public void The_results_buttons_and_the_new_best_stamp_keep_apart_and_toasts_stay_off_the_box()
+    public void The_results_buttons_stamp_and_doubled_coins_keep_apart_and_toasts_stay_off_the_box()
     {
         using var p = new MainPlay(map: 0, services: true);
         p.Launch(1.07f);
@@ -69,6 +69,13 @@ public class RunScreenLookTests
         Assert.NotNull(stamp); // a first run is a new best
         var parts = new List<GameObject> { stamp! };
         foreach (var b in box.GetComponentsInChildren<Button>()) parts.Add(b.GameObject);
+        AssertApart(parts, margin: 6f);
+
+        // Doubled: the earned coins, the bonus and the coin join the panel without landing on anything.
+        var results = p.Gui.scoreEndGame!;
+        results.DoubleCoinCallBack();
+        p.Frames(2);
+        parts.AddRange(new[] { results.TextLastEarnTxt!.GameObject, results.TextDoubleTxt!.GameObject, results.coinImg! });
         AssertApart(parts, margin: 6f);
 
         var boxRect = box.GetComponent<RectTransform>()!.GetScreenRect();

@@ -55,6 +55,7 @@ internal sealed class ScreenWorld : IDisposable
         Score = (ScoreManager)screen.AddComponent(new ScoreManager
         {
             _scoreUI = Panel,
+            missionControl = Missions,
             txtScore = NewText(screen.Transform, "txtScore"),
             txtBestScore = NewText(screen.Transform, "txtBestScore"),
             AirTimeScore = new SCORE(10f, 2),

@@ -81,6 +81,7 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("\"banner\":7", "banner")]
     [InlineData("\"banner\":1.5", "banner")]
     [InlineData("\"AdmobActiveState\":3", "AdmobActiveState")]
+    [InlineData("\"banner\":1e400", "banner")] // beyond a double: the kept copy must still be written
     public void A_value_of_the_wrong_type_or_range_counts_as_absent_with_one_line_naming_it(string bad, string key)
     {
         File.WriteAllText(_source, "{\"reward\":2," + bad + "}");

@@ -1,0 +1,30 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>The replay says which run it shows, and photo mode's look button names what it changes.</summary>
+[Collection("Engine")]
+public sealed class ReplayLookTests
+{
+    [Fact]
+    public void The_replay_names_its_map_and_score_and_the_photo_look_button_follows_L()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        int score = RunRecorder.Instance!.Last!.Score;
+        Assert.True(score > 0);
+
+        p.Click("btnReplayVideo");
+        var info = p.E.Ui.FindActiveUiObject("txtReplayInfo")!.GetComponent<Text>()!;
+        Assert.Equal("CRASH STAIRS \u2022 " + score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " PTS", info.Content);
+
+        p.Tap(Key.P);
+        var look = p.E.Ui.FindActiveUiObject("btnPhotoLook")!.GetComponentInChildren<Text>()!;
+        Assert.Equal("LOOK: NORMAL", look.Content);
+        p.Tap(Key.L);
+        Assert.Equal("LOOK: HIGH CONTRAST", look.Content);
+        Assert.Equal(ColorLook.HighContrast, PhotoMode.Instance!.Look);
+    }
+}

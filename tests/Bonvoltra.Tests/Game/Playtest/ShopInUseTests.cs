@@ -1,0 +1,36 @@
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Tests;
+
+/// <summary>The vehicle shop shows which entry the attempt uses, and moves the mark when the player chooses another.</summary>
+[Collection("Engine")]
+public sealed class ShopInUseTests
+{
+    [Fact]
+    public void The_entry_in_use_is_marked_and_the_mark_follows_the_choice()
+    {
+        using var p = new MainPlay(map: 0, prefs: s => s.SetInt("SUPER CARTunlocked", 1));
+        p.Click("btnVehicle");
+        p.Frames(2);
+        Assert.Equal(new[] { true, false, false }, InUse(p)); // on foot at first
+
+        p.Click("btnSelect1");
+        p.Seconds(1);
+        Assert.False(p.Gui.vehicleSelect!.panelVehicleSelect!.ActiveSelf);
+        Assert.True(p.Run.isVehicles);
+        p.Click("btnVehicle");
+        p.Frames(2);
+        Assert.Equal(new[] { false, true, false }, InUse(p));
+        var caption = p.E.Ui.FindActiveUiObject("btnSelect1")!.GetComponentInChildren<Text>()!;
+        Assert.Equal(ChosenVehicleMark.InUseCaption, caption.Content);
+    }
+
+    private static bool[] InUse(MainPlay p)
+    {
+        var items = ((VehicleSelectManager)p.Gui.vehicleSelect!).itemVehicles;
+        var marks = new bool[3];
+        for (int i = 0; i < marks.Length; i++) marks[i] = items[i].GetComponent<ChosenVehicleMark>()!.ShowsInUse;
+        return marks;
+    }
+}
