@@ -26,6 +26,18 @@ public class GameServicesFileTests
         Assert.Equal(100.0, loaded.Achievements["ach"].Progress);
     }
 
+    [Fact]
+    public void A_report_made_just_before_quitting_is_still_written()
+    {
+        using var t = new TestEngine();
+        var gs = t.Engine.GameServices;
+        gs.Authenticate(_ => { });
+        t.Frames(1);
+        gs.ReportScore(42, "board", null);
+        t.Engine.Shutdown();
+        Assert.Equal(42, GameServicesFile.Load(gs.FilePath, "nobody", t.Engine.Log).Boards["board"].Best!.Value.Value);
+    }
+
     public static TheoryData<string?> BadFiles => new() { null, "", "not json {", "[1,2]", "{\"boards\": 5}", "{\"achievements\": {\"a\": {\"progress\": \"lots\"}}}", "{\"boards\": {\"b\": {\"best\": {\"value\": 1.5}}}}" };
 
     [Theory]
