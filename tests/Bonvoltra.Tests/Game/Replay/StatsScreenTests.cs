@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class StatsScreenTests
 {
     private static string Line(int map, string vehicle, int score, float air, int bones) =>
