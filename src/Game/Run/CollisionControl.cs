@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Bonvoltra.Platform;
 
@@ -51,7 +50,6 @@ public sealed class CollisionControl : Component
     /// <summary>The whole-figure bone show is running on this bone.</summary>
     public bool isShowbomeAll;
 
-    private readonly WaitForSeconds _second = new(1f);
     private int _playerLayer = -1;
     private int _vehiclesLayer = -1;
 
@@ -60,6 +58,7 @@ public sealed class CollisionControl : Component
         // Made with the figure, not at its first hit in flight.
         _flashHalf = FlashHalf;
         _flashEnd = FlashEnd;
+        _boneShowEnd = EndBoneShow;
         _playerLayer = Engine.Physics.NameToLayer(Layers.Player);
         _vehiclesLayer = Engine.Physics.NameToLayer(Layers.VEHICLES);
         hingeJoint2D = GetComponent<HingeJoint>();
@@ -286,12 +285,16 @@ public sealed class CollisionControl : Component
         if (sprHit != null) sprHit.Enabled = true;
         colorStatus.a = 255;
         if (sprStatus != null) sprStatus.Color = colorStatus.WithAlpha(1f);
-        StartRoutine(EndBoneShow());
+        CancelInvoke(BoneShowEndCall);
+        Invoke(BoneShowEndCall, 1f, _boneShowEnd);
     }
 
-    private IEnumerator EndBoneShow()
+    // A blast shows every bone at once: a pooled call, not an iterator per bone.
+    private const string BoneShowEndCall = "bone-show-end";
+    private Action _boneShowEnd = null!;
+
+    private void EndBoneShow()
     {
-        yield return _second;
         blockdame = false;
         if (sprHit != null) sprHit.Enabled = false;
         colorStatus.a = 0;

@@ -5,8 +5,9 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// An explosion: a solid circle that grows 0.1 m per physics step up to <see cref="maxRadius"/>, then
-/// switches off; the object is gone 5 s of real time after it started. A growing circle only moves bodies
-/// out of its way, so each body it meets also gets one shove outward.
+/// switches off; the object is gone (switched off, so a meteor's blast can be used again) 5 s of real time
+/// after it started. A growing circle only moves bodies out of its way, so each body it meets also gets one
+/// shove outward.
 /// </summary>
 public sealed class EffectTNT : Component
 {
@@ -32,11 +33,12 @@ public sealed class EffectTNT : Component
     private Color _ringColor;
     private const string EndCall = "tnt-end";
     private Action? _end;
+    private float _startRadius = -1f;
 
     protected override void Awake()
     {
         // Made with the blast: a blast in flight schedules its end on a pooled call, without an iterator.
-        _end = () => Engine.Destroy(GameObject);
+        _end = End;
         if (ring != null)
         {
             _ringColor = ring.Color;
@@ -62,10 +64,35 @@ public sealed class EffectTNT : Component
         playing = true;
         ScoreManager.Instance?.runListener?.OnBlast(Transform.Position);
         _pushed.Clear();
+        if (circleCollider2D != null && _startRadius < 0f) _startRadius = circleCollider2D.Radius;
         if (circleCollider2D != null) circleCollider2D.Enabled = true;
         if (ring != null) ring.Enabled = true;
         UpdateRing();
-        InvokeRealtime(EndCall, LifeSeconds, _end ??= () => Engine.Destroy(GameObject));
+        InvokeRealtime(EndCall, LifeSeconds, _end ??= End);
+    }
+
+    private void End() => GameObject.SetActive(false);
+
+    /// <summary>Idle again as the template builds it: not expanding, its circle off and back at its start radius.</summary>
+    internal void Rearm()
+    {
+        CancelInvoke(EndCall);
+        playing = false;
+        _pushed.Clear();
+        if (circleCollider2D != null)
+        {
+            circleCollider2D.Enabled = false;
+            if (_startRadius >= 0f) circleCollider2D.Radius = _startRadius;
+        }
+        if (ring != null)
+        {
+            ring.Enabled = false;
+            ring.Color = _ringColor;
+        }
+        parS?.Stop(clear: true);
+        smoke?.Stop(clear: true);
+        ads?.Stop();
+        GameObject.SetActive(true);
     }
 
     protected override void FixedUpdate()

@@ -2,7 +2,11 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Meteor spawner of a level: a pool of meteors, one dropped at a random spawn point at each interval of a live run.</summary>
+/// <summary>
+/// Meteor spawner of a level: a pool of meteors, one dropped at a random spawn point at each interval of a
+/// live run. A meteor that bursts leaves the level but stays in the pool; the reset refills the pool with the
+/// same meteors, building only those that are missing.
+/// </summary>
 public sealed class MeteorScript : Component
 {
     public static MeteorScript? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
@@ -26,22 +30,55 @@ public sealed class MeteorScript : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Fills the pool: <see cref="number"/> meteors, inactive and unburst.</summary>
     public void _Start()
     {
-        metes = new GameObject?[Math.Max(0, number)];
-        if (meteo == null) return;
+        int n = Math.Max(0, number);
+        if (metes.Length != n)
+        {
+            var old = metes;
+            metes = new GameObject?[n];
+            for (int i = 0; i < old.Length; i++)
+            {
+                if (i < n) metes[i] = old[i];
+                else if (GameObject.Exists(old[i])) Engine.Destroy(old[i]!);
+            }
+        }
         for (int i = 0; i < metes.Length; i++)
         {
-            var m = Engine.Instantiate(meteo, Transform.Position, 0f, null);
-            m.SetActive(false);
-            metes[i] = m;
+            var m = metes[i];
+            var chil = GameObject.Exists(m) ? m!.GetComponent<MeteoChil>() : null;
+            if (chil != null)
+            {
+                chil.Refill(Transform.Position);
+                continue;
+            }
+            if (GameObject.Exists(m)) Engine.Destroy(m!);
+            metes[i] = null;
+            if (meteo == null) continue;
+            var made = Engine.Instantiate(meteo, Transform.Position, 0f, null);
+            made.SetActive(false);
+            // Its body is made; its shapes, and its blast's, are made now rather than when it first falls.
+            Engine.Physics.Prepare(made);
+            metes[i] = made;
         }
     }
 
+    /// <summary>Takes every meteor off the level, falling or burst, along with its explosion.</summary>
     public void RemoveMetes()
     {
         for (int i = 0; i < metes.Length; i++)
-            if (GameObject.Exists(metes[i])) Engine.Destroy(metes[i]!);
+        {
+            var m = metes[i];
+            if (!GameObject.Exists(m)) continue;
+            var chil = m!.GetComponent<MeteoChil>();
+            if (chil != null) chil.Refill(Transform.Position);
+            else
+            {
+                Engine.Destroy(m);
+                metes[i] = null;
+            }
+        }
     }
 
     protected override void Update()
@@ -63,6 +100,8 @@ public sealed class MeteorScript : Component
         {
             var m = metes[i];
             if (!GameObject.Exists(m) || m!.ActiveSelf) continue;
+            var chil = m.GetComponent<MeteoChil>();
+            if (chil != null && chil.Spent) continue;
             m.Transform.Position = point.Position;
             m.SetActive(true);
             return;

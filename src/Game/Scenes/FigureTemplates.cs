@@ -139,6 +139,8 @@ public static class FigureTemplates
         Transform root, FileSetup setup, Rigidbody parent, int layer)
     {
         var go = e.CreateObject(def.Name, root);
+        // Arrows stick into bones in flight: room for a few made with the bone.
+        go.Transform.ReserveChildren(8);
         go.Layer = layer;
         go.Transform.LocalPosition = place.Center;
         go.Transform.LocalRotation = place.Angle;

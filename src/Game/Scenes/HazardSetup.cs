@@ -74,6 +74,8 @@ public static class HazardSetup
             crate.Name = "tnt" + i;
             crate.Transform.SetParent(root, false);
             crate.Transform.LocalPosition = c.At;
+            // Its blast waits switched off; what the library needs for it is made now, not in the frame it goes off.
+            engine.Physics.Prepare(crate);
         }
     }
 

@@ -122,8 +122,8 @@ public static class HazardTemplates
         fire.Loop = false;
         fire.Duration = 1f;
         fire.MaxParticles = 140;
-        fire.Bursts.Add(new ParticleBurst(0f, 90));
-        fire.Bursts.Add(new ParticleBurst(0.06f, 40));
+        fire.AddBurst(0f, 90);
+        fire.AddBurst(0.06f, 40);
         fire.StartLifetimeMin = 0.25f;
         fire.StartLifetimeMax = 0.7f;
         fire.StartSpeedMin = maxRadius * 2f;
@@ -145,7 +145,7 @@ public static class HazardTemplates
         smoke.Loop = false;
         smoke.Duration = 1f;
         smoke.MaxParticles = 40;
-        smoke.Bursts.Add(new ParticleBurst(0.05f, 28));
+        smoke.AddBurst(0.05f, 28);
         smoke.StartLifetimeMin = 1.2f;
         smoke.StartLifetimeMax = 2.4f;
         smoke.StartSpeedMin = maxRadius * 0.3f;

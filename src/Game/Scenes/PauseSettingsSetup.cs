@@ -11,6 +11,8 @@ public static class PauseSettingsSetup
     {
         ArgumentNullException.ThrowIfNull(screen);
         var panel = SettingsPanelUi.Build(engine, screen.Canvas.Transform, SettingsManager.Ensure(engine), sound: null);
+        // The pause panel's rectangle ad would sit over the settings screen's corner: it goes while that is up.
+        panel.AddComponent(new SwitchOffWhileShown { target = screen.PausePanel.GetComponent<MRecBanner>() });
         var box = screen.PausePanel.Transform.Find(ObjectNames.PauseBox);
         if (box != null)
         {

@@ -32,6 +32,9 @@ public sealed class SlowMotionManager : Component, ISlowMotion
     public float timeScale = 1f;
 
 
+    // Made with the manager: the first slow hit of a run comes in the middle of a frame.
+    protected override void Awake() => _windowEnd = WindowEnd;
+
     protected override void Start() => Instance = this;
 
     protected override void OnDestroy()

@@ -22,9 +22,12 @@ public sealed class AudioSystem : IFrameSystem
     }
 
     private readonly Engine _engine;
-    private readonly List<Voice> _voices = new();
+    // Room for every voice a busy run sounds at once, so a new sound never grows the list mid-frame.
+    private readonly List<Voice> _voices = new(64);
     private readonly Queue<AudioCommand> _commands = new();
-    private readonly List<AudioPlayRecord> _played = new();
+    private readonly List<AudioPlayRecord> _played = new(DefaultRecordLimit);
+    private const int DefaultRecordLimit = 1024;
+    private int _recordLimit = DefaultRecordLimit;
     private int _nextVoiceId;
     private float _masterVolume = 1f;
     private readonly float[] _busVolumes = { 1f, 1f };
@@ -63,8 +66,19 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>Whether commands are queued for a host; off until a window attaches, so a headless run keeps nothing.</summary>
     public bool CollectCommands { get; set; }
 
-    /// <summary>Keeps at most this many play records (oldest dropped) so a long session stays bounded.</summary>
-    public int RecordLimit { get; set; } = 10000;
+    /// <summary>
+    /// Keeps at most this many play records (the older half dropped when full) so a long session stays
+    /// bounded; their room is made up front, so recording a sound in a run never grows the list.
+    /// </summary>
+    public int RecordLimit
+    {
+        get => _recordLimit;
+        set
+        {
+            _recordLimit = Math.Max(2, value);
+            _played.EnsureCapacity(_recordLimit);
+        }
+    }
 
     /// <summary>Every play request so far, oldest first: what tests read to know which sounds were asked for.</summary>
     public IReadOnlyList<AudioPlayRecord> Played => _played;
@@ -173,7 +187,7 @@ public sealed class AudioSystem : IFrameSystem
     private void AddVoice(AudioSource source, AudioClip clip, float scale, float pitch, bool oneShot, bool loop)
     {
         double now = _engine.Time.UnscaledTime;
-        if (_played.Count >= RecordLimit) _played.RemoveRange(0, RecordLimit / 2);
+        if (_played.Count >= _recordLimit) _played.RemoveRange(0, _played.Count - _recordLimit / 2);
         _played.Add(new AudioPlayRecord(clip.Name, now, oneShot, source.GameObject.Name, scale, pitch));
         Listener?.OnPlay(source, clip, EffectiveVolume(source, scale));
         if (clip.Length <= 0f) return;

@@ -35,6 +35,16 @@ public sealed class BoxCollider : Collider
         shapes.Add(new PolygonShape(v, Density));
     }
 
+    internal override int WriteConvexCorners(in ShapeFrame frame, Span<nkast.Aether.Physics2D.Common.Vector2> corners)
+    {
+        float hx = _size.X * 0.5f, hy = _size.Y * 0.5f;
+        corners[0] = Corner(frame, -hx, -hy);
+        corners[1] = Corner(frame, hx, -hy);
+        corners[2] = Corner(frame, hx, hy);
+        corners[3] = Corner(frame, -hx, hy);
+        return 4;
+    }
+
     private nkast.Aether.Physics2D.Common.Vector2 Corner(in ShapeFrame frame, float x, float y) =>
         Px.A(frame.Point(Offset + Transform.Rotate(new Vector2(x, y), _angle)));
 }

@@ -27,5 +27,12 @@ public sealed class CircleCollider : Collider
         shapes.Add(c);
     }
 
+    /// <summary>The radius and centre <see cref="AddShapes"/> gives its circle.</summary>
+    internal void CircleShapeFor(in ShapeFrame frame, out float radius, out nkast.Aether.Physics2D.Common.Vector2 position)
+    {
+        radius = frame.Length(_radius);
+        position = Px.A(frame.Point(Offset));
+    }
+
     internal float WorldRadius(in ShapeFrame frame) => frame.Length(_radius);
 }

@@ -15,6 +15,8 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal Rigidbody? Host;
     internal ABody? StaticBody;
+    internal readonly List<Fixture> SpareFixtures = new(1);
+    internal ABody? SpareStaticBody;
     internal long ChainSignature;
     internal bool ShapeDirty = true;
     internal bool HostDirty = true;
@@ -96,6 +98,12 @@ public abstract class Collider : Component
 
     /// <summary>Adds the shapes of this collider, already placed in the body's local frame.</summary>
     internal abstract void AddShapes(in ShapeFrame frame, List<Shape> shapes);
+
+    /// <summary>
+    /// The corners of this collider's one convex piece, counter-clockwise, as <see cref="AddShapes"/> places
+    /// them; 0 when it is not a single polygon. Lets a kept fixture be reshaped without building a new one.
+    /// </summary>
+    internal virtual int WriteConvexCorners(in ShapeFrame frame, Span<nkast.Aether.Physics2D.Common.Vector2> corners) => 0;
 
     internal void Invalidate()
     {

@@ -114,22 +114,25 @@ internal sealed class ColliderSync
         }
         else
         {
-            c.StaticBody = _native.CreateBody(Px.A(t.Position), t.Rotation * Px.Deg2Rad, c.Grows ? ABodyType.Kinematic : ABodyType.Static);
+            c.StaticBody = FixtureReuse.StaticBody(c, _native, Px.A(t.Position), t.Rotation * Px.Deg2Rad, c.Grows ? ABodyType.Kinematic : ABodyType.Static);
             c.StaticBody.Tag = c;
             if (c.Grows) c.StaticBody.SleepingAllowed = false;
             body = c.StaticBody;
             frame = new ShapeFrame(default, 0f, t.LossyScale);
             c.ChainSignature = SceneSync.Signature(t, null);
         }
-        _shapeScratch.Clear();
-        c.AddShapes(frame, _shapeScratch);
-        for (int i = 0; i < _shapeScratch.Count; i++)
+        if (!FixtureReuse.TryReattach(c, frame, body))
         {
-            var f = new Fixture(_shapeScratch[i]) { Tag = c, IsSensor = c.IsTrigger, Friction = c.Friction, Restitution = c.Bounciness };
-            body.Add(f);
-            c.Fixtures.Add(f);
+            _shapeScratch.Clear();
+            c.AddShapes(frame, _shapeScratch);
+            for (int i = 0; i < _shapeScratch.Count; i++)
+            {
+                var f = new Fixture(_shapeScratch[i]) { Tag = c, IsSensor = c.IsTrigger, Friction = c.Friction, Restitution = c.Bounciness };
+                body.Add(f);
+                c.Fixtures.Add(f);
+            }
+            _shapeScratch.Clear();
         }
-        _shapeScratch.Clear();
         _solids.MarkDirty();
         c.BuiltLayer = -1;
         ApplyFilter(c);
@@ -147,14 +150,10 @@ internal sealed class ColliderSync
                     if (c.Fixtures[i].Body == body) body.Remove(c.Fixtures[i]);
                 if (body.Tag is Rigidbody rb) rb.MassDirty = true;
             }
-            c.Fixtures.Clear();
+            FixtureReuse.Keep(c);
             _sync.MarkDirty();
         }
-        if (c.StaticBody != null)
-        {
-            if (c.StaticBody.World != null) _native.Remove(c.StaticBody);
-            c.StaticBody = null;
-        }
+        if (c.StaticBody != null) FixtureReuse.KeepStaticBody(c, _native);
     }
 
     private void ApplyFilter(Collider c)

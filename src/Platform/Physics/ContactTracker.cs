@@ -14,19 +14,29 @@ namespace Bonvoltra.Platform;
 internal sealed class ContactTracker
 {
     private readonly Log _log;
-    private readonly Dictionary<long, ContactPair> _pairIndex = new();
+    // Sized for a busy level up front (a volley of arrows, a rain of meteors), so a run that touches more
+    // pairs than any before it does not grow them in the middle of a frame.
+    private const int PairReserve = 256;
+    private readonly Dictionary<long, ContactPair> _pairIndex = new(PairReserve);
     // In key order, so callbacks go out in an order that does not depend on the library's lists. Pairs made
     // during a step wait in _fresh and are merged in once, before the callbacks: a sorted insert per first
     // touch moved the whole list every time.
-    private readonly List<ContactPair> _pairs = new();
-    private readonly List<ContactPair> _fresh = new();
-    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<ContactPair> _pairs = new(PairReserve);
+    private readonly List<ContactPair> _fresh = new(PairReserve);
+    private readonly Stack<ContactPair> _pairPool = NewPool();
     private readonly Collision _collision = new();
     private Vector2[] _contactPoints = new Vector2[64];
     private Vector2[] _contactNormals = new Vector2[64];
     private int _contactPointCount;
 
     public ContactTracker(Log log) => _log = log;
+
+    private static Stack<ContactPair> NewPool()
+    {
+        var pool = new Stack<ContactPair>(PairReserve);
+        for (int i = 0; i < PairReserve; i++) pool.Push(new ContactPair { Pooled = true });
+        return pool;
+    }
 
     /// <summary>World contact points of the last step (for the debug view).</summary>
     public ReadOnlySpan<Vector2> Points => new(_contactPoints, 0, _contactPointCount);

@@ -215,6 +215,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Applies pending scene changes now (queries and reads call it so they see the latest state).</summary>
     internal void Flush() => _sync.Flush();
 
+    /// <summary>
+    /// Builds now, for the bodies and colliders under <paramref name="root"/> (a pooled object waiting
+    /// switched off), what their first activation would build, so taking it from the pool in a frame
+    /// allocates nothing. It changes nothing in the simulation.
+    /// </summary>
+    public void Prepare(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        FixtureReuse.Prepare(root);
+    }
+
     internal void Register(Rigidbody rb) => _sync.Register(rb);
     internal void Deactivate(Rigidbody rb) => _sync.Deactivate(rb);
     internal void Unregister(Rigidbody rb) => _sync.Unregister(rb);

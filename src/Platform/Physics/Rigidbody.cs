@@ -12,6 +12,7 @@ namespace Bonvoltra.Platform;
 public sealed class Rigidbody : Component
 {
     internal ABody? Body;
+    internal ABody? PreparedBody;
     internal PhysicsWorld? World;
     internal long PoseSignature;
     internal int Depth;

@@ -54,7 +54,7 @@ internal sealed class SceneSync
         {
             rb.Id = _registry.NextId();
             var t = rb.Transform;
-            var body = _native.CreateBody(Px.A(t.Position), t.Rotation * Px.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
+            var body = FixtureReuse.NewBody(rb, _native, Px.A(t.Position), t.Rotation * Px.Deg2Rad, Rigidbody.ToAether(rb.BodyType));
             rb.ConfigureNewBody(body);
             _registry.Bodies.Add(rb);
             rb.PoseSignature = Signature(t, null);
@@ -119,6 +119,7 @@ internal sealed class SceneSync
     public void Unregister(Collider c)
     {
         _colliders.DetachFixtures(c);
+        FixtureReuse.Drop(c);
         _registry.Colliders.Remove(c);
         c.World = null;
     }

@@ -19,8 +19,11 @@ internal sealed class SolidFixtures
 {
     private readonly BodyRegistry _registry;
     private readonly DynamicTree<Fixture> _tree = new();
-    private readonly List<SolidMember> _members = new();
-    private readonly Stack<SolidMember> _pool = new();
+    // Room up front for a level's solids and the arrows that stick into them in a run (each a static body of
+    // its own), so a run with more of them than any before it does not grow these in the middle of a frame.
+    private const int Reserve = 256;
+    private readonly List<SolidMember> _members = new(Reserve);
+    private readonly Stack<SolidMember> _pool = new(Reserve);
     private readonly BroadPhaseRayCastCallback _proxyCallback;
     private RayCastReportFixtureDelegate? _report;
     private bool _dirty = true;
@@ -30,6 +33,7 @@ internal sealed class SolidFixtures
     {
         _registry = registry;
         _proxyCallback = OnProxy;
+        for (int i = 0; i < Reserve; i++) _pool.Push(new SolidMember());
     }
 
     /// <summary>Fixtures were built or a body changed type: membership is checked at the next refresh.</summary>
@@ -177,7 +181,7 @@ internal sealed class SolidMember
     public Fixture? First;
     public int Count;
     public int Index;
-    public readonly List<int> Proxies = new();
+    public readonly List<int> Proxies = new(1);
     public AVec Position;
     public float Rotation;
 }

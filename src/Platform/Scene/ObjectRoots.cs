@@ -3,7 +3,9 @@ namespace Bonvoltra.Platform;
 /// <summary>The roots of the object trees: those of the current scene and those kept across scene loads; searches start here.</summary>
 internal sealed class ObjectRoots
 {
-    internal readonly List<GameObject> Scene = new();
+    // A level scene has a few hundred roots, and more come and go in a run (blasts, arrows in flight):
+    // room for them up front, so a run that has more than any before it does not grow the list mid-frame.
+    internal readonly List<GameObject> Scene = new(1024);
     internal readonly List<GameObject> Persistent = new();
 
     internal void Add(GameObject o, bool persistent)

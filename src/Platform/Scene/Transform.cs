@@ -20,6 +20,12 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> more children, for objects that are parented in the middle of a run (stuck arrows).</summary>
+    public void ReserveChildren(int count)
+    {
+        if (count > 0) _children.EnsureCapacity(_children.Count + count);
+    }
+
     /// <summary>Bumped on every pose change of this transform; physics uses it to notice teleports.</summary>
     public int Version { get; private set; }
 

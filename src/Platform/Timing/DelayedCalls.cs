@@ -22,11 +22,18 @@ public sealed class DelayedCalls
 
     private const double Epsilon = 1e-6;
     private readonly Engine _engine;
-    private readonly List<Entry> _entries = new();
-    private readonly Stack<Entry> _free = new();
+    // Enough for every bone's flash and every blast of a run at once, made up front so a busy frame takes
+    // them from the pool instead of allocating.
+    private const int Reserve = 128;
+    private readonly List<Entry> _entries = new(Reserve);
+    private readonly Stack<Entry> _free = new(Reserve);
     private bool _dirty;
 
-    internal DelayedCalls(Engine engine) => _engine = engine;
+    internal DelayedCalls(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < Reserve; i++) _free.Push(new Entry { Pooled = true });
+    }
 
     public int Count
     {

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Hazards;
 
-[Collection("Engine")]
 public sealed class ArrowTests
 {
     private static ArrowManager Spawner(HazardWorld w, Template arrow, Vector2 at, int minY = -50, int maxY = 29)
@@ -54,7 +53,9 @@ public sealed class ArrowTests
         w.T.Frames(1);
         Assert.Equal(0, m.count);
         Assert.Equal(0f, m.timer);
-        Assert.All(shot, a => Assert.False(GameObject.Exists(a)));
+        // Off the level, kept for the next attempt.
+        Assert.All(shot, a => Assert.False(a!.ActiveInHierarchy));
+        Assert.All(m.arrows, a => Assert.Null(a));
         w.Seconds(1f);
         Assert.Equal(0, m.count);
     }
@@ -102,17 +103,68 @@ public sealed class ArrowTests
         w.Seconds(1f);
         if (sticks)
         {
-            Assert.Null(arrow.GetComponent<Rigidbody>());
+            Assert.False(arrow.GetComponent<Rigidbody>()!.Enabled);
             Assert.False(script.Enabled);
             Assert.Equal(10f, arrow.Transform.Rotation, 3);
             Assert.Same(hit.Transform, arrow.Transform.Parent);
         }
         else
         {
-            Assert.NotNull(arrow.GetComponent<Rigidbody>());
+            Assert.True(arrow.GetComponent<Rigidbody>()!.Enabled);
             Assert.True(script.Enabled);
             Assert.Null(arrow.Transform.Parent);
         }
+    }
+
+    [Theory]
+    // What the first arrow sticks into: a platform, or a bone that is destroyed with its figure after the reset.
+    [InlineData("PLATFORM", "")]
+    [InlineData("Untagged", "Player")]
+    public void An_arrow_fired_in_the_next_attempt_is_the_same_one_and_flies_and_sticks_as_a_new_one(string tag, string layer)
+    {
+        using var w = new HazardWorld();
+        GameObject hit;
+        if (layer.Length > 0)
+        {
+            var rb = w.Box("bone", new Vector2(-6f, 0f), new Vector2(0.6f, 3f), layer: layer);
+            rb.GravityScale = 0f;
+            hit = rb.GameObject;
+        }
+        else hit = w.Slab("wall", new Vector2(-6f, 0f), new Vector2(1f, 6f), tag);
+        var m = Spawner(w, HazardTemplates.Arrow(-1f, 900f), new Vector2(0f, 0f), 0, 0);
+        m.ShotArrow();
+        var arrow = m.arrows[0]!;
+        var script = arrow.GetComponent<ArrowScript>()!;
+        float density = arrow.GetComponent<Collider>()!.Density;
+        w.Seconds(1f);
+        Assert.True(script.Stuck);
+        Assert.Same(hit.Transform, arrow.Transform.Parent);
+
+        m.RessetArrow();
+        if (layer.Length > 0) w.E.Destroy(hit);
+        w.T.Frames(1);
+        Assert.True(GameObject.Exists(arrow));
+        var target = layer.Length > 0 ? w.Slab("wall", new Vector2(-6f, 0f), new Vector2(1f, 6f)) : hit;
+
+        m.ShotArrow();
+        Assert.Same(arrow, m.arrows[0]);
+        Assert.Null(arrow.Transform.Parent);
+        Assert.Equal(new Vector2(0f, 0f), arrow.Transform.Position);
+        Assert.Equal(0f, arrow.Transform.Rotation);
+        Assert.Equal("Untagged", arrow.Tag);
+        Assert.Equal(0, arrow.Layer);
+        Assert.Equal(density, arrow.GetComponent<Collider>()!.Density);
+        Assert.False(script.Stuck);
+        Assert.True(script.Enabled && script.rg2d!.Enabled);
+        w.T.Frames(2);
+        Assert.Equal(-18f, script.rg2d.Velocity.X, 2);
+        Assert.Equal(0f, script.rg2d.Velocity.Y, 3);
+
+        w.Seconds(1f);
+        Assert.True(script.Stuck);
+        Assert.Same(target.Transform, arrow.Transform.Parent);
+        Assert.Equal(10f, arrow.Transform.Rotation, 3);
+        Assert.InRange(arrow.Transform.Position.X, -6.5f, -4.5f);
     }
 
     [Fact]

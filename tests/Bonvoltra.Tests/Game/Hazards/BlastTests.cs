@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Hazards;
 
-[Collection("Engine")]
 public sealed class BlastTests
 {
     private static TNTScript Crate(HazardWorld w, Vector2 at, float breakForce)
@@ -69,7 +68,7 @@ public sealed class BlastTests
     }
 
     [Fact]
-    public void A_blast_grows_a_tenth_per_step_pushes_bodies_away_and_is_gone_after_five_real_seconds()
+    public void A_blast_grows_a_tenth_per_step_pushes_bodies_away_and_is_switched_off_after_five_real_seconds()
     {
         using var w = new HazardWorld();
         w.E.Physics.Gravity = Vector2.Zero;
@@ -95,8 +94,9 @@ public sealed class BlastTests
         // Its life counts real time, so a stopped clock does not keep it.
         w.E.Time.TimeScale = 0f;
         w.Seconds(4.5f);
-        Assert.False(fx.IsDestroyed);
+        Assert.True(fx.GameObject.ActiveSelf);
         w.Seconds(0.7f);
-        Assert.True(fx.IsDestroyed);
+        // Switched off rather than destroyed, so a meteor's blast can be refilled.
+        Assert.False(fx.GameObject.ActiveSelf);
     }
 }

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Hazards;
 
-[Collection("Engine")]
 public sealed class MeteorTests
 {
     private static MeteorScript Spawner(Engine e, int number, float secondsDrop, params Vector2[] points)
@@ -56,7 +55,7 @@ public sealed class MeteorTests
     }
 
     [Fact]
-    public void A_meteor_bursts_where_it_lands_and_is_gone()
+    public void A_meteor_bursts_where_it_lands_and_leaves_the_level()
     {
         using var w = new HazardWorld();
         w.Slab("ground", new Vector2(0f, -1f), new Vector2(40f, 2f));
@@ -65,18 +64,64 @@ public sealed class MeteorTests
         var meteor = m.metes[0]!;
         var blast = meteor.GetComponent<MeteoChil>()!.tnt!;
         m._DropMeteo();
-        for (int i = 0; i < 240 && GameObject.Exists(meteor); i++) w.T.Frames(1);
+        for (int i = 0; i < 240 && meteor.ActiveSelf; i++) w.T.Frames(1);
 
-        Assert.False(GameObject.Exists(meteor));
+        // Off the level but kept in the pool, and not dropped again before the pool is refilled.
+        Assert.False(meteor.ActiveSelf);
+        Assert.True(meteor.GetComponent<MeteoChil>()!.Spent);
         Assert.Null(blast.Transform.Parent);
         Assert.Equal(0f, blast.Transform.Rotation);
         Assert.InRange(blast.Transform.Position.Y, 0f, 1.5f);
         Assert.True(blast.playing || blast.circleCollider2D!.Radius > 0.6f);
         Assert.True(m.metes[1]!.ActiveSelf == false && GameObject.Exists(m.metes[1]));
+        m._DropMeteo();
+        Assert.False(meteor.ActiveSelf);
+        Assert.True(m.metes[1]!.ActiveSelf);
     }
 
     [Fact]
-    public void The_run_reset_clears_arrows_and_meteors_and_rebuilds_the_pool()
+    public void A_refilled_meteor_is_the_same_one_and_falls_and_bursts_as_a_new_one()
+    {
+        using var w = new HazardWorld();
+        w.Slab("ground", new Vector2(0f, -1f), new Vector2(40f, 2f));
+        var m = Spawner(w.E, 1, 100f, new Vector2(0f, 6f));
+        w.T.Frames(1);
+        var meteor = m.metes[0]!;
+        var blast = meteor.GetComponent<MeteoChil>()!.tnt!;
+        var home = blast.Transform.LocalPosition;
+        float start = blast.circleCollider2D!.Radius;
+        m._DropMeteo();
+        for (int i = 0; i < 240 && meteor.ActiveSelf; i++) w.T.Frames(1);
+        w.T.Frames(5);
+        Assert.True(blast.circleCollider2D.Radius > start);
+
+        // The reset refills the pool with the same meteor, its blast back inside it and idle.
+        m.RemoveMetes();
+        m._Start();
+        Assert.Same(meteor, m.metes[0]);
+        Assert.False(meteor.ActiveSelf);
+        Assert.False(meteor.GetComponent<MeteoChil>()!.Spent);
+        Assert.Same(meteor.Transform, blast.Transform.Parent);
+        Assert.Equal(home, blast.Transform.LocalPosition);
+        Assert.False(blast.playing);
+        Assert.False(blast.circleCollider2D.Enabled);
+        Assert.Equal(start, blast.circleCollider2D.Radius);
+
+        m._DropMeteo();
+        Assert.True(meteor.ActiveSelf);
+        Assert.Equal(new Vector2(0f, 6f), meteor.Transform.Position);
+        w.T.Frames(2);
+        var body = meteor.GetComponent<Rigidbody>()!;
+        Assert.True(body.Velocity.Y < 0f && body.Velocity.Y > -1f, "falls from rest: " + body.Velocity);
+        for (int i = 0; i < 240 && meteor.ActiveSelf; i++) w.T.Frames(1);
+        Assert.False(meteor.ActiveSelf);
+        Assert.Null(blast.Transform.Parent);
+        Assert.InRange(blast.Transform.Position.Y, 0f, 1.5f);
+        Assert.True(blast.playing);
+    }
+
+    [Fact]
+    public void The_run_reset_clears_arrows_and_meteors_and_refills_the_pool()
     {
         using var w = new RunWorld(poseCount: 1);
         var arrows = w.E.CreateObject("ArrowManager");
@@ -96,11 +141,11 @@ public sealed class MeteorTests
 
         w.Run.click_Reset();
         w.T.Frames(1);
-        Assert.All(shot, a => Assert.False(GameObject.Exists(a)));
-        Assert.All(firstPool, x => Assert.False(GameObject.Exists(x)));
+        // Everything leaves the level at once; the same arrows and meteors wait to be used again.
+        Assert.All(shot, a => Assert.True(GameObject.Exists(a) && !a!.ActiveInHierarchy));
         Assert.Equal(0, am.count);
-        Assert.Equal(4, mm.metes.Length);
-        Assert.All(mm.metes, x => Assert.True(GameObject.Exists(x) && !x!.ActiveSelf));
+        Assert.Equal(firstPool, mm.metes);
+        Assert.All(mm.metes, x => Assert.True(GameObject.Exists(x) && !x!.ActiveSelf && !x.GetComponent<MeteoChil>()!.Spent));
 
         // The reset leaves the run flag alone: with it still set the hazards resume.
         Assert.True(BadLogic.playing);
