@@ -124,18 +124,6 @@ internal sealed class GameWindow : IDisposable
         return code;
     }
 
-    /// <summary>The rendering quality; a settings screen may change it at any time (it applies from the next frame).</summary>
-    public RenderQuality Quality
-    {
-        get => _quality;
-        set
-        {
-            if (_quality == value) return;
-            _quality = value;
-            if (_windowOpen && RenderQualities.Scale(value) != Supersample) MakeTarget(RenderQualities.Scale(value));
-        }
-    }
-
     /// <summary>(Re)makes the off-screen picture at <paramref name="scale"/> times 1280 x 720.</summary>
     private void MakeTarget(int scale)
     {
@@ -297,6 +285,7 @@ internal sealed class GameWindow : IDisposable
             _engine.FullCaptureHook = null;
         }
         _audio?.Dispose();
+        _drawTime.Dispose();
         _world?.Dispose();
         _fonts?.Dispose();
         if (_windowOpen)

@@ -70,7 +70,7 @@ internal static class HomeMenuUi
         offers.Bind(MenuOffers.Slot.MoreGames, new MenuOffer(() => menu.moreGamesUrl.Length > 0, menu.Moregame));
         ServicesMenuOffers.Bind(offers);
         // Toasts stack above the right-hand column (MORE GAMES is its top), not over BOARDS and SHARE.
-        menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom });
+        menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom, toasts = Toasts.Instance });
 
         var version = new UiLabel
         {

@@ -118,7 +118,6 @@ public sealed class Input
 
     private bool Held => KeyboardCaptured || _overlayHolds > 0 || _overlayClosedThisFrame;
     private bool Captured(Key key) => Held && key is < Key.F1 or > Key.F12;
-    public bool AnyKeyDown { get; private set; }
 
     /// <summary>The pointer (mouse button or touch) is held.</summary>
     public bool GetPointer() => _pointerHeld;
@@ -164,7 +163,6 @@ public sealed class Input
             _pendingDown[k] = false;
             _pendingUp[k] = false;
         }
-        AnyKeyDown = any;
         Array.Clear(_usedKeys);
         Pad.Latch();
         var device = LastDevice;

@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class DeviceScriptTests
 {
     [Theory]
@@ -34,6 +33,7 @@ public class DeviceScriptTests
     [InlineData("1 tap", "needs a key")]
     [InlineData("1 tap Hyper", "unknown key 'Hyper'")]
     [InlineData("1 tap Count", "unknown key")]
+    [InlineData("1 tap A,B", "unknown key 'A,B'")] // enum parsing would OR the two into C
     [InlineData("1 key-down R T", "one key")]
     [InlineData("1 click", "needs the name")]
     [InlineData("1 click two words", "one object name")]

@@ -33,7 +33,6 @@ internal sealed class AnalyticsUploader
 
     public string Collector { get; }
     public int Spooled => _spool.Count;
-    public int Failures => _failures;
 
     public void Add(List<AnalyticsPending> lines)
     {
