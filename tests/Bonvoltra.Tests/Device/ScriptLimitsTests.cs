@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public sealed class ScriptLimitsTests : IDisposable
 {
     private readonly StoreFolder _dir = new();

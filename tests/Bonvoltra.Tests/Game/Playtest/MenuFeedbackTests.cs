@@ -8,7 +8,6 @@ namespace Bonvoltra.Tests;
 /// The menu as a player meets it: a reward button that has nothing to give says why when pressed, and the toasts
 /// that come up in the menu leave its corner of buttons free.
 /// </summary>
-[Collection("Engine")]
 public sealed class MenuFeedbackTests
 {
     private const string NoRewardedFill = """{ "networks": { "MAX": { "units": { "t-max-rew": { "fill": 0 } } }, "AdMob": { "units": { "t-admob-rew": { "fill": 0 } } } } }""";

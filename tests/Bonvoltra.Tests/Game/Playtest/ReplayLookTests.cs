@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The replay says which run it shows, and photo mode's look button names what it changes.</summary>
-[Collection("Engine")]
 public sealed class ReplayLookTests
 {
     [Fact]

@@ -5,7 +5,7 @@ using Trevix;
 namespace Bonvoltra.Tests;
 
 /// <summary>The game claims its daily reward and is killed while the popup counts the coins up.</summary>
-[Collection("Engine")]
+[Collection(TimedKillCollection.Name)]
 public sealed class RewardKillTests : IDisposable
 {
     private readonly StoreFolder _dir = new();

@@ -5,7 +5,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>What the player sees on the run's screens: labels that stay readable, buttons that do not overlap, disabled buttons that look it.</summary>
-[Collection("Engine")]
 public class RunScreenLookTests
 {
     [Fact]

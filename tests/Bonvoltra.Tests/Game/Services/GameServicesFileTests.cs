@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The local services file: a round trip, and a missing or damaged file that never touches the progress.</summary>
-[Collection("Engine")]
 public class GameServicesFileTests
 {
     [Fact]
