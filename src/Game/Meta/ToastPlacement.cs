@@ -10,12 +10,20 @@ public sealed class ToastPlacement : Component
 {
     /// <summary>Where the lowest toast's bottom edge goes, from the bottom of the screen (negative is up).</summary>
     public float BottomY;
+    /// <summary>The surviving toasts; handed over by the menu builder.</summary>
+    public Toasts? toasts;
 
-    protected override void OnEnable() => Toasts.Instance?.PlaceAt(BottomY);
+    protected override void OnEnable() => Place(BottomY);
 
-    protected override void Start() => Toasts.Instance?.PlaceAt(BottomY);
+    protected override void Start() => Place(BottomY);
 
-    protected override void OnDisable() => Toasts.Instance?.PlaceAt(null);
+    protected override void OnDisable() => Place(null);
 
-    protected override void OnDestroy() => Toasts.Instance?.PlaceAt(null);
+    protected override void OnDestroy() => Place(null);
+
+    // The toasts outlive the menu, except when the whole game shuts down, where they may go first.
+    private void Place(float? bottom)
+    {
+        if (Exists(toasts)) toasts!.PlaceAt(bottom);
+    }
 }

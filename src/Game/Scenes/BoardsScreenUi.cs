@@ -8,7 +8,7 @@ public static class BoardsScreenUi
 {
     private const float Width = 1100f, Height = 660f, Top = 150f;
 
-    public static BoardsScreen Build(Engine e, ServicesConfig config, AudioClip? click, AudioClip? unlock)
+    public static BoardsScreen Build(Engine e, ServicesConfig config, AudioClip? click, AudioClip? unlock, Toasts toasts)
     {
         var canvas = UiBuilder.Canvas(e, "boardsCanvas", GameServicesSetup.BoardsSortingOrder);
         var dim = new UiPanel
@@ -114,8 +114,9 @@ public static class BoardsScreenUi
             achievementRows = achRows,
             config = config,
             clickClip = click,
+            toasts = toasts,
         });
-        canvas.AddComponent(new AchievementUnlockToast { config = config, clip = unlock });
+        canvas.AddComponent(new AchievementUnlockToast { config = config, clip = unlock, toasts = toasts });
         return screen;
     }
 

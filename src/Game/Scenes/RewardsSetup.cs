@@ -41,6 +41,8 @@ public static class RewardsSetup
             status.ShadowColor = StatusHighlight;
             var daily = (DailyRewardUI)o.AddComponent(new DailyRewardUI
             {
+                timer = DailyRewardController.Instance,
+                toasts = Toasts.Instance,
                 dailyRewardBtn = dailyBtn.GameObject,
                 dailyRewardBtnText = status,
                 rewardUI = popup.Popup,
@@ -64,6 +66,8 @@ public static class RewardsSetup
             status.ShadowOffset = Vector2.Zero;
             var free = (FreeCoinRewardUI)o.AddComponent(new FreeCoinRewardUI
             {
+                timer = DailyRewardController1.Instance,
+                toasts = Toasts.Instance,
                 dailyRewardBtn = freeBtn.GameObject,
                 dailyRewardBtnText = status,
                 dailyRewardBtnText1 = highlight,
