@@ -14,7 +14,7 @@ public sealed class ImpactFeedback : Component
     public const float FlashAlpha = 0.45f, FlashSeconds = 0.18f;
     public const float FloatSeconds = 0.9f, FloatRise = 90f, PopScale = 1.25f, PopSeconds = 0.22f;
     public const int MinPointsShown = 5;
-    /// <summary>The room one "+N" takes on the canvas: a later one that would land on an earlier one moves under it.</summary>
+    /// <summary>The room one "+N" takes on the canvas: a later one that would land on an earlier one moves over it.</summary>
     public static readonly Vector2 FloaterRoom = new(150f, 38f);
 
     /// <summary>Off for players who would rather keep the camera still (a setting can clear it).</summary>
@@ -111,7 +111,7 @@ public sealed class ImpactFeedback : Component
 
     // Every "+N" rises at the same pace from a point fixed in the world, so two keep the same offset for
     // their whole lives: one that starts clear of the others stays clear. A hit that lands on a rising one
-    // starts a line lower, like the next line of a list.
+    // starts a line above it (below would cover the figure), so the newest points lead the stream.
     private Vector2 ClearOfOthers(Vector2 start)
     {
         var shift = Vector2.Zero;
@@ -124,7 +124,7 @@ public sealed class ImpactFeedback : Component
                 var other = FloaterAt(_floatFrom[j], _floatAge[j]) + _floatShift[j];
                 var d = start + shift - other;
                 if (MathF.Abs(d.X) >= FloaterRoom.X || MathF.Abs(d.Y) >= FloaterRoom.Y) continue;
-                shift.Y = other.Y + FloaterRoom.Y - start.Y;
+                shift.Y = other.Y - FloaterRoom.Y - start.Y;
                 moved = true;
             }
             if (!moved) break;

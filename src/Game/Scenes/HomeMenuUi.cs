@@ -78,7 +78,7 @@ internal static class HomeMenuUi
             Anchor = AnchorPreset.BottomRight, Position = new Vector2(-24, -14), Size = new Vector2(300, 30),
             Text = "", FontSize = 18f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
         }.Build(e);
-        menuObject.AddComponent(new HomeScripts { VersionText = version });
+        menuObject.AddComponent(new HomeScripts { VersionText = version, offers = offers });
 
         var maps = MapCatalogue.Load();
         // The shop is made first so the map panel's keys know it, and moved above the map panel to be drawn over it.
