@@ -57,6 +57,8 @@ public static class BoardsScreenUi
             Anchor = AnchorPreset.TopLeft, Position = new Vector2(28, 92), Size = new Vector2(420, 40),
             Text = "Player:", FontSize = 24f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft, Bold = true,
         }.Build(e);
+        // A name of twenty wide letters ran under RENAME: it shrinks to the space before the button instead.
+        player.ShrinkToFit = true;
         var rename = new UiButton
         {
             Name = "btnRename", Parent = root,

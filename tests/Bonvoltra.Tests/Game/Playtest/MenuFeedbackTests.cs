@@ -47,6 +47,20 @@ public sealed class MenuFeedbackTests
         Assert.Equal(100, CoinManager.coin);
     }
 
+    [Theory]
+    [InlineData("btnRate")]
+    [InlineData("btnMoreGames")]
+    public void A_link_button_says_it_opened_the_browser(string button)
+    {
+        using var r = new RewardWorld(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 100); });
+        r.Click(button);
+        r.Seconds(0.5);
+        var opened = Assert.Single(r.E.Application.OpenedUrls);
+        Assert.StartsWith("https://", opened);
+        Assert.Equal(LinkNotice.OpenedTitle, Toasts.Instance!.Newest!.Title.Content);
+        Assert.Equal(opened, Toasts.Instance.Newest.Message.Content);
+    }
+
     [Fact]
     public void Toasts_in_the_menu_sit_above_its_right_hand_buttons_and_go_back_to_the_corner_in_the_game()
     {
