@@ -16,6 +16,10 @@ public sealed class ImpactFeedback : Component
     public const int MinPointsShown = 5;
     /// <summary>The room one "+N" takes on the canvas: a later one that would land on an earlier one moves over it.</summary>
     public static readonly Vector2 FloaterRoom = new(150f, 38f);
+    /// <summary>The top HUD (coins, score, best, pause) ends here on the canvas: the "+N" stream stays below it.</summary>
+    public const float HudBottom = 122f;
+    /// <summary>Seconds the stream takes to rise back once it no longer needs pushing down.</summary>
+    public const float PushEase = 0.15f;
 
     /// <summary>Off for players who would rather keep the camera still (a setting can clear it).</summary>
     public bool shakeEnabled = true;
@@ -28,14 +32,17 @@ public sealed class ImpactFeedback : Component
 
     /// <summary>A cool wash over the world while slow motion runs, so the slowed clock reads as intended.</summary>
     public Image? slowTint;
-    /// <summary>The run controller whose figure is watched and the slow motion the tint shows; set by the scene builder.</summary>
+    /// <summary>The run controller whose figure is watched, the slow motion the tint shows and the player's settings (shake); set by the scene builder.</summary>
     public PlayerControlManager? run;
     public SlowMotionManager? slowMotion;
+    public SettingsManager? settingsManager;
     public const float SlowTintAlpha = 0.22f, SlowTintSeconds = 0.25f;
 
     private readonly float[] _floatAge = Array.Empty<float>();
     private readonly Vector2[] _floatFrom = Array.Empty<Vector2>();
     private readonly Vector2[] _floatShift = Array.Empty<Vector2>();
+    private readonly Vector2[] _floatPos = Array.Empty<Vector2>();
+    private float _push;
     private int _lastScore, _lastBones;
     private object? _attempt;
     private float _shake, _shakeLeft, _flashLeft, _popLeft;
@@ -50,6 +57,7 @@ public sealed class ImpactFeedback : Component
         _floatAge = new float[floaterCount];
         _floatFrom = new Vector2[floaterCount];
         _floatShift = new Vector2[floaterCount];
+        _floatPos = new Vector2[floaterCount];
         for (int i = 0; i < floaterCount; i++) _floatAge[i] = -1f;
     }
 
@@ -61,7 +69,7 @@ public sealed class ImpactFeedback : Component
 
     protected override void Update()
     {
-        if (_settings.Changed(out var settings)) shakeEnabled = settings.CameraShake;
+        if (_settings.Changed(settingsManager, out var settings)) shakeEnabled = settings.CameraShake;
         // Take last frame's shake off before the follow moves the camera, so the shake never drifts it.
         if (_applied != Vector2.Zero && cameraMain != null) cameraMain.Transform.Position -= _applied;
         _applied = Vector2.Zero;
@@ -150,6 +158,7 @@ public sealed class ImpactFeedback : Component
             float s = 1f + (PopScale - 1f) * k * k;
             txtScore.Transform.LocalScale = new Vector2(s, s);
         }
+        float top = float.MaxValue;
         for (int i = 0; i < floaters.Length; i++)
         {
             var t = floaters[i];
@@ -168,9 +177,18 @@ public sealed class ImpactFeedback : Component
             }
             if (!t.Enabled) t.Enabled = true;
             t.Color = t.Color.WithAlpha(1f - age * age);
-            var p = FloaterAt(_floatFrom[i], _floatAge[i]) + _floatShift[i];
-            var rt = t.GetComponent<RectTransform>();
-            if (rt != null) rt.AnchoredPosition = p;
+            _floatPos[i] = FloaterAt(_floatFrom[i], _floatAge[i]) + _floatShift[i];
+            top = MathF.Min(top, _floatPos[i].Y);
+        }
+        // A figure high on the screen would send its points into the top HUD: the whole stream moves down
+        // together (so the labels keep their room), at once when it must and eased when it may go back up.
+        float push = top == float.MaxValue ? 0f : MathF.Max(0f, HudBottom + FloaterRoom.Y * 0.5f - top);
+        _push = push >= _push ? push : push + (_push - push) * MathF.Exp(-dt / PushEase);
+        for (int i = 0; i < floaters.Length; i++)
+        {
+            if (_floatAge[i] < 0f) continue;
+            var rt = floaters[i].GetComponent<RectTransform>();
+            if (rt != null) rt.AnchoredPosition = _floatPos[i] + new Vector2(0f, _push);
         }
         if (slowTint != null)
         {
