@@ -32,9 +32,10 @@ public sealed class ImpactFeedback : Component
 
     /// <summary>A cool wash over the world while slow motion runs, so the slowed clock reads as intended.</summary>
     public Image? slowTint;
-    /// <summary>The run controller whose figure is watched and the slow motion the tint shows; set by the scene builder.</summary>
+    /// <summary>The run controller whose figure is watched, the slow motion the tint shows and the player's settings (shake); set by the scene builder.</summary>
     public PlayerControlManager? run;
     public SlowMotionManager? slowMotion;
+    public SettingsManager? settingsManager;
     public const float SlowTintAlpha = 0.22f, SlowTintSeconds = 0.25f;
 
     private readonly float[] _floatAge = Array.Empty<float>();
@@ -68,7 +69,7 @@ public sealed class ImpactFeedback : Component
 
     protected override void Update()
     {
-        if (_settings.Changed(out var settings)) shakeEnabled = settings.CameraShake;
+        if (_settings.Changed(settingsManager, out var settings)) shakeEnabled = settings.CameraShake;
         // Take last frame's shake off before the follow moves the camera, so the shake never drifts it.
         if (_applied != Vector2.Zero && cameraMain != null) cameraMain.Transform.Position -= _applied;
         _applied = Vector2.Zero;
