@@ -194,7 +194,8 @@ public static class BoardsScreenUi
         {
             Name = "achBarBack", Parent = t,
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-12, 10), Size = new Vector2(120, 8),
-            Color = Palette.Ink.WithAlpha(0.9f), CornerRadius = 4f,
+            // The track shows on the row (ink on the dark row could not be told apart, so a little progress read as a stray dot).
+            Color = Palette.PanelLight.WithAlpha(1f), CornerRadius = 4f,
         }.Build(e);
         barBack.RaycastTarget = false;
         var bar = new UiPanel { Name = "achBar", Parent = barBack.Transform, Anchor = AnchorPreset.StretchAll, Color = Palette.Accent, CornerRadius = 4f }.Build(e);

@@ -51,6 +51,7 @@ public static class RewardsSetup
                 TextCoinObj = popup.CoinDisplay,
             });
             offers.Bind(MenuOffers.Slot.DailyReward, new MenuOffer(() => daily.ButtonWanted, daily.GrabDailyReward));
+            dailyBtn.GameObject.AddComponent(new RewardReadyLook { ready = () => daily.IsDue, image = dailyBtn.TargetGraphic as Image });
             popup.Collect.OnClick.Add(daily.HideRewardUI);
         }
         if (freeBtn != null)
@@ -79,6 +80,7 @@ public static class RewardsSetup
                 textCoin = popup.CoinText,
             });
             offers.Bind(MenuOffers.Slot.FreeCoins, new MenuOffer(() => free.ButtonWanted, free.FreeAdsCallBack));
+            freeBtn.GameObject.AddComponent(new RewardReadyLook { ready = () => free.Ready, image = freeBtn.TargetGraphic as Image });
             if (dailyBtn == null) popup.Collect.OnClick.Add(free.HideRewardUI);
         }
 

@@ -34,6 +34,9 @@ public abstract class RewardButtonUI : Component
     /// <summary>Whether the button should be on screen now: the timer exists, is on, and no reward is showing.</summary>
     public bool ButtonWanted => _buttonWanted && Timer is { disable: false };
 
+    /// <summary>The wait is over: a press now gives the reward (the free coins also need a video, see their own check).</summary>
+    public bool IsDue => Timer is { disable: false } t && t.CanRewardNow();
+
     protected RewardUIController? Popup => _popup != null && Exists(_popup) ? _popup : _popup = rewardUI?.GetComponent<RewardUIController>();
 
     protected override void Start()

@@ -45,6 +45,16 @@ public sealed class MenuFeedbackTests
         Assert.False(r.IsShown("watchAdPanel"));
         Assert.False(r.PopupOpen);
         Assert.Equal(100, CoinManager.coin);
+        Assert.False(r.E.Ui.FindActiveUiObject(button)!.GetComponent<RewardReadyLook>()!.ShowsReady, "a waiting button still looks ready");
+    }
+
+    [Fact]
+    public void Reward_buttons_with_something_to_give_look_ready()
+    {
+        using var r = new RewardWorld(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 100); });
+        r.Frames(1);
+        Assert.True(r.E.Ui.FindActiveUiObject("btnDailyReward")!.GetComponent<RewardReadyLook>()!.ShowsReady);
+        Assert.True(r.E.Ui.FindActiveUiObject("btnFreeCoins")!.GetComponent<RewardReadyLook>()!.ShowsReady);
     }
 
     [Theory]
