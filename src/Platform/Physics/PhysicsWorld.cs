@@ -223,7 +223,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void Prepare(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        FixtureReuse.Prepare(root);
+        FixtureReuse.Prepare(root, _registry, Native);
     }
 
     internal void Register(Rigidbody rb) => _sync.Register(rb);
