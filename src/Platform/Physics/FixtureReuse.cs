@@ -27,10 +27,11 @@ internal static class FixtureReuse
     /// it to stand on alone. Nothing joins the world here, so the simulation, its order and its ids are the
     /// same as without; only the building is moved out of the frame that activates them.
     /// </summary>
-    public static void Prepare(GameObject root, BodyRegistry registry, AWorld world)
+    public static void Prepare(ReadOnlySpan<GameObject?> roots, BodyRegistry registry, AWorld world)
     {
         var made = new List<ABody>();
-        Prepare(root, made);
+        for (int i = 0; i < roots.Length; i++)
+            if (roots[i] is { IsDestroyed: false } root) Prepare(root, made);
         // The lists they will join get their room now too: the registry's, and the library's body list
         // (grown by adding the new bodies and taking them straight out again, which leaves it as it was).
         registry.Bodies.EnsureCapacity(registry.Bodies.Count + made.Count);
