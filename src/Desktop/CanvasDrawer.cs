@@ -27,6 +27,9 @@ internal sealed unsafe class CanvasDrawer
         _shapes = new ImageShapes(pictures);
     }
 
+    /// <summary>How many picture pixels a canvas pixel covers each way (the window's supersampling): scissors are in picture pixels.</summary>
+    public int Supersample { get; set; } = 1;
+
     public void Draw()
     {
         var items = _engine.Ui.CollectDrawList();
@@ -98,9 +101,9 @@ internal sealed unsafe class CanvasDrawer
     /// <summary>The mask of the item being drawn, so a partial fill's own scissor stays inside it.</summary>
     private UiRect? _clip;
 
-    private static void Scissor(UiRect r)
+    private void Scissor(UiRect r)
     {
-        int s = GameWindow.Supersample;
+        int s = Supersample;
         Raylib.BeginScissorMode((int)(r.X * s), (int)(r.Y * s), (int)MathF.Ceiling(r.Width * s), (int)MathF.Ceiling(r.Height * s));
     }
 

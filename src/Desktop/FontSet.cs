@@ -62,14 +62,12 @@ internal sealed unsafe class FontSet : IDisposable
     public float Measure(Font font, ReadOnlySpan<char> text, float size)
     {
         float scale = size / font.BaseSize, w = 0f;
-        int count = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             int g = Raylib.GetGlyphIndex(font, cp);
             float adv = font.Glyphs[g].AdvanceX;
             w += (adv > 0 ? adv : font.Recs[g].Width) * scale;
-            count++;
         }
         return w;
     }

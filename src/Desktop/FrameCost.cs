@@ -8,11 +8,12 @@ namespace Bonvoltra.Desktop;
 /// game's own tick), gathered over the session and summed up in the log line the window writes at the end,
 /// with the process's resident memory at its peak.
 /// </summary>
-internal sealed class FrameCost
+internal sealed class FrameCost : IDisposable
 {
     private const int Kept = 4096;
     private readonly double[] _recent = new double[Kept];
     private readonly Stopwatch _sw = new();
+    private readonly ResidentMemory _resident = new();
     private int _count;
     private double _total;
     private long _peakResident;
@@ -31,12 +32,13 @@ internal sealed class FrameCost
         _count++;
         _total += ms;
         // The resident size is read once a second: it comes from a system file.
-        if (_count % 60 == 1) _peakResident = Math.Max(_peakResident, Resident());
+        if (_count % 60 == 1) _peakResident = Math.Max(_peakResident, _resident.Bytes());
     }
 
     public string Summary()
     {
-        _peakResident = Math.Max(_peakResident, Resident());
+        long resident = _resident.Bytes();
+        _peakResident = Math.Max(_peakResident, resident);
         int n = Math.Min(_count, Kept);
         var copy = new double[n];
         Array.Copy(_recent, copy, n);
@@ -44,12 +46,8 @@ internal sealed class FrameCost
         double p99 = n == 0 ? 0 : copy[Math.Clamp((int)Math.Ceiling(0.99 * n) - 1, 0, n - 1)];
         var ic = CultureInfo.InvariantCulture;
         return "drawing " + (_count == 0 ? 0 : _total / _count).ToString("0.00", ic) + " ms a frame (p99 " + p99.ToString("0.00", ic) +
-               " ms), resident memory " + (Resident() / (1024 * 1024)).ToString(ic) + " MB at the end, at most " + (_peakResident / (1024 * 1024)).ToString(ic) + " MB";
+               " ms), resident memory " + (resident / (1024 * 1024)).ToString(ic) + " MB at the end, at most " + (_peakResident / (1024 * 1024)).ToString(ic) + " MB";
     }
 
-    private static long Resident()
-    {
-        using var p = Process.GetCurrentProcess();
-        return p.WorkingSet64;
-    }
+    public void Dispose() => _resident.Dispose();
 }

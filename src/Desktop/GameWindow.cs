@@ -16,7 +16,7 @@ internal sealed class GameWindow : IDisposable
     private const int Width = 1280, Height = 720;
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
     /// <summary>The picture is drawn at this multiple of 1280 x 720 and filtered down (2 = smooth edges without multisampled targets).</summary>
-    internal static int Supersample { get; private set; } = 2;
+    private int _supersample = 2;
 
     private readonly HostOptions _options;
     private readonly InputScript? _script;
@@ -78,7 +78,7 @@ internal sealed class GameWindow : IDisposable
         engine.Application.LaunchBrowser = true;
         _fonts = new FontSet(Bonvoltra.Game.ContentFiles.PathOf("fonts"), engine.Log);
         _world = new WorldDrawer(engine);
-        _canvas = new CanvasDrawer(engine, _fonts, _world);
+        _canvas = new CanvasDrawer(engine, _fonts, _world) { Supersample = _supersample };
         _overlay = new PhysicsOverlay(_fonts);
         _audio = new AudioOutput(engine.Log);
         engine.Audio.CollectCommands = true;
@@ -124,23 +124,12 @@ internal sealed class GameWindow : IDisposable
         return code;
     }
 
-    /// <summary>The rendering quality; a settings screen may change it at any time (it applies from the next frame).</summary>
-    public RenderQuality Quality
-    {
-        get => _quality;
-        set
-        {
-            if (_quality == value) return;
-            _quality = value;
-            if (_windowOpen && RenderQualities.Scale(value) != Supersample) MakeTarget(RenderQualities.Scale(value));
-        }
-    }
-
     /// <summary>(Re)makes the off-screen picture at <paramref name="scale"/> times 1280 x 720.</summary>
     private void MakeTarget(int scale)
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        Supersample = scale;
+        _supersample = scale;
+        if (_canvas != null) _canvas.Supersample = scale;
         _target = ColorTarget.Load(Width * scale, Height * scale);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
@@ -232,7 +221,7 @@ internal sealed class GameWindow : IDisposable
         _drawTime.Resume();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Colors.ToRaylib(_world!.Background));
-        Raylib.BeginMode2D(new Camera2D { Zoom = Supersample });
+        Raylib.BeginMode2D(new Camera2D { Zoom = _supersample });
         Rlgl.DisableBackfaceCulling();
         _world.Draw();
         _canvas!.Draw();
@@ -272,7 +261,7 @@ internal sealed class GameWindow : IDisposable
         {
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (scaleToCanvas && Supersample != 1) Raylib.ImageResize(ref image, Width, Height);
+            if (scaleToCanvas && _supersample != 1) Raylib.ImageResize(ref image, Width, Height);
             return Raylib.ExportImage(image, fullPath);
         }
         finally
@@ -297,6 +286,7 @@ internal sealed class GameWindow : IDisposable
             _engine.FullCaptureHook = null;
         }
         _audio?.Dispose();
+        _drawTime.Dispose();
         _world?.Dispose();
         _fonts?.Dispose();
         if (_windowOpen)

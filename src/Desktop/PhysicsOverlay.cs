@@ -26,7 +26,7 @@ internal sealed class PhysicsOverlay : IPhysicsDebugSink
         if (camera == null) return;
         _view = camera.GetWorldToScreenMatrix();
         _ppu = camera.PixelsPerUnit;
-        PhysicsDebug.Draw(engine, this);
+        engine.Physics.DebugDraw(this);
     }
 
     private Vector2 S(Vector2 world) => Vector2.Transform(world, _view);

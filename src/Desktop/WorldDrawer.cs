@@ -32,14 +32,12 @@ internal sealed unsafe class WorldDrawer : IDisposable
     {
         var camera = _engine.Rendering.MainCamera;
         if (camera == null) return;
-        Matrix3x2 view = camera.GetWorldToScreenMatrix();
-        float ppu = camera.PixelsPerUnit;
-        float cameraRotation = camera.Transform.Rotation;
         _overlay.Clear();
         OverlayOrder = int.MaxValue;
-        _view = view;
-        _ppu = ppu;
-        _cameraRotation = cameraRotation;
+        // Kept for the lifted renderers, which are drawn later in the frame through the same camera.
+        _view = camera.GetWorldToScreenMatrix();
+        _ppu = camera.PixelsPerUnit;
+        _cameraRotation = camera.Transform.Rotation;
         foreach (var r in _engine.Rendering.Renderers)
         {
             if (!r.IsVisible) continue;
@@ -49,7 +47,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
                 OverlayOrder = Math.Min(OverlayOrder, over);
                 continue;
             }
-            DrawOne(r, view, ppu, cameraRotation);
+            DrawOne(r);
         }
     }
 
@@ -57,21 +55,21 @@ internal sealed unsafe class WorldDrawer : IDisposable
     /// canvases up to <see cref="OverlayOrder"/> are painted).</summary>
     public void DrawOverlay()
     {
-        for (int i = 0; i < _overlay.Count; i++) DrawOne(_overlay[i], _view, _ppu, _cameraRotation);
+        for (int i = 0; i < _overlay.Count; i++) DrawOne(_overlay[i]);
         _overlay.Clear();
         OverlayOrder = int.MaxValue;
     }
 
-    private void DrawOne(Renderer r, in Matrix3x2 view, float ppu, float cameraRotation)
+    private void DrawOne(Renderer r)
     {
-        if (r is SpriteRenderer s) DrawSprite(s, view, ppu);
-        else if (r is ParticleSystem p) DrawParticles(p, view, ppu, cameraRotation);
+        if (r is SpriteRenderer s) DrawSprite(s);
+        else if (r is ParticleSystem p) DrawParticles(p);
     }
 
-    private void DrawSprite(SpriteRenderer renderer, in Matrix3x2 view, float ppu)
+    private void DrawSprite(SpriteRenderer renderer)
     {
         var sprite = renderer.Sprite!;
-        Matrix3x2 m = renderer.GetWorldMatrix() * view;
+        Matrix3x2 m = renderer.GetWorldMatrix() * _view;
         var local = sprite.Vertices;
         if (_points.Length < local.Length + 1) _points = new Vector2[local.Length * 2];
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -169,8 +167,10 @@ internal sealed unsafe class WorldDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawParticles(ParticleSystem system, in Matrix3x2 view, float ppu, float cameraRotation)
+    private void DrawParticles(ParticleSystem system)
     {
+        Matrix3x2 view = _view;
+        float ppu = _ppu, cameraRotation = _cameraRotation;
         var particles = system.Particles;
         bool square = system.Shape == ParticleShape.Square;
         for (int i = 0; i < particles.Length; i++)

@@ -57,6 +57,7 @@ public static class AdsPanels
         slider.MaxValue = 100f;
         slider.WholeNumbers = true;
         slider.SetValueWithoutNotify(0f);
+        RoundSlider(slider);
 
         var cont = new UiButton
         {
@@ -143,5 +144,17 @@ public static class AdsPanels
         var button = again.GameObject.AddComponent<InternetConnectivity>();
         again.OnClick.Add(button.OnTryAgainButtonPressed);
         return root;
+    }
+
+    // Rounded like the settings screen's sliders: the square knob on a square track was the only one of its kind.
+    private static void RoundSlider(Slider slider)
+    {
+        if (slider.GetComponent<Image>() is { } track) track.CornerRadius = 13f;
+        if (slider.FillImage != null) slider.FillImage.CornerRadius = 13f;
+        if (slider.Handle is { } handle)
+        {
+            handle.SizeDelta = new Vector2(34f, 8f);
+            if (handle.GetComponent<Image>() is { } knob) knob.CornerRadius = 17f;
+        }
     }
 }

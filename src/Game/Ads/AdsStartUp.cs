@@ -94,7 +94,7 @@ internal sealed class AdsStartUp
         // The studio's own games come last: they fill in only where no network has an ad.
         var crossPromotion = _ads.GetComponent<CrossPromotionAdsProvider>();
         if (crossPromotion != null) _ads.AddProvider(crossPromotion);
-        CrossPromotionManager.Instance?.StartLoadSequence();
+        crossPromotion?.Manager?.StartLoadSequence();
         _isAllAdsProviderAdded = true;
         MoveKindsOffMissingAdMob();
         var providers = _ads.Providers;

@@ -7,6 +7,8 @@ public sealed class AchievementUnlockToast : Component
 {
     public ServicesConfig config = new();
     public AudioClip? clip;
+    /// <summary>The surviving toasts; handed over by the services builder.</summary>
+    public Toasts? toasts;
 
     protected override void Awake() => Engine.GameServices.AchievementUnlocked += OnUnlocked;
 
@@ -17,6 +19,6 @@ public sealed class AchievementUnlockToast : Component
         int i = Array.IndexOf(GPGSIds.Achievements, record.Id);
         string name = i >= 0 && i < config.Achievements.Length ? config.Achievements[i].Name : record.Id;
         string line = i >= 0 && i < config.Achievements.Length ? config.Achievements[i].Description : "";
-        Toasts.Instance?.Show("\u2605 ACHIEVEMENT UNLOCKED", name + (line.Length > 0 ? " \u2014 " + line : ""), clip: clip);
+        toasts?.Show("\u2605 ACHIEVEMENT UNLOCKED", name + (line.Length > 0 ? " \u2014 " + line : ""), clip: clip);
     }
 }

@@ -37,6 +37,9 @@ public sealed class BoardsScreen : Component
     public Text txtPlayer = null!, txtStatus = null!;
     /// <summary>Rests the focus while the screen reads its own keys (no ring shown, or the name being typed).</summary>
     public KeyOwner? keyOwner;
+    /// <summary>The surviving toasts and leaderboard controller; handed over by the services builder.</summary>
+    public Toasts? toasts;
+    public LeaderboardController? controller;
     public BoardRow[] boardRows = Array.Empty<BoardRow>();
     public AchievementRow[] achievementRows = Array.Empty<AchievementRow>();
     public ServicesConfig config = new();
@@ -208,7 +211,7 @@ public sealed class BoardsScreen : Component
     {
         _editing = false;
         if (save && !Engine.GameServices.SetPlayerName(_name.ToString()))
-            Toasts.Instance?.Show("NAME NOT CHANGED", "A name needs at least one letter or digit.");
+            toasts?.Show("NAME NOT CHANGED", "A name needs at least one letter or digit.");
         btnRename.GetComponentInChildren<Text>()!.Content = "RENAME";
         Refresh();
     }
@@ -216,7 +219,6 @@ public sealed class BoardsScreen : Component
     private void SignIn()
     {
         Click();
-        var controller = LeaderboardController.Instance;
         if (controller == null) return;
         if (Engine.GameServices.IsAuthenticated) controller.OnLogOut();
         else controller.SignInFromBoards();
@@ -334,6 +336,6 @@ public sealed class BoardsScreen : Component
 
     private void Click()
     {
-        if (clickClip != null && Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) == 0) Toasts.Instance?.sound?.PlayOneShot(clickClip);
+        if (clickClip != null && Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) == 0) toasts?.sound?.PlayOneShot(clickClip);
     }
 }

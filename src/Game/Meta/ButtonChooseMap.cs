@@ -6,6 +6,9 @@ namespace Bonvoltra.Game;
 /// <summary>One map of the selector: locked (its overlay buys it with coins) or unlocked (it plays the map).</summary>
 public sealed class ButtonChooseMap : Component
 {
+    /// <summary>The map panel that lists this button; it sets itself here when it gathers its buttons.</summary>
+    public SelectMapManager? selector;
+
     /// <summary>The map's name (from nameMaps).</summary>
     public string key = "";
     /// <summary>The map's price in coins (from prices).</summary>
@@ -63,7 +66,7 @@ public sealed class ButtonChooseMap : Component
         Engine.FindObjectOfType<SoundMusicManager>()?.TapIAP();
         menu.StartSwitch(this);
         Log.Info("Click ChooseMap");
-        AnalyticsManager.TriggerFirebaseEvent("Map_" + (SelectMapManager.Instance?.NameOf(indexMap) ?? key) + "_Selected");
+        AnalyticsManager.TriggerFirebaseEvent("Map_" + (selector?.NameOf(indexMap) ?? key) + "_Selected");
     }
 
     /// <summary>Shows the map's picture in <see cref="imgMap"/>.</summary>

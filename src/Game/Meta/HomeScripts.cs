@@ -5,6 +5,9 @@ namespace Bonvoltra.Game;
 /// <summary>The menu's version label and its leaderboard control.</summary>
 public sealed class HomeScripts : Component
 {
+    /// <summary>The menu's offer buttons; handed over by the menu builder.</summary>
+    public MenuOffers? offers;
+
     public Text? VersionText;
 
     protected override void Awake()
@@ -13,5 +16,5 @@ public sealed class HomeScripts : Component
     }
 
     /// <summary>Opens the game services' boards through the leaderboard offer, when one is bound.</summary>
-    public void ShowLeaderboard() => MenuOffers.Instance?.Open(MenuOffers.Slot.Leaderboard);
+    public void ShowLeaderboard() => offers?.Open(MenuOffers.Slot.Leaderboard);
 }

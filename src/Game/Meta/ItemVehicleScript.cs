@@ -91,7 +91,7 @@ public sealed class ItemVehicleScript : Component
         Log.Info("2");
         if (CoinManager.coin < price)
         {
-            GUIManager.Instance?.noEnoughCoinPanel?.SetActive(true);
+            GUIManager.Instance?._NoEnoughCoinStatus(true);
             return;
         }
         Log.Info("Pasiy mei full andha hon");

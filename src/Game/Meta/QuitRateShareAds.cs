@@ -25,6 +25,6 @@ public sealed class QuitRateShareAds : Component
             Log.Warning(what + ": link not opened: " + why);
             return;
         }
-        Engine.Application.OpenUrl(address);
+        LinkNotice.Tell(Engine.Application.OpenUrl(address), address);
     }
 }

@@ -8,6 +8,8 @@ namespace Bonvoltra.Game;
 public sealed class ScreenShoot : Component
 {
     public int A;
+    /// <summary>The surviving toasts; handed over by the services builder.</summary>
+    public Toasts? toasts;
 
     protected override void Update()
     {
@@ -27,12 +29,12 @@ public sealed class ScreenShoot : Component
         if (File.Exists(path))
         {
             Log.Info("screenshot saved: " + path);
-            Toasts.Instance?.Show("SCREENSHOT", "Saved " + path, seconds: 3f);
+            toasts?.Show("SCREENSHOT", "Saved " + path, seconds: 3f);
         }
         else
         {
             Log.Error("screenshot failed: " + path);
-            Toasts.Instance?.Show("SCREENSHOT FAILED", "Could not save " + path, seconds: 4f);
+            toasts?.Show("SCREENSHOT FAILED", "Could not save " + path, seconds: 4f);
         }
     }
 }

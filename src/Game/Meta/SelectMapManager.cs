@@ -63,6 +63,7 @@ public sealed class SelectMapManager : Component
             b.key = nameMaps[i];
             b.price = prices[i];
             b.indexMap = i;
+            b.selector = this;
             b._Start();
         }
     }

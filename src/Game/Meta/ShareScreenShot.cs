@@ -29,6 +29,8 @@ public sealed class ShareScreenShot : Component
     /// <summary>The store address appended to the share text.</summary>
     public string AndroidUrl = "";
     public AudioClip? cameraClip;
+    /// <summary>The surviving toasts; handed over by the services builder.</summary>
+    public Toasts? toasts;
 
     /// <summary>Where the last share saved its picture, or null when it failed (tests read this).</summary>
     public string? LastSavedPath { get; private set; }
@@ -48,7 +50,7 @@ public sealed class ShareScreenShot : Component
     public void ButtonShare()
     {
         if (cameraClip != null && Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) == 0)
-            Toasts.Instance?.sound?.PlayOneShot(cameraClip);
+            toasts?.sound?.PlayOneShot(cameraClip);
         shareScore = Engine.Prefs.GetInt(PrefsKeys.BestScore(BadLogic.nameMap)).ToString(CultureInfo.InvariantCulture);
         shareTotalCoins = Engine.Prefs.GetInt(PrefsKeys.COIN).ToString(CultureInfo.InvariantCulture);
         if (isProcessing) return;
@@ -77,14 +79,14 @@ public sealed class ShareScreenShot : Component
             LastSavedPath = path;
             bool copied = Engine.Clipboard.SetText(ShareText());
             Log.Info("share: saved " + path + (copied ? ", text copied" : ", text not copied"));
-            Toasts.Instance?.Show("SCREENSHOT SAVED",
+            toasts?.Show("SCREENSHOT SAVED",
                 "Saved to " + ShortFolder(folder) + " as " + Path.GetFileName(path) + (copied ? " \u2014 text copied" : " \u2014 text could not be copied"),
                 "Open folder", () => Engine.Application.OpenFolder(folder), 6f);
         }
         else
         {
             Log.Error("share: the capture did not produce " + path);
-            Toasts.Instance?.Show("SHARE FAILED", "The screenshot could not be saved to " + ShortFolder(folder), seconds: 6f);
+            toasts?.Show("SHARE FAILED", "The screenshot could not be saved to " + ShortFolder(folder), seconds: 6f);
         }
         isProcessing = false;
     }

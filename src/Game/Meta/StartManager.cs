@@ -138,7 +138,10 @@ public sealed class StartManager : Component
     public void Moregame()
     {
         // The opener refuses anything but an https page or a checked store link, and says why in the log.
-        if (moreGamesUrl.Length > 0) Engine.Application.OpenUrl(moreGamesUrl);
+        if (moreGamesUrl.Length == 0) return;
+        string? address = StoreLink.ToWebAddress(moreGamesUrl, out _);
+        bool opened = Engine.Application.OpenUrl(moreGamesUrl);
+        if (address != null) LinkNotice.Tell(opened, address);
     }
 
     /// <summary>

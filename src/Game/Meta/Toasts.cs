@@ -186,15 +186,27 @@ public sealed class Toasts : Component
     public float Spacing = 104f;
 
     private float? _builtBottomY;
+    private object? _placedBy;
 
     /// <summary>
     /// Moves the stack so its lowest toast sits at <paramref name="bottomY"/> (null: back where it was built), for a
-    /// screen whose own buttons fill the corner the toasts use.
+    /// screen whose own buttons fill the corner the toasts use. Putting it back is left to whoever placed it last,
+    /// so the screen that goes during a scene load does not undo the place the new screen has just chosen.
     /// </summary>
-    public void PlaceAt(float? bottomY)
+    public void PlaceAt(float? bottomY, object? by = null)
     {
         _builtBottomY ??= BottomY;
-        BottomY = bottomY ?? _builtBottomY.Value;
+        if (bottomY is { } y)
+        {
+            _placedBy = by;
+            BottomY = y;
+        }
+        else
+        {
+            if (by != null && !ReferenceEquals(by, _placedBy)) return;
+            _placedBy = null;
+            BottomY = _builtBottomY.Value;
+        }
         Layout();
     }
 }

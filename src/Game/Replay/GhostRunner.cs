@@ -22,6 +22,8 @@ public sealed class GhostRunner : Component
 
     /// <summary>Says what went wrong when the kept best run could not be read.</summary>
     public Toast? toast;
+    /// <summary>The player's settings (show the ghost); handed over by the scene builder.</summary>
+    public SettingsManager? settingsManager;
 
     /// <summary>A tag over the ghost's head with the score it stands for; <see cref="camera"/> places it.</summary>
     public RectTransform? label;
@@ -92,7 +94,7 @@ public sealed class GhostRunner : Component
 
     protected override void Update()
     {
-        if (_settings.Changed(out var settings) && settings.ShowGhost != showGhost)
+        if (_settings.Changed(settingsManager, out var settings) && settings.ShowGhost != showGhost)
         {
             showGhost = settings.ShowGhost;
             if (_running) Place();

@@ -169,7 +169,8 @@ public sealed class ReplayPlayer : Component
     {
         if (!IsOpen || (photoMode?.Busy ?? false)) return;
         var input = Input;
-        if (input.GetKeyDown(Key.K)) TogglePlay();
+        // Space as well as K: it is the key a player tries first on anything that plays.
+        if (input.GetKeyDown(Key.K) || input.GetKeyDown(Key.Space)) TogglePlay();
         if (input.GetKeyDown(Key.Left)) StepFrames(-1);
         if (input.GetKeyDown(Key.Right)) StepFrames(1);
         if (input.GetKeyDown(Key.Up)) SetSpeedIndex(_speedIndex + 1);

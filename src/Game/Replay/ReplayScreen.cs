@@ -142,7 +142,7 @@ public sealed class ReplayScreen
         }.Build(e);
 
         HintStrip.Build(e, root, "txtReplayHint",
-            "K play/pause \u2022 \u2190 \u2192 frame \u2022 \u2191 \u2193 speed \u2022 C camera \u2022 drag to pan, wheel to zoom \u2022 P photo \u2022 Esc results",
+            "Space/K play/pause \u2022 \u2190 \u2192 frame \u2022 \u2191 \u2193 speed \u2022 C camera \u2022 drag to pan, wheel to zoom \u2022 P photo \u2022 Esc results",
             -172f, 980f, 17f, Palette.TextDim);
         BuildInfo(e, s, root);
         s.Canvas.Enabled = false;

@@ -54,11 +54,21 @@ public sealed class StatsScreen : Component
         }
     }
 
-    /// <summary>Bars from the left, oldest first, scaled to the map's best; the best run in the accent colour.</summary>
+    /// <summary>Space kept free inside the chart's edges, and the fewest slots its width is shared by.</summary>
+    public const float ChartInset = 6f;
+    public const int ChartMinSlots = 10;
+
+    /// <summary>
+    /// Bars from the left, oldest first, scaled to the map's best; the best run in the accent colour. A few runs
+    /// share the whole width (fifteen thin bars packed at the left left most of the chart empty), and no bar
+    /// touches the chart's edges.
+    /// </summary>
     private static void Chart(Image?[] column, RunStats.MapStats map)
     {
         float top = MathF.Max(1f, map.BestScore);
-        float w = ChartWidth / column.Length;
+        int slots = Math.Clamp(map.LastScores.Count, ChartMinSlots, Math.Max(ChartMinSlots, column.Length));
+        float w = (ChartWidth - 2f * ChartInset) / slots;
+        float tallest = ChartHeight - 2f * ChartInset;
         bool bestShown = false;
         for (int i = 0; i < column.Length; i++)
         {
@@ -71,8 +81,8 @@ public sealed class StatsScreen : Component
             var rt = bar.GetComponent<RectTransform>()!;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
             rt.Pivot = new Vector2(0f, 1f);
-            rt.AnchoredPosition = new Vector2(i * w, 0f);
-            rt.SizeDelta = new Vector2(MathF.Max(1f, w - 1.5f), MathF.Max(3f, ChartHeight * score / top));
+            rt.AnchoredPosition = new Vector2(ChartInset + i * w, 0f);
+            rt.SizeDelta = new Vector2(MathF.Max(1f, w - MathF.Min(4f, w * 0.25f)), MathF.Max(3f, tallest * score / top));
             bool best = !bestShown && score == map.BestScore && map.BestScore > 0;
             bestShown |= best;
             bar.Color = best ? Palette.Accent : Palette.Good;

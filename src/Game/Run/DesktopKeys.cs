@@ -26,8 +26,7 @@ public sealed class DesktopKeys : Component
             if (Exists(pauseSettings) && pauseSettings!.CloseIfOpen()) { }
             else if (gui.onPause)
             {
-                gui.pausePanel?.SetActive(false);
-                gui.hidePause();
+                gui.closePause();
             }
             else if (!BadLogic.pause) gui.showPause();
         }

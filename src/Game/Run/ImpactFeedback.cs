@@ -14,8 +14,14 @@ public sealed class ImpactFeedback : Component
     public const float FlashAlpha = 0.45f, FlashSeconds = 0.18f;
     public const float FloatSeconds = 0.9f, FloatRise = 90f, PopScale = 1.25f, PopSeconds = 0.22f;
     public const int MinPointsShown = 5;
-    /// <summary>The room one "+N" takes on the canvas: a later one that would land on an earlier one moves under it.</summary>
+    /// <summary>The room one "+N" takes on the canvas: a later one that would land on an earlier one moves over it.</summary>
     public static readonly Vector2 FloaterRoom = new(150f, 38f);
+    /// <summary>The top HUD (coins, score, best, pause) ends here on the canvas: the "+N" stream stays below it.</summary>
+    public const float HudBottom = 122f;
+    /// <summary>Seconds the stream takes to rise back once it no longer needs pushing down.</summary>
+    public const float PushEase = 0.15f;
+    /// <summary>How far a pushed-down stream moves aside, so it does not land on the figure it rose from.</summary>
+    public const float PushAside = 140f;
 
     /// <summary>Off for players who would rather keep the camera still (a setting can clear it).</summary>
     public bool shakeEnabled = true;
@@ -28,14 +34,17 @@ public sealed class ImpactFeedback : Component
 
     /// <summary>A cool wash over the world while slow motion runs, so the slowed clock reads as intended.</summary>
     public Image? slowTint;
-    /// <summary>The run controller whose figure is watched and the slow motion the tint shows; set by the scene builder.</summary>
+    /// <summary>The run controller whose figure is watched, the slow motion the tint shows and the player's settings (shake); set by the scene builder.</summary>
     public PlayerControlManager? run;
     public SlowMotionManager? slowMotion;
+    public SettingsManager? settingsManager;
     public const float SlowTintAlpha = 0.22f, SlowTintSeconds = 0.25f;
 
     private readonly float[] _floatAge = Array.Empty<float>();
     private readonly Vector2[] _floatFrom = Array.Empty<Vector2>();
     private readonly Vector2[] _floatShift = Array.Empty<Vector2>();
+    private readonly Vector2[] _floatPos = Array.Empty<Vector2>();
+    private float _push, _aside;
     private int _lastScore, _lastBones;
     private object? _attempt;
     private float _shake, _shakeLeft, _flashLeft, _popLeft;
@@ -50,6 +59,7 @@ public sealed class ImpactFeedback : Component
         _floatAge = new float[floaterCount];
         _floatFrom = new Vector2[floaterCount];
         _floatShift = new Vector2[floaterCount];
+        _floatPos = new Vector2[floaterCount];
         for (int i = 0; i < floaterCount; i++) _floatAge[i] = -1f;
     }
 
@@ -61,7 +71,7 @@ public sealed class ImpactFeedback : Component
 
     protected override void Update()
     {
-        if (_settings.Changed(out var settings)) shakeEnabled = settings.CameraShake;
+        if (_settings.Changed(settingsManager, out var settings)) shakeEnabled = settings.CameraShake;
         // Take last frame's shake off before the follow moves the camera, so the shake never drifts it.
         if (_applied != Vector2.Zero && cameraMain != null) cameraMain.Transform.Position -= _applied;
         _applied = Vector2.Zero;
@@ -111,7 +121,7 @@ public sealed class ImpactFeedback : Component
 
     // Every "+N" rises at the same pace from a point fixed in the world, so two keep the same offset for
     // their whole lives: one that starts clear of the others stays clear. A hit that lands on a rising one
-    // starts a line lower, like the next line of a list.
+    // starts a line above it (below would cover the figure), so the newest points lead the stream.
     private Vector2 ClearOfOthers(Vector2 start)
     {
         var shift = Vector2.Zero;
@@ -124,7 +134,7 @@ public sealed class ImpactFeedback : Component
                 var other = FloaterAt(_floatFrom[j], _floatAge[j]) + _floatShift[j];
                 var d = start + shift - other;
                 if (MathF.Abs(d.X) >= FloaterRoom.X || MathF.Abs(d.Y) >= FloaterRoom.Y) continue;
-                shift.Y = other.Y + FloaterRoom.Y - start.Y;
+                shift.Y = other.Y - FloaterRoom.Y - start.Y;
                 moved = true;
             }
             if (!moved) break;
@@ -150,6 +160,7 @@ public sealed class ImpactFeedback : Component
             float s = 1f + (PopScale - 1f) * k * k;
             txtScore.Transform.LocalScale = new Vector2(s, s);
         }
+        float top = float.MaxValue;
         for (int i = 0; i < floaters.Length; i++)
         {
             var t = floaters[i];
@@ -168,9 +179,22 @@ public sealed class ImpactFeedback : Component
             }
             if (!t.Enabled) t.Enabled = true;
             t.Color = t.Color.WithAlpha(1f - age * age);
-            var p = FloaterAt(_floatFrom[i], _floatAge[i]) + _floatShift[i];
-            var rt = t.GetComponent<RectTransform>();
-            if (rt != null) rt.AnchoredPosition = p;
+            _floatPos[i] = FloaterAt(_floatFrom[i], _floatAge[i]) + _floatShift[i];
+            top = MathF.Min(top, _floatPos[i].Y);
+        }
+        // A figure high on the screen would send its points into the top HUD: the whole stream moves down
+        // together (so the labels keep their room), at once when it must and eased when it may go back up.
+        float push = top == float.MaxValue ? 0f : MathF.Max(0f, HudBottom + FloaterRoom.Y * 0.5f - top);
+        _push = push >= _push ? push : push + (_push - push) * MathF.Exp(-dt / PushEase);
+        // Pushed down, the stream would cover the figure under it: it steps aside, towards the roomier side.
+        float side = 0f;
+        if (push > 0f) side = _floatPos[Newest()].X < Canvas.ReferenceWidth - PushAside * 2f ? PushAside : -PushAside;
+        _aside = side + (_aside - side) * MathF.Exp(-dt / PushEase);
+        for (int i = 0; i < floaters.Length; i++)
+        {
+            if (_floatAge[i] < 0f) continue;
+            var rt = floaters[i].GetComponent<RectTransform>();
+            if (rt != null) rt.AnchoredPosition = _floatPos[i] + new Vector2(_aside, _push);
         }
         if (slowTint != null)
         {
@@ -182,6 +206,14 @@ public sealed class ImpactFeedback : Component
         }
         _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
         if (_shakeLeft <= 0f) _shake = 0f;
+    }
+
+    private int Newest()
+    {
+        int best = 0;
+        for (int i = 0; i < _floatAge.Length; i++)
+            if (_floatAge[i] >= 0f && (_floatAge[best] < 0f || _floatAge[i] < _floatAge[best])) best = i;
+        return best;
     }
 
     // After the follow and the camera rig have placed the camera this frame.

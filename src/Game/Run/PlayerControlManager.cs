@@ -182,7 +182,7 @@ public sealed class PlayerControlManager : Component, IRunControl
 
     public void OnStartPress()
     {
-        gui?.panelUIGPL?.SetActive(false);
+        gui?._PanelUIGPLStatus(false);
         if (btnView != null && btnView.ActiveSelf) btnView.SetActive(false);
         isUp = true;
         isDown = false;
@@ -239,7 +239,7 @@ public sealed class PlayerControlManager : Component, IRunControl
             meteors._Start();
         }
         ArrowManager.Instance?.RessetArrow();
-        if (gui != null && gui.txtCountdown != null && gui.txtCountdown.Enabled) gui.txtCountdown.Enabled = false;
+        gui?.disable_txtCountdown();
         ScoreManager.Instance?._resetScore();
         cameraFollow?.RemoveAllCameraTargets(0f);
         if (Exists(vehiclesMovement)) vehiclesMovement!.RemoveOb();
@@ -252,7 +252,7 @@ public sealed class PlayerControlManager : Component, IRunControl
         }
         btnPlay?.SetActive(true);
         btnReset?.SetActive(false);
-        gui?.goBtnEject?.SetActive(false);
+        gui?.hideButtonEject();
     }
 
     public void NextPose()
@@ -295,7 +295,7 @@ public sealed class PlayerControlManager : Component, IRunControl
     public void __OnClickEject()
     {
         vehiclesMovement?._Eject();
-        gui?.goBtnEject?.SetActive(false);
+        gui?.hideButtonEject();
     }
 
     public void _OnEndGame()

@@ -242,7 +242,7 @@ public sealed class PlayerMovement : Component
             if (!intro)
             {
                 var gui = GUIManager.Instance;
-                if (gui != null && gui.txtCountdown != null && gui.txtCountdown.Enabled) gui.txtCountdown.Enabled = false;
+                gui?.disable_txtCountdown();
                 SetCameraFollow(true);
             }
         }
@@ -307,7 +307,7 @@ public sealed class PlayerMovement : Component
         RunRecordFile.Append(Engine, RunRecordFile.Of(Engine, this, score, vehicleBreaks));
         BadLogic.playing = false;
         gui?.OnEndGame();
-        if (gui != null && gui.txtCountdown != null && gui.txtCountdown.Enabled) gui.txtCountdown.Enabled = false;
+        gui?.disable_txtCountdown();
     }
 
     private bool GamePaused() => BadLogic.pause || (GUIManager.Instance?.onPause ?? false) || (!intro && Engine.Ui.TopModal != null);

@@ -137,7 +137,7 @@ public sealed class VehiclesMovement : Component
     /// <summary>Sets the vehicle free and runs its motors for <see cref="duration"/> × the power.</summary>
     public void _MoveVehicles(float ratioDuration)
     {
-        GUIManager.Instance?.goBtnEject?.SetActive(true);
+        GUIManager.Instance?.showButtonEject();
         if (rg2d != null) rg2d.BodyType = BodyType.Dynamic;
         playerMovenent?.StartWithVehicles();
         SetMotors(true);
@@ -201,7 +201,7 @@ public sealed class VehiclesMovement : Component
         ignorePlayer = false;
         SetLayersIgnored(false);
         ignore_ = false;
-        if (!intro) GUIManager.Instance?.goBtnEject?.SetActive(false);
+        if (!intro) GUIManager.Instance?.hideButtonEject();
         var rider = playerMovenent;
         if (rider == null || rider.IsDestroyed) return;
         rider.setInertia(0.05f);

@@ -8,7 +8,7 @@ public static class BoardsScreenUi
 {
     private const float Width = 1100f, Height = 660f, Top = 150f;
 
-    public static BoardsScreen Build(Engine e, ServicesConfig config, AudioClip? click, AudioClip? unlock)
+    public static BoardsScreen Build(Engine e, ServicesConfig config, AudioClip? click, AudioClip? unlock, Toasts toasts)
     {
         var canvas = UiBuilder.Canvas(e, "boardsCanvas", GameServicesSetup.BoardsSortingOrder);
         var dim = new UiPanel
@@ -57,6 +57,8 @@ public static class BoardsScreenUi
             Anchor = AnchorPreset.TopLeft, Position = new Vector2(28, 92), Size = new Vector2(420, 40),
             Text = "Player:", FontSize = 24f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft, Bold = true,
         }.Build(e);
+        // A name of twenty wide letters ran under RENAME: it shrinks to the space before the button instead.
+        player.ShrinkToFit = true;
         var rename = new UiButton
         {
             Name = "btnRename", Parent = root,
@@ -114,8 +116,9 @@ public static class BoardsScreenUi
             achievementRows = achRows,
             config = config,
             clickClip = click,
+            toasts = toasts,
         });
-        canvas.AddComponent(new AchievementUnlockToast { config = config, clip = unlock });
+        canvas.AddComponent(new AchievementUnlockToast { config = config, clip = unlock, toasts = toasts });
         return screen;
     }
 
@@ -191,7 +194,8 @@ public static class BoardsScreenUi
         {
             Name = "achBarBack", Parent = t,
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-12, 10), Size = new Vector2(120, 8),
-            Color = Palette.Ink.WithAlpha(0.9f), CornerRadius = 4f,
+            // The track shows on the row (ink on the dark row could not be told apart, so a little progress read as a stray dot).
+            Color = Palette.PanelLight.WithAlpha(1f), CornerRadius = 4f,
         }.Build(e);
         barBack.RaycastTarget = false;
         var bar = new UiPanel { Name = "achBar", Parent = barBack.Transform, Anchor = AnchorPreset.StretchAll, Color = Palette.Accent, CornerRadius = 4f }.Build(e);

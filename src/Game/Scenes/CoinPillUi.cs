@@ -22,11 +22,14 @@ internal static class CoinPillUi
             Color = Palette.Coin, CornerRadius = 20f, RaycastTarget = false,
         }.Build(e);
         pill = back.GameObject;
-        return new UiLabel
+        var count = new UiLabel
         {
             Name = "txtCoinmain", Parent = back.Transform,
             Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(60, 0), Size = new Vector2(150, 50),
             Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
         }.Build(e);
+        // Ten digits ran out of the pill: a big balance shrinks to fit it.
+        count.ShrinkToFit = true;
+        return count;
     }
 }

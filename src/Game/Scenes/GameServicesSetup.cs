@@ -24,20 +24,20 @@ public static class GameServicesSetup
         known.UnionWith(GPGSIds.Achievements);
         engine.GameServices.KnownIds = known;
 
-        BuildToasts(engine);
-        BoardsScreenUi.Build(engine, config, clips.Click, clips.Success);
+        var toasts = BuildToasts(engine);
+        var boards = BoardsScreenUi.Build(engine, config, clips.Click, clips.Success, toasts);
 
         var o = engine.CreateObject("GameServices");
-        o.AddComponent<LeaderboardController>();
-        o.AddComponent<ScreenShoot>();
-        o.AddComponent(new ShareScreenShot { subject = config.ShareSubject, AndroidUrl = config.AndroidUrl, cameraClip = clips.Camera });
+        boards.controller = o.AddComponent<LeaderboardController>();
+        o.AddComponent(new ScreenShoot { toasts = toasts });
+        o.AddComponent(new ShareScreenShot { toasts = toasts, subject = config.ShareSubject, AndroidUrl = config.AndroidUrl, cameraClip = clips.Camera });
         o.AddComponent(new QuitRateShareAds { URLRate = config.RateUrl, URLMoreGames = config.MoreGamesUrl });
     }
 
     /// <summary>The links component of the surviving services, for the buttons of a scene.</summary>
     public static QuitRateShareAds? Links => LeaderboardController.Instance?.GetComponent<QuitRateShareAds>();
 
-    private static void BuildToasts(Engine engine)
+    private static Toasts BuildToasts(Engine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "toastCanvas", ToastsSortingOrder);
         var slots = new Toasts.Slot[3];
@@ -96,6 +96,6 @@ public static class GameServicesSetup
         // A full-screen ad covers the toasts (an unlock often comes with the results' interstitial): they wait for it.
         AdOverlay? ads = null;
         bool AdShowing() => (ads != null && Component.Exists(ads) ? ads : ads = AdOverlay.Of(engine)).IsShowingFullScreen;
-        canvas.AddComponent(new Toasts { slots = slots, sound = source, BottomY = ToastBottom, Spacing = ToastHeight + 10f, HoldWhile = AdShowing });
+        return (Toasts)canvas.AddComponent(new Toasts { slots = slots, sound = source, BottomY = ToastBottom, Spacing = ToastHeight + 10f, HoldWhile = AdShowing });
     }
 }

@@ -44,7 +44,7 @@ public static class HomeDemo
     }
 
     /// <summary>Builds the demonstration into the menu scene; <paramref name="banner"/> pops in when it freezes.</summary>
-    public static Parts Build(Engine engine, Camera camera, PanelAnimator? banner)
+    public static Parts Build(Engine engine, Camera camera, PanelAnimator? banner, SettingsManager playerSettings)
     {
         var settings = Load(out var level);
         var world = LevelBuilder.Build(engine, level);
@@ -72,7 +72,7 @@ public static class HomeDemo
         var director = engine.CreateObject("Intro");
         var slow = (SlowMotionIntro)director.AddComponent(new SlowMotionIntro { anim = banner, duration = settings.FreezeAfter, magnitude = 0.18f });
         var intro = (Intro)director.AddComponent(new Intro { vehiclesMovement = vehicle });
-        director.AddComponent(new IntroFreeze { check = check, slow = slow, delay = settings.FreezeAfter });
+        director.AddComponent(new IntroFreeze { check = check, slow = slow, delay = settings.FreezeAfter, playerSettings = playerSettings });
         return new Parts(intro, check, slow, vehicle);
     }
 

@@ -70,7 +70,7 @@ internal static class HomeMenuUi
         offers.Bind(MenuOffers.Slot.MoreGames, new MenuOffer(() => menu.moreGamesUrl.Length > 0, menu.Moregame));
         ServicesMenuOffers.Bind(offers);
         // Toasts stack above the right-hand column (MORE GAMES is its top), not over BOARDS and SHARE.
-        menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom });
+        menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom, toasts = Toasts.Instance });
 
         var version = new UiLabel
         {
@@ -78,7 +78,7 @@ internal static class HomeMenuUi
             Anchor = AnchorPreset.BottomRight, Position = new Vector2(-24, -14), Size = new Vector2(300, 30),
             Text = "", FontSize = 18f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
         }.Build(e);
-        menuObject.AddComponent(new HomeScripts { VersionText = version });
+        menuObject.AddComponent(new HomeScripts { VersionText = version, offers = offers });
 
         var maps = MapCatalogue.Load();
         // The shop is made first so the map panel's keys know it, and moved above the map panel to be drawn over it.

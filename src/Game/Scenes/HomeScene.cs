@@ -13,14 +13,14 @@ public static class HomeScene
         engine.Time.TimeScale = 1f;
         engine.Time.FixedDeltaTime = 0.02f;
         var camera = SceneCamera.Create(engine, Palette.Ink, 6f);
-        SettingsManager.Ensure(engine);
+        var settings = SettingsManager.Ensure(engine);
         var sound = SoundSetup.BuildHome(engine);
         if (engine.FindObjectOfType<DataManager>() == null) engine.CreateObject("DataManager").AddComponent<DataManager>();
         BuildHills(engine);
 
         var menu = HomeMenuUi.Build(engine, sound, out var banner);
         RewardsSetup.BuildHome(engine, menu);
-        HomeDemo.Build(engine, camera, banner);
+        HomeDemo.Build(engine, camera, banner, settings);
     }
 
     /// <summary>Dark hills on the horizon, behind the demonstration's level.</summary>

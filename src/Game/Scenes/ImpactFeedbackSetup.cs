@@ -44,6 +44,7 @@ public static class ImpactFeedbackSetup
             slowTint = tint,
             run = run,
             slowMotion = slowMotion,
+            settingsManager = SettingsManager.Ensure(engine),
         });
         return fx;
     }

@@ -111,6 +111,7 @@ public static class LevelBuilder
                 col = b;
                 break;
         }
+        LevelShapeArt.Dress(engine, o, sr, s);
         col.Friction = s.Friction;
         col.Bounciness = s.Bounce;
         if (addBody)

@@ -96,6 +96,8 @@ public static class MainScene
         ImpactFeedbackSetup.Build(engine, camera, follow, screen, run, slow);
         // [controls]
         RunControls.Build(engine, screen);
+        // [toasts]
+        engine.CreateObject("ToastPlacement").AddComponent(new ToastPlacement { BottomY = ToastPlacement.AboveRunButtons, toasts = Toasts.Instance });
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>

@@ -59,6 +59,7 @@ internal static class MapPanelUi
             Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(58, 0), Size = new Vector2(132, 50),
             Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
         }.Build(e);
+        txtCoin.ShrinkToFit = true;
 
         var viewport = new UiNode
         {

@@ -41,15 +41,22 @@ internal static class PausePanelUi
 
         var ad = UiPanel.Shade("adPanel", root).Build(e);
         s.AdPanel = ad.GameObject;
+        // In a box like the pause box's, so the countdown reads over a bright sky too.
+        var adBox = new UiPanel
+        {
+            Name = "adBreakBox", Parent = ad.Transform,
+            Size = new Vector2(420, 220),
+            Color = Palette.PanelSolid, CornerRadius = 26f,
+        }.Build(e);
         new UiLabel
         {
-            Name = "txtAdBreak", Parent = ad.Transform,
+            Name = "txtAdBreak", Parent = adBox.Transform,
             Position = new Vector2(0, -60), Size = new Vector2(600, 50),
             Text = "AD BREAK IN", FontSize = 34f, Color = Palette.Text, Bold = true,
         }.Build(e);
         s.AdCount = new UiLabel
         {
-            Name = "adcount", Parent = ad.Transform,
+            Name = "adcount", Parent = adBox.Transform,
             Position = new Vector2(0, 30), Size = new Vector2(200, 120),
             Text = "3", FontSize = 100f, Color = Palette.Accent, Bold = true,
         }.Build(e);

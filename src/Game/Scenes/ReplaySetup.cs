@@ -48,7 +48,7 @@ public static class ReplaySetup
         tagText.GetComponent<RectTransform>()!.Stretch();
         tagText.ShrinkToFit = true;
         tag.GameObject.SetActive(false);
-        var ghost = (GhostRunner)root.AddComponent(new GhostRunner { toast = toast, label = tagRect, labelText = tagText, camera = camera });
+        var ghost = (GhostRunner)root.AddComponent(new GhostRunner { settingsManager = SettingsManager.Ensure(engine), toast = toast, label = tagRect, labelText = tagText, camera = camera });
         player.ghost = ghost;
         player.photoMode = BuildPhotoMode(engine, root, camera, follow, toast);
         player.photoMode.sound = sound;

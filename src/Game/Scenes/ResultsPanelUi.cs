@@ -23,11 +23,13 @@ internal static class ResultsPanelUi
         dim.GameObject.AddComponent<CanvasGroup>(); // the clips fade the group, not the dimming colour
         var results = dim.GameObject.AddComponent<ScoreEndGame>();
         dim.GameObject.AddComponent<BannerWhileActive>();
-        new UiLabel
+        // The box says the score itself; the HUD's copy would sit dimmed against its top edge.
+        dim.GameObject.AddComponent(new SwitchOffWhileShown { target = s.TxtScore });
+        results.txtTitle = new UiLabel
         {
             Name = "txtResults", Parent = panel.Transform,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 10), Size = new Vector2(560, 44),
-            Text = "RUN COMPLETE", FontSize = 36f, Color = Palette.Accent, Bold = true,
+            Text = ScoreEndGame.TitleRun, FontSize = 36f, Color = Palette.Accent, Bold = true,
         }.Build(e);
 
         var labels = RowLabels(tuning);

@@ -135,6 +135,7 @@ internal static class RewardPopupUi
             Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(60, 0), Size = new Vector2(150, 50),
             Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
         }.Build(e);
+        p.CoinText.ShrinkToFit = true;
         p.CoinDisplay = pill.GameObject;
 
         congrats.GameObject.SetActive(false);

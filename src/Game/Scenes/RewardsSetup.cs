@@ -41,6 +41,8 @@ public static class RewardsSetup
             status.ShadowColor = StatusHighlight;
             var daily = (DailyRewardUI)o.AddComponent(new DailyRewardUI
             {
+                timer = DailyRewardController.Instance,
+                toasts = Toasts.Instance,
                 dailyRewardBtn = dailyBtn.GameObject,
                 dailyRewardBtnText = status,
                 rewardUI = popup.Popup,
@@ -49,6 +51,7 @@ public static class RewardsSetup
                 TextCoinObj = popup.CoinDisplay,
             });
             offers.Bind(MenuOffers.Slot.DailyReward, new MenuOffer(() => daily.ButtonWanted, daily.GrabDailyReward));
+            dailyBtn.GameObject.AddComponent(new RewardReadyLook { ready = () => daily.IsDue, image = dailyBtn.TargetGraphic as Image });
             popup.Collect.OnClick.Add(daily.HideRewardUI);
         }
         if (freeBtn != null)
@@ -64,6 +67,8 @@ public static class RewardsSetup
             status.ShadowOffset = Vector2.Zero;
             var free = (FreeCoinRewardUI)o.AddComponent(new FreeCoinRewardUI
             {
+                timer = DailyRewardController1.Instance,
+                toasts = Toasts.Instance,
                 dailyRewardBtn = freeBtn.GameObject,
                 dailyRewardBtnText = status,
                 dailyRewardBtnText1 = highlight,
@@ -75,6 +80,7 @@ public static class RewardsSetup
                 textCoin = popup.CoinText,
             });
             offers.Bind(MenuOffers.Slot.FreeCoins, new MenuOffer(() => free.ButtonWanted, free.FreeAdsCallBack));
+            freeBtn.GameObject.AddComponent(new RewardReadyLook { ready = () => free.Ready, image = freeBtn.TargetGraphic as Image });
             if (dailyBtn == null) popup.Collect.OnClick.Add(free.HideRewardUI);
         }
 

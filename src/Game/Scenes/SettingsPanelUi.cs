@@ -98,7 +98,7 @@ internal static class SettingsPanelUi
         var close = new UiButton
         {
             Name = "btnCloseOptions", Parent = box.Transform,
-            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -26), Size = new Vector2(220, 62),
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(110, -26), Size = new Vector2(220, 62),
             Caption = "DONE", Color = Palette.Accent, FontSize = 28f,
         }.Build(e);
         close.OnClick.Add(() => panel.SetActive(false));

@@ -34,7 +34,7 @@ internal static class VehicleShopUi
         {
             Name = "btnCloseVehicle", Parent = box.Transform,
             Anchor = AnchorPreset.TopRight, Position = new Vector2(-16, 14), Size = new Vector2(56, 52),
-            Caption = "X", Color = Palette.PanelLight, FontSize = 28f, TextColor = Palette.Text,
+            Caption = "\u2715", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
         }.Build(e);
         close.OnClick.Add(gui.HideSelectVehicle);
 

@@ -20,9 +20,6 @@ public sealed class AdOverlayPause : Component
         var gui = GUIManager.Instance;
         if (gui == null || gui.onPause || BadLogic.pause || !BadLogic.playing) return;
         // Straight to the pause panel: the pause button's own path may show an interstitial, and one ad is up already.
-        BadLogic.pause = true;
-        Time.TimeScale = 0f;
-        gui.pausePanel?.SetActive(true);
-        gui.onPause = true;
+        gui._PauseUnderAd();
     }
 }

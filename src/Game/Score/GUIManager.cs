@@ -105,6 +105,25 @@ public sealed class GUIManager : Component
 
     public void _PanelUIGPLStatus(bool status) => panelUIGPL?.SetActive(status);
 
+    /// <summary>Shows or hides the not-enough-coins panel (the vehicle shop and the coin offer ask for it).</summary>
+    public void _NoEnoughCoinStatus(bool status) => noEnoughCoinPanel?.SetActive(status);
+
+    /// <summary>Resume from a key rather than the panel's button: the panel goes, then the game goes on.</summary>
+    public void closePause()
+    {
+        pausePanel?.SetActive(false);
+        hidePause();
+    }
+
+    /// <summary>A full-screen ad came up mid-run: straight to the pause panel, with no interstitial of its own.</summary>
+    public void _PauseUnderAd()
+    {
+        BadLogic.pause = true;
+        Time.TimeScale = 0f;
+        pausePanel?.SetActive(true);
+        onPause = true;
+    }
+
     public void _Countdown(string text)
     {
         if (txtCountdown == null) return;

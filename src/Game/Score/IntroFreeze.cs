@@ -9,6 +9,8 @@ public sealed class IntroFreeze : Component
     public CheckIntro? check;
     public SlowMotionIntro? slow;
     public float delay;
+    /// <summary>The player's settings (camera shake); handed over by the menu builder.</summary>
+    public SettingsManager? playerSettings;
     private bool _seen;
 
     protected override void Update()
@@ -16,7 +18,7 @@ public sealed class IntroFreeze : Component
         if (_seen || check == null || !check.play) return;
         _seen = true;
         // The crash shakes the view until the freeze (its own length), unless the player turned shaking off.
-        var settings = SettingsManager.Instance;
+        var settings = playerSettings;
         if (slow != null && (settings == null || settings.Settings.CameraShake)) slow.StartRoutine(slow.Shake());
         StartRoutine(FreezeLater());
     }

@@ -28,6 +28,10 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
     public GameObject? coinImg;
     /// <summary>Coins earned by the run that the panel shows, read back from the text of slot 0.</summary>
     public int CoinsEarn;
+    /// <summary>The panel's heading: a finished run, or the empty results shown before any run.</summary>
+    public Text? txtTitle;
+
+    public const string TitleRun = "RUN COMPLETE", TitleNoRun = "NO RUN YET";
 
     private Action<string?>? _doubleCoinCallback;
 
@@ -62,11 +66,16 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         // Rewarded ads load after the scene starts, so the offer is looked at again when the panel opens.
         if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = RewardAvailable();
 
+        // Before any run (the E key) the panel reads as a run of nothing rather than a page of blank lines.
+        var tally = ScoreManager.Instance;
+        bool noRun = tally != null && !tally.HasTally;
+        if (noRun) SetScore(tally!.NoRunLines());
+        SetText(txtTitle, noRun ? TitleNoRun : TitleRun);
+
         // Slot 0 holds the coins line; the panel reads the run's coins back from it.
         CoinsEarn = ParseCoins(TEXTS.Length > 0 ? TEXTS[0] : null);
 
-        var score = ScoreManager.Instance;
-        GetComponent<ResultsCountUp>()?.Begin(score?.totalScore ?? 0, score?.newBest ?? false);
+        GetComponent<ResultsCountUp>()?.Begin(tally?.totalScore ?? 0, tally?.newBest ?? false);
 
         if (maps != null) AnalyticsManager.TriggerFirebaseEvent("Map_" + maps.CurrentMapName + "_Completed");
     }
@@ -109,6 +118,8 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         TextLastEarn?.SetActive(false);
         SetText(TextLastEarnTxt, "");
         SetText(TextDoubleTxt, "");
+        // The coin belongs to the doubled line: the next run's coins were not doubled (yet).
+        coinImg?.SetActive(false);
         if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = RewardAvailable();
     }
 

@@ -56,6 +56,28 @@ public sealed class ScoreManager : Component
 
     public static string BestScoreKey(int map) => PrefsKeys.BestScore(map);
 
+    /// <summary>Whether a run has been tallied in this scene (the lines are empty until then).</summary>
+    public bool HasTally => CoinEarned.index >= 0 && CoinEarned.index < texts.Length && !string.IsNullOrEmpty(texts[CoinEarned.index]);
+
+    /// <summary>The lines a run that scored nothing would show: what the results say before any run (the E key).</summary>
+    public string[] NoRunLines()
+    {
+        var lines = new string[SlotCount];
+        for (int i = 0; i < lines.Length; i++) lines[i] = "";
+        Put(lines, CoinEarned.index, "0");
+        Put(lines, DamageScore.index, "0");
+        Put(lines, AirTimeScore.index, "0 (0 SECONDS)");
+        Put(lines, FlipScore.index, "0 (0 FLIPS)");
+        Put(lines, BoneBreakingScore.index, "0 (0 TIMES)");
+        Put(lines, VehicleBreakingScore.index, "0 (0 TIMES)");
+        return lines;
+
+        static void Put(string[] lines, int slot, string line)
+        {
+            if (slot >= 0 && slot < lines.Length) lines[slot] = line;
+        }
+    }
+
     protected override void Start()
     {
         Instance = this;

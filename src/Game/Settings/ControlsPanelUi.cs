@@ -18,7 +18,8 @@ internal static class ControlsPanelUi
         var open = new UiButton
         {
             Name = "btnSettingControls", Parent = settingsBox,
-            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(30, -26), Size = new Vector2(200, 62),
+            // Left of DONE, the pair centred under the list (CONTROLS in the corner left DONE looking off-centre).
+            Anchor = AnchorPreset.BottomCenter, Position = new Vector2(-120, -26), Size = new Vector2(200, 62),
             Caption = "CONTROLS", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
         }.Build(e);
         open.OnClick.Add(() => page.SetActive(true));

@@ -4,16 +4,16 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Tells a component when the player's settings have changed since it last looked (and the first time it
-/// looks), so a scene object can follow a setting without the settings knowing about it.
+/// looks), so a scene object can follow a setting without the settings knowing about it. The component holds
+/// the settings manager its builder handed it and passes it in.
 /// </summary>
 public sealed class SettingsWatch
 {
     private SettingsManager? _manager;
     private int _seen = -1;
 
-    public bool Changed(out GameSettings settings)
+    public bool Changed(SettingsManager? m, out GameSettings settings)
     {
-        var m = SettingsManager.Instance;
         if (m == null || !Component.Exists(m))
         {
             settings = null!;

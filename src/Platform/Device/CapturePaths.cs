@@ -2,12 +2,12 @@ namespace Bonvoltra.Platform;
 
 /// <summary>
 /// Where a script may write its captures: inside the data folder (relative paths start there) or the
-/// user's pictures folder. A script is a file anyone can hand the game, so "../../.bashrc.png" or an
+/// game's pictures folder (the one its photos and shares go to). A script is a file anyone can hand the game, so "../../.bashrc.png" or an
 /// absolute path elsewhere must not become a file written outside those two places.
 /// </summary>
 public static class CapturePaths
 {
-    public static bool TryResolve(string path, string dataFolder, out string full)
+    public static bool TryResolve(string path, string dataFolder, string picturesFolder, out string full)
     {
         full = "";
         if (string.IsNullOrWhiteSpace(path) || path.IndexOf('\0') >= 0) return false;
@@ -15,9 +15,7 @@ public static class CapturePaths
         {
             string data = Path.GetFullPath(dataFolder);
             full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(data, path));
-            if (Inside(full, data)) return true;
-            string pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-            return pictures.Length > 0 && Inside(full, Path.GetFullPath(pictures));
+            return Inside(full, data) || (picturesFolder.Length > 0 && Inside(full, Path.GetFullPath(picturesFolder)));
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {

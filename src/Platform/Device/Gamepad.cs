@@ -18,7 +18,6 @@ public sealed class Gamepad
     private readonly bool[] _up = new bool[ButtonCount];
     private readonly bool[] _pendingHeld = new bool[ButtonCount];
     private readonly bool[] _pendingDown = new bool[ButtonCount];
-    private readonly bool[] _pendingUp = new bool[ButtonCount];
     private readonly bool[] _used = new bool[ButtonCount];
     private readonly float[] _axes = new float[AxisCount];
     private readonly float[] _pendingAxes = new float[AxisCount];
@@ -45,7 +44,6 @@ public sealed class Gamepad
         if (!Valid(b)) return;
         int k = (int)b;
         if (down && !_pendingHeld[k]) _pendingDown[k] = true;
-        if (!down && _pendingHeld[k]) _pendingUp[k] = true;
         _pendingHeld[k] = down;
     }
 
@@ -65,12 +63,12 @@ public sealed class Gamepad
         {
             bool was = _held[k];
             bool now = _pendingHeld[k] || _pendingDown[k] || FromAxis((PadButton)k);
+            // As the keys: a press and release between two frames holds for this one and lets go in the next, once.
             _down[k] = _pendingDown[k] || (now && !was);
-            _up[k] = _pendingUp[k] || (!now && was);
+            _up[k] = !now && was;
             _held[k] = now;
             any |= _down[k];
             _pendingDown[k] = false;
-            _pendingUp[k] = false;
         }
         AnyButtonDown = any;
         Array.Clear(_used);

@@ -16,7 +16,6 @@ public sealed class Input
     private readonly bool[] _up = new bool[KeyCount];
     private readonly bool[] _pendingHeld = new bool[KeyCount];
     private readonly bool[] _pendingDown = new bool[KeyCount];
-    private readonly bool[] _pendingUp = new bool[KeyCount];
 
     private bool _pointerHeld, _pointerDown, _pointerUp;
     private bool _pendingPointerHeld, _pendingPointerDown, _pendingPointerUp;
@@ -118,7 +117,6 @@ public sealed class Input
 
     private bool Held => KeyboardCaptured || _overlayHolds > 0 || _overlayClosedThisFrame;
     private bool Captured(Key key) => Held && key is < Key.F1 or > Key.F12;
-    public bool AnyKeyDown { get; private set; }
 
     /// <summary>The pointer (mouse button or touch) is held.</summary>
     public bool GetPointer() => _pointerHeld;
@@ -131,7 +129,6 @@ public sealed class Input
         int k = (int)key;
         if (k <= 0 || k >= KeyCount) return;
         if (down && !_pendingHeld[k]) _pendingDown[k] = true;
-        if (!down && _pendingHeld[k]) _pendingUp[k] = true;
         _pendingHeld[k] = down;
     }
 
@@ -156,15 +153,16 @@ public sealed class Input
         bool any = false;
         for (int k = 0; k < KeyCount; k++)
         {
+            bool was = _held[k];
+            // A key pressed and released between two frames still counts as held for this one; its release
+            // is seen in the next, so an action that waits for the release (charge, then launch) gets it.
+            bool now = _pendingHeld[k] || _pendingDown[k];
             _down[k] = _pendingDown[k];
-            _up[k] = _pendingUp[k];
-            // A key pressed and released between two frames still counts as held for this one.
-            _held[k] = _pendingHeld[k] || _pendingDown[k];
+            _up[k] = was && !now;
+            _held[k] = now;
             any |= _pendingDown[k];
             _pendingDown[k] = false;
-            _pendingUp[k] = false;
         }
-        AnyKeyDown = any;
         Array.Clear(_usedKeys);
         Pad.Latch();
         var device = LastDevice;

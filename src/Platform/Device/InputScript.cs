@@ -170,10 +170,18 @@ public sealed class InputScript
         return true;
     }
 
-    // Enum parsing also takes numbers and comma lists of flags; a name is letters only.
+    // Enum parsing also takes numbers and comma lists (ORed together); a name is letters only.
     private static bool IsWord(string text)
     {
         foreach (char c in text) if (!char.IsAsciiLetter(c)) return false;
+        return true;
+    }
+
+    // Key names may hold digits after their first letter (Digit7, F11).
+    private static bool IsKeyName(string text)
+    {
+        if (!char.IsAsciiLetter(text[0])) return false;
+        foreach (char c in text) if (!char.IsAsciiLetterOrDigit(c)) return false;
         return true;
     }
 
@@ -194,7 +202,7 @@ public sealed class InputScript
             case "shift": key = Key.LeftShift; return true;
             case "ctrl" or "control": key = Key.LeftControl; return true;
         }
-        if (!Enum.TryParse(text, ignoreCase: true, out key) || key is Key.None or Key.Count || !Enum.IsDefined(key) || char.IsDigit(text[0]))
+        if (!IsKeyName(text) || !Enum.TryParse(text, ignoreCase: true, out key) || key is Key.None or Key.Count || !Enum.IsDefined(key))
         {
             key = Key.None;
             return false;

@@ -35,8 +35,6 @@ public sealed class InputScriptPlayer
     /// <summary>Steps that could not be carried out (a missing UI object); each was logged as an error.</summary>
     public int Failures { get; private set; }
 
-    public int StepsRun => _next;
-
     public void Advance(double elapsedSeconds)
     {
         var input = _engine.Input;
@@ -93,7 +91,7 @@ public sealed class InputScriptPlayer
                 _releasePointerNextFrame = step.Action == ScriptAction.Click;
                 break;
             case ScriptAction.Screenshot:
-                if (!CapturePaths.TryResolve(step.Argument!, _engine.Application.PersistentDataPath, out string full))
+                if (!CapturePaths.TryResolve(step.Argument!, _engine.Application.PersistentDataPath, _engine.Application.PicturesPath, out string full))
                 {
                     Fail(step, "screenshot path '" + step.Argument + "' is outside the data folder and the pictures folder");
                     return;

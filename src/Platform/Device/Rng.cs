@@ -3,7 +3,7 @@ namespace Bonvoltra.Platform;
 /// <summary>The engine's random numbers; seedable so a run can be replayed.</summary>
 public sealed class Rng
 {
-    private Random _random;
+    private readonly Random _random;
 
     public Rng(int seed)
     {
@@ -11,13 +11,7 @@ public sealed class Rng
         _random = new Random(seed);
     }
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        _random = new Random(seed);
-    }
+    public int Seed { get; }
 
     /// <summary>A whole number in [min, max); returns min when max ≤ min.</summary>
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);

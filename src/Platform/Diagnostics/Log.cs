@@ -28,6 +28,7 @@ public sealed class Log : IDisposable
     private long _size;
     private byte[] _buffer = new byte[256];
     private bool _toldStandardError;
+    private bool _toldRollFailed;
     private int _droppedSinceLastWrite;
 
     public Log(IFileLayer? files = null) => _files = files ?? DiskFiles.Instance;
@@ -133,7 +134,22 @@ public sealed class Log : IDisposable
     private void Roll()
     {
         CloseStream();
-        _files.Move(_path!, RolledPath(_path!), overwrite: true);
+        try
+        {
+            _files.Move(_path!, RolledPath(_path!), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The older file's place cannot be taken (a folder of that name, say): the current file starts
+            // afresh, so the cap still holds and later lines are written rather than dropped one by one.
+            if (!_toldRollFailed)
+            {
+                _toldRollFailed = true;
+                try { Console.Error.WriteLine("bonvoltra: cannot keep the older log lines in " + RolledPath(_path!) + " (" + e.Message + "); " + _path + " starts afresh instead"); }
+                catch (IOException) { }
+            }
+            _files.Delete(_path!);
+        }
         _stream = _files.OpenAppend(_path!);
         _size = 0;
     }

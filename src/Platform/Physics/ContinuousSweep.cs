@@ -26,8 +26,10 @@ internal sealed class ContinuousSweep
     private readonly AWorld _native;
     private readonly BodyRegistry _registry;
     private readonly SolidFixtures _solids;
-    private bool _solidsFresh;
     private readonly RayCastReportFixtureDelegate _sweepCallback;
+    // The solids are brought up to date once per pass (look-ahead or sweep), at its first ray.
+    private bool _solidsFresh;
+    private int _impactStamp;
     private ABody? _sweepBody;
     private AVec _sweepMotion;
     private int _sweepMask;
@@ -37,9 +39,9 @@ internal sealed class ContinuousSweep
 
     public ContinuousSweep(AWorld native, BodyRegistry registry, SolidFixtures solids)
     {
-        _solids = solids;
         _native = native;
         _registry = registry;
+        _solids = solids;
         _sweepCallback = OnSweepHit;
     }
 
@@ -146,8 +148,6 @@ internal sealed class ContinuousSweep
         }
         return false;
     }
-
-    private int _impactStamp;
 
     private bool FastToward(Rigidbody? rb, float dt)
     {

@@ -10,8 +10,9 @@ namespace Bonvoltra.Platform;
 /// The 2D physics world over Aether.Physics2D: bodies, colliders and joints of the scene, 32 named
 /// layers with a collision matrix, casts, and the contact, trigger and joint-break callbacks, which
 /// are collected during a step and delivered after it. A facade over parts that each own their state:
-/// the layer matrix, the body registry, the scene sync, the stepper with its continuous sweep and joint
-/// breaks, contact tracking, trigger overlaps, queries and the debug view.
+/// the layer matrix, the body registry, the scene sync (bodies, colliders, joints), the stepper with its
+/// continuous sweep (and the solid fixtures it casts against) and joint breaks, contact tracking, trigger
+/// overlaps, queries and the debug view.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem
 {

@@ -80,14 +80,6 @@ public sealed class CameraFollow2D : Component
         _velocity = Vector2.Zero;
     }
 
-    /// <summary>Snaps the camera onto the targets' average now.</summary>
-    public void CenterOnTargets()
-    {
-        Vector2 p = Transform.Position;
-        if (TryGetMidPoint(out var mid, out _, out _))
-            MoveCameraInstantlyToPosition(new Vector2(FollowHorizontal ? mid.X : p.X, FollowVertical ? mid.Y : p.Y));
-    }
-
     /// <summary>The influence-weighted average of the targets (plus offsets), with the total influence on each axis.</summary>
     public bool TryGetMidPoint(out Vector2 midPoint, out float horizontalWeight, out float verticalWeight)
     {

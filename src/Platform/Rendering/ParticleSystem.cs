@@ -93,11 +93,6 @@ public sealed class ParticleSystem : Renderer
     // State.
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
     public int ParticleCount => _count;
-    public ref readonly Particle GetParticle(int index)
-    {
-        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
-        return ref _particles[index];
-    }
 
     public bool IsEmitting => _emitting && !_paused;
 

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 
 namespace Bonvoltra.Platform;
@@ -174,8 +173,8 @@ public sealed class Sprite
         return new Sprite(Kind, Width, Height, pivot, CornerRadius, Thickness, _points, PicturePath, PixelsPerUnit, PixelWidth, PixelHeight, OutlineColor, OutlineWidth);
     }
 
-    /// <summary>Reads width and height from a PNG's IHDR chunk without decoding it.</summary>
-    public static bool TryReadPngSize(string path, out int width, out int height)
+    /// <summary>Reads width and height from a PNG's header without decoding it.</summary>
+    private static bool TryReadPngSize(string path, out int width, out int height)
     {
         width = height = 0;
         try
@@ -183,12 +182,12 @@ public sealed class Sprite
             if (!File.Exists(path)) return false;
             Span<byte> head = stackalloc byte[24];
             using var f = File.OpenRead(path);
-            if (f.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24) return false;
-            if (head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G') return false;
-            if (head[12] != (byte)'I' || head[13] != (byte)'H' || head[14] != (byte)'D' || head[15] != (byte)'R') return false;
-            width = (int)BinaryPrimitives.ReadUInt32BigEndian(head[16..]);
-            height = (int)BinaryPrimitives.ReadUInt32BigEndian(head[20..]);
-            return width > 0 && height > 0;
+            int read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            // Our own content: any size is taken, only the format is checked.
+            if (!PictureHeader.TryRead(head[..read], out var info, out _, int.MaxValue) || info.Format != PictureFormat.Png) return false;
+            width = info.Width;
+            height = info.Height;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -31,17 +31,4 @@ public sealed class SpriteRenderer : Renderer
         if (FlipY) s.Y = -s.Y;
         return Matrix3x2.CreateScale(s) * Matrix3x2.CreateRotation(t.Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(t.Position);
     }
-
-    public Vector2 LocalToWorld(Vector2 local) => Vector2.Transform(local, GetWorldMatrix());
-
-    /// <summary>True when flipping or a negative scale mirrors the sprite, which reverses its winding.</summary>
-    public bool IsMirrored
-    {
-        get
-        {
-            Vector2 s = Transform.LossyScale;
-            bool mx = (s.X < 0) ^ FlipX, my = (s.Y < 0) ^ FlipY;
-            return mx ^ my;
-        }
-    }
 }

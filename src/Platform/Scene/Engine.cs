@@ -9,8 +9,7 @@ namespace Bonvoltra.Platform;
 public sealed partial class Engine : IDisposable
 {
     private readonly TickLists _ticks = new();
-    private readonly List<IFixedStepSystem> _stepSystems = new();
-    private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly FrameCallbacks _callbacks;
     private int _nextObjectId;
 
     public Engine(EngineOptions? options = null)
@@ -22,6 +21,7 @@ public sealed partial class Engine : IDisposable
         Log = new Log(Files) { WriteToConsole = Options.LogToConsole };
         Time = new Time();
         Input = new Input();
+        _callbacks = new FrameCallbacks(_ticks, Time, Log);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         _lifecycle = new ComponentLifecycle(_ticks, Log, Routines);
@@ -62,8 +62,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>As <see cref="CaptureHook"/>, at the full resolution the window draws at; null when it has none.</summary>
     public Func<string, bool>? FullCaptureHook { get; set; }
 
-    public void AddStepSystem(IFixedStepSystem system) { if (!_stepSystems.Contains(system)) _stepSystems.Add(system); }
-    public void AddFrameSystem(IFrameSystem system) { if (!_frameSystems.Contains(system)) _frameSystems.Add(system); }
+    public void AddStepSystem(IFixedStepSystem system) => _callbacks.AddStepSystem(system);
+    public void AddFrameSystem(IFrameSystem system) => _callbacks.AddFrameSystem(system);
 
     internal int NextObjectId() => ++_nextObjectId;
 
@@ -90,41 +90,21 @@ public sealed partial class Engine : IDisposable
         Time.GameTime += scaled;
 
         // 3. Fixed steps.
-        RunFixedSteps(scaled);
+        _callbacks.RunFixedSteps(scaled);
         Time.DeltaTime = scaled;
 
-        // 4. Start, frame systems, per-frame callbacks.
-        RunPendingStarts();
+        // 4. Start, posted work, frame systems, per-frame callbacks.
+        _callbacks.RunPendingStarts();
         DrainPosted();
-        for (int i = 0; i < _frameSystems.Count; i++)
-        {
-            try { _frameSystems[i].BeforeUpdate(); }
-            catch (Exception e) { Log.Error("frame system failed: " + e); }
-        }
-        var updaters = _ticks.Updaters;
-        int n = updaters.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = updaters[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.HookUpdate(); }
-            catch (Exception e) { Log.Error("Update failed in " + c + ": " + e); }
-        }
+        _callbacks.RunFrameSystems();
+        _callbacks.RunUpdates();
 
         // 5. Routines and delayed calls.
         Routines.ResumeFrame();
         DelayedCalls.Fire();
 
         // 6. Late callbacks, drawing, captures.
-        var lateUpdaters = _ticks.LateUpdaters;
-        n = lateUpdaters.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = lateUpdaters[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.HookLateUpdate(); }
-            catch (Exception e) { Log.Error("LateUpdate failed in " + c + ": " + e); }
-        }
+        _callbacks.RunLateUpdates();
         if (DrawHook != null)
         {
             try { DrawHook(); }
@@ -140,75 +120,11 @@ public sealed partial class Engine : IDisposable
         Routines.Compact();
     }
 
-    private void RunFixedSteps(float scaled)
-    {
-        float step = Time.FixedDeltaTime;
-        if (step <= 0f || Time.TimeScale <= 0f) return;
-        Time.Accumulator += scaled;
-        int steps = 0;
-        while (Time.Accumulator + 1e-7 >= step && steps < Time.MaxStepsPerFrame)
-        {
-            Time.Accumulator -= step;
-            steps++;
-            Time.InFixedStep = true;
-            Time.DeltaTime = step;
-            var fixedUpdaters = _ticks.FixedUpdaters;
-            int n = fixedUpdaters.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = fixedUpdaters[i];
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
-                try { c.HookFixedUpdate(); }
-                catch (Exception e) { Log.Error("FixedUpdate failed in " + c + ": " + e); }
-            }
-            for (int i = 0; i < _stepSystems.Count; i++)
-            {
-                try
-                {
-                    _stepSystems[i].Step(step);
-                    _stepSystems[i].DispatchEvents();
-                }
-                catch (Exception e) { Log.Error("physics step failed: " + e); }
-            }
-            Time.InFixedStep = false;
-        }
-        if (steps == Time.MaxStepsPerFrame && Time.Accumulator > step) Time.Accumulator = step;
-        if (Time.Accumulator < 0) Time.Accumulator = 0;
-    }
-
-    private void RunPendingStarts()
-    {
-        if (_ticks.PendingStart.Count == 0) return;
-        var starting = _ticks.TakePendingStarts();
-        for (int i = 0; i < starting.Count; i++)
-        {
-            var c = starting[i];
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.IsActiveAndEnabled)
-            {
-                _ticks.PendingStart.Add(c);
-                continue;
-            }
-            c.Started = true;
-            try { c.HookStart(); }
-            catch (Exception e) { Log.Error("Start failed in " + c + ": " + e); }
-        }
-        starting.Clear();
-    }
-
     /// <summary>Tells components that the application gained or lost focus.</summary>
     public void SetApplicationFocus(bool focused)
     {
         using var running = Enter();
-        var listeners = _ticks.FocusListeners;
-        int n = listeners.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = listeners[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try { c.HookOnApplicationFocus(focused); }
-            catch (Exception e) { Log.Error("OnApplicationFocus failed in " + c + ": " + e); }
-        }
+        _callbacks.SendFocus(focused);
     }
 
     public void Dispose()

@@ -11,12 +11,14 @@ public sealed class DesktopGameServices : IGameServices
     private readonly Engine _engine;
     private readonly string _path;
     private bool _signingIn;
+    private bool _writePending;
     private GameServicesProfile? _profile;
 
     public DesktopGameServices(Engine engine)
     {
         _engine = engine;
         _path = Path.Combine(engine.Application.PersistentDataPath, GameServicesFile.FileName);
+        engine.Quitting += WritePending;
     }
 
     /// <summary>Configuration: every sign-in fails (to play the signed-out paths).</summary>
@@ -156,11 +158,24 @@ public sealed class DesktopGameServices : IGameServices
         return true;
     }
 
+    // The boards button reports all six boards at once: the file is written once, at the next frame (or at
+    // quit), not once per report with a flush to disk each.
     private void Save()
     {
+        if (!_writePending)
+        {
+            _writePending = true;
+            _engine.Post(WritePending);
+        }
+        Changed?.Invoke();
+    }
+
+    private void WritePending()
+    {
+        if (!_writePending) return;
+        _writePending = false;
         string? problem = GameServicesFile.Save(_path, Profile);
         if (problem != null) _engine.Log.Error("game services: could not save " + _path + ": " + problem);
-        Changed?.Invoke();
     }
 
     private static string DefaultPlayerName() => GameServicesProfile.CleanName(Environment.UserName) ?? "Player";

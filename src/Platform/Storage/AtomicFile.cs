@@ -13,24 +13,38 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
-        string folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        string tmp = full + ".tmp";
+        Write(DiskFiles.Instance, full, full + ".tmp", bytes, beforeReplace: null);
+    }
+
+    /// <summary>
+    /// The steps themselves, through <paramref name="files"/> (the store's seam for a full disk). The new
+    /// bytes go to <paramref name="tempPath"/> in the same folder and reach the disk; then
+    /// <paramref name="beforeReplace"/> runs (the store keeps its backup of the old file there), the temporary
+    /// file takes <paramref name="fullPath"/>'s name and the folder is flushed. On any failure the temporary
+    /// file is removed and the exception goes to the caller; the old file is untouched.
+    /// </summary>
+    internal static void Write(IFileLayer files, string fullPath, string tempPath, ReadOnlySpan<byte> bytes, Action? beforeReplace)
+    {
+        string folder = Path.GetDirectoryName(fullPath)!;
+        files.CreateDirectory(folder);
         try
         {
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = files.Create(tempPath))
             {
-                f.Write(bytes);
-                f.Flush(true);
+                stream.Write(bytes);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
-            File.Move(tmp, full, overwrite: true);
+            beforeReplace?.Invoke();
+            files.Move(tempPath, fullPath, overwrite: true);
         }
         catch
         {
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            // Harmless if it stays: a stale temporary file is overwritten by the next write and ignored at load.
+            try { files.Delete(tempPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
-        NativeFileSystem.FlushDirectory(folder);
+        files.FlushDirectory(folder);
     }
 
     /// <summary>Writes <paramref name="text"/> as UTF-8; false (and the old file untouched) when it could not.</summary>

@@ -35,11 +35,10 @@ public sealed class DataFolderLock : IDisposable
             problem = e.Message;
             return Result.Unavailable;
         }
-        // A lock file that exists is opened without being created, so a second game writes nothing.
-        bool exists = File.Exists(path);
+        // Opening an existing lock file changes nothing in it, so a second game writes nothing.
         try
         {
-            var stream = new FileStream(path, exists ? FileMode.Open : FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             taken = new DataFolderLock(stream);
             return Result.Taken;
         }

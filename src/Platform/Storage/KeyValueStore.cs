@@ -21,24 +21,24 @@ public sealed class KeyValueStore
     private readonly object _gate = new();
     private readonly Log _log;
     private readonly IFileLayer _files;
-    private readonly string _folder;
     private readonly string _tempPath;
     private readonly string _backupPath;
     private Dictionary<string, PrefsEntry> _entries = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private Utf8JsonWriter? _writer;
+    private readonly Action _keepBackup;
 
     // True while prefs.json holds data we loaded or wrote ourselves, i.e. it is worth keeping as the backup.
     private bool _mainIsGood;
 
     public KeyValueStore(string folder, Log log, IFileLayer? files = null)
     {
+        _keepBackup = KeepBackup;
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _files = files ?? DiskFiles.Instance;
-        _folder = Path.GetFullPath(folder);
-        FilePath = Path.Combine(_folder, FileName);
+        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         _tempPath = FilePath + ".tmp";
         _backupPath = FilePath + ".bak";
         Load();
@@ -149,27 +149,17 @@ public sealed class KeyValueStore
                 }
                 else
                 {
-                    _files.CreateDirectory(_folder);
-                    using (var stream = _files.Create(_tempPath))
-                    {
-                        stream.Write(_buffer.WrittenSpan);
-                        if (stream is FileStream file) file.Flush(flushToDisk: true);
-                        else stream.Flush();
-                    }
-                    if (_mainIsGood) KeepBackup();
-                    _files.Move(_tempPath, FilePath, overwrite: true);
+                    AtomicFile.Write(_files, FilePath, _tempPath, _buffer.WrittenSpan, _mainIsGood ? _keepBackup : null);
                     _mainIsGood = true;
                     IsDirty = false;
                     LastSaveProblem = null;
                     SaveCount++;
-                    _files.FlushDirectory(_folder);
                 }
             }
             catch (Exception e)
             {
                 problem = Describe(e);
                 _log.Error("prefs: could not save " + FilePath + ": " + e.Message);
-                TryDelete(_tempPath);
             }
             if (problem != null) LastSaveProblem = problem;
         }

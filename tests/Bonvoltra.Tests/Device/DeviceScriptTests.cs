@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class DeviceScriptTests
 {
     [Theory]
@@ -34,6 +33,7 @@ public class DeviceScriptTests
     [InlineData("1 tap", "needs a key")]
     [InlineData("1 tap Hyper", "unknown key 'Hyper'")]
     [InlineData("1 tap Count", "unknown key")]
+    [InlineData("1 tap A,B", "unknown key 'A,B'")] // enum parsing would OR the two into C
     [InlineData("1 key-down R T", "one key")]
     [InlineData("1 click", "needs the name")]
     [InlineData("1 click two words", "one object name")]
@@ -72,6 +72,27 @@ public class DeviceScriptTests
         Assert.Equal(new[] { "6 R down", "12 R up", "15 Space down", "16 Space up" }, log);
         Assert.True(e.Application.QuitRequested);
         Assert.True(player.Finished);
+    }
+
+    [Theory]
+    [InlineData("0 key-down Enter\n0 key-up Enter")] // a slow window frame can take in both lines
+    [InlineData("0 pad-down A\n0 pad-up A")]
+    public void A_press_and_release_within_one_frame_holds_for_that_frame_and_releases_once_in_the_next(string script)
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        var player = new InputScriptPlayer(e, InputScript.Parse(script));
+        var seen = new List<string>();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            player.Advance(frame / 60.0);
+            e.Tick(1f / 60f);
+            if (e.Input.GetActionDown(UiActions.Submit)) seen.Add(frame + " down");
+            if (e.Input.GetAction(UiActions.Submit)) seen.Add(frame + " held");
+            if (e.Input.GetKeyUp(Key.Enter) || e.Input.Pad.GetButtonUp(PadButton.A)) seen.Add(frame + " up");
+            if (e.Input.GetActionUp(UiActions.Submit)) seen.Add(frame + " released");
+        }
+        Assert.Equal(new[] { "0 down", "0 held", "1 up", "1 released" }, seen);
     }
 
     [Fact]

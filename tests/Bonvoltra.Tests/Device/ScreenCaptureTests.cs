@@ -2,7 +2,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public sealed class ScreenCaptureTests
 {
     [Fact]

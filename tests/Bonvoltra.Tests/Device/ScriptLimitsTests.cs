@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public sealed class ScriptLimitsTests : IDisposable
 {
     private readonly StoreFolder _dir = new();
@@ -49,10 +48,15 @@ public sealed class ScriptLimitsTests : IDisposable
     [InlineData("shots/../../end.png", false)]
     [InlineData("/tmp/end.png", false)]
     [InlineData("shots/./end.png", true)]
-    public void Script_captures_stay_inside_the_data_folder(string path, bool allowed)
+    [InlineData("{pictures}/end.png", true)]
+    [InlineData("{pictures}/../end.png", false)]
+    public void Script_captures_stay_inside_the_data_folder_or_the_games_pictures_folder(string path, bool allowed)
     {
-        Assert.Equal(allowed, CapturePaths.TryResolve(path, _dir.Path, out string full));
-        if (allowed) Assert.StartsWith(_dir.Path + Path.DirectorySeparatorChar, full);
+        // The game's pictures folder is where its photos go, wherever the desktop keeps pictures.
+        string pictures = Path.Combine(_dir.Path + "-pictures", "Bonvoltra");
+        Assert.Equal(allowed, CapturePaths.TryResolve(path.Replace("{pictures}", pictures), _dir.Path, pictures, out string full));
+        if (allowed) Assert.True(full.StartsWith(_dir.Path + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+            || full.StartsWith(pictures + Path.DirectorySeparatorChar, StringComparison.Ordinal), full);
     }
 
     [Fact]

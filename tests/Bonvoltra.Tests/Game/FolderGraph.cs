@@ -5,8 +5,8 @@ namespace Bonvoltra.Tests.Game;
 
 /// <summary>
 /// Which folder of the game declares each type, and which folders each file uses, read from the source text:
-/// comments, strings and characters are blanked first, and a name the file declares as a member of its own is
-/// not taken for the type of that name. Nested types count with their outer type.
+/// comments, strings and characters are blanked first; a name after a dot, or one the file declares as a member
+/// of its own, is not taken for the type of that name. Nested types count with their outer type.
 /// </summary>
 public sealed partial class FolderGraph
 {
@@ -46,6 +46,8 @@ public sealed partial class FolderGraph
             foreach (Match m in Identifier().Matches(code))
             {
                 string name = m.Value;
+                // After a dot the name is a member (x.Manager), not the type of that name.
+                if (m.Index > 0 && code[m.Index - 1] == '.') continue;
                 if (!seen.Add(name) || members.Contains(name)) continue;
                 if (_folderOfType.TryGetValue(name, out var owner) && owner != folder) yield return new Use(file, folder, name, owner);
             }

@@ -57,6 +57,7 @@ public sealed class FolderLayeringTests
             ("Score/Notes.cs", "namespace Bonvoltra.Game;\n/// <summary>Not a Runner.</summary>\npublic static class Notes\n{\n"
                 + "    // Runner is mentioned here only\n    public const string Text = \"Runner\";\n    public const char C = 'R';\n"
                 + "    public static int Runner() => 1;\n    public static int Twice => Runner() * 2;\n}"),
+            ("Score/Probe.cs", "namespace Bonvoltra.Game;\npublic static class Probe { public static object? Of(dynamic s) => s.Runner; }"),
             ("Run/Runner.cs", "namespace Bonvoltra.Game\n{\n    public sealed class Runner { public Screen? screen; private sealed class Inner { } }\n}"),
             ("Run/Other.cs", "namespace Bonvoltra.Game;\npublic static class Other { public static object Make() => new Inner(); }"),
         });

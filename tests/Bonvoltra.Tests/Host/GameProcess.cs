@@ -9,7 +9,9 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _out = new(), _err = new();
 
-    public GameProcess(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    /// <param name="killOnLine">Kills the game the moment it prints a line holding this text: a test polling
+    /// the output from a busy machine can come too late for a moment that lasts a few milliseconds.</param>
+    public GameProcess(IEnumerable<string> args, IDictionary<string, string?>? env = null, string? killOnLine = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Bonvoltra.Desktop.dll");
         Assert.True(File.Exists(dll), "missing " + dll);
@@ -26,7 +28,12 @@ public sealed class GameProcess : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (env != null) foreach (var (k, v) in env) info.Environment[k] = v;
         _process = new Process { StartInfo = info };
-        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.AppendLine(e.Data); };
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (_out) _out.AppendLine(e.Data);
+            if (killOnLine != null && e.Data.Contains(killOnLine, StringComparison.Ordinal)) KillNow();
+        };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.AppendLine(e.Data); };
         _process.Start();
         _process.BeginOutputReadLine();
@@ -47,6 +54,12 @@ public sealed class GameProcess : IDisposable
         }
         _process.WaitForExit();
         return _process.ExitCode;
+    }
+
+    private void KillNow()
+    {
+        try { _process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
     }
 
     public void Kill()

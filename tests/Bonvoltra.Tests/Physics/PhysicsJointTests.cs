@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class PhysicsJointTests
 {
     /// <summary>A 1 m arm hanging from a world pin at (0, 0), its body origin at the pin.</summary>

@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class PhysicsLayerAndCastTests
 {
     private const int Player = 8, Vehicles = 9, Ground = 10;

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>Two colliders that are already touching form one pair: nothing that keeps them touching enters again.</summary>
-[Collection("Engine")]
 public class PhysicsPairTests
 {
     public static TheoryData<string> Disturbances => new()

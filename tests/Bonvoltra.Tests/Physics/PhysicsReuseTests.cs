@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>Pooled objects: what is made ahead or kept when they switch off must simulate as new ones do.</summary>
-[Collection("Engine")]
 public class PhysicsReuseTests
 {
     // A box and a ball tumble onto a tilted slab among other bodies; the box and ball join at step 10.

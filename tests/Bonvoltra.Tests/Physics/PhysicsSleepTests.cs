@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class PhysicsSleepTests
 {
     [Theory]
@@ -29,7 +28,6 @@ public class PhysicsSleepTests
     }
 }
 
-[Collection("Engine")]
 public class PhysicsSubStepTests
 {
     [Fact]

@@ -8,7 +8,6 @@ namespace Bonvoltra.Tests;
 /// keeps itself; these change the scene under it and check it still stops a fast body exactly where the
 /// solids are now, and nowhere a solid has gone.
 /// </summary>
-[Collection("Engine")]
 public class PhysicsSweepTests
 {
     [Theory]

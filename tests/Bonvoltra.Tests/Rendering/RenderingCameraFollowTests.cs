@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class RenderingCameraFollowTests
 {
     private static CameraFollow2D MakeCamera(TestEngine t, float smoothness = 0.2f, CameraSmoothing mode = CameraSmoothing.CriticallyDamped)

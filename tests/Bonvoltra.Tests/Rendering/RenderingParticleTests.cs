@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class RenderingParticleTests
 {
     private const float Frame = 1f / 60f;

@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class RenderingRegistryTests
 {
     private static SpriteRenderer Sprite(TestEngine t, string name, int order, Transform? parent = null)

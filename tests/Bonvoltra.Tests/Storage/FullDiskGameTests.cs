@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The real game booted on a data folder whose disk fills up (or turns read-only) before the tally.</summary>
-[Collection("Engine")]
 public sealed class FullDiskGameTests : IDisposable
 {
     private readonly StoreFolder _dir = new();

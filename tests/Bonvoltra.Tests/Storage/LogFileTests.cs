@@ -31,6 +31,21 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_rolled_file_that_cannot_be_replaced_starts_the_log_afresh_instead_of_dropping_every_later_line()
+    {
+        string path = _dir.File("log.txt");
+        Directory.CreateDirectory(_dir.File("log.1.txt")); // the old file's place is taken
+        using var log = new Log { MaxFileBytes = 2000 };
+        log.OpenFile(path);
+        for (int i = 0; i < 100; i++) log.Info("line " + i + " " + new string('x', 40));
+        log.Dispose();
+
+        Assert.Equal(0, log.DroppedLines);
+        Assert.True(new FileInfo(path).Length <= 2000);
+        Assert.EndsWith("line 99 " + new string('x', 40), File.ReadAllLines(path)[^1]);
+    }
+
+    [Fact]
     public void A_full_disk_drops_lines_without_throwing_and_counts_them_until_it_can_write_again()
     {
         var files = new FaultyFiles();

@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>Clip events against the state machine: a handler that fails or moves the state on.</summary>
-[Collection("Engine")]
 public class UiAnimatorEventTests
 {
     private sealed class Heard : Component, IAnimationEventReceiver

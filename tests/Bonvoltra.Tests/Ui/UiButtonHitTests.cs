@@ -4,7 +4,6 @@ using static Bonvoltra.Tests.UiTestKit;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class UiButtonHitTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class UiFillTweenTests
 {
     private static Image Bar(TestEngine t, float fill)

@@ -5,7 +5,6 @@ using static Bonvoltra.Tests.UiTestKit;
 namespace Bonvoltra.Tests;
 
 /// <summary>Where the focus, the pointer and the panels meet: what one part hands to another.</summary>
-[Collection("Engine")]
 public class UiFocusHandOffTests
 {
     private static void Key(TestEngine t, Key key, bool down)

@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class UiRectLayoutTests
 {
     // Parent: a 400 x 200 panel at (100, 50). Canvas pixels, y down.

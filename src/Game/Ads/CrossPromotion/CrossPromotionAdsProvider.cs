@@ -5,7 +5,13 @@ namespace Bonvoltra.Game;
 /// <summary>The cross-promotion face of the provider interface: it answers for whatever the manager has ready.</summary>
 public sealed class CrossPromotionAdsProvider : Component, IAdsProvider
 {
-    private static CrossPromotionManager? M => CrossPromotionManager.Instance;
+    /// <summary>The manager with the pictures and the canvas; handed over by the cross-promotion builder.</summary>
+    public CrossPromotionManager? manager;
+
+    /// <summary>The manager while it exists.</summary>
+    public CrossPromotionManager? Manager => Exists(manager) ? manager : null;
+
+    private CrossPromotionManager? M => Manager;
 
     public void Initialize() { }
     public bool ShowBannerAd(Action<string?>? onCompleteCallBack, Action<string?>? onSkippedCallBack, Action<string?>? onFailedCallBack) => M?.ShowCrossPromotionBannerAD() ?? false;

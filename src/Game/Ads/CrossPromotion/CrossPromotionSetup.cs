@@ -14,9 +14,13 @@ public static class CrossPromotionSetup
 
     public static void Create(Engine engine, GameObject facade)
     {
-        if (facade.GetComponent<CrossPromotionAdsProvider>() == null) facade.AddComponent<CrossPromotionAdsProvider>();
+        var provider = facade.GetComponent<CrossPromotionAdsProvider>() ?? facade.AddComponent<CrossPromotionAdsProvider>();
         var existing = CrossPromotionManager.Instance;
-        if (existing != null && Component.Exists(existing)) return;
+        if (existing != null && Component.Exists(existing))
+        {
+            provider.manager = existing;
+            return;
+        }
 
         var root = UiBuilder.Canvas(engine, "CrossPromotion", CanvasOrder);
         var manager = new CrossPromotionManager { _plistLink = engine.Options.Sdk.CrossPromotionDataUrl ?? DefaultDataUrl };
@@ -59,6 +63,7 @@ public static class CrossPromotionSetup
         manager.bottomBannerADObject = Banner(engine, root, manager, "CrossPromotionBanner", AnchorPreset.BottomCenter);
         manager._bannerADObject = manager.bottomBannerADObject;
         root.AddComponent(manager);
+        provider.manager = manager;
     }
 
     /// <summary>One banner at a screen edge, hidden until the manager shows it; a tap opens the store page.</summary>

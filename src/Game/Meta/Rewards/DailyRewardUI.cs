@@ -21,8 +21,6 @@ public sealed class DailyRewardUI : RewardButtonUI
     private readonly CountdownText _countdown = new(CountdownFormat);
     private int _shownCoins = int.MinValue;
 
-    protected override RewardTimer? Timer => DailyRewardController.Instance;
-
     protected override void Update()
     {
         var timer = Timer;
@@ -50,7 +48,7 @@ public sealed class DailyRewardUI : RewardButtonUI
         if (timer == null || timer.disable || _waitingForClose) return;
         if (!timer.CanRewardNow())
         {
-            RewardWaitNotice.Wait(RewardWaitNotice.DailyTitle, timer.TimeUntilReward);
+            RewardWaitNotice.Wait(toasts, RewardWaitNotice.DailyTitle, timer.TimeUntilReward);
             return;
         }
         HideButton();

@@ -34,8 +34,6 @@ public sealed class FreeCoinRewardUI : RewardButtonUI
     /// <summary>The button can start an ad now: the wait is over and a rewarded ad is loaded.</summary>
     public bool Ready => Timer is { disable: false } t && t.CanRewardNow() && AdReady();
 
-    protected override RewardTimer? Timer => DailyRewardController1.Instance;
-
     protected override void Update()
     {
         ShowNumbers();
@@ -86,8 +84,8 @@ public sealed class FreeCoinRewardUI : RewardButtonUI
     {
         if (Timer is not { disable: false } timer) return;
         var left = timer.TimeUntilReward;
-        if (left > TimeSpan.Zero) RewardWaitNotice.Wait(RewardWaitNotice.FreeCoinsTitle, left);
-        else RewardWaitNotice.NoVideo();
+        if (left > TimeSpan.Zero) RewardWaitNotice.Wait(toasts, RewardWaitNotice.FreeCoinsTitle, left);
+        else RewardWaitNotice.NoVideo(toasts);
     }
 
     /// <summary>Allowance bookkeeping of one watched ad, saved at once.</summary>

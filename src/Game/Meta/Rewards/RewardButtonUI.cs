@@ -24,11 +24,18 @@ public abstract class RewardButtonUI : Component
     protected bool _waitingForClose;
     private RewardUIController? _popup;
 
-    /// <summary>The timer behind this button; null while none survives in the process.</summary>
-    protected abstract RewardTimer? Timer { get; }
+    /// <summary>The surviving timer behind this button and the toasts that tell a wait; handed over by the menu builder.</summary>
+    public RewardTimer? timer;
+    public Toasts? toasts;
+
+    /// <summary>The timer behind this button; null while none survives.</summary>
+    protected RewardTimer? Timer => Exists(timer) ? timer : null;
 
     /// <summary>Whether the button should be on screen now: the timer exists, is on, and no reward is showing.</summary>
     public bool ButtonWanted => _buttonWanted && Timer is { disable: false };
+
+    /// <summary>The wait is over: a press now gives the reward (the free coins also need a video, see their own check).</summary>
+    public bool IsDue => Timer is { disable: false } t && t.CanRewardNow();
 
     protected RewardUIController? Popup => _popup != null && Exists(_popup) ? _popup : _popup = rewardUI?.GetComponent<RewardUIController>();
 

@@ -11,9 +11,9 @@ internal static class RewardWaitNotice
     public const string DailyTitle = "DAILY GIFT", FreeCoinsTitle = "FREE COINS", NoVideoTitle = "NO VIDEO RIGHT NOW";
     public const string NoVideoLine = "No video is ready to watch. Try again in a moment.";
 
-    public static void Wait(string title, TimeSpan left) => Tell(title, "Ready again in " + Span(left) + ".");
+    public static void Wait(Toasts? toasts, string title, TimeSpan left) => Tell(toasts, title, "Ready again in " + Span(left) + ".");
 
-    public static void NoVideo() => Tell(NoVideoTitle, NoVideoLine);
+    public static void NoVideo(Toasts? toasts) => Tell(toasts, NoVideoTitle, NoVideoLine);
 
     /// <summary>"5 h 59 min", "12 min", "40 s": the two largest units a player cares about.</summary>
     public static string Span(TimeSpan left)
@@ -26,9 +26,8 @@ internal static class RewardWaitNotice
     }
 
     // Pressing again while the same notice still shows adds no second copy of it.
-    private static void Tell(string title, string line)
+    private static void Tell(Toasts? toasts, string title, string line)
     {
-        var toasts = Toasts.Instance;
         if (toasts == null) return;
         if (toasts.Newest is { } shown && shown.Title.Content == title) return;
         toasts.Show(title, line);

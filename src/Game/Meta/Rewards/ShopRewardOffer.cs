@@ -35,7 +35,7 @@ public sealed class ShopRewardOffer : Component
             gui.UpdateTextCoin();
             // More coins may make a vehicle affordable: its badge counts again.
             gui.UpdateStatusVehicle();
-            gui.noEnoughCoinPanel?.SetActive(false);
+            gui._NoEnoughCoinStatus(false);
         }
         else if (scene == SceneNames.Home)
         {

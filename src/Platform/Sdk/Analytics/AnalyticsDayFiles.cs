@@ -16,6 +16,7 @@ internal sealed class AnalyticsDayFiles
     private readonly string _folder;
     private readonly Log _log;
     private string? _warnedFullDay;
+    private DateTime _prunedOn = DateTime.MinValue;
 
     public AnalyticsDayFiles(string folder, Log log)
     {
@@ -33,6 +34,7 @@ internal sealed class AnalyticsDayFiles
     /// <summary>Appends the lines (in order) to their day's file.</summary>
     public void Append(List<AnalyticsPending> lines)
     {
+        if (lines.Count == 0) return;
         int start = 0;
         while (start < lines.Count)
         {
@@ -43,6 +45,10 @@ internal sealed class AnalyticsDayFiles
             Write(day, text.ToString());
             start = end;
         }
+        // Old days go when a new one begins (and at the first batch of a launch), not at every batch.
+        var newest = lines[^1].Utc.Date;
+        if (newest == _prunedOn) return;
+        _prunedOn = newest;
         Prune();
     }
 

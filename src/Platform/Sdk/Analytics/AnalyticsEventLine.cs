@@ -35,7 +35,7 @@ internal static class AnalyticsEventLine
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    /// <summary>The UTC day a line belongs to, from its "ts"; null for a line that is not one of ours.</summary>
+    /// <summary>Whether a spooled line is one of ours (a JSON object with a "seq"); a torn or foreign line is not.</summary>
     public static bool IsLine(string line)
     {
         try

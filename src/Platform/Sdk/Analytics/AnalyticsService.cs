@@ -76,8 +76,6 @@ public sealed partial class AnalyticsService : IFrameSystem
         }
     }
 
-    public string DayFilePath(DateTime utc) => _days.PathOf(utc.Date);
-
     public static bool IsValidEventName(string? name) => name != null && NamePattern().IsMatch(name);
 
     /// <summary>Checks what the service needs; answers a moment later, like the real check.</summary>

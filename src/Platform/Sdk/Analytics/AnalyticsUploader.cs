@@ -33,7 +33,6 @@ internal sealed class AnalyticsUploader
 
     public string Collector { get; }
     public int Spooled => _spool.Count;
-    public int Failures => _failures;
 
     public void Add(List<AnalyticsPending> lines)
     {
@@ -56,7 +55,7 @@ internal sealed class AnalyticsUploader
         for (int i = 0; i < n; i++) body.Append(_spool[i]).Append('\n');
         _inFlight = n;
         _engine.Web.PostAsync(Collector, body.ToString(), "application/x-ndjson")
-            .ContinueWith(t => _engine.Post(() => Done(t.Result, n)), TaskScheduler.Default);
+            .ContinueOnMainThread(_engine, t => Done(t.Result, n));
     }
 
     private void Done(WebResult result, int n)

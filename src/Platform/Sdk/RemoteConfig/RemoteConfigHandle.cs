@@ -14,7 +14,6 @@ public sealed class RemoteConfigHandle
     }
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
-    public IReadOnlyDictionary<string, RemoteValue> AllValues => _values;
     public bool ContainsKey(string key) => _values.ContainsKey(key);
 
     /// <summary>The value of <paramref name="key"/>; <see cref="RemoteValue.Absent"/> (false, 0, "") when there is none.</summary>

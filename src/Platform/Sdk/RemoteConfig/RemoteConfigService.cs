@@ -89,32 +89,29 @@ public sealed class RemoteConfigService : IFrameSystem
     /// <summary>Fetches the source into the pending values. The task always completes (on the main thread); see <see cref="Info"/>.</summary>
     public Task FetchAsync()
     {
-        var done = new TaskCompletionSource();
         Info = Info with { LastFetchStatus = RemoteFetchStatus.Pending };
         if (string.IsNullOrWhiteSpace(Source))
         {
             EndFetch(null, null, "no remote-config source is configured");
-            done.SetResult();
+            return Task.CompletedTask;
         }
-        else if (SourceIsAddress)
+        if (SourceIsAddress)
         {
+            string source = Source;
             var options = new WebRequestOptions { Timeout = FetchTimeout, MaxBytes = MaxBytes };
-            _engine.Web.GetAsync(Source, options).ContinueWith(t => _engine.Post(() =>
+            return _engine.Web.GetAsync(source, options).ContinueOnMainThread(_engine, t =>
             {
                 var r = t.Result;
                 Dictionary<string, RemoteValue>? values = null;
                 string error = r.Error;
                 if (r.IsOk) values = RemoteConfigJson.ParseValues(r.Text, out error);
-                EndFetch(values, r.ETag, values == null ? Source + ": " + error : "");
-                done.SetResult();
-            }), TaskScheduler.Default);
+                EndFetch(values, r.ETag, values == null ? source + ": " + error : "");
+            });
         }
-        else
-        {
-            // A file answers at once; the service still answers later, as a real one would.
-            var values = ReadFile(Source, out string error, out var stamp);
-            _fileFetches.Add(new PendingFileFetch { Done = done, Due = _engine.Time.UnscaledTime + _latency.Range(0.05f, 0.25f), Values = values, Error = error, Stamp = stamp });
-        }
+        // A file answers at once; the service still answers later, as a real one would.
+        var done = new TaskCompletionSource();
+        var read = ReadFile(Source, out string problem, out var stamp);
+        _fileFetches.Add(new PendingFileFetch { Done = done, Due = _engine.Time.UnscaledTime + _latency.Range(0.05f, 0.25f), Values = read, Error = problem, Stamp = stamp });
         return done.Task;
     }
 
@@ -219,7 +216,7 @@ public sealed class RemoteConfigService : IFrameSystem
     {
         _pollInFlight = true;
         var options = new WebRequestOptions { Timeout = FetchTimeout, MaxBytes = MaxBytes, IfNoneMatch = _seenEtag ?? _activeEtag };
-        _engine.Web.GetAsync(Source!, options).ContinueWith(t => _engine.Post(() =>
+        _engine.Web.GetAsync(Source!, options).ContinueOnMainThread(_engine, t =>
         {
             _pollInFlight = false;
             var r = t.Result;
@@ -236,7 +233,7 @@ public sealed class RemoteConfigService : IFrameSystem
             var values = RemoteConfigJson.ParseValues(r.Text, out string error);
             if (values == null) RaiseUpdate(new RemoteConfigUpdate(Array.Empty<string>(), RemoteConfigError.MessageInvalid, Source + ": " + error));
             else Offer(values, r.ETag);
-        }), TaskScheduler.Default);
+        });
     }
 
     /// <summary>New values from the watch: kept as the pending set and announced if any key differs.</summary>

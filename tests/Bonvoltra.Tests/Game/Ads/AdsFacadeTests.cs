@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class AdsFacadeTests
 {
     // The editor values: interstitials on AdMob, AdMob active.

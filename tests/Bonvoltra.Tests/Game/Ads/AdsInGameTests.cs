@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The game's own callers of the ads, played in the real game scene.</summary>
-[Collection("Engine")]
 public class AdsInGameTests
 {
     private const string MaxInterstitials = """{ "facade": { "interstitialNetworkType": "Applovin" } }""";

@@ -2,7 +2,6 @@ using Bonvoltra.Game;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class AdsSettingsTests
 {
     [Theory]

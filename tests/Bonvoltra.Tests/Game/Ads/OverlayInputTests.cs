@@ -5,7 +5,6 @@ namespace Bonvoltra.Tests;
 
 /// <summary>What stands over the game screen (the age dialog, full-screen ads, the no-ad notice) takes its
 /// keys as well as its pointer, and gives them back when it goes.</summary>
-[Collection("Engine")]
 public class OverlayInputTests
 {
     public static TheoryData<string> Overlays => new() { "consent", "interstitial", "rewarded", "app-open", "no-reward" };

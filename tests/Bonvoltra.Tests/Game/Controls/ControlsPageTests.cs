@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>Rebinding on the settings screen's controls page, played by pointer and keys in the real menu.</summary>
-[Collection("Engine")]
 public class ControlsPageTests
 {
     private static HomePlay OpenPage()

@@ -5,7 +5,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The keyboard and pad focus on the real screens: order, pressing, and Escape closing the top panel.</summary>
-[Collection("Engine")]
 public class FocusTests
 {
     private static Vector2 Centre(Selectable s) => s.RectTransform.GetScreenCenter();

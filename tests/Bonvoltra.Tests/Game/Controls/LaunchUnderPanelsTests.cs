@@ -5,7 +5,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The run's keys (launch, charge, pose, eject) never touch the figure while something is shown over the run.</summary>
-[Collection("Engine")]
 public class LaunchUnderPanelsTests
 {
     [Theory]

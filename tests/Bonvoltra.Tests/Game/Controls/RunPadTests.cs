@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The run played with a gamepad in the real game screen: every control goes through its action.</summary>
-[Collection("Engine")]
 public class RunPadTests
 {
     private static void Pad(MainPlay p, PadButton b, bool down)

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>Whole games from the splash to a second run's results, each played by one device only.</summary>
-[Collection("Engine")]
 public class ScriptedGameTests
 {
     [Theory]

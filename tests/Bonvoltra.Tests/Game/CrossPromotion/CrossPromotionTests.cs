@@ -4,7 +4,6 @@ using Microsoft.AspNetCore.Http;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public sealed class CrossPromotionTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "bonvoltra-promo-" + Guid.NewGuid().ToString("N"));

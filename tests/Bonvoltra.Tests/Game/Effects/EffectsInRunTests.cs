@@ -4,7 +4,6 @@ using Xunit;
 namespace Bonvoltra.Tests.Game.Effects;
 
 /// <summary>The real game scene: a full-power crash raises effects and sounds, and the results bring fireworks.</summary>
-[Collection("Engine")]
 public sealed class EffectsInRunTests
 {
     [Fact]

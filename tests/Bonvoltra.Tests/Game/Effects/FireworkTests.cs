@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Effects;
 
-[Collection("Engine")]
 public sealed class FireworkTests : GameTest
 {
     private readonly FireworkScript _fw;

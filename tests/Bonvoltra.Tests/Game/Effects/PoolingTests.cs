@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Effects;
 
-[Collection("Engine")]
 public sealed class PoolingTests : GameTest
 {
     /// <summary>An effect that frees itself through its child's animation event, as the animated effects do.</summary>

@@ -6,7 +6,6 @@ using Xunit;
 namespace Bonvoltra.Tests.Game.Effects;
 
 /// <summary>A wheel on a fixed chassis above a ground slab; the motor sets how fast the tyre spins.</summary>
-[Collection("Engine")]
 public sealed class WheelSmokeTests : GameTest
 {
     private GameObject _ground = null!;

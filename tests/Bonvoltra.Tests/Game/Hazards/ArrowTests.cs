@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Hazards;
 
-[Collection("Engine")]
 public sealed class ArrowTests
 {
     private static ArrowManager Spawner(HazardWorld w, Template arrow, Vector2 at, int minY = -50, int maxY = 29)

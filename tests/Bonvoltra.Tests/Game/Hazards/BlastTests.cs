@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Hazards;
 
-[Collection("Engine")]
 public sealed class BlastTests
 {
     private static TNTScript Crate(HazardWorld w, Vector2 at, float breakForce)

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Hazards;
 
-[Collection("Engine")]
 public sealed class HazardLevelTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Hazards;
 
-[Collection("Engine")]
 public sealed class MeteorTests
 {
     private static MeteorScript Spawner(Engine e, int number, float secondsDrop, params Vector2[] points)

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The menu's map list played without a mouse: the keyboard and the pad's d-pad, A and B do the same.</summary>
-[Collection("Engine")]
 public sealed class MapListPadTests
 {
     /// <summary>Presses and lets go of an action's default key, or its default pad button.</summary>

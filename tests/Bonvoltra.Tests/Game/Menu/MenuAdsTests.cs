@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The loading bar's interstitial, with the real ads facade and its simulated networks.</summary>
-[Collection("Engine")]
 public sealed class MenuAdsTests
 {
     [Fact]

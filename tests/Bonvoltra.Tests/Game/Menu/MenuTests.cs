@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public sealed class MenuTests
 {
     private static void Returning(KeyValueStore p, int coins)

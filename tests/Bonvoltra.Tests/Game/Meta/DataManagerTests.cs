@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests.Game.Meta;
 
-[Collection("Engine")]
 public class DataManagerTests
 {
     public static TheoryData<string, string, int, int> Changes => new()

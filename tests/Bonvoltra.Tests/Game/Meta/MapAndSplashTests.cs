@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests.Game.Meta;
 
-[Collection("Engine")]
 public class MapAndSplashTests
 {
     private static Template Level(string name, Vector2 center, float size) => new(name, e =>

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Panels;
 
-[Collection("Engine")]
 public sealed class PanelTests : GameTest
 {
     [Theory]

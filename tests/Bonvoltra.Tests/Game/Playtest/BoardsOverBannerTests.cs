@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The boards opened from the results: the results' banner must not cover the boards' last row and hint line.</summary>
-[Collection("Engine")]
 public sealed class BoardsOverBannerTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The map selector's price pills tell a player what the balance can buy, and follow the balance as it changes.</summary>
-[Collection("Engine")]
 public sealed class MapPriceLookTests
 {
     [Fact]

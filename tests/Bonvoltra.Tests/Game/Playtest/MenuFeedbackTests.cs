@@ -8,7 +8,6 @@ namespace Bonvoltra.Tests;
 /// The menu as a player meets it: a reward button that has nothing to give says why when pressed, and the toasts
 /// that come up in the menu leave its corner of buttons free.
 /// </summary>
-[Collection("Engine")]
 public sealed class MenuFeedbackTests
 {
     private const string NoRewardedFill = """{ "networks": { "MAX": { "units": { "t-max-rew": { "fill": 0 } } }, "AdMob": { "units": { "t-admob-rew": { "fill": 0 } } } } }""";
@@ -46,10 +45,34 @@ public sealed class MenuFeedbackTests
         Assert.False(r.IsShown("watchAdPanel"));
         Assert.False(r.PopupOpen);
         Assert.Equal(100, CoinManager.coin);
+        Assert.False(r.E.Ui.FindActiveUiObject(button)!.GetComponent<RewardReadyLook>()!.ShowsReady, "a waiting button still looks ready");
     }
 
     [Fact]
-    public void Toasts_in_the_menu_sit_above_its_right_hand_buttons_and_go_back_to_the_corner_in_the_game()
+    public void Reward_buttons_with_something_to_give_look_ready()
+    {
+        using var r = new RewardWorld(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 100); });
+        r.Frames(1);
+        Assert.True(r.E.Ui.FindActiveUiObject("btnDailyReward")!.GetComponent<RewardReadyLook>()!.ShowsReady);
+        Assert.True(r.E.Ui.FindActiveUiObject("btnFreeCoins")!.GetComponent<RewardReadyLook>()!.ShowsReady);
+    }
+
+    [Theory]
+    [InlineData("btnRate")]
+    [InlineData("btnMoreGames")]
+    public void A_link_button_says_it_opened_the_browser(string button)
+    {
+        using var r = new RewardWorld(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 100); });
+        r.Click(button);
+        r.Seconds(0.5);
+        var opened = Assert.Single(r.E.Application.OpenedUrls);
+        Assert.StartsWith("https://", opened);
+        Assert.Equal(LinkNotice.OpenedTitle, Toasts.Instance!.Newest!.Title.Content);
+        Assert.Equal(opened, Toasts.Instance.Newest.Message.Content);
+    }
+
+    [Fact]
+    public void Toasts_leave_the_corner_buttons_of_the_menu_and_the_game_screen_free()
     {
         using var r = new RewardWorld(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 100); });
         r.E.CaptureHook = path => { File.WriteAllBytes(path, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }); return true; };
@@ -59,17 +82,24 @@ public sealed class MenuFeedbackTests
         var toasts = Toasts.Instance!;
         Assert.Equal("SCREENSHOT SAVED", toasts.Newest!.Title.Content);
         var toast = Rect(toasts.Newest.Root);
-        foreach (var name in new[] { "btnShare", "btnLeaderboard", "btnRate", "btnMoreGames", "btnSound", "btnMusic" })
-        {
-            var button = r.E.Ui.FindActiveUiObject(name);
-            if (button != null) Assert.False(Overlaps(toast, Rect(button)), "the toast covers " + name);
-        }
+        Clear(r, toast, "btnShare", "btnLeaderboard", "btnRate", "btnMoreGames", "btnSound", "btnMusic");
 
+        // The game screen keeps VIEW and RESET in that corner before a launch.
         r.E.Scenes.LoadScene(MainScene.Name);
         r.Seconds(1);
         toasts.Show("T", "line");
         r.Frames(1);
-        Assert.True(Rect(toasts.Newest!.Root).Bottom > Canvas.ReferenceHeight - 100f, "the toast did not go back to the corner");
+        Clear(r, Rect(toasts.Newest!.Root), "btnView", "btnPause", "btnVehicle");
+    }
+
+    private static void Clear(RewardWorld r, UiRect toast, params string[] buttons)
+    {
+        foreach (var name in buttons)
+        {
+            var button = r.E.Ui.FindActiveUiObject(name);
+            Assert.True(button != null, name + " is not on screen");
+            Assert.False(Overlaps(toast, Rect(button)), "the toast covers " + name);
+        }
     }
 
     private static UiRect Rect(GameObject o) => o.GetComponent<RectTransform>()!.GetScreenRect();

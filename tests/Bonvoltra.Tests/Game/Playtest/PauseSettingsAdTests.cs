@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The settings screen opened from the pause panel is not covered by the pause panel's rectangle ad.</summary>
-[Collection("Engine")]
 public sealed class PauseSettingsAdTests
 {
     [Fact]

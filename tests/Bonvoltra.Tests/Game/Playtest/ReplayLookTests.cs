@@ -3,12 +3,11 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-/// <summary>The replay says which run it shows, and photo mode's look button names what it changes.</summary>
-[Collection("Engine")]
+/// <summary>The replay says which run it shows and answers Space, and photo mode's look button names what it changes.</summary>
 public sealed class ReplayLookTests
 {
     [Fact]
-    public void The_replay_names_its_map_and_score_and_the_photo_look_button_follows_L()
+    public void The_replay_names_its_run_Space_plays_and_pauses_it_and_the_photo_look_button_follows_L()
     {
         using var p = new MainPlay(map: 0);
         p.Launch(1.07f);
@@ -19,6 +18,13 @@ public sealed class ReplayLookTests
         p.Click("btnReplayVideo");
         var info = p.E.Ui.FindActiveUiObject("txtReplayInfo")!.GetComponent<Text>()!;
         Assert.Equal("CRASH STAIRS \u2022 " + score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " PTS", info.Content);
+
+        var player = ReplayPlayer.Instance!;
+        Assert.True(player.Playing);
+        p.Tap(Key.Space);
+        Assert.False(player.Playing);
+        p.Tap(Key.Space);
+        Assert.True(player.Playing);
 
         p.Tap(Key.P);
         var look = p.E.Ui.FindActiveUiObject("btnPhotoLook")!.GetComponentInChildren<Text>()!;

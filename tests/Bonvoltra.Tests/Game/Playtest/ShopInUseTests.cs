@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The vehicle shop shows which entry the attempt uses, and moves the mark when the player chooses another.</summary>
-[Collection("Engine")]
 public sealed class ShopInUseTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class ReplayPlaybackTests
 {
     /// <summary>Every stand-in's pose, keyed by track, for comparing two moments of a replay.</summary>
@@ -219,7 +218,6 @@ public class ReplayPlaybackTests
     }
 }
 
-[Collection("Engine")]
 public class VehicleReplayTests
 {
     [Fact]
@@ -256,7 +254,6 @@ public class VehicleReplayTests
     }
 }
 
-[Collection("Engine")]
 public class RecorderBoundTests
 {
     [Fact]

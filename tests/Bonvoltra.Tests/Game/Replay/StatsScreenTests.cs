@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class StatsScreenTests
 {
     private static string Line(int map, string vehicle, int score, float air, int bones) =>
@@ -58,7 +57,9 @@ public class StatsScreenTests
         // The best run's bar is the tallest and stands out.
         var best = screen.bars[0][1]!;
         Assert.Equal(Palette.Accent, best.Color);
-        Assert.Equal(StatsScreen.ChartHeight, best.GetComponent<RectTransform>()!.SizeDelta.Y);
+        Assert.Equal(StatsScreen.ChartHeight - 2f * StatsScreen.ChartInset, best.GetComponent<RectTransform>()!.SizeDelta.Y);
+        // Two runs still spread over the chart: each takes a tenth of its width, not a fiftieth.
+        Assert.True(best.GetComponent<RectTransform>()!.SizeDelta.X > StatsScreen.ChartWidth / 20f);
 
         // Escape closes it without asking to quit.
         t.Engine.Input.QueueKey(Key.Escape, true);

@@ -4,7 +4,6 @@ using Trevix;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public sealed class DailyRewardTests
 {
     private static void Returning(KeyValueStore p, int coins = 100)

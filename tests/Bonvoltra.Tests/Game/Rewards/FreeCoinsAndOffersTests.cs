@@ -4,7 +4,6 @@ using Trevix;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public sealed class FreeCoinsAndOffersTests
 {
     private const string NoRewardedFill = """{ "networks": { "MAX": { "units": { "t-max-rew": { "fill": 0 } } }, "AdMob": { "units": { "t-admob-rew": { "fill": 0 } } } } }""";

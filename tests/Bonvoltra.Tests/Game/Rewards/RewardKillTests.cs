@@ -5,7 +5,7 @@ using Trevix;
 namespace Bonvoltra.Tests;
 
 /// <summary>The game claims its daily reward and is killed while the popup counts the coins up.</summary>
-[Collection("Engine")]
+[Collection(TimedKillCollection.Name)]
 public sealed class RewardKillTests : IDisposable
 {
     private readonly StoreFolder _dir = new();
@@ -22,10 +22,11 @@ public sealed class RewardKillTests : IDisposable
         string data = Path.Combine(_dir.Path, "data");
         var before = DateTime.UtcNow;
 
-        using (var game = new GameProcess(new[] { "--headless", "--scene", HomeScene.Name, "--script", script, "--ads-config", ads, "--data-dir", data }))
+        using (var game = new GameProcess(new[] { "--headless", "--scene", HomeScene.Name, "--script", script, "--ads-config", ads, "--data-dir", data },
+            killOnLine: "reward popup: showing"))
         {
             var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (!game.StandardOutput.Contains("reward popup: showing") && !game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(1);
+            while (!game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(1);
             game.Kill();
             Assert.Contains("reward popup: showing", game.StandardOutput);
             Assert.DoesNotContain(RewardUIController.ClosedLog, game.StandardOutput);

@@ -4,7 +4,6 @@ using Bonvoltra.Game;
 namespace Bonvoltra.Tests.Game.Run;
 
 /// <summary>The impact rules of a bone, fed with chosen reaction forces on a real, frozen figure.</summary>
-[Collection("Engine")]
 public sealed class BoneDamageTests
 {
     private sealed class Bones : IDisposable

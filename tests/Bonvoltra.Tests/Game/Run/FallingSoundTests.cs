@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests.Game.Run;
 
 /// <summary>The falling cry: armed by entering a trigger, heard when the air time since the last cry passes 0.5..0.6 s.</summary>
-[Collection("Engine")]
 public sealed class FallingSoundTests
 {
     [Fact]

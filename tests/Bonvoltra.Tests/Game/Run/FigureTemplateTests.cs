@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests.Game.Run;
 
-[Collection("Engine")]
 public sealed class FigureTemplateTests
 {
     private static readonly string[] Required =

@@ -9,7 +9,6 @@ namespace Bonvoltra.Tests.Game.Run;
 /// on the game's own templates and scenes: fast arrows and thrown figures stay out of solids, vehicles
 /// stand on the pad, and a seeded run plays the same every time.
 /// </summary>
-[Collection("Engine")]
 public class PhysicsTuningGuardTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using Bonvoltra.Game;
 
 namespace Bonvoltra.Tests.Game.Run;
 
-[Collection("Engine")]
 public sealed class PoseStepTests
 {
     [Theory]

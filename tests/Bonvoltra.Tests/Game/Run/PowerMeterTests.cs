@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests.Game.Run;
 
-[Collection("Engine")]
 public sealed class PowerMeterTests
 {
     [Fact]

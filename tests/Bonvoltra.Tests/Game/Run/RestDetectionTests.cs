@@ -3,7 +3,6 @@ using Bonvoltra.Game;
 
 namespace Bonvoltra.Tests.Game.Run;
 
-[Collection("Engine")]
 public sealed class RestDetectionTests
 {
     /// <summary>A live figure that has just been moving and now lies still (its frozen body has speed 0).</summary>

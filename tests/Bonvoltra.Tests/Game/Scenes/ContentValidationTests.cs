@@ -3,7 +3,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
+[Collection(ContentFolderCollection.Name)]
 public class ContentValidationTests
 {
     [Theory]

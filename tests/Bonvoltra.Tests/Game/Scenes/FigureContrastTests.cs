@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The figure must stand out from every level: its body colour or its dark outline, whichever reads.</summary>
-[Collection("Engine")]
 public class FigureContrastTests
 {
     private static double Luminance(Color c)

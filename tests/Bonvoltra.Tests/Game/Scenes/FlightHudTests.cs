@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class FlightHudTests
 {
     // The pose row may be switched off by the run controller, so it is found through the fader.

@@ -5,7 +5,7 @@ namespace Bonvoltra.Tests;
 
 /// <summary>Values that once slipped through the content checks: each, in a private copy of the content,
 /// stops the real start with the file, the place and the fault.</summary>
-[Collection("Engine")]
+[Collection(ContentFolderCollection.Name)]
 public class HostileContentTests
 {
     private static Action<string> Edit(string file, string find, string replace) => root => ContentCopy.Replace(root, file, find, replace);

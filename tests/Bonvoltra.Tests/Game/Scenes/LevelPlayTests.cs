@@ -5,7 +5,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>Launches played through the real game scene on every level: air time, finish zones, bounds.</summary>
-[Collection("Engine")]
 public class LevelPlayTests
 {
     private static void ToPose(MainPlay p, int pose)
@@ -85,7 +84,6 @@ public class LevelPlayTests
     }
 }
 
-[Collection("Engine")]
 public class LaunchCountdownTests
 {
     [Theory]

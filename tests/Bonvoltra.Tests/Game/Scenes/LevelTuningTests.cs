@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The levels are tuned so the obvious launches meet each level's feature, and vehicles leave the pad on their wheels.</summary>
-[Collection("Engine")]
 public class LevelTuningTests
 {
     private sealed class TouchLog : Component

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The game screen's panels over its HUD: what draws on top and what still takes input.</summary>
-[Collection("Engine")]
 public class ModalSceneTests
 {
     private static void Open(MainPlay p, string how)

@@ -5,7 +5,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The VIEW preview shows every level whole, clear of the buttons on screen with it.</summary>
-[Collection("Engine")]
 public class PreviewFitTests
 {
     [Theory]

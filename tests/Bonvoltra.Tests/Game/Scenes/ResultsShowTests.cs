@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The results panel counting the run up, its "NEW BEST" stamp and the fireworks over its dim.</summary>
-[Collection("Engine")]
 public class ResultsShowTests
 {
     [Theory]

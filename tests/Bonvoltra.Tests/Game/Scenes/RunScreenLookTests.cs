@@ -5,7 +5,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>What the player sees on the run's screens: labels that stay readable, buttons that do not overlap, disabled buttons that look it.</summary>
-[Collection("Engine")]
 public class RunScreenLookTests
 {
     [Fact]
@@ -15,12 +14,19 @@ public class RunScreenLookTests
         var fx = p.E.FindObjectOfType<ImpactFeedback>()!;
         p.Launch(1.07f);
         int framesWithSeveral = 0;
+        float highest = float.MaxValue;
         for (int f = 0; f < 60 * 10; f++)
         {
             p.Frames(1);
             var shown = new List<Vector2>();
             foreach (var t in fx.floaters)
-                if (t.Enabled) shown.Add(t.RectTransform.GetScreenCenter());
+            {
+                if (!t.Enabled) continue;
+                shown.Add(t.RectTransform.GetScreenCenter());
+                float top = t.RectTransform.GetScreenCenter().Y - ImpactFeedback.FloaterRoom.Y * 0.5f;
+                highest = MathF.Min(highest, top);
+                Assert.True(top >= ImpactFeedback.HudBottom - 1f, $"frame {f}: \"{t.Content}\" rises into the top HUD (top at {top})");
+            }
             if (shown.Count > 1) framesWithSeveral++;
             for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
@@ -32,6 +38,7 @@ public class RunScreenLookTests
             }
         }
         Assert.True(framesWithSeveral > 10, "the run never showed two hits' points at once");
+        Assert.True(highest < ImpactFeedback.HudBottom + 10f, "the stream never came near the HUD: " + highest);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Bonvoltra.Tests.Game.Run;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class RunWarmUpTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests.Game.Score;
 
-[Collection("Engine")]
 public class MissionTests
 {
     private static void Force(MissionControl m, int kind, int target, int reward)

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public class RunRecordTests
 {
     private static string RunsFile(MainPlay p) => Path.Combine(p.T.Folder, RunRecordFile.FileName);

@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests.Game.Score;
 
-[Collection("Engine")]
 public class ScoreTallyTests
 {
     [Theory]

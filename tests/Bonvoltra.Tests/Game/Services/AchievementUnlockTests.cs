@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The end of a run unlocks each achievement at its threshold, once, with a toast, and the unlock survives a restart.</summary>
-[Collection("Engine")]
 public class AchievementUnlockTests
 {
     public static TheoryData<string, int, int> Thresholds => new()

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public sealed class AnalyticsTests : IDisposable
 {
     private readonly string _folder = ServicesLaunch.NewFolder();

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The boards screen over the results, played by keyboard: pages, renaming, closing.</summary>
-[Collection("Engine")]
 public class BoardsScreenTests
 {
     private static void Type(MainPlay p, Key key, bool shift = false)

@@ -3,7 +3,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The local services file: a round trip, and a missing or damaged file that never touches the progress.</summary>
-[Collection("Engine")]
 public class GameServicesFileTests
 {
     [Fact]
@@ -25,6 +24,18 @@ public class GameServicesFileTests
         Assert.Equal(new long[] { 12, 11, 10, 9, 8, 7, 6, 500, 4, 3 }, board.Recent.ConvertAll(e => e.Value));
         Assert.True(loaded.Achievements["ach"].Unlocked);
         Assert.Equal(100.0, loaded.Achievements["ach"].Progress);
+    }
+
+    [Fact]
+    public void A_report_made_just_before_quitting_is_still_written()
+    {
+        using var t = new TestEngine();
+        var gs = t.Engine.GameServices;
+        gs.Authenticate(_ => { });
+        t.Frames(1);
+        gs.ReportScore(42, "board", null);
+        t.Engine.Shutdown();
+        Assert.Equal(42, GameServicesFile.Load(gs.FilePath, "nobody", t.Engine.Log).Boards["board"].Best!.Value.Value);
     }
 
     public static TheoryData<string?> BadFiles => new() { null, "", "not json {", "[1,2]", "{\"boards\": 5}", "{\"achievements\": {\"a\": {\"progress\": \"lots\"}}}", "{\"boards\": {\"b\": {\"best\": {\"value\": 1.5}}}}" };

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The leaderboard controller and the local game services, in the real "Main" scene started as the game starts it.</summary>
-[Collection("Engine")]
 public class LeaderboardTests
 {
     private static void Progress(KeyValueStore p)

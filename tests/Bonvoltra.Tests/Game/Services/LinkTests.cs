@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>Store links and the rate / more-games controls.</summary>
-[Collection("Engine")]
 public class LinkTests
 {
     public static TheoryData<string?, string?> Links => new()

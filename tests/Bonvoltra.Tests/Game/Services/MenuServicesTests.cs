@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The menu's boards, rate and more-games controls reach the services.</summary>
-[Collection("Engine")]
 public class MenuServicesTests
 {
     [Fact]

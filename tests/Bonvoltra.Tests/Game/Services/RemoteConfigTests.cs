@@ -4,7 +4,6 @@ using Microsoft.AspNetCore.Http;
 
 namespace Bonvoltra.Tests;
 
-[Collection("Engine")]
 public sealed class RemoteConfigTests : IDisposable
 {
     private const string Loaded = "Remote Config: Remote data loaded and ready for use. Last fetch time ";

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>Share and the W key in the real "Main" scene: files in the pictures folder, the clipboard text, the toasts, and the failures.</summary>
-[Collection("Engine")]
 public class ShareTests
 {
     private static readonly byte[] Png = { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 };

@@ -4,7 +4,6 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>Toasts: each is seen for its time, the ones that find every slot busy wait, and a full-screen ad holds them.</summary>
-[Collection("Engine")]
 public class ToastTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.SlowMotion;
 
-[Collection("Engine")]
 public sealed class IntroTests
 {
     [Fact]

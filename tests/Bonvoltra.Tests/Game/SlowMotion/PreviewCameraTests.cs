@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.SlowMotion;
 
-[Collection("Engine")]
 public sealed class PreviewCameraTests
 {
     private sealed class Preview : IDisposable

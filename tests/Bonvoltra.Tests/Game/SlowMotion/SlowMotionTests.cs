@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.SlowMotion;
 
-[Collection("Engine")]
 public sealed class SlowMotionTests
 {
     private const float Slow = 0.25f;

@@ -5,7 +5,6 @@ using Xunit;
 namespace Bonvoltra.Tests.Game.Sound;
 
 /// <summary>What the player hears during a run in the real game scene (no sound card: the requests are checked).</summary>
-[Collection("Engine")]
 public sealed class RunSoundTests
 {
     private static int Played(Engine e, string prefix) => e.Audio.Played.Count(p => p.ClipName.StartsWith(prefix, StringComparison.Ordinal));

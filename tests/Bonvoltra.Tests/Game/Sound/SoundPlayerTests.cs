@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Sound;
 
-[Collection("Engine")]
 public sealed class SoundPlayerTests : GameTest
 {
     private void Switches(int music, int sound)

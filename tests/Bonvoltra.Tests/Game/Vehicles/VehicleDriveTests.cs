@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Vehicles;
 
-[Collection("Engine")]
 public sealed class VehicleDriveTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Xunit;
 namespace Bonvoltra.Tests.Game.Vehicles;
 
 /// <summary>The real game scene: a vehicle, its parts and every rider seated on it sound and spark through the scene's effect players.</summary>
-[Collection("Engine")]
 public sealed class VehicleEffectsInRunTests
 {
     private static int Played(Engine e, string prefix) => e.Audio.Played.Count(p => p.ClipName.StartsWith(prefix, StringComparison.Ordinal));

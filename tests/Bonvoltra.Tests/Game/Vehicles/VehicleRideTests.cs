@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Vehicles;
 
-[Collection("Engine")]
 public sealed class VehicleRideTests
 {
     private static bool LayersIgnored(VehicleWorld w) =>

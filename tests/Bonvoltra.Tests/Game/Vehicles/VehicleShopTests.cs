@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Bonvoltra.Tests.Game.Vehicles;
 
-[Collection("Engine")]
 public sealed class VehicleShopTests
 {
     private static readonly ITEM_VEHICLE[] Catalogue =

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Gives a level's flat shapes some form: a rim in a darker shade of their own colour, so a pale platform
+/// still has an edge against a pale sky, a light top falling to a deeper foot, and on a bouncy circle the
+/// rings and shine of a bumper, so it reads as "this throws you back" before the figure meets it.
+/// </summary>
+public static class LevelShapeArt
+{
+    public const float RimWidth = 0.07f, BumperRimWidth = 0.12f;
+    /// <summary>A circle at least this bouncy is drawn as a bumper.</summary>
+    public const float BumperBounce = 0.5f;
+
+    public static void Dress(Engine e, GameObject shape, SpriteRenderer sr, LevelShape s)
+    {
+        if (sr.Sprite == null || s.Color.A <= 0f) return;
+        bool bumper = s.Shape == "circle" && s.Bounce >= BumperBounce;
+        sr.Sprite = sr.Sprite.WithOutline(Shade(s.Color, bumper ? 0.45f : 0.62f), bumper ? BumperRimWidth : RimWidth);
+        if (bumper)
+        {
+            Bumper(e, shape.Transform, s, sr.SortingOrder);
+            return;
+        }
+        sr.BottomColor = Shade(s.Color, 0.8f);
+    }
+
+    // A ring of the bright colour round a deeper core, with a shine at the top left.
+    private static void Bumper(Engine e, Transform at, LevelShape s, int order)
+    {
+        float r = s.Radius;
+        var ring = Part(e, at, "bumperRing", Sprite.Circle(r * 0.66f), Color.Lerp(s.Color, Color.White, 0.35f), Vector2.Zero, order + 1);
+        ring.BottomColor = s.Color;
+        Part(e, at, "bumperCore", Sprite.Circle(r * 0.42f).WithOutline(Shade(s.Color, 0.55f), BumperRimWidth * 0.6f), Shade(s.Color, 0.85f), Vector2.Zero, order + 2);
+        Part(e, at, "bumperShine", Sprite.Circle(r * 0.16f), Color.White.WithAlpha(0.55f), new Vector2(-r * 0.42f, r * 0.46f), order + 3);
+    }
+
+    private static SpriteRenderer Part(Engine e, Transform parent, string name, Sprite sprite, Color color, Vector2 at, int order)
+    {
+        var o = e.CreateObject(name, parent);
+        o.Transform.LocalPosition = at;
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.Color = color;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+}
