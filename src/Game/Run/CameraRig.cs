@@ -10,9 +10,12 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class CameraRig : Component
 {
-    public const float LeadSeconds = 0.35f, LeadEase = 0.45f, ZoomEase = 0.8f;
+    public const float LeadSeconds = 0.35f, LeadEase = 0.45f, ZoomEase = 0.8f, SettleEase = 0.5f;
     public const float MaxLeadX = 6f, MaxLeadY = 3f;
     public const float ZoomPerSpeed = 0.06f, MaxZoomOut = 0.5f;
+    /// <summary>High over the level the figure hangs this far above the centre (in half-heights of the view),
+    /// and the view widens up to this much of its rest size to keep the ground in sight.</summary>
+    public const float HighSpot = 0.5f, MaxHeightZoom = 1.7f;
 
     /// <summary>Before the launch the pad sits left of centre, so the view shows the level the figure faces.</summary>
     public static readonly Vector2 RestLead = new(4f, 0.5f);
@@ -26,10 +29,14 @@ public sealed class CameraRig : Component
 
     private LevelBounds? _bounds;
     private Vector2 _lead;
+    private int _groundMask;
+    private bool _settling;
 
     protected override void Start()
     {
         _bounds = Engine.FindObjectOfType<LevelBounds>();
+        int ground = Engine.Physics.NameToLayer(Layers.GROUND);
+        _groundMask = ground >= 0 ? 1 << ground : 0;
         if (cameraMain != null && baseSize <= 0f) baseSize = cameraMain.OrthographicSize;
     }
 
@@ -37,32 +44,84 @@ public sealed class CameraRig : Component
         follow != null && follow.Enabled && cameraMain != null
         && (preview == null || !(preview.zoomOut || preview.zoomIn || (preview.btnDone != null && preview.btnDone.GameObject.ActiveSelf)));
 
+    /// <summary>The follow lets go while the figure lies still for its countdown; the rig settles the view then.</summary>
+    private bool Settling =>
+        follow != null && !follow.Enabled && cameraMain != null && BadLogic.playing && !BadLogic.pause
+        && (preview == null || !(preview.zoomOut || preview.zoomIn)) && FigureInRun();
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
+        _settling = dt > 0f && Settling;
+        if (_settling)
+        {
+            Settle(dt);
+            return;
+        }
         if (!Driving || !(dt > 0f)) return;
-        Vector2 v = FollowedVelocity(out bool live);
+        Vector2 v = FollowedVelocity(out bool live, out Vector2 at);
         var goal = live
             ? new Vector2(Math.Clamp(v.X * LeadSeconds, -MaxLeadX, MaxLeadX), Math.Clamp(v.Y * LeadSeconds, -MaxLeadY, MaxLeadY))
             : RestLead;
+        float size = baseSize * (1f + MathF.Min(v.Length() * ZoomPerSpeed, MaxZoomOut));
+        if (live && _bounds != null)
+        {
+            // A view of sky alone says nothing of where the figure will land: high up, the view widens until the
+            // ground is back in sight (within a limit), and the figure rides above the centre, over what it falls towards.
+            float high = HeightOverGround(at);
+            size = MathF.Max(size, MathF.Min(high / (1f + HighSpot), baseSize * MaxHeightZoom));
+            float shown = cameraMain!.OrthographicSize;
+            float drop = Math.Clamp(high - shown, 0f, HighSpot * shown);
+            // Rising that high there is only sky ahead: the lead upwards gives way to the ground below.
+            if (drop > 0f) goal.Y = MathF.Min(goal.Y, 0f) - drop;
+        }
         _lead += (goal - _lead) * (1f - MathF.Exp(-dt / LeadEase));
         follow!.OverallOffset = _lead;
-        float size = baseSize * (1f + MathF.Min(v.Length() * ZoomPerSpeed, MaxZoomOut));
         cameraMain!.OrthographicSize += (size - cameraMain.OrthographicSize) * (1f - MathF.Exp(-dt / ZoomEase));
+    }
+
+    // Rather than stopping dead wherever the flight left it, the view glides onto the figure at rest and back
+    // to its rest size, so the countdown looks at the crash itself.
+    private void Settle(float dt)
+    {
+        if (!follow!.TryGetMidPoint(out var mid, out _, out _)) return;
+        var cam = cameraMain!.Transform;
+        cam.Position += (mid - cam.Position) * (1f - MathF.Exp(-dt / SettleEase));
+        cameraMain.OrthographicSize += (baseSize - cameraMain.OrthographicSize) * (1f - MathF.Exp(-dt / ZoomEase));
+        _lead *= MathF.Exp(-dt / SettleEase);
+        follow.OverallOffset = _lead; // the follow picks up from here if the figure moves again
+    }
+
+    private bool FigureInRun()
+    {
+        var run = Exists(this.run) ? this.run : null;
+        if (run == null) return false;
+        var figure = run.isVehicles ? (Exists(run.vehiclesMovement) ? run.vehiclesMovement!.playerMovenent : null) : run.playerMovement;
+        return Exists(figure) && figure!.checking;
     }
 
     // After the follow has moved the camera this frame.
     protected override void LateUpdate()
     {
-        if (!Driving || _bounds == null) return;
+        if (!(Driving || _settling) || _bounds == null) return;
         float lowest = _bounds.FloorWorldY + cameraMain!.OrthographicSize;
         var cam = cameraMain.Transform;
         if (cam.Position.Y < lowest) cam.Position = new Vector2(cam.Position.X, lowest);
     }
 
-    private Vector2 FollowedVelocity(out bool live)
+    // What the figure would land on if it fell now: the level's ground straight below, else the floor.
+    private float HeightOverGround(Vector2 at)
+    {
+        float floor = at.Y - _bounds!.FloorWorldY;
+        if (_groundMask == 0 || !(floor > 0f)) return floor;
+        var hit = Engine.Physics.Raycast(at, -Vector2.UnitY, floor, _groundMask);
+        return hit ? hit.Distance : floor;
+    }
+
+    private Vector2 FollowedVelocity(out bool live, out Vector2 at)
     {
         live = false;
+        at = Vector2.Zero;
         var run = Exists(this.run) ? this.run : null;
         if (run == null) return Vector2.Zero;
         var figure = run.isVehicles ? (Exists(run.vehiclesMovement) ? run.vehiclesMovement!.playerMovenent : null) : run.playerMovement;
@@ -70,7 +129,9 @@ public sealed class CameraRig : Component
         Rigidbody? body = run.isVehicles
             ? (Exists(run.vehiclesMovement) ? run.vehiclesMovement!.rg2d : null)
             : (Exists(run.playerMovement) ? run.playerMovement!.rg2d : null);
-        return body != null && Exists(body) ? body.Velocity : Vector2.Zero;
+        if (body == null || !Exists(body)) return Vector2.Zero;
+        at = body.Position;
+        return body.Velocity;
     }
 
     /// <summary>Puts the rig on the game camera; made after the camera so it runs after the follow each frame.</summary>

@@ -20,6 +20,8 @@ public sealed class ImpactFeedback : Component
     public const float HudBottom = 122f;
     /// <summary>Seconds the stream takes to rise back once it no longer needs pushing down.</summary>
     public const float PushEase = 0.15f;
+    /// <summary>How far a pushed-down stream moves aside, so it does not land on the figure it rose from.</summary>
+    public const float PushAside = 140f;
 
     /// <summary>Off for players who would rather keep the camera still (a setting can clear it).</summary>
     public bool shakeEnabled = true;
@@ -42,7 +44,7 @@ public sealed class ImpactFeedback : Component
     private readonly Vector2[] _floatFrom = Array.Empty<Vector2>();
     private readonly Vector2[] _floatShift = Array.Empty<Vector2>();
     private readonly Vector2[] _floatPos = Array.Empty<Vector2>();
-    private float _push;
+    private float _push, _aside;
     private int _lastScore, _lastBones;
     private object? _attempt;
     private float _shake, _shakeLeft, _flashLeft, _popLeft;
@@ -184,11 +186,15 @@ public sealed class ImpactFeedback : Component
         // together (so the labels keep their room), at once when it must and eased when it may go back up.
         float push = top == float.MaxValue ? 0f : MathF.Max(0f, HudBottom + FloaterRoom.Y * 0.5f - top);
         _push = push >= _push ? push : push + (_push - push) * MathF.Exp(-dt / PushEase);
+        // Pushed down, the stream would cover the figure under it: it steps aside, towards the roomier side.
+        float side = 0f;
+        if (push > 0f) side = _floatPos[Newest()].X < Canvas.ReferenceWidth - PushAside * 2f ? PushAside : -PushAside;
+        _aside = side + (_aside - side) * MathF.Exp(-dt / PushEase);
         for (int i = 0; i < floaters.Length; i++)
         {
             if (_floatAge[i] < 0f) continue;
             var rt = floaters[i].GetComponent<RectTransform>();
-            if (rt != null) rt.AnchoredPosition = _floatPos[i] + new Vector2(0f, _push);
+            if (rt != null) rt.AnchoredPosition = _floatPos[i] + new Vector2(_aside, _push);
         }
         if (slowTint != null)
         {
@@ -200,6 +206,14 @@ public sealed class ImpactFeedback : Component
         }
         _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
         if (_shakeLeft <= 0f) _shake = 0f;
+    }
+
+    private int Newest()
+    {
+        int best = 0;
+        for (int i = 0; i < _floatAge.Length; i++)
+            if (_floatAge[i] >= 0f && (_floatAge[best] < 0f || _floatAge[i] < _floatAge[best])) best = i;
+        return best;
     }
 
     // After the follow and the camera rig have placed the camera this frame.

@@ -121,7 +121,7 @@ public static class EffectTemplates
         ps.MaxParticles = 260;
         ps.TimeMode = ParticleTimeMode.Unscaled;
         ps.StartLifetimeMin = 1.1f; ps.StartLifetimeMax = 1.7f;
-        ps.StartSpeedMin = 3.2f; ps.StartSpeedMax = 5.6f;
+        ps.StartSpeedMin = 2.6f; ps.StartSpeedMax = 4.2f;
         ps.StartSizeMin = 0.15f; ps.StartSizeMax = 0.25f;
         ps.SizeOverLifeStart = 1.2f; ps.SizeOverLifeEnd = 0.25f;
         ps.SpreadAngle = 360f; ps.Drag = 1.6f; ps.Gravity = new Vector2(0f, -1.8f);

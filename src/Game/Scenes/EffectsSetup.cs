@@ -73,8 +73,10 @@ public static class EffectsSetup
             spr = glitter,
             shells = shells,
             flash = flash,
-            burstArea = new Vector2(halfWidth * 0.78f, camera.OrthographicSize * 0.5f),
-            burstInner = halfWidth * 0.58f,
+            // Their sparks fly about a quarter of the half-width: bursts this far out frame the results box
+            // (half the width of the view) instead of raining over its lines.
+            burstArea = new Vector2(halfWidth * 0.86f, camera.OrthographicSize * 0.5f),
+            burstInner = halfWidth * 0.74f,
         });
     }
 

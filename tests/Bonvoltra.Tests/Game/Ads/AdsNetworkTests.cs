@@ -27,6 +27,30 @@ public class AdsNetworkTests
         Assert.Equal(0, w.Max.InterstitialRetryAttempt);
     }
 
+    [Theory]
+    [InlineData("Admob", "AdMobAdsProvider")]
+    [InlineData("Applovin", "MaxAdsProvider")]
+    public void A_rewarded_ad_that_fails_to_display_loads_again_after_the_back_off_which_a_good_load_resets(string network, string provider)
+    {
+        using var w = new AdsWorld("{ \"facade\": { \"rewardedNetworkType\": \"" + network + "\" }, \"networks\": { \"AdMob\": { \"default\": { \"displayFailure\": 1 } }, \"MAX\": { \"default\": { \"displayFailure\": 1 } } } }");
+        string requested = "ads: rewarded load requested by " + provider, failed = "ads: rewarded display failed by " + provider;
+        int Lines(string start) => w.E.Log.Entries.Count(e => e.Message.StartsWith(start, StringComparison.Ordinal));
+        var waits = new List<double>();
+        for (int show = 1; show <= 2; show++)
+        {
+            w.Until(w.Ads.CheckRewardIsAvailable, 10);
+            int loads = Lines(requested);
+            w.Ads.ShowRewardAd(null, null, null, null);
+            w.Until(() => Lines(failed) == show, 2);
+            double failedAt = w.Now;
+            w.Until(() => Lines(requested) > loads, 10);
+            waits.Add(Math.Round(w.Now - failedAt, 1));
+        }
+        // Not at once (a network that cannot display is not hammered), and the load that came in between
+        // reset the back-off, so the second failure waits no longer than the first.
+        Assert.Equal(new[] { 2.0, 2.0 }, waits);
+    }
+
     [Fact]
     public void Admob_interstitial_tiers_fall_through_once_and_rest_and_app_open_ids_rotate()
     {
