@@ -62,12 +62,8 @@ public sealed class ArrowManager : Component
             _quiverRoot.SetActive(false);
         }
         for (int i = 0; i < _quiver.Length; i++)
-        {
-            if (GameObject.Exists(_quiver[i])) continue;
-            var a = Engine.Instantiate(go_Arrow, posStart, 0f, _quiverRoot.Transform);
-            Engine.Physics.Prepare(a);
-            _quiver[i] = a;
-        }
+            if (!GameObject.Exists(_quiver[i])) _quiver[i] = Engine.Instantiate(go_Arrow, posStart, 0f, _quiverRoot.Transform);
+        Engine.Physics.Prepare(_quiver);
     }
 
     protected override void OnDestroy()

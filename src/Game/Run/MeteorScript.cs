@@ -58,10 +58,10 @@ public sealed class MeteorScript : Component
             if (meteo == null) continue;
             var made = Engine.Instantiate(meteo, Transform.Position, 0f, null);
             made.SetActive(false);
-            // Its body is made; its shapes, and its blast's, are made now rather than when it first falls.
-            Engine.Physics.Prepare(made);
             metes[i] = made;
         }
+        // Their bodies are made; their shapes, and their blasts', are made now rather than when they first fall.
+        Engine.Physics.Prepare(metes);
     }
 
     /// <summary>Takes every meteor off the level, falling or burst, along with its explosion.</summary>

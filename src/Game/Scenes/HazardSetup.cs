@@ -67,6 +67,7 @@ public static class HazardSetup
                 m.pointSpawn[i] = p.Transform;
             }
         }
+        var crates = new GameObject?[hazards.Crates.Count];
         for (int i = 0; i < hazards.Crates.Count; i++)
         {
             var c = hazards.Crates[i];
@@ -74,9 +75,10 @@ public static class HazardSetup
             crate.Name = "tnt" + i;
             crate.Transform.SetParent(root, false);
             crate.Transform.LocalPosition = c.At;
-            // Its blast waits switched off; what the library needs for it is made now, not in the frame it goes off.
-            engine.Physics.Prepare(crate);
+            crates[i] = crate;
         }
+        // Their blasts wait switched off; what the library needs for them is made now, not in the frame one goes off.
+        engine.Physics.Prepare(crates);
     }
 
     /// <summary>The archers' tower the arrows come out of, over the whole band of their heights.</summary>

@@ -27,14 +27,22 @@ public static class LevelShapeArt
         sr.BottomColor = Shade(s.Color, 0.8f);
     }
 
-    // A ring of the bright colour round a deeper core, with a shine at the top left.
+    // A ring of the bright colour round a deeper core, with a shine at the top left; they swell on a hit.
     private static void Bumper(Engine e, Transform at, LevelShape s, int order)
     {
         float r = s.Radius;
-        var ring = Part(e, at, "bumperRing", Sprite.Circle(r * 0.66f), Color.Lerp(s.Color, Color.White, 0.35f), Vector2.Zero, order + 1);
+        var art = e.CreateObject("bumperArt", at).Transform;
+        var ringColor = Color.Lerp(s.Color, Color.White, 0.35f);
+        var ring = Part(e, art, "bumperRing", Sprite.Circle(r * 0.66f), ringColor, Vector2.Zero, order + 1);
         ring.BottomColor = s.Color;
-        Part(e, at, "bumperCore", Sprite.Circle(r * 0.42f).WithOutline(Shade(s.Color, 0.55f), BumperRimWidth * 0.6f), Shade(s.Color, 0.85f), Vector2.Zero, order + 2);
-        Part(e, at, "bumperShine", Sprite.Circle(r * 0.16f), Color.White.WithAlpha(0.55f), new Vector2(-r * 0.42f, r * 0.46f), order + 3);
+        Part(e, art, "bumperCore", Sprite.Circle(r * 0.42f).WithOutline(Shade(s.Color, 0.55f), BumperRimWidth * 0.6f), Shade(s.Color, 0.85f), Vector2.Zero, order + 2);
+        Part(e, art, "bumperShine", Sprite.Circle(r * 0.16f), Color.White.WithAlpha(0.55f), new Vector2(-r * 0.42f, r * 0.46f), order + 3);
+        var source = new AudioSource { Volume = 0.8f };
+        art.GameObject.AddComponent(source);
+        at.GameObject.AddComponent(new BumperPulse
+        {
+            art = art, ring = ring, ringColor = ringColor, flashColor = Color.Lerp(s.Color, Color.White, 0.85f), source = source,
+        });
     }
 
     private static SpriteRenderer Part(Engine e, Transform parent, string name, Sprite sprite, Color color, Vector2 at, int order)

@@ -3,6 +3,28 @@ namespace Bonvoltra.Game;
 /// <summary>The crash sounds of a run: body hits, bone cracks, vehicle breaks and the explosion.</summary>
 internal static class ImpactSounds
 {
+    /// <summary>A bumper throwing the figure back: a rubbery "boing", a tone that drops and wobbles, over a soft knock.</summary>
+    public static float[] Bumper()
+    {
+        var buf = new float[Synth.Samples(0.42f)];
+        var noise = new Noise(515u);
+        var knock = Biquad.LowPass(500f, 0.9f);
+        double phase = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = (float)i / Synth.Rate;
+            float wobble = 1f + 0.09f * MathF.Sin(2f * MathF.PI * 17f * t) * MathF.Exp(-t / 0.2f);
+            float f = (170f + 300f * MathF.Exp(-t / 0.06f)) * wobble;
+            phase += f / Synth.Rate;
+            float tone = (Synth.Sin(phase) + 0.25f * Synth.Sin(phase * 2.0)) * Synth.Perc(t, 0.003f, 0.13f);
+            float k = knock.Process(noise.Next()) * Synth.Perc(t, 0.001f, 0.02f) * 1.8f;
+            buf[i] = Synth.Soft(tone * 1.2f + k);
+        }
+        Synth.Fade(buf, 0.001f, 0.03f);
+        Synth.Normalize(buf, 0.85f);
+        return buf;
+    }
+
     /// <summary>A dull thump of a body on the ground: a falling low tone under a short muffled slap.</summary>
     public static float[] BodyHit(int variant)
     {

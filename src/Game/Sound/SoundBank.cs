@@ -51,6 +51,7 @@ public static class SoundBank
         c.Camera = Clip("camera", InterfaceSounds.CameraShutter());
         c.UnlockMap = Clip("unlockMap", InterfaceSounds.UnlockMap());
         c.Explosion = Clip("explosion", ImpactSounds.Explosion());
+        c.Bumper = Clip("bumper", ImpactSounds.Bumper());
         c.RewardTick = Clip("rewardTick", InterfaceSounds.RewardTick());
         c.RewardEnd = Clip("rewardEnd", InterfaceSounds.RewardEnd());
         c.Charge = Clip("charge", MotionSounds.Charge());

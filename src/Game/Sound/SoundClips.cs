@@ -15,6 +15,7 @@ public sealed class SoundClips
     public AudioClip Camera = null!;
     public AudioClip UnlockMap = null!;
     public AudioClip Explosion = null!;
+    public AudioClip Bumper = null!;
     public AudioClip RewardTick = null!;
     public AudioClip RewardEnd = null!;
     public AudioClip Charge = null!;
@@ -36,6 +37,7 @@ public sealed class SoundClips
         list.Add(Camera);
         list.Add(UnlockMap);
         list.Add(Explosion);
+        list.Add(Bumper);
         list.Add(RewardTick);
         list.Add(RewardEnd);
         list.Add(Charge);

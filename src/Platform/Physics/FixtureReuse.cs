@@ -27,26 +27,39 @@ internal static class FixtureReuse
     /// it to stand on alone. Nothing joins the world here, so the simulation, its order and its ids are the
     /// same as without; only the building is moved out of the frame that activates them.
     /// </summary>
-    public static void Prepare(GameObject root)
+    public static void Prepare(ReadOnlySpan<GameObject?> roots, BodyRegistry registry, AWorld world)
+    {
+        var made = new List<ABody>();
+        for (int i = 0; i < roots.Length; i++)
+            if (roots[i] is { IsDestroyed: false } root) Prepare(root, made);
+        // The lists they will join get their room now too: the registry's, and the library's body list
+        // (grown by adding the new bodies and taking them straight out again, which leaves it as it was).
+        registry.Bodies.EnsureCapacity(registry.Bodies.Count + made.Count);
+        registry.Colliders.EnsureCapacity(registry.Colliders.Count + made.Count);
+        for (int i = 0; i < made.Count; i++) world.Add(made[i]);
+        for (int i = made.Count - 1; i >= 0; i--) world.Remove(made[i]);
+    }
+
+    private static void Prepare(GameObject root, List<ABody> made)
     {
         var comps = root.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i].IsDestroyed) continue;
-            if (comps[i] is Rigidbody rb && rb.Body == null) rb.PreparedBody ??= new ABody();
-            else if (comps[i] is Collider c && c.Fixtures.Count == 0 && c.SpareFixtures.Count == 0) PrepareFixtures(c);
+            if (comps[i] is Rigidbody rb && rb.Body == null && rb.PreparedBody == null) made.Add(rb.PreparedBody = new ABody());
+            else if (comps[i] is Collider c && c.Fixtures.Count == 0 && c.SpareFixtures.Count == 0) made.Add(PrepareFixtures(c));
         }
-        for (int i = 0; i < root.Transform.ChildCount; i++) Prepare(root.Transform.GetChild(i).GameObject);
+        for (int i = 0; i < root.Transform.ChildCount; i++) Prepare(root.Transform.GetChild(i).GameObject, made);
     }
 
-    private static void PrepareFixtures(Collider c)
+    private static ABody PrepareFixtures(Collider c)
     {
         var shapes = new List<Shape>(1);
         c.AddShapes(new ShapeFrame(default, 0f, c.Transform.LossyScale), shapes);
         if (c.Fixtures.Capacity < shapes.Count) c.Fixtures.Capacity = shapes.Count;
         for (int i = 0; i < shapes.Count; i++)
             c.SpareFixtures.Add(new Fixture(shapes[i]) { Tag = c, IsSensor = c.IsTrigger, Friction = c.Friction, Restitution = c.Bounciness });
-        c.SpareStaticBody ??= new ABody();
+        return c.SpareStaticBody ??= new ABody();
     }
 
     /// <summary>A new body in the world for <paramref name="rb"/>: the one made ahead for it if any, set up as the library's CreateBody does.</summary>

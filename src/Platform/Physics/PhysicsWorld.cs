@@ -217,14 +217,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal void Flush() => _sync.Flush();
 
     /// <summary>
-    /// Builds now, for the bodies and colliders under <paramref name="root"/> (a pooled object waiting
-    /// switched off), what their first activation would build, so taking it from the pool in a frame
-    /// allocates nothing. It changes nothing in the simulation.
+    /// Builds now, for the bodies and colliders under <paramref name="roots"/> (a pool of objects waiting
+    /// switched off), what their first activation would build, and makes room for them in the lists they
+    /// will join, so taking one from the pool in a frame allocates nothing. Give a whole pool at once: the
+    /// room is made for all of it together. It changes nothing in the simulation.
     /// </summary>
-    public void Prepare(GameObject root)
+    public void Prepare(params GameObject?[] roots)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        FixtureReuse.Prepare(root);
+        ArgumentNullException.ThrowIfNull(roots);
+        FixtureReuse.Prepare(roots, _registry, Native);
     }
 
     internal void Register(Rigidbody rb) => _sync.Register(rb);

@@ -90,6 +90,29 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Fact]
+    public void The_banner_and_the_interstitial_each_open_the_page_of_their_own_picture()
+    {
+        _server.Data = "{ \"interstitialGamesList\": { \"interstitialDataList\": [ " + PromoServer.Entry("com.bonvoltra.full", "poster1.png")
+            + " ] }, \"bannerGamesList\": { \"bannerDataList\": [ " + PromoServer.Entry("com.bonvoltra.stripa", "banner1.png") + ", "
+            + PromoServer.Entry("com.bonvoltra.stripb", "banner2.png") + " ] } }";
+        using var w = PromoLaunch.Start(_folder, _server.DataUrl);
+        PromoLaunch.Settle(w);
+        var m = PromoLaunch.Manager;
+        Assert.Equal(new[] { "com.bonvoltra.stripa", "com.bonvoltra.stripb" }, m.bannerStoreID);
+
+        // The interstitial picks its picture after the banner did: neither choice may leak into the other's link.
+        w.Ads.ShowInterstitial(null, null, null, null);
+        w.Click("btnCrossPromotionClose");
+        string bannerId = m.bannerStoreID[m.bannerSprites.IndexOf(m.bottomBannerADObject!.Sprite!)];
+        w.Click("CrossPromotionBanner");
+        Assert.Equal(string.Format(m.storePageFormat, bannerId), w.E.Application.OpenedUrls[^1]);
+
+        w.Ads.ShowInterstitial(null, null, null, null);
+        w.Click("CrossPromotionPicture");
+        Assert.Equal(string.Format(m.storePageFormat, "com.bonvoltra.full"), w.E.Application.OpenedUrls[^1]);
+    }
+
+    [Fact]
     public void Nothing_ready_means_no_show_and_the_sound_untouched_and_rewards_always_fail()
     {
         _server.Overrides["/crosspromotion.json"] = ctx => { ctx.Response.StatusCode = 404; return Task.CompletedTask; };
