@@ -13,6 +13,10 @@ public static class GameServicesFile
     public const string FileName = "gameservices.json";
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss";
 
+    /// <summary>A profile of ten results per board and every achievement is a few kilobytes; far past that
+    /// the file is not ours, and reading it whole could take the game's memory with it.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public static GameServicesProfile Load(string path, string defaultName, Log log)
     {
         RemoveStaleTemp(path);
@@ -23,6 +27,12 @@ public static class GameServicesFile
         }
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                SetAside(path, "it is " + length + " bytes, over the limit of " + MaxFileBytes, log);
+                return new GameServicesProfile(defaultName);
+            }
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             return Read(doc.RootElement, defaultName);
         }

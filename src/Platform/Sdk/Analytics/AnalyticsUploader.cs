@@ -14,6 +14,8 @@ internal sealed class AnalyticsUploader
     public const string SpoolFileName = "spool.jsonl";
     public const int MaxBatchLines = 200;
     public const int MaxSpoolLines = 50000;
+    // One event line is a few hundred characters; a far longer one is not a line the game wrote.
+    private const int MaxLineChars = 64 * 1024;
     public const float MaxBackoffSeconds = 300f;
 
     private readonly Engine _engine;
@@ -83,14 +85,20 @@ internal sealed class AnalyticsUploader
         try
         {
             if (!File.Exists(_spoolPath)) return;
-            int bad = 0;
-            foreach (var line in File.ReadAllLines(_spoolPath))
+            int bad = 0, dropped = 0;
+            // Read line by line: the spool never holds more than MaxSpoolLines, so a longer file keeps its
+            // newest lines, as the spool itself would have, without holding the whole file at once.
+            var newest = new Queue<string>();
+            foreach (var line in File.ReadLines(_spoolPath))
             {
                 if (line.Length == 0) continue;
-                if (AnalyticsEventLine.IsLine(line)) _spool.Add(line);
-                else bad++;
+                if (line.Length > MaxLineChars || !AnalyticsEventLine.IsLine(line)) { bad++; continue; }
+                newest.Enqueue(line);
+                if (newest.Count > MaxSpoolLines) { newest.Dequeue(); dropped++; }
             }
+            _spool.AddRange(newest);
             if (bad > 0) _engine.Log.Warning("analytics: " + bad + " damaged lines of " + _spoolPath + " skipped");
+            if (dropped > 0) _engine.Log.Warning("analytics: the spool " + _spoolPath + " held more than " + MaxSpoolLines + " events; the oldest " + dropped + " were dropped");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

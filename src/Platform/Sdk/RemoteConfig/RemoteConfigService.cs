@@ -292,6 +292,15 @@ public sealed class RemoteConfigService : IFrameSystem
         try
         {
             if (!File.Exists(_keptPath)) return;
+            // The kept copy holds values that passed the fetch's size cap, written back with their types and
+            // stamps; well past that it is not a copy we wrote.
+            long length = new FileInfo(_keptPath).Length;
+            long cap = 4L * MaxBytes + 4096;
+            if (length > cap)
+            {
+                _engine.Log.Warning("remote config: kept values in " + _keptPath + " are " + length + " bytes, over the limit of " + cap + "; starting without them");
+                return;
+            }
             text = File.ReadAllText(_keptPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

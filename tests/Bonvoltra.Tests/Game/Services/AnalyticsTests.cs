@@ -178,6 +178,24 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(new[] { "login", "Up" }, got.Skip(firstPlay.Count).Select(g => g.name));
     }
 
+    [Fact]
+    public void A_spool_longer_than_its_cap_keeps_its_newest_events_and_skips_damaged_lines()
+    {
+        using var t = new TestEngine();
+        string folder = Path.Combine(t.Folder, "spooltest");
+        Directory.CreateDirectory(folder);
+        using (var w = new StreamWriter(Path.Combine(folder, AnalyticsUploader.SpoolFileName)))
+        {
+            w.Write("{\"seq\":\"" + new string('x', 100 * 1024) + "\"}\n"); // not a line the game writes
+            for (int i = 0; i < AnalyticsUploader.MaxSpoolLines + 3; i++) w.Write("{\"seq\":" + i + "}\n");
+        }
+
+        var uploader = new AnalyticsUploader(t.Engine, folder, "http://127.0.0.1:9/collect");
+        Assert.Equal(AnalyticsUploader.MaxSpoolLines, uploader.Spooled);
+        Assert.Contains(t.Engine.Log.Entries, e => e.Message.Contains("the oldest 3 were dropped"));
+        Assert.Contains(t.Engine.Log.Entries, e => e.Message.Contains("1 damaged lines"));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

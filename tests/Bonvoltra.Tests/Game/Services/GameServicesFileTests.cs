@@ -38,7 +38,9 @@ public class GameServicesFileTests
         Assert.Equal(42, GameServicesFile.Load(gs.FilePath, "nobody", t.Engine.Log).Boards["board"].Best!.Value.Value);
     }
 
-    public static TheoryData<string?> BadFiles => new() { null, "", "not json {", "[1,2]", "{\"boards\": 5}", "{\"achievements\": {\"a\": {\"progress\": \"lots\"}}}", "{\"boards\": {\"b\": {\"best\": {\"value\": 1.5}}}}" };
+    public static TheoryData<string?> BadFiles => new() { null, "", "not json {", "[1,2]", "{\"boards\": 5}", "{\"achievements\": {\"a\": {\"progress\": \"lots\"}}}", "{\"boards\": {\"b\": {\"best\": {\"value\": 1.5}}}}",
+        // well-formed but far larger than any profile the game writes
+        "{\"player\": \"" + new string('a', (int)GameServicesFile.MaxFileBytes) + "\"}" };
 
     [Theory]
     [MemberData(nameof(BadFiles))]

@@ -141,6 +141,21 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_copy_far_larger_than_any_fetch_is_not_read_and_the_game_starts_without_it()
+    {
+        File.WriteAllText(_source, "{\"appOpen\":2}");
+        using (var first = Launch()) { first.Run(1.0); }
+        File.Delete(_source);
+        // still valid JSON, so only the size can give it away
+        File.AppendAllText(Path.Combine(_folder, RemoteConfigService.KeptFileName), new string(' ', 300 * 1024));
+
+        using var later = Launch();
+        later.Run(1.0);
+        Assert.DoesNotContain(later.Loaded, h => h != null && h.ContainsKey("appOpen"));
+        Assert.Contains(later.E.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("over the limit"));
+    }
+
+    [Fact]
     public void A_failed_activation_neither_sets_the_flag_nor_reports_values()
     {
         File.WriteAllText(_source, "{\"banner\":1}");
