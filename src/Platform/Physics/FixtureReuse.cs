@@ -75,19 +75,6 @@ internal static class FixtureReuse
         return body;
     }
 
-    /// <summary>
-    /// Gives a new, empty broad-phase room for <paramref name="proxies"/> proxies by adding and removing them
-    /// once. Freed last-first into an empty tree, the nodes come back in the order a growing tree hands them
-    /// out, so proxy ids (and with them the order contacts are found in) are the same as without.
-    /// </summary>
-    public static void Reserve(nkast.Aether.Physics2D.Collision.IBroadPhase broadPhase, int proxies)
-    {
-        var box = new nkast.Aether.Physics2D.Collision.AABB(new AVector2(-1e6f, -1e6f), new AVector2(-1e6f + 1f, -1e6f + 1f));
-        var ids = new int[proxies];
-        for (int i = 0; i < proxies; i++) ids[i] = broadPhase.AddProxy(ref box);
-        for (int i = proxies - 1; i >= 0; i--) broadPhase.RemoveProxy(ids[i]);
-    }
-
     /// <summary>Takes the fixtures just removed from their body as spares of <paramref name="c"/>.</summary>
     public static void Keep(Collider c)
     {

@@ -45,9 +45,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         Settings.ContinuousPhysics = false; // our own sweep replaces it
         Settings.AllowSleep = true;
         Native = new AWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, -9.81f));
-        // Room for a busy level's proxies (a volley of stuck arrows, a rain of meteors) up front, so the
-        // library's tree does not grow in the middle of a run.
-        FixtureReuse.Reserve(Native.ContactManager.BroadPhase, 512);
         _contacts = new ContactTracker(engine.Log);
         _triggers = new TriggerOverlaps(Native, _layers, _contacts);
         Native.ContactManager.BeginContact = _contacts.OnBeginContact;
