@@ -34,6 +34,14 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
     public const string TitleRun = "RUN COMPLETE", TitleNoRun = "NO RUN YET";
 
     private Action<string?>? _doubleCoinCallback;
+    // The tally whose coins were doubled (-1: none yet). The panel can be shown again for the same lines (the E
+    // key, also mid-run before the next tally), and the slot-0 line then already holds the doubled amount.
+    private int _doubledTally = -1;
+
+    /// <summary>The coins of the run whose lines the panel shows have already been doubled.</summary>
+    public bool AlreadyDoubled => _doubledTally == CurrentTally;
+
+    private static int CurrentTally => ScoreManager.Instance?.tallies ?? 0;
 
     protected override void Awake()
     {
@@ -63,8 +71,9 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         }
         var ads = AdsManager.Instance;
         if (ads != null && ads.CheckInterstitialIsAvailable()) ads.ShowInterstitial(null, null, null, null);
-        // Rewarded ads load after the scene starts, so the offer is looked at again when the panel opens.
-        if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = RewardAvailable();
+        // Rewarded ads load after the scene starts, so the offer is looked at again when the panel opens,
+        // but a run's coins are doubled once however often its lines are shown.
+        if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = !AlreadyDoubled && RewardAvailable();
 
         // Before any run (the E key) the panel reads as a run of nothing rather than a page of blank lines.
         var tally = ScoreManager.Instance;
@@ -72,8 +81,9 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         if (noRun) SetScore(tally!.NoRunLines());
         SetText(txtTitle, noRun ? TitleNoRun : TitleRun);
 
-        // Slot 0 holds the coins line; the panel reads the run's coins back from it.
-        CoinsEarn = ParseCoins(TEXTS.Length > 0 ? TEXTS[0] : null);
+        // Slot 0 holds the coins line; the panel reads the run's coins back from it (once doubled, the line
+        // holds twice the run's coins, so the amount read before the doubling stays).
+        if (!AlreadyDoubled) CoinsEarn = ParseCoins(TEXTS.Length > 0 ? TEXTS[0] : null);
 
         GetComponent<ResultsCountUp>()?.Begin(tally?.totalScore ?? 0, tally?.newBest ?? false);
 
@@ -96,6 +106,12 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
 
     public void DoubleCoinCallBack()
     {
+        if (AlreadyDoubled)
+        {
+            Log.Warning("results: this run's coins were already doubled; nothing is paid again");
+            return;
+        }
+        _doubledTally = CurrentTally;
         GetComponent<ResultsCountUp>()?.Finish();
         if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = false;
         TextLastEarn?.SetActive(true);
@@ -120,7 +136,7 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         SetText(TextDoubleTxt, "");
         // The coin belongs to the doubled line: the next run's coins were not doubled (yet).
         coinImg?.SetActive(false);
-        if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = RewardAvailable();
+        if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = !AlreadyDoubled && RewardAvailable();
     }
 
     public void HideAnimation()

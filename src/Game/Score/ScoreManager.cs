@@ -53,6 +53,8 @@ public sealed class ScoreManager : Component
     public int coinEarned;
     /// <summary>Total of the last tally.</summary>
     public int totalScore;
+    /// <summary>How many runs this scene has tallied: tells the results panel which run its lines belong to.</summary>
+    public int tallies;
 
     public static string BestScoreKey(int map) => PrefsKeys.BestScore(map);
 
@@ -122,6 +124,7 @@ public sealed class ScoreManager : Component
         SetBreakVehicle(timeVehicle);
 
         coinEarned = totalScore / 100;
+        tallies++;
         SetLine(CoinEarned.index, Str(coinEarned));
 
         CoinManager.AddCoin(coinEarned);

@@ -4,5 +4,5 @@ public sealed partial class Engine
 {
     private Clipboard? _clipboard;
 
-    public Clipboard Clipboard => _clipboard ??= new Clipboard();
+    public Clipboard Clipboard => _clipboard ??= new Clipboard(Log);
 }

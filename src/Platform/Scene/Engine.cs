@@ -86,7 +86,6 @@ public sealed partial class Engine : IDisposable
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaled;
         Time.UnscaledTime += unscaled;
-        Time.FrameStartGameTime = Time.GameTime;
         Time.GameTime += scaled;
 
         // 3. Fixed steps.

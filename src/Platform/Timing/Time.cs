@@ -42,5 +42,4 @@ public sealed class Time
     }
 
     internal double Accumulator;
-    internal double FrameStartGameTime;
 }
