@@ -21,7 +21,8 @@ public sealed class DesktopKeys : Component
         var gui = Exists(this.gui) ? this.gui : null;
         if (run == null || gui == null) return;
 
-        if (Input.GetActionDown(GameActions.Pause))
+        // The countdown has no button of its own, so B (the menus' back) takes the pause back as Escape does.
+        if (Input.GetActionDown(GameActions.Pause) || (gui.InAdBreak && Input.GetActionDown(UiActions.Back)))
         {
             if (Exists(pauseSettings) && pauseSettings!.CloseIfOpen()) { }
             else if (gui.onPause)

@@ -3,7 +3,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>A shaded one-line message with an OK button that closes it (the game screen's not-enough-coins panel).</summary>
+/// <summary>A shaded one-line message, a title in the accent colour as on every panel, with an OK button that closes it (the game screen's not-enough-coins panel).</summary>
 internal static class MessagePanelUi
 {
     public static GameObject Build(Engine e, Transform root, string name, string message)
@@ -19,7 +19,7 @@ internal static class MessagePanelUi
         {
             Name = "txtMessage", Parent = box.Transform,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 30), Size = new Vector2(440, 60),
-            Text = message, FontSize = 34f, Color = Palette.Text, Bold = true,
+            Text = message, FontSize = 34f, Color = Palette.Accent, Bold = true,
         }.Build(e);
         var ok = new UiButton
         {

@@ -23,7 +23,7 @@ internal static class PausePanelUi
         {
             Name = "txtPaused", Parent = box.Transform,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 26), Size = new Vector2(380, 60),
-            Text = "PAUSED", FontSize = 48f, Color = Palette.Text, Bold = true,
+            Text = "PAUSED", FontSize = 48f, Color = Palette.Accent, Bold = true,
         }.Build(e);
         s.BtnResume = new UiButton
         {

@@ -11,13 +11,14 @@ namespace Bonvoltra.Game;
 internal static class RewardPopupUi
 {
     public const int CanvasOrder = 38;
+    public const string GiftTitle = "A GIFT FOR YOU", FreeCoinsTitle = "THANKS FOR WATCHING";
     public static readonly Vector2 BoxSize = new(580, 470);
 
     public sealed class Parts
     {
         public GameObject Background = null!, Popup = null!, CoinDisplay = null!;
         public RewardUIController Controller = null!;
-        public Text CoinText = null!;
+        public Text CoinText = null!, Title = null!;
         public Button Collect = null!;
     }
 
@@ -77,11 +78,11 @@ internal static class RewardPopupUi
         amount.OutlineWidth = 4f;
         amount.OutlineColor = Palette.Ink;
 
-        new UiLabel
+        p.Title = new UiLabel
         {
             Name = "txtRewardTitle", Parent = t,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 18), Size = new Vector2(540, 36),
-            Text = "A GIFT FOR YOU", FontSize = 24f, Color = Palette.TextDim, Bold = true,
+            Text = GiftTitle, FontSize = 24f, Color = Palette.TextDim, Bold = true,
         }.Build(e);
         var congrats = new UiLabel
         {

@@ -49,6 +49,8 @@ public static class RewardsSetup
                 rewardUIBG = popup.Background,
                 txtCoin = popup.CoinText,
                 TextCoinObj = popup.CoinDisplay,
+                rewardTitle = popup.Title,
+                rewardTitleText = RewardPopupUi.GiftTitle,
             });
             offers.Bind(MenuOffers.Slot.DailyReward, new MenuOffer(() => daily.ButtonWanted, daily.GrabDailyReward));
             dailyBtn.GameObject.AddComponent(new RewardReadyLook { ready = () => daily.IsDue, image = dailyBtn.TargetGraphic as Image });
@@ -78,6 +80,8 @@ public static class RewardsSetup
                 FreeCoinBtn = freeBtn,
                 TextCoinObj = popup.CoinDisplay,
                 textCoin = popup.CoinText,
+                rewardTitle = popup.Title,
+                rewardTitleText = RewardPopupUi.FreeCoinsTitle,
             });
             offers.Bind(MenuOffers.Slot.FreeCoins, new MenuOffer(() => free.ButtonWanted, free.FreeAdsCallBack));
             freeBtn.GameObject.AddComponent(new RewardReadyLook { ready = () => free.Ready, image = freeBtn.TargetGraphic as Image });

@@ -88,14 +88,8 @@ internal static class VehicleShopUi
         item.imgAvatar.RaycastTarget = false;
         if (onFoot)
         {
-            // The on-foot entry has no picture: a walking sign stands in.
-            var walk = new UiLabel
-            {
-                Name = "txtOnFoot", Parent = card.Transform,
-                Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 14), Size = new Vector2(230, 70),
-                Text = "ON FOOT", FontSize = 30f, Color = Palette.TextDim, Bold = true,
-            }.Build(e);
-            walk.RaycastTarget = false;
+            // The on-foot entry has no vehicle picture: a walking figure stands in above its name.
+            WalkerIcon.Build(e, card.Transform, new Vector2(0, 12), Palette.Accent);
         }
         item.txtName = new UiLabel
         {

@@ -50,6 +50,10 @@ public sealed class GUIManager : Component
     public GameObject? noEnoughCoinPanel;
     /// <summary>The pause button was pressed and the game not yet resumed.</summary>
     public bool onPause;
+    private Routine? _adBreak;
+
+    /// <summary>The "AD BREAK IN" countdown is on screen.</summary>
+    public bool InAdBreak => _adBreak != null;
 
     protected override void Awake()
     {
@@ -111,6 +115,13 @@ public sealed class GUIManager : Component
     /// <summary>Resume from a key rather than the panel's button: the panel goes, then the game goes on.</summary>
     public void closePause()
     {
+        // Escape during the ad break's countdown takes the pause back: no ad, no pause panel after it.
+        if (_adBreak is { } adBreak)
+        {
+            StopRoutine(adBreak);
+            _adBreak = null;
+            adPanel?.SetActive(false);
+        }
         pausePanel?.SetActive(false);
         hidePause();
     }
@@ -216,7 +227,7 @@ public sealed class GUIManager : Component
         var ads = AdsManager.Instance;
         if (ads != null && ads.CheckInterstitialIsAvailable())
         {
-            StartRoutine(AdBreak());
+            _adBreak = StartRoutine(AdBreak());
         }
         else
         {
@@ -247,6 +258,7 @@ public sealed class GUIManager : Component
         SetAdCount("0");
         yield return new WaitForSecondsRealtime(0.1f);
         adPanel?.SetActive(false);
+        _adBreak = null;
         var ads = AdsManager.Instance;
         if (ads != null && ads.CheckInterstitialIsAvailable()) ads.ShowInterstitial(null, null, null, null);
         BadLogic.pause = true;

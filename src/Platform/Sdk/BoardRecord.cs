@@ -13,6 +13,15 @@ public sealed class BoardRecord
     /// <summary>The last submitted results, newest first, at most <see cref="RecentCount"/>.</summary>
     public List<ScoreEntry> Recent { get; } = new(RecentCount);
 
+    /// <summary>The board already shows this value as its latest result.</summary>
+    internal bool Holds(long value) => Recent.Count > 0 && Recent[0].Value == value;
+
+    /// <summary>A value the board already holds, sent again: the best may still rise, the recent list does not grow.</summary>
+    internal void Restate(ScoreEntry entry)
+    {
+        if (Best == null || entry.Value > Best.Value.Value) Best = entry;
+    }
+
     internal void Add(ScoreEntry entry)
     {
         // Higher is better on every board of this game.

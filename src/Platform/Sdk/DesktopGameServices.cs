@@ -12,6 +12,7 @@ public sealed class DesktopGameServices : IGameServices
     private readonly string _path;
     private bool _signingIn;
     private bool _writePending;
+    private bool _answeringSignIn;
     private GameServicesProfile? _profile;
 
     public DesktopGameServices(Engine engine)
@@ -65,7 +66,10 @@ public sealed class DesktopGameServices : IGameServices
         _signingIn = false;
         IsAuthenticated = true;
         _engine.Log.Info("game services: signed in as " + Profile.PlayerName);
-        onDone(r);
+        // The game restates what it holds as it signs in; those reports are not new results.
+        _answeringSignIn = true;
+        try { onDone(r); }
+        finally { _answeringSignIn = false; }
         Changed?.Invoke();
     };
 
@@ -87,7 +91,9 @@ public sealed class DesktopGameServices : IGameServices
         bool ok = Accepts(boardId);
         if (ok)
         {
-            Profile.Board(boardId).Add(new ScoreEntry(score, _engine.Clock.Now));
+            var board = Profile.Board(boardId);
+            if (_answeringSignIn && board.Holds(score)) board.Restate(new ScoreEntry(score, _engine.Clock.Now));
+            else board.Add(new ScoreEntry(score, _engine.Clock.Now));
             Submitted.Add((boardId, score));
             Save();
         }

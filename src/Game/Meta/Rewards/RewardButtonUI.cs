@@ -17,6 +17,9 @@ public abstract class RewardButtonUI : Component
     public GameObject? rewardUIBG;
     /// <summary>Coin display shown while a reward is being paid.</summary>
     public GameObject? TextCoinObj;
+    /// <summary>The popup's title line, and what it says for this button's reward (the popup is shared).</summary>
+    public Text? rewardTitle;
+    public string rewardTitleText = "";
 
     protected Animator? dailyRewardAnimator;
     protected RewardButtonState _state;
@@ -60,6 +63,7 @@ public abstract class RewardButtonUI : Component
     /// <summary>Opens the popup on <paramref name="reward"/> coins that were already paid.</summary>
     public void ShowRewardUI(int reward)
     {
+        if (rewardTitle != null && rewardTitleText.Length > 0) rewardTitle.Content = rewardTitleText;
         rewardUI?.SetActive(true);
         rewardUIBG?.SetActive(true);
         Popup?.ShowPaid(reward);

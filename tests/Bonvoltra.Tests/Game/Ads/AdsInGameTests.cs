@@ -126,4 +126,42 @@ public class AdsInGameTests
         w.Seconds(1);
         Assert.True(w.IsShown("AdMRec"));
     }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("START")]
+    [InlineData("B")]
+    public void Escape_or_the_pad_during_the_ad_break_countdown_takes_the_pause_back_and_shows_no_ad(string how)
+    {
+        using var w = new AdsWorld(MaxInterstitials, startScene: MainScene.Name);
+        w.Seconds(2);
+        Assert.True(w.Ads.CheckInterstitialIsAvailable());
+        w.Click("btnPause");
+        w.Seconds(1);
+        Assert.True(w.IsShown("adPanel"));
+        if (how == "key")
+        {
+            w.E.Input.QueueKey(Key.Escape, true);
+            w.E.Input.QueueKey(Key.Escape, false);
+        }
+        else
+        {
+            var b = how == "B" ? PadButton.B : PadButton.Start;
+            w.E.Input.Pad.QueueButton(b, true);
+            w.T.Frames(1);
+            w.E.Input.Pad.QueueButton(b, false);
+        }
+        w.T.Frames(1);
+        Assert.False(w.IsShown("adPanel"));
+        w.Seconds(3);
+        Assert.False(w.Overlay.IsShowingFullScreen);
+        Assert.False(GUIManager.Instance!.pausePanel!.ActiveSelf);
+        Assert.False(GUIManager.Instance.onPause);
+        Assert.Equal(1f, w.E.Time.TimeScale);
+
+        // The next pause still has its ad break.
+        w.Click("btnPause");
+        w.Seconds(3);
+        Assert.True(w.Overlay.IsShowingFullScreen);
+    }
 }

@@ -25,6 +25,20 @@ public sealed class ShopInUseTests
         Assert.Equal(ChosenVehicleMark.InUseCaption, caption.Content);
     }
 
+    [Fact]
+    public void The_on_foot_entry_says_its_name_once_under_a_walking_figure()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Click("btnVehicle");
+        p.Frames(2);
+        var card = ((VehicleSelectManager)p.Gui.vehicleSelect!).itemVehicles[0].GameObject;
+        var words = new List<string>();
+        foreach (var t in card.GetComponentsInChildren<Text>())
+            if (t.Content.Length > 0) words.Add(t.Content);
+        Assert.Equal(new[] { "NONE", ChosenVehicleMark.InUseCaption }, words);
+        Assert.NotNull(card.Transform.Find("walkerIcon"));
+    }
+
     private static bool[] InUse(MainPlay p)
     {
         var items = ((VehicleSelectManager)p.Gui.vehicleSelect!).itemVehicles;

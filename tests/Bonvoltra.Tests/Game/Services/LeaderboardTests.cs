@@ -42,6 +42,39 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void Signing_in_again_restates_the_held_values_without_adding_them_to_the_recent_results()
+    {
+        using var p = new MainPlay(prefs: Progress, services: true);
+        var gs = p.E.GameServices;
+        var best = gs.Profile.Board(GPGSIds.leaderboard_best_score);
+        Assert.Single(best.Recent);
+
+        p.Tap(Key.E);
+        p.Click("btnResultsBoards");
+        p.Frames(1);
+        for (int i = 0; i < 2; i++)
+        {
+            p.Click("btnSignIn"); // out
+            p.Frames(1);
+            p.Click("btnSignIn"); // in again: all six restated
+            p.Frames(2);
+            Assert.True(gs.IsAuthenticated);
+        }
+        // The sign-in and the boards button each took one result; the two sign-ins after took none.
+        Assert.Equal(2, best.Recent.Count);
+        Assert.Single(gs.Profile.Board(GPGSIds.leaderboard_best_coins).Recent);
+
+        // A value that moved while signed out is a new result even when it is sent on sign-in.
+        p.Click("btnSignIn");
+        p.Frames(1);
+        p.E.Prefs.SetInt(PrefsKeys.COIN, 1300);
+        p.Click("btnSignIn");
+        p.Frames(2);
+        var coins = gs.Profile.Board(GPGSIds.leaderboard_best_coins).Recent;
+        Assert.Equal(new[] { 1300L, 1234L }, new[] { coins[0].Value, coins[1].Value });
+    }
+
+    [Fact]
     public void A_failed_sign_in_reports_nothing_and_is_retried_on_focus_which_reports_what_the_play_earned()
     {
         using var p = new MainPlay(prefs: s => { Progress(s); s.SetInt(PrefsKeys.COIN, 50_000); }, services: true,
