@@ -87,7 +87,8 @@ public sealed class ReplayPlayer : Component
         _data = data;
         // The world behind stands still while the replay shows (it does after a tally; E can open the results mid-run).
         _stage ??= new ScreenTakeover(Engine, camera, cameraFollow);
-        _stage.Take(screen?.Canvas);
+        // The toasts stay: a screenshot or an unlock during the replay is still said (photo mode hides them for the picture).
+        _stage.Take(screen?.Canvas, Exists(toasts) ? toasts!.GameObject : null);
         var live = data.LiveSprites;
         for (int i = 0; i < live.Length; i++) _stage.Hide(live[i]);
         // The results' fireworks ride on the camera; they would hang over the whole replay.
