@@ -44,13 +44,8 @@ public sealed class Toasts : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Exists(Instance) && Instance.Engine == Engine)
-        {
-            Engine.Destroy(GameObject);
-            return;
-        }
+        if (!SurviveAsOnly(Instance)) return;
         Instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
         for (int i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];

@@ -14,8 +14,9 @@ public sealed class CameraRig : Component
     public const float MaxLeadX = 6f, MaxLeadY = 3f;
     public const float ZoomPerSpeed = 0.06f, MaxZoomOut = 0.5f;
     /// <summary>High over the level the figure hangs this far above the centre (in half-heights of the view),
-    /// and the view widens up to this much of its rest size to keep the ground in sight.</summary>
-    public const float HighSpot = 0.5f, MaxHeightZoom = 1.7f;
+    /// and the view widens up to this much of its rest size to keep the ground in sight; climbing at
+    /// <see cref="ClimbSpeed"/> or faster it still looks ahead, upwards.</summary>
+    public const float HighSpot = 0.4f, MaxHeightZoom = 1.7f, ClimbSpeed = 16f;
 
     /// <summary>Before the launch the pad sits left of centre, so the view shows the level the figure faces.</summary>
     public static readonly Vector2 RestLead = new(4f, 0.5f);
@@ -72,8 +73,10 @@ public sealed class CameraRig : Component
             size = MathF.Max(size, MathF.Min(high / (1f + HighSpot), baseSize * MaxHeightZoom));
             float shown = cameraMain!.OrthographicSize;
             float drop = Math.Clamp(high - shown, 0f, HighSpot * shown);
-            // Rising that high there is only sky ahead: the lead upwards gives way to the ground below.
-            if (drop > 0f) goal.Y = MathF.Min(goal.Y, 0f) - drop;
+            // Climbing fast (a launch, a blast) the view keeps looking where the figure goes; as the climb slows
+            // towards its top, the ground below takes over from the lead upwards.
+            float climbing = Math.Clamp(v.Y / ClimbSpeed, 0f, 1f);
+            goal.Y = climbing * goal.Y + (1f - climbing) * (MathF.Min(goal.Y, 0f) - drop);
         }
         _lead += (goal - _lead) * (1f - MathF.Exp(-dt / LeadEase));
         follow!.OverallOffset = _lead;

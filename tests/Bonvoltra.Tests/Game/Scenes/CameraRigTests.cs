@@ -58,9 +58,9 @@ public class CameraRigTests
             var body = p.Run.playerMovement!.rg2d!;
             var hit = p.E.Physics.Raycast(body.Position, -System.Numerics.Vector2.UnitY, 100f, ground);
             float size = cam.OrthographicSize, camY = cam.Transform.Position.Y;
-            if (f < 20 || !hit || hit.Distance < size) continue;
+            if (f < 20 || !hit || hit.Distance < size || body.Velocity.Y >= 0f) continue;
             high++;
-            // High up, the view looks down at what the figure will land on, not up into the sky.
+            // Falling from high up, the view looks down at what the figure will land on, not up into the sky.
             Assert.True(body.Position.Y >= camY, $"frame {f}: the figure sits below the centre, {hit.Distance} m over the ground");
             float viewBottom = camY - size, groundY = body.Position.Y - hit.Distance;
             worstShortfall = MathF.Max(worstShortfall, groundY - viewBottom < 0f ? viewBottom - groundY : 0f);
