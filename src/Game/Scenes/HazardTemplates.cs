@@ -38,6 +38,8 @@ public static class HazardTemplates
         rb.GravityScale = 0f;
         rb.Bullet = true;
         rb.FreezeRotation = true;
+        // A stuck arrow is a platform the next arrows stick into: room for them made with the arrow.
+        o.Transform.ReserveChildren(4);
         var s = o.AddComponent<ArrowScript>();
         s.moveSpeed = moveSpeed;
         s.rg2d = rb;
