@@ -193,20 +193,25 @@ public sealed class LevelData
         return c;
     }
 
+    /// <summary>Every corner turns the same way and the outline goes round once: a star drawn through its
+    /// points also turns one way at every corner, but goes round twice and crosses itself.</summary>
     private static bool IsConvex(Vector2[] p)
     {
         int sign = 0;
+        double turning = 0;
         for (int i = 0; i < p.Length; i++)
         {
             var a = p[i];
             var b = p[(i + 1) % p.Length];
             var c = p[(i + 2) % p.Length];
             float cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+            float dot = (b.X - a.X) * (c.X - b.X) + (b.Y - a.Y) * (c.Y - b.Y);
+            turning += Math.Atan2(cross, dot);
             if (MathF.Abs(cross) < 1e-6f) continue;
             int s = cross > 0 ? 1 : -1;
             if (sign == 0) sign = s;
             else if (s != sign) return false;
         }
-        return sign != 0;
+        return sign != 0 && Math.Abs(Math.Abs(turning) - 2 * Math.PI) < 0.01;
     }
 }

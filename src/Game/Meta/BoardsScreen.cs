@@ -57,13 +57,8 @@ public sealed class BoardsScreen : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Exists(Instance) && Instance.Engine == Engine)
-        {
-            Engine.Destroy(GameObject);
-            return;
-        }
+        if (!SurviveAsOnly(Instance)) return;
         Instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
         var services = Engine.GameServices;
         services.LeaderboardUIRequested += Open;
         services.Changed += RefreshIfOpen;

@@ -44,13 +44,8 @@ public sealed class Toasts : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Exists(Instance) && Instance.Engine == Engine)
-        {
-            Engine.Destroy(GameObject);
-            return;
-        }
+        if (!SurviveAsOnly(Instance)) return;
         Instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
         for (int i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];
@@ -187,6 +182,9 @@ public sealed class Toasts : Component
 
     private float? _builtBottomY;
     private object? _placedBy;
+
+    /// <summary>Who moved the stack last (null: where it was built), so a screen over another can put it back as it found it.</summary>
+    public object? PlacedBy => _placedBy;
 
     /// <summary>
     /// Moves the stack so its lowest toast sits at <paramref name="bottomY"/> (null: back where it was built), for a

@@ -48,7 +48,10 @@ public sealed class ImpactFeedback : Component
     private int _lastScore, _lastBones;
     private object? _attempt;
     private float _shake, _shakeLeft, _flashLeft, _popLeft;
-    private Vector2 _applied;
+    private Vector2 _applied, _jitter;
+    /// <summary>How far one frame's shake moves towards its new random point, and the gain that makes up for
+    /// the smoothing, so a hit shakes about as far as before.</summary>
+    private const float JitterFollow = 0.5f, JitterGain = 1.3f;
     private LevelBounds? _bounds;
     private readonly SettingsWatch _settings = new();
 
@@ -220,8 +223,13 @@ public sealed class ImpactFeedback : Component
     protected override void LateUpdate()
     {
         if (cameraMain == null || _shake <= 0f || Time.TimeScale <= 0f || follow == null || !follow.Enabled) return;
-        float strength = _shake * (_shakeLeft / ShakeSeconds);
-        var offset = new Vector2(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f)) * strength;
+        // Falls off as the square of the time left: a hard kick that dies away, not a steady buzz.
+        float k = _shakeLeft / ShakeSeconds;
+        float strength = _shake * k * k * JitterGain;
+        var noise = new Vector2(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f));
+        // Each frame heads for a fresh random point instead of jumping to it: a rattle rather than white noise.
+        _jitter += (noise - _jitter) * JitterFollow;
+        var offset = _jitter * strength;
         var cam = cameraMain.Transform.Position;
         // The shake never shows what the camera rig keeps out of view below the floor.
         if (_bounds != null)

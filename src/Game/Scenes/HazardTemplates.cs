@@ -38,6 +38,8 @@ public static class HazardTemplates
         rb.GravityScale = 0f;
         rb.Bullet = true;
         rb.FreezeRotation = true;
+        // A stuck arrow is a platform the next arrows stick into: room for them made with the arrow.
+        o.Transform.ReserveChildren(4);
         var s = o.AddComponent<ArrowScript>();
         s.moveSpeed = moveSpeed;
         s.rg2d = rb;
@@ -55,6 +57,8 @@ public static class HazardTemplates
         sr.SortingOrder = 14;
         Part(e, o.Transform, "crater", Sprite.Circle(radius * 0.28f), RockDark, new Vector2(radius * 0.3f, radius * 0.25f), 15);
         Part(e, o.Transform, "crater2", Sprite.Circle(radius * 0.18f), RockDark, new Vector2(-radius * 0.35f, -radius * 0.2f), 15);
+        // A hot glow round the rock: a grey stone reads as a falling danger on the dark red sky only when it burns.
+        Part(e, o.Transform, "glow", Sprite.Circle(radius * 1.4f), Color.FromHex("#ff9e2c").WithAlpha(0.45f), Vector2.Zero, 12);
         var c = o.AddComponent<CircleCollider>();
         c.Radius = radius;
         var rb = o.AddComponent<Rigidbody>();

@@ -157,24 +157,17 @@ public sealed class ScoreManager : Component
         totalScore = Sums.Add(totalScore, points);
     }
 
-    public void SetBoneBreakingScore(float timeBone)
-    {
-        int points = Rounding.ToInt(BoneBreakingScore.value * timeBone);
-        SetLine(BoneBreakingScore.index, Str(points) + " (" + Str(timeBone) + " TIMES)");
-        totalScore = Sums.Add(totalScore, points);
-    }
+    public void SetBoneBreakingScore(float timeBone) => AddWeighted(BoneBreakingScore, timeBone, " TIMES)");
 
-    public void SetFlipScore(float timeFlip)
-    {
-        int points = Rounding.ToInt(FlipScore.value * timeFlip);
-        SetLine(FlipScore.index, Str(points) + " (" + Str(timeFlip) + " FLIPS)");
-        totalScore = Sums.Add(totalScore, points);
-    }
+    public void SetFlipScore(float timeFlip) => AddWeighted(FlipScore, timeFlip, " FLIPS)");
 
-    public void SetBreakVehicle(float timeVehicle)
+    public void SetBreakVehicle(float timeVehicle) => AddWeighted(VehicleBreakingScore, timeVehicle, " TIMES)");
+
+    // One weighted line: the points, then the measured amount and its unit in brackets.
+    private void AddWeighted(SCORE score, float amount, string unit)
     {
-        int points = Rounding.ToInt(VehicleBreakingScore.value * timeVehicle);
-        SetLine(VehicleBreakingScore.index, Str(points) + " (" + Str(timeVehicle) + " TIMES)");
+        int points = Rounding.ToInt(score.value * amount);
+        SetLine(score.index, Str(points) + " (" + Str(amount) + unit);
         totalScore = Sums.Add(totalScore, points);
     }
 

@@ -46,14 +46,12 @@ public sealed class LeaderboardController : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && Exists(instance) && instance.Engine == Engine)
+        if (!SurviveAsOnly(instance))
         {
             _duplicate = true;
-            Engine.Destroy(GameObject);
             return;
         }
         instance = this;
-        Engine.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

@@ -53,6 +53,8 @@ public sealed class ControlsPage : Component
 
     private void Wait(Row row, bool pad)
     {
+        // Another cell was waiting: it keeps what it had instead of its "...".
+        if (_waiting != null) Show(_waiting);
         _waiting = row;
         _waitingForPad = pad;
         _waitedFor = 0f;

@@ -71,6 +71,19 @@ public class ControlsPageTests
         Assert.True(h.Active("optionsPanel")); // only the top panel
     }
 
+    [Fact]
+    public void Choosing_another_cell_while_one_waits_puts_the_first_one_back()
+    {
+        using var h = OpenPage();
+        h.Click("btnKey_reset");
+        h.Click("btnPad_pause");
+        Assert.Equal("R", Cell(h, "btnKey_reset"));
+        h.Click("btnKey_reset");
+        h.Tap(Key.T);
+        Assert.Equal("T", Cell(h, "btnKey_reset"));
+        Assert.DoesNotContain("...", Cell(h, "btnPad_pause"));
+    }
+
     [Theory]
     [InlineData("{\"controls\": {\"reset\": {\"key\": \"T\", \"pad\": \"B\"}}}", Key.T, PadButton.B, null)]
     [InlineData("{\"controls\": {\"reset\": {\"key\": \"Hyper\"}}}", Key.R, PadButton.X, "'controls.reset.key' is not a key")]
