@@ -48,7 +48,8 @@ public static class HazardTemplates
     });
 
     /// <summary>A meteor carrying its explosion, with a trail of embers.</summary>
-    public static Template Meteor(float radius, float blastRadius) => new("meteor", e =>
+    /// <remarks><paramref name="effects"/> are the run's, for the blast's sound (none in the menu's demonstration).</remarks>
+    public static Template Meteor(float radius, float blastRadius, RunEffects? effects = null) => new("meteor", e =>
     {
         var o = e.CreateObject("meteor");
         var sr = o.AddComponent<SpriteRenderer>();
@@ -81,12 +82,12 @@ public static class HazardTemplates
         trail.EndColor = Color.FromHex("#e85d0400");
         trail.SortingOrder = 13;
         var chil = o.AddComponent<MeteoChil>();
-        chil.tnt = Explosion(e, o.Transform, radius, blastRadius);
+        chil.tnt = Explosion(e, o.Transform, radius, blastRadius, effects);
         return o;
     });
 
-    /// <summary>A TNT crate with its explosion.</summary>
-    public static Template Crate(CrateData data) => new("tnt", e =>
+    /// <summary>A TNT crate with its explosion; <paramref name="effects"/> are the run's slow motion and sound.</summary>
+    public static Template Crate(CrateData data, RunEffects? effects = null) => new("tnt", e =>
     {
         float s = data.Size;
         var o = e.CreateObject("tnt");
@@ -103,12 +104,13 @@ public static class HazardTemplates
         rb.Mass = 4f * s * s;
         var tnt = o.AddComponent<TNTScript>();
         tnt.breakForce = data.BreakForce;
-        tnt.effect = Explosion(e, o.Transform, s * 0.5f, data.BlastRadius);
+        tnt.effects = effects;
+        tnt.effect = Explosion(e, o.Transform, s * 0.5f, data.BlastRadius, effects);
         return o;
     });
 
     /// <summary>An idle explosion: its circle starts at <paramref name="startRadius"/> and is off until played.</summary>
-    public static EffectTNT Explosion(Engine e, Transform parent, float startRadius, float maxRadius)
+    public static EffectTNT Explosion(Engine e, Transform parent, float startRadius, float maxRadius, RunEffects? effects = null)
     {
         var o = e.CreateObject("explosion", parent);
         var c = o.AddComponent<CircleCollider>();
@@ -177,6 +179,7 @@ public static class HazardTemplates
         fx.maxRadius = maxRadius;
         fx.ring = ring;
         fx.smoke = smoke;
+        fx.effects = effects;
         return fx;
     }
 
