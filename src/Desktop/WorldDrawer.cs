@@ -202,6 +202,9 @@ internal sealed unsafe class WorldDrawer : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                // A picture is drawn once, never tiled: repeating would filter each edge with the opposite one
+                // and draw faint lines along the picture's rectangle.
+                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
                 _textures[path] = tex;
                 return true;
             }

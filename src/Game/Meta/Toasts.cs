@@ -183,6 +183,9 @@ public sealed class Toasts : Component
     private float? _builtBottomY;
     private object? _placedBy;
 
+    /// <summary>Who moved the stack last (null: where it was built), so a screen over another can put it back as it found it.</summary>
+    public object? PlacedBy => _placedBy;
+
     /// <summary>
     /// Moves the stack so its lowest toast sits at <paramref name="bottomY"/> (null: back where it was built), for a
     /// screen whose own buttons fill the corner the toasts use. Putting it back is left to whoever placed it last,

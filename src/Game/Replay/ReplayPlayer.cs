@@ -28,6 +28,9 @@ public sealed class ReplayPlayer : Component
     public PhotoMode? photoMode;
     /// <summary>The crash player whose sound switch the replay's voice obeys.</summary>
     public SoundScript? sound;
+    /// <summary>The surviving toasts, lifted over the hint strip while a replay shows.</summary>
+    public Toasts? toasts;
+    private (float Bottom, object? By) _toastsBefore;
 
     private readonly char[] _clock = new char[32];
     // The clock's texts by hundredths of the replay, made when it opens, so playing makes no strings.
@@ -84,7 +87,8 @@ public sealed class ReplayPlayer : Component
         _data = data;
         // The world behind stands still while the replay shows (it does after a tally; E can open the results mid-run).
         _stage ??= new ScreenTakeover(Engine, camera, cameraFollow);
-        _stage.Take(screen?.Canvas);
+        // The toasts stay: a screenshot or an unlock during the replay is still said (photo mode hides them for the picture).
+        _stage.Take(screen?.Canvas, Exists(toasts) ? toasts!.GameObject : null);
         var live = data.LiveSprites;
         for (int i = 0; i < live.Length; i++) _stage.Hide(live[i]);
         // The results' fireworks ride on the camera; they would hang over the whole replay.
@@ -98,6 +102,7 @@ public sealed class ReplayPlayer : Component
         _impacts?.Clear();
         _puppets = new ReplayPuppets(Engine, data, "replay", figureOnly: false, Color.White, 0f, 0);
         _puppets.Show(true);
+        LiftToasts();
         if (screen != null)
         {
             screen.Canvas.Enabled = true;
@@ -112,6 +117,21 @@ public sealed class ReplayPlayer : Component
         RefreshLabels();
     }
 
+    private void LiftToasts()
+    {
+        if (!Exists(toasts) || ReferenceEquals(toasts!.PlacedBy, this)) return;
+        _toastsBefore = (toasts.BottomY, toasts.PlacedBy);
+        toasts.PlaceAt(ReplayScreen.ToastsBottom, this);
+    }
+
+    // Back where the game screen had them, unless a later screen has moved them since.
+    private void LowerToasts()
+    {
+        if (!Exists(toasts) || !ReferenceEquals(toasts!.PlacedBy, this)) return;
+        if (_toastsBefore.By == null) toasts.PlaceAt(null, this);
+        else toasts.PlaceAt(_toastsBefore.Bottom, _toastsBefore.By);
+    }
+
     /// <summary>Back to the results: everything hidden is shown again, as it was.</summary>
     public void Close()
     {
@@ -123,6 +143,7 @@ public sealed class ReplayPlayer : Component
         effects?.Clear();
         _impacts?.Clear();
         if (screen != null) screen.Canvas.Enabled = false;
+        LowerToasts();
         _stage?.GiveBack();
         ghost?.SetHidden(false);
         Closed?.Invoke();

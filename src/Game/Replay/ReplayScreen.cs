@@ -6,6 +6,10 @@ namespace Bonvoltra.Game;
 /// <summary>The replay's own canvas: a badge and the clock at the top, the timeline and its controls at the bottom.</summary>
 public sealed class ReplayScreen
 {
+    private const float HintBottom = -172f, HintFontSize = 17f;
+    /// <summary>Where the toasts' lowest edge goes while a replay shows: clear above the hint strip, which reaches under them.</summary>
+    public const float ToastsBottom = HintBottom - (HintFontSize + 16f) - 12f;
+
     public const int MaxMarkers = 64;
     public const int CanvasOrder = 30;
 
@@ -143,7 +147,7 @@ public sealed class ReplayScreen
 
         HintStrip.Build(e, root, "txtReplayHint",
             "Space/K play/pause \u2022 \u2190 \u2192 frame \u2022 \u2191 \u2193 speed \u2022 C camera \u2022 drag to pan, wheel to zoom \u2022 P photo \u2022 Esc results",
-            -172f, 980f, 17f, Palette.TextDim);
+            HintBottom, 980f, HintFontSize, Palette.TextDim);
         BuildInfo(e, s, root);
         s.Canvas.Enabled = false;
         return s;

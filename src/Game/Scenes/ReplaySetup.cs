@@ -28,6 +28,7 @@ public static class ReplaySetup
             effects = effects,
             voice = voice,
             sound = sound,
+            toasts = Toasts.Instance,
         });
         var ghostCanvas = UiBuilder.Canvas(engine, "ghostCanvas", sortingOrder: -5);
         var tag = new UiPanel

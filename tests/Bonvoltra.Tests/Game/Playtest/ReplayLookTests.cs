@@ -33,4 +33,28 @@ public sealed class ReplayLookTests
         Assert.Equal("LOOK: HIGH CONTRAST", look.Content);
         Assert.Equal(ColorLook.HighContrast, PhotoMode.Instance!.Look);
     }
+
+    [Fact]
+    public void A_toast_in_a_replay_shows_clear_of_the_hint_strip_and_goes_back_above_the_run_buttons_after()
+    {
+        using var p = new MainPlay(map: 0, services: true);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        var toasts = Toasts.Instance!;
+        float before = toasts.BottomY;
+
+        p.Click("btnReplayVideo");
+        toasts.Show("SCREENSHOT SAVED", "1B.png");
+        p.Frames(2);
+        Assert.True(toasts.Newest!.Root.ActiveInHierarchy);
+        Assert.True(toasts.GetComponent<Canvas>()!.Enabled, "the toasts are hidden in a replay");
+        var toast = toasts.Newest!.Root.GetComponent<RectTransform>()!.GetScreenRect();
+        var strip = p.E.Ui.FindActiveUiObject("txtReplayHintStrip")!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.False(toast.Left < strip.Right && strip.Left < toast.Right && toast.Top < strip.Bottom && strip.Top < toast.Bottom,
+            "the toast covers the hint strip");
+
+        p.Tap(Key.Escape);
+        Assert.False(ReplayPlayer.Instance!.IsOpen);
+        Assert.Equal(before, toasts.BottomY);
+    }
 }
