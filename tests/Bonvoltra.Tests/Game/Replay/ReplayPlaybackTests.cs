@@ -266,8 +266,14 @@ public class RecorderBoundTests
         for (int i = 0; i < RunRecorder.MaxSamples + 50; i++) recorder.Sample();
         Assert.Equal(RunRecorder.MaxSamples, recorder.SampleCount);
         Assert.Single(p.E.Log.Entries, e => e.Message.StartsWith("replay: the recording is full"));
+        // The run goes on past the full recording: its hits and sounds are not in the replay, and certainly
+        // not piled onto its last frame.
+        int playedBefore = p.E.Audio.Played.Count;
+        p.Seconds(2f);
+        Assert.True(p.E.Audio.Played.Count > playedBefore, "the run made no sound after the recording filled");
         var data = recorder.Finish(10)!;
         Assert.Equal(RunRecorder.MaxSamples, data.SampleCount);
+        Assert.All(data.Events, e => Assert.True(e.Sample < data.SampleCount, e.Kind + " at sample " + e.Sample));
         Assert.True(data.ByteSize < 1024 * 1024);
         Assert.True(data.TryGetPose(data.SampleCount - 1, data.FocusTrack, out _, out _));
     }
