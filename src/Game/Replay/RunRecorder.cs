@@ -237,7 +237,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         if (Recording) AddEvent(_sampleCount, ReplayEventKind.Break, vehiclePart ? (ushort)1 : (ushort)0, at.X, at.Y, 0f, 0u);
     }
 
-    void IAudioPlayListener.OnPlay(AudioSource source, AudioClip clip, float volume)
+    void IAudioPlayListener.OnPlay(AudioSource source, AudioClip clip, float volume, float pitch)
     {
         if (!Recording) return;
         int k = -1;
@@ -249,7 +249,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             k = _clipCount++;
             _clips[k] = clip;
         }
-        AddEvent(_sampleCount, ReplayEventKind.Sound, (ushort)k, volume, 0f, 0f, 0u);
+        AddEvent(_sampleCount, ReplayEventKind.Sound, (ushort)k, volume, pitch, 0f, 0u);
     }
 
     internal void AddEvent(int sample, ReplayEventKind kind, ushort index, float x, float y, float z, uint color)

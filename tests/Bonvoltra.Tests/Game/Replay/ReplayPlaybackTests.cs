@@ -158,6 +158,41 @@ public class ReplayPlaybackTests
     private static bool IsShown(MainPlay p, string name) => p.E.Ui.FindActiveUiObject(name)?.GetComponent<Image>() is { Enabled: true };
 
     [Fact]
+    public void A_replay_sounds_what_the_run_sounded_at_its_volume_and_pitch_with_the_effects_volume_applied_once()
+    {
+        using var p = new MainPlay(map: 0);
+        // Half the effects volume: the run's sounds play at half, and so must their replay, not at a quarter.
+        p.E.Audio.SetBusVolume(AudioBus.Effects, 0.5f);
+        int before = p.E.Audio.Played.Count;
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        var data = RunRecorder.Instance!.Last!;
+        var live = new List<(string, float, float)>();
+        for (int i = before; i < p.E.Audio.Played.Count; i++)
+        {
+            var r = p.E.Audio.Played[i];
+            var source = p.E.Find(r.SourceName)!.GetComponent<AudioSource>()!;
+            live.Add((r.ClipName, MathF.Round(source.Volume * r.Scale, 4), MathF.Round(r.Pitch, 4)));
+        }
+
+        p.Click("btnReplayVideo");
+        int replayFrom = p.E.Audio.Played.Count;
+        p.Tap(Key.Up);
+        p.Seconds(data.Duration / 2f + 0.5f);
+        var replayed = new List<(string, float, float)>();
+        for (int i = replayFrom; i < p.E.Audio.Played.Count; i++)
+        {
+            var r = p.E.Audio.Played[i];
+            if (p.E.Find(r.SourceName)?.GetComponent<ReplayPlayer>() != null)
+                replayed.Add((r.ClipName, MathF.Round(r.Scale, 4), MathF.Round(r.Pitch, 4)));
+        }
+        Assert.True(replayed.Count >= 3, "sounds replayed " + replayed.Count);
+        Assert.Contains(replayed, r => r.Item3 != 1f); // the hits' pitches vary
+        // What the recording held, in order: the run's sounds from the launch on.
+        Assert.Equal(live.GetRange(live.Count - replayed.Count, replayed.Count), replayed);
+    }
+
+    [Fact]
     public void The_best_run_is_kept_on_disk_and_flies_as_a_ghost_from_the_next_launch()
     {
         using var p = new MainPlay(map: 1);
