@@ -53,13 +53,13 @@ public static class HazardTemplates
     {
         var o = e.CreateObject("meteor");
         var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.Circle(radius).WithOutline(RockDark, 0.08f);
+        // A burning rim: a grey stone reads as a falling danger on the dark red sky only when it glows. (A rim
+        // of the rock's own sprite, not a glow object of its own: a pooled meteor adds nothing for the replay to follow.)
+        sr.Sprite = Sprite.Circle(radius).WithOutline(Color.FromHex("#ff8c1a"), 0.12f);
         sr.Color = Rock;
         sr.SortingOrder = 14;
         Part(e, o.Transform, "crater", Sprite.Circle(radius * 0.28f), RockDark, new Vector2(radius * 0.3f, radius * 0.25f), 15);
         Part(e, o.Transform, "crater2", Sprite.Circle(radius * 0.18f), RockDark, new Vector2(-radius * 0.35f, -radius * 0.2f), 15);
-        // A hot glow round the rock: a grey stone reads as a falling danger on the dark red sky only when it burns.
-        Part(e, o.Transform, "glow", Sprite.Circle(radius * 1.4f), Color.FromHex("#ff9e2c").WithAlpha(0.45f), Vector2.Zero, 12);
         var c = o.AddComponent<CircleCollider>();
         c.Radius = radius;
         var rb = o.AddComponent<Rigidbody>();
