@@ -37,6 +37,9 @@ public static class MapCatalogue
             if (name.Trim().Length == 0) throw nameNode.Fail("must not be blank");
             if (name.Length > MaxNameLength) throw nameNode.Fail("is longer than " + MaxNameLength + " characters");
             if (!seen.Add(name)) throw nameNode.Fail("'" + name + "' is listed twice");
+            // Maps and vehicles keep their purchase under name + "unlocked": a map named as a vehicle would be
+            // bought with it, and the other way round.
+            if (Array.IndexOf(VehiclesManager.VehicleNames, name) >= 0) throw nameNode.Fail("'" + name + "' is the name of a vehicle; their purchases would be one");
             int price = m["price"].Int(0, VehicleCatalogue.MaxPrice);
             var levelNode = m["level"];
             string level = levelNode.String(allowEmpty: false);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Bonvoltra.Platform;
 
@@ -11,22 +10,28 @@ public sealed class ScreenShoot : Component
     /// <summary>The surviving toasts; handed over by the services builder.</summary>
     public Toasts? toasts;
 
+    private Action<string, bool>? _onCaptured;
+
     protected override void Update()
     {
         if (!Input.GetActionDown(GameActions.Screenshot)) return;
+        string folder = Engine.Application.PicturesPath;
         int n = Engine.Prefs.GetInt(PrefsKeys.ScreenshotNumber, 0) + 1;
+        // The counter reaches the disk only with the next save: after a crash, or beside an earlier install's
+        // pictures, its next number may already be a picture of the player's, which must not be overwritten.
+        while (n < int.MaxValue && File.Exists(PathOf(folder, n))) n++;
         A = n;
         Engine.Prefs.SetInt(PrefsKeys.ScreenshotNumber, n);
-        string path = Path.Combine(Engine.Application.PicturesPath, n.ToString(CultureInfo.InvariantCulture) + "B.png");
-        Engine.Screen.CaptureScreenshot(path);
-        StartRoutine(Confirm(path));
+        _onCaptured ??= Captured;
+        Engine.Screen.CaptureScreenshot(PathOf(folder, n), fullResolution: false, done: _onCaptured);
     }
 
-    // The capture is written after drawing, before the frame ends.
-    private IEnumerator Confirm(string path)
+    private static string PathOf(string folder, int n) => Path.Combine(folder, n.ToString(CultureInfo.InvariantCulture) + "B.png");
+
+    // Told by the capture itself whether the file was written: a file of the same name that was there before says nothing.
+    private void Captured(string path, bool ok)
     {
-        yield return WaitForEndOfFrame.Instance;
-        if (File.Exists(path))
+        if (ok)
         {
             Log.Info("screenshot saved: " + path);
             toasts?.Show("SCREENSHOT", "Saved " + path, seconds: 3f);

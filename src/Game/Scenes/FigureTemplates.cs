@@ -123,7 +123,7 @@ public static class FigureTemplates
     /// <summary>The dark rim around the whole figure: it keeps the figure readable on warm levels whose
     /// colours match its own. Every bone's rim sits under every bone, so the rims merge into one outline.</summary>
     public static readonly Color OutlineColor = Palette.Ink;
-    public const float OutlineWidth = 0.04f;
+    public const float OutlineWidth = 0.055f;
     public const int OutlineOrder = 8;
 
     private static void Outline(Engine e, Transform bone, Sprite shape)

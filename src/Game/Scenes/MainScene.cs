@@ -45,7 +45,6 @@ public static class MainScene
         ServicesButtons.AddToResults(engine, screen);
 
         var maps = engine.CreateObject("MapManager").AddComponent<MapManager>();
-        maps.Maps = LevelTemplates();
         maps.cameraEffect = cameraEffect;
         screen.Results.maps = maps;
 
@@ -80,6 +79,8 @@ public static class MainScene
         var slow = HazardSetup.Build(engine, screen, run, cameraEffect);
         sound.slowMotion = slow;
         run.effects!.slowMotion = slow;
+        // The level wakes after the build, so its crates, meteors and bumpers are handed the finished effects.
+        maps.Maps = LevelTemplates(run.effects);
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]
@@ -101,11 +102,11 @@ public static class MainScene
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>
-    public static Template[] LevelTemplates()
+    public static Template[] LevelTemplates(RunEffects? effects = null)
     {
         var files = LevelFiles;
         var list = new Template[files.Length];
-        for (int i = 0; i < files.Length; i++) list[i] = LevelBuilder.Template(LevelData.Load(files[i]));
+        for (int i = 0; i < files.Length; i++) list[i] = LevelBuilder.Template(LevelData.Load(files[i]), effects);
         return list;
     }
 }

@@ -85,7 +85,7 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
         // holds twice the run's coins, so the amount read before the doubling stays).
         if (!AlreadyDoubled) CoinsEarn = ParseCoins(TEXTS.Length > 0 ? TEXTS[0] : null);
 
-        GetComponent<ResultsCountUp>()?.Begin(tally?.totalScore ?? 0, tally?.newBest ?? false);
+        GetComponent<ResultsCountUp>()?.Begin(tally is { HasTally: true } ? tally.LastTally : 0, tally?.newBest ?? false);
 
         if (maps != null) AnalyticsManager.TriggerFirebaseEvent("Map_" + maps.CurrentMapName + "_Completed");
     }

@@ -58,6 +58,10 @@ public sealed class ScoreManager : Component
 
     public static string BestScoreKey(int map) => PrefsKeys.BestScore(map);
 
+    /// <summary>The total of the last tallied run: unlike <see cref="totalScore"/> it outlives the next attempt's
+    /// reset, as the result lines do, so results shown again (the E key) add up to what they show.</summary>
+    public int LastTally { get; private set; }
+
     /// <summary>Whether a run has been tallied in this scene (the lines are empty until then).</summary>
     public bool HasTally => CoinEarned.index >= 0 && CoinEarned.index < texts.Length && !string.IsNullOrEmpty(texts[CoinEarned.index]);
 
@@ -138,6 +142,7 @@ public sealed class ScoreManager : Component
             bestScore = totalScore;
             SaveNewBestScore();
         }
+        LastTally = totalScore;
         setScore();
         missionControl?.SetCurValue(timeBone, timeFlip, timeAir);
     }

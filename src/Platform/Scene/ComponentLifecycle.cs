@@ -25,6 +25,7 @@ internal sealed class ComponentLifecycle
         c.GameObject = obj;
         c.Hooks = ComponentHookCache.For(c.GetType());
         obj.Components.Add(c);
+        c.Attached();
         if (!obj.Suspended && obj.ActiveInHierarchy)
         {
             Awaken(c);

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Bonvoltra.Tests;
 
 /// <summary>The whole game, headless, killed again and again at a random moment around the tally's saves.</summary>
+[LongRunning]
 public sealed class GameKillTests : IDisposable
 {
     private const int Kills = 10;

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Bonvoltra.Tests;
 
 /// <summary>Kills a process that saves in a loop, again and again, and checks what each kill left.</summary>
+[LongRunning]
 public sealed class StorageCrashTests : IDisposable
 {
     private const int Kills = 50;

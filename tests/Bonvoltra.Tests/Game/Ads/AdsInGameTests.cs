@@ -4,6 +4,7 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The game's own callers of the ads, played in the real game scene.</summary>
+[LongRunning]
 public class AdsInGameTests
 {
     private const string MaxInterstitials = """{ "facade": { "interstitialNetworkType": "Applovin" } }""";

@@ -4,6 +4,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
+[LongRunning]
 public sealed class MenuTests
 {
     private static void Returning(KeyValueStore p, int coins)

@@ -4,6 +4,7 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>The reward popup is shared by the daily gift and the free coins: its title says which one paid.</summary>
+[LongRunning]
 public sealed class RewardPopupTitleTests
 {
     [Fact]

@@ -9,6 +9,7 @@ namespace Bonvoltra.Tests.Game.Run;
 /// a strong launch should score thousands, a gentle one a few hundred, and real hits should reach the
 /// dust, blood and break levels.
 /// </summary>
+[LongRunning]
 public sealed class TuningCheckTests
 {
     // A push that tips the figure off its pad without throwing it into the level.

@@ -3,6 +3,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Tests;
 
+[LongRunning]
 public class CameraRigTests
 {
     [Theory]

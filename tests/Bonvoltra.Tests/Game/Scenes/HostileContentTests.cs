@@ -35,6 +35,7 @@ public class HostileContentTests
         { "a bounce above 1", Edit("levels/map0.json", "\"bounce\": 0.9", "\"bounce\": 1.5"), "levels/map0.json: solids[", "bounce: must be at most 1" },
         { "a tiny polygon", Edit("levels/map0.json", "[[68, -24], [74, -24], [74, -19]]", "[[68, -24], [68.01, -24], [68.01, -23.99]]"), "levels/map0.json: solids[", "the polygon is too small" },
         { "a star drawn through its points", Edit("levels/map0.json", "[[68, -24], [74, -24], [74, -19]]", "[[71, -18], [69.24, -23.43], [73.85, -20.07], [68.15, -20.07], [72.76, -23.43]]"), "levels/map0.json: solids[", "the polygon must be convex" },
+        { "a map named as a vehicle", Edit("maps.json", "\"CRASH STAIRS\"", "\"ROADSTER\""), "maps.json: maps[0].name", "is the name of a vehicle" },
         { "a price beyond any balance", Edit("vehicles.json", "\"price\": 100,", "\"price\": 2000000000,"), "vehicles.json: vehicles[1].price", "must be at most 100000000" },
         { "a missing vehicle picture", Edit("vehicles.json", "vehicles/super_cart.png", "vehicles/no_cart.png"), "vehicles.json: vehicles[1].picture", "'vehicles/no_cart.png' not found" },
         { "a vehicle picture that is not a PNG", Write("vehicles/super_cart.png", "GIF89a not really"u8.ToArray()), "vehicles.json: vehicles[1].picture", "not a PNG or JPEG picture" },

@@ -5,6 +5,7 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Tests;
 
 /// <summary>Launches played through the real game scene on every level: air time, finish zones, bounds.</summary>
+[LongRunning]
 public class LevelPlayTests
 {
     private static void ToPose(MainPlay p, int pose)

@@ -35,31 +35,8 @@ public class LevelTuningTests
         Assert.True(touched == null, "map " + map + " at power " + power + " touched only " + touched);
     }
 
-    /// <summary>The powers of the level figures' sweep, from a short hop to full.</summary>
-    private static readonly float[] SweepPowers = { 0.45f, 0.6f, 0.75f, 0.9f, 1f };
-
-    [Theory]
-    // The hazard levels: every pose at every power of the sweep meets the arrows, or the meteors and crates.
-    [InlineData(2, 0)]
-    [InlineData(2, 1)]
-    [InlineData(2, 2)]
-    [InlineData(2, 3)]
-    [InlineData(2, 4)]
-    [InlineData(3, 0)]
-    [InlineData(3, 1)]
-    [InlineData(3, 2)]
-    [InlineData(3, 3)]
-    [InlineData(3, 4)]
-    public void Every_launch_of_the_sweep_meets_the_hazard_of_a_hazard_level(int map, int pose)
-    {
-        var missed = new List<string>();
-        foreach (var power in SweepPowers)
-            if (Touched(map, pose, power) is { } only) missed.Add("power " + power + " touched only " + only);
-        Assert.True(missed.Count == 0, "map " + map + " pose " + pose + ": " + string.Join("; ", missed));
-    }
-
     /// <summary>Null when a seeded launch meets the level's feature; else what it touched.</summary>
-    private static string? Touched(int map, int pose, float power)
+    internal static string? Touched(int map, int pose, float power)
     {
         using var p = new MainPlay(map: map, seed: 5);
         for (int i = 0; i < pose; i++) p.Run.NextPose();

@@ -7,7 +7,7 @@ namespace Bonvoltra.Tests;
 public class ResultsAcrossRunsTests
 {
     [Fact]
-    public void E_before_any_run_shows_the_results_of_a_run_of_nothing()
+    public void E_shows_a_run_of_nothing_before_any_run_and_the_last_run_whole_after_the_next_reset()
     {
         using var p = new MainPlay(map: 0);
         p.Tap(Key.E);
@@ -30,6 +30,18 @@ public class ResultsAcrossRunsTests
         Assert.Equal(ScoreEndGame.TitleRun, results.txtTitle.Content);
         Assert.Equal(p.Score.texts[0], results.TEXTS[0]!.Content);
         Assert.NotEqual("0", results.TEXTS[1]!.Content);
+        var total = p.E.Ui.FindActiveUiObject("txtTotal")!.GetComponent<Text>()!;
+        string shown = total.Content;
+        Assert.Equal("SCORE " + p.Score.totalScore, shown);
+
+        // Shown again once the next attempt has begun, the lines and their total still tell that run.
+        p.Click("btnAgain");
+        p.Seconds(1f);
+        Assert.Equal(0, p.Score.totalScore);
+        p.Tap(Key.E);
+        p.Seconds(5f);
+        Assert.Equal(shown, total.Content);
+        Assert.Equal(ScoreEndGame.TitleRun, results.txtTitle.Content);
     }
 
     [Fact]

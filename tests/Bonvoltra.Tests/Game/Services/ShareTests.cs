@@ -92,4 +92,23 @@ public class ShareTests
         Assert.Equal(3, p.E.Prefs.GetInt(PrefsKeys.ScreenshotNumber));
         Assert.StartsWith("Saved ", Toasts.Instance!.Newest!.Message.Content);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void W_never_overwrites_a_picture_already_there_nor_takes_it_for_its_own_capture(bool window)
+    {
+        // The counter was lost (a crash before the next save, a fresh store beside an earlier install's pictures).
+        using var p = Play(window);
+        string folder = p.E.Application.PicturesPath;
+        Directory.CreateDirectory(folder);
+        var earlier = new byte[] { 1, 2, 3 };
+        File.WriteAllBytes(Path.Combine(folder, "1B.png"), earlier);
+        p.Tap(Key.W);
+        p.Frames(1);
+        Assert.Equal(earlier, File.ReadAllBytes(Path.Combine(folder, "1B.png")));
+        Assert.Equal(2, p.E.Prefs.GetInt(PrefsKeys.ScreenshotNumber));
+        Assert.Equal(window, File.Exists(Path.Combine(folder, "2B.png")));
+        Assert.Equal(window ? "SCREENSHOT" : "SCREENSHOT FAILED", Toasts.Instance!.Newest!.Title.Content);
+    }
 }
