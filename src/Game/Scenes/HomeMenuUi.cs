@@ -60,6 +60,9 @@ internal static class HomeMenuUi
             Caption = "EXIT", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(e);
 
+        // The surviving toasts, made by the start-up before any menu.
+        var toasts = Toasts.Instance;
+        menu.toasts = toasts;
         var offers = menuObject.AddComponent<MenuOffers>();
         Offer(e, offers, MenuOffers.Slot.DailyReward, hud, AnchorPreset.TopLeft, new Vector2(24, 92), new Vector2(220, 52), "DAILY REWARD", Palette.Good);
         Offer(e, offers, MenuOffers.Slot.FreeCoins, hud, AnchorPreset.TopLeft, new Vector2(24, 154), new Vector2(220, 52), "FREE COINS", Palette.Good);
@@ -70,7 +73,7 @@ internal static class HomeMenuUi
         offers.Bind(MenuOffers.Slot.MoreGames, new MenuOffer(() => menu.moreGamesUrl.Length > 0, menu.Moregame));
         ServicesMenuOffers.Bind(offers, GameServicesSetup.Controller);
         // Toasts stack above the right-hand column (MORE GAMES is its top), not over BOARDS and SHARE.
-        menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom, toasts = Toasts.Instance });
+        menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom, toasts = toasts });
 
         var version = new UiLabel
         {
