@@ -68,7 +68,7 @@ internal static class HomeMenuUi
         Offer(e, offers, MenuOffers.Slot.Rate, hud, AnchorPreset.BottomRight, new Vector2(-24, -54), new Vector2(180, 52), "RATE", Palette.PanelLight, Palette.Text);
         Offer(e, offers, MenuOffers.Slot.MoreGames, hud, AnchorPreset.BottomRight, new Vector2(-24, -240), new Vector2(180, 52), "MORE GAMES", Palette.PanelLight, Palette.Text);
         offers.Bind(MenuOffers.Slot.MoreGames, new MenuOffer(() => menu.moreGamesUrl.Length > 0, menu.Moregame));
-        ServicesMenuOffers.Bind(offers);
+        ServicesMenuOffers.Bind(offers, GameServicesSetup.Controller);
         // Toasts stack above the right-hand column (MORE GAMES is its top), not over BOARDS and SHARE.
         menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom, toasts = Toasts.Instance });
 
