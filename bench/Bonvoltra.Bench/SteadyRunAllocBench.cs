@@ -19,7 +19,7 @@ public static class SteadyRunAllocBench
 
     public static void Run(Action<string, double> report)
     {
-        long frames = 0, bytes = 0, native = 0, worst = 0;
+        long frames = 0, bytes = 0, native = 0, worst = 0, ends = 0, runs = 0;
         for (int map = 0; map < MainScene.LevelFiles.Length; map++)
         {
             // On foot, then on a vehicle (a different one per map), whose parts break off and whose rider is thrown.
@@ -35,6 +35,8 @@ public static class SteadyRunAllocBench
                     mb += r.Bytes;
                     mn += r.Native;
                     worst = Math.Max(worst, r.WorstOwnFrame);
+                    ends += r.End;
+                    runs++;
                 }
                 report("run_frame_alloc_bytes_steady_own_map" + map + (v == 0 ? "" : "_vehicle"), mf == 0 ? 0 : (mb - mn) / (double)mf);
                 frames += mf;
@@ -47,6 +49,8 @@ public static class SteadyRunAllocBench
         report("run_frame_alloc_bytes_steady_own", own);
         report("run_frame_alloc_bytes_steady_own_worst_frame", worst);
         report("run_frame_alloc_guard_ok", own == 0 ? 1 : 0);
+        // The tally frame of a second run in the same scene, whose map already has a kept best replay.
+        report("run_end_frame_alloc_bytes_replayed", runs == 0 ? 0 : ends / (double)runs);
         if (own != 0)
         {
             Console.Error.WriteLine("run frame allocation guard: our own code allocates " + own.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " B per warmed run frame; it must be 0 (bench 'alloc-frames' lists the frames)");
@@ -74,7 +78,7 @@ public static class SteadyRunAllocBench
         report("alloc_frames_own_bytes_total", total);
     }
 
-    private static (long Frames, long Bytes, long Native, long WorstOwnFrame) Play(int map, int vehicle, int seed, Action<int, long, long>? onAlloc)
+    private static (long Frames, long Bytes, long Native, long WorstOwnFrame, long End) Play(int map, int vehicle, int seed, Action<int, long, long>? onAlloc)
     {
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-steady-" + Guid.NewGuid().ToString("N"));
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = seed, LogToFile = false }, MainScene.Name, map);
@@ -100,15 +104,16 @@ public static class SteadyRunAllocBench
 
     /// <summary>A full-power launch, ticked until the figure rests; the frames in flight are measured (not the
     /// launch, and not the frame that tallies the run, opens the results and writes the files).</summary>
-    private static (long Frames, long Bytes, long Native, long WorstOwnFrame) Attempt(Engine e, bool measure, Action<int, long, long>? onAlloc)
+    private static (long Frames, long Bytes, long Native, long WorstOwnFrame, long End) Attempt(Engine e, bool measure, Action<int, long, long>? onAlloc)
     {
         PlayerControlManager.Instance!.ReleaseAt(1f);
-        long frames = 0, bytes = 0, native = 0, worst = 0;
+        long frames = 0, bytes = 0, native = 0, worst = 0, end = 0;
         for (int f = 0; f < 60 * 40 && BadLogic.playing; f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long nativeBefore = e.Physics.NativeAllocatedBytes;
             e.Tick(1f / 60f);
+            if (!BadLogic.playing) end = GC.GetAllocatedBytesForCurrentThread() - before;
             if (!measure || f < 2 || !BadLogic.playing) continue;
             long all = GC.GetAllocatedBytesForCurrentThread() - before;
             long lib = e.Physics.NativeAllocatedBytes - nativeBefore;
@@ -120,6 +125,6 @@ public static class SteadyRunAllocBench
         }
         // The results' countdown and fireworks play out before the replay.
         for (int i = 0; i < 120; i++) e.Tick(1f / 60f);
-        return (frames, bytes, native, worst);
+        return (frames, bytes, native, worst, end);
     }
 }

@@ -68,8 +68,8 @@ public static class MainScene
         keys.run = run;
         keys.gui = gui;
         var settings = SettingsManager.Ensure(engine);
-        engine.CreateObject("FocusPause").AddComponent<FocusPause>().settings = settings;
-        engine.CreateObject("AdOverlayPause").AddComponent<AdOverlayPause>();
+        engine.CreateObject("FocusPause").AddComponent(new FocusPause { settings = settings, gui = gui });
+        engine.CreateObject("AdOverlayPause").AddComponent(new AdOverlayPause { gui = gui });
         keys.pauseSettings = PauseSettingsSetup.Build(engine, screen);
 
         // Each subsystem adds its part of the scene below, one call each, and hands on what later parts are given.

@@ -208,6 +208,12 @@ public class ReplayFileTests
             File.WriteAllText(store.PathOf(2), "junk");
             Assert.True(store.OfferBest(Fixture(score: 1)));
             Assert.Equal(1, store.LoadBest(2, out _)!.Score);
+            // A better best written since by someone else (another store, a later write time) is not
+            // overwritten by a run that only beats the one this store remembers.
+            Assert.True(new ReplayStore(dir, log).OfferBest(Fixture(score: 500)));
+            File.SetLastWriteTimeUtc(store.PathOf(2), File.GetLastWriteTimeUtc(store.PathOf(2)).AddSeconds(1));
+            Assert.False(store.OfferBest(Fixture(score: 200)));
+            Assert.Equal(500, store.LoadBest(2, out _)!.Score);
         }
         finally
         {
