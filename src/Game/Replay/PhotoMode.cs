@@ -81,8 +81,8 @@ public sealed class PhotoMode : Component
             Exit();
             return;
         }
-        if (input.GetKeyDown(Key.L)) NextLook();
-        if (input.GetKeyDown(Key.S)) Save();
+        if (input.GetKeyDown(Key.L) || ReplayPad.Down(input, PadButton.Y)) NextLook();
+        if (input.GetKeyDown(Key.S) || ReplayPad.Down(input, PadButton.A)) Save();
         MoveCamera();
     }
 
@@ -170,6 +170,8 @@ public sealed class PhotoMode : Component
 
     private void MoveCamera()
     {
-        if (camera != null) _free.Update(Engine, camera, arrows: true);
+        if (camera == null) return;
+        _free.Update(Engine, camera, arrows: true);
+        ReplayPad.MoveCamera(Input, camera, Time.UnscaledDeltaTime);
     }
 }

@@ -31,6 +31,8 @@ public sealed class ReplayPlayer : Component
     /// <summary>The surviving toasts, lifted over the hint strip while a replay shows.</summary>
     public Toasts? toasts;
     private (float Bottom, object? By) _toastsBefore;
+    // The button the focus was on when the replay took the screen (REPLAY VIDEO): it gets the focus back after.
+    private Selectable? _focusBefore;
 
     private readonly char[] _clock = new char[32];
     // The clock's texts by hundredths of the replay, made when it opens, so playing makes no strings.
@@ -86,6 +88,7 @@ public sealed class ReplayPlayer : Component
         if (IsOpen) Close();
         _data = data;
         // The world behind stands still while the replay shows (it does after a tally; E can open the results mid-run).
+        _focusBefore = Engine.Ui.FocusVisible ? Engine.Ui.Focused : null;
         _stage ??= new ScreenTakeover(Engine, camera, cameraFollow);
         // The toasts stay: a screenshot or an unlock during the replay is still said (photo mode hides them for the picture).
         _stage.Take(screen?.Canvas, Exists(toasts) ? toasts!.GameObject : null);
@@ -145,6 +148,8 @@ public sealed class ReplayPlayer : Component
         if (screen != null) screen.Canvas.Enabled = false;
         LowerToasts();
         _stage?.GiveBack();
+        if (_focusBefore != null && Exists(_focusBefore) && _focusBefore.IsInteractableInHierarchy) Engine.Ui.SetFocus(_focusBefore);
+        _focusBefore = null;
         ghost?.SetHidden(false);
         Closed?.Invoke();
     }
@@ -197,6 +202,12 @@ public sealed class ReplayPlayer : Component
         if (input.GetKeyDown(Key.Up)) SetSpeedIndex(_speedIndex + 1);
         if (input.GetKeyDown(Key.Down)) SetSpeedIndex(_speedIndex - 1);
         if (input.GetKeyDown(Key.C)) SetFollow(!FollowCamera);
+        if (ReplayPad.Down(input, PadButton.A)) TogglePlay();
+        if (ReplayPad.Down(input, PadButton.LB)) StepFrames(-1);
+        if (ReplayPad.Down(input, PadButton.RB)) StepFrames(1);
+        if (ReplayPad.Down(input, PadButton.LT)) SetSpeedIndex(_speedIndex - 1);
+        if (ReplayPad.Down(input, PadButton.RT)) SetSpeedIndex(_speedIndex + 1);
+        if (ReplayPad.Down(input, PadButton.Y)) SetFollow(!FollowCamera);
         if (input.GetActionDown(UiActions.Back) || input.GetKeyDown(Key.Backspace))
         {
             Close();
@@ -279,7 +290,7 @@ public sealed class ReplayPlayer : Component
             {
                 var clips = _data!.ClipRefs;
                 if (e.Index < clips.Length && clips[e.Index] != null && voice != null && !(sound?.MuteSound ?? false))
-                    voice.PlayOneShot(clips[e.Index], e.X);
+                    voice.PlayOneShot(clips[e.Index], e.X, e.Y > 0f ? e.Y : 1f); // files of before the pitch was kept hold 0
                 break;
             }
         }

@@ -118,8 +118,8 @@ public static class ReplaySetup
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-16, 0), Size = new Vector2(140, 52),
             Caption = "EXIT", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(engine);
-        HintStrip.Build(engine, c, "txtPhotoHint",
-            "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave", -16f, 760f, 19f, Palette.Text);
+        const string photoKeys = "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave";
+        DeviceText.Attach(HintStrip.Build(engine, c, "txtPhotoHint", photoKeys, -16f, 760f, 19f, Palette.Text), photoKeys, ReplayPad.PhotoPadHint);
         return (PhotoMode)root.AddComponent(new PhotoMode
         {
             canvas = canvasObject.GetComponent<Canvas>(),

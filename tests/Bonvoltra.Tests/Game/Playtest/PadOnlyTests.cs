@@ -59,4 +59,61 @@ public sealed class PadOnlyTests
         Assert.False(r.PopupOpen);
         Assert.NotNull(r.E.Ui.Focused);
     }
+
+    [Fact]
+    public void The_replay_and_its_photo_mode_work_by_the_pad_and_B_leaves_each_in_turn()
+    {
+        using var p = new MainPlay(map: 0);
+        var written = new List<string>();
+        PhotoMode.Instance!.folder = Path.Combine(p.T.Folder, "pictures");
+        p.E.FullCaptureHook = path => { File.WriteAllBytes(path, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }); written.Add(path); return true; };
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        p.Seconds(8); // the count-up is over
+        Tap(p.E, p.Frames, PadButton.Down); // the focus shows on the results
+        p.E.Ui.SetFocus(p.E.Ui.FindActiveUiObject("btnReplayVideo")!.GetComponent<Selectable>());
+        Tap(p.E, p.Frames, PadButton.A);
+        var replay = ReplayPlayer.Instance!;
+        Assert.True(replay.IsOpen);
+        var hint = p.E.Ui.FindActiveUiObject("txtReplayHint")!.GetComponent<Text>()!;
+        Assert.Equal(ReplayPad.ReplayPadHint, hint.Content);
+
+        Tap(p.E, p.Frames, PadButton.A);
+        Assert.False(replay.Playing);
+        float at = replay.Time01;
+        Tap(p.E, p.Frames, PadButton.RB);
+        Assert.True(replay.Time01 > at, "RB did not step a frame");
+        Tap(p.E, p.Frames, PadButton.RT);
+        Assert.Equal(2f, replay.Speed);
+        Tap(p.E, p.Frames, PadButton.LT);
+        Tap(p.E, p.Frames, PadButton.LT);
+        Assert.Equal(0.5f, replay.Speed);
+        Tap(p.E, p.Frames, PadButton.Y);
+        Assert.False(replay.FollowCamera);
+
+        Tap(p.E, p.Frames, PadButton.Down);
+        var photo = PhotoMode.Instance!;
+        Assert.True(photo.IsOn);
+        Tap(p.E, p.Frames, PadButton.Y);
+        Assert.Equal(ColorLook.HighContrast, photo.Look);
+        var camera = p.E.FindObjectOfType<Camera>()!;
+        var before = camera.Transform.Position;
+        p.E.Input.Pad.QueueAxis(PadAxis.RX, 1f);
+        p.Frames(20);
+        p.E.Input.Pad.QueueAxis(PadAxis.RX, 0f);
+        p.Frames(1);
+        Assert.True(camera.Transform.Position.X > before.X + 0.5f, "the right stick did not pan");
+        Tap(p.E, p.Frames, PadButton.A);
+        p.Frames(2);
+        Assert.Single(written);
+        Assert.Equal(written[0], photo.LastSaved);
+
+        Tap(p.E, p.Frames, PadButton.B);
+        Assert.False(photo.IsOn);
+        Assert.True(replay.IsOpen, "B left the replay as well as the photo");
+        Tap(p.E, p.Frames, PadButton.B);
+        Assert.False(replay.IsOpen);
+        Assert.True(p.E.Ui.FocusVisible);
+        Assert.Equal("btnReplayVideo", p.E.Ui.Focused?.GameObject.Name);
+    }
 }
