@@ -128,7 +128,8 @@ public static class ReplayFile
             if (kind > (byte)ReplayTrackKind.Hazard) throw Bad("an object of unknown kind " + kind);
             bool focus = r.Byte() != 0;
             int first = r.Int(), start = r.Int(), count = r.Int();
-            if (first < 0 || first > samples || start < 0 || count < 0 || start + count > sprites) throw Bad("object " + i + " points outside the file");
+            // Compared without a sum, which a lying start could wrap round.
+            if (first < 0 || first > samples || start < 0 || count < 0 || count > sprites - start) throw Bad("object " + i + " points outside the file");
             trackList[i] = new ReplayTrack((ReplayTrackKind)kind, focus, first, start, count);
         }
 

@@ -290,7 +290,7 @@ public sealed class ReplayPlayer : Component
             {
                 var clips = _data!.ClipRefs;
                 if (e.Index < clips.Length && clips[e.Index] != null && voice != null && !(sound?.MuteSound ?? false))
-                    voice.PlayOneShot(clips[e.Index], e.X);
+                    voice.PlayOneShot(clips[e.Index], e.X, e.Y > 0f ? e.Y : 1f); // files of before the pitch was kept hold 0
                 break;
             }
         }

@@ -137,6 +137,9 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         if (_sampleCount >= MaxSamples || _poseBytes + bytes > PoseCapacity)
         {
             _full = true;
+            // What happened since the last sample kept belongs to a sample that never comes: played back it
+            // would all sound and flash at once on the last frame.
+            while (_eventCount > 0 && _events[_eventCount - 1].Sample >= _sampleCount) _eventCount--;
             Log.Warning("replay: the recording is full; the replay keeps the first " + _seenClock.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
             return;
         }
@@ -234,7 +237,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         if (Recording) AddEvent(_sampleCount, ReplayEventKind.Break, vehiclePart ? (ushort)1 : (ushort)0, at.X, at.Y, 0f, 0u);
     }
 
-    void IAudioPlayListener.OnPlay(AudioSource source, AudioClip clip, float volume)
+    void IAudioPlayListener.OnPlay(AudioSource source, AudioClip clip, float volume, float pitch)
     {
         if (!Recording) return;
         int k = -1;
@@ -246,12 +249,13 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             k = _clipCount++;
             _clips[k] = clip;
         }
-        AddEvent(_sampleCount, ReplayEventKind.Sound, (ushort)k, volume, 0f, 0f, 0u);
+        AddEvent(_sampleCount, ReplayEventKind.Sound, (ushort)k, volume, pitch, 0f, 0u);
     }
 
     internal void AddEvent(int sample, ReplayEventKind kind, ushort index, float x, float y, float z, uint color)
     {
-        if (_eventCount >= MaxEvents) return;
+        // Past a full recording nothing is kept: its moment is not in the replay.
+        if (_full || _eventCount >= MaxEvents) return;
         _events[_eventCount++] = new ReplayEvent { Sample = sample, Kind = kind, Index = index, X = x, Y = y, Z = z, Color = color };
     }
 

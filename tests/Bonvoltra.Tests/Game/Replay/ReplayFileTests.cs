@@ -161,6 +161,15 @@ public class ReplayFileTests
         };
         Assert.Contains("out of order", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(far))).Message);
 
+        // Pictures counted from so far along that the sum wraps round to a small number.
+        var wrap = new ReplayData
+        {
+            Map = d.Map, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
+            SampleTracks = d.SampleTracks, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
+            Tracks = new[] { d.Tracks[0], new ReplayTrack(ReplayTrackKind.Hazard, false, 1, int.MaxValue, 2) },
+        };
+        Assert.Contains("object 1 points outside the file", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(wrap))).Message);
+
         // The object that joins at sample 1 must be stored whole there.
         var missing = ReplayFile.Write(Fixture(joinWhole: 0b01));
         Assert.Contains("leaves out poses", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(missing)).Message);
