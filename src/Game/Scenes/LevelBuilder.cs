@@ -13,10 +13,12 @@ public static class LevelBuilder
     /// figure's root, at the pelvis about a metre up, is inside it while the figure stands.</summary>
     public const float ZoneMargin = 0.8f;
 
-    /// <summary>The level as a template; its crates, meteors and bumpers sound and slow the run through <paramref name="effects"/>.</summary>
-    public static Template Template(LevelData level, RunEffects? effects = null) => new(level.Name, e => Build(e, level, effects));
+    /// <summary>The level as a template; its crates, meteors and bumpers sound and slow the run through
+    /// <paramref name="effects"/>, and its bounds end <paramref name="run"/>'s attempt when it leaves them.</summary>
+    public static Template Template(LevelData level, RunEffects? effects = null, PlayerControlManager? run = null) =>
+        new(level.Name, e => Build(e, level, effects, run));
 
-    public static GameObject Build(Engine engine, LevelData level, RunEffects? effects = null)
+    public static GameObject Build(Engine engine, LevelData level, RunEffects? effects = null, PlayerControlManager? run = null)
     {
         var root = engine.CreateObject(level.Name);
         int ground = engine.Physics.NameToLayer(Layers.GROUND);
@@ -69,6 +71,7 @@ public static class LevelBuilder
         bounds.min = level.BoundsMin;
         bounds.max = level.BoundsMax;
         bounds.floor = level.FloorY;
+        bounds.run = run;
         return root;
     }
 

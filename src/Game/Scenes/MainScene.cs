@@ -79,8 +79,8 @@ public static class MainScene
         var slow = HazardSetup.Build(engine, screen, run, cameraEffect);
         sound.slowMotion = slow;
         run.effects!.slowMotion = slow;
-        // The level wakes after the build, so its crates, meteors and bumpers are handed the finished effects.
-        maps.Maps = LevelTemplates(run.effects);
+        // The level wakes after the build, so its crates, meteors, bumpers and bounds are handed the finished run.
+        maps.Maps = LevelTemplates(run.effects, run);
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]
@@ -102,11 +102,11 @@ public static class MainScene
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>
-    public static Template[] LevelTemplates(RunEffects? effects = null)
+    public static Template[] LevelTemplates(RunEffects? effects = null, PlayerControlManager? run = null)
     {
         var files = LevelFiles;
         var list = new Template[files.Length];
-        for (int i = 0; i < files.Length; i++) list[i] = LevelBuilder.Template(LevelData.Load(files[i]), effects);
+        for (int i = 0; i < files.Length; i++) list[i] = LevelBuilder.Template(LevelData.Load(files[i]), effects, run);
         return list;
     }
 }

@@ -24,7 +24,7 @@ public static class VehicleSetup
         manager.vehicles_ = CreateFactory(engine, FigureTuning.Load(), MainScene.LaunchGround + SpawnOffset);
 
         var root = screen.Canvas.Transform;
-        var shop = VehicleShopUi.Build(engine, root, VehicleCatalogue.Load(), gui);
+        var shop = VehicleShopUi.Build(engine, root, VehicleCatalogue.Load(), gui, run);
         gui.vehicleSelect = shop;
 
         var button = new UiButton
