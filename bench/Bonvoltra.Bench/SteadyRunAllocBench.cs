@@ -61,7 +61,7 @@ public static class SteadyRunAllocBench
     /// <summary>Every warmed run frame that allocates, on a wider spread of seeds: where to look when the guard fails.</summary>
     public static void ListFrames(Action<string, double> report)
     {
-        long total = 0;
+        long total = 0, all = 0;
         for (int map = 0; map < MainScene.LevelFiles.Length; map++)
         {
             for (int v = 0; v < 2; v++)
@@ -72,10 +72,12 @@ public static class SteadyRunAllocBench
                     var r = Play(map, vehicle, seed, (frame, own, all) =>
                         Console.WriteLine("alloc map " + map + (vehicle < 0 ? " foot" : " vehicle " + vehicle) + " seed " + seed + " frame " + frame + ": own " + own + " B, all " + all + " B"));
                     total += r.Bytes - r.Native;
+                    all += r.Bytes;
                 }
             }
         }
         report("alloc_frames_own_bytes_total", total);
+        report("alloc_frames_bytes_total", all);
     }
 
     private static (long Frames, long Bytes, long Native, long WorstOwnFrame, long End) Play(int map, int vehicle, int seed, Action<int, long, long>? onAlloc)
