@@ -26,6 +26,8 @@ public sealed class PhotoMode : Component
     public CameraFollow2D? cameraFollow;
     /// <summary>The crash player, for the shutter sound.</summary>
     public SoundScript? sound;
+    /// <summary>The game screen: photo mode does not open over its pause panel. Handed by the builder.</summary>
+    public GUIManager? gui;
 
     /// <summary>Where photos go; the pictures folder sharing uses unless set.</summary>
     public string? folder;
@@ -68,7 +70,7 @@ public sealed class PhotoMode : Component
         var input = Input;
         if (!IsOn)
         {
-            if (input.GetActionDown(GameActions.PhotoMode) && !(GUIManager.Instance?.onPause ?? false)) Enter();
+            if (input.GetActionDown(GameActions.PhotoMode) && !(Exists(gui) && gui!.onPause)) Enter();
             return;
         }
         // A frame after the one captured without the toolbar, it comes back (a SAVE clicked this frame is

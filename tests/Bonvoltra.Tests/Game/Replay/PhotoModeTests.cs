@@ -86,4 +86,17 @@ public class PhotoModeTests
         p.Frames(1);
         Assert.StartsWith("Photo NOT saved", p.E.FindObjectOfType<Toast>()!.Message);
     }
+    [Fact]
+    public void P_does_not_open_photo_mode_over_the_pause_panel()
+    {
+        using var p = new MainPlay(map: 0);
+        var photo = PhotoMode.Instance!;
+        p.Launch(1.07f);
+        p.Seconds(0.4f);
+        p.Gui.showPause();
+        p.Frames(1);
+        p.Tap(Key.P);
+        Assert.False(photo.IsOn);
+        Assert.True(p.Gui.onPause);
+    }
 }
