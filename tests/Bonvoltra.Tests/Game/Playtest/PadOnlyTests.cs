@@ -142,4 +142,24 @@ public sealed class PadOnlyTests
         Assert.False(h.Active("panelMap"));
         Assert.Equal("btnPlay", h.E.Ui.Focused?.GameObject.Name);
     }
+
+    [Fact]
+    public void A_full_screen_ads_close_button_takes_the_pad_focus_when_it_shows_and_never_the_poster()
+    {
+        using var w = new AdsWorld("""{ "facade": { "interstitialNetworkType": "Applovin" } }""", startScene: MainScene.Name);
+        w.Seconds(2);
+        if (w.Overlay.Current != null) { w.CloseAd(); w.Seconds(2); }
+        Assert.True(w.Ads.CheckInterstitialIsAvailable());
+        Tap(w.E, n => w.T.Frames(n), PadButton.Start);
+        w.Until(() => w.Overlay.IsShowingFullScreen, 5);
+        Tap(w.E, n => w.T.Frames(n), PadButton.Down); // nothing to focus yet: only the poster, which the focus passes by
+        Assert.Null(w.E.Ui.Focused);
+        w.Until(() => w.IsShown("btnAdClose"), 10);
+        Tap(w.E, n => w.T.Frames(n), PadButton.Down);
+        Assert.Equal("btnAdClose", w.E.Ui.Focused?.GameObject.Name);
+        Tap(w.E, n => w.T.Frames(n), PadButton.A);
+        w.T.Frames(2);
+        Assert.False(w.Overlay.IsShowingFullScreen);
+        Assert.Equal("btnResume", w.E.Ui.Focused?.GameObject.Name);
+    }
 }
