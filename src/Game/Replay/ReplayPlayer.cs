@@ -105,6 +105,7 @@ public sealed class ReplayPlayer : Component
         BuildClockTexts(data);
         if (_impacts == null && screen != null) _impacts = new ReplayImpacts(screen.Flash, screen.Floaters);
         _impacts?.Clear();
+        _impacts?.Prepare(data);
         _puppets = new ReplayPuppets(Engine, data, "replay", figureOnly: false, Color.White, 0f, 0);
         _puppets.Show(true);
         LiftToasts();
