@@ -27,9 +27,12 @@ public sealed class ReplayStore
 
     /// <summary>The kept best run of a map; null when there is none or it was refused (then <paramref name="problem"/> says why,
     /// and the log has the file's name).</summary>
-    public ReplayData? LoadBest(int map, out string? problem)
+    public ReplayData? LoadBest(int map, out string? problem) => LoadBest(map, out problem, out _);
+
+    private ReplayData? LoadBest(int map, out string? problem, out bool unreadable)
     {
         problem = null;
+        unreadable = false;
         string? why = null;
         string path = PathOf(map);
         try
@@ -51,16 +54,20 @@ public sealed class ReplayStore
         {
             problem = e.Message;
             why = "unreadable";
+            unreadable = true;
         }
         _log.Warning("best run replay " + why + " (" + Path.GetFileName(path) + "): " + problem);
         return null;
     }
 
-    /// <summary>Keeps <paramref name="run"/> as its map's best when it beats the kept one (or none is readable).</summary>
+    /// <summary>Keeps <paramref name="run"/> as its map's best when it beats the kept one (or there is none, or it was
+    /// refused). A kept file that could not be read just now (held by another program, no right to it) may hold a
+    /// better run: it stays.</summary>
     public bool OfferBest(ReplayData run)
     {
-        int? keptScore = KnownScore(run.Map) ?? LoadBest(run.Map, out _)?.Score;
-        if (keptScore != null && run.Score <= keptScore.Value) return false;
+        bool unreadable = false;
+        int? keptScore = KnownScore(run.Map) ?? LoadBest(run.Map, out _, out unreadable)?.Score;
+        if (unreadable || (keptScore != null && run.Score <= keptScore.Value)) return false;
         string path = PathOf(run.Map);
         try
         {

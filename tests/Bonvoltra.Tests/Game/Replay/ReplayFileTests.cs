@@ -214,6 +214,15 @@ public class ReplayFileTests
             File.SetLastWriteTimeUtc(store.PathOf(2), File.GetLastWriteTimeUtc(store.PathOf(2)).AddSeconds(1));
             Assert.False(store.OfferBest(Fixture(score: 200)));
             Assert.Equal(500, store.LoadBest(2, out _)!.Score);
+            // A kept file that cannot be read just now (held by another program) is not replaced by a worse run.
+            var fresh = new ReplayStore(dir, log);
+            using (new FileStream(store.PathOf(2), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+                Assert.Null(fresh.LoadBest(2, out problem));
+                Assert.NotNull(problem);
+                Assert.False(fresh.OfferBest(Fixture(score: 10)));
+            }
+            Assert.Equal(500, fresh.LoadBest(2, out _)!.Score);
         }
         finally
         {
