@@ -339,7 +339,6 @@ public static class ReplayFile
         public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Bytes(4));
         public uint UInt() => BinaryPrimitives.ReadUInt32LittleEndian(Bytes(4));
         public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Bytes(8));
-        public ulong ULong() => BinaryPrimitives.ReadUInt64LittleEndian(Bytes(8));
 
         public float Finite()
         {

@@ -30,6 +30,8 @@ public sealed class ReplayPlayer : Component
     public SoundScript? sound;
     /// <summary>The surviving toasts, lifted over the hint strip while a replay shows.</summary>
     public Toasts? toasts;
+    /// <summary>The game screen, whose results' fireworks are hidden while a replay shows; handed by the builder.</summary>
+    public GUIManager? gui;
     private (float Bottom, object? By) _toastsBefore;
     // The button the focus was on when the replay took the screen (REPLAY VIDEO): it gets the focus back after.
     private Selectable? _focusBefore;
@@ -95,7 +97,7 @@ public sealed class ReplayPlayer : Component
         var live = data.LiveSprites;
         for (int i = 0; i < live.Length; i++) _stage.Hide(live[i]);
         // The results' fireworks ride on the camera; they would hang over the whole replay.
-        _stage.Hide(GUIManager.Instance?.fireWork?.spr);
+        _stage.Hide(Exists(gui) ? gui!.fireWork?.spr : null);
         HideLiveParticles();
         ghost?.SetHidden(true);
 

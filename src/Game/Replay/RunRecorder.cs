@@ -51,13 +51,9 @@ public sealed class RunRecorder : Component, IAudioPlayListener
 
     public int SampleCount => _sampleCount;
     public int TrackCount => _objects.Count;
-    public int EventCount => _eventCount;
 
     /// <summary>The live object recorded as track <paramref name="t"/> (until the next launch).</summary>
     internal GameObject? LiveTrack(int t) => _objects.Object(t);
-
-    /// <summary>Bytes of poses and events recorded so far.</summary>
-    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 10;
 
     protected override void Awake() => Instance = this;
 

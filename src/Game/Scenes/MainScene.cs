@@ -84,7 +84,7 @@ public static class MainScene
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]
-        ReplaySetup.Build(engine, camera, follow, screen, score, sound);
+        ReplaySetup.Build(engine, camera, follow, screen, score, sound, gui);
         // [rewards]
         RewardsSetup.BuildMain(engine, screen);
         // [modal panels]
@@ -94,7 +94,7 @@ public static class MainScene
         // [camera rig]
         CameraRig.Build(engine, camera, follow, cameraEffect, run);
         // [impact feedback]
-        ImpactFeedbackSetup.Build(engine, camera, follow, screen, run, slow);
+        ImpactFeedbackSetup.Build(engine, camera, follow, screen, run, slow, score);
         // [controls]
         RunControls.Build(engine, screen);
         // [toasts]

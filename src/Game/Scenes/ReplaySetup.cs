@@ -8,7 +8,7 @@ public static class ReplaySetup
 {
     public const int ToastOrder = 48, PhotoOrder = 46;
 
-    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score, SoundScript sound)
+    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score, SoundScript sound, GUIManager? gui = null)
     {
         var root = engine.CreateObject("Replays");
         var recorder = root.AddComponent<RunRecorder>();
@@ -29,6 +29,7 @@ public static class ReplaySetup
             voice = voice,
             sound = sound,
             toasts = Toasts.Instance,
+            gui = gui,
         });
         var ghostCanvas = UiBuilder.Canvas(engine, "ghostCanvas", sortingOrder: -5);
         var tag = new UiPanel
@@ -53,6 +54,7 @@ public static class ReplaySetup
         player.ghost = ghost;
         player.photoMode = BuildPhotoMode(engine, root, camera, follow, toast);
         player.photoMode.sound = sound;
+        player.photoMode.gui = gui;
         score.runListener = new ReplayHooks { recorder = recorder, ghost = ghost, player = player };
 
         if (screen.BtnReplayVideo != null)

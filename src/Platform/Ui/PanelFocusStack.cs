@@ -62,6 +62,8 @@ internal sealed class PanelFocusStack
         }
         if (!popped) return false;
         candidates.Gather(drawList);
+        // Back onto a panel with a highlight of its own (the map list under the coin shop): no ring of ours beside it.
+        if (top != null && top.GetComponent<ModalPanel>() is { OwnKeys: true }) { focusTo = null; return true; }
         focusTo = giveBack != null && Component.Exists(giveBack) && candidates.Contains(giveBack) ? giveBack : candidates.First();
         return true;
     }

@@ -116,4 +116,50 @@ public sealed class PadOnlyTests
         Assert.True(p.E.Ui.FocusVisible);
         Assert.Equal("btnReplayVideo", p.E.Ui.Focused?.GameObject.Name);
     }
+
+    [Fact]
+    public void Back_from_the_coin_shop_over_the_map_list_leaves_only_the_lists_own_highlight()
+    {
+        using var h = new HomePlay(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 0); });
+        Tap(h.E, h.Frames, PadButton.Down); // the focus shows on the menu
+        Tap(h.E, h.Frames, PadButton.A);
+        h.Frames(2);
+        Assert.True(h.Active("panelMap"));
+        var keys = h.Maps.GetComponent<MapPanelKeys>()!;
+        Tap(h.E, h.Frames, PadButton.Right);
+        Tap(h.E, h.Frames, PadButton.A); // a locked map with no coins: the coin shop
+        h.Frames(2);
+        Assert.True(h.Active("ShopPanel"));
+        Assert.NotNull(h.E.Ui.Focused);
+        Tap(h.E, h.Frames, PadButton.B);
+        h.Frames(2);
+        Assert.False(h.Active("ShopPanel"));
+        Assert.Null(h.E.Ui.Focused); // no ring on BACK beside the card's highlight
+        Tap(h.E, h.Frames, PadButton.Right);
+        Assert.Equal(2, keys.Selected);
+        Tap(h.E, h.Frames, PadButton.B);
+        h.Frames(2);
+        Assert.False(h.Active("panelMap"));
+        Assert.Equal("btnPlay", h.E.Ui.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_full_screen_ads_close_button_takes_the_pad_focus_when_it_shows_and_never_the_poster()
+    {
+        using var w = new AdsWorld("""{ "facade": { "interstitialNetworkType": "Applovin" } }""", startScene: MainScene.Name);
+        w.Seconds(2);
+        if (w.Overlay.Current != null) { w.CloseAd(); w.Seconds(2); }
+        Assert.True(w.Ads.CheckInterstitialIsAvailable());
+        Tap(w.E, n => w.T.Frames(n), PadButton.Start);
+        w.Until(() => w.Overlay.IsShowingFullScreen, 5);
+        Tap(w.E, n => w.T.Frames(n), PadButton.Down); // nothing to focus yet: only the poster, which the focus passes by
+        Assert.Null(w.E.Ui.Focused);
+        w.Until(() => w.IsShown("btnAdClose"), 10);
+        Tap(w.E, n => w.T.Frames(n), PadButton.Down);
+        Assert.Equal("btnAdClose", w.E.Ui.Focused?.GameObject.Name);
+        Tap(w.E, n => w.T.Frames(n), PadButton.A);
+        w.T.Frames(2);
+        Assert.False(w.Overlay.IsShowingFullScreen);
+        Assert.Equal("btnResume", w.E.Ui.Focused?.GameObject.Name);
+    }
 }
