@@ -105,6 +105,8 @@ public abstract class Component
         _destroyRan = true;
         OnDestroy();
     }
+    internal bool TicksReserved;
+
     /// <summary>Once, as the component is put on its object (at build or instantiation, before any callback).</summary>
     internal virtual void Attached() { }
 

@@ -89,7 +89,7 @@ internal sealed class DestroyQueue
                         catch (Exception e) { _log.Error("OnDestroy failed in " + c + ": " + e); }
                     }
                     c.GameObject.Components.Remove(c);
-                    c.Detached();
+                    _lifecycle.Detach(c);
                 }
             }
             if (_objects.Count > 0)
@@ -121,7 +121,7 @@ internal sealed class DestroyQueue
         for (int i = 0; i < o.Transform.ChildCount; i++) CallDestroyed(o.Transform.GetChild(i).GameObject);
         foreach (var c in o.Components)
         {
-            c.Detached();
+            _lifecycle.Detach(c);
             if (!c.Awoken) continue;
             try { c.HookOnDestroy(); }
             catch (Exception e) { _log.Error("OnDestroy failed in " + c + ": " + e); }
