@@ -46,7 +46,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     /// <summary>Recording now (from the launch until the run ends or is reset).</summary>
     public bool Recording { get; private set; }
 
-    /// <summary>The last finished run, kept until the next one finishes.</summary>
+    /// <summary>The last finished run, kept until the next launch: results shown in the middle of an attempt (E)
+    /// have no replay of that attempt, and must not offer the one before.</summary>
     public ReplayData? Last { get; private set; }
 
     public int SampleCount => _sampleCount;
@@ -67,6 +68,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     public void Begin(int vehicle)
     {
         Clear();
+        Last = null;
         _vehicle = vehicle;
         Recording = true;
         Engine.Audio.Listener = this;

@@ -193,6 +193,23 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
+    public void Results_opened_with_E_in_the_middle_of_the_next_attempt_offer_no_replay_of_the_attempt_before()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        p.Click("btnAgain");
+        p.Launch(1.07f);
+        p.Seconds(0.5f);
+        p.Tap(Key.E);
+        p.Frames(1);
+        var button = p.E.Ui.FindActiveUiObject("btnReplayVideo")!.GetComponent<Button>()!;
+        Assert.False(button.Interactable);
+        p.Click("btnReplayVideo");
+        Assert.False(ReplayPlayer.Instance!.IsOpen);
+    }
+
+    [Fact]
     public void The_best_run_is_kept_on_disk_and_flies_as_a_ghost_from_the_next_launch()
     {
         using var p = new MainPlay(map: 1);
