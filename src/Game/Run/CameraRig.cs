@@ -28,7 +28,15 @@ public sealed class CameraRig : Component
     /// <summary>The run controller whose figure or vehicle the rig leads; set by the scene builder.</summary>
     public PlayerControlManager? run;
 
+    /// <summary>The HUD's bottom-right buttons (reset, eject) with a margin: the part of the view, in fractions of its
+    /// height from the bottom and of its width from the left, that the finish line must stay out of.</summary>
+    public const float CornerTop = 0.17f, CornerLeft = 0.68f;
+    /// <summary>The view narrows for the finish line no closer than this much of its rest size.</summary>
+    public const float MinCornerZoom = 0.8f;
+
     private LevelBounds? _bounds;
+    /// <summary>Each finish zone's sides and floor, along which its chequered line runs.</summary>
+    private readonly List<(float Left, float Right, float Line)> _finish = new();
     private Vector2 _lead;
     private int _groundMask;
     private bool _settling;
@@ -39,7 +47,14 @@ public sealed class CameraRig : Component
         int ground = Engine.Physics.NameToLayer(Layers.GROUND);
         _groundMask = ground >= 0 ? 1 << ground : 0;
         if (cameraMain != null && baseSize <= 0f) baseSize = cameraMain.OrthographicSize;
+        foreach (var box in Engine.FindObjectsOfType<BoxCollider>())
+        {
+            if (!box.GameObject.CompareTag(Tags.CheckEnd)) continue;
+            Vector2 c = box.Transform.Position, h = box.Size * 0.5f;
+            _finish.Add((c.X - h.X, c.X + h.X, c.Y - h.Y));
+        }
     }
+
 
     private bool Driving =>
         follow != null && follow.Enabled && cameraMain != null
@@ -110,6 +125,34 @@ public sealed class CameraRig : Component
         float lowest = _bounds.FloorWorldY + cameraMain!.OrthographicSize;
         var cam = cameraMain.Transform;
         if (cam.Position.Y < lowest) cam.Position = new Vector2(cam.Position.X, lowest);
+        KeepFinishLineClear();
+    }
+
+    // The finish line is what tells whether the run made it: where it runs under the corner buttons, the view
+    // goes down to lift it over them, and where the floor stops that, narrows just enough.
+    private void KeepFinishLineClear()
+    {
+        var cam = cameraMain!;
+        for (int i = 0; i < _finish.Count; i++)
+        {
+            var (left, right, line) = _finish[i];
+            float size = cam.OrthographicSize, halfWidth = size * cam.Aspect;
+            Vector2 at = cam.Transform.Position;
+            float bottom = at.Y - size;
+            if (right <= at.X - halfWidth + 2f * halfWidth * CornerLeft || left >= at.X + halfWidth) continue;
+            if (line <= bottom || line >= bottom + 2f * size * CornerTop) continue;
+            float floor = _bounds!.FloorWorldY;
+            // Down as far as the floor lets the view go...
+            float wanted = line + size - 2f * size * CornerTop;
+            float y = MathF.Max(wanted, floor + size);
+            if (y < at.Y) cam.Transform.Position = new Vector2(at.X, y);
+            if (wanted >= floor + size) continue;
+            // ...then a narrower view standing on the floor, whose corner ends below the line.
+            float fit = (line - floor) / (2f * CornerTop);
+            if (!(fit > baseSize * MinCornerZoom) || fit >= size) continue;
+            cam.OrthographicSize = fit;
+            cam.Transform.Position = new Vector2(at.X, floor + fit);
+        }
     }
 
     // What the figure would land on if it fell now: the level's ground straight below, else the floor.
