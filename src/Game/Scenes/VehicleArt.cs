@@ -13,6 +13,8 @@ internal static class VehicleArt
     public static readonly Color Glass = Color.FromHex("#a8dadcCC");
     public static readonly Color Light = Color.FromHex("#ffe66d");
     public const float Outline = 0.025f;
+    /// <summary>How far the light edge reaches past the ink line.</summary>
+    public const float EdgeWidth = 0.045f;
 
     public static Sprite Poly(params Vector2[] pts) => Sprite.Polygon(pts).WithOutline(Ink, Outline);
 

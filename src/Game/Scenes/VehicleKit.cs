@@ -57,7 +57,26 @@ internal sealed class VehicleKit
         sr.Sprite = sprite;
         sr.Color = color;
         sr.SortingOrder = order;
+        if (sprite.OutlineWidth > 0f) Rim(o.Transform.Parent!, sprite, at, angle, order);
         return sr;
+    }
+
+    /// <summary>Vehicle parts drawn behind the rider (a bike's engine and frame) get their rim behind the rider too;
+    /// those in front of the rider get it over the rider, so each rim lies under every part of its group and the
+    /// rims merge into one light edge around the vehicle.</summary>
+    public const int RimOrderBehindRider = 15, RimOrderFront = 29;
+
+    // The dark ink line vanishes on dark ground (the crater at night): a light edge around it holds there,
+    // and the ink inside it still holds on bright skies.
+    private void Rim(Transform parent, Sprite sprite, Vector2 at, float angle, int order)
+    {
+        var o = E.CreateObject("edge", parent);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalRotation = angle;
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite.WithOutline(Palette.VehicleEdge, sprite.OutlineWidth + VehicleArt.EdgeWidth);
+        sr.Color = Palette.VehicleEdge;
+        sr.SortingOrder = order <= RimOrderFront ? RimOrderBehindRider : RimOrderFront;
     }
 
     public SpriteRenderer Art(string name, Sprite sprite, Color color, int order, Vector2 at, float angle = 0f) =>

@@ -17,6 +17,8 @@ public static class Palette
     public static readonly Color TextDim = Color.FromHex("#b8c1ec");
     public static readonly Color Coin = Color.FromHex("#ffd166");
     public static readonly Color Shadow = Color.FromHex("#00000066");
+    /// <summary>The light edge around a vehicle's ink line, so dark vehicles read on dark ground.</summary>
+    public static readonly Color VehicleEdge = Color.FromHex("#e8e4f0D9");
 
     // Opaque forms of the panel colours, for what sits straight on the world (HUD controls over a bright sky)
     // and for boxes whose background must not show through.
