@@ -19,3 +19,4 @@ if (only is null or "determinism") DeterminismBench.Run(Report);
 if (only is null or "replay") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.ReplayBench", Report);
 if (only is null or "readers") ReaderBench.Run(Report);
 if (only is null or "menu") MenuBench.Run(Report);
+if (only == "alloc-frames") SteadyRunAllocBench.ListFrames(Report);

@@ -59,6 +59,10 @@ public static class ReplayBench
             var recorder = RunRecorder.Instance!;
             for (int f = 0; f < 60 * 40 && recorder.Last == null; f++) e.Tick(1f / 60f);
             if (recorder.Last == null) return double.NaN;
+            // A player opens the replay from results that have counted up; their count-up makes its texts
+            // behind the replay, which is not the replay's own.
+            var countUp = e.FindObjectOfType<ResultsCountUp>();
+            for (int f = 0; f < 60 * 10 && countUp != null && countUp.Counting; f++) e.Tick(1f / 60f);
             var player = ReplayPlayer.Instance!;
             player.Open(recorder.Last);
             for (int f = 0; f < 30; f++) e.Tick(1f / 60f);

@@ -7,42 +7,83 @@ namespace Bonvoltra.Bench;
 /// What a run frame allocates once the game has warmed up, as a player meets it: on each map one attempt
 /// is played to its results, then REPLAY, and the second attempt in the same process and scene is measured
 /// from its launch to its rest. Pools and caches that grow on their first use grow in the first attempt.
-/// The figure of our own code (without what the physics library allocates inside its steps) is the guard:
-/// it must be 0.
+/// Each map is played on foot and on a vehicle at several seeds, because hazards (meteor drops, arrows)
+/// and the figure's tumble differ per seed and a list that grows past its high-water mark shows only on
+/// some of them. The figure of our own code (without what the physics library allocates inside its steps)
+/// is the guard: it must be 0 on every seed.
 /// </summary>
 public static class SteadyRunAllocBench
 {
+    /// <summary>The seeds played per map and mode: the map's own seed, then a spread that caught growth before.</summary>
+    private static readonly int[] SeedOffsets = { 11, 20, 22, 24 };
+
     public static void Run(Action<string, double> report)
     {
-        long frames = 0, bytes = 0, native = 0;
+        long frames = 0, bytes = 0, native = 0, worst = 0, ends = 0, runs = 0;
         for (int map = 0; map < MainScene.LevelFiles.Length; map++)
         {
             // On foot, then on a vehicle (a different one per map), whose parts break off and whose rider is thrown.
             for (int v = 0; v < 2; v++)
             {
                 int vehicle = v == 0 ? -1 : (6 + map) % VehiclesManager.VehicleNames.Length;
-                var (f, b, n) = Play(map, vehicle);
-                report("run_frame_alloc_bytes_steady_own_map" + map + (v == 0 ? "" : "_vehicle"), f == 0 ? 0 : (b - n) / (double)f);
-                frames += f;
-                bytes += b;
-                native += n;
+                long mf = 0, mb = 0, mn = 0;
+                foreach (int offset in SeedOffsets)
+                {
+                    int seed = offset == 11 ? 11 + map : offset;
+                    var r = Play(map, vehicle, seed, null);
+                    mf += r.Frames;
+                    mb += r.Bytes;
+                    mn += r.Native;
+                    worst = Math.Max(worst, r.WorstOwnFrame);
+                    ends += r.End;
+                    runs++;
+                }
+                report("run_frame_alloc_bytes_steady_own_map" + map + (v == 0 ? "" : "_vehicle"), mf == 0 ? 0 : (mb - mn) / (double)mf);
+                frames += mf;
+                bytes += mb;
+                native += mn;
             }
         }
         double own = frames == 0 ? 0 : (bytes - native) / (double)frames;
         report("run_frame_alloc_bytes_steady", frames == 0 ? 0 : bytes / (double)frames);
         report("run_frame_alloc_bytes_steady_own", own);
+        report("run_frame_alloc_bytes_steady_own_worst_frame", worst);
         report("run_frame_alloc_guard_ok", own == 0 ? 1 : 0);
+        // The tally frame of a second run in the same scene, whose map already has a kept best replay.
+        report("run_end_frame_alloc_bytes_replayed", runs == 0 ? 0 : ends / (double)runs);
         if (own != 0)
         {
-            Console.Error.WriteLine("run frame allocation guard: our own code allocates " + own.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " B per warmed run frame; it must be 0");
+            Console.Error.WriteLine("run frame allocation guard: our own code allocates " + own.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " B per warmed run frame; it must be 0 (bench 'alloc-frames' lists the frames)");
             Environment.ExitCode = 1;
         }
     }
 
-    private static (long Frames, long Bytes, long Native) Play(int map, int vehicle)
+    /// <summary>Every warmed run frame that allocates, on a wider spread of seeds: where to look when the guard fails.</summary>
+    public static void ListFrames(Action<string, double> report)
+    {
+        long total = 0, all = 0;
+        for (int map = 0; map < MainScene.LevelFiles.Length; map++)
+        {
+            for (int v = 0; v < 2; v++)
+            {
+                int vehicle = v == 0 ? -1 : (6 + map) % VehiclesManager.VehicleNames.Length;
+                for (int seed = 20; seed <= 30; seed++)
+                {
+                    var r = Play(map, vehicle, seed, (frame, own, all) =>
+                        Console.WriteLine("alloc map " + map + (vehicle < 0 ? " foot" : " vehicle " + vehicle) + " seed " + seed + " frame " + frame + ": own " + own + " B, all " + all + " B"));
+                    total += r.Bytes - r.Native;
+                    all += r.Bytes;
+                }
+            }
+        }
+        report("alloc_frames_own_bytes_total", total);
+        report("alloc_frames_bytes_total", all);
+    }
+
+    private static (long Frames, long Bytes, long Native, long WorstOwnFrame, long End) Play(int map, int vehicle, int seed, Action<int, long, long>? onAlloc)
     {
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-steady-" + Guid.NewGuid().ToString("N"));
-        var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = 11 + map, LogToFile = false }, MainScene.Name, map);
+        var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = seed, LogToFile = false }, MainScene.Name, map);
         try
         {
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
@@ -51,10 +92,10 @@ public static class SteadyRunAllocBench
                 VehiclesManager.Instance?.ChangeVehicle(VehiclesManager.VehicleNames[vehicle]);
                 for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
             }
-            Attempt(e, measure: false);
+            Attempt(e, measure: false, null);
             GUIManager.Instance!.ClickAgain();
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
-            return Attempt(e, measure: true);
+            return Attempt(e, measure: true, onAlloc);
         }
         finally
         {
@@ -65,22 +106,27 @@ public static class SteadyRunAllocBench
 
     /// <summary>A full-power launch, ticked until the figure rests; the frames in flight are measured (not the
     /// launch, and not the frame that tallies the run, opens the results and writes the files).</summary>
-    private static (long Frames, long Bytes, long Native) Attempt(Engine e, bool measure)
+    private static (long Frames, long Bytes, long Native, long WorstOwnFrame, long End) Attempt(Engine e, bool measure, Action<int, long, long>? onAlloc)
     {
         PlayerControlManager.Instance!.ReleaseAt(1f);
-        long frames = 0, bytes = 0, native = 0;
+        long frames = 0, bytes = 0, native = 0, worst = 0, end = 0;
         for (int f = 0; f < 60 * 40 && BadLogic.playing; f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long nativeBefore = e.Physics.NativeAllocatedBytes;
             e.Tick(1f / 60f);
+            if (!BadLogic.playing) end = GC.GetAllocatedBytesForCurrentThread() - before;
             if (!measure || f < 2 || !BadLogic.playing) continue;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            native += e.Physics.NativeAllocatedBytes - nativeBefore;
+            long all = GC.GetAllocatedBytesForCurrentThread() - before;
+            long lib = e.Physics.NativeAllocatedBytes - nativeBefore;
+            bytes += all;
+            native += lib;
+            worst = Math.Max(worst, all - lib);
+            if (all != 0) onAlloc?.Invoke(f, all - lib, all);
             frames++;
         }
         // The results' countdown and fireworks play out before the replay.
         for (int i = 0; i < 120; i++) e.Tick(1f / 60f);
-        return (frames, bytes, native);
+        return (frames, bytes, native, worst, end);
     }
 }

@@ -85,8 +85,11 @@ public sealed class AdsManager : Component
     /// <summary>Off = advertising is off: every availability check is false and no ad is shown.</summary>
     public bool adsEnabled = true;
 
-    /// <summary>Ads may show: on here and not turned off in the player's settings.</summary>
-    public bool AdsAllowed => adsEnabled && (SettingsManager.Instance is not { } s || s.Settings.Advertising);
+    /// <summary>The player's settings, handed once by the start-up: like the facade they survive scene loads.</summary>
+    public SettingsManager? settings;
+
+    /// <summary>Ads may show: on here and not turned off in the player's settings (none handed, or gone at quit: on).</summary>
+    public bool AdsAllowed => adsEnabled && (settings is not { } s || !Exists(s) || s.Settings.Advertising);
 
     private readonly AdsStartUp _startUp;
     private readonly AdsBanners _banners;

@@ -23,6 +23,8 @@ public static class AdsSetup
         var existing = AdsManager.Instance;
         if (existing != null && Component.Exists(existing)) return LeavesSplash = existing.splashSceneSwitch == AdsManager.SplashSceneSwitcher.Enable;
 
+        // The player's settings are made first, so the facade is handed the one that lives as long as it does.
+        ads.settings = SettingsManager.Ensure(engine);
         var o = engine.CreateObject("AdsManager");
         o.AddComponent<Canvas>().SortingOrder = AdsPanels.CanvasOrder;
         o.AddComponent<RectTransform>().Stretch();

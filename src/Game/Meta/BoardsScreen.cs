@@ -275,10 +275,15 @@ public sealed class BoardsScreen : Component
             if (board != null)
             {
                 // The newest few, grouped like the best beside them: ten raw numbers ran into the best column.
-                for (int r = 0; r < board.Recent.Count && r < RecentShown; r++)
+                // Every board here reports a running total or a best, re-sent each time the boards open, so a
+                // value equal to the one before it is no new result and is shown once.
+                int shown = 0;
+                for (int r = 0; r < board.Recent.Count && shown < RecentShown; r++)
                 {
-                    if (r > 0) recent.Append(" \u00b7 ");
-                    recent.Append(board.Recent[r].Value.ToString("N0", CultureInfo.InvariantCulture));
+                    long value = board.Recent[r].Value;
+                    if (r > 0 && value == board.Recent[r - 1].Value) continue;
+                    if (shown++ > 0) recent.Append(" \u00b7 ");
+                    recent.Append(value.ToString("N0", CultureInfo.InvariantCulture));
                 }
             }
             row.Recent.Content = recent.Length > 0 ? "Recent: " + recent : "";

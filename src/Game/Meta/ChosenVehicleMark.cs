@@ -13,6 +13,8 @@ public sealed class ChosenVehicleMark : Component
     public ItemVehicleScript? item;
     public Image? card;
     public Button? select;
+    /// <summary>The run controller whose attempt (on foot, or which vehicle) is in use; handed by the shop's builder.</summary>
+    public PlayerControlManager? run;
 
     private int _index = -1;
     private int _shown = -1;
@@ -47,10 +49,10 @@ public sealed class ChosenVehicleMark : Component
 
     private bool IsChosen()
     {
-        var run = PlayerControlManager.Instance;
-        if (run == null) return false;
+        var run = this.run;
+        if (run == null || !Exists(run)) return false;
         if (item!.notVehicle) return !run.isVehicles;
-        if (!run.isVehicles || VehiclesManager.Instance is not { } vehicles) return false;
+        if (!run.isVehicles || run.vehiclesManager is not { } vehicles || !Exists(vehicles)) return false;
         // The entry's place in the vehicle table, found once its name is known (names are set after the shop is built).
         if (_index < 0 && item.keyName.Length > 0) _index = vehicles._GetIndex(item.keyName.ToUpperInvariant());
         return _index >= 0 && vehicles.indexVehicles == _index;

@@ -1,3 +1,5 @@
+using Bonvoltra.Platform;
+
 namespace Bonvoltra.Game;
 
 /// <summary>
@@ -8,10 +10,10 @@ internal static class LinkNotice
 {
     public const string OpenedTitle = "OPENED IN YOUR BROWSER", FailedTitle = "LINK NOT OPENED";
 
-    public static void Tell(bool opened, string address)
+    /// <param name="toasts">The surviving toasts, handed to the caller by its builder (none: nothing is said).</param>
+    public static void Tell(Toasts? toasts, bool opened, string address)
     {
-        var toasts = Toasts.Instance;
-        if (toasts == null) return;
+        if (toasts == null || !Component.Exists(toasts)) return;
         if (opened) toasts.Show(OpenedTitle, address, seconds: 3f);
         else toasts.Show(FailedTitle, "No browser could open " + address, seconds: 5f);
     }

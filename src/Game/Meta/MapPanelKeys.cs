@@ -11,6 +11,8 @@ namespace Bonvoltra.Game;
 public sealed class MapPanelKeys : Component
 {
     public SelectMapManager? maps;
+    /// <summary>The menu: nothing answers while it switches to the game; handed by the panel's builder.</summary>
+    public StartManager? menu;
     public ScrollViewMap? scroll;
     /// <summary>The highlight of each card, shown on the selected one.</summary>
     public GameObject?[] rings = System.Array.Empty<GameObject?>();
@@ -39,8 +41,7 @@ public sealed class MapPanelKeys : Component
     protected override void Update()
     {
         if (maps == null || maps.count == 0 || Time.FrameCount == _shownAt) return;
-        var menu = StartManager.Instance;
-        if (menu != null && menu.IsSwitching) return;
+        if (menu != null && Exists(menu) && menu.IsSwitching) return;
         for (int i = 0; i < above.Length; i++)
             if (above[i] != null && above[i]!.ActiveSelf) return;
         // The ad button hides when the ad stops being offered (or the map is bought): the card takes the highlight back.

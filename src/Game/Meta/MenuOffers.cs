@@ -17,6 +17,12 @@ public sealed class MenuOffers : Component
     /// <summary>The button of each slot, indexed by <see cref="Slot"/>.</summary>
     public Button?[] buttons = new Button?[(int)Slot.Count];
 
+    /// <summary>The menu, whose scene switch stops every control; handed by the menu's builder.</summary>
+    public StartManager? menu;
+
+    /// <summary>The menu's player, for the tap of an opened offer; handed by the menu's builder.</summary>
+    public SoundMusicManager? sound;
+
     private readonly IMenuOffer?[] _offers = new IMenuOffer?[(int)Slot.Count];
 
     protected override void Awake()
@@ -47,9 +53,9 @@ public sealed class MenuOffers : Component
     /// <summary>What a slot's button does: open its offer when it still has one.</summary>
     public void Open(Slot slot)
     {
-        if (StartManager.Instance != null && StartManager.Instance.IsSwitching) return;
+        if (menu != null && Exists(menu) && menu.IsSwitching) return;
         if (!Has(slot)) return;
-        Engine.FindObjectOfType<SoundMusicManager>()?.TapIAP();
+        if (sound != null && Exists(sound)) sound.TapIAP();
         _offers[(int)slot]!.Open();
     }
 

@@ -8,6 +8,9 @@ public sealed class QuitRateShareAds : Component
     public string URLRate = "";
     public string URLMoreGames = "";
 
+    /// <summary>Where a link that went to the browser is told; handed by the services' builder.</summary>
+    public Toasts? toasts;
+
     public bool CanRate => StoreLink.ToWebAddress(URLRate, out _) != null;
     public bool CanShowMoreGames => StoreLink.ToWebAddress(URLMoreGames, out _) != null;
 
@@ -25,6 +28,6 @@ public sealed class QuitRateShareAds : Component
             Log.Warning(what + ": link not opened: " + why);
             return;
         }
-        LinkNotice.Tell(Engine.Application.OpenUrl(address), address);
+        LinkNotice.Tell(toasts, Engine.Application.OpenUrl(address), address);
     }
 }

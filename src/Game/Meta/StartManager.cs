@@ -43,6 +43,9 @@ public sealed class StartManager : Component
     /// <summary>What the more-games control opens; empty in this build, so the control stays hidden.</summary>
     public string moreGamesUrl = "";
 
+    /// <summary>Where the menu says a link went to the browser; handed by the menu's builder.</summary>
+    public Toasts? toasts;
+
     /// <summary>A switch to the game scene has started: the loading panel owns the screen until the scene changes.</summary>
     public bool IsSwitching { get; private set; }
 
@@ -141,7 +144,7 @@ public sealed class StartManager : Component
         if (moreGamesUrl.Length == 0) return;
         string? address = StoreLink.ToWebAddress(moreGamesUrl, out _);
         bool opened = Engine.Application.OpenUrl(moreGamesUrl);
-        if (address != null) LinkNotice.Tell(opened, address);
+        if (address != null) LinkNotice.Tell(toasts, opened, address);
     }
 
     /// <summary>

@@ -26,6 +26,8 @@ public sealed class PhotoMode : Component
     public CameraFollow2D? cameraFollow;
     /// <summary>The crash player, for the shutter sound.</summary>
     public SoundScript? sound;
+    /// <summary>The game screen: photo mode does not open over its pause panel. Handed by the builder.</summary>
+    public GUIManager? gui;
 
     /// <summary>Where photos go; the pictures folder sharing uses unless set.</summary>
     public string? folder;
@@ -34,6 +36,7 @@ public sealed class PhotoMode : Component
     private ScreenTakeover? _stage;
     private int _look;
     private bool _saving;
+    private long _saveFrame;
 
     public bool IsOn { get; private set; }
 
@@ -67,22 +70,19 @@ public sealed class PhotoMode : Component
         var input = Input;
         if (!IsOn)
         {
-            if (input.GetActionDown(GameActions.PhotoMode) && !(GUIManager.Instance?.onPause ?? false)) Enter();
+            if (input.GetActionDown(GameActions.PhotoMode) && !(Exists(gui) && gui!.onPause)) Enter();
             return;
         }
-        if (_saving)
-        {
-            // The capture of the frame without the toolbar is done: the toolbar comes back.
-            _saving = false;
-            if (canvas != null) canvas.Enabled = true;
-        }
+        // A frame after the one captured without the toolbar, it comes back (a SAVE clicked this frame is
+        // captured at its end, after this update).
+        if (_saving && Time.FrameCount > _saveFrame) ToolbarBack();
         if (input.GetActionDown(GameActions.PhotoMode) || input.GetActionDown(GameActions.Pause) || input.GetActionDown(UiActions.Back))
         {
             Exit();
             return;
         }
-        if (input.GetKeyDown(Key.L)) NextLook();
-        if (input.GetKeyDown(Key.S)) Save();
+        if (input.GetKeyDown(Key.L) || ReplayPad.Down(input, PadButton.Y)) NextLook();
+        if (input.GetKeyDown(Key.S) || ReplayPad.Down(input, PadButton.A)) Save();
         MoveCamera();
     }
 
@@ -137,7 +137,14 @@ public sealed class PhotoMode : Component
         if (canvas != null) canvas.Enabled = false;
         toast?.pill?.SetActive(false);
         _saving = true;
+        _saveFrame = Time.FrameCount;
         Engine.Screen.CaptureScreenshot(path, fullResolution: true, done: OnCaptured);
+    }
+
+    private void ToolbarBack()
+    {
+        _saving = false;
+        if (canvas != null) canvas.Enabled = true;
     }
 
     private void OnCaptured(string path, bool ok)
@@ -170,6 +177,8 @@ public sealed class PhotoMode : Component
 
     private void MoveCamera()
     {
-        if (camera != null) _free.Update(Engine, camera, arrows: true);
+        if (camera == null) return;
+        _free.Update(Engine, camera, arrows: true);
+        ReplayPad.MoveCamera(Input, camera, Time.UnscaledDeltaTime);
     }
 }

@@ -27,7 +27,7 @@ public sealed class ReplayData
     public const int KeyInterval = 25;
 
     public int Map { get; init; }
-    public int Score { get; set; }
+    public int Score { get; init; }
 
     /// <summary>Vehicle index, or -1 on foot.</summary>
     public int Vehicle { get; init; } = -1;
@@ -65,7 +65,6 @@ public sealed class ReplayData
 
     public int SampleCount => SeenTimes.Length;
     public float Duration => SeenTimes.Length > 0 ? SeenTimes[^1] : 0f;
-    public float GameDuration => GameTimes.Length > 0 ? GameTimes[^1] : 0f;
 
     /// <summary>The index of the focus track (the figure's root), or -1.</summary>
     public int FocusTrack

@@ -6,7 +6,7 @@ public enum ReplayEventKind : byte
     SpriteState = 0,
     /// <summary>A pooled effect started: Index = <see cref="ReplayEffect"/>, X/Y = where.</summary>
     Effect = 1,
-    /// <summary>A sound was asked for: Index = clip name, X = volume.</summary>
+    /// <summary>A sound was asked for: Index = clip name, X = volume on its source (before the buses), Y = pitch.</summary>
     Sound = 2,
     /// <summary>A scoring hit: Index = points, X/Y = where.</summary>
     Hit = 3,

@@ -20,6 +20,14 @@ public static class ReplayFile
 
     public static byte[] Write(ReplayData d)
     {
+        var file = Encode(d);
+        return file.Count == file.Array!.Length ? file.Array : file.AsSpan().ToArray();
+    }
+
+    /// <summary>The file's bytes at the front of the encoder's own buffer: a replay can be a few hundred
+    /// kilobytes, and writing it to disk from here copies none of it.</summary>
+    public static ArraySegment<byte> Encode(ReplayData d)
+    {
         using var ms = new MemoryStream(d.ByteSize + 1024);
         using var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true);
         w.Write(Magic);
@@ -67,14 +75,14 @@ public static class ReplayFile
             w.Write(e.Z);
             w.Write(e.Color);
         }
+        w.Write(0u); // checksum of the payload, filled in below
         w.Flush();
-        var bytes = ms.ToArray();
-        int payload = bytes.Length - HeaderBytes;
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), payload);
-        var result = new byte[bytes.Length + 4];
-        bytes.CopyTo(result, 0);
-        BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(bytes.Length), Crc32.Compute(bytes.AsSpan(HeaderBytes)));
-        return result;
+        var buffer = ms.GetBuffer();
+        int length = (int)ms.Length;
+        int payload = length - HeaderBytes - 4;
+        BinaryPrimitives.WriteInt32LittleEndian(buffer.AsSpan(8), payload);
+        BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(length - 4), Crc32.Compute(buffer.AsSpan(HeaderBytes, payload)));
+        return new ArraySegment<byte>(buffer, 0, length);
     }
 
     /// <exception cref="ReplayFormatException">Not a replay, another version, or damaged.</exception>
@@ -120,7 +128,8 @@ public static class ReplayFile
             if (kind > (byte)ReplayTrackKind.Hazard) throw Bad("an object of unknown kind " + kind);
             bool focus = r.Byte() != 0;
             int first = r.Int(), start = r.Int(), count = r.Int();
-            if (first < 0 || first > samples || start < 0 || count < 0 || start + count > sprites) throw Bad("object " + i + " points outside the file");
+            // Compared without a sum, which a lying start could wrap round.
+            if (first < 0 || first > samples || start < 0 || count < 0 || count > sprites - start) throw Bad("object " + i + " points outside the file");
             trackList[i] = new ReplayTrack((ReplayTrackKind)kind, focus, first, start, count);
         }
 
@@ -330,7 +339,6 @@ public static class ReplayFile
         public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Bytes(4));
         public uint UInt() => BinaryPrimitives.ReadUInt32LittleEndian(Bytes(4));
         public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Bytes(8));
-        public ulong ULong() => BinaryPrimitives.ReadUInt64LittleEndian(Bytes(8));
 
         public float Finite()
         {

@@ -112,6 +112,27 @@ internal sealed class ReplayImpacts
         _floaters[slot].Content = Label(points);
     }
 
+    /// <summary>
+    /// Makes the labels of the amounts <paramref name="data"/> can show before it plays: each hit, and the hits of
+    /// up to three neighbouring samples together (one frame at 2x passes two or three samples), so even its first
+    /// playing makes no strings.
+    /// </summary>
+    public void Prepare(ReplayData data)
+    {
+        var events = data.Events;
+        for (int i = 0; i < events.Length; i++)
+        {
+            if (events[i].Kind != ReplayEventKind.Hit) continue;
+            int sum = 0, last = events[i].Sample + 2;
+            for (int k = i; k < events.Length && events[k].Sample <= last; k++)
+            {
+                if (events[k].Kind != ReplayEventKind.Hit) continue;
+                sum += events[k].Index;
+                if (sum >= ImpactFeedback.MinPointsShown) Label(sum);
+            }
+        }
+    }
+
     // One string per amount, so replaying a run settles into no new strings.
     private string Label(int points)
     {

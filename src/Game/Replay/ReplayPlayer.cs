@@ -30,7 +30,11 @@ public sealed class ReplayPlayer : Component
     public SoundScript? sound;
     /// <summary>The surviving toasts, lifted over the hint strip while a replay shows.</summary>
     public Toasts? toasts;
+    /// <summary>The game screen, whose results' fireworks are hidden while a replay shows; handed by the builder.</summary>
+    public GUIManager? gui;
     private (float Bottom, object? By) _toastsBefore;
+    // The button the focus was on when the replay took the screen (REPLAY VIDEO): it gets the focus back after.
+    private Selectable? _focusBefore;
 
     private readonly char[] _clock = new char[32];
     // The clock's texts by hundredths of the replay, made when it opens, so playing makes no strings.
@@ -86,13 +90,14 @@ public sealed class ReplayPlayer : Component
         if (IsOpen) Close();
         _data = data;
         // The world behind stands still while the replay shows (it does after a tally; E can open the results mid-run).
+        _focusBefore = Engine.Ui.FocusVisible ? Engine.Ui.Focused : null;
         _stage ??= new ScreenTakeover(Engine, camera, cameraFollow);
         // The toasts stay: a screenshot or an unlock during the replay is still said (photo mode hides them for the picture).
         _stage.Take(screen?.Canvas, Exists(toasts) ? toasts!.GameObject : null);
         var live = data.LiveSprites;
         for (int i = 0; i < live.Length; i++) _stage.Hide(live[i]);
         // The results' fireworks ride on the camera; they would hang over the whole replay.
-        _stage.Hide(GUIManager.Instance?.fireWork?.spr);
+        _stage.Hide(Exists(gui) ? gui!.fireWork?.spr : null);
         HideLiveParticles();
         ghost?.SetHidden(true);
 
@@ -100,6 +105,7 @@ public sealed class ReplayPlayer : Component
         BuildClockTexts(data);
         if (_impacts == null && screen != null) _impacts = new ReplayImpacts(screen.Flash, screen.Floaters);
         _impacts?.Clear();
+        _impacts?.Prepare(data);
         _puppets = new ReplayPuppets(Engine, data, "replay", figureOnly: false, Color.White, 0f, 0);
         _puppets.Show(true);
         LiftToasts();
@@ -145,6 +151,8 @@ public sealed class ReplayPlayer : Component
         if (screen != null) screen.Canvas.Enabled = false;
         LowerToasts();
         _stage?.GiveBack();
+        if (_focusBefore != null && Exists(_focusBefore) && _focusBefore.IsInteractableInHierarchy) Engine.Ui.SetFocus(_focusBefore);
+        _focusBefore = null;
         ghost?.SetHidden(false);
         Closed?.Invoke();
     }
@@ -197,6 +205,12 @@ public sealed class ReplayPlayer : Component
         if (input.GetKeyDown(Key.Up)) SetSpeedIndex(_speedIndex + 1);
         if (input.GetKeyDown(Key.Down)) SetSpeedIndex(_speedIndex - 1);
         if (input.GetKeyDown(Key.C)) SetFollow(!FollowCamera);
+        if (ReplayPad.Down(input, PadButton.A)) TogglePlay();
+        if (ReplayPad.Down(input, PadButton.LB)) StepFrames(-1);
+        if (ReplayPad.Down(input, PadButton.RB)) StepFrames(1);
+        if (ReplayPad.Down(input, PadButton.LT)) SetSpeedIndex(_speedIndex - 1);
+        if (ReplayPad.Down(input, PadButton.RT)) SetSpeedIndex(_speedIndex + 1);
+        if (ReplayPad.Down(input, PadButton.Y)) SetFollow(!FollowCamera);
         if (input.GetActionDown(UiActions.Back) || input.GetKeyDown(Key.Backspace))
         {
             Close();
@@ -279,7 +293,7 @@ public sealed class ReplayPlayer : Component
             {
                 var clips = _data!.ClipRefs;
                 if (e.Index < clips.Length && clips[e.Index] != null && voice != null && !(sound?.MuteSound ?? false))
-                    voice.PlayOneShot(clips[e.Index], e.X);
+                    voice.PlayOneShot(clips[e.Index], e.X, e.Y > 0f ? e.Y : 1f); // files of before the pitch was kept hold 0
                 break;
             }
         }

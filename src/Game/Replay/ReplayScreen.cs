@@ -145,9 +145,8 @@ public sealed class ReplayScreen
             Caption = "RESULTS", Color = Palette.Good, FontSize = 26f, TextColor = Palette.Ink,
         }.Build(e);
 
-        HintStrip.Build(e, root, "txtReplayHint",
-            "Space/K play/pause \u2022 \u2190 \u2192 frame \u2022 \u2191 \u2193 speed \u2022 C camera \u2022 drag to pan, wheel to zoom \u2022 P photo \u2022 Esc results",
-            HintBottom, 980f, HintFontSize, Palette.TextDim);
+        const string keys = "Space/K play/pause \u2022 \u2190 \u2192 frame \u2022 \u2191 \u2193 speed \u2022 C camera \u2022 drag to pan, wheel to zoom \u2022 P photo \u2022 Esc results";
+        DeviceText.Attach(HintStrip.Build(e, root, "txtReplayHint", keys, HintBottom, 980f, HintFontSize, Palette.TextDim), keys, ReplayPad.ReplayPadHint);
         BuildInfo(e, s, root);
         s.Canvas.Enabled = false;
         return s;

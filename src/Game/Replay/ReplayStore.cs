@@ -13,6 +13,9 @@ public sealed class ReplayStore
 
     private readonly string _folder;
     private readonly Log _log;
+    // The score of each map's kept best as last read or written here, with the file's size and write time
+    // then: a run that does not beat it is told so without reading and checking the whole replay again.
+    private readonly Dictionary<int, (long Length, DateTime WrittenUtc, int Score)> _known = new();
 
     public ReplayStore(string dataFolder, Log log)
     {
@@ -24,9 +27,12 @@ public sealed class ReplayStore
 
     /// <summary>The kept best run of a map; null when there is none or it was refused (then <paramref name="problem"/> says why,
     /// and the log has the file's name).</summary>
-    public ReplayData? LoadBest(int map, out string? problem)
+    public ReplayData? LoadBest(int map, out string? problem) => LoadBest(map, out problem, out _);
+
+    private ReplayData? LoadBest(int map, out string? problem, out bool unreadable)
     {
         problem = null;
+        unreadable = false;
         string? why = null;
         string path = PathOf(map);
         try
@@ -36,6 +42,7 @@ public sealed class ReplayStore
             if (info.Length > ReplayFile.MaxFileBytes) throw new ReplayFormatException("too big to be a replay (" + info.Length + " bytes)");
             var data = ReplayFile.Read(File.ReadAllBytes(path));
             if (data.Map != map) throw new ReplayFormatException("it is the replay of another map");
+            Remember(map, info, data.Score);
             return data;
         }
         catch (ReplayFormatException e)
@@ -47,20 +54,25 @@ public sealed class ReplayStore
         {
             problem = e.Message;
             why = "unreadable";
+            unreadable = true;
         }
         _log.Warning("best run replay " + why + " (" + Path.GetFileName(path) + "): " + problem);
         return null;
     }
 
-    /// <summary>Keeps <paramref name="run"/> as its map's best when it beats the kept one (or none is readable).</summary>
+    /// <summary>Keeps <paramref name="run"/> as its map's best when it beats the kept one (or there is none, or it was
+    /// refused). A kept file that could not be read just now (held by another program, no right to it) may hold a
+    /// better run: it stays.</summary>
     public bool OfferBest(ReplayData run)
     {
-        var kept = LoadBest(run.Map, out _);
-        if (kept != null && run.Score <= kept.Score) return false;
+        bool unreadable = false;
+        int? keptScore = KnownScore(run.Map) ?? LoadBest(run.Map, out _, out unreadable)?.Score;
+        if (unreadable || (keptScore != null && run.Score <= keptScore.Value)) return false;
         string path = PathOf(run.Map);
         try
         {
-            AtomicFile.WriteAllBytes(path, ReplayFile.Write(run));
+            AtomicFile.WriteAllBytes(path, ReplayFile.Encode(run));
+            Remember(run.Map, new FileInfo(path), run.Score);
             _log.Info("best run replay kept: " + Path.GetFileName(path) + " (" + run.Score.ToString(CultureInfo.InvariantCulture) + ")");
             return true;
         }
@@ -69,5 +81,25 @@ public sealed class ReplayStore
             _log.Error("best run replay not saved (" + Path.GetFileName(path) + "): " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>The kept best's score when the file is still the one this store last read or wrote; else null.</summary>
+    private int? KnownScore(int map)
+    {
+        if (!_known.TryGetValue(map, out var k)) return null;
+        try
+        {
+            var info = new FileInfo(PathOf(map));
+            if (info.Exists && info.Length == k.Length && info.LastWriteTimeUtc == k.WrittenUtc) return k.Score;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _known.Remove(map);
+        return null;
+    }
+
+    private void Remember(int map, FileInfo info, int score)
+    {
+        info.Refresh();
+        if (info.Exists) _known[map] = (info.Length, info.LastWriteTimeUtc, score);
     }
 }

@@ -46,18 +46,15 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     /// <summary>Recording now (from the launch until the run ends or is reset).</summary>
     public bool Recording { get; private set; }
 
-    /// <summary>The last finished run, kept until the next one finishes.</summary>
+    /// <summary>The last finished run, kept until the next launch: results shown in the middle of an attempt (E)
+    /// have no replay of that attempt, and must not offer the one before.</summary>
     public ReplayData? Last { get; private set; }
 
     public int SampleCount => _sampleCount;
     public int TrackCount => _objects.Count;
-    public int EventCount => _eventCount;
 
     /// <summary>The live object recorded as track <paramref name="t"/> (until the next launch).</summary>
     internal GameObject? LiveTrack(int t) => _objects.Object(t);
-
-    /// <summary>Bytes of poses and events recorded so far.</summary>
-    public int RecordedBytes => _poseBytes + _eventCount * 23 + _sampleCount * 10;
 
     protected override void Awake() => Instance = this;
 
@@ -71,6 +68,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     public void Begin(int vehicle)
     {
         Clear();
+        Last = null;
         _vehicle = vehicle;
         Recording = true;
         Engine.Audio.Listener = this;
@@ -137,6 +135,9 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         if (_sampleCount >= MaxSamples || _poseBytes + bytes > PoseCapacity)
         {
             _full = true;
+            // What happened since the last sample kept belongs to a sample that never comes: played back it
+            // would all sound and flash at once on the last frame.
+            while (_eventCount > 0 && _events[_eventCount - 1].Sample >= _sampleCount) _eventCount--;
             Log.Warning("replay: the recording is full; the replay keeps the first " + _seenClock.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
             return;
         }
@@ -234,7 +235,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
         if (Recording) AddEvent(_sampleCount, ReplayEventKind.Break, vehiclePart ? (ushort)1 : (ushort)0, at.X, at.Y, 0f, 0u);
     }
 
-    void IAudioPlayListener.OnPlay(AudioSource source, AudioClip clip, float volume)
+    void IAudioPlayListener.OnPlay(AudioSource source, AudioClip clip, float volume, float pitch)
     {
         if (!Recording) return;
         int k = -1;
@@ -246,12 +247,13 @@ public sealed class RunRecorder : Component, IAudioPlayListener
             k = _clipCount++;
             _clips[k] = clip;
         }
-        AddEvent(_sampleCount, ReplayEventKind.Sound, (ushort)k, volume, 0f, 0f, 0u);
+        AddEvent(_sampleCount, ReplayEventKind.Sound, (ushort)k, volume, pitch, 0f, 0u);
     }
 
     internal void AddEvent(int sample, ReplayEventKind kind, ushort index, float x, float y, float z, uint color)
     {
-        if (_eventCount >= MaxEvents) return;
+        // Past a full recording nothing is kept: its moment is not in the replay.
+        if (_full || _eventCount >= MaxEvents) return;
         _events[_eventCount++] = new ReplayEvent { Sample = sample, Kind = kind, Index = index, X = x, Y = y, Z = z, Color = color };
     }
 

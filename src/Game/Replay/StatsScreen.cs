@@ -89,6 +89,14 @@ public sealed class StatsScreen : Component
         }
     }
 
+    /// <summary>One line of figures on a map's card, <paramref name="top"/> units below its top.</summary>
+    private static Text CardLine(Engine e, Transform card, string name, float top, float cardWidth, Color color, bool bold) => new UiLabel
+    {
+        Name = name, Parent = card,
+        Anchor = AnchorPreset.TopLeft, Position = new Vector2(16, top), Size = new Vector2(cardWidth - 32, 28),
+        Text = "", FontSize = 20f, Color = color, Alignment = TextAlignment.MiddleLeft, Bold = bold,
+    }.Build(e);
+
     private static Text? At(Text?[] list, int i) => i < list.Length ? list[i] : null;
 
     private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -173,24 +181,9 @@ public sealed class StatsScreen : Component
                 Text = mapNames[m].ToUpperInvariant(), FontSize = 22f, Color = Palette.Accent, Bold = true,
             }.Build(e);
             name.ShrinkToFit = true;
-            screen.mapRuns[m] = new UiLabel
-            {
-                Name = "txtMapRuns", Parent = c,
-                Anchor = AnchorPreset.TopLeft, Position = new Vector2(16, 50), Size = new Vector2(cardWidth - 32, 28),
-                Text = "", FontSize = 20f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft,
-            }.Build(e);
-            screen.mapTotal[m] = new UiLabel
-            {
-                Name = "txtMapTotal", Parent = c,
-                Anchor = AnchorPreset.TopLeft, Position = new Vector2(16, 80), Size = new Vector2(cardWidth - 32, 28),
-                Text = "", FontSize = 20f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft,
-            }.Build(e);
-            screen.mapBest[m] = new UiLabel
-            {
-                Name = "txtMapBest", Parent = c,
-                Anchor = AnchorPreset.TopLeft, Position = new Vector2(16, 110), Size = new Vector2(cardWidth - 32, 28),
-                Text = "", FontSize = 20f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
-            }.Build(e);
+            screen.mapRuns[m] = CardLine(e, c, "txtMapRuns", 50, cardWidth, Palette.Text, bold: false);
+            screen.mapTotal[m] = CardLine(e, c, "txtMapTotal", 80, cardWidth, Palette.Text, bold: false);
+            screen.mapBest[m] = CardLine(e, c, "txtMapBest", 110, cardWidth, Palette.Coin, bold: true);
             var chart = new UiPanel
             {
                 Name = "chart", Parent = c,

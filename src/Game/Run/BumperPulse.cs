@@ -18,6 +18,9 @@ public sealed class BumperPulse : Component
     public Color ringColor, flashColor;
     public AudioSource? source;
 
+    /// <summary>The run's crash player, handed by the level builder; the menu's demonstration has none.</summary>
+    public RunEffects? effects;
+
     private int _player = -1, _vehicles = -1, _hits;
     private float _left;
     private AudioClip? _clip;
@@ -30,7 +33,7 @@ public sealed class BumperPulse : Component
         _player = Engine.Physics.NameToLayer(Layers.Player);
         _vehicles = Engine.Physics.NameToLayer(Layers.VEHICLES);
         // Only the game scene has the crash player; the menu's demonstration bounces in silence.
-        if (SoundScript.Instance != null && source != null) _clip = SoundBank.Clips.Bumper;
+        if (effects?.sound != null && source != null) _clip = SoundBank.Clips.Bumper;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -42,7 +45,7 @@ public sealed class BumperPulse : Component
         // A figure meets a bumper with several bones in one step: one pulse and one sound for them all.
         bool fresh = _left < PulseSeconds * 0.5f;
         _left = PulseSeconds;
-        if (!fresh || _clip == null || source == null || SoundScript.Instance is not { MuteSound: false }) return;
+        if (!fresh || _clip == null || source == null || effects?.sound is not { MuteSound: false }) return;
         float loud = Math.Clamp(speed / LoudSpeed, 0.35f, 1f);
         // Three pitches in turn: a run of bounces does not repeat one note.
         float pitch = 0.94f + 0.06f * (_hits++ % 3);

@@ -20,6 +20,9 @@ public sealed class EffectTNT : Component
     public bool playing;
     public float maxRadius;
 
+    /// <summary>The run's crash player, handed by the builder; without one (the menu's demonstration) the blast plays its own source.</summary>
+    public RunEffects? effects;
+
     /// <summary>Speed given to a body met at the blast's centre, m/s; less towards the edge.</summary>
     public float pushSpeed = 14f;
 
@@ -58,7 +61,7 @@ public sealed class EffectTNT : Component
             smoke.Clear();
             smoke.Play();
         }
-        var sound = SoundScript.Instance;
+        var sound = effects?.sound;
         if (sound != null) sound.PlayExplosion(ads);
         else ads?.Play();
         playing = true;

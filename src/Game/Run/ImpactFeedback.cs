@@ -36,6 +36,8 @@ public sealed class ImpactFeedback : Component
     public Image? slowTint;
     /// <summary>The run controller whose figure is watched, the slow motion the tint shows and the player's settings (shake); set by the scene builder.</summary>
     public PlayerControlManager? run;
+    /// <summary>The score keeper whose live score the floaters show; handed by the builder.</summary>
+    public ScoreManager? score;
     public SlowMotionManager? slowMotion;
     public SettingsManager? settingsManager;
     public const float SlowTintAlpha = 0.22f, SlowTintSeconds = 0.25f;
@@ -80,7 +82,7 @@ public sealed class ImpactFeedback : Component
         _applied = Vector2.Zero;
 
         var run = Exists(this.run) ? this.run : null;
-        var score = ScoreManager.Instance;
+        var score = Exists(this.score) ? this.score : null;
         if (run == null || score == null) return;
         var figure = run.isVehicles ? (Exists(run.vehiclesMovement) ? run.vehiclesMovement!.playerMovenent : null) : run.playerMovement;
         if (!ReferenceEquals(figure, _attempt))

@@ -15,6 +15,9 @@ public sealed class LevelBounds : Component
     /// <summary>The bottom of the level's lowest solid (level space): the camera never looks below it.</summary>
     public float floor;
 
+    /// <summary>The run controller whose figure or vehicle is watched; handed by the level's builder (the menu's demonstration has none).</summary>
+    public PlayerControlManager? run;
+
     public float FloorWorldY => Transform.Position.Y + floor;
 
     public bool Contains(Vector2 world)
@@ -25,8 +28,8 @@ public sealed class LevelBounds : Component
 
     protected override void Update()
     {
-        var run = PlayerControlManager.Instance;
-        if (run == null) return;
+        var run = this.run;
+        if (run == null || !Exists(run)) return;
         if (run.isVehicles)
         {
             var vehicle = run.vehiclesMovement;

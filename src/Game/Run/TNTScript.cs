@@ -6,6 +6,9 @@ namespace Bonvoltra.Game;
 public sealed class TNTScript : Component
 {
     public EffectTNT? effect;
+
+    /// <summary>The run's slow motion, handed by the level builder (none in the menu's demonstration).</summary>
+    public RunEffects? effects;
     public float breakForce;
 
     protected override void Start()
@@ -22,7 +25,7 @@ public sealed class TNTScript : Component
     public void playEffect()
     {
         if (!GameObject.ActiveSelf) return;
-        SlowMotionManager.Instance?._SlowOnHit();
+        effects?.slowMotion?._SlowOnHit();
         if (effect != null && Exists(effect))
         {
             effect.Transform.Position = Transform.Position;

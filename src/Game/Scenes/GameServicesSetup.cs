@@ -31,11 +31,11 @@ public static class GameServicesSetup
         boards.controller = o.AddComponent<LeaderboardController>();
         o.AddComponent(new ScreenShoot { toasts = toasts });
         o.AddComponent(new ShareScreenShot { toasts = toasts, subject = config.ShareSubject, AndroidUrl = config.AndroidUrl, cameraClip = clips.Camera });
-        o.AddComponent(new QuitRateShareAds { URLRate = config.RateUrl, URLMoreGames = config.MoreGamesUrl });
+        o.AddComponent(new QuitRateShareAds { URLRate = config.RateUrl, URLMoreGames = config.MoreGamesUrl, toasts = toasts });
     }
 
-    /// <summary>The links component of the surviving services, for the buttons of a scene.</summary>
-    public static QuitRateShareAds? Links => LeaderboardController.Instance?.GetComponent<QuitRateShareAds>();
+    /// <summary>The surviving services' controller (its object holds the share and links components), for a scene's builder to hand to its buttons.</summary>
+    public static LeaderboardController? Controller => LeaderboardController.Instance is { } c && Component.Exists(c) ? c : null;
 
     private static Toasts BuildToasts(Engine engine)
     {

@@ -39,8 +39,9 @@ public static class HazardSetup
         return slow;
     }
 
-    /// <summary>Adds a level's hazards under its root; called while the level template builds.</summary>
-    public static void BuildLevel(Engine engine, Transform root, LevelHazards hazards)
+    /// <summary>Adds a level's hazards under its root; called while the level template builds. Crates and meteor
+    /// blasts get the run's <paramref name="effects"/> (none in the menu's demonstration).</summary>
+    public static void BuildLevel(Engine engine, Transform root, LevelHazards hazards, RunEffects? effects = null)
     {
         if (hazards.Arrows is { } a)
         {
@@ -56,7 +57,7 @@ public static class HazardSetup
         {
             var o = engine.CreateObject("MeteorScript", root);
             var m = o.AddComponent<MeteorScript>();
-            m.meteo = HazardTemplates.Meteor(me.Radius, me.BlastRadius);
+            m.meteo = HazardTemplates.Meteor(me.Radius, me.BlastRadius, effects);
             m.number = me.Number;
             m.secondsDrop = me.SecondsDrop;
             m.pointSpawn = new Transform[me.Points.Length];
@@ -71,7 +72,7 @@ public static class HazardSetup
         for (int i = 0; i < hazards.Crates.Count; i++)
         {
             var c = hazards.Crates[i];
-            var crate = HazardTemplates.Crate(c).Build(engine);
+            var crate = HazardTemplates.Crate(c, effects).Build(engine);
             crate.Name = "tnt" + i;
             crate.Transform.SetParent(root, false);
             crate.Transform.LocalPosition = c.At;

@@ -48,17 +48,18 @@ public static class HazardTemplates
     });
 
     /// <summary>A meteor carrying its explosion, with a trail of embers.</summary>
-    public static Template Meteor(float radius, float blastRadius) => new("meteor", e =>
+    /// <remarks><paramref name="effects"/> are the run's, for the blast's sound (none in the menu's demonstration).</remarks>
+    public static Template Meteor(float radius, float blastRadius, RunEffects? effects = null) => new("meteor", e =>
     {
         var o = e.CreateObject("meteor");
         var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.Circle(radius).WithOutline(RockDark, 0.08f);
+        // A burning rim: a grey stone reads as a falling danger on the dark red sky only when it glows. (A rim
+        // of the rock's own sprite, not a glow object of its own: a pooled meteor adds nothing for the replay to follow.)
+        sr.Sprite = Sprite.Circle(radius).WithOutline(Color.FromHex("#ff8c1a"), 0.12f);
         sr.Color = Rock;
         sr.SortingOrder = 14;
         Part(e, o.Transform, "crater", Sprite.Circle(radius * 0.28f), RockDark, new Vector2(radius * 0.3f, radius * 0.25f), 15);
         Part(e, o.Transform, "crater2", Sprite.Circle(radius * 0.18f), RockDark, new Vector2(-radius * 0.35f, -radius * 0.2f), 15);
-        // A hot glow round the rock: a grey stone reads as a falling danger on the dark red sky only when it burns.
-        Part(e, o.Transform, "glow", Sprite.Circle(radius * 1.4f), Color.FromHex("#ff9e2c").WithAlpha(0.45f), Vector2.Zero, 12);
         var c = o.AddComponent<CircleCollider>();
         c.Radius = radius;
         var rb = o.AddComponent<Rigidbody>();
@@ -81,12 +82,12 @@ public static class HazardTemplates
         trail.EndColor = Color.FromHex("#e85d0400");
         trail.SortingOrder = 13;
         var chil = o.AddComponent<MeteoChil>();
-        chil.tnt = Explosion(e, o.Transform, radius, blastRadius);
+        chil.tnt = Explosion(e, o.Transform, radius, blastRadius, effects);
         return o;
     });
 
-    /// <summary>A TNT crate with its explosion.</summary>
-    public static Template Crate(CrateData data) => new("tnt", e =>
+    /// <summary>A TNT crate with its explosion; <paramref name="effects"/> are the run's slow motion and sound.</summary>
+    public static Template Crate(CrateData data, RunEffects? effects = null) => new("tnt", e =>
     {
         float s = data.Size;
         var o = e.CreateObject("tnt");
@@ -103,12 +104,13 @@ public static class HazardTemplates
         rb.Mass = 4f * s * s;
         var tnt = o.AddComponent<TNTScript>();
         tnt.breakForce = data.BreakForce;
-        tnt.effect = Explosion(e, o.Transform, s * 0.5f, data.BlastRadius);
+        tnt.effects = effects;
+        tnt.effect = Explosion(e, o.Transform, s * 0.5f, data.BlastRadius, effects);
         return o;
     });
 
     /// <summary>An idle explosion: its circle starts at <paramref name="startRadius"/> and is off until played.</summary>
-    public static EffectTNT Explosion(Engine e, Transform parent, float startRadius, float maxRadius)
+    public static EffectTNT Explosion(Engine e, Transform parent, float startRadius, float maxRadius, RunEffects? effects = null)
     {
         var o = e.CreateObject("explosion", parent);
         var c = o.AddComponent<CircleCollider>();
@@ -177,6 +179,7 @@ public static class HazardTemplates
         fx.maxRadius = maxRadius;
         fx.ring = ring;
         fx.smoke = smoke;
+        fx.effects = effects;
         return fx;
     }
 

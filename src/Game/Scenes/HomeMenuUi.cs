@@ -60,7 +60,10 @@ internal static class HomeMenuUi
             Caption = "EXIT", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(e);
 
-        var offers = menuObject.AddComponent<MenuOffers>();
+        // The surviving toasts, made by the start-up before any menu.
+        var toasts = Toasts.Instance;
+        menu.toasts = toasts;
+        var offers = (MenuOffers)menuObject.AddComponent(new MenuOffers { menu = menu, sound = sound });
         Offer(e, offers, MenuOffers.Slot.DailyReward, hud, AnchorPreset.TopLeft, new Vector2(24, 92), new Vector2(220, 52), "DAILY REWARD", Palette.Good);
         Offer(e, offers, MenuOffers.Slot.FreeCoins, hud, AnchorPreset.TopLeft, new Vector2(24, 154), new Vector2(220, 52), "FREE COINS", Palette.Good);
         Offer(e, offers, MenuOffers.Slot.Leaderboard, hud, AnchorPreset.BottomRight, new Vector2(-24, -178), new Vector2(180, 52), "BOARDS", Palette.PanelLight, Palette.Text);
@@ -68,9 +71,9 @@ internal static class HomeMenuUi
         Offer(e, offers, MenuOffers.Slot.Rate, hud, AnchorPreset.BottomRight, new Vector2(-24, -54), new Vector2(180, 52), "RATE", Palette.PanelLight, Palette.Text);
         Offer(e, offers, MenuOffers.Slot.MoreGames, hud, AnchorPreset.BottomRight, new Vector2(-24, -240), new Vector2(180, 52), "MORE GAMES", Palette.PanelLight, Palette.Text);
         offers.Bind(MenuOffers.Slot.MoreGames, new MenuOffer(() => menu.moreGamesUrl.Length > 0, menu.Moregame));
-        ServicesMenuOffers.Bind(offers);
+        ServicesMenuOffers.Bind(offers, GameServicesSetup.Controller);
         // Toasts stack above the right-hand column (MORE GAMES is its top), not over BOARDS and SHARE.
-        menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom, toasts = Toasts.Instance });
+        menuObject.AddComponent(new ToastPlacement { BottomY = ToastBottom, toasts = toasts });
 
         var version = new UiLabel
         {
@@ -92,9 +95,9 @@ internal static class HomeMenuUi
         menu.Loadpanel = HomeDialogs.LoadingPanel(e, top, menu);
 
         options.OnClick.Add(menu.clickOption);
-        options.OnClick.Add(() => Open(optionsPanel, sound));
+        options.OnClick.Add(() => Open(optionsPanel, sound, menu));
         exit.OnClick.Add(menu.clickExit);
-        exit.OnClick.Add(() => Open(exitPanel, sound));
+        exit.OnClick.Add(() => Open(exitPanel, sound, menu));
         var statsPanel = StatsScreen.Build(e, panels, Array.ConvertAll(maps, m => m.Name));
         var stats = new UiButton
         {
@@ -102,7 +105,7 @@ internal static class HomeMenuUi
             Anchor = AnchorPreset.BottomLeft, Position = new Vector2(24, -184), Size = new Vector2(180, 60),
             Caption = "STATS", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(e);
-        stats.OnClick.Add(() => Open(statsPanel, sound));
+        stats.OnClick.Add(() => Open(statsPanel, sound, menu));
         menuObject.AddComponent(new MenuKeys
         {
             statsPanel = statsPanel,
@@ -141,9 +144,9 @@ internal static class HomeMenuUi
         return (PanelAnimator)ribbon.GameObject.AddComponent(new PanelAnimator { anim = anim });
     }
 
-    private static void Open(GameObject panel, SoundMusicManager sound)
+    private static void Open(GameObject panel, SoundMusicManager sound, StartManager menu)
     {
-        if (StartManager.Instance != null && StartManager.Instance.IsSwitching) return;
+        if (menu.IsSwitching) return;
         panel.SetActive(true);
         sound.TapIAP();
     }

@@ -7,7 +7,7 @@ namespace Bonvoltra.Game;
 public static class ImpactFeedbackSetup
 {
     /// <summary>The flash and the floating points sit on a canvas of their own under the HUD; made after the camera rig.</summary>
-    public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, PlayerControlManager run, SlowMotionManager slowMotion)
+    public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, PlayerControlManager run, SlowMotionManager slowMotion, ScoreManager? score = null)
     {
         var canvas = UiBuilder.Canvas(engine, "ImpactCanvas", sortingOrder: -10);
         var tint = UiPanel.Shade("slowTint", canvas.Transform, Color.FromHex("#3a5a98").WithAlpha(0f)).Build(engine);
@@ -43,6 +43,7 @@ public static class ImpactFeedbackSetup
             txtScore = screen.TxtScore,
             slowTint = tint,
             run = run,
+            score = score,
             slowMotion = slowMotion,
             settingsManager = SettingsManager.Ensure(engine),
         });

@@ -13,9 +13,12 @@ public static class LevelBuilder
     /// figure's root, at the pelvis about a metre up, is inside it while the figure stands.</summary>
     public const float ZoneMargin = 0.8f;
 
-    public static Template Template(LevelData level) => new(level.Name, e => Build(e, level));
+    /// <summary>The level as a template; its crates, meteors and bumpers sound and slow the run through
+    /// <paramref name="effects"/>, and its bounds end <paramref name="run"/>'s attempt when it leaves them.</summary>
+    public static Template Template(LevelData level, RunEffects? effects = null, PlayerControlManager? run = null) =>
+        new(level.Name, e => Build(e, level, effects, run));
 
-    public static GameObject Build(Engine engine, LevelData level)
+    public static GameObject Build(Engine engine, LevelData level, RunEffects? effects = null, PlayerControlManager? run = null)
     {
         var root = engine.CreateObject(level.Name);
         int ground = engine.Physics.NameToLayer(Layers.GROUND);
@@ -39,7 +42,7 @@ public static class LevelBuilder
         for (int i = 0; i < level.Solids.Count; i++)
         {
             var s = level.Solids[i];
-            var o = Shape(engine, root.Transform, "solid" + i, s, addBody: false);
+            var o = Shape(engine, root.Transform, "solid" + i, s, addBody: false, effects);
             o.Layer = ground;
             if (s.Platform)
             {
@@ -49,7 +52,7 @@ public static class LevelBuilder
         }
         for (int i = 0; i < level.Props.Count; i++)
         {
-            var o = Shape(engine, root.Transform, "prop" + i, level.Props[i], addBody: true);
+            var o = Shape(engine, root.Transform, "prop" + i, level.Props[i], addBody: true, effects);
             o.Layer = ground;
         }
         for (int i = 0; i < level.Finish.Count; i++)
@@ -63,18 +66,19 @@ public static class LevelBuilder
             box.IsTrigger = true;
             FinishArt.Build(engine, f.Transform, size);
         }
-        if (level.Hazards != null) HazardSetup.BuildLevel(engine, root.Transform, level.Hazards);
+        if (level.Hazards != null) HazardSetup.BuildLevel(engine, root.Transform, level.Hazards, effects);
         var bounds = root.AddComponent<LevelBounds>();
         bounds.min = level.BoundsMin;
         bounds.max = level.BoundsMax;
         bounds.floor = level.FloorY;
+        bounds.run = run;
         return root;
     }
 
     private static void Sky(Engine engine, Transform parent, LevelData level) =>
         SkyBackdrop.Create(engine, parent, level.SkyTop, level.SkyBottom, level.Backdrop, level.FloorY);
 
-    private static GameObject Shape(Engine engine, Transform parent, string name, LevelShape s, bool addBody)
+    private static GameObject Shape(Engine engine, Transform parent, string name, LevelShape s, bool addBody, RunEffects? effects)
     {
         var o = engine.CreateObject(name, parent);
         o.Transform.LocalRotation = s.Angle;
@@ -111,7 +115,7 @@ public static class LevelBuilder
                 col = b;
                 break;
         }
-        LevelShapeArt.Dress(engine, o, sr, s);
+        LevelShapeArt.Dress(engine, o, sr, s, effects);
         col.Friction = s.Friction;
         col.Bounciness = s.Bounce;
         if (addBody)

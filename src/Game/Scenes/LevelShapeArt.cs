@@ -14,21 +14,21 @@ public static class LevelShapeArt
     /// <summary>A circle at least this bouncy is drawn as a bumper.</summary>
     public const float BumperBounce = 0.5f;
 
-    public static void Dress(Engine e, GameObject shape, SpriteRenderer sr, LevelShape s)
+    public static void Dress(Engine e, GameObject shape, SpriteRenderer sr, LevelShape s, RunEffects? effects = null)
     {
         if (sr.Sprite == null || s.Color.A <= 0f) return;
         bool bumper = s.Shape == "circle" && s.Bounce >= BumperBounce;
         sr.Sprite = sr.Sprite.WithOutline(Shade(s.Color, bumper ? 0.45f : 0.62f), bumper ? BumperRimWidth : RimWidth);
         if (bumper)
         {
-            Bumper(e, shape.Transform, s, sr.SortingOrder);
+            Bumper(e, shape.Transform, s, sr.SortingOrder, effects);
             return;
         }
         sr.BottomColor = Shade(s.Color, 0.8f);
     }
 
     // A ring of the bright colour round a deeper core, with a shine at the top left; they swell on a hit.
-    private static void Bumper(Engine e, Transform at, LevelShape s, int order)
+    private static void Bumper(Engine e, Transform at, LevelShape s, int order, RunEffects? effects)
     {
         float r = s.Radius;
         var art = e.CreateObject("bumperArt", at).Transform;
@@ -41,7 +41,7 @@ public static class LevelShapeArt
         art.GameObject.AddComponent(source);
         at.GameObject.AddComponent(new BumperPulse
         {
-            art = art, ring = ring, ringColor = ringColor, flashColor = Color.Lerp(s.Color, Color.White, 0.85f), source = source,
+            art = art, ring = ring, ringColor = ringColor, flashColor = Color.Lerp(s.Color, Color.White, 0.85f), source = source, effects = effects,
         });
     }
 

@@ -45,7 +45,6 @@ public static class MainScene
         ServicesButtons.AddToResults(engine, screen);
 
         var maps = engine.CreateObject("MapManager").AddComponent<MapManager>();
-        maps.Maps = LevelTemplates();
         maps.cameraEffect = cameraEffect;
         screen.Results.maps = maps;
 
@@ -69,8 +68,8 @@ public static class MainScene
         keys.run = run;
         keys.gui = gui;
         var settings = SettingsManager.Ensure(engine);
-        engine.CreateObject("FocusPause").AddComponent<FocusPause>().settings = settings;
-        engine.CreateObject("AdOverlayPause").AddComponent<AdOverlayPause>();
+        engine.CreateObject("FocusPause").AddComponent(new FocusPause { settings = settings, gui = gui });
+        engine.CreateObject("AdOverlayPause").AddComponent(new AdOverlayPause { gui = gui });
         keys.pauseSettings = PauseSettingsSetup.Build(engine, screen);
 
         // Each subsystem adds its part of the scene below, one call each, and hands on what later parts are given.
@@ -80,10 +79,12 @@ public static class MainScene
         var slow = HazardSetup.Build(engine, screen, run, cameraEffect);
         sound.slowMotion = slow;
         run.effects!.slowMotion = slow;
+        // The level wakes after the build, so its crates, meteors, bumpers and bounds are handed the finished run.
+        maps.Maps = LevelTemplates(run.effects, run);
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]
-        ReplaySetup.Build(engine, camera, follow, screen, score, sound);
+        ReplaySetup.Build(engine, camera, follow, screen, score, sound, gui);
         // [rewards]
         RewardsSetup.BuildMain(engine, screen);
         // [modal panels]
@@ -93,7 +94,7 @@ public static class MainScene
         // [camera rig]
         CameraRig.Build(engine, camera, follow, cameraEffect, run);
         // [impact feedback]
-        ImpactFeedbackSetup.Build(engine, camera, follow, screen, run, slow);
+        ImpactFeedbackSetup.Build(engine, camera, follow, screen, run, slow, score);
         // [controls]
         RunControls.Build(engine, screen);
         // [toasts]
@@ -101,11 +102,11 @@ public static class MainScene
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>
-    public static Template[] LevelTemplates()
+    public static Template[] LevelTemplates(RunEffects? effects = null, PlayerControlManager? run = null)
     {
         var files = LevelFiles;
         var list = new Template[files.Length];
-        for (int i = 0; i < files.Length; i++) list[i] = LevelBuilder.Template(LevelData.Load(files[i]));
+        for (int i = 0; i < files.Length; i++) list[i] = LevelBuilder.Template(LevelData.Load(files[i]), effects, run);
         return list;
     }
 }

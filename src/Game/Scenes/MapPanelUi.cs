@@ -120,6 +120,7 @@ internal static class MapPanelUi
         panel.AddComponent(new MapPanelKeys
         {
             maps = selector,
+            menu = menu,
             scroll = scroll,
             rings = rings,
             cardWidth = CardSize.X,

@@ -8,7 +8,7 @@ public static class ReplaySetup
 {
     public const int ToastOrder = 48, PhotoOrder = 46;
 
-    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score, SoundScript sound)
+    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score, SoundScript sound, GUIManager? gui = null)
     {
         var root = engine.CreateObject("Replays");
         var recorder = root.AddComponent<RunRecorder>();
@@ -29,6 +29,7 @@ public static class ReplaySetup
             voice = voice,
             sound = sound,
             toasts = Toasts.Instance,
+            gui = gui,
         });
         var ghostCanvas = UiBuilder.Canvas(engine, "ghostCanvas", sortingOrder: -5);
         var tag = new UiPanel
@@ -53,6 +54,7 @@ public static class ReplaySetup
         player.ghost = ghost;
         player.photoMode = BuildPhotoMode(engine, root, camera, follow, toast);
         player.photoMode.sound = sound;
+        player.photoMode.gui = gui;
         score.runListener = new ReplayHooks { recorder = recorder, ghost = ghost, player = player };
 
         if (screen.BtnReplayVideo != null)
@@ -118,8 +120,8 @@ public static class ReplaySetup
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-16, 0), Size = new Vector2(140, 52),
             Caption = "EXIT", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(engine);
-        HintStrip.Build(engine, c, "txtPhotoHint",
-            "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave", -16f, 760f, 19f, Palette.Text);
+        const string photoKeys = "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave";
+        DeviceText.Attach(HintStrip.Build(engine, c, "txtPhotoHint", photoKeys, -16f, 760f, 19f, Palette.Text), photoKeys, ReplayPad.PhotoPadHint);
         return (PhotoMode)root.AddComponent(new PhotoMode
         {
             canvas = canvasObject.GetComponent<Canvas>(),

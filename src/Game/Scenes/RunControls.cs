@@ -14,7 +14,7 @@ public static class RunControls
         Shortcut(engine, "EjectShortcut", screen.BtnEject, GameActions.Eject);
         Shortcut(engine, "PreviewShortcut", screen.BtnView, GameActions.Preview);
         DeviceHint.Attach(screen.Canvas.Transform.FindDeep(ObjectNames.TxtHint)?.GameObject.GetComponent<Text>(),
-            "hold the button or {charge}, release to launch  \u2022  {launch} launches  \u2022  {reset} resets");
+            "hold the button or {charge}, release to launch  \u2022  {launch} launches  \u2022  {reset} resets  \u2022  {eject} vehicles");
         var canvas = screen.Canvas.GetComponent<Canvas>();
         if (canvas != null) canvas.FocusOnlyInPanels = true;
     }

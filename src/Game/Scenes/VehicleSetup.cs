@@ -24,7 +24,7 @@ public static class VehicleSetup
         manager.vehicles_ = CreateFactory(engine, FigureTuning.Load(), MainScene.LaunchGround + SpawnOffset);
 
         var root = screen.Canvas.Transform;
-        var shop = VehicleShopUi.Build(engine, root, VehicleCatalogue.Load(), gui);
+        var shop = VehicleShopUi.Build(engine, root, VehicleCatalogue.Load(), gui, run);
         gui.vehicleSelect = shop;
 
         var button = new UiButton
@@ -34,6 +34,7 @@ public static class VehicleSetup
             Caption = "VEHICLE", Color = Palette.Accent, FontSize = 24f,
         }.Build(engine);
         button.OnClick.Add(gui.OnClick_Vehicle);
+        engine.CreateObject("VehicleShortcut").AddComponent(new VehicleShortcut { vehicleButton = button, ejectButton = screen.BtnEject });
         // The badge sits on the button's corner.
         screen.StatusVehicle.Transform.SetParent(button.Transform, false);
         UiBuilder.Rect(screen.StatusVehicle, AnchorPreset.TopRight, new Vector2(12, -12), new Vector2(34, 34));

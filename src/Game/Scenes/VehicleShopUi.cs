@@ -10,8 +10,9 @@ internal static class VehicleShopUi
     private static readonly Vector2 EntrySize = new(262f, 166f);
     private const float Gap = 10f;
 
-    /// <summary>Builds the panel (inactive) with one entry per catalogue record, and the shop component that owns it.</summary>
-    public static VehicleSelectManager Build(Engine e, Transform root, ITEM_VEHICLE[] catalogue, GUIManager gui)
+    /// <summary>Builds the panel (inactive) with one entry per catalogue record, and the shop component that owns it;
+    /// each entry marks itself in use from <paramref name="run"/>'s attempt.</summary>
+    public static VehicleSelectManager Build(Engine e, Transform root, ITEM_VEHICLE[] catalogue, GUIManager gui, PlayerControlManager? run = null)
     {
         var dim = new UiPanel { Name = "panelVehicleSelect", Parent = root, Anchor = AnchorPreset.StretchAll, Color = Palette.Shadow, CornerRadius = 0f }.Build(e);
         dim.GetComponent<RectTransform>()!.Stretch();
@@ -47,7 +48,7 @@ internal static class VehicleShopUi
         {
             int col = i % Columns, row = i / Columns;
             var at = new Vector2(col * (EntrySize.X + Gap), row * (EntrySize.Y + Gap));
-            Entry(e, content.Transform, i, at, catalogue[i].name.Length == 0);
+            Entry(e, content.Transform, i, at, catalogue[i].name.Length == 0, run);
         }
 
         var anim = UiBuilder.PopAnimator(panel);
@@ -69,7 +70,7 @@ internal static class VehicleShopUi
         return shop;
     }
 
-    private static void Entry(Engine e, Transform parent, int i, Vector2 at, bool onFoot)
+    private static void Entry(Engine e, Transform parent, int i, Vector2 at, bool onFoot, PlayerControlManager? run)
     {
         var card = new UiPanel
         {
@@ -126,6 +127,6 @@ internal static class VehicleShopUi
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -10), Size = new Vector2(200, 42),
             Caption = ChosenVehicleMark.ChooseCaption, Color = Palette.Good, FontSize = 22f,
         }.Build(e);
-        card.GameObject.AddComponent(new ChosenVehicleMark { item = item, card = card, select = item.btnSelect });
+        card.GameObject.AddComponent(new ChosenVehicleMark { item = item, card = card, select = item.btnSelect, run = run });
     }
 }

@@ -9,6 +9,9 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class AdOverlayPause : Component
 {
+    /// <summary>The game screen whose pause panel the run waits under; handed over by the scene builder.</summary>
+    public GUIManager? gui;
+
     private GameObject? _lastTop;
 
     protected override void Update()
@@ -17,8 +20,8 @@ public sealed class AdOverlayPause : Component
         if (top == _lastTop) return;
         _lastTop = top;
         if (top == null || top.GetComponentInParent<AdOverlay>() == null) return;
-        var gui = GUIManager.Instance;
-        if (gui == null || gui.onPause || BadLogic.pause || !BadLogic.playing) return;
+        var gui = this.gui;
+        if (gui == null || !Exists(gui) || gui.onPause || BadLogic.pause || !BadLogic.playing) return;
         // Straight to the pause panel: the pause button's own path may show an interstitial, and one ad is up already.
         gui._PauseUnderAd();
     }

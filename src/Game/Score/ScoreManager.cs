@@ -91,6 +91,8 @@ public sealed class ScoreManager : Component
         for (int i = 0; i < texts.Length; i++) texts[i] = "";
         bestScore = Engine.Prefs.GetInt(BestScoreKey(BadLogic.nameMap), 0);
         SetText(txtBestScore, "Best:" + Str(bestScore));
+        // The running total is written as a number from here on, so its buffer is made before the first hit.
+        txtScore?.SetNumber(curScore);
     }
 
     protected override void OnDestroy()

@@ -94,7 +94,7 @@ internal static class MusicTrack
         return b;
     }
 
-    private static float[] RenderPad(int n)
+    internal static float[] RenderPad(int n)
     {
         var track = new float[n];
         int barSamples = Synth.Samples(Bar);
@@ -116,11 +116,12 @@ internal static class MusicTrack
             }
         }
         LowPassLoop(track, 1600f);
-        // Breathe with the beat: dip on each beat, swell towards the next.
+        // Breathe with the beat: dip on each beat, swell towards the next. The dip comes in over a few
+        // milliseconds; a held chord dropped by a third from one sample to the next clicks on every beat.
         for (int i = 0; i < n; i++)
         {
             float inBeat = (float)i / Synth.Rate % Beat;
-            track[i] *= 1f - 0.35f * MathF.Exp(-inBeat / 0.12f);
+            track[i] *= 1f - 0.35f * MathF.Exp(-inBeat / 0.12f) * MathF.Min(1f, inBeat / 0.004f);
         }
         return track;
     }

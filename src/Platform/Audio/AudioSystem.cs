@@ -189,7 +189,7 @@ public sealed class AudioSystem : IFrameSystem
         double now = _engine.Time.UnscaledTime;
         if (_played.Count >= _recordLimit) _played.RemoveRange(0, _played.Count - _recordLimit / 2);
         _played.Add(new AudioPlayRecord(clip.Name, now, oneShot, source.GameObject.Name, scale, pitch));
-        Listener?.OnPlay(source, clip, EffectiveVolume(source, scale));
+        Listener?.OnPlay(source, clip, Math.Clamp(source.Volume * scale, 0f, 1f), pitch);
         if (clip.Length <= 0f) return;
         var v = new Voice
         {

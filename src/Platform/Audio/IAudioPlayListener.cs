@@ -1,7 +1,10 @@
 namespace Bonvoltra.Platform;
 
-/// <summary>Hears each sound the game asks for, with the volume it would play at (0 when muted).</summary>
+/// <summary>
+/// Hears each sound the game asks for: its volume on the source (the source's own times the one-shot's scale,
+/// before the mute, the bus and the master gain, which a listener playing it again applies anew) and its pitch.
+/// </summary>
 public interface IAudioPlayListener
 {
-    void OnPlay(AudioSource source, AudioClip clip, float volume);
+    void OnPlay(AudioSource source, AudioClip clip, float volume, float pitch);
 }

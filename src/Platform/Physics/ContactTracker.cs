@@ -25,8 +25,9 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> _fresh = new(PairReserve);
     private readonly Stack<ContactPair> _pairPool = NewPool();
     private readonly Collision _collision = new();
-    private Vector2[] _contactPoints = new Vector2[64];
-    private Vector2[] _contactNormals = new Vector2[64];
+    // Up to two points a touching pair: room for as many pairs as are reserved.
+    private Vector2[] _contactPoints = new Vector2[2 * PairReserve];
+    private Vector2[] _contactNormals = new Vector2[2 * PairReserve];
     private int _contactPointCount;
 
     public ContactTracker(Log log) => _log = log;

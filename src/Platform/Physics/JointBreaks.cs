@@ -10,8 +10,11 @@ internal sealed class JointBreaks
     private readonly Engine _engine;
     private readonly BodyRegistry _registry;
     private readonly SceneSync _sync;
-    private readonly List<Joint> _broken = new();
-    private readonly List<Joint> _queue = new();
+    // Room for a whole vehicle and figure coming apart in one step, so a crash that breaks more joints at
+    // once than any before it does not grow these lists in the middle of a run.
+    private const int Reserve = 64;
+    private readonly List<Joint> _broken = new(Reserve);
+    private readonly List<Joint> _queue = new(Reserve);
 
     public JointBreaks(Engine engine, BodyRegistry registry, SceneSync sync)
     {

@@ -39,6 +39,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal readonly AWorld Native;
     internal readonly ABody Ground;
 
+    private const int IslandBodies = 512, IslandContacts = 1024, IslandJoints = 256;
+
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
@@ -49,6 +51,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _triggers = new TriggerOverlaps(Native, _layers, _contacts);
         Native.ContactManager.BeginContact = _contacts.OnBeginContact;
         Ground = Native.CreateBody(default, 0f, ABodyType.Static);
+        // The library sizes its island's arrays to the world's counts at each step and grows them past any
+        // count it has not met: room for a busy level up front (it only ever makes them bigger).
+        Native.Island.Reset(IslandBodies, IslandContacts, IslandJoints, Native.ContactManager);
         _queries = new PhysicsQueries(Native);
         _solids = new SolidFixtures(_registry);
         _sync = new SceneSync(this, _registry, _layers, _solids);

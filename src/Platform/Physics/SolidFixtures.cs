@@ -34,6 +34,20 @@ internal sealed class SolidFixtures
         _registry = registry;
         _proxyCallback = OnProxy;
         for (int i = 0; i < Reserve; i++) _pool.Push(new SolidMember());
+        ReserveTreeNodes();
+    }
+
+    /// <summary>
+    /// The tree grows its node array by doubling when a proxy joins a full one. It takes no size, so it is
+    /// grown here by adding as many proxies as members are reserved and removing them again: an empty tree
+    /// with room, whose later shape depends only on the proxies added to it, as a fresh one's would.
+    /// </summary>
+    private void ReserveTreeNodes()
+    {
+        var box = new AABB(new AVec(0f, 0f), new AVec(1f, 1f));
+        Span<int> ids = stackalloc int[Reserve];
+        for (int i = 0; i < Reserve; i++) ids[i] = _tree.AddProxy(ref box);
+        for (int i = Reserve - 1; i >= 0; i--) _tree.RemoveProxy(ids[i]);
     }
 
     /// <summary>Fixtures were built or a body changed type: membership is checked at the next refresh.</summary>

@@ -31,6 +31,11 @@ public sealed class RenderList<T> where T : Renderer
         if (!_dirty && n > 1 && Compare(_items[n - 2], item) > 0) _dirty = true;
     }
 
+    internal void Reserve(int count)
+    {
+        if (_items.Capacity < count) _items.EnsureCapacity(count);
+    }
+
     internal void Remove(T item) => _items.Remove(item);
 
     internal void MarkDirty() => _dirty = true;

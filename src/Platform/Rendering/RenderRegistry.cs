@@ -13,6 +13,7 @@ public sealed class RenderRegistry
     private readonly RenderList<ParticleSystem> _particles = new();
     private readonly List<Camera> _cameras = new();
     private long _nextSequence;
+    private int _built, _builtSprites, _builtParticles;
 
     internal RenderRegistry(Engine engine) => Engine = engine;
 
@@ -55,6 +56,21 @@ public sealed class RenderRegistry
         _all.Add(r);
         if (r is SpriteRenderer s) _sprites.Add(s);
         else if (r is ParticleSystem p) _particles.Add(p);
+    }
+
+    /// <summary>A renderer was built: the lists get room for it to be enabled alongside every other one built.</summary>
+    internal void Reserve(Renderer r)
+    {
+        if (r is SpriteRenderer) _sprites.Reserve(++_builtSprites);
+        else if (r is ParticleSystem) _particles.Reserve(++_builtParticles);
+        _all.Reserve(++_built);
+    }
+
+    internal void Release(Renderer r)
+    {
+        _built--;
+        if (r is SpriteRenderer) _builtSprites--;
+        else if (r is ParticleSystem) _builtParticles--;
     }
 
     internal void Unregister(Renderer r)

@@ -8,6 +8,7 @@ public abstract class Renderer : Component
 
     internal long Sequence;
     internal bool Registered;
+    private bool _reserved;
 
     public int SortingOrder
     {
@@ -31,6 +32,22 @@ public abstract class Renderer : Component
     public virtual bool IsVisible => Registered && !IsDestroyed;
 
     protected override void OnEnable() => Engine.Rendering.Register(this);
+
+    // Room in the drawing lists is made when a renderer is built, so a frame that switches on more pooled
+    // effects and meteors than ever before never grows a list.
+    internal override void Attached()
+    {
+        if (_reserved) return;
+        _reserved = true;
+        Engine.Rendering.Reserve(this);
+    }
+
+    internal override void Detached()
+    {
+        if (!_reserved) return;
+        _reserved = false;
+        Engine.Rendering.Release(this);
+    }
 
     protected override void OnDisable() => Engine.Rendering.Unregister(this);
 }

@@ -105,6 +105,14 @@ public abstract class Component
         _destroyRan = true;
         OnDestroy();
     }
+    internal bool TicksReserved;
+
+    /// <summary>Once, as the component is put on its object (at build or instantiation, before any callback).</summary>
+    internal virtual void Attached() { }
+
+    /// <summary>Once, as the component leaves the scene after being destroyed (awoken or not).</summary>
+    internal virtual void Detached() { }
+
     internal void HookOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void HookOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
     internal void HookOnCollisionStay(Collision collision) => OnCollisionStay(collision);

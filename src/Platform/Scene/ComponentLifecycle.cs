@@ -25,6 +25,9 @@ internal sealed class ComponentLifecycle
         c.GameObject = obj;
         c.Hooks = ComponentHookCache.For(c.GetType());
         obj.Components.Add(c);
+        c.TicksReserved = true;
+        _ticks.Reserve(c);
+        c.Attached();
         if (!obj.Suspended && obj.ActiveInHierarchy)
         {
             Awaken(c);
@@ -38,6 +41,17 @@ internal sealed class ComponentLifecycle
         _ticks.Register(c);
         try { c.HookAwake(); }
         catch (Exception e) { _log.Error("Awake failed in " + c + ": " + e); }
+    }
+
+    /// <summary>A destroyed component leaves the scene: what was reserved for it at attach is given back.</summary>
+    public void Detach(Component c)
+    {
+        if (c.TicksReserved)
+        {
+            c.TicksReserved = false;
+            _ticks.Release(c);
+        }
+        c.Detached();
     }
 
     public void CallEnable(Component c)

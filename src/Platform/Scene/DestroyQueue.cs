@@ -13,11 +13,14 @@ internal sealed class DestroyQueue
     private readonly RoutineScheduler _routines;
     private readonly DelayedCalls _delayedCalls;
     private readonly Log _log;
-    private readonly List<GameObject> _objects = new();
-    private readonly List<Component> _components = new();
+    // Room for a busy frame (a vehicle coming apart breaks and destroys several joints at once), so the
+    // queues and the batches taken off them do not grow in the middle of a run.
+    private const int Reserve = 64;
+    private readonly List<GameObject> _objects = new(Reserve);
+    private readonly List<Component> _components = new(Reserve);
     // Batches taken off the queues, kept so that destroying things in the middle of a run allocates nothing.
-    private readonly List<Component> _componentBatch = new();
-    private readonly List<GameObject> _objectBatch = new();
+    private readonly List<Component> _componentBatch = new(Reserve);
+    private readonly List<GameObject> _objectBatch = new(Reserve);
     private bool _processing;
 
     public DestroyQueue(ComponentLifecycle lifecycle, ObjectRoots roots, TickLists ticks, RoutineScheduler routines, DelayedCalls delayedCalls, Log log)
@@ -86,6 +89,7 @@ internal sealed class DestroyQueue
                         catch (Exception e) { _log.Error("OnDestroy failed in " + c + ": " + e); }
                     }
                     c.GameObject.Components.Remove(c);
+                    _lifecycle.Detach(c);
                 }
             }
             if (_objects.Count > 0)
@@ -117,6 +121,7 @@ internal sealed class DestroyQueue
         for (int i = 0; i < o.Transform.ChildCount; i++) CallDestroyed(o.Transform.GetChild(i).GameObject);
         foreach (var c in o.Components)
         {
+            _lifecycle.Detach(c);
             if (!c.Awoken) continue;
             try { c.HookOnDestroy(); }
             catch (Exception e) { _log.Error("OnDestroy failed in " + c + ": " + e); }

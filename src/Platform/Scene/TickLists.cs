@@ -13,6 +13,37 @@ internal sealed class TickLists
     internal readonly List<Component> PendingStart = new();
     private readonly List<Component> _startBuffer = new();
     private bool _dirty;
+    // Components built so far (and not yet gone) per list: pooled objects are built at scene build but
+    // created only when first switched on, in the middle of a run; their room is made when they are built.
+    private int _built, _builtUpdaters, _builtFixed, _builtLate, _builtFocus;
+
+    /// <summary>A component was put on its object: the lists it will join get room for it now.</summary>
+    internal void Reserve(Component c)
+    {
+        var h = c.Hooks;
+        if ((h & ComponentHooks.Update) != 0) Grow(Updaters, ++_builtUpdaters);
+        if ((h & ComponentHooks.FixedUpdate) != 0) Grow(FixedUpdaters, ++_builtFixed);
+        if ((h & ComponentHooks.LateUpdate) != 0) Grow(LateUpdaters, ++_builtLate);
+        if ((h & ComponentHooks.Focus) != 0) Grow(FocusListeners, ++_builtFocus);
+        Grow(PendingStart, ++_built);
+        Grow(_startBuffer, _built);
+    }
+
+    /// <summary>A component left the scene for good.</summary>
+    internal void Release(Component c)
+    {
+        var h = c.Hooks;
+        if ((h & ComponentHooks.Update) != 0) _builtUpdaters--;
+        if ((h & ComponentHooks.FixedUpdate) != 0) _builtFixed--;
+        if ((h & ComponentHooks.LateUpdate) != 0) _builtLate--;
+        if ((h & ComponentHooks.Focus) != 0) _builtFocus--;
+        _built--;
+    }
+
+    private static void Grow(List<Component> list, int count)
+    {
+        if (list.Capacity < count) list.EnsureCapacity(count);
+    }
 
     /// <summary>A component that has just been created joins the lists of the hooks its class overrides.</summary>
     internal void Register(Component c)

@@ -30,7 +30,7 @@ internal sealed class FocusCandidates
         {
             var item = items[i];
             var s = item.Selectable;
-            if (s == null || !item.Raycastable || !s.IsInteractableInHierarchy) continue;
+            if (s == null || !s.Navigable || !item.Raycastable || !s.IsInteractableInHierarchy) continue;
             // Only what shows: a list brings its next row into view as the focus nears its edge.
             if (item.Clip is { } clip && !Overlaps(clip, item.ScreenRect)) continue;
             if (item.Canvas.FocusOnlyInPanels && !drawList.InsideTopModal(s)) continue;

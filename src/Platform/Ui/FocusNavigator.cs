@@ -58,6 +58,9 @@ internal sealed class FocusNavigator
         var top = _drawList.TopModal;
         bool ownKeys = _candidates.OwnKeysShowing || (top != null && top.GetComponent<ModalPanel>() is { OwnKeys: true });
         if (_focused != null && !_candidates.Contains(_focused)) SetFocusQuiet(Visible && !ownKeys ? _candidates.First() : null);
+        // A panel whose buttons come later (a popup that counts before it can be closed) gets the focus when they
+        // do, so a pad player who had the focus showing is never left without one.
+        else if (_focused == null && Visible && !ownKeys && _candidates.Count > 0) SetFocusQuiet(DefaultIn(top) ?? _candidates.First());
         if (input.GetPointerDown()) Visible = false;
         if (ownKeys) return;
 
@@ -116,6 +119,9 @@ internal sealed class FocusNavigator
         input.UseAction(action);
         return true;
     }
+
+    private Selectable? DefaultIn(GameObject? top) =>
+        top?.GetComponent<ModalPanel>()?.DefaultFocus is { } d && _candidates.Contains(d) ? d : null;
 
     /// <summary>Moves the focus without changing whether it shows.</summary>
     private void SetFocusQuiet(Selectable? s)

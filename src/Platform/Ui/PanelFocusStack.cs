@@ -53,13 +53,17 @@ internal sealed class PanelFocusStack
             _stack.Add(new FocusReturn(top, popped ? giveBack : focused));
             candidates.Gather(drawList);
             var panel = top.GetComponent<ModalPanel>();
-            if (panel != null && (panel.CancelButton == null || !Component.Exists(panel.CancelButton))) panel.CancelButton = FindCancel(top.Transform);
+            // A modal that is itself a close button (the preview's DONE over the level) is its own cancel.
+            if (panel != null && (panel.CancelButton == null || !Component.Exists(panel.CancelButton)))
+                panel.CancelButton = CancelButtonNames.Contains(top.Name) && top.GetComponent<Button>() is { } self ? self : FindCancel(top.Transform);
             // A panel that works its own keys shows no focus of ours.
             focusTo = panel is { OwnKeys: true } ? null : panel?.DefaultFocus is { } d && candidates.Contains(d) ? d : candidates.First();
             return true;
         }
         if (!popped) return false;
         candidates.Gather(drawList);
+        // Back onto a panel with a highlight of its own (the map list under the coin shop): no ring of ours beside it.
+        if (top != null && top.GetComponent<ModalPanel>() is { OwnKeys: true }) { focusTo = null; return true; }
         focusTo = giveBack != null && Component.Exists(giveBack) && candidates.Contains(giveBack) ? giveBack : candidates.First();
         return true;
     }

@@ -22,6 +22,9 @@ public abstract class Selectable : Component
         }
     }
 
+    /// <summary>False for a widget only the pointer works: the keyboard and pad focus passes it by.</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic tinted by the state; the object's own <see cref="Image"/> unless set.</summary>
     public Graphic? TargetGraphic
     {

@@ -78,14 +78,16 @@ public sealed class AdOverlay : Component
         _fullScreen = shade.GameObject;
         // The ad has the whole screen: nothing under it takes the pointer or the keys (Escape, read raw, closes
         // it when it may close).
-        // Its keys are its own: Escape or B closes it when it may, Enter or A goes on past an app-open ad; the
-        // focus is not let onto the poster, whose click leaves for the advertised game.
-        _fullScreen.AddComponent(new ModalPanel { HoldsKeyboard = true, OwnKeys = true });
+        // Its keys are its own: Escape or B closes it when it may, Enter or A goes on past an app-open ad. The focus
+        // ring shows on its close or continue button once there is one, never on the poster, whose click leaves for
+        // the advertised game.
+        _fullScreen.AddComponent(new ModalPanel { HoldsKeyboard = true });
         _poster = new AdPosterView(e, "AdPoster", _fullScreen.Transform, AdPosterView.Layout.FullScreen, new Vector2(1000, 520), _pictures);
         _poster.Root.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -6);
         var posterButton = _poster.Root.AddComponent<Button>();
         posterButton.TargetGraphic = _poster.Back;
         posterButton.OnClick.Add(OnPosterClicked);
+        posterButton.Navigable = false;
 
         _info = AdWidgets.Label(e, "AdInfo", _fullScreen.Transform, AnchorPreset.TopLeft, new Vector2(30, 22), new Vector2(600, 44), 26f, new Color(0.9f, 0.92f, 0.96f), alignment: TextAlignment.MiddleLeft);
         _close = AdWidgets.Button(e, "btnAdClose", _fullScreen.Transform, AnchorPreset.TopRight, new Vector2(-24, 18), new Vector2(60, 60), "\u2715", new Color(0.94f, 0.94f, 0.96f), new Color(0.08f, 0.08f, 0.1f), 30f);

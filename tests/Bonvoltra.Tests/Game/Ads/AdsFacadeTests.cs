@@ -201,4 +201,24 @@ public class AdsFacadeTests
         w.Click("btnSettingAdvertising");
         Assert.True(w.Ads.CheckRewardIsAvailable());
     }
+    [Fact]
+    public void Advertising_turned_off_before_the_splash_stays_off_through_the_menu_and_the_game_and_turns_back_on()
+    {
+        using var w = new AdsWorld();
+        SettingsManager.Ensure(w.E).Change(s => s.Advertising = false);
+        w.Until(() => w.Scene == HomeScene.Name);
+        w.Seconds(2);
+        Assert.Equal(0, w.Overlay.VisibleBannerCount);
+        Assert.False(w.Ads.CheckRewardIsAvailable() || w.Ads.CheckInterstitialIsAvailable());
+
+        w.E.Scenes.LoadScene(MainScene.Name);
+        w.Seconds(1);
+        Assert.Equal(MainScene.Name, w.Scene);
+        Assert.False(w.Ads.CheckRewardIsAvailable() || w.Ads.CheckInterstitialIsAvailable());
+        // The switch in the game's settings reaches the facade that came through both scene loads.
+        SettingsManager.Ensure(w.E).Change(s => s.Advertising = true);
+        w.Ads.ApplyAdvertisingSetting();
+        w.Seconds(2);
+        Assert.True(w.Ads.CheckRewardIsAvailable());
+    }
 }

@@ -91,6 +91,9 @@ public class OverlayInputTests
         Assert.False(run.pressing);
         Assert.False(w.ResultsShown);
         Assert.Equal(0, run.currentIndexPose);
+        // The arrow showed the focus on the ad's own close button and Enter pressed it: a rewarded ad asks first.
+        if (w.Overlay.IsAskingToClose) Tap(w, Key.Escape);
+        Assert.False(w.Overlay.IsAskingToClose);
 
         if (overlay != "app-open") Close(w, overlay);
         Assert.Null(w.Overlay.Current);

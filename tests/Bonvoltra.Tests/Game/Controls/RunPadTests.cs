@@ -66,6 +66,11 @@ public class RunPadTests
         eject.OnClick.Add(() => clicks++);
         Tap(p, PadButton.Y);
         Assert.Equal(0, clicks);
+        // Before the launch Y is the vehicle shop's (the HUD takes no focus); B closes it.
+        Assert.True(p.Gui.vehicleSelect!.panelVehicleSelect!.ActiveSelf);
+        Tap(p, PadButton.B);
+        p.Seconds(1);
+        Assert.False(p.Gui.vehicleSelect.panelVehicleSelect.ActiveSelf);
         p.Gui.showButtonEject();
         Pad(p, PadButton.Y, true);
         Assert.True(eject.IsPressed); // the pressed look while the button is held

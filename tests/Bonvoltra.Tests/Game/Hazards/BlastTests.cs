@@ -7,9 +7,9 @@ namespace Bonvoltra.Tests.Game.Hazards;
 
 public sealed class BlastTests
 {
-    private static TNTScript Crate(HazardWorld w, Vector2 at, float breakForce)
+    private static TNTScript Crate(HazardWorld w, Vector2 at, float breakForce, RunEffects? effects = null)
     {
-        var c = HazardTemplates.Crate(new CrateData(at, 1f, breakForce, 3f)).Build(w.E);
+        var c = HazardTemplates.Crate(new CrateData(at, 1f, breakForce, 3f), effects).Build(w.E);
         c.Transform.Position = at;
         w.T.Frames(1);
         return c.GetComponent<TNTScript>()!;
@@ -26,7 +26,7 @@ public sealed class BlastTests
         using var w = new HazardWorld();
         var slow = w.E.CreateObject("slow").AddComponent<SlowMotionManager>();
         slow.realtimeCDOnHit = 1f;
-        var crate = Crate(w, new Vector2(0f, 5f), 4f);
+        var crate = Crate(w, new Vector2(0f, 5f), 4f, new RunEffects { slowMotion = slow });
         Assert.Null(crate.effect!.Transform.Parent);
 
         var at = crate.Transform.Position;

@@ -51,4 +51,33 @@ public sealed class HazardLevelTests
         Assert.True(play.WaitForResults(40f), "the run did not come to rest");
         Assert.True(play.Score.totalScore > 0);
     }
+    // A blast in the game scene plays through the crash player (so the sound switch silences it) and, from a
+    // crate, slows the run; a meteor's blast is heard the same way but does not slow it.
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void A_blast_in_the_game_scene_sounds_through_the_crash_player_and_a_crate_slows_the_run(int map, bool soundOff)
+    {
+        using var play = new MainPlay(map: map, prefs: s => { if (soundOff) s.SetInt(PrefsKeys.SOUND, 1); });
+        var slow = play.E.FindObjectOfType<SlowMotionManager>()!;
+        EffectTNT blast;
+        bool crate = map == 2;
+        if (crate)
+        {
+            var tnt = play.E.FindObjectsOfType<TNTScript>()[0];
+            blast = tnt.effect!;
+            tnt.playEffect();
+        }
+        else
+        {
+            var meteor = MeteorScript.Instance!.metes[0]!.GetComponent<MeteoChil>()!;
+            blast = meteor.tnt!;
+            meteor.HookOnCollisionEnter(new Collision());
+        }
+        Assert.True(blast.playing);
+        Assert.Equal(!soundOff, blast.ads!.IsPlaying);
+        Assert.Equal(crate, slow.slowOnHit);
+    }
 }

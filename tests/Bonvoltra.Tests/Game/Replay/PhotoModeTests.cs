@@ -14,7 +14,14 @@ public class PhotoModeTests
         photo.folder = pictures;
         var written = new List<string>();
         // The window's two captures: photos must use the full-resolution one.
-        p.E.FullCaptureHook = path => { File.WriteAllBytes(path, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }); written.Add(path); return true; };
+        var toolbarInPicture = new List<bool>();
+        p.E.FullCaptureHook = path =>
+        {
+            toolbarInPicture.Add(p.E.Ui.FindActiveUiObject("btnPhotoSave") != null);
+            File.WriteAllBytes(path, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' });
+            written.Add(path);
+            return true;
+        };
         p.E.CaptureHook = _ => throw new InvalidOperationException("a photo was scaled down to the canvas size");
 
         p.Launch(1.07f);
@@ -34,12 +41,19 @@ public class PhotoModeTests
         Assert.Equal(ColorLook.HighContrast, p.E.Rendering.Look);
         p.Click("btnPhotoSave");
         var file = Assert.Single(written);
+        Assert.Equal(new[] { false }, toolbarInPicture); // the frame is taken without the toolbar, clicked or keyed
         Assert.StartsWith(pictures, file);
         Assert.EndsWith(".png", file);
         p.Frames(1);
         var toast = p.E.FindObjectOfType<Toast>()!;
         Assert.Equal("Photo saved: " + Path.GetFileName(file), toast.Message);
         Assert.NotNull(p.E.Ui.FindActiveUiObject("btnPhotoSave")); // the toolbar is back after the capture
+        p.Tap(Key.S);
+        Assert.Equal(new[] { false, false }, toolbarInPicture);
+        Assert.Equal(2, written.Count);
+        Assert.NotEqual(written[0], written[1]); // a second photo in the same second gets a name of its own
+        p.Frames(1);
+        Assert.NotNull(p.E.Ui.FindActiveUiObject("btnPhotoSave"));
 
         p.Tap(Key.P);
         Assert.False(photo.IsOn);
@@ -71,5 +85,18 @@ public class PhotoModeTests
         p.Tap(Key.S);
         p.Frames(1);
         Assert.StartsWith("Photo NOT saved", p.E.FindObjectOfType<Toast>()!.Message);
+    }
+    [Fact]
+    public void P_does_not_open_photo_mode_over_the_pause_panel()
+    {
+        using var p = new MainPlay(map: 0);
+        var photo = PhotoMode.Instance!;
+        p.Launch(1.07f);
+        p.Seconds(0.4f);
+        p.Gui.showPause();
+        p.Frames(1);
+        p.Tap(Key.P);
+        Assert.False(photo.IsOn);
+        Assert.True(p.Gui.onPause);
     }
 }

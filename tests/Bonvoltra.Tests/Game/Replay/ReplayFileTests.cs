@@ -161,6 +161,15 @@ public class ReplayFileTests
         };
         Assert.Contains("out of order", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(far))).Message);
 
+        // Pictures counted from so far along that the sum wraps round to a small number.
+        var wrap = new ReplayData
+        {
+            Map = d.Map, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
+            SampleTracks = d.SampleTracks, PoseOffsets = d.PoseOffsets, Poses = d.Poses,
+            Tracks = new[] { d.Tracks[0], new ReplayTrack(ReplayTrackKind.Hazard, false, 1, int.MaxValue, 2) },
+        };
+        Assert.Contains("object 1 points outside the file", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(ReplayFile.Write(wrap))).Message);
+
         // The object that joins at sample 1 must be stored whole there.
         var missing = ReplayFile.Write(Fixture(joinWhole: 0b01));
         Assert.Contains("leaves out poses", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(missing)).Message);
@@ -199,6 +208,21 @@ public class ReplayFileTests
             File.WriteAllText(store.PathOf(2), "junk");
             Assert.True(store.OfferBest(Fixture(score: 1)));
             Assert.Equal(1, store.LoadBest(2, out _)!.Score);
+            // A better best written since by someone else (another store, a later write time) is not
+            // overwritten by a run that only beats the one this store remembers.
+            Assert.True(new ReplayStore(dir, log).OfferBest(Fixture(score: 500)));
+            File.SetLastWriteTimeUtc(store.PathOf(2), File.GetLastWriteTimeUtc(store.PathOf(2)).AddSeconds(1));
+            Assert.False(store.OfferBest(Fixture(score: 200)));
+            Assert.Equal(500, store.LoadBest(2, out _)!.Score);
+            // A kept file that cannot be read just now (held by another program) is not replaced by a worse run.
+            var fresh = new ReplayStore(dir, log);
+            using (new FileStream(store.PathOf(2), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+                Assert.Null(fresh.LoadBest(2, out problem));
+                Assert.NotNull(problem);
+                Assert.False(fresh.OfferBest(Fixture(score: 10)));
+            }
+            Assert.Equal(500, fresh.LoadBest(2, out _)!.Score);
         }
         finally
         {

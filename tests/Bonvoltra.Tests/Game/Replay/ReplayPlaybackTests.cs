@@ -158,6 +158,58 @@ public class ReplayPlaybackTests
     private static bool IsShown(MainPlay p, string name) => p.E.Ui.FindActiveUiObject(name)?.GetComponent<Image>() is { Enabled: true };
 
     [Fact]
+    public void A_replay_sounds_what_the_run_sounded_at_its_volume_and_pitch_with_the_effects_volume_applied_once()
+    {
+        using var p = new MainPlay(map: 0);
+        // Half the effects volume: the run's sounds play at half, and so must their replay, not at a quarter.
+        p.E.Audio.SetBusVolume(AudioBus.Effects, 0.5f);
+        int before = p.E.Audio.Played.Count;
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        var data = RunRecorder.Instance!.Last!;
+        var live = new List<(string, float, float)>();
+        for (int i = before; i < p.E.Audio.Played.Count; i++)
+        {
+            var r = p.E.Audio.Played[i];
+            var source = p.E.Find(r.SourceName)!.GetComponent<AudioSource>()!;
+            live.Add((r.ClipName, MathF.Round(source.Volume * r.Scale, 4), MathF.Round(r.Pitch, 4)));
+        }
+
+        p.Click("btnReplayVideo");
+        int replayFrom = p.E.Audio.Played.Count;
+        p.Tap(Key.Up);
+        p.Seconds(data.Duration / 2f + 0.5f);
+        var replayed = new List<(string, float, float)>();
+        for (int i = replayFrom; i < p.E.Audio.Played.Count; i++)
+        {
+            var r = p.E.Audio.Played[i];
+            if (p.E.Find(r.SourceName)?.GetComponent<ReplayPlayer>() != null)
+                replayed.Add((r.ClipName, MathF.Round(r.Scale, 4), MathF.Round(r.Pitch, 4)));
+        }
+        Assert.True(replayed.Count >= 3, "sounds replayed " + replayed.Count);
+        Assert.Contains(replayed, r => r.Item3 != 1f); // the hits' pitches vary
+        // What the recording held, in order: the run's sounds from the launch on.
+        Assert.Equal(live.GetRange(live.Count - replayed.Count, replayed.Count), replayed);
+    }
+
+    [Fact]
+    public void Results_opened_with_E_in_the_middle_of_the_next_attempt_offer_no_replay_of_the_attempt_before()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        p.Click("btnAgain");
+        p.Launch(1.07f);
+        p.Seconds(0.5f);
+        p.Tap(Key.E);
+        p.Frames(1);
+        var button = p.E.Ui.FindActiveUiObject("btnReplayVideo")!.GetComponent<Button>()!;
+        Assert.False(button.Interactable);
+        p.Click("btnReplayVideo");
+        Assert.False(ReplayPlayer.Instance!.IsOpen);
+    }
+
+    [Fact]
     public void The_best_run_is_kept_on_disk_and_flies_as_a_ghost_from_the_next_launch()
     {
         using var p = new MainPlay(map: 1);
@@ -266,8 +318,14 @@ public class RecorderBoundTests
         for (int i = 0; i < RunRecorder.MaxSamples + 50; i++) recorder.Sample();
         Assert.Equal(RunRecorder.MaxSamples, recorder.SampleCount);
         Assert.Single(p.E.Log.Entries, e => e.Message.StartsWith("replay: the recording is full"));
+        // The run goes on past the full recording: its hits and sounds are not in the replay, and certainly
+        // not piled onto its last frame.
+        int playedBefore = p.E.Audio.Played.Count;
+        p.Seconds(2f);
+        Assert.True(p.E.Audio.Played.Count > playedBefore, "the run made no sound after the recording filled");
         var data = recorder.Finish(10)!;
         Assert.Equal(RunRecorder.MaxSamples, data.SampleCount);
+        Assert.All(data.Events, e => Assert.True(e.Sample < data.SampleCount, e.Kind + " at sample " + e.Sample));
         Assert.True(data.ByteSize < 1024 * 1024);
         Assert.True(data.TryGetPose(data.SampleCount - 1, data.FocusTrack, out _, out _));
     }

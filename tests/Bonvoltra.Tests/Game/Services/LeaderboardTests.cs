@@ -38,7 +38,21 @@ public class LeaderboardTests
         var screen = BoardsScreen.Instance!;
         Assert.True(screen.IsOpen);
         Assert.Equal("5,678", screen.boardRows[4].Best.Content);
-        Assert.Equal("Recent: 5,678 \u00b7 5,678", screen.boardRows[4].Recent.Content);
+        Assert.Equal("Recent: 5,678", screen.boardRows[4].Recent.Content); // the re-sent best is no new result
+    }
+
+    [Fact]
+    public void The_recent_line_shows_each_change_once_however_often_a_total_was_sent_again()
+    {
+        using var p = new MainPlay(prefs: Progress, services: true);
+        var gs = p.E.GameServices;
+        foreach (long v in new long[] { 1000, 1000, 1234 }) gs.ReportScore(v, GPGSIds.leaderboard_best_coins, null);
+        p.Frames(1);
+
+        p.Tap(Key.E);
+        p.Click("btnResultsBoards"); // sends the 1,234 balance once more
+        p.Frames(1);
+        Assert.Equal("Recent: 1,234 \u00b7 1,000", BoardsScreen.Instance!.boardRows[5].Recent.Content);
     }
 
     [Fact]

@@ -95,6 +95,21 @@ public sealed class SoundClipTests
     }
 
     [Fact]
+    public void The_pad_breathes_with_the_beat_without_a_click_on_it()
+    {
+        var pad = MusicTrack.RenderPad(Synth.Samples(MusicTrack.Length));
+        int beat = (int)MathF.Round(MusicTrack.Beat * Synth.Rate);
+        float onBeat = 0f, elsewhere = 0f;
+        for (int i = 1; i < pad.Length; i++)
+        {
+            float step = MathF.Abs(pad[i] - pad[i - 1]);
+            if (i % beat <= 1) onBeat = MathF.Max(onBeat, step);
+            else elsewhere = MathF.Max(elsewhere, step);
+        }
+        Assert.True(onBeat <= elsewhere, "step on the beat " + onBeat + " vs largest elsewhere " + elsewhere);
+    }
+
+    [Fact]
     public void Variants_of_a_sound_differ()
     {
         var c = SoundBank.Clips;
