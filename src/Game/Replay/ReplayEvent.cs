@@ -15,6 +15,12 @@ public enum ReplayEventKind : byte
     /// <summary>A recorded object's particles started (Z = 1) or stopped emitting: Index = particle system.
     /// Kept in memory only; files leave these out.</summary>
     Particles = 5,
+    /// <summary>A looping sound started: Index = loop channel, Color = clip name, X = volume on its source, Y = pitch.</summary>
+    LoopStart = 6,
+    /// <summary>A sounding loop's volume or pitch moved by a step a listener hears: Index = channel, X = volume, Y = pitch.</summary>
+    LoopChange = 7,
+    /// <summary>A loop stopped: Index = channel.</summary>
+    LoopStop = 8,
 }
 
 /// <summary>The pooled effects a replay can start again.</summary>

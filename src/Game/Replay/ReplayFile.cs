@@ -9,11 +9,14 @@ namespace Bonvoltra.Game;
 /// The replay file: "BVRP", a 16-bit format version, the payload length, the payload (header, sound names,
 /// objects, pictures, sample clocks, poses, events; little-endian) and a CRC-32 of the payload. Reading
 /// checks every count against its limit and the bytes left, so a damaged or foreign file is refused with
-/// a message instead of being half read.
+/// a message instead of being half read. Format 3 added the looping sounds' events; a format 2 file is
+/// read the same way and holds none (its loops sound once, as they did then).
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
+    /// <summary>The oldest format this game still reads.</summary>
+    public const int OldestVersion = 2;
     public const int MaxFileBytes = 16 * 1024 * 1024;
     private const int HeaderBytes = 12;
     private static readonly byte[] Magic = "BVRP"u8.ToArray();
@@ -90,14 +93,15 @@ public static class ReplayFile
     {
         if (file.Length < HeaderBytes + 4 || !file[..4].SequenceEqual(Magic)) throw new ReplayFormatException("not a replay file");
         int version = BinaryPrimitives.ReadUInt16LittleEndian(file[4..]);
-        if (version != FormatVersion) throw new ReplayFormatException("made by another version of the game (format " + version + ", this game reads " + FormatVersion + ")");
+        if (version < OldestVersion || version > FormatVersion)
+            throw new ReplayFormatException("made by another version of the game (format " + version + ", this game reads " + OldestVersion + " to " + FormatVersion + ")");
         int payload = BinaryPrimitives.ReadInt32LittleEndian(file[8..]);
         if (payload < 0 || payload != file.Length - HeaderBytes - 4) throw new ReplayFormatException("damaged: its length does not match its header");
         var body = file.Slice(HeaderBytes, payload);
         if (Crc32.Compute(body) != BinaryPrimitives.ReadUInt32LittleEndian(file[(HeaderBytes + payload)..])) throw new ReplayFormatException("damaged: checksum mismatch");
         try
         {
-            return ReadPayload(new Reader(body));
+            return ReadPayload(new Reader(body), loops: version >= 3);
         }
         catch (ArgumentException e)
         {
@@ -105,7 +109,7 @@ public static class ReplayFile
         }
     }
 
-    private static ReplayData ReadPayload(Reader r)
+    private static ReplayData ReadPayload(Reader r, bool loops)
     {
         int map = r.Int();
         int score = r.Int();
@@ -176,6 +180,8 @@ public static class ReplayFile
                 ReplayEventKind.Sound => e.Index < clips,
                 ReplayEventKind.Effect => e.Index <= (ushort)ReplayEffect.Blast,
                 ReplayEventKind.Hit or ReplayEventKind.Break => true,
+                ReplayEventKind.LoopStart => loops && e.Index < RunRecorder.MaxLoops && e.Color < (uint)clips,
+                ReplayEventKind.LoopChange or ReplayEventKind.LoopStop => loops && e.Index < RunRecorder.MaxLoops,
                 _ => false,
             };
             if (!ok) throw Bad("event " + i + " refers to nothing");

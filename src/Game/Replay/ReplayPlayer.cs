@@ -45,6 +45,7 @@ public sealed class ReplayPlayer : Component
     private ScreenTakeover? _stage;
     private ReplayData? _data;
     private ReplayPuppets? _puppets;
+    private readonly ReplayLoops _loops = new();
     private float _time;
     private int _sample;
     private float _fraction;
@@ -61,6 +62,7 @@ public sealed class ReplayPlayer : Component
     public ReplayData? Data => _data;
     internal ReplayImpacts? Impacts => _impacts;
     internal ReplayPuppets? Puppets => _puppets;
+    internal ReplayLoops Loops => _loops;
 
     /// <summary>Called when the player goes back to the results.</summary>
     public Action? Closed;
@@ -102,6 +104,7 @@ public sealed class ReplayPlayer : Component
         ghost?.SetHidden(true);
 
         ResolveClips(data);
+        _loops.Prepare(Engine, Transform, data);
         BuildClockTexts(data);
         if (_impacts == null && screen != null) _impacts = new ReplayImpacts(screen.Flash, screen.Floaters);
         _impacts?.Clear();
@@ -146,6 +149,7 @@ public sealed class ReplayPlayer : Component
         _puppets = null;
         _data = null;
         Playing = false;
+        _loops.StopAll();
         effects?.Clear();
         _impacts?.Clear();
         if (screen != null) screen.Canvas.Enabled = false;
@@ -162,6 +166,7 @@ public sealed class ReplayPlayer : Component
         if (!IsOpen) return;
         if (!Playing && _time >= _data!.Duration) SeekInternal(0f);
         Playing = !Playing;
+        _loops.Follow(Audible);
         RefreshLabels();
     }
 
@@ -196,7 +201,14 @@ public sealed class ReplayPlayer : Component
 
     protected override void Update()
     {
-        if (!IsOpen || (photoMode?.Busy ?? false)) return;
+        // A photo holds the replay still; its loops wait with it.
+        bool frozen = IsOpen && (photoMode?.Busy ?? false);
+        if (frozen != _frozen)
+        {
+            _frozen = frozen;
+            _loops.Follow(Audible);
+        }
+        if (!IsOpen || frozen) return;
         var input = Input;
         // Space as well as K: it is the key a player tries first on anything that plays.
         if (input.GetKeyDown(Key.K) || input.GetKeyDown(Key.Space)) TogglePlay();
@@ -230,6 +242,7 @@ public sealed class ReplayPlayer : Component
                 RefreshLabels();
             }
             Advance(next);
+            if (!Playing) _loops.Follow(false); // the end: the run's loops fall silent with it
             effects?.Simulate(dt);
             _puppets?.Simulate(dt);
         }
@@ -260,6 +273,9 @@ public sealed class ReplayPlayer : Component
         ReplayData.Locate(d.SeenTimes, _time, out _sample, out _fraction);
         _eventCursor = 0;
         while (_eventCursor < d.Events.Length && d.Events[_eventCursor].Sample <= _sample) _eventCursor++;
+        // The loops that were sounding at the new moment start again at their pitch then; the others stop.
+        _loops.Rebuild(d.Events, _eventCursor);
+        _loops.Follow(Audible);
         effects?.Clear();
         _impacts?.Clear();
         Pose(jumped: true);
@@ -289,6 +305,11 @@ public sealed class ReplayPlayer : Component
             case ReplayEventKind.Break:
                 if (e.Index == 0) _impacts?.BoneBroke();
                 break;
+            case ReplayEventKind.LoopStart:
+            case ReplayEventKind.LoopChange:
+            case ReplayEventKind.LoopStop:
+                _loops.Fire(in e, Audible);
+                break;
             case ReplayEventKind.Sound:
             {
                 var clips = _data!.ClipRefs;
@@ -298,6 +319,10 @@ public sealed class ReplayPlayer : Component
             }
         }
     }
+
+    /// <summary>Loops sound while the replay plays, unless the player switched the sounds off.</summary>
+    private bool Audible => Playing && !_frozen && !(sound?.MuteSound ?? false);
+    private bool _frozen;
 
     private void FollowFocus()
     {

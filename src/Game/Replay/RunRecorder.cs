@@ -18,6 +18,11 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     public const int MaxEvents = 8000;
     public const int MaxClips = 64;
     public const int PoseCapacity = 384 * 1024;
+    /// <summary>Loops sounding at once that a recording follows (the charge hum and the engine are two).</summary>
+    public const int MaxLoops = 8;
+    // A change smaller than these is not heard, so it is not kept: an engine following its wheels would
+    // otherwise fill the events in seconds.
+    public const float LoopPitchStep = 0.02f, LoopVolumeStep = 0.04f;
 
     /// <summary>What the preallocated buffers take, whatever is recorded.</summary>
     public static int BufferBytes => PoseCapacity + MaxEvents * System.Runtime.CompilerServices.Unsafe.SizeOf<ReplayEvent>()
@@ -38,6 +43,10 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     private readonly byte[] _poses = new byte[PoseCapacity];
     private readonly ReplayEvent[] _events = new ReplayEvent[MaxEvents];
     private readonly AudioClip?[] _clips = new AudioClip?[MaxClips];
+    // The recorded loops by channel: their source while they sound, and what was last kept of them.
+    private readonly AudioSource?[] _loopSources = new AudioSource?[MaxLoops];
+    private readonly float[] _loopPitch = new float[MaxLoops];
+    private readonly float[] _loopVolume = new float[MaxLoops];
     private int _sampleCount, _eventCount, _clipCount, _poseBytes;
     private float _gameClock, _seenClock;
     private bool _full;
@@ -92,6 +101,13 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     public ReplayData? Finish(int score)
     {
         if (!Recording) return null;
+        // The loops still sounding end with the run (the engine falls silent as the tally comes).
+        for (int c = 0; c < MaxLoops; c++)
+        {
+            if (_loopSources[c] == null) continue;
+            _loopSources[c] = null;
+            AddEvent(_sampleCount, ReplayEventKind.LoopStop, (ushort)c, 0f, 0f, 0f, 0u);
+        }
         Sample();
         Recording = false;
         if (Engine.Audio.Listener == this) Engine.Audio.Listener = null;
@@ -238,16 +254,60 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     void IAudioPlayListener.OnPlay(AudioSource source, AudioClip clip, float volume, float pitch)
     {
         if (!Recording) return;
-        int k = -1;
+        int k = ClipIndex(clip);
+        if (k >= 0) AddEvent(_sampleCount, ReplayEventKind.Sound, (ushort)k, volume, pitch, 0f, 0u);
+    }
+
+    void IAudioPlayListener.OnLoopStarted(AudioSource source, AudioClip clip, float volume, float pitch)
+    {
+        if (!Recording) return;
+        int k = ClipIndex(clip);
+        if (k < 0) return;
+        int c = LoopChannel(source);
+        if (c < 0) c = LoopChannel(null);
+        if (c < 0) return; // more loops at once than followed: this one is left out
+        _loopSources[c] = source;
+        _loopPitch[c] = pitch;
+        _loopVolume[c] = volume;
+        AddEvent(_sampleCount, ReplayEventKind.LoopStart, (ushort)c, volume, pitch, 0f, (uint)k);
+    }
+
+    void IAudioPlayListener.OnLoopChanged(AudioSource source, float volume, float pitch)
+    {
+        if (!Recording) return;
+        int c = LoopChannel(source);
+        if (c < 0) return;
+        if (MathF.Abs(pitch - _loopPitch[c]) < LoopPitchStep * _loopPitch[c] && MathF.Abs(volume - _loopVolume[c]) < LoopVolumeStep) return;
+        _loopPitch[c] = pitch;
+        _loopVolume[c] = volume;
+        AddEvent(_sampleCount, ReplayEventKind.LoopChange, (ushort)c, volume, pitch, 0f, 0u);
+    }
+
+    void IAudioPlayListener.OnLoopStopped(AudioSource source)
+    {
+        if (!Recording) return;
+        int c = LoopChannel(source);
+        if (c < 0) return; // started before the launch
+        _loopSources[c] = null;
+        AddEvent(_sampleCount, ReplayEventKind.LoopStop, (ushort)c, 0f, 0f, 0f, 0u);
+    }
+
+    /// <summary>The channel of a recorded loop's source (null: a free channel), or -1.</summary>
+    private int LoopChannel(AudioSource? source)
+    {
+        for (int i = 0; i < MaxLoops; i++)
+            if (ReferenceEquals(_loopSources[i], source)) return i;
+        return -1;
+    }
+
+    /// <summary>The clip's place in the recording's list of names, added on its first use; -1 once the list is full.</summary>
+    private int ClipIndex(AudioClip clip)
+    {
         for (int i = 0; i < _clipCount; i++)
-            if (_clips[i] == clip) { k = i; break; }
-        if (k < 0)
-        {
-            if (_clipCount >= MaxClips) return;
-            k = _clipCount++;
-            _clips[k] = clip;
-        }
-        AddEvent(_sampleCount, ReplayEventKind.Sound, (ushort)k, volume, pitch, 0f, 0u);
+            if (_clips[i] == clip) return i;
+        if (_clipCount >= MaxClips) return -1;
+        _clips[_clipCount] = clip;
+        return _clipCount++;
     }
 
     internal void AddEvent(int sample, ReplayEventKind kind, ushort index, float x, float y, float z, uint color)
@@ -260,6 +320,7 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     private void Clear()
     {
         for (int i = 0; i < _clipCount; i++) _clips[i] = null;
+        Array.Clear(_loopSources);
         _objects.Clear();
         _sampleCount = _eventCount = _clipCount = _poseBytes = 0;
         _gameClock = _seenClock = 0f;

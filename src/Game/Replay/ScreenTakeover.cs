@@ -17,6 +17,7 @@ internal sealed class ScreenTakeover
     private readonly List<Renderer> _renderers = new(128);
     private float _scale;
     private bool _pause;
+    private bool _held;
     private bool _following;
     private System.Numerics.Vector2 _cameraAt;
     private float _cameraSize;
@@ -39,6 +40,8 @@ internal sealed class ScreenTakeover
         _scale = time.TimeScale;
         _pause = BadLogic.pause;
         BadLogic.pause = true;
+        _held = ScreenHeld.Taken;
+        ScreenHeld.Taken = true;
         time.TimeScale = 0f;
         if (_camera != null)
         {
@@ -86,6 +89,7 @@ internal sealed class ScreenTakeover
         }
         if (_follow != null && !_follow.IsDestroyed) _follow.Enabled = _following;
         BadLogic.pause = _pause;
+        ScreenHeld.Taken = _held;
         _engine.Time.TimeScale = _scale;
     }
 }

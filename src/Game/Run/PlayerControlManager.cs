@@ -155,7 +155,8 @@ public sealed class PlayerControlManager : Component, IRunControl
     {
         if (gui != null && gui.onPause) return;
         PowerStep(Time.DeltaTime);
-        if (Input.GetActionDown(GameActions.Reset)) click_Reset();
+        // Not behind a replay or photo mode: they show this attempt and give the screen back to it.
+        if (Input.GetActionDown(GameActions.Reset) && !ScreenHeld.Taken) click_Reset();
     }
 
     /// <summary>One frame of the power sweep: up over durationClick, a short hold past full, down, a hold past empty.</summary>

@@ -6,7 +6,8 @@ namespace Bonvoltra.Game;
 /// <summary>
 /// Appends tallied runs to runs.jsonl in the data folder, one line each, flushed to disk. Before the first
 /// line a game writes, the file is checked: a damaged one (a line that does not read back, or a torn
-/// last line) is set aside with a log line and a new file is started. Nothing here can stop a run.
+/// last line) is set aside with a log line and a new file is started with the runs that still read back.
+/// Nothing here can stop a run.
 /// </summary>
 public static class RunRecordFile
 {
@@ -73,7 +74,43 @@ public static class RunRecordFile
         if (fault == null) return;
         string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         File.Move(path, aside, overwrite: true);
-        engine.Log.Error(FileName + " is damaged (" + fault + "); set aside as " + Path.GetFileName(aside) + ", a new one is started");
+        // A crash tears only the last line: the runs before it still read back and start the new file, so the
+        // statistics keep their history. The damaged file stays as it was, beside it.
+        var kept = new StringBuilder();
+        int runs = 0;
+        foreach (var line in GoodLines(aside))
+        {
+            kept.Append(line).Append('\n');
+            runs++;
+        }
+        if (runs > 0 && !AtomicFile.TryWriteAllText(path, kept.ToString(), out string error))
+        {
+            engine.Log.Error(FileName + ": the runs that read back could not be kept: " + error);
+            runs = 0;
+        }
+        engine.Log.Error(FileName + " is damaged (" + fault + "); set aside as " + Path.GetFileName(aside) + ", a new one is started"
+            + (runs > 0 ? " with the " + runs + " run(s) that read back" : ""));
+    }
+
+    // The lines of a damaged file that are whole UTF-8 records; the torn last line (no newline) is not one.
+    private static IEnumerable<string> GoodLines(string path)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        var strict = new UTF8Encoding(false, true);
+        int start = 0;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            if (bytes[i] != (byte)'\n') continue;
+            string? line = null;
+            try { line = strict.GetString(bytes, start, i - start); }
+            catch (DecoderFallbackException) { }
+            start = i + 1;
+            if (string.IsNullOrEmpty(line)) continue;
+            bool good;
+            try { RunRecord.Parse(line); good = true; }
+            catch (FormatException) { good = false; }
+            if (good) yield return line;
+        }
     }
 
     private static string? Fault(string path)

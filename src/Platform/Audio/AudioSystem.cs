@@ -167,6 +167,7 @@ public sealed class AudioSystem : IFrameSystem
         {
             var v = _voices[i];
             if (v.Source != source) continue;
+            bool wasLoop = v.Loop && !v.OneShot;
             if (!v.OneShot && (v.Loop != source.Loop || v.Pitch != source.Pitch))
             {
                 // A pitch change keeps the voice where it is in the clip; only what is left speeds up or slows down.
@@ -181,6 +182,8 @@ public sealed class AudioSystem : IFrameSystem
                 _voices[i] = v;
             }
             Queue(new AudioCommand(AudioCommandKind.Update, v.Id, v.Clip, EffectiveVolume(source, v.Scale), v.Loop, v.Pitch));
+            if (wasLoop && !v.Loop) Listener?.OnLoopStopped(source);
+            else if (v.Loop && !v.OneShot) Listener?.OnLoopChanged(source, Math.Clamp(source.Volume * v.Scale, 0f, 1f), v.Pitch);
         }
     }
 
@@ -189,7 +192,10 @@ public sealed class AudioSystem : IFrameSystem
         double now = _engine.Time.UnscaledTime;
         if (_played.Count >= _recordLimit) _played.RemoveRange(0, _played.Count - _recordLimit / 2);
         _played.Add(new AudioPlayRecord(clip.Name, now, oneShot, source.GameObject.Name, scale, pitch));
-        Listener?.OnPlay(source, clip, Math.Clamp(source.Volume * scale, 0f, 1f), pitch);
+        float volume = Math.Clamp(source.Volume * scale, 0f, 1f);
+        // A silent clip makes no voice, so no stop would ever follow its loop's start.
+        if (loop && !oneShot && clip.Length > 0f) Listener?.OnLoopStarted(source, clip, volume, pitch);
+        else Listener?.OnPlay(source, clip, volume, pitch);
         if (clip.Length <= 0f) return;
         var v = new Voice
         {
@@ -228,6 +234,7 @@ public sealed class AudioSystem : IFrameSystem
         var v = _voices[i];
         _voices.RemoveAt(i);
         Queue(new AudioCommand(AudioCommandKind.Stop, v.Id, v.Clip, 0f, false));
+        if (v.Loop && !v.OneShot) Listener?.OnLoopStopped(v.Source);
     }
 
     private void Queue(AudioCommand command)

@@ -35,6 +35,40 @@ public sealed class ReplayLookTests
     }
 
     [Fact]
+    public void R_and_pad_X_leave_the_attempt_alone_behind_a_replay_or_photo_mode_and_reset_it_once_they_are_gone()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        bool ResultsUp() => p.Gui.scoreEndGame!.GameObject.ActiveSelf;
+        var figure = p.Run.playerMovement;
+
+        p.Click("btnReplayVideo");
+        var player = ReplayPlayer.Instance!;
+        p.Tap(Key.R);
+        p.E.Input.Pad.QueueButton(PadButton.X, true);
+        p.Frames(1);
+        p.E.Input.Pad.QueueButton(PadButton.X, false);
+        p.Frames(1);
+        Assert.True(player.IsOpen);
+        p.Tap(Key.P);
+        Assert.True(PhotoMode.Instance!.IsOn);
+        p.Tap(Key.R);
+        Assert.True(PhotoMode.Instance.IsOn);
+        p.Tap(Key.Escape); // photo mode gives the screen back to the replay, which still holds it
+        p.Tap(Key.R);
+        Assert.True(player.IsOpen);
+        p.Tap(Key.Escape);
+        Assert.False(player.IsOpen);
+        Assert.True(ResultsUp());
+        Assert.Same(figure, p.Run.playerMovement);
+
+        p.Tap(Key.R);
+        p.Frames(2);
+        Assert.NotSame(figure, p.Run.playerMovement);
+    }
+
+    [Fact]
     public void A_toast_in_a_replay_shows_clear_of_the_hint_strip_and_goes_back_above_the_run_buttons_after()
     {
         using var p = new MainPlay(map: 0, services: true);

@@ -72,6 +72,9 @@ public class ReplayFileTests
             {
                 new ReplayEvent { Sample = 1, Kind = ReplayEventKind.Hit, Index = 42, X = 0.5f, Y = 1.5f },
                 new ReplayEvent { Sample = 1, Kind = ReplayEventKind.Sound, Index = 0, X = 0.8f },
+                new ReplayEvent { Sample = 1, Kind = ReplayEventKind.LoopStart, Index = 1, X = 0.5f, Y = 0.7f, Color = 0 },
+                new ReplayEvent { Sample = 2, Kind = ReplayEventKind.LoopChange, Index = 1, X = 0.9f, Y = 1.6f },
+                new ReplayEvent { Sample = 2, Kind = ReplayEventKind.LoopStop, Index = 1 },
                 new ReplayEvent { Sample = 2, Kind = ReplayEventKind.SpriteState, Index = 1, X = 1f, Y = 1f, Z = 1f, Color = 0xFF0000FFu },
                 new ReplayEvent { Sample = 2, Kind = ReplayEventKind.Break, Index = 0, X = 1f, Y = 2f },
                 new ReplayEvent { Sample = 2, Kind = ReplayEventKind.Effect, Index = (ushort)ReplayEffect.Blood, X = 1f, Y = 2f },
@@ -123,8 +126,10 @@ public class ReplayFileTests
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
     {
         { "another program's file", b => "PNG\u0000 not ours at all, long enough"u8.ToArray(), "not a replay file" },
-        { "a newer format", b => { b[4] = 3; return b; }, "another version of the game (format 3" },
-        { "an older format", b => { b[4] = 1; return b; }, "another version of the game (format 1, this game reads 2)" },
+        { "a newer format", b => { b[4] = 4; return b; }, "another version of the game (format 4" },
+        { "an older format", b => { b[4] = 1; return b; }, "another version of the game (format 1, this game reads 2 to 3)" },
+        // Format 2 had no loops: one in such a file is damage, not an old recording.
+        { "a loop in a format 2 file", b => { b[4] = 2; return b; }, "event 2 refers to nothing" },
         { "cut short", b => b[..(b.Length / 2)], "length does not match" },
         { "one byte flipped", b => { b[b.Length / 2] ^= 0x40; return b; }, "checksum mismatch" },
         { "empty", b => Array.Empty<byte>(), "not a replay file" },
@@ -173,6 +178,36 @@ public class ReplayFileTests
         // The object that joins at sample 1 must be stored whole there.
         var missing = ReplayFile.Write(Fixture(joinWhole: 0b01));
         Assert.Contains("leaves out poses", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(missing)).Message);
+    }
+
+    /// <summary>The fixture with its events replaced, written with a good checksum.</summary>
+    private static byte[] WithEvents(params ReplayEvent[] events)
+    {
+        var d = Fixture();
+        return ReplayFile.Write(new ReplayData
+        {
+            Map = d.Map, Score = d.Score, Tracks = d.Tracks, Sprites = d.Sprites, GameTimes = d.GameTimes, SeenTimes = d.SeenTimes,
+            SampleTracks = d.SampleTracks, PoseOffsets = d.PoseOffsets, Poses = d.Poses, Clips = d.Clips, Events = events,
+        });
+    }
+
+    [Fact]
+    public void A_file_of_the_format_before_loops_still_reads_and_loops_naming_nothing_are_refused()
+    {
+        var old = WithEvents(new ReplayEvent { Sample = 1, Kind = ReplayEventKind.Sound, Index = 0, X = 0.8f, Y = 1.1f });
+        old[4] = 2; // the header's version is outside the checksum, as it was in that format
+        var back = ReplayFile.Read(old);
+        Assert.Equal(ReplayEventKind.Sound, Assert.Single(back.Events).Kind);
+
+        var hostile = new[]
+        {
+            new ReplayEvent { Sample = 1, Kind = ReplayEventKind.LoopStart, Index = RunRecorder.MaxLoops, Y = 1f },
+            new ReplayEvent { Sample = 1, Kind = ReplayEventKind.LoopStart, Index = 0, Y = 1f, Color = 1 },
+            new ReplayEvent { Sample = 1, Kind = ReplayEventKind.LoopChange, Index = 500, Y = 1f },
+            new ReplayEvent { Sample = 1, Kind = ReplayEventKind.LoopStop, Index = ushort.MaxValue },
+        };
+        foreach (var e in hostile)
+            Assert.Contains("event 0 refers to nothing", Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(WithEvents(e))).Message);
     }
 
     [Theory]

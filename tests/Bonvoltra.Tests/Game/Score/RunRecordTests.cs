@@ -58,4 +58,24 @@ public class RunRecordTests
         Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("runs.jsonl is damaged"));
         Assert.Equal(55 + p.Score.coinEarned, p.E.Prefs.GetInt("COIN")); // the run was paid as usual
     }
+
+    [Theory]
+    [InlineData("", "{\"map\":0,\"vehicle\":\"\",\"pose\":\"ST")] // a crash tore the last line
+    [InlineData("not a record\n", "")]
+    [InlineData("\u00ff\n", "")]
+    public void The_runs_before_a_damaged_line_start_the_new_record_so_the_statistics_keep_them(string before, string after)
+    {
+        string good = new RunRecord(0, "", "STANDING", 1f, 1200, 12, 2.5f, 1, 3, 0, null, new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc)).ToJsonLine() + "\n";
+        using var p = new MainPlay(map: 1);
+        string damaged = before + good + good + after;
+        File.WriteAllText(RunsFile(p), damaged);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+
+        var aside = Assert.Single(Directory.GetFiles(p.T.Folder, RunRecordFile.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        var runs = RunRecordFile.ReadAll(RunsFile(p));
+        Assert.Equal(new[] { 1200, 1200, p.Score.totalScore }, runs.ConvertAll(r => r.Score));
+        Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("with the 2 run(s) that read back"));
+    }
 }
