@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bonvoltra.Platform;
+using static Bonvoltra.Game.SpriteParts;
 
 namespace Bonvoltra.Game;
 
@@ -50,15 +51,5 @@ public static class ArcherTower
             new Vector2(0f, 0.38f), new Vector2(d * 0.16f, 0.18f), new Vector2(d * 0.2f, 0f), new Vector2(d * 0.16f, -0.18f), new Vector2(0f, -0.38f),
             new Vector2(d * 0.07f, -0.18f), new Vector2(d * 0.1f, 0f), new Vector2(d * 0.07f, 0.18f)), Bow, bowAt, 6);
         Part(engine, wall, "string", Sprite.Box(0.03f, 0.74f), Face, bowAt, 6);
-    }
-
-    private static void Part(Engine e, Transform parent, string name, Sprite sprite, Color color, Vector2 at, int order)
-    {
-        var o = e.CreateObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.Color = color;
-        sr.SortingOrder = order;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bonvoltra.Platform;
+using static Bonvoltra.Game.SpriteParts;
 
 namespace Bonvoltra.Game;
 
@@ -49,16 +50,5 @@ public static class FinishArt
                 if ((c + r) % 2 == 1)
                     Part(e, zone, "cell", Sprite.Box(cell, cell), Dark,
                         new Vector2(x0 + towards * cell * (c + 0.5f), top.Y - cell * (r + 0.5f)), 4);
-    }
-
-    private static SpriteRenderer Part(Engine e, Transform parent, string name, Sprite sprite, Color color, Vector2 at, int order)
-    {
-        var o = e.CreateObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.Color = color;
-        sr.SortingOrder = order;
-        return sr;
     }
 }

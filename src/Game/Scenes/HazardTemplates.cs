@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bonvoltra.Platform;
+using static Bonvoltra.Game.SpriteParts;
 
 namespace Bonvoltra.Game;
 
@@ -181,15 +182,5 @@ public static class HazardTemplates
         fx.smoke = smoke;
         fx.effects = effects;
         return fx;
-    }
-
-    private static void Part(Engine e, Transform parent, string name, Sprite sprite, Color color, Vector2 at, int order)
-    {
-        var o = e.CreateObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.Color = color;
-        sr.SortingOrder = order;
     }
 }

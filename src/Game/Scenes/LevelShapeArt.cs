@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bonvoltra.Platform;
+using static Bonvoltra.Game.SpriteParts;
 
 namespace Bonvoltra.Game;
 
@@ -43,17 +44,6 @@ public static class LevelShapeArt
         {
             art = art, ring = ring, ringColor = ringColor, flashColor = Color.Lerp(s.Color, Color.White, 0.85f), source = source, effects = effects,
         });
-    }
-
-    private static SpriteRenderer Part(Engine e, Transform parent, string name, Sprite sprite, Color color, Vector2 at, int order)
-    {
-        var o = e.CreateObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.Color = color;
-        sr.SortingOrder = order;
-        return sr;
     }
 
     private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
