@@ -20,3 +20,4 @@ if (only is null or "replay") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.ReplayB
 if (only is null or "readers") ReaderBench.Run(Report);
 if (only is null or "menu") MenuBench.Run(Report);
 if (only == "alloc-frames") SteadyRunAllocBench.ListFrames(Report);
+if (only == "menu-alloc-frames") MenuBench.ListFrames(Report);

@@ -36,7 +36,17 @@ public sealed class RenderList<T> where T : Renderer
         if (_items.Capacity < count) _items.EnsureCapacity(count);
     }
 
-    internal void Remove(T item) => _items.Remove(item);
+    // By reference, not List.Remove: that goes through the type's default equality comparer, which the
+    // runtime builds on the first removal of each renderer kind, mid-frame (a switched-off effect).
+    internal void Remove(T item)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (!ReferenceEquals(_items[i], item)) continue;
+            _items.RemoveAt(i);
+            return;
+        }
+    }
 
     internal void MarkDirty() => _dirty = true;
 

@@ -12,12 +12,19 @@ public sealed class RoutineScheduler
 {
     private const double Epsilon = 1e-6;
     private readonly Engine _engine;
-    private readonly List<RoutineState> _running = new();
-    private readonly List<RoutineState> _endOfFrame = new();
-    private readonly Stack<RoutineState> _pool = new();
+    // Slots made and lists sized up front, so the first routines to start and end (the menu's demonstration,
+    // a run's first timers) neither make a slot nor grow a list mid-frame.
+    private const int Reserve = 32;
+    private readonly List<RoutineState> _running = new(Reserve);
+    private readonly List<RoutineState> _endOfFrame = new(Reserve);
+    private readonly Stack<RoutineState> _pool = new(Reserve);
     private bool _dirty;
 
-    internal RoutineScheduler(Engine engine) => _engine = engine;
+    internal RoutineScheduler(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < Reserve; i++) _pool.Push(new RoutineState { Pooled = true });
+    }
 
     public int Count => _running.Count;
 
