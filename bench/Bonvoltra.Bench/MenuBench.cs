@@ -114,8 +114,9 @@ internal static class MenuBench
 
     private static (double MeanUs, double BytesPerFrame) Frames(Engine engine, int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The stopwatch is made first: it is an object of its own, and not the frames' bytes.
         var sw = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
         double us = sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
         return (us, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
