@@ -16,8 +16,8 @@ internal static class HintStrip
             Name = name + "Strip", Parent = parent,
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, bottomY), Size = new Vector2(width, fontSize + 16f),
             Color = Palette.Ink.WithAlpha(0.72f), CornerRadius = (fontSize + 16f) / 2f,
+            RaycastTarget = false,
         }.Build(e);
-        strip.RaycastTarget = false;
         var label = new UiLabel
         {
             Name = name, Parent = strip.Transform,

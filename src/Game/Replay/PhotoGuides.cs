@@ -34,12 +34,12 @@ internal static class PhotoGuides
 
     private static void Bar(Engine e, Transform parent, Vector2 topLeft, Vector2 size, Color color)
     {
-        var bar = new UiPanel
+        new UiPanel
         {
             Name = "guide", Parent = parent,
             Anchor = AnchorPreset.TopLeft, Position = topLeft, Size = size,
             Color = color, CornerRadius = 0f,
+            RaycastTarget = false,
         }.Build(e);
-        bar.RaycastTarget = false;
     }
 }

@@ -40,15 +40,15 @@ public sealed class ReplayScreen
             Name = "replayBadge", Parent = root,
             Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(190, 56),
             Color = Palette.Panel, CornerRadius = 28f,
+            RaycastTarget = false,
         }.Build(e);
-        badge.RaycastTarget = false;
         var dot = new UiPanel
         {
             Name = "replayDot", Parent = badge.Transform,
             Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(18, 0), Size = new Vector2(22, 22),
             Color = Palette.Danger, CornerRadius = 11f,
+            RaycastTarget = false,
         }.Build(e);
-        dot.RaycastTarget = false;
         new UiLabel
         {
             Name = "txtReplay", Parent = badge.Transform,
@@ -86,8 +86,8 @@ public sealed class ReplayScreen
                 Name = "marker" + i, Parent = track.Transform,
                 Anchor = AnchorPreset.Center, Size = new Vector2(6, 34),
                 Color = Palette.Danger, CornerRadius = 3f,
+                RaycastTarget = false,
             }.Build(e);
-            m.RaycastTarget = false;
             m.GameObject.SetActive(false);
             s.Markers[i] = m;
         }
@@ -96,8 +96,8 @@ public sealed class ReplayScreen
             Name = "replayHandle", Parent = track.Transform,
             Anchor = AnchorPreset.Center, Size = new Vector2(34, 34),
             Color = Palette.Text, CornerRadius = 17f,
+            RaycastTarget = false,
         }.Build(e);
-        handle.RaycastTarget = false;
         var slider = track.GameObject.AddComponent<Slider>();
         slider.TargetGraphic = track;
         slider.FillImage = fill;
@@ -160,8 +160,8 @@ public sealed class ReplayScreen
             Name = "replayInfo", Parent = root,
             Anchor = AnchorPreset.TopRight, Position = new Vector2(-24, 20), Size = new Vector2(380, 56),
             Color = Palette.Panel, CornerRadius = 28f,
+            RaycastTarget = false,
         }.Build(e);
-        chip.RaycastTarget = false;
         s.TxtInfo = new UiLabel
         {
             Name = "txtReplayInfo", Parent = chip.Transform,

@@ -135,8 +135,8 @@ public sealed class StatsScreen : Component
                 Name = "statTile" + i, Parent = box,
                 Anchor = AnchorPreset.TopCenter, Position = new Vector2(-435 + i * 290, 88), Size = new Vector2(270, 92),
                 Color = Palette.PanelLight, CornerRadius = 18f,
+                RaycastTarget = false,
             }.Build(e);
-            tile.RaycastTarget = false;
             new UiLabel
             {
                 Name = "txtTileName", Parent = tile.Transform,
@@ -171,8 +171,8 @@ public sealed class StatsScreen : Component
                 Name = "statMap" + m, Parent = box,
                 Anchor = AnchorPreset.TopCenter, Position = new Vector2(x, 198), Size = new Vector2(cardWidth, 350),
                 Color = Palette.PanelLight, CornerRadius = 18f,
+                RaycastTarget = false,
             }.Build(e);
-            card.RaycastTarget = false;
             var c = card.Transform;
             var name = new UiLabel
             {
@@ -189,8 +189,8 @@ public sealed class StatsScreen : Component
                 Name = "chart", Parent = c,
                 Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -34), Size = new Vector2(ChartWidth, ChartHeight),
                 Color = Palette.Ink.WithAlpha(0.55f), CornerRadius = 6f,
+                RaycastTarget = false,
             }.Build(e);
-            chart.RaycastTarget = false;
             var column = screen.bars[m] = new Image?[RunStats.ChartRuns];
             for (int i = 0; i < column.Length; i++)
             {
@@ -199,8 +199,8 @@ public sealed class StatsScreen : Component
                     Name = "bar" + i, Parent = chart.Transform,
                     Anchor = AnchorPreset.BottomLeft, Size = new Vector2(3, 3),
                     Color = Palette.Good, CornerRadius = 0f,
+                    RaycastTarget = false,
                 }.Build(e);
-                bar.RaycastTarget = false;
                 bar.GameObject.SetActive(false);
                 column[i] = bar;
             }

@@ -129,8 +129,8 @@ public static class BoardsScreenUi
             Name = "boardRow" + i, Parent = page,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, Top + i * 80), Size = new Vector2(Width - 48, 72),
             Color = i % 2 == 0 ? Palette.PanelLight : Palette.Ink.WithAlpha(0.6f), CornerRadius = 14f,
+            RaycastTarget = false,
         }.Build(e);
-        row.RaycastTarget = false;
         var t = row.Transform;
         var made = new BoardsScreen.BoardRow
         {
@@ -180,24 +180,24 @@ public static class BoardsScreenUi
             Name = "achRow" + (i + 1), Parent = page,
             Anchor = AnchorPreset.TopLeft, Position = new Vector2(24 + col * (w + 16), Top + r * (h + 4)), Size = new Vector2(w, h),
             Color = Palette.Ink, CornerRadius = 12f,
+            RaycastTarget = false,
         }.Build(e);
-        back.RaycastTarget = false;
         var t = back.Transform;
         var mark = new UiPanel
         {
             Name = "achMark", Parent = t,
             Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(10, 28),
             Color = Palette.PanelLight, CornerRadius = 5f,
+            RaycastTarget = false,
         }.Build(e);
-        mark.RaycastTarget = false;
         var barBack = new UiPanel
         {
             Name = "achBarBack", Parent = t,
             Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-12, 10), Size = new Vector2(120, 8),
             // The track shows on the row (ink on the dark row could not be told apart, so a little progress read as a stray dot).
             Color = Palette.PanelLight.WithAlpha(1f), CornerRadius = 4f,
+            RaycastTarget = false,
         }.Build(e);
-        barBack.RaycastTarget = false;
         var bar = new UiPanel { Name = "achBar", Parent = barBack.Transform, Anchor = AnchorPreset.StretchAll, Color = Palette.Accent, CornerRadius = 4f }.Build(e);
         bar.GetComponent<RectTransform>()!.Stretch();
         bar.FillMethod = FillMethod.Horizontal;

@@ -97,8 +97,8 @@ internal static class HomeDialogs
             Name = "barBack", Parent = panel.Transform,
             Anchor = AnchorPreset.Center, Position = new Vector2(0, 110), Size = new Vector2(560, 28),
             Color = Palette.PanelLight, CornerRadius = 14f,
+            RaycastTarget = false,
         }.Build(e);
-        back.RaycastTarget = false;
         var fill = new UiPanel
         {
             Name = "fileBar", Parent = panel.Transform,

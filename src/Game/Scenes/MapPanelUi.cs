@@ -165,8 +165,8 @@ internal static class MapPanelUi
             Name = "playTag" + i, Parent = img.Transform,
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -16), Size = new Vector2(200, 56),
             Color = Palette.Good, CornerRadius = 28f,
+            RaycastTarget = false,
         }.Build(e);
-        play.RaycastTarget = false;
         var playText = new UiLabel
         {
             Name = "txtPlay", Parent = play.Transform,
@@ -194,8 +194,8 @@ internal static class MapPanelUi
             Name = "btnUnlock" + i, Parent = block.Transform,
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -16), Size = new Vector2(200, 56),
             Color = Palette.Accent, CornerRadius = 28f,
+            RaycastTarget = false,
         }.Build(e);
-        price.RaycastTarget = false;
         new UiPanel
         {
             Name = "coin", Parent = price.Transform,
@@ -241,8 +241,7 @@ internal static class MapPanelUi
 
     private static void Edge(Engine e, Transform ring, AnchorPreset preset, Vector2 size)
     {
-        var bar = new UiPanel { Name = "edge", Parent = ring, Anchor = preset, Size = size, Color = Palette.Accent.WithAlpha(1f), CornerRadius = 3f }.Build(e);
-        bar.RaycastTarget = false;
+        new UiPanel { Name = "edge", Parent = ring, Anchor = preset, Size = size, Color = Palette.Accent.WithAlpha(1f), CornerRadius = 3f, RaycastTarget = false }.Build(e);
     }
 
     private static bool WatchAdOffered() => WatchAdPanel.instance != null && Component.Exists(WatchAdPanel.instance);
@@ -260,28 +259,28 @@ internal static class MapPanelUi
             Name = "shackle", Parent = root.Transform,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 0), Size = new Vector2(62, 70),
             Color = Palette.TextDim, CornerRadius = 31f,
+            RaycastTarget = false,
         }.Build(e);
-        shackle.RaycastTarget = false;
         var hole = new UiPanel
         {
             Name = "shackleHole", Parent = shackle.Transform,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 12), Size = new Vector2(38, 60),
             Color = Palette.Ink, CornerRadius = 19f,
+            RaycastTarget = false,
         }.Build(e);
-        hole.RaycastTarget = false;
         var body = new UiPanel
         {
             Name = "lockBody", Parent = root.Transform,
             Anchor = AnchorPreset.BottomCenter, Size = new Vector2(90, 62),
             Color = Palette.Accent.WithAlpha(1f), CornerRadius = 12f,
+            RaycastTarget = false,
         }.Build(e);
-        body.RaycastTarget = false;
         var key = new UiPanel
         {
             Name = "keyhole", Parent = body.Transform,
             Anchor = AnchorPreset.Center, Position = new Vector2(0, -4), Size = new Vector2(16, 26),
             Color = Palette.Ink, CornerRadius = 8f,
+            RaycastTarget = false,
         }.Build(e);
-        key.RaycastTarget = false;
     }
 }

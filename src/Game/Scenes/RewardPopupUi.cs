@@ -61,8 +61,8 @@ internal static class RewardPopupUi
             Name = "coinIcon", Parent = reward.Transform,
             Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(40, 0), Size = new Vector2(96, 96),
             Color = Palette.Coin.WithAlpha(1f), CornerRadius = 48f,
+            RaycastTarget = false,
         }.Build(e);
-        coin.RaycastTarget = false;
         new UiPanel
         {
             Name = "coinInner", Parent = coin.Transform,
@@ -122,8 +122,8 @@ internal static class RewardPopupUi
             Name = "TextCoinObj", Parent = coins,
             Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(220, 56),
             Color = Palette.Panel.WithAlpha(1f), CornerRadius = 28f,
+            RaycastTarget = false,
         }.Build(e);
-        pill.RaycastTarget = false;
         new UiPanel
         {
             Name = "coinIcon", Parent = pill.Transform,
@@ -164,8 +164,8 @@ internal static class RewardPopupUi
                 Name = "ray" + i, Parent = rays.Transform,
                 Anchor = AnchorPreset.Center, Size = new Vector2(34, 400),
                 Color = Palette.Accent.WithAlpha(0.2f), CornerRadius = 6f,
+                RaycastTarget = false,
             }.Build(e);
-            ray.RaycastTarget = false;
             ray.Transform.LocalRotation = i * 15f;
         }
         var anim = rays.AddComponent<Animator>();
@@ -218,8 +218,7 @@ internal static class RewardPopupUi
 
     private static Image Piece(Engine e, Transform parent, string name, Vector2 at, Vector2 size, Color color, float radius)
     {
-        var img = new UiPanel { Name = name, Parent = parent, Anchor = AnchorPreset.Center, Position = at, Size = size, Color = color, CornerRadius = radius }.Build(e);
-        img.RaycastTarget = false;
+        var img = new UiPanel { Name = name, Parent = parent, Anchor = AnchorPreset.Center, Position = at, Size = size, Color = color, CornerRadius = radius, RaycastTarget = false }.Build(e);
         return img;
     }
 }

@@ -168,8 +168,8 @@ public static class RewardsSetup
             Name = "coinIcon", Parent = parent,
             Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(40, 40),
             Color = Palette.Coin.WithAlpha(1f), CornerRadius = 20f,
+            RaycastTarget = false,
         }.Build(e);
-        coin.RaycastTarget = false;
         var n = new UiLabel
         {
             Name = "CountNumAds", Parent = coin.Transform,

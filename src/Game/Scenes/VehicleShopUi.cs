@@ -111,8 +111,8 @@ internal static class VehicleShopUi
             Name = "coin", Parent = item.btnUnlock.Transform,
             Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(16, 0), Size = new Vector2(26, 26),
             Color = Palette.Coin, CornerRadius = 13f,
+            RaycastTarget = false,
         }.Build(e);
-        coin.RaycastTarget = false;
         item.txtPrice = new UiLabel
         {
             Name = "txtPrice" + i, Parent = item.btnUnlock.Transform,

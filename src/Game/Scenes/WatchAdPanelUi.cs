@@ -42,8 +42,8 @@ public static class WatchAdPanelUi
             Name = "watchAdIcon", Parent = b,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 96), Size = new Vector2(72, 72),
             Color = Palette.Good, CornerRadius = 36f,
+            RaycastTarget = false,
         }.Build(e);
-        play.RaycastTarget = false;
         new UiLabel
         {
             Name = "txtPlayIcon", Parent = play.Transform,
@@ -75,8 +75,8 @@ public static class WatchAdPanelUi
             Name = "noRewardPanel", Parent = dim.Transform,
             Anchor = AnchorPreset.Center, Position = new Vector2(0, 214), Size = new Vector2(520, 60),
             Color = Palette.Danger.WithAlpha(1f), CornerRadius = 30f,
+            RaycastTarget = false,
         }.Build(e);
-        message.RaycastTarget = false;
         var text = new UiLabel
         {
             Name = "txtNoReward", Parent = message.Transform,
