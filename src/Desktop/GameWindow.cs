@@ -64,6 +64,7 @@ internal sealed class GameWindow : IDisposable
             return 1;
         }
         _windowOpen = true;
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -88,6 +89,7 @@ internal sealed class GameWindow : IDisposable
         engine.FullCaptureHook = CaptureFull;
         if (_script != null) _player = new InputScriptPlayer(engine, _script);
         _display.Follow(engine);
+        var fault = FaultHook.FromEnvironment(engine);
 
         double start = Raylib.GetTime();
         long frame = 0;
@@ -113,6 +115,7 @@ internal sealed class GameWindow : IDisposable
             Present();
             _drawTime.End();
             frame++;
+            fault?.AfterFrame(frame);
         }
 
         double seconds = Raylib.GetTime() - start;

@@ -15,12 +15,14 @@ internal static class HeadlessRunner
     {
         using var engine = Boot.CreateEngine(options);
         var player = script != null ? new InputScriptPlayer(engine, script) : null;
+        var fault = FaultHook.FromEnvironment(engine);
         long frame = 0;
         while (!engine.Application.QuitRequested && (options.Frames == null || frame < options.Frames))
         {
             player?.Advance(frame * (double)FrameSeconds);
             engine.Tick(FrameSeconds);
             frame++;
+            fault?.AfterFrame(frame);
             if (player != null && player.Finished && options.Frames == null)
             {
                 engine.Log.Info("script: every step has run");

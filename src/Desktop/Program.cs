@@ -36,6 +36,11 @@ public static class Program
                 Console.WriteLine(HostOptions.Usage);
                 return Outcome.Clean;
             }
+            if (options.Version)
+            {
+                Console.WriteLine("Bonvoltra " + AppVersion.Text);
+                return Outcome.Clean;
+            }
             CheckAgainstContent(options);
             if (options.Script != null) script = InputScript.Load(options.Script);
             if (options.ExportSounds != null) return ExportSounds(options.ExportSounds);
@@ -71,6 +76,7 @@ public static class Program
 
         using (folderLock)
         {
+            CrashHandler.Arm(dataFolder);
             try
             {
                 if (options.Headless) return HeadlessRunner.Run(options, script);
@@ -81,6 +87,11 @@ public static class Program
             {
                 Console.Error.WriteLine("bonvoltra: bad content: " + e.Message);
                 return Outcome.BadContent;
+            }
+            // The filter writes the report before anything unwinds, while the log still holds the last lines.
+            catch (Exception e) when (CrashHandler.Report(e))
+            {
+                return Outcome.Crashed;
             }
         }
     }
