@@ -9,7 +9,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class CrashNotice : Component
 {
-    public const string Title = "THE GAME CRASHED LAST TIME";
+    public const string Title = "CRASH REPORT";
     public const float Seconds = 12f;
 
     public Toasts? toasts;
@@ -21,7 +21,7 @@ public sealed class CrashNotice : Component
         Engine.Application.PreviousCrashReport = null;
         string folder = Path.GetDirectoryName(report) ?? Engine.Application.PersistentDataPath;
         Log.Warning("the last session crashed; its report: " + report);
-        toasts.Show(Title, "A report is in " + ShareScreenShot.ShortFolder(report), "Open folder",
+        toasts.Show(Title, "The game crashed last time. Its report is " + ShareScreenShot.ShortFolder(report), "Open folder",
             () => Engine.Application.OpenFolder(folder), Seconds);
     }
 }
