@@ -19,9 +19,11 @@ public static class Program
         }
         catch (Exception e)
         {
-            // The frame loop catches what components throw; this is the host's own last word.
+            // The frame loop catches what components throw; this is the host's own last word, for a failure
+            // before the data folder was taken (no report then, only standard error) or after it was let go.
             Console.Error.WriteLine("bonvoltra: stopped by an unexpected failure: " + e);
-            return Outcome.Errors;
+            CrashHandler.Report(e);
+            return Outcome.Crashed;
         }
     }
 
