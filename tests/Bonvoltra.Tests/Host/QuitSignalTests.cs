@@ -1,10 +1,15 @@
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Bonvoltra.Tests;
 
 /// <summary>The system ending the game (a logout's SIGTERM) ends it as EXIT does: cleanly, with its saves.</summary>
-public sealed class QuitSignalTests : IDisposable
+public sealed partial class QuitSignalTests : IDisposable
 {
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
+
     private readonly StoreFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
@@ -17,7 +22,7 @@ public sealed class QuitSignalTests : IDisposable
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!game.StandardOutput.Contains("game services: sign", StringComparison.Ordinal) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(50);
         Assert.False(game.HasExited, game.StandardError);
-        using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", game.Id.ToString() } })!) kill.WaitForExit();
+        Assert.Equal(0, Kill(game.Id, SigTerm));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(30)));
         Assert.Contains("quit asked for by the system", game.StandardOutput);
         Assert.True(File.Exists(_dir.File("prefs.json")), "the progress was saved at the end");
