@@ -36,6 +36,7 @@ internal static class AlreadyRunningWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(560, 160, "Bonvoltra");
         if (!Raylib.IsWindowReady()) return;
+        WindowIcon.Apply();
         Raylib.SetTargetFPS(30);
         var ink = new Color(0x23, 0x29, 0x46, 0xFF);
         var text = new Color(0xFF, 0xFF, 0xFE, 0xFF);

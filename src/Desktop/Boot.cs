@@ -13,11 +13,15 @@ internal static class Boot
             Seed = host.Seed,
             LogToConsole = true,
             ForceOffline = host.Offline,
+            Version = AppVersion.Text,
         };
         options.Sdk.RemoteConfigSource = host.RemoteConfig;
         options.Sdk.AdsConfig = host.AdsConfig;
         options.Sdk.AnalyticsCollector = host.AnalyticsCollector;
         if (host.PromoServe) options.Sdk.CrossPromotionDataUrl = PromoServer.Start(Bonvoltra.Game.ContentFiles.PathOf("promo"));
-        return Bonvoltra.Game.GameBoot.Create(options, host.Scene, host.Map);
+        var engine = Bonvoltra.Game.GameBoot.Create(options, host.Scene, host.Map);
+        CrashHandler.Attach(engine.Log);
+        engine.Log.Info("Bonvoltra " + AppVersion.Text + " on " + System.Runtime.InteropServices.RuntimeInformation.OSDescription);
+        return engine;
     }
 }

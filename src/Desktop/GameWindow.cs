@@ -64,6 +64,7 @@ internal sealed class GameWindow : IDisposable
             return 1;
         }
         _windowOpen = true;
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -88,6 +89,8 @@ internal sealed class GameWindow : IDisposable
         engine.FullCaptureHook = CaptureFull;
         if (_script != null) _player = new InputScriptPlayer(engine, _script);
         _display.Follow(engine);
+        var fault = FaultHook.FromEnvironment(engine);
+        using var signals = new QuitSignals();
 
         double start = Raylib.GetTime();
         long frame = 0;
@@ -113,7 +116,15 @@ internal sealed class GameWindow : IDisposable
             Present();
             _drawTime.End();
             frame++;
+            fault?.AfterFrame(frame);
+            if (signals.Requested && !engine.Application.QuitRequested)
+            {
+                engine.Log.Info("quit asked for by the system");
+                engine.Application.Quit();
+            }
         }
+        // The close button ends the game as EXIT does: the same saves follow.
+        if (Raylib.WindowShouldClose()) engine.Log.Info("window: closed by its close button");
 
         double seconds = Raylib.GetTime() - start;
         engine.Log.Info("window: " + frame + " frames in " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s; " + _drawTime.Summary());

@@ -15,12 +15,20 @@ internal static class HeadlessRunner
     {
         using var engine = Boot.CreateEngine(options);
         var player = script != null ? new InputScriptPlayer(engine, script) : null;
+        var fault = FaultHook.FromEnvironment(engine);
+        using var signals = new QuitSignals();
         long frame = 0;
         while (!engine.Application.QuitRequested && (options.Frames == null || frame < options.Frames))
         {
             player?.Advance(frame * (double)FrameSeconds);
             engine.Tick(FrameSeconds);
             frame++;
+            fault?.AfterFrame(frame);
+            if (signals.Requested && !engine.Application.QuitRequested)
+            {
+                engine.Log.Info("quit asked for by the system");
+                engine.Application.Quit();
+            }
             if (player != null && player.Finished && options.Frames == null)
             {
                 engine.Log.Info("script: every step has run");

@@ -16,6 +16,7 @@ public sealed class HostOptions
     public string? Scene { get; private set; }
     public int? Map { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public string? ExportSounds { get; private set; }
     public string? AdsConfig { get; private set; }
     public bool Offline { get; private set; }
@@ -53,6 +54,7 @@ public sealed class HostOptions
         Text("--analytics-collector", "URL", "also send the analytics events to this https address (http only on this machine)",
             (o, v) => o.AnalyticsCollector = Address("--analytics-collector", v)),
         Switch("--promo-serve", "serve content/promo on 127.0.0.1 and take the cross-promotion from there", o => o.PromoServe = true),
+        Switch("--version", "print the version and quit", o => o.Version = true),
         Switch("--help", "show this text", o => o.Help = true),
     };
 
@@ -71,7 +73,7 @@ public sealed class HostOptions
             var option = Find(a) ?? throw new ArgumentException("unknown option '" + a + "'");
             option.Set(o, option.Value == null ? "" : Value(args, ref i));
         }
-        if (o.Headless && o.Frames == null && o.Script == null)
+        if (o.Headless && o.Frames == null && o.Script == null && !o.Version && !o.Help)
             throw new ArgumentException("--headless needs --frames or --script to know when to stop");
         return o;
     }

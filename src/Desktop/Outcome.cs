@@ -12,6 +12,8 @@ internal static class Outcome
     public const int BadContent = 3;
     /// <summary>Another game holds the data folder; this one wrote nothing.</summary>
     public const int AlreadyRunning = 4;
+    /// <summary>The game crashed: an exception nothing handled; a crash report names it (see <see cref="CrashHandler"/>).</summary>
+    public const int Crashed = 5;
 
     /// <summary>0 when the log recorded no error during the run, else 1 (each error already logged).</summary>
     public static int ExitCode(Engine engine)

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Borrow();
         try
         {
             return Run(args);
@@ -18,9 +19,11 @@ public static class Program
         }
         catch (Exception e)
         {
-            // The frame loop catches what components throw; this is the host's own last word.
+            // The frame loop catches what components throw; this is the host's own last word, for a failure
+            // before the data folder was taken (no report then, only standard error) or after it was let go.
             Console.Error.WriteLine("bonvoltra: stopped by an unexpected failure: " + e);
-            return Outcome.Errors;
+            CrashHandler.Report(e);
+            return Outcome.Crashed;
         }
     }
 
@@ -34,6 +37,11 @@ public static class Program
             if (options.Help)
             {
                 Console.WriteLine(HostOptions.Usage);
+                return Outcome.Clean;
+            }
+            if (options.Version)
+            {
+                Console.WriteLine("Bonvoltra " + AppVersion.Text);
                 return Outcome.Clean;
             }
             CheckAgainstContent(options);
@@ -71,6 +79,7 @@ public static class Program
 
         using (folderLock)
         {
+            CrashHandler.Arm(dataFolder);
             try
             {
                 if (options.Headless) return HeadlessRunner.Run(options, script);
@@ -81,6 +90,11 @@ public static class Program
             {
                 Console.Error.WriteLine("bonvoltra: bad content: " + e.Message);
                 return Outcome.BadContent;
+            }
+            // The filter writes the report before anything unwinds, while the log still holds the last lines.
+            catch (Exception e) when (CrashHandler.Report(e))
+            {
+                return Outcome.Crashed;
             }
         }
     }

@@ -82,6 +82,7 @@ internal static class HomeMenuUi
             Text = "", FontSize = 18f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
         }.Build(e);
         menuObject.AddComponent(new HomeScripts { VersionText = version, offers = offers });
+        menuObject.AddComponent(new CrashNotice { toasts = toasts });
 
         var maps = MapCatalogue.Load();
         // The shop is made first so the map panel's keys know it, and moved above the map panel to be drawn over it.

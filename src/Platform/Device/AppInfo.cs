@@ -16,7 +16,11 @@ public sealed class AppInfo
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { engine.Log.Error("data folder unavailable: " + e.Message); }
         ForceOffline = engine.Options.ForceOffline;
         PicturesPath = Path.GetFullPath(engine.Options.PicturesFolder ?? PicturesFolder.Default);
+        PreviousCrashReport = CrashReport.TakePending(PersistentDataPath);
     }
+
+    /// <summary>The report the last session left when it crashed (taken from the data folder at start), until the game has told the player.</summary>
+    public string? PreviousCrashReport { get; set; }
 
     public string Version => _engine.Options.Version;
     public string PersistentDataPath { get; }
@@ -55,7 +59,8 @@ public sealed class AppInfo
     {
         try
         {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            // Windows' file manager opens folders and hands web addresses to the browser.
+            var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             psi.ArgumentList.Add(argument);
             Process.Start(psi)?.Dispose();
             return true;

@@ -56,6 +56,22 @@ public sealed class Log : IDisposable
     public static string RolledPath(string path) =>
         Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + RolledSuffix + Path.GetExtension(path));
 
+    /// <summary>The last <paramref name="count"/> captured lines, oldest first, marked as the file marks them (for crash reports).</summary>
+    public string[] Tail(int count)
+    {
+        lock (_gate)
+        {
+            int n = Math.Clamp(count, 0, _entries.Count);
+            var lines = new string[n];
+            for (int i = 0; i < n; i++)
+            {
+                var e = _entries[_entries.Count - n + i];
+                lines[i] = (e.Level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "" }) + e.Message;
+            }
+            return lines;
+        }
+    }
+
     public void OpenFile(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

@@ -43,6 +43,7 @@ public sealed class GameProcess : IDisposable
     public string StandardOutput { get { lock (_out) return _out.ToString(); } }
     public string StandardError { get { lock (_err) return _err.ToString(); } }
     public bool HasExited => _process.HasExited;
+    public int Id => _process.Id;
 
     /// <summary>Waits for the exit and returns the code; a game still running after the timeout is killed and fails the test.</summary>
     public int Wait(TimeSpan timeout)
