@@ -57,7 +57,8 @@ internal sealed class AdMobSlot : NetworkSlot
     {
         var ads = Ads;
         var network = _p.Network;
-        if (network == null || !Serves(ads)) return;
+        // Before the network is up (consent still pending) a load could only fail; the start-up loads later.
+        if (network == null || !_p.CheckADsInitialized() || !Serves(ads)) return;
         if (_ad != null)
         {
             if (_texts.AlreadyLoaded != null && _ad.CanShow)
