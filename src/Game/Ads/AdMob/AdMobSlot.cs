@@ -20,6 +20,7 @@ internal sealed class AdMobSlot : NetworkSlot
     private readonly Action<AdError> _onFailedToOpen;
     private SimulatedAd? _ad;
     private int _tier;
+    private bool _loading;
 
     public AdMobSlot(AdMobAdsProvider provider, AdFormat format, AdMobTexts texts, Func<AdsManager, List<string>> ids, string testUnit)
         : base(provider, format, AdsManager.NetworkType.Admob)
@@ -59,6 +60,8 @@ internal sealed class AdMobSlot : NetworkSlot
         var network = _p.Network;
         // Before the network is up (consent still pending) a load could only fail; the start-up loads later.
         if (network == null || !_p.CheckADsInitialized() || !Serves(ads)) return;
+        // One request at a time: a close and the re-arm after a reward both ask, and the answer serves both.
+        if (_loading) return;
         if (_ad != null)
         {
             if (_texts.AlreadyLoaded != null && _ad.CanShow)
@@ -79,6 +82,7 @@ internal sealed class AdMobSlot : NetworkSlot
         }
         string unit = ads.enableAdmobTestAds ? _testUnit : ids[Math.Min(_tier, ids.Count - 1)];
         Line("load requested", unit);
+        _loading = true;
         network.LoadFullScreen(Format, unit, _onLoad);
     }
 
@@ -87,6 +91,7 @@ internal sealed class AdMobSlot : NetworkSlot
 
     private void OnLoad(SimulatedAd? ad, AdError? error)
     {
+        _loading = false;
         var ids = _ids(Ads);
         if (ad == null)
         {
