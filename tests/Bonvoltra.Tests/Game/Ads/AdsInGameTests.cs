@@ -126,6 +126,7 @@ public class AdsInGameTests
         // The medium rectangle sits beside the pause box while the game is paused.
         w.Seconds(1);
         Assert.True(w.IsShown("AdMRec"));
+        Assert.Equal(1, w.Count("ads: medium rectangle shown by MaxAdsProvider"));
     }
 
     [Theory]

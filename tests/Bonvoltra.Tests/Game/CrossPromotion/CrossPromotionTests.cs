@@ -79,6 +79,10 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         Assert.Equal(0.6f, w.E.Audio.MasterVolume);
         Assert.Equal(1, w.Count("CrossPromotion: Closing interstitial AD CP"));
         Assert.True(w.IsShown("CrossPromotionBanner"));
+        // Each show, tap and close has its line in the ads log, like the networks' ads.
+        Assert.Equal(2, w.Count("ads: interstitial shown by CrossPromotionAdsProvider"));
+        Assert.Equal(1, w.Count("ads: interstitial clicked by CrossPromotionAdsProvider"));
+        Assert.Equal(2, w.Count("ads: interstitial closed by CrossPromotionAdsProvider"));
     }
 
     [Fact]
