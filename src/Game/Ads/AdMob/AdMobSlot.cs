@@ -35,7 +35,7 @@ internal sealed class AdMobSlot : NetworkSlot
         _onClicked = () => Log.Info(_texts.Clicked);
         _onOpened = () => { Log.Info(_texts.Opened); Line("shown"); };
         _onClosed = () => { Log.Info(_texts.Closed); Line("closed"); Closed?.Invoke(); };
-        _onFailedToOpen = e => { Log.Error(_texts.FailedToOpen + e); Line("display failed", e.Code); FailedToOpen?.Invoke(); };
+        _onFailedToOpen = e => { Log.OutsideError(_texts.FailedToOpen + e); Line("display failed", e.Code); FailedToOpen?.Invoke(); };
         _onRewardEarned = () => RewardEarned?.Invoke();
     }
 
@@ -95,7 +95,7 @@ internal sealed class AdMobSlot : NetworkSlot
         var ids = _ids(Ads);
         if (ad == null)
         {
-            Log.Error(error != null ? _texts.LoadFailed + error : _texts.NullLoad);
+            Log.OutsideError(error != null ? _texts.LoadFailed + error : _texts.NullLoad);
             Line("load failed", error?.Code);
             if (++_tier < ids.Count) Load();
             else _tier = 0;
