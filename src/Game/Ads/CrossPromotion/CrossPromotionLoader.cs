@@ -59,6 +59,9 @@ internal sealed class CrossPromotionLoader
         if (!cache.TryVerify(out string reason))
         {
             Info("CrossPromotion: Exception : " + reason);
+            // No cache yet is the first launch; anything else is a damaged cache, said plainly.
+            if (File.Exists(Path.Combine(cache.Folder, CrossPromotionCache.ManifestFile)))
+                _m.Log.Warning("CrossPromotion: the cache in " + cache.Folder + " cannot be used (" + CrossPromotionData.ForLog(reason) + "); it is dropped and fetched again");
             cache.Drop();
             _m.StartRoutine(LoadDataFileFromServer(refresh: false));
             return;

@@ -220,6 +220,9 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
     [InlineData("corrupt")]
     [InlineData("pictureGone")]
     [InlineData("manifestGone")]
+    [InlineData("manifestArray")]
+    [InlineData("manifestEntryNumber")]
+    [InlineData("manifestSizeText")]
     public void A_damaged_cache_is_dropped_and_fetched_again(string damage)
     {
         string commonLink;
@@ -234,7 +237,17 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
             case "truncated": File.WriteAllBytes(commonLink, File.ReadAllBytes(commonLink)[..30]); break;
             case "corrupt": var b = File.ReadAllBytes(commonLink); b[40] ^= 0x5A; File.WriteAllBytes(commonLink, b); break;
             case "pictureGone": File.Delete(Path.Combine(dir, "Interstitial1.png")); break;
-            default: File.Delete(Path.Combine(dir, CrossPromotionCache.ManifestFile)); break;
+            case "manifestGone": File.Delete(Path.Combine(dir, CrossPromotionCache.ManifestFile)); break;
+            default:
+                string manifest = Path.Combine(dir, CrossPromotionCache.ManifestFile);
+                string text = File.ReadAllText(manifest);
+                File.WriteAllText(manifest, damage switch
+                {
+                    "manifestArray" => "[ " + text + " ]",
+                    "manifestEntryNumber" => System.Text.RegularExpressions.Regex.Replace(text, "\"Interstitial1.png\": \\{[^}]*\\}", "\"Interstitial1.png\": 7"),
+                    _ => System.Text.RegularExpressions.Regex.Replace(text, "\"size\": ([0-9]+)", "\"size\": \"$1\""),
+                });
+                break;
         }
         int before = _server.Paths.Count(p => p == "/crosspromotion.json");
         using var later = PromoLaunch.Start(_folder, _server.DataUrl);
@@ -242,6 +255,9 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         Assert.Equal(before + 1, _server.Paths.Count(p => p == "/crosspromotion.json"));
         Assert.Equal(3, PromoLaunch.Manager.interstitialSprites.Count);
         Assert.True(PromoLaunch.Manager.Cache!.TryVerify(out _));
+        Assert.Equal(0, later.E.Log.ErrorCount);
+        if (damage.StartsWith("manifest", StringComparison.Ordinal) && damage != "manifestGone")
+            Assert.Contains(later.E.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("manifest damaged") && e.Message.EndsWith("it is dropped and fetched again", StringComparison.Ordinal));
     }
 
     [Fact]
