@@ -58,7 +58,7 @@ internal sealed class CrossPromotionLoader
         _crossPromotionCommonLinkPath = cache.CommonLinkPath;
         if (!cache.TryVerify(out string reason))
         {
-            Info("CrossPromotion: Exception : " + reason);
+            Info("CrossPromotion: Exception : " + LogText.Escape(reason));
             // No cache yet is the first launch; anything else is a damaged cache, said plainly.
             if (File.Exists(Path.Combine(cache.Folder, CrossPromotionCache.ManifestFile)))
                 _m.Log.Warning("CrossPromotion: the cache in " + cache.Folder + " cannot be used (" + CrossPromotionData.ForLog(reason) + "); it is dropped and fetched again");
@@ -75,7 +75,7 @@ internal sealed class CrossPromotionLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Info("CrossPromotion: Exception : " + e.Message);
+            Info("CrossPromotion: Exception : " + LogText.Escape(e.Message));
             Info("CrossPromotion: <color=Red>Error while opening CommonLink.plist file locally!</color>");
             ClearLoaded();
             cache.Drop();
@@ -89,7 +89,7 @@ internal sealed class CrossPromotionLoader
     private CrossPromotionData? JsonConverter(string text)
     {
         var data = CrossPromotionData.Parse(text, out string error);
-        if (data == null) Info("CrossPromotion: Exception : " + error);
+        if (data == null) Info("CrossPromotion: Exception : " + LogText.Escape(error));
         return data;
     }
 
@@ -108,7 +108,7 @@ internal sealed class CrossPromotionLoader
                 Info("The Web request string: " + CrossPromotionData.ForLog(r.Text));
                 data = JsonConverter(r.Text);
             }
-            else Info("CrossPromotion: " + r.Error);
+            else Info("CrossPromotion: " + LogText.Escape(r.Error));
             if (data == null)
             {
                 // A body that does not parse counts as a failed try: it is neither cached nor called a success.
@@ -135,7 +135,7 @@ internal sealed class CrossPromotionLoader
             var banners = LoadPicturesFromServer(data.bannerGamesList.bannerDataList, interstitial: false, refresh);
             while (banners.MoveNext()) yield return banners.Current;
             try { cache.Commit(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Info("CrossPromotion: Exception : " + e.Message); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Info("CrossPromotion: Exception : " + LogText.Escape(e.Message)); }
             break;
         }
         Loading = false;
@@ -172,7 +172,7 @@ internal sealed class CrossPromotionLoader
                     break;
                 }
                 Info(interstitial ? "CrossPromotion: Unable to load Interstitial image from server!" : "CrossPromotion: Unable to load banner image from server!");
-                Info("CrossPromotion: " + reason);
+                Info("CrossPromotion: " + LogText.Escape(reason));
                 // A picture that can never be right is not asked for again; a dead address is tried a few times, then skipped.
                 bool hopeless = picture == null && (r.IsOk || r.Status is WebStatus.BadAddress or WebStatus.RedirectRefused or WebStatus.TooLarge or WebStatus.NotAPicture);
                 if (hopeless || ++failures >= CrossPromotionManager.MaxPictureFailures)
@@ -251,7 +251,7 @@ internal sealed class CrossPromotionLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Info("Exception : " + e.Message);
+            Info("Exception : " + LogText.Escape(e.Message));
             return false;
         }
     }
@@ -271,7 +271,7 @@ internal sealed class CrossPromotionLoader
         try { return Engine.Application.IsAppInstalled(bundleID); }
         catch (Exception e)
         {
-            Info("CrossPromotion: Exception : " + e.Message + " , ID:" + bundleID);
+            Info("CrossPromotion: Exception : " + LogText.Escape(e.Message) + " , ID:" + CrossPromotionData.ForLog(bundleID));
             return false;
         }
     }

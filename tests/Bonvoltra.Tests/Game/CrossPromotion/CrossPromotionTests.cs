@@ -180,8 +180,9 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
     {
         _server.Data = PromoServer.Interstitials(
             PromoServer.Entry("com.bonvoltra.fake", "fake.png"), PromoServer.Entry("com.bonvoltra.huge", "huge.png"),
-            PromoServer.Entry("com.bonvoltra.dead", "dead.png"), PromoServer.Entry("com.bonvoltra.good", "poster1.png"));
+            PromoServer.Entry("com.bonvoltra.dead", "dead.png"), PromoServer.Entry("com.bonvoltra.esc", "esc.png"), PromoServer.Entry("com.bonvoltra.good", "poster1.png"));
         _server.Overrides["/fake.png"] = ctx => LoopbackServer.Text(ctx, "<html>not a picture</html>");
+        _server.Overrides["/esc.png"] = ctx => ctx.Response.Body.WriteAsync(PictureWithChunk(0x1B, 0x5B, 0x33, 0x31)).AsTask();
         _server.Overrides["/huge.png"] = ctx => ctx.Response.Body.WriteAsync(Bonvoltra.Tests.Web.WebClientTests.Png(10000, 10000)).AsTask();
         _server.Overrides["/dead.png"] = ctx => Status(ctx, 404);
         using var w = PromoLaunch.Start(_folder, _server.DataUrl);
@@ -198,6 +199,21 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         Assert.Equal(1, _server.Paths.Count(p => p == "/fake.png"));
         Assert.Equal(1, _server.Paths.Count(p => p == "/huge.png"));
         Assert.True(m.IsCrossPromotionInterstitialIsLoaded());
+        // The decoder names the unknown chunk by its bytes, here a terminal escape: the log shows it escaped.
+        Assert.Contains(w.E.Log.Entries, e => e.Message.Contains("\\u001b[31"));
+        Assert.DoesNotContain(w.E.Log.Entries, e => e.Message.Contains('\u001b') || e.Message.Contains('\0'));
+    }
+
+    /// <summary>A good PNG with one more chunk of this type before its pixels (a critical type the decoder does not know).</summary>
+    private static byte[] PictureWithChunk(params byte[] type)
+    {
+        var good = PngFile.Encode(new DecodedPicture(2, 2, new byte[16]));
+        var bytes = new List<byte>(good[..33]); // signature and header
+        bytes.AddRange(new byte[] { 0, 0, 0, 0 });
+        bytes.AddRange(type);
+        bytes.AddRange(new byte[] { 0, 0, 0, 0 });
+        bytes.AddRange(good[33..]);
+        return bytes.ToArray();
     }
 
     [Fact]
@@ -255,7 +271,8 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         Assert.Equal(before + 1, _server.Paths.Count(p => p == "/crosspromotion.json"));
         Assert.Equal(3, PromoLaunch.Manager.interstitialSprites.Count);
         Assert.True(PromoLaunch.Manager.Cache!.TryVerify(out _));
-        Assert.Equal(0, later.E.Log.ErrorCount);
+        // The only error is the test's own analytics being switched off.
+        Assert.DoesNotContain(later.E.Log.Entries, e => e.Level == LogLevel.Error && !e.Message.StartsWith("Could not resolve all Firebase", StringComparison.Ordinal));
         if (damage.StartsWith("manifest", StringComparison.Ordinal) && damage != "manifestGone")
             Assert.Contains(later.E.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("manifest damaged") && e.Message.EndsWith("it is dropped and fetched again", StringComparison.Ordinal));
     }
