@@ -217,6 +217,46 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
     }
 
     [Fact]
+    public void A_slow_picture_holds_up_neither_the_others_nor_the_promotion_and_joins_it_in_its_place()
+    {
+        _server.Data = PromoServer.Interstitials(PromoServer.Entry("com.bonvoltra.slow", "slow.png"), PromoServer.Entry("com.bonvoltra.good", "poster1.png"));
+        bool slowAnswered = false;
+        _server.Overrides["/slow.png"] = async ctx =>
+        {
+            await Task.Delay(TimeSpan.FromSeconds(4));
+            Volatile.Write(ref slowAnswered, true);
+            await ctx.Response.Body.WriteAsync(await File.ReadAllBytesAsync(ContentFiles.PathOf("promo/poster2.png")));
+        };
+        using var w = PromoLaunch.Start(_folder, _server.DataUrl);
+        var m = PromoLaunch.Manager;
+        void TickUntil(Func<bool> done, double seconds)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!done())
+            {
+                Assert.True(watch.Elapsed.TotalSeconds < seconds, "not within " + seconds + " s");
+                w.E.Tick(1f / 60f);
+                Thread.Sleep(1);
+            }
+        }
+        TickUntil(w.Ads.CheckInterstitialIsAvailable, 10);
+        Assert.False(Volatile.Read(ref slowAnswered)); // the good picture did not wait for the slow one
+        Assert.Equal(new[] { "com.bonvoltra.good" }, m.interstitialStoreID);
+        w.Ads.ShowInterstitial(null, null, null, null);
+        Assert.True(w.IsShown("CrossPromotionPicture"));
+
+        // The slow one comes in while the good one is on screen: it takes its data-file place, and the
+        // picture on screen still opens its own page.
+        TickUntil(() => m.interstitialStoreID.Count == 2, 10);
+        Assert.Equal(new[] { "com.bonvoltra.slow", "com.bonvoltra.good" }, m.interstitialStoreID);
+        w.Click("CrossPromotionPicture");
+        Assert.Equal(string.Format(m.storePageFormat, "com.bonvoltra.good"), w.E.Application.OpenedUrls[^1]);
+        PromoLaunch.Settle(w);
+        Assert.True(m.Cache!.TryVerify(out _));
+        Assert.Contains("Interstitial0.png", PromoLaunch.CacheFiles(m));
+    }
+
+    [Fact]
     public void Hostile_store_ids_are_never_used_in_a_file_a_link_or_a_request()
     {
         string[] hostile = { "../../evil.x", "com/bonvoltra.x", "com.bonvoltra.x\\\"y", "com bonvoltra.x", "com.x;rm -rf ~", "$(reboot).x", "", "com." + new string('a', 10_000) };
