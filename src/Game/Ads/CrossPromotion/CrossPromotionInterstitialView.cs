@@ -93,7 +93,7 @@ internal sealed class CrossPromotionInterstitialView
     {
         if (!_bannerUpBeforeInterstitial) return;
         _bannerUpBeforeInterstitial = false;
-        _banner.Show();
+        _banner.ShowByItself();
     }
 
     private void End()

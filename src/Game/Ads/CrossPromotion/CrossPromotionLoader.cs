@@ -264,7 +264,7 @@ internal sealed class CrossPromotionLoader
         bool wasReady = offer.Ready;
         offer.Add(storeId, picture, index);
         offer.Finish();
-        if (!interstitial && !wasReady && !_m.OtherBannerAvailable()) _bannerView.Show();
+        if (!interstitial && !wasReady && !_m.OtherBannerAvailable()) _bannerView.ShowByItself();
     }
 
     private void LoadCrossPromotionInterstitialADFromLocal() => LoadFromLocal(Data!.interstitialGamesList.interstitialDataList, interstitial: true);
@@ -311,7 +311,7 @@ internal sealed class CrossPromotionLoader
         Info("CrossPromotion: All Banner AD Images Loaded From " + from);
         _banners.Finish();
         if (_m.OtherBannerAvailable()) Info("CrossPromotion: Banner from other network is already loaded...");
-        else _bannerView.Show();
+        else _bannerView.ShowByItself();
     }
 
     private void ClearLoaded()

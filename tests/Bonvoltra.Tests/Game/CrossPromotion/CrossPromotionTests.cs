@@ -65,12 +65,15 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         Assert.Equal(0f, w.E.Audio.MasterVolume);
 
         string shownId = m.interstitialStoreID[m.interstitialSprites.IndexOf(m.interstitialADImage!.Sprite!)];
+        int bannerShown = w.Count("ads: banner shown by CrossPromotionAdsProvider");
+        Assert.True(bannerShown > 0); // it went up by itself when its pictures came in
         w.Click("CrossPromotionPicture");
         Assert.Equal(CrossPromotionManager.InterstitialAnswer, answer);
         Assert.Equal(string.Format(m.storePageFormat, shownId), w.E.Application.OpenedUrls[^1]);
         Assert.Equal(0.6f, w.E.Audio.MasterVolume);
         Assert.False(w.IsShown("CrossPromotionPicture"));
         Assert.True(w.IsShown("CrossPromotionBanner")); // the banner the interstitial covered comes back
+        Assert.Equal(bannerShown + 1, w.Count("ads: banner shown by CrossPromotionAdsProvider"));
 
         answer = null;
         w.Ads.ShowInterstitial(s => answer = s, null, null, null);
