@@ -226,7 +226,7 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         bool slowAnswered = false;
         _server.Overrides["/slow.png"] = async ctx =>
         {
-            await Task.Delay(TimeSpan.FromSeconds(4));
+            await Task.Delay(TimeSpan.FromSeconds(5));
             Volatile.Write(ref slowAnswered, true);
             await ctx.Response.Body.WriteAsync(await File.ReadAllBytesAsync(ContentFiles.PathOf("promo/poster2.png")));
         };
@@ -314,8 +314,8 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         Assert.Equal(before + 1, _server.Paths.Count(p => p == "/crosspromotion.json"));
         Assert.Equal(3, PromoLaunch.Manager.interstitialSprites.Count);
         Assert.True(PromoLaunch.Manager.Cache!.TryVerify(out _));
-        // The only error is the test's own analytics being switched off.
-        Assert.DoesNotContain(later.E.Log.Entries, e => e.Level == LogLevel.Error && !e.Message.StartsWith("Could not resolve all Firebase", StringComparison.Ordinal));
+        // No error of the game's own (the networks' no-fills are not), but for the test's analytics being switched off.
+        Assert.Equal(later.E.Log.Entries.Count(e => e.Message.StartsWith("Could not resolve all Firebase", StringComparison.Ordinal)), later.E.Log.ErrorCount);
         if (damage.StartsWith("manifest", StringComparison.Ordinal) && damage != "manifestGone")
             Assert.Contains(later.E.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("manifest damaged") && e.Message.EndsWith("it is dropped and fetched again", StringComparison.Ordinal));
     }
