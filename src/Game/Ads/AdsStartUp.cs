@@ -52,12 +52,39 @@ internal sealed class AdsStartUp
     public void SetAdNetworkValues(RemoteConfigHandle? config, bool initAds)
     {
         var a = _ads;
+        var (interstitial, rewarded, appOpen) = (a.interstitialNetworkType, a.rewardedNetworkType, a.appOpenNetworkType);
         a.bannerNetworkType = RemoteAdValues.Network(config, a.activeAdmobAdapter, a.bannerRemoteConfigId, a.bannerNetworkType);
         a.interstitialNetworkType = RemoteAdValues.Network(config, a.activeAdmobAdapter, a.interstitialRemoteConfigId, a.interstitialNetworkType);
         a.rewardedNetworkType = RemoteAdValues.Network(config, a.activeAdmobAdapter, a.rewardRemoteConfigId, a.rewardedNetworkType);
         a.appOpenNetworkType = RemoteAdValues.Network(config, a.activeAdmobAdapter, a.appOpenRemoteConfigId, a.appOpenNetworkType);
-        if (_isAllAdsProviderAdded) MoveKindsOffMissingAdMob();
+        if (_isAllAdsProviderAdded)
+        {
+            MoveKindsOffMissingAdMob();
+            LoadMovedKinds(interstitial, rewarded, appOpen);
+        }
         if (initAds) InitializingAds();
+    }
+
+    /// <summary>
+    /// The providers are running and a full-screen kind changed hands (values that came after the start, or
+    /// a live update): its new network loads one now, since nothing else would ask it to. Each provider's
+    /// load does nothing for a kind that is not its own. Banners load at the game's next banner request.
+    /// </summary>
+    private void LoadMovedKinds(AdsManager.NetworkType interstitial, AdsManager.NetworkType rewarded, AdsManager.NetworkType appOpen)
+    {
+        var a = _ads;
+        bool i = a.interstitialNetworkType != interstitial && a.interstitialNetworkType != AdsManager.NetworkType.None;
+        bool r = a.rewardedNetworkType != rewarded && a.rewardedNetworkType != AdsManager.NetworkType.None;
+        bool o = a.appOpenNetworkType != appOpen && a.appOpenNetworkType != AdsManager.NetworkType.None;
+        if (!i && !r && !o) return;
+        var providers = a.Providers;
+        for (int k = 0; k < providers.Count; k++)
+        {
+            var p = providers[k];
+            if (i) a.Try(p, () => { p.LoadInterstitialAD(); return true; });
+            if (r) a.Try(p, () => { p.LoadRewardedAD(); return true; });
+            if (o) a.Try(p, () => { p.LoadAppOpenAD(); return true; });
+        }
     }
 
     public void InitializingAds()

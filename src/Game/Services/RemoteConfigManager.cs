@@ -135,7 +135,8 @@ public sealed class RemoteConfigManager : Component
             Log(string.Format("Remote Config: Error occurred while listening: {0}", args.Error));
             return;
         }
-        Log("Remote Config: Updated keys: " + string.Join(", ", args.UpdatedKeys));
+        // The keys are the source's own text.
+        Log("Remote Config: Updated keys: " + LogText.Escape(string.Join(", ", args.UpdatedKeys), 1000));
         var service = Engine.RemoteConfig;
         service.ActivateAsync().ContinueOnMainThread(Engine, t =>
         {

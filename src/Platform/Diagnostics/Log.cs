@@ -87,12 +87,21 @@ public sealed class Log : IDisposable
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    /// <summary>
+    /// An error met outside the game (an ad network with nothing to show, a consent form that failed): it goes
+    /// to the error log like any other, but it is no fault of the game's, so <see cref="ErrorCount"/>, which the
+    /// exit code reads, leaves it out.
+    /// </summary>
+    public void OutsideError(string message) => Write(LogLevel.Error, message, counted: false);
+
+    public void Write(LogLevel level, string message) => Write(level, message, counted: true);
+
+    private void Write(LogLevel level, string message, bool counted)
     {
         message ??= "";
         lock (_gate)
         {
-            if (level == LogLevel.Error) ErrorCount++;
+            if (level == LogLevel.Error && counted) ErrorCount++;
             if (_entries.Count >= CaptureLimit) _entries.RemoveRange(0, CaptureLimit / 2);
             _entries.Add(new LogEntry(level, message));
             string prefix = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warn] ", _ => "" };

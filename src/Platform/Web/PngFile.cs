@@ -31,7 +31,8 @@ public static class PngFile
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            reason = "picture does not decode: " + e.Message;
+            // The decoder's message may quote the downloaded bytes themselves.
+            reason = "picture does not decode: " + LogText.Escape(e.Message);
             return false;
         }
     }

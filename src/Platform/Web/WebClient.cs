@@ -91,7 +91,7 @@ public sealed class WebClient : IDisposable
                 string? etag = response.Headers.ETag?.ToString();
                 if (code == 304) return new WebResult(WebStatus.NotModified, code, Array.Empty<byte>(), etag ?? o.IfNoneMatch, "");
                 if (code < 200 || code > 299)
-                    return WebResult.Fail(WebStatus.HttpError, "server answered " + code + " " + response.ReasonPhrase + " for " + uri, code);
+                    return WebResult.Fail(WebStatus.HttpError, "server answered " + code + " " + LogText.Escape(response.ReasonPhrase, 80) + " for " + uri, code);
                 long? declared = response.Content.Headers.ContentLength;
                 if (declared > o.MaxBytes) return TooLarge(uri, o, code);
                 var body = await ReadCappedAsync(response.Content, o.MaxBytes, timed.Token).ConfigureAwait(false);
@@ -115,7 +115,7 @@ public sealed class WebClient : IDisposable
         {
             // Callers read the result on the main thread and never see a faulted task: anything the stack
             // throws (a handler's own failure included) is a failed request like any other.
-            return WebResult.Fail(WebStatus.NetworkError, e.Message + " (" + uri + ")");
+            return WebResult.Fail(WebStatus.NetworkError, LogText.Escape(e.Message) + " (" + uri + ")");
         }
     }
 

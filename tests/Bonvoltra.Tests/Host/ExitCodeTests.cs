@@ -9,6 +9,10 @@ public sealed class ExitCodeTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
+    private const string NoFill = """
+    { "facade": { "userConsent": "None" }, "networks": { "AdMob": { "default": { "fill": 0 } }, "MAX": { "default": { "fill": 0 } } } }
+    """;
+
     private string Script(string name, string text)
     {
         string path = _dir.File(name);
@@ -38,6 +42,8 @@ public sealed class ExitCodeTests : IDisposable
             ("a remote-config address the game may not reach", 2, new[] { "--headless", "--frames", "5", "--remote-config", "http://example.org/rc.json", "--data-dir", Data("h") }, null),
             ("a render quality the window does not offer", 2, new[] { "--headless", "--frames", "5", "--render-quality", "4x", "--data-dir", Data("i") }, null),
             ("a script that does not parse", 2, new[] { "--headless", "--script", Script("bad.txt", "soon quit\n"), "--data-dir", Data("f") }, null),
+            // Nothing to show is an ordinary answer of an ad network, not a fault of the game's.
+            ("ad networks that never fill", 0, new[] { "--headless", "--frames", "900", "--ads-config", Script("nofill.json", NoFill), "--data-dir", Data("j") }, null),
             ("bad content", 3, new[] { "--headless", "--frames", "5", "--data-dir", Data("g") }, brokenContent),
         };
 

@@ -72,7 +72,7 @@ public sealed class AdMobAdsProvider : Component, IAdsProvider
     {
         if (error != null)
         {
-            Log.Error("Error from OnConsentInfoUpdated Method start : " + error.Message);
+            Log.OutsideError("Error from OnConsentInfoUpdated Method start : " + error.Message);
             RetryConsent();
             return;
         }
@@ -80,7 +80,7 @@ public sealed class AdMobAdsProvider : Component, IAdsProvider
         {
             if (formError != null)
             {
-                Log.Error("Error From Load and Show Form Method: " + formError.Message);
+                Log.OutsideError("Error From Load and Show Form Method: " + formError.Message);
                 RetryConsent();
                 return;
             }
@@ -105,7 +105,7 @@ public sealed class AdMobAdsProvider : Component, IAdsProvider
         {
             if (!ok)
             {
-                Log.Error("Google Mobile Ads initialization failed.");
+                Log.OutsideError("Google Mobile Ads initialization failed.");
                 return;
             }
             _isInitialized = true;
@@ -186,7 +186,7 @@ public sealed class AdMobAdsProvider : Component, IAdsProvider
         var ad = _rewarded.Ad;
         if (ad == null || !ad.CanShow)
         {
-            Log.Error("Rewarded ad is not ready yet.");
+            Log.OutsideError("Rewarded ad is not ready yet.");
             LoadRewardedAD();
             return false;
         }
@@ -251,7 +251,7 @@ public sealed class AdMobAdsProvider : Component, IAdsProvider
             return;
         }
         LoadAppOpenAD();
-        Log.Error("App open ad is not ready yet.");
+        Log.OutsideError("App open ad is not ready yet.");
     }
 
     private void OnAppOpenClosed()

@@ -34,7 +34,7 @@ internal sealed class AdMobBanner : BannerSlot
             }
             IsLoaded = true;
         };
-        view.LoadFailed += e => { Log.Error("Banner view failed to load an ad with error : " + e); Line("load failed", e.Code); };
+        view.LoadFailed += e => { Log.OutsideError("Banner view failed to load an ad with error : " + e); Line("load failed", e.Code); };
         view.Paid += r => Log.Info(string.Format("Banner view paid {0} {1}.", r.ValueMicros, r.Currency));
         view.Impression += () => Log.Info("Banner view recorded an impression.");
         view.Clicked += () => Log.Info("Banner view was clicked.");

@@ -20,6 +20,7 @@ internal sealed class AdMobSlot : NetworkSlot
     private readonly Action<AdError> _onFailedToOpen;
     private SimulatedAd? _ad;
     private int _tier;
+    private bool _loading;
 
     public AdMobSlot(AdMobAdsProvider provider, AdFormat format, AdMobTexts texts, Func<AdsManager, List<string>> ids, string testUnit)
         : base(provider, format, AdsManager.NetworkType.Admob)
@@ -34,7 +35,7 @@ internal sealed class AdMobSlot : NetworkSlot
         _onClicked = () => Log.Info(_texts.Clicked);
         _onOpened = () => { Log.Info(_texts.Opened); Line("shown"); };
         _onClosed = () => { Log.Info(_texts.Closed); Line("closed"); Closed?.Invoke(); };
-        _onFailedToOpen = e => { Log.Error(_texts.FailedToOpen + e); Line("display failed", e.Code); FailedToOpen?.Invoke(); };
+        _onFailedToOpen = e => { Log.OutsideError(_texts.FailedToOpen + e); Line("display failed", e.Code); FailedToOpen?.Invoke(); };
         _onRewardEarned = () => RewardEarned?.Invoke();
     }
 
@@ -57,7 +58,10 @@ internal sealed class AdMobSlot : NetworkSlot
     {
         var ads = Ads;
         var network = _p.Network;
-        if (network == null || !Serves(ads)) return;
+        // Before the network is up (consent still pending) a load could only fail; the start-up loads later.
+        if (network == null || !_p.CheckADsInitialized() || !Serves(ads)) return;
+        // One request at a time: a close and the re-arm after a reward both ask, and the answer serves both.
+        if (_loading) return;
         if (_ad != null)
         {
             if (_texts.AlreadyLoaded != null && _ad.CanShow)
@@ -78,6 +82,7 @@ internal sealed class AdMobSlot : NetworkSlot
         }
         string unit = ads.enableAdmobTestAds ? _testUnit : ids[Math.Min(_tier, ids.Count - 1)];
         Line("load requested", unit);
+        _loading = true;
         network.LoadFullScreen(Format, unit, _onLoad);
     }
 
@@ -86,10 +91,11 @@ internal sealed class AdMobSlot : NetworkSlot
 
     private void OnLoad(SimulatedAd? ad, AdError? error)
     {
+        _loading = false;
         var ids = _ids(Ads);
         if (ad == null)
         {
-            Log.Error(error != null ? _texts.LoadFailed + error : _texts.NullLoad);
+            Log.OutsideError(error != null ? _texts.LoadFailed + error : _texts.NullLoad);
             Line("load failed", error?.Code);
             if (++_tier < ids.Count) Load();
             else _tier = 0;

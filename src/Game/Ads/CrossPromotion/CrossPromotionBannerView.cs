@@ -41,6 +41,17 @@ internal sealed class CrossPromotionBannerView
         }
     }
 
+    /// <summary>
+    /// Shown without the facade asking (the pictures came in, an interstitial that covered it closed): the
+    /// ads log gets the line the facade writes for the banners it shows.
+    /// </summary>
+    public void ShowByItself()
+    {
+        bool was = _isCrossPromotionBannerAlreadyShowing;
+        Show();
+        if (!was && _isCrossPromotionBannerAlreadyShowing) AdsLog.Line(_m.Log, AdsLog.Banner, "shown", nameof(CrossPromotionAdsProvider));
+    }
+
     public void Refresh()
     {
         // Another network's banner wins, and a player who turned advertising off sees none of ours either.

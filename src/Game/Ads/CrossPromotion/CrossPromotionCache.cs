@@ -52,6 +52,8 @@ public sealed partial class CrossPromotionCache
             if (info.Length > 64 * 1024) { reason = "manifest too large"; return false; }
             using var doc = JsonDocument.Parse(File.ReadAllText(manifest));
             var root = doc.RootElement;
+            // Every value is checked for its kind before it is read: a manifest is outside data like any other.
+            if (root.ValueKind != JsonValueKind.Object) { reason = "manifest damaged: its top is not an object"; return false; }
             if (!root.TryGetProperty("saved", out var saved) || saved.ValueKind != JsonValueKind.String
                 || !DateTime.TryParse(saved.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when)
                 || !root.TryGetProperty("files", out var files) || files.ValueKind != JsonValueKind.Object)
@@ -61,7 +63,8 @@ public sealed partial class CrossPromotionCache
             }
             foreach (var f in files.EnumerateObject())
             {
-                if (!IsCacheFileName(f.Name) || !f.Value.TryGetProperty("size", out var size) || !size.TryGetInt64(out long n)
+                if (!IsCacheFileName(f.Name) || f.Value.ValueKind != JsonValueKind.Object
+                    || !f.Value.TryGetProperty("size", out var size) || size.ValueKind != JsonValueKind.Number || !size.TryGetInt64(out long n)
                     || !f.Value.TryGetProperty("sha256", out var hash) || hash.ValueKind != JsonValueKind.String)
                 {
                     reason = "manifest damaged";

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
@@ -101,16 +102,6 @@ public sealed partial class CrossPromotionData
     private static string Field(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
 
-    /// <summary>A body fit for one log line: at most 200 characters, control characters escaped.</summary>
-    public static string ForLog(string body)
-    {
-        var sb = new System.Text.StringBuilder();
-        foreach (char c in body)
-        {
-            if (sb.Length >= 200) { sb.Append('…'); break; }
-            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4"));
-            else sb.Append(c);
-        }
-        return sb.ToString();
-    }
+    /// <summary>A body fit for one log line: at most 200 characters, control and format characters escaped.</summary>
+    public static string ForLog(string body) => LogText.Escape(body, 200);
 }

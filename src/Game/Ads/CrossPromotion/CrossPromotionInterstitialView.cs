@@ -45,6 +45,7 @@ internal sealed class CrossPromotionInterstitialView
             image.PreserveAspect = true;
             _bannerUpBeforeInterstitial = _banner.Showing;
             AdsManager.Instance?.HideBanner();
+            Line("shown");
             return true;
         }
         catch (Exception e)
@@ -61,6 +62,7 @@ internal sealed class CrossPromotionInterstitialView
         {
             Restore();
             string? id = _offer.CurrentStoreId;
+            Line("clicked");
             if (id != null) _m.OpenStorePage(id);
             End();
             if (_m.OtherBannerAvailable()) AdsManager.Instance?.ShowBanner(null, null, null);
@@ -91,16 +93,19 @@ internal sealed class CrossPromotionInterstitialView
     {
         if (!_bannerUpBeforeInterstitial) return;
         _bannerUpBeforeInterstitial = false;
-        _banner.Show();
+        _banner.ShowByItself();
     }
 
     private void End()
     {
         var complete = _answer.TakeComplete();
+        Line("closed");
         _m.interstitialADObject?.SetActive(false);
         _banner.MarkDown();
         complete?.Invoke(CrossPromotionManager.InterstitialAnswer);
     }
+
+    private void Line(string what) => AdsLog.Line(_m.Log, AdsLog.Interstitial, what, nameof(CrossPromotionAdsProvider));
 
     /// <summary>The game's sound goes down through the one master gain and comes back exactly as it was.</summary>
     private void Duck()

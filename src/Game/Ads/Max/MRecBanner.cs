@@ -40,6 +40,8 @@ public sealed class MRecBanner : Component
     {
         Log.Info("MRec Banner Loaded...");
         AdsLog.Line(Log, AdsLog.MRec, "loaded", nameof(MaxAdsProvider));
+        // The view was asked to show when it was made, so it is on screen from the moment it has an ad.
+        if (_sdk?.View(AdsManager.Instance?.mRecAdUnitId) is { IsVisible: true }) AdsLog.Line(Log, AdsLog.MRec, "shown", nameof(MaxAdsProvider));
     }
 
     protected override void OnDisable()

@@ -5,8 +5,8 @@ namespace Bonvoltra.Game;
 /// <summary>
 /// The MAX network: one ad unit per kind, failed interstitial and rewarded loads retried with back-off
 /// (2, 4, 8 ... 64 s of real time), the banner hidden while an app-open ad is up. Each kind is served only
-/// while the facade's network type for it is Applovin, and only kinds that were its own when the network
-/// started have their events heard. The banner and the per-kind loading live in <see cref="MaxBanner"/> and
+/// while the facade's network type for it is Applovin; every kind's events are heard from the network's start,
+/// so a kind that becomes this network's later (remote values that come late) works from its next load. The banner and the per-kind loading live in <see cref="MaxBanner"/> and
 /// <see cref="MaxSlot"/>; this file holds the set-up and the rules of the shows.
 /// </summary>
 public sealed class MaxAdsProvider : Component, IAdsProvider
@@ -16,6 +16,7 @@ public sealed class MaxAdsProvider : Component, IAdsProvider
 
     private bool _appOpenCheckForColdStart = true;
     private bool _bannerIsHiddenForAppOpen;
+    private bool _eventsAttached;
     private UnitAdNetwork? _sdk;
     private readonly MaxBanner _banner;
     private readonly MaxSlot _interstitial, _rewarded, _appOpen;
@@ -48,51 +49,63 @@ public sealed class MaxAdsProvider : Component, IAdsProvider
         _sdk.Initialize(ads.maxSdkKey);
     }
 
-    /// <summary>Sets up the kinds that are this network's now, in this order: interstitial, banner, app-open, rewarded.</summary>
+    /// <summary>
+    /// Hears every kind's events, then loads the kinds that are this network's now, in this order: interstitial,
+    /// banner, app-open, rewarded. The handlers are attached once, whichever kinds are served.
+    /// </summary>
     private void OnSdkInitialized()
     {
         Log.Info("MAX Applovin: MAX SDK Initialized");
         var ads = Ads;
         var sdk = _sdk!;
-        if (_interstitial.Serves(ads))
+        if (!_eventsAttached)
         {
-            var ev = sdk.Interstitial;
-            ev.Loaded += _ => _interstitial.OnLoaded("MAX Applovin: Interstitial loaded");
-            ev.LoadFailed += OnInterstitialLoadFailed;
-            ev.DisplayFailed += OnInterstitialDisplayFailed;
-            ev.Displayed += _ => _interstitial.Line("shown");
-            ev.Hidden += OnInterstitialHidden;
-            ev.RevenuePaid += (_, r) => { Log.Info("MAX Applovin: Interstitial revenue paid"); Log.Info(RevenueDetail("Interstitial", r)); };
-            LoadInterstitialAD();
+            _eventsAttached = true;
+            AttachEvents(sdk);
         }
-        if (_banner.Serves(ads))
-        {
-            _banner.AttachEvents(sdk.Banner);
-            if (ads.bannerInitState == AdsManager.BannerInitState.AutoInitialize) LoadBannerAD();
-        }
-        if (_appOpen.Serves(ads))
-        {
-            var ev = sdk.AppOpen;
-            ev.Loaded += OnAppOpenLoaded;
-            ev.Hidden += OnAppOpenHidden;
-            ev.LoadFailed += (_, e) => _appOpen.Line("load failed", e.Code);
-            ev.Displayed += _ => _appOpen.Line("shown");
-            LoadAppOpenAD();
-        }
-        if (_rewarded.Serves(ads))
-        {
-            var ev = sdk.Rewarded;
-            ev.Loaded += _ => _rewarded.OnLoaded("MAX Applovin: Rewarded ad loaded");
-            ev.LoadFailed += OnRewardedLoadFailed;
-            ev.DisplayFailed += OnRewardedDisplayFailed;
-            ev.Displayed += _ => { Log.Info("MAX Applovin: Rewarded ad displayed"); _rewarded.Line("shown"); };
-            ev.Clicked += _ => Log.Info("MAX Applovin: Rewarded ad clicked");
-            ev.Hidden += OnRewardedHidden;
-            ev.RewardReceived += OnRewardReceived;
-            ev.RevenuePaid += (_, r) => { Log.Info("MAX Applovin: Rewarded ad revenue paid"); Log.Info(RevenueDetail("Rewarded", r)); };
-            LoadRewardedAD();
-        }
+        if (_interstitial.Serves(ads)) LoadInterstitialAD();
+        if (_banner.Serves(ads) && ads.bannerInitState == AdsManager.BannerInitState.AutoInitialize) LoadBannerAD();
+        if (_appOpen.Serves(ads)) LoadAppOpenAD();
+        if (_rewarded.Serves(ads)) LoadRewardedAD();
         if (ads.enableApplovinTestAds) sdk.ShowMediationDebugger();
+    }
+
+    private void AttachEvents(UnitAdNetwork sdk)
+    {
+        AttachInterstitial(sdk.Interstitial);
+        _banner.AttachEvents(sdk.Banner);
+        AttachAppOpen(sdk.AppOpen);
+        AttachRewarded(sdk.Rewarded);
+    }
+
+    private void AttachInterstitial(UnitAdEvents ev)
+    {
+        ev.Loaded += _ => _interstitial.OnLoaded("MAX Applovin: Interstitial loaded");
+        ev.LoadFailed += OnInterstitialLoadFailed;
+        ev.DisplayFailed += OnInterstitialDisplayFailed;
+        ev.Displayed += _ => _interstitial.Line("shown");
+        ev.Hidden += OnInterstitialHidden;
+        ev.RevenuePaid += (_, r) => { Log.Info("MAX Applovin: Interstitial revenue paid"); Log.Info(RevenueDetail("Interstitial", r)); };
+    }
+
+    private void AttachAppOpen(UnitAdEvents ev)
+    {
+        ev.Loaded += OnAppOpenLoaded;
+        ev.Hidden += OnAppOpenHidden;
+        ev.LoadFailed += (_, e) => _appOpen.Line("load failed", e.Code);
+        ev.Displayed += _ => _appOpen.Line("shown");
+    }
+
+    private void AttachRewarded(UnitAdEvents ev)
+    {
+        ev.Loaded += _ => _rewarded.OnLoaded("MAX Applovin: Rewarded ad loaded");
+        ev.LoadFailed += OnRewardedLoadFailed;
+        ev.DisplayFailed += OnRewardedDisplayFailed;
+        ev.Displayed += _ => { Log.Info("MAX Applovin: Rewarded ad displayed"); _rewarded.Line("shown"); };
+        ev.Clicked += _ => Log.Info("MAX Applovin: Rewarded ad clicked");
+        ev.Hidden += OnRewardedHidden;
+        ev.RewardReceived += OnRewardReceived;
+        ev.RevenuePaid += (_, r) => { Log.Info("MAX Applovin: Rewarded ad revenue paid"); Log.Info(RevenueDetail("Rewarded", r)); };
     }
 
     // ---- banner (MaxBanner) ----

@@ -4,8 +4,8 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// The MAX banner: one view of the facade's banner unit, black behind, adaptive or standard. A load always
-/// shows it; a failed load is not retried. Its events are heard only when the banner was the provider's at
-/// the network's start.
+/// shows it; a failed load is not retried. Its events are heard from the network's start, whoever serves
+/// banners then.
 /// </summary>
 internal sealed class MaxBanner : BannerSlot
 {

@@ -36,7 +36,7 @@ public sealed class UnitAdNetwork
         Network.Initialize(ok =>
         {
             if (ok) Initialized?.Invoke();
-            else Log.Error("ad network " + Network.Name + ": start failed");
+            else Log.OutsideError("ad network " + Network.Name + ": start failed");
         });
     }
 

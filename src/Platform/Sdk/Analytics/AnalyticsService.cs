@@ -5,9 +5,10 @@ namespace Bonvoltra.Platform;
 
 /// <summary>
 /// Our analytics service. Its dependency check answers what the settings say; once collection is enabled,
-/// accepted events are batched (every <see cref="BatchSize"/> events, every <see cref="BatchSeconds"/> s of
-/// real time, and at quit) into the day files of the data folder's analytics folder and, when a collector
-/// is configured, into the spool it is fed from.
+/// each accepted event is appended to the day file of the data folder's analytics folder as it is logged
+/// (the file's buffer is flushed at least every <see cref="DayFlushSeconds"/> s of real time and at quit, so a
+/// crash loses at most that much) and, when a collector is configured, batched into the spool it is fed from
+/// (every <see cref="BatchSize"/> events, every <see cref="BatchSeconds"/> s, and at quit).
 /// </summary>
 public sealed partial class AnalyticsService : IFrameSystem
 {
@@ -15,6 +16,7 @@ public sealed partial class AnalyticsService : IFrameSystem
     public const string LoginEvent = "login";
     public const int BatchSize = 20;
     public const float BatchSeconds = 10f;
+    public const float DayFlushSeconds = 1f;
 
     [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]{0,39}$")]
     private static partial Regex NamePattern();
@@ -27,6 +29,7 @@ public sealed partial class AnalyticsService : IFrameSystem
     private readonly List<(TaskCompletionSource<DependencyStatus> Done, double Due)> _checks = new();
     private AnalyticsUploader? _uploader;
     private double _batchStarted;
+    private double _dayFlushed;
     private long _seq;
 
     public AnalyticsService(Engine engine)
@@ -38,7 +41,7 @@ public sealed partial class AnalyticsService : IFrameSystem
         PlayId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
         Dependencies = engine.Options.Sdk.AnalyticsDependencies;
         Collector = engine.Options.Sdk.AnalyticsCollector;
-        engine.Quitting += Flush;
+        engine.Quitting += Quit;
         engine.AddFrameSystem(this);
     }
 
@@ -48,10 +51,11 @@ public sealed partial class AnalyticsService : IFrameSystem
     /// <summary>What the next dependency check answers.</summary>
     public DependencyStatus Dependencies { get; set; }
     public bool CollectionEnabled { get; private set; }
-    /// <summary>While set, the timed write of a batch waits (a full batch and the quit still write): the game
-    /// holds it during the action so no file is written in the middle of a run.</summary>
+    /// <summary>While set, the timed batch into the collector's spool waits (a full batch and the quit still go):
+    /// the game holds it during the action so the spool is not rewritten in the middle of a run. The day file
+    /// is flushed all the same.</summary>
     public bool HoldTimedBatches { get; set; }
-    /// <summary>Events accepted but not yet written.</summary>
+    /// <summary>Events accepted but not yet in the collector's spool (none without a collector).</summary>
     public int PendingCount => _pending.Count;
     /// <summary>Raised with the name of each accepted event (in-process listeners: tests, a debug view).</summary>
     public event Action<string>? EventLogged;
@@ -105,26 +109,42 @@ public sealed partial class AnalyticsService : IFrameSystem
                     return false;
                 }
         var now = DateTime.UtcNow;
-        if (_pending.Count == 0) _batchStarted = _engine.Time.UnscaledTime;
-        _pending.Add(new AnalyticsPending(now, AnalyticsEventLine.Write(now, ++_seq, PlayId, name, parameters)));
+        var line = new AnalyticsPending(now, AnalyticsEventLine.Write(now, ++_seq, PlayId, name, parameters));
+        if (!_days.HasUnflushed) _dayFlushed = _engine.Time.UnscaledTime;
+        _days.Append(line);
         EventLogged?.Invoke(name);
+        if (_uploader == null) return true;
+        if (_pending.Count == 0) _batchStarted = _engine.Time.UnscaledTime;
+        _pending.Add(line);
         if (_pending.Count >= BatchSize) Flush();
         return true;
     }
 
-    /// <summary>Writes the pending events now (the batch timer and quit call this).</summary>
+    /// <summary>Sends the day file's buffer on and hands the pending events to the collector's spool now.</summary>
     public void Flush()
     {
+        _days.Flush();
         if (_pending.Count == 0) return;
-        _days.Append(_pending);
         _uploader?.Add(_pending);
         _pending.Clear();
+    }
+
+    /// <summary>At quit: everything pending goes to the spool, and the day file to the disk.</summary>
+    private void Quit()
+    {
+        Flush();
+        _days.Dispose();
     }
 
     void IFrameSystem.BeforeUpdate()
     {
         double now = _engine.Time.UnscaledTime;
         if (_checks.Count > 0) AnswerChecks(now);
+        if (_days.HasUnflushed && now - _dayFlushed >= DayFlushSeconds)
+        {
+            _dayFlushed = now;
+            _days.Flush();
+        }
         if (_pending.Count > 0 && !HoldTimedBatches && now - _batchStarted >= BatchSeconds) Flush();
         _uploader?.Tick(now);
     }

@@ -5,9 +5,12 @@ namespace Bonvoltra.Platform;
 
 /// <summary>
 /// Sends events to a collector as newline-delimited JSON. Every event first goes to the spool file (written
-/// atomically), and leaves it only after the collector accepted the batch holding it, so an event is never
-/// lost and, short of a crash between the answer and the rewrite, never sent twice; each line carries its
-/// launch id and sequence number so a collector can drop such a repeat. Failures back off exponentially.
+/// atomically), and leaves it only once the collector has acknowledged it, so an event is never lost. One
+/// batch is on the wire at a time and a slow collector is waited for (<see cref="RequestTimeout"/>) rather than
+/// sent the same batch again. A 2xx answer acknowledges the whole batch, unless its body says
+/// <c>{"accepted": N}</c>: then only the first N lines leave the spool and the rest goes in the next batch.
+/// Each line carries its launch id and sequence number, so a collector can drop the repeat that only a
+/// lost answer or a crash between the answer and the rewrite can cause. Failures back off exponentially.
 /// </summary>
 internal sealed class AnalyticsUploader
 {
@@ -17,6 +20,11 @@ internal sealed class AnalyticsUploader
     // One event line is a few hundred characters; a far longer one is not a line the game wrote.
     private const int MaxLineChars = 64 * 1024;
     public const float MaxBackoffSeconds = 300f;
+    /// <summary>How long one batch waits for the collector's answer before it counts as not taken.</summary>
+    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(90);
+    private const int MaxAnswerBytes = 4096;
+
+    private static readonly WebRequestOptions Request = new() { Timeout = RequestTimeout, MaxBytes = MaxAnswerBytes };
 
     private readonly Engine _engine;
     private readonly string _spoolPath;
@@ -56,7 +64,7 @@ internal sealed class AnalyticsUploader
         var body = new StringBuilder();
         for (int i = 0; i < n; i++) body.Append(_spool[i]).Append('\n');
         _inFlight = n;
-        _engine.Web.PostAsync(Collector, body.ToString(), "application/x-ndjson")
+        _engine.Web.PostAsync(Collector, body.ToString(), "application/x-ndjson", Request)
             .ContinueOnMainThread(_engine, t => Done(t.Result, n));
     }
 
@@ -64,13 +72,21 @@ internal sealed class AnalyticsUploader
     {
         _inFlight = 0;
         double now = _engine.Time.UnscaledTime;
-        if (result.IsOk)
+        // A 2xx answer whose body is larger than we read is still a "taken": sending the batch again would repeat it.
+        bool tookAll = result.Status == WebStatus.TooLarge && result.StatusCode is >= 200 and <= 299;
+        if (result.IsOk || tookAll)
         {
-            _spool.RemoveRange(0, n);
-            _failures = 0;
-            _nextAttempt = now;
-            Save();
-            return;
+            int taken = tookAll ? n : Acknowledged(result.Body, n);
+            if (taken > 0)
+            {
+                _spool.RemoveRange(0, taken);
+                _failures = 0;
+                _nextAttempt = now;
+                Save();
+                if (taken < n) _engine.Log.Info("analytics: collector took " + taken + " of " + n + " events; the rest goes in the next batch");
+                return;
+            }
+            result = WebResult.Fail(WebStatus.HttpError, "the collector accepted none of them", result.StatusCode);
         }
         if (result.Status == WebStatus.Cancelled) return; // quitting: the spool file still holds them
         _failures++;
@@ -78,6 +94,25 @@ internal sealed class AnalyticsUploader
         _nextAttempt = now + wait;
         _engine.Log.Warning("analytics: collector did not take " + n + " events (" + result.Error + "); " + _spool.Count
             + " kept, next try in " + wait.ToString("0", CultureInfo.InvariantCulture) + " s");
+    }
+
+    /// <summary>How many of the batch's first lines the answer acknowledges: all, unless it says {"accepted": N}.</summary>
+    internal static int Acknowledged(byte[] answer, int sent)
+    {
+        if (answer.Length == 0) return sent;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(answer);
+            if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("accepted", out var accepted)
+                && accepted.TryGetInt32(out int n))
+                return Math.Clamp(n, 0, sent);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // Any other answer of a 2xx status is a plain "taken".
+        }
+        return sent;
     }
 
     private void Load()

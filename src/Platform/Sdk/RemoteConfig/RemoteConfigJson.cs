@@ -7,6 +7,9 @@ namespace Bonvoltra.Platform;
 /// <summary>Reads a source's values (one flat JSON object) and the kept copy in the data folder.</summary>
 internal static class RemoteConfigJson
 {
+    // A name or text with an escape that is half a character ("\ud800") parses as JSON but cannot be read as a string.
+    private const string BrokenText = "a name or text holds half of a character (an escape such as \\ud800)";
+
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 16 };
 
     /// <summary>The values of <paramref name="text"/>, or null with <paramref name="error"/> saying what is wrong.</summary>
@@ -20,6 +23,11 @@ internal static class RemoteConfigJson
         catch (JsonException e)
         {
             error = "not valid JSON (line " + ((e.LineNumber ?? 0) + 1) + ")";
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            error = BrokenText;
             return null;
         }
     }
@@ -81,6 +89,11 @@ internal static class RemoteConfigJson
         catch (JsonException e)
         {
             error = "not valid JSON (line " + ((e.LineNumber ?? 0) + 1) + ")";
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            error = BrokenText;
             return null;
         }
     }

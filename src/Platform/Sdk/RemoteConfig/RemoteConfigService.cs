@@ -120,7 +120,7 @@ public sealed class RemoteConfigService : IFrameSystem
         if (values == null)
         {
             Info = Info with { LastFetchStatus = RemoteFetchStatus.Failure, LastError = error };
-            _engine.Log.Warning("remote config: fetch failed: " + error);
+            _engine.Log.Warning("remote config: fetch failed: " + LogText.Escape(error));
             return;
         }
         _fetched = values;
@@ -286,6 +286,21 @@ public sealed class RemoteConfigService : IFrameSystem
         }
     }
 
+    /// <summary>Moves the damaged kept copy beside itself; says where it went (or that it could not).</summary>
+    private string SetAsideKept()
+    {
+        string aside = _keptPath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(_keptPath, aside, overwrite: true);
+            return "set aside as " + Path.GetFileName(aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "could not be set aside (" + e.Message + ")";
+        }
+    }
+
     private void LoadKept()
     {
         string text;
@@ -311,7 +326,8 @@ public sealed class RemoteConfigService : IFrameSystem
         var values = RemoteConfigJson.ReadKept(text, out _activeFetchTime, out _activeEtag, out string error);
         if (values == null)
         {
-            _engine.Log.Warning("remote config: kept values in " + _keptPath + " are damaged (" + error + "); starting without them");
+            // Set aside, not read again at every start: the next activation writes a sound copy in its place.
+            _engine.Log.Warning("remote config: kept values in " + _keptPath + " are damaged (" + error + "); " + SetAsideKept() + ", starting without them until they are fetched again");
             return;
         }
         _active = values;

@@ -126,6 +126,7 @@ public class AdsInGameTests
         // The medium rectangle sits beside the pause box while the game is paused.
         w.Seconds(1);
         Assert.True(w.IsShown("AdMRec"));
+        Assert.Equal(1, w.Count("ads: medium rectangle shown by MaxAdsProvider"));
     }
 
     [Theory]
@@ -164,5 +165,43 @@ public class AdsInGameTests
         w.Click("btnPause");
         w.Seconds(3);
         Assert.True(w.Overlay.IsShowingFullScreen);
+    }
+
+    // An offline first launch starts the providers with no rewarded network; the values come later, at the
+    // load event of the retry or as a live update, and the network they name must then serve the kind.
+    [Theory]
+    [InlineData(false, """{ "reward": 2, "AdmobActiveState": true }""")]
+    [InlineData(true, """{ "reward": 2, "AdmobActiveState": true }""")]
+    [InlineData(true, """{ "reward": 1, "AdmobActiveState": true }""")]
+    public void A_rewarded_network_chosen_after_the_ads_started_serves_x2_coins(bool update, string values)
+    {
+        using var w = new AdsWorld("""{ "facade": { "rewardedNetworkType": "None" } }""", startScene: MainScene.Name);
+        w.Seconds(2);
+        Assert.True(w.Ads.IsAllAdsProviderAdded);
+        Assert.False(w.Ads.CheckRewardIsAvailable());
+        var handle = Handle(values);
+        if (update) w.Ads.OnFirebaseRemoteConfigUpdated(handle);
+        else w.Ads.OnFirebaseRemoteConfigLoaded(handle);
+        w.Until(w.Ads.CheckRewardIsAvailable, 3);
+
+        w.LaunchFullPower();
+        w.Until(() => w.ResultsShown, 40);
+        w.Seconds(0.2);
+        w.CloseAd();
+        var results = GUIManager.Instance!.scoreEndGame!;
+        int before = CoinManager.coin;
+        Assert.True(results.DoubleCoinBtn!.Interactable);
+        w.Click("DoubleCoinBtn");
+        w.Click("btnWatchAdWatch");
+        Assert.Equal(AdFormat.Rewarded, w.Overlay.Current?.Format);
+        w.WatchRewardedToEnd();
+        Assert.Equal(before + results.CoinsEarn, CoinManager.coin);
+    }
+
+    private static RemoteConfigHandle Handle(string json)
+    {
+        var values = new Dictionary<string, RemoteValue>();
+        foreach (var p in System.Text.Json.JsonDocument.Parse(json).RootElement.EnumerateObject()) values[p.Name] = RemoteValue.FromJson(p.Value.Clone());
+        return new RemoteConfigHandle(values);
     }
 }

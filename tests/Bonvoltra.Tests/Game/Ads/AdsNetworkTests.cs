@@ -121,4 +121,23 @@ public class AdsNetworkTests
         Assert.False(w.Ads.CheckInterstitialIsAvailable());
         Assert.Contains("MAX Applovin: Interstitial failed to load with error code: INVALID_AD_UNIT_ID", w.E.Log.Entries.Select(e => e.Message));
     }
+
+    // The close asks for the next ad and, two seconds after the reward, so does the re-arm: when the player
+    // closes just before the re-arm, the second ask finds the first still loading and waits for its answer.
+    [Fact]
+    public void Admob_asks_for_one_rewarded_ad_after_one_closes()
+    {
+        using var w = new AdsWorld("""{ "facade": { "rewardedNetworkType": "Admob" } }""");
+        w.Until(w.Ads.CheckRewardIsAvailable, 5);
+        const string requested = "ads: rewarded load requested by AdMobAdsProvider (t-admob-rew)";
+        w.Ads.ShowRewardAd(null, null, null, null);
+        w.Seconds(0.2);
+        w.Until(() => w.Count("ads: rewarded reward earned by AdMobAdsProvider") == 1, AdOverlay.RewardedSeconds + 1);
+        w.Seconds(1.8);
+        int before = w.Count(requested);
+        w.Click("btnAdClose");
+        w.Seconds(3);
+        Assert.Equal(before + 1, w.Count(requested));
+        Assert.True(w.Ads.CheckRewardIsAvailable());
+    }
 }

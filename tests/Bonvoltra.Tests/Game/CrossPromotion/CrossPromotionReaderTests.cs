@@ -65,6 +65,27 @@ public class CrossPromotionReaderTests
     }
 
     [Fact]
+    public void The_cache_manifest_reader_never_throws_on_random_or_mutated_input()
+    {
+        using var dir = new StoreFolder();
+        var cache = new CrossPromotionCache(dir.Path, "fuzz");
+        Directory.CreateDirectory(cache.Folder);
+        cache.Write(cache.CommonLinkPath, NrbfTextRecord.Write(Sample));
+        cache.Commit();
+        string manifest = Path.Combine(cache.Folder, CrossPromotionCache.ManifestFile);
+        string good = File.ReadAllText(manifest);
+        Assert.True(cache.TryVerify(out _));
+        string[] pieces = { "[]", "7", "\"x\"", "null", "{}", "true", "[1]", "{\"size\":1}" };
+        Gen.Select(Gen.Int[0, good.Length - 1], Gen.Int[0, pieces.Length - 1], Gen.Int[0, 8]).Sample((pos, piece, cut) =>
+        {
+            // A value, an array or an object in place of any few characters of a good manifest.
+            string text = good[..pos] + pieces[piece] + good[Math.Min(good.Length, pos + cut)..];
+            File.WriteAllText(manifest, text);
+            if (!cache.TryVerify(out string reason)) Assert.NotEmpty(reason);
+        }, iter: 1000);
+    }
+
+    [Fact]
     public void Pictures_we_write_decode_to_the_same_pixels()
     {
         var rgba = new byte[3 * 2 * 4];

@@ -65,12 +65,15 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         Assert.Equal(0f, w.E.Audio.MasterVolume);
 
         string shownId = m.interstitialStoreID[m.interstitialSprites.IndexOf(m.interstitialADImage!.Sprite!)];
+        int bannerShown = w.Count("ads: banner shown by CrossPromotionAdsProvider");
+        Assert.True(bannerShown > 0); // it went up by itself when its pictures came in
         w.Click("CrossPromotionPicture");
         Assert.Equal(CrossPromotionManager.InterstitialAnswer, answer);
         Assert.Equal(string.Format(m.storePageFormat, shownId), w.E.Application.OpenedUrls[^1]);
         Assert.Equal(0.6f, w.E.Audio.MasterVolume);
         Assert.False(w.IsShown("CrossPromotionPicture"));
         Assert.True(w.IsShown("CrossPromotionBanner")); // the banner the interstitial covered comes back
+        Assert.Equal(bannerShown + 1, w.Count("ads: banner shown by CrossPromotionAdsProvider"));
 
         answer = null;
         w.Ads.ShowInterstitial(s => answer = s, null, null, null);
@@ -79,6 +82,10 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         Assert.Equal(0.6f, w.E.Audio.MasterVolume);
         Assert.Equal(1, w.Count("CrossPromotion: Closing interstitial AD CP"));
         Assert.True(w.IsShown("CrossPromotionBanner"));
+        // Each show, tap and close has its line in the ads log, like the networks' ads.
+        Assert.Equal(2, w.Count("ads: interstitial shown by CrossPromotionAdsProvider"));
+        Assert.Equal(1, w.Count("ads: interstitial clicked by CrossPromotionAdsProvider"));
+        Assert.Equal(2, w.Count("ads: interstitial closed by CrossPromotionAdsProvider"));
     }
 
     [Fact]
@@ -176,8 +183,9 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
     {
         _server.Data = PromoServer.Interstitials(
             PromoServer.Entry("com.bonvoltra.fake", "fake.png"), PromoServer.Entry("com.bonvoltra.huge", "huge.png"),
-            PromoServer.Entry("com.bonvoltra.dead", "dead.png"), PromoServer.Entry("com.bonvoltra.good", "poster1.png"));
+            PromoServer.Entry("com.bonvoltra.dead", "dead.png"), PromoServer.Entry("com.bonvoltra.esc", "esc.png"), PromoServer.Entry("com.bonvoltra.good", "poster1.png"));
         _server.Overrides["/fake.png"] = ctx => LoopbackServer.Text(ctx, "<html>not a picture</html>");
+        _server.Overrides["/esc.png"] = ctx => ctx.Response.Body.WriteAsync(PictureWithChunk(0x1B, 0x5B, 0x33, 0x31)).AsTask();
         _server.Overrides["/huge.png"] = ctx => ctx.Response.Body.WriteAsync(Bonvoltra.Tests.Web.WebClientTests.Png(10000, 10000)).AsTask();
         _server.Overrides["/dead.png"] = ctx => Status(ctx, 404);
         using var w = PromoLaunch.Start(_folder, _server.DataUrl);
@@ -194,6 +202,61 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         Assert.Equal(1, _server.Paths.Count(p => p == "/fake.png"));
         Assert.Equal(1, _server.Paths.Count(p => p == "/huge.png"));
         Assert.True(m.IsCrossPromotionInterstitialIsLoaded());
+        // The decoder names the unknown chunk by its bytes, here a terminal escape: the log shows it escaped.
+        Assert.Contains(w.E.Log.Entries, e => e.Message.Contains("\\u001b[31"));
+        Assert.DoesNotContain(w.E.Log.Entries, e => e.Message.Contains('\u001b') || e.Message.Contains('\0'));
+    }
+
+    /// <summary>A good PNG with one more chunk of this type before its pixels (a critical type the decoder does not know).</summary>
+    private static byte[] PictureWithChunk(params byte[] type)
+    {
+        var good = PngFile.Encode(new DecodedPicture(2, 2, new byte[16]));
+        var bytes = new List<byte>(good[..33]); // signature and header
+        bytes.AddRange(new byte[] { 0, 0, 0, 0 });
+        bytes.AddRange(type);
+        bytes.AddRange(new byte[] { 0, 0, 0, 0 });
+        bytes.AddRange(good[33..]);
+        return bytes.ToArray();
+    }
+
+    [Fact]
+    public void A_slow_picture_holds_up_neither_the_others_nor_the_promotion_and_joins_it_in_its_place()
+    {
+        _server.Data = PromoServer.Interstitials(PromoServer.Entry("com.bonvoltra.slow", "slow.png"), PromoServer.Entry("com.bonvoltra.good", "poster1.png"));
+        bool slowAnswered = false;
+        _server.Overrides["/slow.png"] = async ctx =>
+        {
+            await Task.Delay(TimeSpan.FromSeconds(5));
+            Volatile.Write(ref slowAnswered, true);
+            await ctx.Response.Body.WriteAsync(await File.ReadAllBytesAsync(ContentFiles.PathOf("promo/poster2.png")));
+        };
+        using var w = PromoLaunch.Start(_folder, _server.DataUrl);
+        var m = PromoLaunch.Manager;
+        void TickUntil(Func<bool> done, double seconds)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!done())
+            {
+                Assert.True(watch.Elapsed.TotalSeconds < seconds, "not within " + seconds + " s");
+                w.E.Tick(1f / 60f);
+                Thread.Sleep(1);
+            }
+        }
+        TickUntil(w.Ads.CheckInterstitialIsAvailable, 10);
+        Assert.False(Volatile.Read(ref slowAnswered)); // the good picture did not wait for the slow one
+        Assert.Equal(new[] { "com.bonvoltra.good" }, m.interstitialStoreID);
+        w.Ads.ShowInterstitial(null, null, null, null);
+        Assert.True(w.IsShown("CrossPromotionPicture"));
+
+        // The slow one comes in while the good one is on screen: it takes its data-file place, and the
+        // picture on screen still opens its own page.
+        TickUntil(() => m.interstitialStoreID.Count == 2, 10);
+        Assert.Equal(new[] { "com.bonvoltra.slow", "com.bonvoltra.good" }, m.interstitialStoreID);
+        w.Click("CrossPromotionPicture");
+        Assert.Equal(string.Format(m.storePageFormat, "com.bonvoltra.good"), w.E.Application.OpenedUrls[^1]);
+        PromoLaunch.Settle(w);
+        Assert.True(m.Cache!.TryVerify(out _));
+        Assert.Contains("Interstitial0.png", PromoLaunch.CacheFiles(m));
     }
 
     [Fact]
@@ -216,6 +279,9 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
     [InlineData("corrupt")]
     [InlineData("pictureGone")]
     [InlineData("manifestGone")]
+    [InlineData("manifestArray")]
+    [InlineData("manifestEntryNumber")]
+    [InlineData("manifestSizeText")]
     public void A_damaged_cache_is_dropped_and_fetched_again(string damage)
     {
         string commonLink;
@@ -230,7 +296,17 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
             case "truncated": File.WriteAllBytes(commonLink, File.ReadAllBytes(commonLink)[..30]); break;
             case "corrupt": var b = File.ReadAllBytes(commonLink); b[40] ^= 0x5A; File.WriteAllBytes(commonLink, b); break;
             case "pictureGone": File.Delete(Path.Combine(dir, "Interstitial1.png")); break;
-            default: File.Delete(Path.Combine(dir, CrossPromotionCache.ManifestFile)); break;
+            case "manifestGone": File.Delete(Path.Combine(dir, CrossPromotionCache.ManifestFile)); break;
+            default:
+                string manifest = Path.Combine(dir, CrossPromotionCache.ManifestFile);
+                string text = File.ReadAllText(manifest);
+                File.WriteAllText(manifest, damage switch
+                {
+                    "manifestArray" => "[ " + text + " ]",
+                    "manifestEntryNumber" => System.Text.RegularExpressions.Regex.Replace(text, "\"Interstitial1.png\": \\{[^}]*\\}", "\"Interstitial1.png\": 7"),
+                    _ => System.Text.RegularExpressions.Regex.Replace(text, "\"size\": ([0-9]+)", "\"size\": \"$1\""),
+                });
+                break;
         }
         int before = _server.Paths.Count(p => p == "/crosspromotion.json");
         using var later = PromoLaunch.Start(_folder, _server.DataUrl);
@@ -238,6 +314,10 @@ public sealed class CrossPromotionTests : CrossPromotionTestBase
         Assert.Equal(before + 1, _server.Paths.Count(p => p == "/crosspromotion.json"));
         Assert.Equal(3, PromoLaunch.Manager.interstitialSprites.Count);
         Assert.True(PromoLaunch.Manager.Cache!.TryVerify(out _));
+        // No error of the game's own (the networks' no-fills are not), but for the test's analytics being switched off.
+        Assert.Equal(later.E.Log.Entries.Count(e => e.Message.StartsWith("Could not resolve all Firebase", StringComparison.Ordinal)), later.E.Log.ErrorCount);
+        if (damage.StartsWith("manifest", StringComparison.Ordinal) && damage != "manifestGone")
+            Assert.Contains(later.E.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("manifest damaged") && e.Message.EndsWith("it is dropped and fetched again", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -94,49 +94,59 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Events_are_written_in_batches_of_twenty_after_ten_seconds_and_at_quit()
+    public void Each_event_is_on_disk_within_a_second_while_the_game_runs_even_during_a_run_and_at_quit()
     {
         using var l = Launch();
-        l.Run(0.5);
-        string folder = l.E.Analytics.Folder;
-        for (int i = 1; i <= 19; i++) AnalyticsManager.TriggerFirebaseEvent("Event" + i);
-        Assert.Equal(20, RawLines(folder).Count); // login + 19 fill a batch
-
-        AnalyticsManager.TriggerFirebaseEvent("Late");
-        l.Run(9.0);
-        Assert.Equal(20, RawLines(folder).Count);
         l.Run(1.5);
-        Assert.Equal(21, RawLines(folder).Count);
+        string folder = l.E.Analytics.Folder;
+        Assert.Single(RawLines(folder)); // login, read from disk while the game still runs: a crash now keeps it
+
+        BadLogic.playing = true;
+        AnalyticsManager.TriggerFirebaseEvent("Event1");
+        AnalyticsManager.TriggerFirebaseEvent("Event2");
+        l.Run(1.1);
+        Assert.Equal(3, RawLines(folder).Count);
+        BadLogic.playing = false;
 
         AnalyticsManager.TriggerFirebaseEvent("AtQuit");
         l.E.Shutdown();
         var lines = RawLines(folder).Select(s => JsonDocument.Parse(s).RootElement).ToList();
-        Assert.Equal(22, lines.Count);
+        Assert.Equal(4, lines.Count);
         var last = lines[^1];
         Assert.Equal("AtQuit", last.GetProperty("name").GetString());
-        Assert.Equal(22, last.GetProperty("seq").GetInt64());
+        Assert.Equal(4, last.GetProperty("seq").GetInt64());
         Assert.Equal(l.E.Analytics.PlayId, last.GetProperty("play").GetString());
         Assert.Equal(JsonValueKind.Object, last.GetProperty("params").ValueKind);
         Assert.True(DateTime.TryParse(last.GetProperty("ts").GetString(), out _));
     }
 
     [Fact]
-    public void The_timed_batch_waits_while_a_run_is_in_play_and_is_written_once_it_stops()
+    public void The_collector_spool_takes_batches_of_twenty_after_ten_seconds_held_during_a_run_and_at_quit()
     {
-        using var l = Launch();
+        using var server = new LoopbackServer(ctx => { ctx.Response.StatusCode = 503; return Task.CompletedTask; });
+        using var l = Launch(e => e.Options.Sdk.AnalyticsCollector = server.Url + "/collect");
         l.Run(0.5);
-        string folder = l.E.Analytics.Folder;
-        l.E.Analytics.Flush();
-        int before = RawLines(folder).Count;
+        var a = l.E.Analytics;
+        for (int i = 1; i <= 19; i++) AnalyticsManager.TriggerFirebaseEvent("Event" + i);
+        Assert.Equal(20, a.SpooledCount); // login + 19 fill a batch
+
+        AnalyticsManager.TriggerFirebaseEvent("Late");
+        l.Run(9.0);
+        Assert.Equal(20, a.SpooledCount);
+        l.Run(1.5);
+        Assert.Equal(21, a.SpooledCount);
 
         AnalyticsManager.TriggerFirebaseEvent("DuringRun");
         BadLogic.playing = true;
         l.Run(12.0);
-        Assert.Equal(before, RawLines(folder).Count);
-
+        Assert.Equal(21, a.SpooledCount);
         BadLogic.playing = false;
         l.Run(0.1);
-        Assert.Equal(before + 1, RawLines(folder).Count);
+        Assert.Equal(22, a.SpooledCount);
+
+        AnalyticsManager.TriggerFirebaseEvent("AtQuit");
+        l.E.Shutdown();
+        Assert.Equal(23, File.ReadAllLines(Path.Combine(a.Folder, AnalyticsUploader.SpoolFileName)).Length);
     }
 
     [Fact]

@@ -155,6 +155,40 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Contains(later.E.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("over the limit"));
     }
 
+    // JSON that parses but whose text is half a character: the kept copy is set aside, not read at every start.
+    [Theory]
+    [InlineData("""{ "values": { "banner": "\ud800" } }""")]
+    [InlineData("""{ "values": { "\ud800": 1 } }""")]
+    [InlineData("""{ "fetchTime": "\udc00", "values": { "banner": 1 } }""")]
+    public void A_kept_copy_holding_half_a_character_is_set_aside_and_the_values_fetched_again(string kept)
+    {
+        File.WriteAllText(Path.Combine(_folder, RemoteConfigService.KeptFileName), kept);
+        File.WriteAllText(_source, "{\"appOpen\":2}");
+        using (var l = Launch())
+        {
+            l.Run(1.0);
+            Assert.Equal(2, Assert.Single(l.Loaded)!.GetValue("appOpen").LongValue);
+            Assert.Contains(l.E.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("half of a character") && e.Message.Contains("set aside as"));
+            Assert.Equal(kept, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, RemoteConfigService.KeptFileName + ".damaged-*"))));
+        }
+        // What was fetched is kept soundly: an offline launch hands it on.
+        File.Delete(_source);
+        using var later = Launch();
+        later.Run(1.0);
+        Assert.Equal(2, Assert.Single(later.Loaded)!.GetValue("appOpen").LongValue);
+        Assert.Equal(1, later.Count(Previous));
+    }
+
+    [Fact]
+    public void A_source_holding_half_a_character_loads_nothing_and_says_why()
+    {
+        File.WriteAllText(_source, """{ "banner": 1, "appOpen": "\udfff" }""");
+        using var l = Launch();
+        l.Run(1.0);
+        Assert.Null(Assert.Single(l.Loaded));
+        Assert.Contains(l.E.Log.Entries, e => e.Message.Contains("half of a character"));
+    }
+
     [Fact]
     public void A_failed_activation_neither_sets_the_flag_nor_reports_values()
     {
