@@ -100,8 +100,11 @@ public sealed class ItemVehicleScript : Component
         CoinManager.UpCoin(Engine.Prefs);
         var coinText = GUIManager.Instance?.txtCoinmain;
         if (coinText != null) coinText.Content = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
+        // The focus stays on this entry: on its choose button, where the buy button was.
+        bool focused = btnUnlock != null && Engine.Ui.Focused == btnUnlock;
         btnUnlock?.GameObject.SetActive(false);
         btnSelect?.GameObject.SetActive(true);
+        if (focused && btnSelect != null) Engine.Ui.SetFocus(btnSelect);
         unlocked = true;
         Log.Info("1");
         DataManager.Instance?.AddVehicle(1);
