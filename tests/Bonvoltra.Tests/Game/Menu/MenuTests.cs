@@ -26,7 +26,8 @@ public sealed class MenuTests
         Assert.Equal(200, onDisk.GetInt(PrefsKeys.COIN));
 
         h.E.Prefs.SetInt(PrefsKeys.COIN, 57);
-        h.Reload();
+        h.E.Prefs.Save();
+        h.Restart();
         Assert.False(h.Menu.firstTimePlayGame);
         Assert.Equal(57, CoinManager.coin);
         Assert.Equal("57", h.Menu.txtCoinmain!.Content);
@@ -60,8 +61,12 @@ public sealed class MenuTests
         Assert.Contains(h.E.Log.Entries, e => e.Message == "Unlock Map!");
         h.Frames(1);
         Assert.Equal("0", h.Maps.txtCoin!.Content);
+        // On disk at once, the map and the coins it cost together.
+        var onDisk = h.OnDisk();
+        Assert.Equal(1, onDisk.GetInt("BUMPER CANYONunlocked"));
+        Assert.Equal(0, onDisk.GetInt(PrefsKeys.COIN, -1));
 
-        h.Reload();
+        h.Restart();
         Assert.True(h.Maps.btnsChooseMap[1].Unlocked);
         Assert.Equal(0, CoinManager.coin);
     }
