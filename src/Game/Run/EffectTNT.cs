@@ -25,7 +25,7 @@ public sealed class EffectTNT : Component
     public RunEffects? effects;
 
     /// <summary>Speed given to a body met at the blast's centre, m/s; less towards the edge.</summary>
-    public float pushSpeed = 14f;
+    public float pushSpeed = 26f;
 
     /// <summary>The visible shock ring, scaled with the circle.</summary>
     public SpriteRenderer? ring;
