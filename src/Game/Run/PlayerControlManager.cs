@@ -276,6 +276,8 @@ public sealed class PlayerControlManager : Component, IRunControl
         }
         btnPlay?.SetActive(true);
         btnReset?.SetActive(false);
+        // Every attempt can be previewed before its launch, not only the first of the scene.
+        btnView?.SetActive(true);
         gui?.hideButtonEject();
     }
 
