@@ -80,4 +80,27 @@ public sealed class LaunchKeyTests
         p.Frames(1);
         Assert.True((root.Velocity - before).Length() < 5f, "pushed again in flight");
     }
+
+    [Fact]
+    public void R_at_the_results_is_their_REPLAY_the_panel_closes_and_Enter_charges_the_next_attempt()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        p.Seconds(2f);
+        var first = p.Run.playerMovement;
+        p.Tap(Key.R);
+        p.Seconds(1f);
+        Assert.False(p.Gui.scoreEndGame!.GameObject.ActiveSelf, "the results stayed up");
+        Assert.False(BadLogic.pause);
+        Assert.NotSame(first, p.Run.playerMovement);
+        Assert.Null(p.E.Ui.TopModal);
+
+        p.E.Input.QueueKey(Key.Enter, true);
+        p.Seconds(0.5f);
+        Assert.True(p.Run.pressing, "Enter does not charge after R");
+        p.E.Input.QueueKey(Key.Enter, false);
+        p.Frames(2);
+        Assert.True(BadLogic.playing);
+    }
 }
