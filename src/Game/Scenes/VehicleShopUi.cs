@@ -135,8 +135,8 @@ internal static class VehicleShopUi
             var ad = new UiButton
             {
                 Name = "btnAdUnlock" + i, Parent = card.Transform,
-                Anchor = AnchorPreset.TopRight, Position = new Vector2(-6, 6), Size = new Vector2(118, 36),
-                Caption = "FREE (AD)", Color = Palette.Good, FontSize = 17f, TextColor = Palette.Ink,
+                Anchor = AnchorPreset.TopRight, Position = new Vector2(-4, 4), Size = new Vector2(100, 30),
+                Caption = "FREE (AD)", Color = Palette.Good, FontSize = 15f, TextColor = Palette.Ink,
             }.Build(e);
             ad.GameObject.SetActive(false);
             item.adUnlockButton = ad.GameObject.AddComponent<RewardedButton>();
