@@ -103,4 +103,20 @@ public sealed class LaunchKeyTests
         p.Frames(2);
         Assert.True(BadLogic.playing);
     }
+
+    [Fact]
+    public void On_a_vehicle_Space_sets_it_free_like_a_release_at_power_zero()
+    {
+        using var p = new MainPlay(map: 0);
+        VehiclesManager.Instance!.ChangeVehicle("MOTOR BIKE");
+        p.Frames(2);
+        var bike = p.Run.vehiclesMovement!;
+        p.Tap(Key.Space);
+        Assert.True(BadLogic.playing);
+        Assert.False(p.Run.btnPlay!.ActiveSelf);
+        Assert.Equal(BodyType.Dynamic, bike.rg2d!.BodyType);
+        Assert.True(bike.playerMovenent!.checking);
+        p.Frames(2);
+        Assert.All(bike.wheelJonit2D, j => Assert.False(j.UseMotor)); // power 0: no motor time
+    }
 }
