@@ -28,6 +28,7 @@ internal sealed class GamepadFeed
 
     private readonly bool[] _held = new bool[(int)PadButton.Count];
     private readonly float[] _axes = new float[(int)PadAxis.Count];
+    private readonly bool[] _triggerSeen = new bool[2];
 
     public void Feed(Gamepad pad)
     {
@@ -42,10 +43,16 @@ internal sealed class GamepadFeed
         for (int a = 0; a < Axes.Length; a++)
         {
             float v = available ? Raylib.GetGamepadAxisMovement(Pad, Axes[a]) : 0f;
-            // Raylib gives a trigger -1 at rest and 1 fully in, but 0 before it first moves on some pads: only the
-            // upper half is taken, so a pad just plugged in never holds a trigger (the digital trigger button covers a light press).
-            if (a >= (int)PadAxis.LT) v = MathF.Max(0f, v);
-            if (MathF.Abs(v - _axes[a]) < 0.01f) continue;
+            if (a >= (int)PadAxis.LT)
+            {
+                // A trigger reads -1 at rest and 1 fully in, but 0 before it first moves on some pads: until it has
+                // been seen near rest it counts as at rest, so a pad just plugged in never holds a trigger.
+                if (!available) _triggerSeen[a - (int)PadAxis.LT] = false;
+                else if (v < -0.5f) _triggerSeen[a - (int)PadAxis.LT] = true;
+                if (!_triggerSeen[a - (int)PadAxis.LT]) v = -1f;
+                v = TriggerReading.Depth(v);
+            }
+            if (MathF.Abs(v - _axes[a]) < 0.01f && !(v == 0f && _axes[a] != 0f)) continue;
             _axes[a] = v;
             pad.QueueAxis((PadAxis)a, v);
         }

@@ -7,6 +7,8 @@ public sealed class RewardedButton : Component
 {
     public bool isItemUnlocked;
     public string prefName = "";
+    /// <summary>Run once the unlock is stored, for the screen that shows what the key guards.</summary>
+    public Action? unlocked;
     private Button? _itemButton;
     private bool _clickAttached;
     private Action<string?>? _unlock;
@@ -43,5 +45,6 @@ public sealed class RewardedButton : Component
         }
         isItemUnlocked = true;
         GameObject.SetActive(false);
+        unlocked?.Invoke();
     }
 }

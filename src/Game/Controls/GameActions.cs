@@ -18,7 +18,7 @@ public static class GameActions
     public static readonly InputAction Eject = new("eject", "Eject the rider", ActionContext.Play, Key.Q, PadButton.Y);
     public static readonly InputAction Preview = new("preview", "Preview the level", ActionContext.Play, Key.V, PadButton.Up);
     public static readonly InputAction PhotoMode = new("photo", "Photo mode", ActionContext.Play, Key.P, PadButton.Down);
-    public static readonly InputAction DebugView = new("debugView", "Physics debug view", ActionContext.Play, Key.F1, PadButton.Right);
+    public static readonly InputAction DebugView = new("debugView", "Physics debug view", ActionContext.Play, Key.F1, PadButton.None);
     public static readonly InputAction Screenshot = new("screenshot", "Screenshot", ActionContext.Everywhere, Key.W, PadButton.Select);
 
     /// <summary>In the order the controls page lists them, the menu actions last.</summary>

@@ -17,7 +17,7 @@ public static class VehicleCatalogue
         n.OnlyFields("vehicles");
         foreach (var v in items.Items())
         {
-            v.OnlyFields("name", "price", "picture");
+            v.OnlyFields("name", "price", "picture", "adUnlock");
             // Names are one case throughout (display, vehicle table, store key): capitals.
             string name = v["name"].String().ToUpperInvariant();
             int price = v["price"].Int(0, MaxPrice);
@@ -29,7 +29,9 @@ public static class VehicleCatalogue
                     throw v["name"].Fail("'" + name + "' is not a vehicle of the table");
                 if (!seen.Add(name)) throw v["name"].Fail("'" + name + "' is listed twice");
             }
-            list.Add(new ITEM_VEHICLE(v.Optional("picture") is { } picture ? Picture(picture) : null, name, price));
+            bool adUnlock = v.BoolOr("adUnlock", false);
+            if (adUnlock && list.Count == 0) throw v["adUnlock"].Fail("the on-foot entry is never locked");
+            list.Add(new ITEM_VEHICLE(v.Optional("picture") is { } picture ? Picture(picture) : null, name, price, adUnlock));
         }
         if (list.Count == 0) throw items.Fail("the catalogue needs the on-foot entry");
         return list.ToArray();

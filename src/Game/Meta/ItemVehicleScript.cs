@@ -28,6 +28,13 @@ public sealed class ItemVehicleScript : Component
     public bool unlocked;
     /// <summary>This entry is the on-foot entry.</summary>
     public bool notVehicle;
+    /// <summary>The entry may be unlocked by a rewarded video as well as bought.</summary>
+    public bool adUnlock;
+    /// <summary>The card's rewarded-video unlock, shown while it has something to offer.</summary>
+    public RewardedButton? adUnlockButton;
+
+    /// <summary>The rewarded unlock is on offer: a locked vehicle that allows it, with a video to be had.</summary>
+    public bool OffersAdUnlock => adUnlock && !unlocked && !notVehicle && RewardedVideo.CanLoad;
 
     /// <summary>The purchase's store key, from the name in capitals (as the catalogue has always spelt it), so a
     /// change of case in the catalogue cannot orphan a purchase.</summary>
@@ -38,6 +45,7 @@ public sealed class ItemVehicleScript : Component
         spAvatar = TEMP.sprite;
         keyName = TEMP.name ?? "";
         price = TEMP.price;
+        adUnlock = TEMP.adUnlock;
         _Start();
     }
 
@@ -84,6 +92,23 @@ public sealed class ItemVehicleScript : Component
             btnSelect?.GameObject.SetActive(false);
         }
         btnSelect?.OnClick.Add(SelectVehicle);
+        if (adUnlockButton != null && !notVehicle)
+        {
+            // The same key a purchase writes, so a vehicle unlocked by a video is unlocked like a bought one.
+            adUnlockButton.prefName = UnlockKey;
+            adUnlockButton.unlocked = UnlockedByVideo;
+        }
+    }
+
+    /// <summary>The rewarded video was watched to its end and the key stored: the entry shows as bought.</summary>
+    private void UnlockedByVideo()
+    {
+        bool focused = Engine.Ui.Focused != null && adUnlockButton != null && Engine.Ui.Focused.GameObject == adUnlockButton.GameObject;
+        unlocked = true;
+        btnUnlock?.GameObject.SetActive(false);
+        btnSelect?.GameObject.SetActive(true);
+        if (focused && btnSelect != null) Engine.Ui.SetFocus(btnSelect);
+        DataManager.Instance?.AddVehicle(1);
     }
 
     public void ClickUnlock()
@@ -100,8 +125,11 @@ public sealed class ItemVehicleScript : Component
         CoinManager.UpCoin(Engine.Prefs);
         var coinText = GUIManager.Instance?.txtCoinmain;
         if (coinText != null) coinText.Content = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
+        // The focus stays on this entry: on its choose button, where the buy button was.
+        bool focused = btnUnlock != null && Engine.Ui.Focused == btnUnlock;
         btnUnlock?.GameObject.SetActive(false);
         btnSelect?.GameObject.SetActive(true);
+        if (focused && btnSelect != null) Engine.Ui.SetFocus(btnSelect);
         unlocked = true;
         Log.Info("1");
         DataManager.Instance?.AddVehicle(1);

@@ -44,7 +44,29 @@ public sealed class VehicleSelectManager : Component, IVehicleSelect
             anim.SetTrigger(AnimParams.show);
             anim.GameObject.SetActive(true);
         }
+        // The focus opens on the ride in use (its choose button), not on the close button a quick A would press.
+        var modal = panelVehicleSelect?.GetComponent<ModalPanel>();
+        var current = CurrentItem();
+        if (modal != null && current?.btnSelect != null) modal.DefaultFocus = current.btnSelect;
         panelVehicleSelect?.SetActive(true);
+    }
+
+    /// <summary>The entry of the ride of the current attempt (the on-foot entry when on foot).</summary>
+    private ItemVehicleScript? CurrentItem()
+    {
+        var run = PlayerControlManager.Instance;
+        var manager = run?.vehiclesManager;
+        string name = run != null && run.isVehicles && manager != null && manager.indexVehicles >= 0 && manager.indexVehicles < VehiclesManager.VehicleNames.Length
+            ? VehiclesManager.VehicleNames[manager.indexVehicles] : "";
+        ItemVehicleScript? onFoot = null;
+        for (int i = 0; i < itemVehicles.Length; i++)
+        {
+            var item = itemVehicles[i];
+            if (item == null) continue;
+            if (item.notVehicle) onFoot ??= item;
+            else if (name.Length > 0 && string.Equals(item.keyName, name, StringComparison.OrdinalIgnoreCase)) return item;
+        }
+        return onFoot;
     }
 
     public void HideVehicleSelect()

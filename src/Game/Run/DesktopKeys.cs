@@ -4,7 +4,8 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Keyboard and gamepad equivalents of the game screen's buttons, through their actions: hold Enter (A or the
-/// right trigger) to charge, arrows (shoulder buttons) step the pose, Escape (Start) pauses and resumes.
+/// right trigger) to charge, Space (the left trigger) launches at once with the power on the bar, arrows
+/// (shoulder buttons) step the pose, Escape (Start) pauses and resumes.
 /// </summary>
 public sealed class DesktopKeys : Component
 {
@@ -36,6 +37,15 @@ public sealed class DesktopKeys : Component
         // Under a modal panel (shop, message, preview) the keys of the HUD buttons are as dead as the buttons,
         // and so they are while photo mode or a replay holds the screen (the game counts as paused then).
         bool ready = run.btnPlay != null && run.btnPlay.ActiveInHierarchy && Engine.Ui.TopModal == null && !BadLogic.pause;
+        // The launch key is the play button pressed and let go at once: the same launch, at the power the bar
+        // shows (nothing when it was never charged), so the attempt leaves its ready state like any other.
+        if (Input.GetActionDown(GameActions.Launch) && ready)
+        {
+            _charging = false;
+            if (!run.pressing) run.OnStartPress();
+            run.OnFinishPress();
+            return;
+        }
         if (Input.GetActionDown(GameActions.Charge) && ready && !run.pressing)
         {
             _charging = true;

@@ -4,10 +4,11 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// An explosion: a solid circle that grows 0.1 m per physics step up to <see cref="maxRadius"/>, then
-/// switches off; the object is gone (switched off, so a meteor's blast can be used again) 5 s of real time
-/// after it started. A growing circle only moves bodies out of its way, so each body it meets also gets one
-/// shove outward.
+/// An explosion: a shock front (a trigger circle) that grows 0.1 m per physics step up to <see cref="maxRadius"/>,
+/// then switches off; the object is gone (switched off, so a meteor's blast can be used again) 5 s of real time
+/// after it started. Each body the front reaches gets one impulse outward that falls off with its distance from
+/// the centre. The front is never solid: a solid circle growing over a figure lying on the floor would press
+/// its bones into the ground and pull its joints apart.
 /// </summary>
 public sealed class EffectTNT : Component
 {
@@ -24,7 +25,7 @@ public sealed class EffectTNT : Component
     public RunEffects? effects;
 
     /// <summary>Speed given to a body met at the blast's centre, m/s; less towards the edge.</summary>
-    public float pushSpeed = 14f;
+    public float pushSpeed = 26f;
 
     /// <summary>The visible shock ring, scaled with the circle.</summary>
     public SpriteRenderer? ring;
@@ -131,20 +132,21 @@ public sealed class EffectTNT : Component
         ring.Color = _ringColor.WithAlpha(_ringColor.A * (0.25f + 0.75f * fade));
     }
 
-    protected override void OnCollisionEnter(Collision collision) => Shove(collision.Rigidbody);
+    protected override void OnTriggerEnter(Collider other) => Shove(other.AttachedRigidbody);
 
-    protected override void OnCollisionStay(Collision collision) => Shove(collision.Rigidbody);
+    protected override void OnTriggerStay(Collider other) => Shove(other.AttachedRigidbody);
+
+    /// <summary>Speed a body at <paramref name="distance"/> from the centre is given: full at the centre, none at the edge.</summary>
+    public float PushSpeedAt(float distance) =>
+        maxRadius > 0f ? pushSpeed * Math.Clamp(1f - distance / maxRadius, 0f, 1f) : 0f;
 
     private void Shove(Rigidbody? rb)
     {
         if (!playing || rb == null || rb.BodyType != BodyType.Dynamic || _pushed.Contains(rb)) return;
         _pushed.Add(rb);
-        var centre = Transform.Position;
-        var away = rb.WorldCenterOfMass - centre;
+        var away = rb.WorldCenterOfMass - Transform.Position;
         float len = away.Length();
         away = len > 1e-4f ? away / len : Vector2.UnitY;
-        float reach = circleCollider2D != null ? circleCollider2D.Radius : len;
-        float falloff = maxRadius > 0f ? 1f - 0.5f * Math.Clamp(reach / maxRadius, 0f, 1f) : 1f;
-        rb.AddForce(away * (pushSpeed * falloff * rb.Mass), ForceMode.Impulse);
+        rb.AddForce(away * (PushSpeedAt(len) * rb.Mass), ForceMode.Impulse);
     }
 }

@@ -65,6 +65,9 @@ public sealed class PlayerControlManager : Component, IRunControl
     /// <summary>The power of the last launch from the bar (0..1), kept for the run record.</summary>
     public float LaunchPower { get; private set; }
 
+    /// <summary>This attempt has been launched: a second release (the button let go after the launch key) does nothing.</summary>
+    private bool _launched;
+
     protected override void Awake()
     {
         Engine.Physics.IgnoreLayerCollision(0, 0, false);
@@ -91,6 +94,7 @@ public sealed class PlayerControlManager : Component, IRunControl
         curPlayerPref = pose.playerPref;
         curDirection = pose.directionAddForce;
         pressing = false;
+        _launched = false;
         SetFill(0f);
         if (curPlayerPref == null) return;
         Vector2 at = transPlay != null ? transPlay.Position : Vector2.Zero;
@@ -112,6 +116,7 @@ public sealed class PlayerControlManager : Component, IRunControl
     public void createWithVehicles(float duration)
     {
         pressing = false;
+        _launched = false;
         SetFill(0f);
         HideDirections();
         var made = vehiclesManager?.vehicles_?._Player(vehiclesManager.indexVehicles);
@@ -156,7 +161,23 @@ public sealed class PlayerControlManager : Component, IRunControl
         if (gui != null && gui.onPause) return;
         PowerStep(Time.DeltaTime);
         // Not behind a replay or photo mode: they show this attempt and give the screen back to it.
-        if (Input.GetActionDown(GameActions.Reset) && !ScreenHeld.Taken) click_Reset();
+        if (Input.GetActionDown(GameActions.Reset) && !ScreenHeld.Taken) ResetKey();
+    }
+
+    /// <summary>
+    /// R: a fresh attempt. At the results it is their REPLAY (the panel closes and the run is back), and under a
+    /// panel opened over the results (the boards, a message) it waits for that panel.
+    /// </summary>
+    private void ResetKey()
+    {
+        var results = gui?.scoreEndGame;
+        if (results != null && results.GameObject.ActiveSelf)
+        {
+            var top = Engine.Ui.TopModal;
+            if (top == null || top == results.GameObject) gui!.ClickAgain();
+            return;
+        }
+        click_Reset();
     }
 
     /// <summary>One frame of the power sweep: up over durationClick, a short hold past full, down, a hold past empty.</summary>
@@ -204,6 +225,8 @@ public sealed class PlayerControlManager : Component, IRunControl
 
     public void OnFinishPress()
     {
+        if (_launched) return;
+        _launched = true;
         pressing = false;
         float fill = progressBar != null ? progressBar.FillAmount : value;
         float ratio = fill > 1f ? 1f : fill < 0f ? 0f : fill;
@@ -253,6 +276,8 @@ public sealed class PlayerControlManager : Component, IRunControl
         }
         btnPlay?.SetActive(true);
         btnReset?.SetActive(false);
+        // Every attempt can be previewed before its launch, not only the first of the scene.
+        btnView?.SetActive(true);
         gui?.hideButtonEject();
     }
 

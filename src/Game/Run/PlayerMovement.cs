@@ -192,10 +192,6 @@ public sealed class PlayerMovement : Component
 
     protected override void Update()
     {
-        // Like R, the launch key waits while the game is paused or showing its results, and like the play
-        // button it does nothing under an open panel.
-        if (Input.GetActionDown(GameActions.Launch) && !GamePaused()) _AddForceAtPosition();
-
         float speed = rg2d != null ? rg2d.Velocity.Length() : 0f;
         if (checking) RestStep(speed, Time.DeltaTime);
 
@@ -310,7 +306,6 @@ public sealed class PlayerMovement : Component
         gui?.disable_txtCountdown();
     }
 
-    private bool GamePaused() => BadLogic.pause || (GUIManager.Instance?.onPause ?? false) || (!intro && Engine.Ui.TopModal != null);
 
     private static void SetCameraFollow(bool on)
     {

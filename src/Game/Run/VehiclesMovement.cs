@@ -25,6 +25,9 @@ public sealed class VehiclesMovement : Component
     public float duration;
     /// <summary>Wheel motor speed.</summary>
     public float speedMotor;
+    /// <summary>Share of its top speed (the driven wheels turning at <see cref="speedMotor"/>) a vehicle leaves at on a full-power launch.</summary>
+    public float launchShare = 0.6f;
+    private readonly List<Rigidbody> _launchBodies = new(32);
     /// <summary>Scratch value written to each wheel joint.</summary>
     public JointMotor motor;
     /// <summary>The layer numbers of the layers named "Player" and "VEHICLES".</summary>
@@ -134,15 +137,66 @@ public sealed class VehiclesMovement : Component
             if (Exists(joints[i])) joints[i].ConnectedBody = to;
     }
 
-    /// <summary>Sets the vehicle free and runs its motors for <see cref="duration"/> × the power.</summary>
+    /// <summary>
+    /// Sets the vehicle free and runs its motors for <see cref="duration"/> × the power. The power also sets the
+    /// speed the vehicle leaves at (<see cref="launchShare"/> of its top speed × the power, along its heading, its
+    /// wheels rolling with it): the motor time alone is far longer than any run, so without it every power would
+    /// give the same ride.
+    /// </summary>
     public void _MoveVehicles(float ratioDuration)
     {
         GUIManager.Instance?.showButtonEject();
         if (rg2d != null) rg2d.BodyType = BodyType.Dynamic;
         playerMovenent?.StartWithVehicles();
         SetMotors(true);
+        GiveLaunchSpeed(Math.Clamp(ratioDuration, 0f, 1f) * launchShare);
         StartRoutine(StopMotorsAfter(duration * ratioDuration));
     }
+
+    /// <summary>
+    /// Vehicle, wheels and rider all leave at <paramref name="share"/> of the vehicle's top speed along its heading,
+    /// so they go as one, and the wheels already roll at that speed rather than skid into it.
+    /// </summary>
+    private void GiveLaunchSpeed(float share)
+    {
+        float radius = DrivenWheelRadius();
+        if (share <= 0f || radius <= 0f) return;
+        float spin = speedMotor * share; // degrees a second, the motor's sense
+        float speed = MathF.Abs(spin) * (MathF.PI / 180f) * radius;
+        float a = Transform.Rotation * (MathF.PI / 180f);
+        var velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed;
+        _launchBodies.Clear();
+        GameObject.GetComponentsInChildren(_launchBodies);
+        if (playerMovenent != null)
+        {
+            if (playerMovenent.rg2d != null && !_launchBodies.Contains(playerMovenent.rg2d)) _launchBodies.Add(playerMovenent.rg2d);
+            foreach (var bone in playerMovenent.rg2dchils)
+                if (!_launchBodies.Contains(bone)) _launchBodies.Add(bone);
+        }
+        for (int i = 0; i < _launchBodies.Count; i++)
+            if (_launchBodies[i].BodyType == BodyType.Dynamic) _launchBodies[i].Velocity += velocity;
+        _launchBodies.Clear();
+        for (int i = 0; i < wheelJonit2D.Length; i++)
+        {
+            var wheel = Exists(wheelJonit2D[i]) ? wheelJonit2D[i].ConnectedBody : null;
+            if (wheel != null && wheel.BodyType == BodyType.Dynamic) wheel.AngularVelocity = spin;
+        }
+    }
+
+    private float DrivenWheelRadius()
+    {
+        for (int i = 0; i < wheelJonit2D.Length; i++)
+        {
+            var wheel = Exists(wheelJonit2D[i]) ? wheelJonit2D[i].ConnectedBody : null;
+            var c = wheel?.GetComponent<CircleCollider>();
+            if (c != null) return c.Radius;
+        }
+        return 0f;
+    }
+
+    /// <summary>The speed, m/s, a launch at <paramref name="power"/> (0..1) gives the vehicle.</summary>
+    public float LaunchSpeed(float power) =>
+        MathF.Abs(speedMotor * launchShare * Math.Clamp(power, 0f, 1f)) * (MathF.PI / 180f) * DrivenWheelRadius();
 
     // Once per launch.
     private IEnumerator StopMotorsAfter(float seconds)

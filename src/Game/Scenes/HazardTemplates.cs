@@ -116,7 +116,7 @@ public static class HazardTemplates
         var o = e.CreateObject("explosion", parent);
         var c = o.AddComponent<CircleCollider>();
         c.Radius = startRadius;
-        c.Friction = 0f;
+        c.IsTrigger = true;
         c.Enabled = false;
 
         var ring = e.CreateObject("ring", o.Transform).AddComponent<SpriteRenderer>();

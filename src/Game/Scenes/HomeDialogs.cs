@@ -67,6 +67,9 @@ internal static class HomeDialogs
         }.Build(e);
         no.OnClick.Add(menu.exitNo);
         no.OnClick.Add(() => panel.SetActive(false));
+        // Opened by Escape or B: the focus starts on staying, so a second press of A or Enter does not quit.
+        var modal = panel.GetComponent<ModalPanel>();
+        if (modal != null) modal.DefaultFocus = no;
         panel.SetActive(false);
         return panel;
     }

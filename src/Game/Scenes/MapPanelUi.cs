@@ -211,7 +211,7 @@ internal static class MapPanelUi
         map.txtPrice.ShadowOffset = Vector2.Zero;
         price.GameObject.AddComponent(new PriceAfford { price = () => map.price, pill = price, label = map.txtPrice });
 
-        // Play once without buying, after a rewarded ad: only while the watch-ad panel exists to offer one.
+        // Play once without buying, after a rewarded ad: only while the watch-ad panel exists to offer one and a video can load.
         var ad = new UiButton
         {
             Name = "btnWatchAd" + i, Parent = block.Transform,
@@ -244,7 +244,7 @@ internal static class MapPanelUi
         new UiPanel { Name = "edge", Parent = ring, Anchor = preset, Size = size, Color = Palette.Accent.WithAlpha(1f), CornerRadius = 3f, RaycastTarget = false }.Build(e);
     }
 
-    private static bool WatchAdOffered() => WatchAdPanel.instance != null && Component.Exists(WatchAdPanel.instance);
+    private static bool WatchAdOffered() => WatchAdPanel.instance != null && Component.Exists(WatchAdPanel.instance) && RewardedVideo.CanLoad;
 
     /// <summary>A padlock drawn from shapes: shackle ring, body and keyhole.</summary>
     private static void Lock(Engine e, Transform parent)

@@ -16,6 +16,16 @@ public static class ModalSetup
         Mark(gui.vehicleSelect?.panelVehicleSelect);
         Mark(gui.noEnoughCoinPanel);
         Mark(preview.btnDone?.GameObject);
+        // The results open on REPLAY, the next attempt, which is what a player mostly wants next.
+        var results = gui.scoreEndGame?.GameObject.GetComponent<ModalPanel>();
+        if (results != null) results.DefaultFocus = Find(gui.scoreEndGame!.GameObject, "btnAgain");
+    }
+
+    private static Selectable? Find(GameObject panel, string name)
+    {
+        foreach (var s in panel.GetComponentsInChildren<Selectable>(includeInactive: true))
+            if (s.GameObject.Name == name) return s;
+        return null;
     }
 
     public static void Mark(GameObject? panel)

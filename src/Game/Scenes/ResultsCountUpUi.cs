@@ -33,10 +33,13 @@ public static class ResultsCountUpUi
         var pop = stamp.GameObject.AddComponent<Animator>();
         pop.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         pop.AddState("idle", new AnimationClip("idle", 0f));
-        pop.AddState("show", new AnimationClip("show", ResultsCountUp.StampSeconds).ScaleKey(0f, 2.2f).ScaleKey(0.15f, 0.9f).ScaleKey(ResultsCountUp.StampSeconds, 1f).AlphaKey(0f, 0f).AlphaKey(0.1f, 1f));
+        // The stamp's pop is a selection panel's show: the animator plays it and is stopped by its end.
+        pop.AddState("show", new AnimationClip("show", ResultsCountUp.StampSeconds).ScaleKey(0f, 2.2f).ScaleKey(0.15f, 0.9f).ScaleKey(ResultsCountUp.StampSeconds, 1f).AlphaKey(0f, 0f).AlphaKey(0.1f, 1f)
+            .AddEvent(ResultsCountUp.StampSeconds, nameof(PanelSelectAnim.disableAnim)));
         pop.DefaultState = pop.GetState("idle");
         pop.AddTrigger("show");
         pop.AddAnyStateTransition("show").OnTrigger("show");
+        stamp.GameObject.AddComponent(new PanelSelectAnim { anim = pop });
         stamp.GameObject.AddComponent<CanvasGroup>();
         stamp.GameObject.SetActive(false);
 

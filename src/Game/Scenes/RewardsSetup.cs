@@ -83,7 +83,8 @@ public static class RewardsSetup
                 rewardTitle = popup.Title,
                 rewardTitleText = RewardPopupUi.FreeCoinsTitle,
             });
-            offers.Bind(MenuOffers.Slot.FreeCoins, new MenuOffer(() => free.ButtonWanted, free.FreeAdsCallBack));
+            // Nothing but a video behind it: hidden while none can load.
+            offers.Bind(MenuOffers.Slot.FreeCoins, new MenuOffer(() => free.ButtonWanted && RewardedVideo.CanLoad, free.FreeAdsCallBack));
             freeBtn.GameObject.AddComponent(new RewardReadyLook { ready = () => free.Ready, image = freeBtn.TargetGraphic as Image });
             if (dailyBtn == null) popup.Collect.OnClick.Add(free.HideRewardUI);
         }
@@ -95,7 +96,7 @@ public static class RewardsSetup
             // Room for the offer under the shop's hint text.
             if (menu.ShopPanel.Transform.Find(menu.ShopPanel.Name + "Box")?.GameObject.GetComponent<RectTransform>() is { } box)
                 box.SizeDelta = new Vector2(box.SizeDelta.X, 380f);
-            offers.Bind(MenuOffers.Slot.ShopAdOffer, new MenuOffer(() => ShopRewardOffer.Offered, shop.OnRewardAdShop));
+            offers.Bind(MenuOffers.Slot.ShopAdOffer, new MenuOffer(() => ShopRewardOffer.Offered && RewardedVideo.CanLoad, shop.OnRewardAdShop));
         }
     }
 

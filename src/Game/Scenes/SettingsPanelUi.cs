@@ -87,7 +87,9 @@ internal static class SettingsPanelUi
         });
         var all = refresh.ToArray();
         // A panel that opens shows what is set now (F11 or the MUSIC switch may have changed it meanwhile).
-        panel.AddComponent(new OnEnableAction { action = () => { for (int i = 0; i < all.Length; i++) all[i](); } });
+        var shown = new ActionList();
+        shown.Add(() => { for (int i = 0; i < all.Length; i++) all[i](); });
+        panel.AddComponent(new EnableDisable { onEnable = shown });
 
         new UiLabel
         {

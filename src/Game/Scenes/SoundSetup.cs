@@ -73,11 +73,9 @@ public static class SoundSetup
             Bomb = clips.Explosion,
         });
         o.AddComponent(new ButtonClickSound { Play = manager.TapIAP });
-        var musicImage = musicBtn.GetComponent<ButtonTwoSprite>()!;
         musicBtn.OnClick.Add(() =>
         {
             manager.MuteMusic();
-            musicImage._Status(!manager.IsMusicMuted);
             manager.TapIAP();
         });
         soundBtn.OnClick.Add(() =>
@@ -85,7 +83,6 @@ public static class SoundSetup
             manager.MuteSound();
             manager.TapIAP();
         });
-        musicImage._Status(engine.Prefs.GetInt(PrefsKeys.MUSIC, 0) == 0);
         return manager;
     }
 

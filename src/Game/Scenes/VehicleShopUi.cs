@@ -128,5 +128,19 @@ internal static class VehicleShopUi
             Caption = ChosenVehicleMark.ChooseCaption, Color = Palette.Good, FontSize = 22f,
         }.Build(e);
         card.GameObject.AddComponent(new ChosenVehicleMark { item = item, card = card, select = item.btnSelect, run = run });
+
+        // Unlock for good after a rewarded video, on the entries the catalogue allows it for.
+        if (!onFoot)
+        {
+            var ad = new UiButton
+            {
+                Name = "btnAdUnlock" + i, Parent = card.Transform,
+                Anchor = AnchorPreset.TopRight, Position = new Vector2(-4, 4), Size = new Vector2(100, 30),
+                Caption = "FREE (AD)", Color = Palette.Good, FontSize = 15f, TextColor = Palette.Ink,
+            }.Build(e);
+            ad.GameObject.SetActive(false);
+            item.adUnlockButton = ad.GameObject.AddComponent<RewardedButton>();
+            card.GameObject.AddComponent(new ShowWhile { target = ad.GameObject, condition = () => item.OffersAdUnlock });
+        }
     }
 }

@@ -5,7 +5,8 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Level preview on the camera's object: zooms out to the level's overview and back, then leaves the run
-/// controller in review mode. The follow component is off while this drives the camera.
+/// controller in review mode with the preview still on offer (it is there before every launch). The follow
+/// component is off while this drives the camera.
 /// </summary>
 public sealed class CameraEffectBeforeGame : Component
 {
@@ -80,7 +81,8 @@ public sealed class CameraEffectBeforeGame : Component
 
     public void EndZoomIn()
     {
-        btnZoomOut?.GameObject.SetActive(false);
+        // Still before the launch: the preview stays on offer, as it is before every launch.
+        btnZoomOut?.GameObject.SetActive(true);
         btnDone?.GameObject.SetActive(false);
         GUIManager.Instance?._PanelUIGPLStatus(true);
         run?.ModeReivew(true);
@@ -105,7 +107,7 @@ public sealed class CameraEffectBeforeGame : Component
 
     /// <summary>
     /// Calls off a preview that is under way (a new attempt is being built): the camera goes straight back to
-    /// the pose and size it had before the preview, and DONE goes away. The preview is not offered again.
+    /// the pose and size it had before the preview, and DONE goes away; the new attempt offers the preview again.
     /// </summary>
     public void CancelPreview()
     {

@@ -131,7 +131,8 @@ public sealed class ResultsCountUp : Component
     {
         if (!_best || newBest == null || newBest.ActiveSelf) return;
         newBest.SetActive(true);
-        newBest.GetComponent<Animator>()?.SetTrigger("show");
+        if (newBest.GetComponent<PanelSelectAnim>() is { } pop) pop.show();
+        else newBest.GetComponent<Animator>()?.SetTrigger("show");
     }
 
     private static string TotalText(int v) => "SCORE " + v.ToString(CultureInfo.InvariantCulture);

@@ -11,13 +11,16 @@ public sealed class ITEM_VEHICLE
     public string name = "";
     /// <summary>Coins to unlock.</summary>
     public int price;
+    /// <summary>The entry can also be unlocked for good by watching a rewarded video.</summary>
+    public bool adUnlock;
 
     public ITEM_VEHICLE() { }
 
-    public ITEM_VEHICLE(Sprite? sprite, string name, int price)
+    public ITEM_VEHICLE(Sprite? sprite, string name, int price, bool adUnlock = false)
     {
         this.sprite = sprite;
         this.name = name;
         this.price = price;
+        this.adUnlock = adUnlock;
     }
 }

@@ -3,8 +3,8 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// Menu-side player: owns the music and sound switches ("MUSIC" / "SOUND" = 1 when muted), mutes every
-/// source of its scene by them, starts the looping music and plays the interface sounds. The scene's sources
+/// Menu-side player: owns the music and sound switches ("MUSIC" / "SOUND" = 1 when muted) and their images,
+/// mutes every source of its scene by them, starts the looping music and plays the interface sounds. The scene's sources
 /// are taken in the engine's search order: music first, then one per interface sound.
 /// </summary>
 public sealed class SoundMusicManager : Component
@@ -44,10 +44,11 @@ public sealed class SoundMusicManager : Component
         ads = Engine.FindObjectsOfType<AudioSource>().ToArray();
         muteMusic = Engine.Prefs.GetInt(PrefsKeys.MUSIC, 0) != 0;
         muteSound = Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) != 0;
-        SoundSwitchImage();
+        SwitchImages();
         ChangeMuteAll();
+        // The music runs whatever the sound switch says: MUSIC alone mutes it, and switching it on is heard at once.
         var music = Source(0);
-        if (!muteSound && music != null && !music.IsPlaying)
+        if (music != null && !music.IsPlaying)
         {
             music.Play();
             music.Loop = true;
@@ -78,6 +79,7 @@ public sealed class SoundMusicManager : Component
         Engine.Prefs.SetInt(PrefsKeys.MUSIC, muteMusic ? 1 : 0);
         Engine.Prefs.Save();
         ChangeMuteAll();
+        SwitchImages();
     }
 
     public void MuteSound()
@@ -86,7 +88,7 @@ public sealed class SoundMusicManager : Component
         Engine.Prefs.SetInt(PrefsKeys.SOUND, muteSound ? 1 : 0);
         Engine.Prefs.Save();
         ChangeMuteAll();
-        SoundSwitchImage();
+        SwitchImages();
     }
 
     public void ChangeMuteAll()
@@ -98,8 +100,10 @@ public sealed class SoundMusicManager : Component
         }
     }
 
-    private void SoundSwitchImage()
+    /// <summary>Both switches show the state they have, whichever screen (this menu or the settings) changed it.</summary>
+    private void SwitchImages()
     {
+        if (btns.Length > 0) btns[0]?._Status(!muteMusic);
         if (btns.Length > 1) btns[1]?._Status(!muteSound);
     }
 

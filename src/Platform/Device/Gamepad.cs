@@ -9,8 +9,8 @@ public sealed class Gamepad
 {
     private const int ButtonCount = (int)PadButton.Count;
     private const int AxisCount = (int)PadAxis.Count;
-    /// <summary>A trigger resting a hair above zero is noise, not a press.</summary>
-    public const float TriggerThreshold = 0.05f;
+    /// <summary>Past the dead zone any depth is a press; this only keeps a depth that rounds to nothing from holding it.</summary>
+    public const float TriggerThreshold = 0.001f;
     public const float StickThreshold = 0.5f;
 
     private readonly bool[] _held = new bool[ButtonCount];
@@ -47,7 +47,13 @@ public sealed class Gamepad
         _pendingHeld[k] = down;
     }
 
-    /// <summary>Sticks are clamped to -1..1 and triggers to 0..1; a value that is not a number is ignored.</summary>
+    /// <summary>A trigger as the pad reports it (-1 at rest to 1 full), through <see cref="TriggerReading"/>.</summary>
+    public void QueueTriggerReported(PadAxis trigger, float raw)
+    {
+        if (trigger is PadAxis.LT or PadAxis.RT) QueueAxis(trigger, TriggerReading.Depth(raw));
+    }
+
+    /// <summary>Sticks are clamped to -1..1 and triggers to 0..1 (a depth); a value that is not a number is ignored.</summary>
     public void QueueAxis(PadAxis a, float value)
     {
         if (a is < 0 or >= PadAxis.Count || !float.IsFinite(value)) return;

@@ -81,7 +81,9 @@ public sealed class InputScriptPlayer
                 input.Pad.QueueButton(step.Button, false);
                 break;
             case ScriptAction.PadAxis:
-                input.Pad.QueueAxis(step.Axis, step.Value);
+                // A trigger's depth is given as the pad would report it, so it meets the pad's dead zone.
+                if (step.Axis is PadAxis.LT or PadAxis.RT) input.Pad.QueueTriggerReported(step.Axis, TriggerReading.Raw(step.Value));
+                else input.Pad.QueueAxis(step.Axis, step.Value);
                 break;
             case ScriptAction.Press or ScriptAction.Release or ScriptAction.Click:
                 if (!TryLocate(step, out var at)) return;

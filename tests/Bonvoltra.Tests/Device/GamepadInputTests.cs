@@ -67,6 +67,35 @@ public class GamepadInputTests
         Assert.True(pad.GetButtonUp(PadButton.RT));
     }
 
+    // A trigger as a pad reports it, as a byte 0..255 of travel mapped to -1..1: past a small dead zone any
+    // depth holds its button, a light press included.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, false)]
+    [InlineData(40, true)]
+    [InlineData(100, true)]
+    [InlineData(128, true)]
+    [InlineData(150, true)]
+    [InlineData(255, true)]
+    public void A_trigger_reported_from_rest_at_minus_1_to_1_holds_its_button_past_a_small_dead_zone(int travel, bool held)
+    {
+        using var t = new TestEngine();
+        var pad = t.Engine.Input.Pad;
+        float raw = travel / 255f * 2f - 1f;
+        pad.QueueTriggerReported(PadAxis.RT, raw);
+        t.Engine.Tick(1f / 60f);
+        Assert.Equal(held, pad.GetButton(PadButton.RT));
+        Assert.InRange(pad.GetAxis(PadAxis.RT), held ? travel / 255f - 0.05f : 0f, held ? travel / 255f : 0f);
+
+        // The script's depth goes through the same reading.
+        using var s = new TestEngine();
+        var player = new InputScriptPlayer(s.Engine, InputScript.Parse("0 pad-axis RT " + (travel / 255f).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        player.Advance(0);
+        s.Engine.Tick(1f / 60f);
+        Assert.Equal(held, s.Engine.Input.Pad.GetButton(PadButton.RT));
+        Assert.Equal(pad.GetAxis(PadAxis.RT), s.Engine.Input.Pad.GetAxis(PadAxis.RT), 3);
+    }
+
     [Fact]
     public void An_action_is_pressed_by_its_key_or_its_button_and_released_only_when_both_let_go()
     {

@@ -2,7 +2,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Shows the MAX medium rectangle (300 x 250) at one of nine positions while this component is enabled.</summary>
+/// <summary>Shows the MAX medium rectangle (300 x 250) at one of nine positions while this component is enabled and ads are allowed.</summary>
 public sealed class MRecBanner : Component
 {
     public enum RectBannerPosition { TopLeft = 0, TopCenter = 1, TopRight = 2, Centered = 3, CenterLeft = 4, CenterRight = 5, BottomLeft = 6, BottomCenter = 7, BottomRight = 8 }
@@ -14,7 +14,8 @@ public sealed class MRecBanner : Component
     protected override void OnEnable()
     {
         var ads = AdsManager.Instance;
-        _sdk = ads?.GetComponent<MaxAdsProvider>()?.Sdk;
+        // A player who turned advertising off sees no rectangle either.
+        _sdk = ads != null && ads.AdsAllowed ? ads.GetComponent<MaxAdsProvider>()?.Sdk : null;
         if (ads == null || _sdk == null) return;
         _onLoaded ??= OnLoaded;
         _sdk.MRec.Loaded += _onLoaded;

@@ -68,11 +68,13 @@ public sealed class BlastTests
     }
 
     [Fact]
-    public void A_blast_grows_a_tenth_per_step_pushes_bodies_away_and_is_switched_off_after_five_real_seconds()
+    public void A_blast_grows_a_tenth_per_step_pushes_bodies_away_less_with_distance_and_is_switched_off_after_five_real_seconds()
     {
         using var w = new HazardWorld();
         w.E.Physics.Gravity = Vector2.Zero;
         var body = w.Box("crate", new Vector2(1.6f, 0f), new Vector2(0.5f, 0.5f), mass: 3f);
+        var near = w.Box("near", new Vector2(0f, -0.9f), new Vector2(0.5f, 0.5f), mass: 1f);
+        var beyond = w.Box("beyond", new Vector2(-3.2f, 0f), new Vector2(0.5f, 0.5f), mass: 1f);
         var fx = w.Blast(Vector2.Zero, 0.5f, 2.5f);
         w.T.Frames(1);
         fx.Play();
@@ -88,8 +90,12 @@ public sealed class BlastTests
         }
         Assert.InRange(steps, 20, 22);
         Assert.False(fx.circleCollider2D.Enabled);
-        Assert.True(body.Velocity.X > 5f, "pushed at " + body.Velocity);
-        Assert.True(body.Transform.Position.X > 2.5f);
+        Assert.True(fx.circleCollider2D.IsTrigger, "a solid front would shove bodies through whatever holds them");
+        // One push each, away from the centre, weaker the farther the body was; none past the edge.
+        Assert.Equal(fx.PushSpeedAt(1.6f), body.Velocity.X, 1);
+        Assert.Equal(-fx.PushSpeedAt(0.9f), near.Velocity.Y, 1);
+        Assert.True(near.Velocity.Length() > body.Velocity.Length() + 3f);
+        Assert.Equal(Vector2.Zero, beyond.Velocity);
 
         // Its life counts real time, so a stopped clock does not keep it.
         w.E.Time.TimeScale = 0f;

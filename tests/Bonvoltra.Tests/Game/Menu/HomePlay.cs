@@ -32,6 +32,18 @@ internal sealed class HomePlay : IDisposable
     public StartManager Menu => StartManager.Instance!;
     public SelectMapManager Maps => SelectMapManager.Instance!;
 
+    /// <summary>Quits the game and starts it again on the same data folder, straight into the menu.</summary>
+    public void Restart()
+    {
+        T.Restart();
+        GameBoot.Register(E);
+        E.Scenes.LoadImmediately(HomeScene.Name);
+        Frames(2);
+    }
+
+    /// <summary>The progress as it stands on disk now, read by a fresh store.</summary>
+    public KeyValueStore OnDisk() => T.OnDisk();
+
     /// <summary>Loads the menu again, as the game screen's MENU does.</summary>
     public void Reload()
     {

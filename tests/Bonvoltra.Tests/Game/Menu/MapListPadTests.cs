@@ -25,12 +25,13 @@ public sealed class MapListPadTests
     [InlineData(true)]
     public void Arrows_or_the_dpad_reach_a_locked_maps_PLAY_AD_button_and_back_closes_the_list(bool pad)
     {
-        using var h = new HomePlay(p =>
+        // The real start: the ads facade with a rewarded network that fills, so the ad button has a video behind it.
+        using var r = new RewardWorld(p =>
         {
             p.SetInt(PrefsKeys.FIRSTTIME, 1);
             p.SetInt(PrefsKeys.COIN, 0);
         });
-        h.E.CreateObject("WatchAdPanel").AddComponent<WatchAdPanel>();
+        var h = new Menu(r);
         Press(h, UiActions.Submit, pad);
         Assert.True(h.Active("panelMap"));
         var keys = h.Maps.GetComponent<MapPanelKeys>()!;
@@ -68,6 +69,37 @@ public sealed class MapListPadTests
         Press(h, UiActions.Submit, pad);
         Assert.NotNull(WatchAdPanel.watchAdComplete);
         Assert.False(h.Active("ShopPanel"));
-        Assert.False(h.Menu.IsSwitching);
+        Assert.False(h.Menu_.IsSwitching);
+    }
+
+    /// <summary>The few things of <see cref="HomePlay"/> these tests use, over the menu of a full start.</summary>
+    private sealed class Menu
+    {
+        private readonly RewardWorld _r;
+        public Menu(RewardWorld r) => _r = r;
+        public Engine E => _r.E;
+        public StartManager Menu_ => StartManager.Instance!;
+        public SelectMapManager Maps => SelectMapManager.Instance!;
+        public bool Active(string name) => E.Ui.FindActiveUiObject(name) != null;
+        public void Frames(int n) => _r.Frames(n);
+        public void Tap(Key key)
+        {
+            E.Input.QueueKey(key, true);
+            E.Input.QueueKey(key, false);
+            Frames(1);
+        }
+    }
+
+    private static void Press(Menu h, InputAction a, bool pad)
+    {
+        if (!pad)
+        {
+            h.Tap(a.DefaultKey);
+            return;
+        }
+        h.E.Input.Pad.QueueButton(a.DefaultButton, true);
+        h.Frames(1);
+        h.E.Input.Pad.QueueButton(a.DefaultButton, false);
+        h.Frames(1);
     }
 }

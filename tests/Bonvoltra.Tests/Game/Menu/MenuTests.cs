@@ -26,7 +26,8 @@ public sealed class MenuTests
         Assert.Equal(200, onDisk.GetInt(PrefsKeys.COIN));
 
         h.E.Prefs.SetInt(PrefsKeys.COIN, 57);
-        h.Reload();
+        h.E.Prefs.Save();
+        h.Restart();
         Assert.False(h.Menu.firstTimePlayGame);
         Assert.Equal(57, CoinManager.coin);
         Assert.Equal("57", h.Menu.txtCoinmain!.Content);
@@ -60,8 +61,12 @@ public sealed class MenuTests
         Assert.Contains(h.E.Log.Entries, e => e.Message == "Unlock Map!");
         h.Frames(1);
         Assert.Equal("0", h.Maps.txtCoin!.Content);
+        // On disk at once, the map and the coins it cost together.
+        var onDisk = h.OnDisk();
+        Assert.Equal(1, onDisk.GetInt("BUMPER CANYONunlocked"));
+        Assert.Equal(0, onDisk.GetInt(PrefsKeys.COIN, -1));
 
-        h.Reload();
+        h.Restart();
         Assert.True(h.Maps.btnsChooseMap[1].Unlocked);
         Assert.Equal(0, CoinManager.coin);
     }
@@ -276,26 +281,33 @@ public sealed class MenuTests
     [Fact]
     public void A_locked_map_played_after_a_rewarded_ad_loads_once_and_stays_locked()
     {
+        // The real start, with the ads facade and a rewarded network that fills: the ad button has a video behind it.
+        using var r = new RewardWorld(p => Returning(p, 0));
+        r.Click("btnPlay");
+        r.Frames(1);
+        r.Click("btnWatchAd2");
+        Assert.False(StartManager.Instance!.IsSwitching);
+        r.WatchFromPanel();
+        Assert.True(StartManager.Instance.loadAfterAd);
+        Assert.Equal(2, BadLogic.nameMap);
+        r.W.Until(() => r.E.Scenes.ActiveSceneName == MainScene.Name, 10);
+        Assert.Equal("ARROW GAUNTLET", MapManager.Instance!.CurrentMapName);
+
+        var onDisk = r.W.T.OnDisk();
+        Assert.False(onDisk.HasKey("ARROW GAUNTLETunlocked"));
+        Assert.Equal(0, onDisk.GetInt(PrefsKeys.Maps));
+    }
+
+    [Fact]
+    public void With_no_video_to_be_had_a_locked_map_offers_no_PLAY_AD()
+    {
         using var h = new HomePlay(p => Returning(p, 0));
-        Assert.False(h.Active("btnWatchAd2"));
-        // The watch-ad panel survives from the splash in the real game; its presence is what offers the ad.
+        // A watch-ad panel but no ads facade behind it: nothing could be watched.
         h.E.CreateObject("WatchAdPanel").AddComponent<WatchAdPanel>();
         h.Click("btnPlay");
-        h.Frames(1);
-        h.Click("btnWatchAd2");
-        Assert.False(h.Menu.IsSwitching);
-        Assert.NotNull(WatchAdPanel.watchAdComplete);
-
-        WatchAdPanel.watchAdComplete!("done");
-        Assert.True(h.Menu.loadAfterAd);
-        Assert.Equal(2, BadLogic.nameMap);
-        h.Seconds(4.5f);
-        Assert.Equal("ARROW GAUNTLET", MapManager.Instance!.CurrentMapName);
-        Assert.Single(h.Events, "Map_ARROW_GAUNTLET_Selected");
-
-        h.Reload();
-        Assert.False(h.Maps.btnsChooseMap[2].Unlocked);
-        Assert.Equal(0, h.E.Prefs.GetInt(PrefsKeys.Maps));
+        h.Frames(2);
+        Assert.True(h.Active("panelBlock2"));
+        Assert.False(h.Active("btnWatchAd2"));
     }
 
     [Fact]

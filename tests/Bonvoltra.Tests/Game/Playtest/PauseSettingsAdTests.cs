@@ -27,4 +27,33 @@ public sealed class PauseSettingsAdTests
         w.Until(() => w.IsShown("AdMRec"), 10);
         Assert.True(w.IsShown("btnResume"));
     }
+
+    [Fact]
+    public void With_advertising_off_the_pause_panel_shows_no_rectangle_and_turning_it_off_there_takes_it_away()
+    {
+        using var w = new AdsWorld("""{ "facade": { "bannerInitState": "ManualInitialize" } }""", startScene: MainScene.Name);
+        SettingsManager.Ensure(w.E).Change(s => s.Advertising = false);
+        w.Seconds(2);
+        w.Click("btnPause");
+        w.Until(() => w.IsShown("btnPauseSettings"), 20);
+        w.Seconds(2);
+        Assert.False(w.Overlay.IsShowingFullScreen);
+        Assert.False(w.IsShown("AdMRec"));
+
+        // Turned back on, the next pause shows it; turned off in the pause's settings, it does not come back.
+        w.Click("btnResume");
+        w.Seconds(1);
+        SettingsManager.Ensure(w.E).Change(s => s.Advertising = true);
+        w.Click("btnPause");
+        w.Until(() => w.IsShown("btnPauseSettings"), 20);
+        if (w.Overlay.IsShowingFullScreen) w.CloseAd();
+        w.Until(() => !w.Overlay.IsShowingFullScreen && w.IsShown("AdMRec"), 10);
+        w.Click("btnPauseSettings");
+        w.Seconds(0.5);
+        SettingsManager.Ensure(w.E).Change(s => s.Advertising = false);
+        w.Click("btnCloseOptions");
+        w.Seconds(2);
+        Assert.True(w.IsShown("btnResume"));
+        Assert.False(w.IsShown("AdMRec"));
+    }
 }

@@ -27,7 +27,7 @@ public class ReplayLoopTests
         using var p = new MainPlay(map: 0);
         p.E.FindObjectOfType<VehiclesManager>()!.ChangeVehicle(VehiclesManager.VehicleNames[6]);
         p.Frames(2);
-        p.Launch(1.07f);
+        p.Launch(0.3f); // a gentle start, so the engine revs up through the run
         var engine = RunSounds.Instance!.engine!;
         var heard = new List<float>();
         bool results = false;

@@ -52,6 +52,20 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void The_gift_draws_every_amount_from_20_to_50_and_a_top_draw_is_paid_and_saved_in_full()
+    {
+        using var r = new RewardWorld(p => Returning(p));
+        var drawn = new SortedSet<int>();
+        for (int i = 0; i < 3000; i++) drawn.Add(r.Daily.GetRandomRewardCoins());
+        Assert.Equal(Enumerable.Range(20, 31), drawn);
+
+        r.Daily.minRewardCoinValue = r.Daily.maxRewardCoinValue = 50;
+        r.Click("btnDailyReward");
+        Assert.Equal(150, CoinManager.coin);
+        Assert.Equal(150, r.W.T.OnDisk().GetInt(PrefsKeys.COIN));
+    }
+
+    [Fact]
     public void A_draw_of_23_pays_20_at_once_and_counts_plus_1_to_plus_20_one_a_frame_even_with_the_clock_stopped()
     {
         using var r = new RewardWorld(p => Returning(p));

@@ -16,6 +16,19 @@ public sealed class FreeCoinsAndOffersTests
         if (allowance is { } a) p.SetInt(PrefsKeys.FreeAdsNumber, a);
     };
 
+    // With no video to be had the button is not there at all; one that can load but has none yet says so.
+    [Theory]
+    [InlineData("network", false)]
+    [InlineData("advertising", false)]
+    [InlineData("none", true)]
+    public void FREE_COINS_hides_while_no_video_can_load(string without, bool shown)
+    {
+        using var r = new RewardWorld(Returning(), config: without == "network" ? """{ "facade": { "rewardedNetworkType": "None" } }""" : null);
+        if (without == "advertising") SettingsManager.Ensure(r.E).Change(x => x.Advertising = false);
+        r.Seconds(2);
+        Assert.Equal(shown, r.IsShown("btnFreeCoins"));
+    }
+
     [Fact]
     public void Due_without_a_loaded_ad_the_button_says_no_video_and_does_nothing()
     {

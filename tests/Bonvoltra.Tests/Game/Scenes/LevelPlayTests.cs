@@ -67,8 +67,8 @@ public class LevelPlayTests
         var bounds = p.E.FindObjectOfType<LevelBounds>()!;
         p.Launch(1.07f);
         p.Seconds(0.3f);
-        for (int i = 0; i < 4; i++) { p.Tap(Key.Space); p.Seconds(0.25f); } // throws it again and again, out over the wall
         var figure = p.Run.playerMovement!;
+        for (int i = 0; i < 4; i++) { figure._AddForceAtPosition(); p.Seconds(0.25f); } // throws it again and again, out over the wall
         bool ended = false;
         for (int f = 0; f < 60 * 8 && !ended; f++)
         {

@@ -24,6 +24,20 @@ internal sealed class MainPlay : IDisposable
         Frames(5);
     }
 
+    /// <summary>Quits the game and starts it again on the same data folder, straight into the game scene on <paramref name="map"/>.</summary>
+    public void Restart(int map = 0, bool services = false)
+    {
+        T.Restart();
+        GameBoot.Register(E);
+        if (services) GameServicesSetup.Build(E);
+        BadLogic.nameMap = map;
+        E.Scenes.LoadImmediately(MainScene.Name);
+        Frames(5);
+    }
+
+    /// <summary>The progress as it stands on disk now, read by a fresh store.</summary>
+    public KeyValueStore OnDisk() => T.OnDisk();
+
     public PlayerControlManager Run => PlayerControlManager.Instance!;
     public ScoreManager Score => ScoreManager.Instance!;
     public GUIManager Gui => GUIManager.Instance!;

@@ -59,6 +59,7 @@ public class ScoreTallyTests
         Assert.Equal(coins.ToString(), w.Line(0));
         Assert.Equal(40 + coins, CoinManager.coin);
         Assert.Equal(40 + coins, w.E.Prefs.GetInt("COIN"));
+        Assert.Equal(40 + coins, w.T.OnDisk().GetInt("COIN"));
         Assert.Equal((40 + coins).ToString(), w.Gui.txtCoinmain!.Content);
     }
 
@@ -70,12 +71,15 @@ public class ScoreTallyTests
 
         w.Run(300);
         Assert.Equal(300, w.Score.bestScore);
+        Assert.False(w.Score.newBest, "a tie is no new best");
         w.E.Prefs.DeleteKey("0BESTSCORE");
         w.Run(300);
         Assert.False(w.E.Prefs.HasKey("0BESTSCORE"));
 
         w.Run(301);
+        Assert.True(w.Score.newBest);
         Assert.Equal(301, w.E.Prefs.GetInt("0BESTSCORE"));
+        Assert.Equal(301, w.T.OnDisk().GetInt("0BESTSCORE"));
         Assert.Equal("Best:301", w.Score.txtBestScore.Content);
     }
 

@@ -70,7 +70,7 @@ public sealed class PreviewCameraTests
         Assert.False(p.W.Follow.Enabled);
         Assert.True(p.W.Run.btnPlay!.ActiveSelf);
         Assert.False(p.W.Run.btnReset!.ActiveSelf);
-        Assert.False(p.View.GameObject.ActiveSelf);
+        Assert.True(p.View.GameObject.ActiveSelf, "the preview is offered again before the launch");
         Assert.True(p.W.Screen.Gui.panelUIGPL!.ActiveSelf);
     }
 
@@ -107,14 +107,48 @@ public sealed class PreviewCameraTests
         play.Click("btnDone");
         play.Seconds(3f);
         Assert.True(cam.checkZoomComplete(cam.posZoomIn));
-        Assert.Null(play.E.Ui.FindActiveUiObject("btnView"));
+        Assert.NotNull(play.E.Ui.FindActiveUiObject("btnView"));
         Assert.NotNull(play.E.Ui.FindActiveUiObject("btnPlay"));
         Assert.Null(play.E.Ui.FindActiveUiObject("btnReset"));
 
         play.Launch(0.5f);
         Assert.True(BadLogic.playing);
+        Assert.Null(play.E.Ui.FindActiveUiObject("btnView"));
         play.Seconds(0.3f);
         Assert.True(follow.Enabled);
+    }
+
+    [Theory]
+    [InlineData("R")]
+    [InlineData("results")]
+    public void After_a_launch_the_next_attempt_offers_the_preview_again_by_V_and_the_pad(string how)
+    {
+        using var play = new MainPlay(map: 2);
+        var cam = play.E.FindObjectOfType<CameraEffectBeforeGame>()!;
+        play.Tap(Key.V);
+        play.Seconds(3f);
+        play.Click("btnDone");
+        play.Seconds(3f);
+        play.Launch(1.07f);
+        if (how == "R")
+        {
+            play.Seconds(1f);
+            play.Tap(Key.R);
+        }
+        else
+        {
+            Assert.True(play.WaitForResults());
+            play.Seconds(1f);
+            play.Click("btnAgain");
+        }
+        play.Seconds(1f);
+        Assert.NotNull(play.E.Ui.FindActiveUiObject("btnView"));
+        play.E.Input.Pad.QueueButton(PadButton.Up, true);
+        play.Frames(1);
+        play.E.Input.Pad.QueueButton(PadButton.Up, false);
+        play.Seconds(3f);
+        Assert.True(cam.checkZoomComplete(cam.posZoomOut), "the preview did not open");
+        Assert.NotNull(play.E.Ui.FindActiveUiObject("btnDone"));
     }
 
     [Fact]

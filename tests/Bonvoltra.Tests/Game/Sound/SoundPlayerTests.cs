@@ -30,8 +30,8 @@ public sealed class SoundPlayerTests : GameTest
     // MUSIC, SOUND: music started, music source muted, click heard
     [InlineData(0, 0, true, false, true)]
     [InlineData(1, 0, true, true, true)]    // music plays (looping) but silent; clicks heard
-    [InlineData(0, 1, false, false, false)] // sound off: the music is not even started
-    [InlineData(1, 1, false, true, false)]
+    [InlineData(0, 1, true, false, false)]  // sound off: the music still plays, only the interface sounds are silent
+    [InlineData(1, 1, true, true, false)]
     public void The_switches_decide_what_the_menu_plays(int music, int sound, bool musicStarted, bool musicMuted, bool clickHeard)
     {
         Switches(music, sound);

@@ -57,6 +57,25 @@ public sealed class VehicleDriveTests
         Assert.Equal(0, w.Broken());
     }
 
+    [Theory]
+    [MemberData(nameof(AllVehicles))]
+    public void On_every_vehicle_more_power_is_a_faster_ride(int index)
+    {
+        using var w = new VehicleWorld();
+        float Ride(float power)
+        {
+            var v = w.Ride(index);
+            float x0 = v.Transform.Position.X;
+            w.Release(power);
+            w.T.Frames(1);
+            Assert.Equal(v.LaunchSpeed(power), v.rg2d!.Velocity.X, 0);
+            w.Seconds(1.5f);
+            return v.Transform.Position.X - x0;
+        }
+        float half = Ride(0.5f), full = Ride(1f);
+        Assert.True(full > half + 0.5f, $"half power went {half:0.00} m, full power {full:0.00} m");
+    }
+
     [Fact]
     public void A_release_at_power_zero_stops_the_motors_at_the_next_frame()
     {
@@ -73,6 +92,7 @@ public sealed class VehicleDriveTests
         w.Seconds(1f);
         Assert.All(full.wheelJonit2D, j => Assert.True(j.UseMotor));
         Assert.All(full.wheelJonit2D, j => Assert.Equal(full.speedMotor, j.Motor.MotorSpeed));
+        Assert.NotEqual(0f, full.speedMotor);
     }
 
     [Fact]
