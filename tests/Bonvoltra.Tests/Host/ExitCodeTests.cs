@@ -25,6 +25,9 @@ public sealed class ExitCodeTests : IDisposable
         File.WriteAllText(_dir.File("afile"), "");
 
         string Data(string name) => Path.Combine(_dir.Path, name);
+        string good = File.ReadAllText(ContentFiles.PathOf("levels/map4.json"));
+        File.WriteAllText(_dir.File("good-level.json"), good);
+        File.WriteAllText(_dir.File("bad-level.json"), good.Replace("\"launch\": 13", "\"launch\": 99"));
         var cases = new (string What, int Code, string[] Args, string? ContentRoot)[]
         {
             ("a script that quits", 0, new[] { "--headless", "--script", Script("quit.txt", "0.5 quit\n"), "--data-dir", Data("a") }, null),
@@ -39,6 +42,9 @@ public sealed class ExitCodeTests : IDisposable
             ("a render quality the window does not offer", 2, new[] { "--headless", "--frames", "5", "--render-quality", "4x", "--data-dir", Data("i") }, null),
             ("a script that does not parse", 2, new[] { "--headless", "--script", Script("bad.txt", "soon quit\n"), "--data-dir", Data("f") }, null),
             ("bad content", 3, new[] { "--headless", "--frames", "5", "--data-dir", Data("g") }, brokenContent),
+            ("a level file played directly", 0, new[] { "--headless", "--frames", "30", "--level", _dir.File("good-level.json"), "--data-dir", Data("j") }, null),
+            ("a level file that does not exist", 2, new[] { "--headless", "--frames", "5", "--level", _dir.File("no-level.json") }, null),
+            ("a level file with a bad piece", 3, new[] { "--headless", "--frames", "5", "--level", _dir.File("bad-level.json") }, null),
         };
 
         var running = new List<GameProcess>();
@@ -51,7 +57,10 @@ public sealed class ExitCodeTests : IDisposable
                 int code = running[i].Wait(TimeSpan.FromSeconds(60));
                 Assert.True(code == cases[i].Code, cases[i].What + ": exit " + code + ", expected " + cases[i].Code + "\n" + running[i].StandardError);
             }
-            Assert.Contains("tuning.json: score.", running[^1].StandardError);
+            Assert.Contains("tuning.json: score.", running[11].StandardError);
+            Assert.Contains("bad-level.json: pieces.trampolines[0].launch:", running[^1].StandardError);
+            // The file's level was the one on the game screen.
+            Assert.Contains("good-level.json (TRAMPOLINE PARK)", running[12].StandardOutput + running[12].StandardError);
             Assert.Contains("--map 99: there are", running[6].StandardError);
         }
         finally

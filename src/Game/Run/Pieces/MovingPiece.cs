@@ -36,6 +36,9 @@ public sealed class MovingPiece : LevelPiece
 
     private int _steps;
 
+    /// <summary>Physics steps since the launch.</summary>
+    public int Steps => _steps;
+
     /// <summary>The path's pose <paramref name="t"/> seconds after the launch.</summary>
     public void Pose(float t, out Vector2 position, out float angle)
     {
