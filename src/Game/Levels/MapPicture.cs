@@ -70,8 +70,9 @@ public sealed class MapPicture
     {
         foreach (var t in p.Trampolines)
         {
-            float h = LevelPieces.TrampolineThickness;
-            var c = t.At + System.Numerics.Vector2.Transform(new Vector2(0f, -h * 0.5f), Matrix3x2.CreateRotation(t.Angle * MathF.PI / 180f));
+            // Drawn twice as thick as the bed, so it still reads at the card's size.
+            float h = LevelPieces.TrampolineThickness * 2f;
+            var c = t.At + Rotate(new Vector2(0f, -h * 0.5f), t.Angle);
             Child(engine, parent, "trampoline", view.Point(c), view.Size(new Vector2(t.Width, h)), t.Angle).Color = t.Color;
         }
         foreach (var m in p.Movers)
@@ -95,7 +96,20 @@ public sealed class MapPicture
             img.Sprite = Sprite.Circle(w.Radius);
             img.Color = w.Color;
         }
-        foreach (var w in p.Winds) Child(engine, parent, "wind", view.Point(w.Center), view.Size(w.Size), 0f).Color = w.Color.WithAlpha(0.22f);
+        foreach (var w in p.Winds)
+        {
+            Child(engine, parent, "wind", view.Point(w.Center), view.Size(w.Size), 0f).Color = w.Color.WithAlpha(0.22f);
+            // Three streaks along the wind say which way it blows.
+            float len = w.Force.Length();
+            if (len <= 0f) continue;
+            var dir = w.Force / len;
+            var across = new Vector2(-dir.Y, dir.X);
+            for (int k = -1; k <= 1; k++)
+            {
+                var mid = w.Center + across * (k * MathF.Min(w.Size.X, w.Size.Y) * 0.25f);
+                Bar(engine, parent, "windStreak", mid - dir * 2f, mid + dir * 2f, 0.5f, view).Color = w.Color.WithAlpha(0.7f);
+            }
+        }
         foreach (var g in p.Glass) Child(engine, parent, "glass", view.Point(g.Center), view.Size(g.Size), g.Angle).Color = g.Color;
     }
 

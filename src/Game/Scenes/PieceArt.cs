@@ -78,8 +78,15 @@ internal static class PieceArt
             new Vector2(d.Length * 0.06f, d.Width * 0.22f), DetailOrder);
     }
 
-    public static void SpinnerMast(Engine e, Transform root, SpinnerData d) =>
+    /// <summary>A windmill's sails (three to six long blades) stand on a tapering tower; saws and paddles on a mount.</summary>
+    public static void SpinnerMast(Engine e, Transform root, SpinnerData d)
+    {
         Part(e, root, "spinnerMount", Sprite.Circle(d.Width * 1.3f).WithOutline(Shade(Iron, 0.7f), 0.06f), Iron, d.Center, BackOrder);
+        if (d.Blades < 3 || d.Blades > 6 || d.Length < 3f) return;
+        float h = d.Length * 1.6f, top = d.Width * 0.6f, foot = d.Length * 0.35f;
+        Part(e, root, "spinnerTower", Sprite.Polygon(new Vector2(-top, 0f), new Vector2(-foot, -h), new Vector2(foot, -h), new Vector2(top, 0f))
+            .WithOutline(Shade(Iron, 0.6f), LevelShapeArt.RimWidth), Color.Lerp(Iron, d.Color, 0.25f), d.Center, BackOrder - 1);
+    }
 
     public static void Hub(Engine e, Transform parent, SpinnerData d)
     {
@@ -87,8 +94,12 @@ internal static class PieceArt
         Part(e, parent, "bolt", Sprite.Circle(d.Width * 0.3f), Iron, Vector2.Zero, DetailOrder + 1);
     }
 
-    public static void PendulumMount(Engine e, Transform root, PendulumData d) =>
+    /// <summary>The block the chain hangs from, on a cable that runs up out of sight to the crane.</summary>
+    public static void PendulumMount(Engine e, Transform root, PendulumData d)
+    {
+        Bar(e, root, "pendulumCable", d.Pivot, d.Pivot + new Vector2(0f, 40f), 0.1f, Iron.WithAlpha(0.8f), BackOrder);
         Slab(e, root, "pendulumMount", new Vector2(1.4f, 0.45f), Iron, d.Pivot + new Vector2(0f, 0.2f), PieceOrder);
+    }
 
     public static void Chain(Engine e, Transform parent, PendulumData d)
     {
@@ -107,7 +118,7 @@ internal static class PieceArt
     /// <summary>The zone's faint tint and the streaks that drift along the wind (returned, so the zone can move them).</summary>
     public static Transform[] Wind(Engine e, Transform parent, WindData d)
     {
-        Part(e, parent, "air", Sprite.RoundedBox(d.Size.X, d.Size.Y, 0.4f), d.Color.WithAlpha(0.08f), Vector2.Zero, BackOrder);
+        Part(e, parent, "air", Sprite.RoundedBox(d.Size.X, d.Size.Y, 0.4f).WithOutline(d.Color.WithAlpha(0.35f), 0.08f), d.Color.WithAlpha(0.1f), Vector2.Zero, BackOrder);
         int n = Math.Clamp((int)(d.Size.X * d.Size.Y / 5f), 4, 28);
         var streaks = new Transform[n];
         float len = d.Force.Length();
@@ -115,7 +126,7 @@ internal static class PieceArt
         float streak = Math.Clamp(0.6f + len * 0.04f, 0.6f, 2.2f);
         for (int i = 0; i < n; i++)
         {
-            var s = Part(e, parent, "streak" + i, Sprite.RoundedBox(streak, 0.07f, 0.035f), d.Color.WithAlpha(0.55f), Vector2.Zero, BackOrder + 1);
+            var s = Part(e, parent, "streak" + i, Sprite.RoundedBox(streak, 0.1f, 0.05f), d.Color.WithAlpha(0.7f), Vector2.Zero, BackOrder + 1);
             s.Transform.LocalRotation = angle;
             streaks[i] = s.Transform;
         }
