@@ -28,8 +28,9 @@ public sealed class MovingPiece : LevelPiece
     /// <summary>Sparks rather than dust where it strikes (metal blades and balls).</summary>
     public bool sparks;
 
-    /// <summary>How fast a knocked piece closes on its path, per second.</summary>
-    public const float PathPull = 8f;
+    /// <summary>How fast a knocked piece closes on its path, per second: its place quickly (a pendulum's pivot
+    /// stays on its mount), its angle gently (a ball or blade pressing on a trapped figure gives way).</summary>
+    public const float PathPull = 25f, TurnPull = 8f;
 
     /// <summary>The fastest a piece is driven, m/s: a pull after a hard knock never flings it.</summary>
     public const float MaxSpeed = 40f;
@@ -108,8 +109,7 @@ public sealed class MovingPiece : LevelPiece
         Pose(_steps * Time.FixedDeltaTime, out var p, out var a);
         Vector2 origin = body.Position;
         Vector2 v = pathVelocity + (p - origin) * PathPull;
-        float spin = pathSpin + (a - body.Rotation) * PathPull;
-        if (motion == PieceMotion.Spin) spin = pathSpin + Wrap(a - body.Rotation) * PathPull;
+        float spin = pathSpin + (motion == PieceMotion.Spin ? Wrap(a - body.Rotation) : a - body.Rotation) * TurnPull;
         // The body's velocity is its centre of mass's: the origin's plus the turn about it.
         var r = body.WorldCenterOfMass - origin;
         float wr = spin * MathF.PI / 180f;

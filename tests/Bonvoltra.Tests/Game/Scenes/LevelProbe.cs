@@ -9,7 +9,11 @@ namespace Bonvoltra.Tests;
 /// </summary>
 internal static class LevelProbe
 {
-    public sealed record Outcome(bool Met, int Score, string Touched);
+    public sealed record Outcome(bool Met, int Score, string Touched)
+    {
+        /// <summary>Frames from the launch to the first meeting with the feature (-1 when it never came).</summary>
+        public int MetFrame { get; init; } = -1;
+    }
 
     private sealed class TouchLog : Component
     {
@@ -64,12 +68,14 @@ internal static class LevelProbe
         foreach (var rb in watched) rb.GameObject.AddComponent(new TouchLog { names = names });
         p.Run.ReleaseAt(power);
         bool met = false;
+        int metFrame = -1;
         for (int f = 0; f < 60 * 20 && !figure.IsDestroyed && (figure.checking || f < 10); f++)
         {
             p.Frames(1);
             if (!met && names.Exists(n => LevelFeature.IsFeature(level, n)))
             {
                 met = true;
+                metFrame = f;
                 if (!toRest) break;
             }
         }
@@ -80,6 +86,6 @@ internal static class LevelProbe
             var s = p.Score;
             score = s.totalScore > 0 ? s.totalScore : s.curScore;
         }
-        return new Outcome(met, score, string.Join(", ", names.Distinct()));
+        return new Outcome(met, score, string.Join(", ", names.Distinct())) { MetFrame = metFrame };
     }
 }
