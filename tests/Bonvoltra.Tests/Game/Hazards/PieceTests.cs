@@ -116,3 +116,22 @@ public class PieceTests
         }
     }
 }
+
+/// <summary>The pieces of a real level are in the run's recording: their motion, the glass breaking and their sounds.</summary>
+public class PieceReplayTests
+{
+    [Fact]
+    public void A_run_on_a_piece_level_records_the_pieces_their_shattering_and_their_sounds()
+    {
+        using var p = new MainPlay(map: 15, seed: 5);
+        var level = LevelData.Load(MainScene.LevelFiles[15]);
+        p.Run.ReleaseAt(1f);
+        Assert.True(p.WaitForResults(), "the run never ended");
+        var data = RunRecorder.Instance!.Last;
+        Assert.NotNull(data);
+        int pieces = level.Pieces!.Pendulums.Count + level.Pieces.Glass.Count;
+        Assert.True(data!.Tracks.Count(t => t.Kind == ReplayTrackKind.Hazard) >= pieces, "the pieces were not followed");
+        Assert.Contains(data.Events, e => e.Kind == ReplayEventKind.SpriteState && e.Z == 0f);
+        Assert.Contains("shatter", data.Clips);
+    }
+}
