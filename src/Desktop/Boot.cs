@@ -1,3 +1,4 @@
+using Bonvoltra.Game;
 using Bonvoltra.Platform;
 
 namespace Bonvoltra.Desktop;
@@ -7,6 +8,7 @@ internal static class Boot
 {
     public static Engine CreateEngine(HostOptions host)
     {
+        var level = host.TriedLevel;
         var options = new EngineOptions
         {
             DataFolder = host.DataDir,
@@ -19,7 +21,9 @@ internal static class Boot
         options.Sdk.AdsConfig = host.AdsConfig;
         options.Sdk.AnalyticsCollector = host.AnalyticsCollector;
         if (host.PromoServe) options.Sdk.CrossPromotionDataUrl = PromoServer.Start(Bonvoltra.Game.ContentFiles.PathOf("promo"));
-        var engine = Bonvoltra.Game.GameBoot.Create(options, host.Scene, host.Map);
+        // A level file is played straight away, on the game screen.
+        string? scene = host.Scene ?? (level != null ? Bonvoltra.Game.MainScene.Name : null);
+        var engine = Bonvoltra.Game.GameBoot.Create(options, scene, host.Map, level);
         CrashHandler.Attach(engine.Log);
         engine.Log.Info("Bonvoltra " + AppVersion.Text + " on " + System.Runtime.InteropServices.RuntimeInformation.OSDescription);
         return engine;

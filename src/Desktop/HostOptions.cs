@@ -15,6 +15,10 @@ public sealed class HostOptions
     public bool Headless { get; private set; }
     public string? Scene { get; private set; }
     public int? Map { get; private set; }
+    public string? Level { get; private set; }
+
+    /// <summary>The level file of --level, read and checked against the content.</summary>
+    public Bonvoltra.Game.LevelData? TriedLevel { get; set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public string? ExportSounds { get; private set; }
@@ -43,6 +47,7 @@ public sealed class HostOptions
         Switch("--headless", "no window, sound or drawing; 1/60 s per frame as fast as possible", o => o.Headless = true),
         Text("--scene", "NAME", "start in the scene NAME", (o, v) => o.Scene = v),
         Number("--map", "N", 0, "start on map N", (o, n) => o.Map = n),
+        Text("--level", "FILE", "play the level file FILE (in a throwaway data folder unless --data-dir)", (o, v) => o.Level = v),
         Text("--export-sounds", "DIR", "write every synthesised clip to DIR as WAV and quit", (o, v) => o.ExportSounds = v),
         Text("--ads-config", "FILE", "ad settings and simulated ad networks from FILE (over content/ads/ads.json)", (o, v) => o.AdsConfig = v),
         Switch("--offline", "the game sees no internet connection", o => o.Offline = true),
@@ -77,6 +82,9 @@ public sealed class HostOptions
             throw new ArgumentException("--headless needs --frames or --script to know when to stop");
         return o;
     }
+
+    /// <summary>Where the game keeps its files this time (a level tried without --data-dir gets a throwaway folder).</summary>
+    public void UseDataDir(string folder) => DataDir = folder;
 
     private static string Address(string option, string v)
     {

@@ -65,6 +65,26 @@ public static class Program
             return Outcome.BadContent;
         }
 
+        // A level tried from a file plays without touching the player's progress, best scores or replays.
+        string? throwaway = null;
+        if (options.Level != null && options.DataDir == null)
+        {
+            throwaway = Path.Combine(Path.GetTempPath(), "bonvoltra-level-" + Guid.NewGuid().ToString("N"));
+            options.UseDataDir(throwaway);
+        }
+        try
+        {
+            return RunOn(options, script);
+        }
+        finally
+        {
+            if (throwaway != null)
+                try { Directory.Delete(throwaway, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static int RunOn(HostOptions options, InputScript? script)
+    {
         string dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default);
         var lockResult = DataFolderLock.TryTake(dataFolder, out var folderLock, out string? lockProblem);
         if (lockResult == DataFolderLock.Result.HeldByAnother)
@@ -107,6 +127,7 @@ public static class Program
             throw new ArgumentException("--map " + map + ": there are " + maps + " maps (0 to " + (maps - 1) + ")");
         if (options.Scene is { } scene && Array.IndexOf(GameBoot.SceneNames, scene) < 0)
             throw new ArgumentException("--scene " + scene + ": no such scene (" + string.Join(", ", GameBoot.SceneNames) + ")");
+        if (options.Level is { } level) options.TriedLevel = TriedLevel.Read(level);
     }
 
     private static int ExportSounds(string folder)

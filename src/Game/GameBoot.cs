@@ -32,7 +32,8 @@ public static class GameBoot
     /// <summary>A ready engine showing <paramref name="startScene"/> (null = the splash).</summary>
     /// <exception cref="ContentException">A content file is bad: the game does not start.</exception>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="map"/> is not one of the maps.</exception>
-    public static Engine Create(EngineOptions options, string? startScene = null, int? map = null)
+    /// <param name="level">A level played in place of the map's own (read with <see cref="TriedLevel.Read"/>).</param>
+    public static Engine Create(EngineOptions options, string? startScene = null, int? map = null, LevelData? level = null)
     {
         GameContent.Validate(options.Sdk.AdsConfig);
         if (map is { } m && (m < 0 || m >= MapCount)) throw new ArgumentOutOfRangeException(nameof(map), m, "there are " + MapCount + " maps");
@@ -43,6 +44,7 @@ public static class GameBoot
         // Synthesise the sounds while the splash shows rather than at the first menu.
         SoundBank.Warm();
         if (map.HasValue) BadLogic.nameMap = map.Value;
+        if (level != null) TriedLevel.Set(engine, level);
         string scene = string.IsNullOrEmpty(startScene) ? SplashScene.Name : startScene;
         if (!engine.Scenes.Has(scene))
         {

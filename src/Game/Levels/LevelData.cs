@@ -35,6 +35,8 @@ public sealed class LevelData
     public readonly List<LevelShape> Props = new();
     public readonly List<(Vector2 Center, Vector2 Size)> Finish = new();
     public LevelHazards? Hazards;
+    /// <summary>The moving and reacting pieces (trampolines, movers, spinners, pendulums, winds, glass).</summary>
+    public LevelPieces? Pieces;
 
     /// <summary>Margins of the default bounds beyond the level's solids: room to tumble at the sides and
     /// below, and a high ceiling so a steep launch comes back down before it counts as gone.</summary>
@@ -51,7 +53,7 @@ public sealed class LevelData
     public static LevelData Parse(ContentNode root)
     {
         var level = new LevelData { File = root.File };
-        root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards", "bounds", "backdrop");
+        root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards", "pieces", "bounds", "backdrop");
         level.Name = root["name"].String(allowEmpty: false);
         var sky = root["sky"];
         if (sky.Count != 2) throw sky.Fail("expected two colours (top, bottom)");
@@ -80,6 +82,7 @@ public sealed class LevelData
             level.Finish.Add((f["center"].Vector2(MaxExtent), size));
         }
         if (root.Optional("hazards") is { } hazards) level.Hazards = LevelHazards.Parse(hazards);
+        if (root.Optional("pieces") is { } pieces) level.Pieces = LevelPieces.Parse(pieces);
         if (level.Solids.Count == 0) throw root["solids"].Fail("a level needs at least one solid");
         level.SolidsExtent(out var low, out _);
         level.FloorY = low.Y;
@@ -93,6 +96,7 @@ public sealed class LevelData
         else
         {
             level.SolidsExtent(out var lo, out var hi);
+            level.Pieces?.Extent(ref lo, ref hi);
             level.BoundsMin = new Vector2(lo.X - SideMargin, lo.Y - FloorMargin);
             level.BoundsMax = new Vector2(hi.X + SideMargin, hi.Y + CeilingMargin);
         }

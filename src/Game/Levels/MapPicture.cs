@@ -62,6 +62,63 @@ public sealed class MapPicture
         }
         for (int i = 0; i < _level.Solids.Count; i++) Shape(engine, frame.Transform, "solid" + i, _level.Solids[i], view);
         for (int i = 0; i < _level.Props.Count; i++) Shape(engine, frame.Transform, "prop" + i, _level.Props[i], view);
+        if (_level.Pieces is { } pieces) Pieces(engine, frame.Transform, pieces, view);
+    }
+
+    // The pieces as they stand before a launch: beds, decks, blades, the ball on its chain, wind and glass.
+    private static void Pieces(Engine engine, Transform parent, LevelPieces p, in View view)
+    {
+        foreach (var t in p.Trampolines)
+        {
+            // Drawn twice as thick as the bed, so it still reads at the card's size.
+            float h = LevelPieces.TrampolineThickness * 2f;
+            var c = t.At + Rotate(new Vector2(0f, -h * 0.5f), t.Angle);
+            Child(engine, parent, "trampoline", view.Point(c), view.Size(new Vector2(t.Width, h)), t.Angle).Color = t.Color;
+        }
+        foreach (var m in p.Movers)
+        {
+            Bar(engine, parent, "moverRail", m.Center, m.Center + m.To, 0.12f, view).Color = Color.Black.WithAlpha(0.35f);
+            Child(engine, parent, "mover", view.Point(m.Center), view.Size(m.Size), 0f).Color = m.Color;
+        }
+        foreach (var s in p.Spinners)
+            for (int b = 0; b < s.Blades; b++)
+            {
+                float a = s.Angle + 360f * b / s.Blades;
+                var mid = s.Center + Rotate(new Vector2(s.Length * 0.5f, 0f), a);
+                Child(engine, parent, "blade", view.Point(mid), view.Size(new Vector2(s.Length, s.Width)), a).Color = s.Color;
+            }
+        foreach (var w in p.Pendulums)
+        {
+            float a = w.Swing * MathF.Sin(2f * MathF.PI * w.Phase);
+            var ball = w.Pivot + Rotate(new Vector2(0f, -w.Length), a);
+            Bar(engine, parent, "chain", w.Pivot, ball, 0.16f, view).Color = Color.FromHex("#8d99ae");
+            var img = Child(engine, parent, "ball", view.Point(ball), view.Size(new Vector2(w.Radius * 2f)), 0f);
+            img.Sprite = Sprite.Circle(w.Radius);
+            img.Color = w.Color;
+        }
+        foreach (var w in p.Winds)
+        {
+            Child(engine, parent, "wind", view.Point(w.Center), view.Size(w.Size), 0f).Color = w.Color.WithAlpha(0.22f);
+            // Three streaks along the wind say which way it blows.
+            float len = w.Force.Length();
+            if (len <= 0f) continue;
+            var dir = w.Force / len;
+            var across = new Vector2(-dir.Y, dir.X);
+            for (int k = -1; k <= 1; k++)
+            {
+                var mid = w.Center + across * (k * MathF.Min(w.Size.X, w.Size.Y) * 0.25f);
+                Bar(engine, parent, "windStreak", mid - dir * 2f, mid + dir * 2f, 0.5f, view).Color = w.Color.WithAlpha(0.7f);
+            }
+        }
+        foreach (var g in p.Glass) Child(engine, parent, "glass", view.Point(g.Center), view.Size(g.Size), g.Angle).Color = g.Color;
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees) => System.Numerics.Vector2.Transform(v, Matrix3x2.CreateRotation(degrees * MathF.PI / 180f));
+
+    private static Image Bar(Engine engine, Transform parent, string name, Vector2 a, Vector2 b, float thickness, in View view)
+    {
+        var d = b - a;
+        return Child(engine, parent, name, view.Point((a + b) * 0.5f), view.Size(new Vector2(d.Length(), thickness)), MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
     }
 
     private static void Shape(Engine engine, Transform parent, string name, LevelShape s, in View view)

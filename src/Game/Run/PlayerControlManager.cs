@@ -232,6 +232,7 @@ public sealed class PlayerControlManager : Component, IRunControl
         float ratio = fill > 1f ? 1f : fill < 0f ? 0f : fill;
         LaunchPower = ratio;
         BadLogic.playing = true;
+        PieceClock.Instance?.Launch();
         btnPlay?.SetActive(false);
         btnReset?.SetActive(true);
         Log.Info("ratio = " + ratio.ToString());
@@ -263,6 +264,7 @@ public sealed class PlayerControlManager : Component, IRunControl
             meteors._Start();
         }
         ArrowManager.Instance?.RessetArrow();
+        PieceClock.Instance?.ResetAll();
         gui?.disable_txtCountdown();
         ScoreManager.Instance?._resetScore();
         cameraFollow?.RemoveAllCameraTargets(0f);

@@ -81,6 +81,12 @@ public static class MainScene
         run.effects!.slowMotion = slow;
         // The level wakes after the build, so its crates, meteors, bumpers and bounds are handed the finished run.
         maps.Maps = LevelTemplates(run.effects, run);
+        // A level file played directly takes the current map's place.
+        if (TriedLevel.Of(engine) is { } tried && BadLogic.nameMap >= 0 && BadLogic.nameMap < maps.Maps.Length)
+        {
+            maps.Maps[BadLogic.nameMap] = LevelBuilder.Template(tried, run.effects, run);
+            engine.Log.Info("playing the level file " + tried.File + " (" + tried.Name + ")");
+        }
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]

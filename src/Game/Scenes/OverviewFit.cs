@@ -38,6 +38,7 @@ public static class OverviewFit
         level.SolidsExtent(out lo, out hi);
         foreach (var p in level.Props) Grow(ref lo, ref hi, p.Center, p.Shape == "circle" ? new Vector2(p.Radius) : p.Size * 0.5f);
         foreach (var (c, size) in level.Finish) Grow(ref lo, ref hi, c, size * 0.5f);
+        level.Pieces?.Extent(ref lo, ref hi);
         var h = level.Hazards;
         if (h == null) return;
         if (h.Arrows != null) Grow(ref lo, ref hi, h.Arrows.At, new Vector2(1f));

@@ -52,6 +52,11 @@ public static class SoundBank
         c.UnlockMap = Clip("unlockMap", InterfaceSounds.UnlockMap());
         c.Explosion = Clip("explosion", ImpactSounds.Explosion());
         c.Bumper = Clip("bumper", ImpactSounds.Bumper());
+        c.Trampoline = Clip("trampoline", PieceSounds.Trampoline());
+        c.Clang = Clip("clang", PieceSounds.Clang());
+        c.Swish = Clip("swish", PieceSounds.Swish());
+        c.Shatter = Clip("shatter", PieceSounds.Shatter());
+        c.Gust = Clip("gust", PieceSounds.Gust());
         c.RewardTick = Clip("rewardTick", InterfaceSounds.RewardTick());
         c.RewardEnd = Clip("rewardEnd", InterfaceSounds.RewardEnd());
         c.Charge = Clip("charge", MotionSounds.Charge());

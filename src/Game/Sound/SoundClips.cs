@@ -16,6 +16,11 @@ public sealed class SoundClips
     public AudioClip UnlockMap = null!;
     public AudioClip Explosion = null!;
     public AudioClip Bumper = null!;
+    public AudioClip Trampoline = null!;
+    public AudioClip Clang = null!;
+    public AudioClip Swish = null!;
+    public AudioClip Shatter = null!;
+    public AudioClip Gust = null!;
     public AudioClip RewardTick = null!;
     public AudioClip RewardEnd = null!;
     public AudioClip Charge = null!;
@@ -43,6 +48,12 @@ public sealed class SoundClips
         list.Add(Charge);
         list.Add(Launch);
         list.Add(Engine);
+        // Added after the first clips, so the clips of replays kept before them keep their places.
+        list.Add(Trampoline);
+        list.Add(Clang);
+        list.Add(Swish);
+        list.Add(Shatter);
+        list.Add(Gust);
         list.Add(Music);
         return list;
     }

@@ -29,6 +29,9 @@ public sealed class ExitCodeTests : IDisposable
         File.WriteAllText(_dir.File("afile"), "");
 
         string Data(string name) => Path.Combine(_dir.Path, name);
+        string good = File.ReadAllText(ContentFiles.PathOf("levels/map4.json"));
+        File.WriteAllText(_dir.File("good-level.json"), good);
+        File.WriteAllText(_dir.File("bad-level.json"), good.Replace("\"launch\": 13", "\"launch\": 99"));
         var cases = new (string What, int Code, string[] Args, string? ContentRoot)[]
         {
             ("a script that quits", 0, new[] { "--headless", "--script", Script("quit.txt", "0.5 quit\n"), "--data-dir", Data("a") }, null),
@@ -45,6 +48,9 @@ public sealed class ExitCodeTests : IDisposable
             // Nothing to show is an ordinary answer of an ad network, not a fault of the game's.
             ("ad networks that never fill", 0, new[] { "--headless", "--frames", "900", "--ads-config", Script("nofill.json", NoFill), "--data-dir", Data("j") }, null),
             ("bad content", 3, new[] { "--headless", "--frames", "5", "--data-dir", Data("g") }, brokenContent),
+            ("a level file played directly", 0, new[] { "--headless", "--frames", "30", "--level", _dir.File("good-level.json"), "--data-dir", Data("k") }, null),
+            ("a level file that does not exist", 2, new[] { "--headless", "--frames", "5", "--level", _dir.File("no-level.json") }, null),
+            ("a level file with a bad piece", 3, new[] { "--headless", "--frames", "5", "--level", _dir.File("bad-level.json") }, null),
         };
 
         var running = new List<GameProcess>();
@@ -57,8 +63,12 @@ public sealed class ExitCodeTests : IDisposable
                 int code = running[i].Wait(TimeSpan.FromSeconds(60));
                 Assert.True(code == cases[i].Code, cases[i].What + ": exit " + code + ", expected " + cases[i].Code + "\n" + running[i].StandardError);
             }
-            Assert.Contains("tuning.json: score.", running[^1].StandardError);
-            Assert.Contains("--map 99: there are", running[6].StandardError);
+            int Case(string what) => Array.FindIndex(cases, c => c.What == what);
+            Assert.Contains("tuning.json: score.", running[Case("bad content")].StandardError);
+            Assert.Contains("bad-level.json: pieces.trampolines[0].launch:", running[^1].StandardError);
+            // The file's level was the one on the game screen.
+            Assert.Contains("good-level.json (TRAMPOLINE PARK)", running[Case("a level file played directly")].StandardOutput + running[Case("a level file played directly")].StandardError);
+            Assert.Contains("--map 99: there are", running[Case("a map that does not exist")].StandardError);
         }
         finally
         {

@@ -194,23 +194,30 @@ public sealed class MenuTests
         var scroll = h.Maps.GetComponent<ScrollViewMap>()!;
         var keys = h.Maps.GetComponent<MapPanelKeys>()!;
         var content = scroll.rectContent!;
-        Assert.True(scroll.minX < 0f, "four maps should not fit the window at once");
+        int last = h.Maps.btnsChooseMap.Length - 1;
+        Assert.Equal(MapCatalogue.Load().Length - 1, last);
+        Assert.True(scroll.minX < 0f, "the maps should not fit the window at once");
         Assert.Equal(scroll.maxX, content.AnchoredPosition.X);
         Assert.True(h.Active("focusRing0"));
 
         // The keyboard selection walks the cards and the list follows it to the last one, and no further.
-        for (int i = 0; i < 5; i++) h.Tap(Key.Right);
+        for (int i = 0; i < last + 2; i++) h.Tap(Key.Right);
         h.Seconds(1f);
-        Assert.Equal(3, keys.Selected);
-        Assert.True(h.Active("focusRing3"));
+        Assert.Equal(last, keys.Selected);
+        Assert.True(h.Active("focusRing" + last));
         Assert.False(h.Active("focusRing0"));
         Assert.Equal(scroll.minX, content.AnchoredPosition.X);
         h.Tap(Key.Enter);
         Assert.True(h.Active("ShopPanel"), "Enter on a locked map too dear should open the coin shop");
         h.Tap(Key.Escape);
 
-        h.E.Input.QueuePointerMove(h.CentreOf("btnMap1"));
+        // One notch of the wheel moves the list back by a step; enough of them bring it to the first card.
+        float before = content.AnchoredPosition.X;
+        h.E.Input.QueuePointerMove(h.CentreOf("btnMap" + last));
         h.E.Input.QueueScroll(1f);
+        h.Seconds(1f);
+        Assert.InRange(content.AnchoredPosition.X, before + 1f, scroll.maxX);
+        h.E.Input.QueueScroll(40f);
         h.Seconds(1f);
         Assert.Equal(scroll.maxX, content.AnchoredPosition.X);
 
@@ -218,10 +225,15 @@ public sealed class MenuTests
         h.Drag(from, from + new Vector2(-120f, 0f));
         Assert.InRange(content.AnchoredPosition.X, scroll.minX, -100f);
         Assert.False(h.Menu.IsSwitching, "letting go after a drag chose the map");
-        h.Drag(from, from + new Vector2(-2000f, 0f));
+        // Long drags carry the list to its end and no further.
+        for (int i = 0; i < 8; i++)
+        {
+            h.Drag(new Vector2(1000f, from.Y), new Vector2(200f, from.Y));
+            h.Seconds(0.5f);
+        }
         Assert.Equal(scroll.minX, content.AnchoredPosition.X);
 
-        for (int i = 0; i < 3; i++) h.Tap(Key.Left);
+        for (int i = 0; i < last; i++) h.Tap(Key.Left);
         h.Tap(Key.Enter);
         Assert.True(h.Menu.IsSwitching);
         Assert.Equal(0, BadLogic.nameMap);

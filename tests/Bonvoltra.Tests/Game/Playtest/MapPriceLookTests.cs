@@ -12,12 +12,16 @@ public sealed class MapPriceLookTests
         using var h = new HomePlay(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 300); });
         h.Click("btnPlay");
         h.Frames(1);
-        Assert.Equal(new[] { true, true, false }, Affordable(h)); // 150 and 300 (all of it) are within reach, 450 is not
+        var prices = MapCatalogue.Load().Skip(1).Select(m => m.Price).ToArray();
+        Assert.Equal(150, prices[0]);
+        Assert.Equal(300, prices[1]);
+        // 150 and 300 (all of it) are within reach, the dearer maps are not
+        Assert.Equal(prices.Select(p => p <= 300).ToArray(), Affordable(h));
 
         h.Click("panelBlock1");
         h.Frames(1);
         Assert.Equal(150, CoinManager.coin);
-        Assert.Equal(new[] { false, false }, Affordable(h)[1..]);
+        Assert.All(Affordable(h)[1..], Assert.False);
     }
 
     // The pills of the maps still locked, in map order.

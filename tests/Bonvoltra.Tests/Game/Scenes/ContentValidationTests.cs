@@ -16,6 +16,14 @@ public class ContentValidationTests
     [InlineData("maps.json", "\"price\": 150", "\"price\": -5", "maps.json: maps[1].price", "at least 0")]
     [InlineData("maps.json", "\"levels/map2.json\"", "\"levels/gone.json\"", "maps.json: maps[2].level", "does not exist")]
     [InlineData("home.json", "\"MOTOR BIKE\"", "\"UNICYCLE\"", "home.json: vehicle", "not a vehicle")]
+    // The pieces of a level.
+    [InlineData("levels/map4.json", "\"launch\": 13", "\"launch\": 99", "levels/map4.json: pieces.trampolines[0].launch", "40")]
+    [InlineData("levels/map4.json", "\"trampolines\": [", "\"springs\": [", "levels/map4.json: pieces", "springs")]
+    [InlineData("levels/map6.json", "\"length\": 10, \"radius\": 1.8", "\"length\": 1.5, \"radius\": 1.8", "levels/map6.json: pieces.pendulums[0].radius", "below its pivot")]
+    [InlineData("levels/map7.json", "\"blades\": 4", "\"blades\": 20", "levels/map7.json: pieces.spinners[0].blades", "8")]
+    [InlineData("levels/map8.json", "\"breakForce\": 4", "\"breakForce\": -1", "levels/map8.json: pieces.glass[0].breakForce", "0")]
+    [InlineData("levels/map9.json", "\"force\": [3, 8]", "\"force\": [100, 100]", "levels/map9.json: pieces.winds[0].force", "stronger than")]
+    [InlineData("levels/map10.json", "\"to\": [0, -7]", "\"to\": [0, 0]", "levels/map10.json: pieces.movers[0].to", "must go somewhere")]
     public void A_bad_content_file_stops_the_start_with_its_name_place_and_fault(string file, string find, string replace, string where, string what)
     {
         string original = ContentFiles.Root;

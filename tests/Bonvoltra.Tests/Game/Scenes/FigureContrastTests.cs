@@ -35,6 +35,14 @@ public class FigureContrastTests
         var colours = new List<(string What, Color C)> { ("sky top", level.SkyTop), ("sky bottom", level.SkyBottom) };
         for (int i = 0; i < level.Solids.Count; i++) colours.Add(("solid " + i, level.Solids[i].Color));
         for (int i = 0; i < level.Props.Count; i++) colours.Add(("prop " + i, level.Props[i].Color));
+        // The solid pieces; the wind's tint and the glass are see-through, so the figure shows against what lies behind them.
+        if (level.Pieces is { } p)
+        {
+            foreach (var t in p.Trampolines) colours.Add(("trampoline", t.Color));
+            foreach (var m in p.Movers) colours.Add(("mover", m.Color));
+            foreach (var s in p.Spinners) colours.Add(("spinner", s.Color));
+            foreach (var w in p.Pendulums) colours.Add(("pendulum", w.Color));
+        }
         var (far, near) = ParallaxLayer.Colors(level.SkyTop, level.SkyBottom);
         colours.Add(("far scenery", far));
         colours.Add(("near scenery", near));
