@@ -165,6 +165,45 @@ internal sealed class VehicleKit
         return o;
     }
 
+    /// <summary>A collider of <paramref name="d"/>'s shape on <paramref name="on"/>.</summary>
+    public Collider Collider(GameObject on, ColliderDef d)
+    {
+        switch (d.Shape)
+        {
+            case ColliderShape.Box:
+                return Box(on, d.Center, d.Size, d.Angle, d.Friction, d.Density);
+            case ColliderShape.Polygon:
+                return Poly(on, d.Friction, d.Density, d.Points);
+            case ColliderShape.Circle:
+                var c = on.AddComponent<CircleCollider>();
+                c.Density = d.Density;
+                c.Radius = d.Radius;
+                c.Friction = d.Friction;
+                return c;
+            default:
+                var k = on.AddComponent<CapsuleCollider>();
+                k.Density = d.Density;
+                k.Size = d.Size;
+                k.Direction = d.Horizontal ? CapsuleDirection.Horizontal : CapsuleDirection.Vertical;
+                k.Friction = d.Friction;
+                return k;
+        }
+    }
+
+    public SpriteRenderer Art(Transform parent, ArtDef d) => Art(parent, d.Name, SpriteOf(d), d.Color, d.Order, d.At, d.Angle);
+
+    private static Sprite SpriteOf(ArtDef d) => d.Shape switch
+    {
+        ArtShape.Polygon => VehicleArt.Poly(d.Points),
+        ArtShape.Round => VehicleArt.Round(d.Size.X, d.Size.Y, d.Radius),
+        ArtShape.Disc => VehicleArt.Disc(d.Radius),
+        ArtShape.Bar => VehicleArt.Bar(d.From, d.To, d.Thickness),
+        _ => Sprite.Capsule(d.Size.X, d.Size.Y).WithOutline(VehicleArt.Ink, VehicleArt.Outline),
+    };
+
+    public WheelScript Wheel(WheelDef d) =>
+        Wheel(d.Name, d.At, d.Radius, d.Mass, d.Rim, d.Spokes, d.Driven, d.BreakWeights, d.Sag, d.Damping, d.Friction, d.Order);
+
     /// <summary>The seat line (rider seated while it crosses the rider) and the eject push (from → to, not normalised).</summary>
     public void Seat(Vector2 lineFrom, Vector2 lineTo, Vector2 ejectFrom, Vector2 ejectTo)
     {
