@@ -11,7 +11,7 @@ internal static class VehicleBuilder
 {
     public static GameObject Build(Engine e, FigureTuning tuning, VehicleDef def)
     {
-        var k = new VehicleKit(e, tuning, def.Name, def.BodyMass, def.TotalMass, def.MotorSpeed);
+        var k = new VehicleKit(e, tuning, def);
         foreach (var c in def.Colliders) k.Collider(k.Root, c);
         foreach (var a in def.Art) k.Art(k.Root.Transform, a);
         foreach (var w in def.Wheels) k.Wheel(w);
@@ -20,7 +20,7 @@ internal static class VehicleBuilder
         foreach (var p in def.Parts)
         {
             var to = p.FixedTo.Length > 0 ? parts[p.FixedTo].GetComponent<Rigidbody>() : null;
-            var o = k.Part(p.Name, p.At, p.Mass, p.BreakWeights, to);
+            var o = k.Part(p, to);
             foreach (var c in p.Colliders) k.Collider(o, c);
             foreach (var a in p.Art) k.Art(o.Transform, a);
             parts[p.Name] = o;
