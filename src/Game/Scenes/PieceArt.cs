@@ -53,7 +53,7 @@ internal static class PieceArt
 
     public static void MoverTrack(Engine e, Transform root, MoverData d)
     {
-        Bar(e, root, "moverRail", d.Center, d.Center + d.To, 0.12f, Iron.WithAlpha(0.55f), BackOrder);
+        Bar(e, root, "moverRail", d.Center, d.Center + d.To, thickness: 0.12f, color: Iron.WithAlpha(0.55f), order: BackOrder);
         foreach (var end in new[] { d.Center, d.Center + d.To })
             Part(e, root, "moverStop", Sprite.Circle(0.18f), Iron.WithAlpha(0.7f), end, BackOrder);
     }
@@ -97,14 +97,14 @@ internal static class PieceArt
     /// <summary>The block the chain hangs from, on a cable that runs up out of sight to the crane.</summary>
     public static void PendulumMount(Engine e, Transform root, PendulumData d)
     {
-        Bar(e, root, "pendulumCable", d.Pivot, d.Pivot + new Vector2(0f, 40f), 0.1f, Iron.WithAlpha(0.8f), BackOrder);
+        Bar(e, root, "pendulumCable", d.Pivot, d.Pivot + new Vector2(0f, 40f), thickness: 0.1f, color: Iron.WithAlpha(0.8f), order: BackOrder);
         Slab(e, root, "pendulumMount", new Vector2(1.4f, 0.45f), Iron, d.Pivot + new Vector2(0f, 0.2f), PieceOrder);
     }
 
     public static void Chain(Engine e, Transform parent, PendulumData d)
     {
         var end = new Vector2(0f, -(d.Length - d.Radius * 0.8f));
-        Bar(e, parent, "chain", Vector2.Zero, end, 0.16f, Steel, PieceOrder - 1, Iron);
+        Bar(e, parent, "chain", Vector2.Zero, end, thickness: 0.16f, color: Steel, order: PieceOrder - 1, rim: Iron);
         Part(e, parent, "pin", Sprite.Circle(0.16f), Steel, Vector2.Zero, DetailOrder);
     }
 
@@ -141,9 +141,9 @@ internal static class PieceArt
         pane.BottomColor = Shade(d.Color, 0.75f);
         float shine = MathF.Min(d.Size.X, d.Size.Y) * 0.6f;
         var a = new Vector2(-d.Size.X * 0.3f, d.Size.Y * 0.2f);
-        Bar(e, art.Transform, "shine", a, a + new Vector2(shine * 0.5f, shine * 0.5f), 0.06f, Color.White.WithAlpha(0.6f), DetailOrder);
-        Bar(e, art.Transform, "shine2", a + new Vector2(0.15f, -0.2f), a + new Vector2(0.15f + shine * 0.3f, -0.2f + shine * 0.3f), 0.04f,
-            Color.White.WithAlpha(0.45f), DetailOrder);
+        Bar(e, art.Transform, "shine", a, a + new Vector2(shine * 0.5f, shine * 0.5f), thickness: 0.06f, color: Color.White.WithAlpha(0.6f), order: DetailOrder);
+        Bar(e, art.Transform, "shine2", a + new Vector2(0.15f, -0.2f), a + new Vector2(0.15f + shine * 0.3f, -0.2f + shine * 0.3f), thickness: 0.04f,
+            color: Color.White.WithAlpha(0.45f), order: DetailOrder);
         return art;
     }
 

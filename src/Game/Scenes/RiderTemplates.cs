@@ -99,6 +99,9 @@ public static class RiderTemplates
         ("thigh L", 30f), ("thigh R", 4f), ("shin L", -24f), ("shin R", -6f),
     }, HandsAndSeat);
 
+    /// <summary>Every pose, found by its name in the vehicle files.</summary>
+    public static readonly RiderPose[] Poses = { Sit, SitBack, SitArmsUp, Tuck, Ride, Drive, Kneel, Stand, Crouch, Surf, LieBack, LieFront, SitUp, Push };
+
     /// <summary>The template of one rider pose; its holds break at <paramref name="breakForce"/> newtons.</summary>
     public static Template Create(FigureTuning tuning, string vehicle, RiderPose pose, float breakForce)
     {

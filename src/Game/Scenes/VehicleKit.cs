@@ -18,7 +18,6 @@ internal sealed class VehicleKit
     private readonly int _layer;
     private readonly List<WheelJoint> _driven = new();
     private readonly List<WheelScript> _parts = new();
-    private readonly List<WheelScript> _extraParts = new();
     private readonly List<Template> _riders = new();
     private readonly List<Transform> _seats = new();
     private readonly List<(WheelJoint joint, float wheelMass, float sag)> _springs = new();
@@ -29,9 +28,11 @@ internal sealed class VehicleKit
     /// <summary>Eject push (times the rider's eject force): up and a little forward.</summary>
     public Vector2 EjectPush = new(0.5f, 1.1f);
 
-    /// <summary><paramref name="totalMass"/> is the whole vehicle's mass (body, wheels and parts); with the rider's it sets springs and break forces.</summary>
-    public VehicleKit(Engine e, FigureTuning tuning, string name, float bodyMass, float totalMass, float speedMotor)
+    /// <summary>The vehicle's total mass (body, wheels and parts) with the rider's sets the springs and break forces.</summary>
+    public VehicleKit(Engine e, FigureTuning tuning, VehicleDef def)
     {
+        string name = def.Name;
+        float bodyMass = def.BodyMass, totalMass = def.TotalMass, speedMotor = def.MotorSpeed;
         float rider = tuning.rootMass;
         foreach (var b in tuning.Bones) rider += b.Mass;
         E = e;
@@ -48,7 +49,7 @@ internal sealed class VehicleKit
         Vm.speedMotor = speedMotor;
     }
 
-    public SpriteRenderer Art(Transform parent, string name, Sprite sprite, Color color, int order, Vector2 at, float angle = 0f)
+    private SpriteRenderer Art(Transform parent, string name, Sprite sprite, Color color, int order, Vector2 at, float angle = 0f)
     {
         var o = E.CreateObject(name, parent);
         o.Transform.LocalPosition = at;
@@ -79,35 +80,13 @@ internal sealed class VehicleKit
         sr.SortingOrder = order <= RimOrderFront ? RimOrderBehindRider : RimOrderFront;
     }
 
-    public SpriteRenderer Art(string name, Sprite sprite, Color color, int order, Vector2 at, float angle = 0f) =>
-        Art(Root.Transform, name, sprite, color, order, at, angle);
-
-    public BoxCollider Box(GameObject on, Vector2 center, Vector2 size, float angle = 0f, float friction = 0.5f, float density = 1f)
+    /// <summary>A wheel at its place in body space, with tyre, rim and spokes that turn with it.</summary>
+    public WheelScript Wheel(WheelDef d)
     {
-        var b = on.AddComponent<BoxCollider>();
-        b.Density = density;
-        b.Size = size;
-        b.Offset = center;
-        b.Angle = angle;
-        b.Friction = friction;
-        return b;
-    }
-
-    public PolygonCollider Poly(GameObject on, float friction, params Vector2[] pts) => Poly(on, friction, 1f, pts);
-
-    public PolygonCollider Poly(GameObject on, float friction, float density, params Vector2[] pts)
-    {
-        var p = on.AddComponent<PolygonCollider>();
-        p.Density = density;
-        p.Points = pts;
-        p.Friction = friction;
-        return p;
-    }
-
-    /// <summary>A wheel at <paramref name="at"/> (body space) with tyre, rim and spokes that turn with it.</summary>
-    public WheelScript Wheel(string name, Vector2 at, float radius, float mass, Color rim, int spokes, bool driven,
-        float breakWeights, float sag = 0.06f, float damping = 0.7f, float friction = 1.2f, int order = 38)
-    {
+        string name = d.Name;
+        Vector2 at = d.At;
+        float radius = d.Radius, mass = d.Mass;
+        int spokes = d.Spokes, order = d.Order;
         var o = E.CreateObject(name, Root.Transform);
         o.Layer = _layer;
         o.Transform.LocalPosition = at;
@@ -115,24 +94,24 @@ internal sealed class VehicleKit
         rb.Mass = mass;
         var c = o.AddComponent<CircleCollider>();
         c.Radius = radius;
-        c.Friction = friction;
+        c.Friction = d.Friction;
         c.Bounciness = 0.05f;
         Art(o.Transform, "tyre", VehicleArt.Disc(radius), VehicleArt.Tyre, order, Vector2.Zero);
-        Art(o.Transform, "rim", VehicleArt.Disc(radius * 0.62f), rim, order + 1, Vector2.Zero);
+        Art(o.Transform, "rim", VehicleArt.Disc(radius * 0.62f), d.Rim, order + 1, Vector2.Zero);
         for (int i = 0; i < spokes; i++)
         {
-            Vector2 d = Transform.Rotate(new Vector2(0f, radius * 0.6f), i * 360f / spokes);
-            Art(o.Transform, "spoke", VehicleArt.Bar(Vector2.Zero, d, MathF.Max(0.02f, radius * 0.09f)), VehicleArt.Ink.WithAlpha(0.75f), order + 2, Vector2.Zero);
+            Vector2 tip = Transform.Rotate(new Vector2(0f, radius * 0.6f), i * 360f / spokes);
+            Art(o.Transform, "spoke", VehicleArt.Bar(Vector2.Zero, tip, MathF.Max(0.02f, radius * 0.09f)), VehicleArt.Ink.WithAlpha(0.75f), order + 2, Vector2.Zero);
         }
         Art(o.Transform, "hub", VehicleArt.Disc(radius * 0.2f), VehicleArt.Steel, order + 3, Vector2.Zero);
 
         var j = Root.AddComponent<WheelJoint>();
         j.ConnectedBody = rb;
         j.Anchor = at;
-        j.Suspension = new JointSuspension(0f, damping, 90f);
-        _springs.Add((j, mass, sag));
-        j.BreakForce = breakWeights * Weight;
-        if (driven)
+        j.Suspension = new JointSuspension(0f, d.Damping, 90f);
+        _springs.Add((j, mass, d.Sag));
+        j.BreakForce = d.BreakWeights * Weight;
+        if (d.Driven)
         {
             _driven.Add(j);
             EffectTemplates.AddWheelSmoke(E, Root.Transform, j, at - new Vector2(0f, radius));
@@ -145,28 +124,73 @@ internal sealed class VehicleKit
         return ws;
     }
 
-    /// <summary>A breakable part: its own body at <paramref name="at"/>, fixed to <paramref name="to"/> (the body by default).</summary>
-    public GameObject Part(string name, Vector2 at, float mass, float breakWeights, Rigidbody? to = null, bool counts = true)
+    /// <summary>A breakable part: its own body, fixed to <paramref name="to"/> (the body by default).</summary>
+    public GameObject Part(PartDef d, Rigidbody? to = null)
     {
-        var o = E.CreateObject(name, Root.Transform);
+        var o = E.CreateObject(d.Name, Root.Transform);
         o.Layer = _layer;
-        o.Transform.LocalPosition = at;
+        o.Transform.LocalPosition = d.At;
         var rb = o.AddComponent<Rigidbody>();
-        rb.Mass = mass;
+        rb.Mass = d.Mass;
         var j = o.AddComponent<FixedJoint>();
         j.ConnectedBody = to ?? Body;
-        j.BreakForce = breakWeights * Weight;
+        j.BreakForce = d.BreakWeights * Weight;
         var ws = o.AddComponent<WheelScript>();
         ws.isWheel = false;
         ws.vehicle = Vm;
         ws.fixedJoint2D = j;
-        if (counts) _parts.Add(ws);
-        else _extraParts.Add(ws);
+        _parts.Add(ws);
         return o;
     }
 
+    /// <summary>A collider of <paramref name="d"/>'s shape on <paramref name="on"/>.</summary>
+    public Collider Collider(GameObject on, ColliderDef d)
+    {
+        switch (d.Shape)
+        {
+            case ColliderShape.Box:
+                var b = on.AddComponent<BoxCollider>();
+                b.Density = d.Density;
+                b.Size = d.Size;
+                b.Offset = d.Center;
+                b.Angle = d.Angle;
+                b.Friction = d.Friction;
+                return b;
+            case ColliderShape.Polygon:
+                var p = on.AddComponent<PolygonCollider>();
+                p.Density = d.Density;
+                p.Points = d.Points;
+                p.Friction = d.Friction;
+                return p;
+            case ColliderShape.Circle:
+                var c = on.AddComponent<CircleCollider>();
+                c.Density = d.Density;
+                c.Radius = d.Radius;
+                c.Friction = d.Friction;
+                return c;
+            default:
+                var k = on.AddComponent<CapsuleCollider>();
+                k.Density = d.Density;
+                k.Size = d.Size;
+                k.Direction = d.Horizontal ? CapsuleDirection.Horizontal : CapsuleDirection.Vertical;
+                k.Friction = d.Friction;
+                return k;
+        }
+    }
+
+    public SpriteRenderer Art(Transform parent, ArtDef d) => Art(parent, d.Name, SpriteOf(d), d.Color, d.Order, d.At, d.Angle);
+
+    private static Sprite SpriteOf(ArtDef d) => d.Shape switch
+    {
+        ArtShape.Polygon => VehicleArt.Poly(d.Points),
+        ArtShape.Round => VehicleArt.Round(d.Size.X, d.Size.Y, d.Radius),
+        ArtShape.Disc => VehicleArt.Disc(d.Radius),
+        ArtShape.Bar => VehicleArt.Bar(d.From, d.To, d.Thickness),
+        _ => Sprite.Capsule(d.Size.X, d.Size.Y).WithOutline(VehicleArt.Ink, VehicleArt.Outline),
+    };
+
     /// <summary>The seat line (rider seated while it crosses the rider) and the eject push (from → to, not normalised).</summary>
-    public void Seat(Vector2 lineFrom, Vector2 lineTo, Vector2 ejectFrom, Vector2 ejectTo)
+    private void Seat(Vector2 lineFrom, Vector2 lineTo, Vector2 ejectFrom, Vector2 ejectTo)
     {
         Vm.from_ = Marker("from_", lineFrom);
         Vm._to = Marker("_to", lineTo);
@@ -184,12 +208,6 @@ internal sealed class VehicleKit
         var o = E.CreateObject(name, Root.Transform);
         o.Transform.LocalPosition = at;
         return o.Transform;
-    }
-
-    /// <summary>One rider template per pose, seated with its pelvis at the given point; holds break at <paramref name="breakForce"/> N.</summary>
-    public void Riders(FigureTuning tuning, float breakForce, params (RiderTemplates.RiderPose pose, Vector2 seat)[] riders)
-    {
-        foreach (var (pose, seat) in riders) Rider(RiderTemplates.Create(tuning, Root.Name, pose, breakForce), seat);
     }
 
     public GameObject Finish()

@@ -16,7 +16,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// catch blocks, so a full disk here must not turn a handled failure into a crash. A line the file cannot
 /// take is dropped and counted, and standard error hears about it once.
 /// </summary>
-public sealed class Log : IDisposable
+public sealed class Log : IStoreLog, IDisposable
 {
     public const string RolledSuffix = ".1";
 

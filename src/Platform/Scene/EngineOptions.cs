@@ -1,7 +1,7 @@
 namespace Bonvoltra.Platform;
 
 /// <summary>How an engine is set up by its host (the window, the headless runner or a test).</summary>
-public sealed class EngineOptions
+public sealed partial class EngineOptions
 {
     /// <summary>Persistent data folder; null = the user's default (see <see cref="DataFolder.Default"/>).</summary>
     public string? DataFolder { get; set; }
@@ -25,7 +25,4 @@ public sealed class EngineOptions
 
     /// <summary>Injectable local clock for reward timers and dates.</summary>
     public IClock? Clock { get; set; }
-
-    /// <summary>Settings of the simulated outside services (remote config, analytics).</summary>
-    public SdkSettings Sdk { get; set; } = new();
 }

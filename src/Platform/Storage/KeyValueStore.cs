@@ -19,7 +19,7 @@ public sealed class KeyValueStore
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly object _gate = new();
-    private readonly Log _log;
+    private readonly IStoreLog _log;
     private readonly IFileLayer _files;
     private readonly string _tempPath;
     private readonly string _backupPath;
@@ -31,7 +31,7 @@ public sealed class KeyValueStore
     // True while prefs.json holds data we loaded or wrote ourselves, i.e. it is worth keeping as the backup.
     private bool _mainIsGood;
 
-    public KeyValueStore(string folder, Log log, IFileLayer? files = null)
+    public KeyValueStore(string folder, IStoreLog log, IFileLayer? files = null)
     {
         _keepBackup = KeepBackup;
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);

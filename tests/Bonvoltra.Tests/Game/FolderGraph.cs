@@ -23,7 +23,13 @@ public sealed partial class FolderGraph
             string code = Strip(text);
             string folder = FolderOf(path);
             _files.Add((path, folder, code));
-            foreach (var name in TopLevelTypes(code)) _folderOfType.TryAdd(name, folder);
+            foreach (var name in TopLevelTypes(code))
+            {
+                // A partial type spread over folders (the engine and its subsystem parts) belongs where
+                // its own file, named after it, is.
+                if (System.IO.Path.GetFileName(path) == name + ".cs") _folderOfType[name] = folder;
+                else _folderOfType.TryAdd(name, folder);
+            }
         }
     }
 

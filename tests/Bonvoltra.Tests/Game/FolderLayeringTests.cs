@@ -48,6 +48,56 @@ public sealed class FolderLayeringTests
         Assert.Empty(Upwards(graph));
     }
 
+    /// <summary>The platform's folders, lowest first: files, the log, the web and picture readers, the object
+    /// model, then the subsystems, and on top the engine's parts that make and hand out the subsystems.</summary>
+    public static readonly string[] PlatformLayers =
+    {
+        "Storage",     // files, the atomic writer, the prefs store
+        "Diagnostics", // the log and crash reports
+        "Web",         // the web client and the picture readers
+        "Scene",       // objects, components, transforms, the engine's core and its frame order
+        "Timing",      // clocks, routines and delayed calls
+        "Device",      // input, screen, application and clock
+        "Physics",     // the 2D world, bodies, colliders, joints
+        "Audio",       // voices and the command queue the window plays
+        "Rendering",   // sprites, cameras, particles, what the window draws
+        "Ui",          // canvases, widgets, focus and pointer
+        "Sdk",         // the simulated ads, consent, analytics and game services
+        "Engine",      // the engine's subsystem parts
+    };
+
+    /// <summary>The engine's core in Scene still makes its clocks, input and application object, and the
+    /// component hooks name the physics' collision types: the knot left between the object model and the
+    /// subsystems closest to it. Nothing may join it.</summary>
+    private static readonly string[] PlatformKnot =
+    {
+        "Component.cs uses Collider (Physics, above Scene)", "Component.cs uses Collision (Physics, above Scene)",
+        "Component.cs uses Joint (Physics, above Scene)", "ComponentHooks.cs uses Collision (Physics, above Scene)",
+        "Component.cs uses Routine (Timing, above Scene)", "ComponentLifecycle.cs uses RoutineScheduler (Timing, above Scene)",
+        "DestroyQueue.cs uses DelayedCalls (Timing, above Scene)", "DestroyQueue.cs uses RoutineScheduler (Timing, above Scene)",
+        "Engine.cs uses RoutineScheduler (Timing, above Scene)", "FrameCallbacks.cs uses Time (Timing, above Scene)",
+        "SceneManager.cs uses Time (Timing, above Scene)", "Engine.cs uses AppInfo (Device, above Scene)",
+        "Engine.cs uses IClock (Device, above Scene)", "EngineOptions.cs uses IClock (Device, above Scene)",
+        "Engine.cs uses Rng (Device, above Scene)", "Engine.cs uses SystemClock (Device, above Scene)",
+    };
+
+    [Fact]
+    public void No_platform_folder_uses_a_folder_above_it_outside_the_known_knot()
+    {
+        string root = Path.Combine(RepoRoot(), "src", "Platform");
+        var graph = new FolderGraph(SourceFiles(root));
+        var unknown = graph.Folders.Where(f => Array.IndexOf(PlatformLayers, f) < 0).ToList();
+        Assert.True(unknown.Count == 0, "Folders missing from the platform layer table: " + string.Join(", ", unknown));
+        var up = Upwards(graph, PlatformLayers).Select(u => u[(u.IndexOf('/') + 1)..]).Except(PlatformKnot).ToList();
+        Assert.True(up.Count == 0, string.Join("\n", up));
+    }
+
+    private static List<(string, string)> SourceFiles(string root) => Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+        .Select(p => Path.GetRelativePath(root, p).Replace('\\', '/'))
+        .Where(p => !p.StartsWith("bin/", StringComparison.Ordinal) && !p.StartsWith("obj/", StringComparison.Ordinal))
+        .Select(p => (p, File.ReadAllText(Path.Combine(root, p))))
+        .ToList();
+
     [Fact]
     public void An_upward_use_is_named_while_names_in_comments_strings_and_own_members_are_not()
     {
@@ -68,8 +118,10 @@ public sealed class FolderLayeringTests
         Assert.Equal(new[] { "Runner" }, FolderGraph.TopLevelTypes(FolderGraph.Strip("namespace N { class Runner { class Inner { } } }")));
     }
 
-    private static List<string> Upwards(FolderGraph graph) => graph.CrossFolderUses()
-        .Where(u => Array.IndexOf(Layers, u.TypeFolder) > Array.IndexOf(Layers, u.Folder))
+    private static List<string> Upwards(FolderGraph graph) => Upwards(graph, Layers);
+
+    private static List<string> Upwards(FolderGraph graph, string[] layers) => graph.CrossFolderUses()
+        .Where(u => Array.IndexOf(layers, u.TypeFolder) > Array.IndexOf(layers, u.Folder))
         .Select(u => $"{u.File} uses {u.Type} ({u.TypeFolder}, above {u.Folder})")
         .OrderBy(s => s, StringComparer.Ordinal)
         .ToList();

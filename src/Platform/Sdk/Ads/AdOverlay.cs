@@ -73,7 +73,7 @@ public sealed class AdOverlay : Component
 
     private void BuildFullScreen(Engine e)
     {
-        var shade = AdWidgets.Panel(e, "AdFullScreen", Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.04f, 0.94f), 0f);
+        var shade = AdWidgets.Panel(e, new AdWidget { Name = "AdFullScreen", Parent = Transform, Anchor = AnchorPreset.StretchAll, Color = new Color(0.02f, 0.02f, 0.04f, 0.94f) });
         shade.GetComponent<RectTransform>()!.Stretch();
         _fullScreen = shade.GameObject;
         // The ad has the whole screen: nothing under it takes the pointer or the keys (Escape, read raw, closes
@@ -89,19 +89,19 @@ public sealed class AdOverlay : Component
         posterButton.OnClick.Add(OnPosterClicked);
         posterButton.Navigable = false;
 
-        _info = AdWidgets.Label(e, "AdInfo", _fullScreen.Transform, AnchorPreset.TopLeft, new Vector2(30, 22), new Vector2(600, 44), 26f, new Color(0.9f, 0.92f, 0.96f), alignment: TextAlignment.MiddleLeft);
-        _close = AdWidgets.Button(e, "btnAdClose", _fullScreen.Transform, AnchorPreset.TopRight, new Vector2(-24, 18), new Vector2(60, 60), "\u2715", new Color(0.94f, 0.94f, 0.96f), new Color(0.08f, 0.08f, 0.1f), 30f);
+        _info = AdWidgets.Label(e, new AdWidget { Name = "AdInfo", Parent = _fullScreen.Transform, Anchor = AnchorPreset.TopLeft, Position = new(30, 22), Size = new(600, 44), FontSize = 26f, Color = new Color(0.9f, 0.92f, 0.96f), Alignment = TextAlignment.MiddleLeft });
+        _close = AdWidgets.Button(e, new AdWidget { Name = "btnAdClose", Parent = _fullScreen.Transform, Anchor = AnchorPreset.TopRight, Position = new(-24, 18), Size = new(60, 60), Caption = "\u2715", Color = new Color(0.94f, 0.94f, 0.96f), TextColor = new Color(0.08f, 0.08f, 0.1f), FontSize = 30f });
         _close.OnClick.Add(OnCloseClicked);
-        _continue = AdWidgets.Button(e, "btnAdContinue", _fullScreen.Transform, AnchorPreset.BottomRight, new Vector2(-30, -24), new Vector2(250, 64), "Continue", new Color(0.94f, 0.94f, 0.96f), new Color(0.08f, 0.08f, 0.1f), 28f);
+        _continue = AdWidgets.Button(e, new AdWidget { Name = "btnAdContinue", Parent = _fullScreen.Transform, Anchor = AnchorPreset.BottomRight, Position = new(-30, -24), Size = new(250, 64), Caption = "Continue", Color = new Color(0.94f, 0.94f, 0.96f), TextColor = new Color(0.08f, 0.08f, 0.1f), FontSize = 28f });
         _continue.OnClick.Add(Finish);
 
-        var confirm = AdWidgets.Panel(e, "AdConfirm", _fullScreen.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(560, 250), new Color(0.97f, 0.97f, 0.98f), 22f);
+        var confirm = AdWidgets.Panel(e, new AdWidget { Name = "AdConfirm", Parent = _fullScreen.Transform, Size = new(560, 250), Color = new Color(0.97f, 0.97f, 0.98f), Radius = 22f });
         _confirm = confirm.GameObject;
         _confirm.AddComponent<ModalPanel>();
-        AdWidgets.Label(e, "txtAdConfirm", confirm.Transform, AnchorPreset.TopCenter, new Vector2(0, 36), new Vector2(500, 80), 32f, new Color(0.1f, 0.1f, 0.12f), bold: true).Content = CloseQuestion;
-        AdWidgets.Button(e, "btnAdResume", confirm.Transform, AnchorPreset.BottomLeft, new Vector2(40, -34), new Vector2(220, 66), "RESUME", new Color(0.2f, 0.72f, 0.45f), Color.White, 26f)
+        AdWidgets.Label(e, new AdWidget { Name = "txtAdConfirm", Parent = confirm.Transform, Anchor = AnchorPreset.TopCenter, Position = new(0, 36), Size = new(500, 80), FontSize = 32f, Color = new Color(0.1f, 0.1f, 0.12f), Bold = true }).Content = CloseQuestion;
+        AdWidgets.Button(e, new AdWidget { Name = "btnAdResume", Parent = confirm.Transform, Anchor = AnchorPreset.BottomLeft, Position = new(40, -34), Size = new(220, 66), Caption = "RESUME", Color = new Color(0.2f, 0.72f, 0.45f), TextColor = Color.White, FontSize = 26f })
             .OnClick.Add(() => _confirm.SetActive(false));
-        AdWidgets.Button(e, "btnAdCloseAnyway", confirm.Transform, AnchorPreset.BottomRight, new Vector2(-40, -34), new Vector2(220, 66), "CLOSE", new Color(0.86f, 0.3f, 0.3f), Color.White, 26f)
+        AdWidgets.Button(e, new AdWidget { Name = "btnAdCloseAnyway", Parent = confirm.Transform, Anchor = AnchorPreset.BottomRight, Position = new(-40, -34), Size = new(220, 66), Caption = "CLOSE", Color = new Color(0.86f, 0.3f, 0.3f), TextColor = Color.White, FontSize = 26f })
             .OnClick.Add(Finish);
         _confirm.SetActive(false);
         _fullScreen.SetActive(false);

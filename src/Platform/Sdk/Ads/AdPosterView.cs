@@ -22,44 +22,44 @@ internal sealed class AdPosterView
     public AdPosterView(Engine e, string name, Transform parent, Layout layout, Vector2 size, Dictionary<string, Sprite> pictureCache)
     {
         _pictures = pictureCache;
-        _back = AdWidgets.Panel(e, name, parent, AnchorPreset.Center, Vector2.Zero, size, Color.Black, layout == Layout.Strip ? 10f : 24f);
+        _back = AdWidgets.Panel(e, new AdWidget { Name = name, Parent = parent, Size = size, Color = Color.Black, Radius = layout == Layout.Strip ? 10f : 24f });
         var t = _back.Transform;
         Root = _back.GameObject;
         switch (layout)
         {
             case Layout.FullScreen:
-                _halo = AdWidgets.Panel(e, "halo", t, AnchorPreset.MiddleLeft, new Vector2(60, -10), new Vector2(380, 380), Color.White, 190f);
-                _picture = AdWidgets.Panel(e, "picture", t, AnchorPreset.MiddleLeft, new Vector2(50, -10), new Vector2(400, 300), Color.White, 0f);
-                _title = AdWidgets.Label(e, "title", t, AnchorPreset.MiddleRight, new Vector2(-40, -120), new Vector2(470, 110), 64f, Color.White, bold: true);
-                _tagline = AdWidgets.Label(e, "tagline", t, AnchorPreset.MiddleRight, new Vector2(-40, -20), new Vector2(470, 80), 28f, Color.White);
+                _halo = AdWidgets.Panel(e, new AdWidget { Name = "halo", Parent = t, Anchor = AnchorPreset.MiddleLeft, Position = new(60, -10), Size = new(380, 380), Radius = 190f });
+                _picture = AdWidgets.Panel(e, new AdWidget { Name = "picture", Parent = t, Anchor = AnchorPreset.MiddleLeft, Position = new(50, -10), Size = new(400, 300) });
+                _title = AdWidgets.Label(e, new AdWidget { Name = "title", Parent = t, Anchor = AnchorPreset.MiddleRight, Position = new(-40, -120), Size = new(470, 110), FontSize = 64f, Bold = true });
+                _tagline = AdWidgets.Label(e, new AdWidget { Name = "tagline", Parent = t, Anchor = AnchorPreset.MiddleRight, Position = new(-40, -20), Size = new(470, 80), FontSize = 28f });
                 _tagline.Wrap = true;
-                _cta = AdWidgets.Panel(e, "cta", t, AnchorPreset.MiddleRight, new Vector2(-115, 110), new Vector2(320, 76), Color.White, 38f);
-                _ctaText = AdWidgets.Label(e, "ctaText", _cta.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(300, 70), 32f, Color.Black, bold: true);
+                _cta = AdWidgets.Panel(e, new AdWidget { Name = "cta", Parent = t, Anchor = AnchorPreset.MiddleRight, Position = new(-115, 110), Size = new(320, 76), Radius = 38f });
+                _ctaText = AdWidgets.Label(e, new AdWidget { Name = "ctaText", Parent = _cta.Transform, Size = new(300, 70), FontSize = 32f, Color = Color.Black, Bold = true });
                 break;
             case Layout.Rectangle:
-                _halo = AdWidgets.Panel(e, "halo", t, AnchorPreset.TopCenter, new Vector2(0, 12), new Vector2(276, 116), Color.White, 20f);
-                _picture = AdWidgets.Panel(e, "picture", t, AnchorPreset.TopCenter, new Vector2(0, 16), new Vector2(200, 108), Color.White, 0f);
-                _title = AdWidgets.Label(e, "title", t, AnchorPreset.TopCenter, new Vector2(0, 130), new Vector2(280, 40), 28f, Color.White, bold: true);
-                _tagline = AdWidgets.Label(e, "tagline", t, AnchorPreset.TopCenter, new Vector2(0, 168), new Vector2(280, 26), 17f, Color.White);
-                _cta = AdWidgets.Panel(e, "cta", t, AnchorPreset.BottomCenter, new Vector2(0, -10), new Vector2(180, 40), Color.White, 20f);
-                _ctaText = AdWidgets.Label(e, "ctaText", _cta.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(170, 36), 20f, Color.Black, bold: true);
+                _halo = AdWidgets.Panel(e, new AdWidget { Name = "halo", Parent = t, Anchor = AnchorPreset.TopCenter, Position = new(0, 12), Size = new(276, 116), Radius = 20f });
+                _picture = AdWidgets.Panel(e, new AdWidget { Name = "picture", Parent = t, Anchor = AnchorPreset.TopCenter, Position = new(0, 16), Size = new(200, 108) });
+                _title = AdWidgets.Label(e, new AdWidget { Name = "title", Parent = t, Anchor = AnchorPreset.TopCenter, Position = new(0, 130), Size = new(280, 40), FontSize = 28f, Bold = true });
+                _tagline = AdWidgets.Label(e, new AdWidget { Name = "tagline", Parent = t, Anchor = AnchorPreset.TopCenter, Position = new(0, 168), Size = new(280, 26), FontSize = 17f });
+                _cta = AdWidgets.Panel(e, new AdWidget { Name = "cta", Parent = t, Anchor = AnchorPreset.BottomCenter, Position = new(0, -10), Size = new(180, 40), Radius = 20f });
+                _ctaText = AdWidgets.Label(e, new AdWidget { Name = "ctaText", Parent = _cta.Transform, Size = new(170, 36), FontSize = 20f, Color = Color.Black, Bold = true });
                 break;
             default:
-                _halo = AdWidgets.Panel(e, "halo", t, AnchorPreset.MiddleLeft, new Vector2(24, 0), new Vector2(64, 64), Color.White, 32f);
-                _picture = AdWidgets.Panel(e, "picture", t, AnchorPreset.MiddleLeft, new Vector2(16, 0), new Vector2(80, 60), Color.White, 0f);
-                _title = AdWidgets.Label(e, "title", t, AnchorPreset.MiddleLeft, new Vector2(112, -14), new Vector2(300, 40), 28f, Color.White, bold: true, TextAlignment.MiddleLeft);
-                _tagline = AdWidgets.Label(e, "tagline", t, AnchorPreset.MiddleLeft, new Vector2(112, 18), new Vector2(300, 26), 17f, Color.White, alignment: TextAlignment.MiddleLeft);
-                _cta = AdWidgets.Panel(e, "cta", t, AnchorPreset.MiddleRight, new Vector2(-16, 0), new Vector2(150, 48), Color.White, 24f);
-                _ctaText = AdWidgets.Label(e, "ctaText", _cta.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(140, 44), 22f, Color.Black, bold: true);
+                _halo = AdWidgets.Panel(e, new AdWidget { Name = "halo", Parent = t, Anchor = AnchorPreset.MiddleLeft, Position = new(24, 0), Size = new(64, 64), Radius = 32f });
+                _picture = AdWidgets.Panel(e, new AdWidget { Name = "picture", Parent = t, Anchor = AnchorPreset.MiddleLeft, Position = new(16, 0), Size = new(80, 60) });
+                _title = AdWidgets.Label(e, new AdWidget { Name = "title", Parent = t, Anchor = AnchorPreset.MiddleLeft, Position = new(112, -14), Size = new(300, 40), FontSize = 28f, Bold = true, Alignment = TextAlignment.MiddleLeft });
+                _tagline = AdWidgets.Label(e, new AdWidget { Name = "tagline", Parent = t, Anchor = AnchorPreset.MiddleLeft, Position = new(112, 18), Size = new(300, 26), FontSize = 17f, Alignment = TextAlignment.MiddleLeft });
+                _cta = AdWidgets.Panel(e, new AdWidget { Name = "cta", Parent = t, Anchor = AnchorPreset.MiddleRight, Position = new(-16, 0), Size = new(150, 48), Radius = 24f });
+                _ctaText = AdWidgets.Label(e, new AdWidget { Name = "ctaText", Parent = _cta.Transform, Size = new(140, 44), FontSize = 22f, Color = Color.Black, Bold = true });
                 break;
         }
         _picture.PreserveAspect = true;
         _picture.RaycastTarget = false;
         _halo.RaycastTarget = false;
         _cta.RaycastTarget = false;
-        var badge = AdWidgets.Panel(e, "adBadge", t, AnchorPreset.TopLeft, new Vector2(8, 8), new Vector2(40, 24), new Color(1f, 0.84f, 0.2f), 6f);
+        var badge = AdWidgets.Panel(e, new AdWidget { Name = "adBadge", Parent = t, Anchor = AnchorPreset.TopLeft, Position = new(8, 8), Size = new(40, 24), Color = new Color(1f, 0.84f, 0.2f), Radius = 6f });
         badge.RaycastTarget = false;
-        AdWidgets.Label(e, "adBadgeText", badge.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(40, 24), 16f, new Color(0.1f, 0.1f, 0.1f), bold: true).Content = "Ad";
+        AdWidgets.Label(e, new AdWidget { Name = "adBadgeText", Parent = badge.Transform, Size = new(40, 24), FontSize = 16f, Color = new Color(0.1f, 0.1f, 0.1f), Bold = true }).Content = "Ad";
     }
 
     public GameObject Root { get; }
