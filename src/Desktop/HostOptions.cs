@@ -24,6 +24,7 @@ public sealed class HostOptions
     public bool NoWarmUp { get; private set; }
     public bool PromoServe { get; private set; }
     public string? AnalyticsCollector { get; private set; }
+    public string? ImportLevel { get; private set; }
 
     private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Set);
 
@@ -53,6 +54,7 @@ public sealed class HostOptions
         Text("--analytics-collector", "URL", "also send the analytics events to this https address (http only on this machine)",
             (o, v) => o.AnalyticsCollector = Address("--analytics-collector", v)),
         Switch("--promo-serve", "serve content/promo on 127.0.0.1 and take the cross-promotion from there", o => o.PromoServe = true),
+        Text("--import-level", "FILE", "add the level in FILE to the player's levels (refused: exit code 3)", (o, v) => o.ImportLevel = v),
         Switch("--help", "show this text", o => o.Help = true),
     };
 
@@ -71,7 +73,7 @@ public sealed class HostOptions
             var option = Find(a) ?? throw new ArgumentException("unknown option '" + a + "'");
             option.Set(o, option.Value == null ? "" : Value(args, ref i));
         }
-        if (o.Headless && o.Frames == null && o.Script == null)
+        if (o.Headless && o.Frames == null && o.Script == null && o.ImportLevel == null)
             throw new ArgumentException("--headless needs --frames or --script to know when to stop");
         return o;
     }

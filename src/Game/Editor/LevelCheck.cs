@@ -35,8 +35,8 @@ public sealed class LevelCheck
             catch (ContentException e) { faults.Add(Placed(level, places, e)); }
         }
         if (level.Count(PieceKinds.Camera) == 0) faults.Add(new LevelFault(0, "level: needs a camera"));
-        if (level.Pieces.Count > LevelLimits.MaxPieces)
-            faults.Add(new LevelFault(0, "level: " + level.Pieces.Count + " pieces, at most " + LevelLimits.MaxPieces));
+        int pieces = level.Pieces.Count - level.Count(PieceKinds.Camera);
+        if (pieces > LevelLimits.MaxPieces) faults.Add(new LevelFault(0, "level: " + pieces + " pieces, at most " + LevelLimits.MaxPieces));
         foreach (var p in level.Pieces)
         {
             if (at.ContainsKey(p.Id)) continue;

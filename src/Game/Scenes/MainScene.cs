@@ -81,6 +81,8 @@ public static class MainScene
         run.effects!.slowMotion = slow;
         // The level wakes after the build, so its crates, meteors, bumpers and bounds are handed the finished run.
         maps.Maps = LevelTemplates(run.effects, run);
+        if (BadLogic.nameMap == PlayedLevel.MapIndex && PlayerLevelPlay.Level is { } own) maps.playerLevel = LevelBuilder.Template(own, run.effects, run);
+        if (PlayedLevel.Active && PlayedLevel.ReturnScene.Length > 0) keys.backTo = PlayedLevel.ReturnScene;
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]

@@ -152,7 +152,7 @@ public sealed class LeaderboardController : Component
     public void OnAddMapToLeaderBorad() => Report(DataManager.Instance?.Maps ?? Engine.Prefs.GetInt(PrefsKeys.Maps), leaderboardMaps);
     public void OnAddVehicleToLeaderBorad() => Report(DataManager.Instance?.Vehicle ?? Engine.Prefs.GetInt(PrefsKeys.Vehicles), leaderboardVehicle);
     public void OnAddDoubleCoinsToLeaderBorad() => Report(DataManager.Instance?.X2Coins ?? Engine.Prefs.GetInt(PrefsKeys.X2Coins), leaderboardDoubleCoins);
-    public void OnAddScoreToLeaderBorad() => Report(Engine.Prefs.GetInt(PrefsKeys.BestScore(BadLogic.nameMap)), leaderboardBestScore);
+    public void OnAddScoreToLeaderBorad() => Report(Engine.Prefs.GetInt(PrefsKeys.CurrentBestScore()), leaderboardBestScore);
     public void OnAddTotalCoinsToLeaderBorad() => Report(Engine.Prefs.GetInt(PrefsKeys.COIN), leaderboardTotalCoins);
 
     public void OnLogOut() => Engine.GameServices.SignOut();

@@ -27,7 +27,7 @@ public sealed class LevelCheckTests
         { "bounds inside out", "bounds: max must be above and right of min" },
         { "heavy prop", "loose box 1: mass: must be at most 1000" },
         { "meteor field empty", "meteor field: points: a meteor spawner needs at least one spawn point" },
-        { "too many pieces", "level: 505 pieces, at most 500" },
+        { "too many pieces", "level: 504 pieces, at most 500" },
     };
 
     [Theory]
