@@ -1,0 +1,65 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// What the editor keeps while the game scene plays a test run, so Escape brings back the same session: the
+/// level with its whole undo history, the selection, the view and the file it came from.
+/// </summary>
+public sealed class EditorState
+{
+    public static EditorState? Current { get => Slot.Value; set => Slot.Value = value; }
+    private static readonly EngineLocal<EditorState?> Slot = new();
+
+    public EditorState(EditorSession session) => Session = session;
+
+    public EditorSession Session { get; private set; }
+    /// <summary>The file under levels/ it is saved to; "" until it is first saved.</summary>
+    public string File = "";
+    /// <summary>Opened from a shipped level: saving makes the player's own copy ("Save as").</summary>
+    public bool Template;
+    public Vector2 ViewCenter = new(14f, -6f);
+    public float ViewSize = 16f;
+    public bool Snap = true;
+    public int PaletteIndex;
+    /// <summary>The version of the level last saved: the title shows an unsaved change.</summary>
+    public int SavedVersion;
+
+    public bool Unsaved => Session.Version != SavedVersion;
+
+    /// <summary>A new editing session on <paramref name="level"/>, framed in the view.</summary>
+    public void Open(EditLevel level, string file, bool template)
+    {
+        Session = new EditorSession(level);
+        File = file;
+        Template = template;
+        SavedVersion = Session.Version;
+        Frame();
+    }
+
+    /// <summary>Puts the whole level in the view.</summary>
+    public void Frame()
+    {
+        Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
+        foreach (var p in Session.Level.Pieces)
+        {
+            if (p.Kind == PieceKinds.Bounds || p.Kind == PieceKinds.Meteors) continue;
+            p.Kind.Bounds(p, out var a, out var b);
+            lo = Vector2.Min(lo, a);
+            hi = Vector2.Max(hi, b);
+        }
+        if (lo.X > hi.X) return;
+        ViewCenter = (lo + hi) * 0.5f;
+        ViewSize = Math.Clamp(MathF.Max((hi.Y - lo.Y) * 0.5f, (hi.X - lo.X) * 0.5f / CameraKind.Aspect) * 1.15f, 3f, 400f);
+    }
+
+    /// <summary>The session kept, or a new level when there is none.</summary>
+    public static EditorState Ensure()
+    {
+        if (Current != null) return Current;
+        var s = new EditorState(new EditorSession(EditLevel.New()));
+        s.Frame();
+        return Current = s;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Bonvoltra.Game;
+using Bonvoltra.Platform;
+using Xunit;
+
+namespace Bonvoltra.Tests.Game.Editor;
+
+/// <summary>The editor in its real scene, by pointer and keys, and a player's level played in the real game scene.</summary>
+public sealed class EditorSceneTests
+{
+    private static void Keys(HomePlay h, params Key[] keys)
+    {
+        foreach (var k in keys) h.E.Input.QueueKey(k, true);
+        h.Frames(1);
+        foreach (var k in keys) h.E.Input.QueueKey(k, false);
+        h.Frames(1);
+    }
+
+    private static Vector2 ScreenOf(Engine e, Vector2 world) => e.Rendering.MainCamera!.WorldToScreen(world);
+
+    [Fact]
+    public void Pieces_are_added_dragged_undone_and_a_test_run_comes_back_to_the_same_session()
+    {
+        using var h = new HomePlay(analytics: false);
+        h.Click("btnCreate");
+        h.Frames(3);
+        Assert.Equal(EditorScene.Name, h.E.Scenes.ActiveSceneName);
+        var state = EditorState.Current!;
+        var s = state.Session;
+        int before = s.Level.Pieces.Count;
+
+        h.Click("btnPieceTNTCRATE");
+        var crate = s.Level.Pieces.Single(p => p.Kind == PieceKinds.Crate);
+        Assert.Equal(new[] { crate.Id }, s.Selection);
+        var at = crate.Point("at");
+
+        // Dragged 3 m right on screen: it lands on the grid, 3 m along.
+        var from = ScreenOf(h.E, at);
+        var to = ScreenOf(h.E, at + new Vector2(3.1f, 0));
+        h.Drag(from, to);
+        h.Frames(2);
+        Assert.Equal(at + new Vector2(3f, 0), s.Level.Find(crate.Id)!.Point("at"));
+
+        Keys(h, Key.LeftControl, Key.Z);
+        Assert.Equal(at, s.Level.Find(crate.Id)!.Point("at"));
+        Keys(h, Key.LeftControl, Key.Y);
+        Assert.Equal(at + new Vector2(3f, 0), s.Level.Find(crate.Id)!.Point("at"));
+        Keys(h, Key.LeftControl, Key.D);
+        Assert.Equal(before + 2, s.Level.Pieces.Count);
+        Keys(h, Key.Delete);
+        Assert.Equal(before + 1, s.Level.Pieces.Count);
+        Keys(h, Key.Q);
+        Keys(h, Key.Tab);
+        int undo = s.History.UndoCount;
+        var selection = s.Selection.ToArray();
+        var view = (state.ViewCenter, state.ViewSize);
+        Assert.Empty(s.Faults);
+
+        h.Click("btnEditorTEST");
+        h.Frames(5);
+        Assert.Equal(MainScene.Name, h.E.Scenes.ActiveSceneName);
+        Assert.Equal(s.Level.Name, MapManager.Instance!.CurrentMapName);
+        Assert.True(PlayedLevel.Active);
+        h.Seconds(1);
+        h.Tap(Key.Escape);
+        h.Frames(3);
+
+        Assert.Equal(EditorScene.Name, h.E.Scenes.ActiveSceneName);
+        Assert.Same(state, EditorState.Current);
+        Assert.Same(s, state.Session);
+        Assert.Equal(undo, s.History.UndoCount);
+        Assert.Equal(selection, s.Selection);
+        Assert.Equal(view, (state.ViewCenter, state.ViewSize));
+        Assert.False(PlayedLevel.Active);
+        Keys(h, Key.LeftControl, Key.Z);
+        Assert.Equal(undo - 1, s.History.UndoCount);
+    }
+
+    [Fact]
+    public void A_saved_level_played_from_MY_LEVELS_ends_in_a_tally_with_a_best_score_and_replay_under_its_id()
+    {
+        using var h = new HomePlay(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 100); }, analytics: false);
+        var store = new PlayerLevels(h.E.Application.PersistentDataPath);
+        var level = EditLevel.New("TEST DROP");
+        Assert.True(store.Save("test-drop", level, out _));
+        var draft = EditLevel.New("BROKEN");
+        draft.Settings = draft.Settings.With("skyTop", "nope");
+        Assert.True(store.Save("broken", draft, out _));
+        string id = LevelId.Of(level);
+
+        h.Click("btnPlay");
+        h.Frames(2);
+        h.Click("btnMyLevels");
+        h.Frames(2);
+        // Listed by name; the draft shows its fault and has no PLAY.
+        Assert.Equal("BROKEN", h.E.Ui.FindActiveUiObject("txtMyLevelName0")!.GetComponent<Text>()!.Content);
+        Assert.StartsWith("DRAFT: level: skyTop", h.E.Ui.FindActiveUiObject("txtMyLevelNote0")!.GetComponent<Text>()!.Content);
+        Assert.False(h.Active("btnMyLevelPlay0"));
+        h.Click("btnMyLevelPlay1");
+        h.Seconds(5);
+        Assert.Equal(MainScene.Name, h.E.Scenes.ActiveSceneName);
+        Assert.Equal("TEST DROP", MapManager.Instance!.CurrentMapName);
+
+        var run = PlayerControlManager.Instance!;
+        h.E.Input.QueuePointerMove(h.CentreOf("btnPlay"));
+        h.E.Input.QueuePointerButton(true);
+        h.Seconds(run.durationClick * 0.7f);
+        h.E.Input.QueuePointerButton(false);
+        bool results = false;
+        for (int i = 0; i < 60 * 40 && !results; i++)
+        {
+            h.Frames(1);
+            results = GUIManager.Instance!.scoreEndGame is { } r && r.GameObject.ActiveSelf;
+        }
+        Assert.True(results, "the run never ended in a tally");
+        int tally = ScoreManager.Instance!.LastTally;
+        Assert.True(tally > 0);
+        Assert.Equal(tally, h.E.Prefs.GetInt(PrefsKeys.LevelBestScore(id), 0));
+        Assert.Equal(0, h.E.Prefs.GetInt(PrefsKeys.BestScore(0), 0));
+        Assert.True(File.Exists(Path.Combine(h.E.Application.PersistentDataPath, ReplayStore.FolderName, "level-" + id + ".bvr")));
+    }
+}
