@@ -34,6 +34,15 @@ public sealed class LevelCheck
             try { data = LevelData.Parse(ContentFiles.Parse("level", text)); }
             catch (ContentException e) { faults.Add(Placed(level, places, e)); }
         }
+        else
+        {
+            // The bounds of the level without its faulty pieces, so one bad piece does not hide another out of bounds.
+            var sound = new EditLevel(at.ContainsKey(0) || faults.Count > 0 && faults[0].PieceId == 0 ? PieceKinds.Level.Create(0) : level.Settings);
+            foreach (var p in level.Pieces)
+                if (!at.ContainsKey(p.Id)) sound.Insert(sound.Pieces.Count, p);
+            try { data = LevelData.Parse(ContentFiles.Parse("level", LevelJson.Write(sound))); }
+            catch (ContentException) { }
+        }
         if (level.Count(PieceKinds.Camera) == 0) faults.Add(new LevelFault(0, "level: needs a camera"));
         int pieces = level.Pieces.Count - level.Count(PieceKinds.Camera);
         if (pieces > LevelLimits.MaxPieces) faults.Add(new LevelFault(0, "level: " + pieces + " pieces, at most " + LevelLimits.MaxPieces));

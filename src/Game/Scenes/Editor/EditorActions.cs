@@ -116,10 +116,17 @@ public sealed class EditorActions : Component
         Engine.Scenes.LoadScene(SceneNames.Main);
     }
 
+    /// <summary>Back to the menu; the session stays for CREATE to come back to, but unsaved changes are asked about first.</summary>
     public void Menu()
     {
-        PlayerLevelPlay.Clear();
-        Engine.Scenes.LoadScene(SceneNames.Home);
+        void Go()
+        {
+            PlayerLevelPlay.Clear();
+            Time.TimeScale = 1f;
+            Engine.Scenes.LoadScene(SceneNames.Home);
+        }
+        if (state != null && state.Unsaved) Ask("Back to the menu? \"" + state.Session.Level.Name + "\" has changes that are not saved; CREATE brings them back until the game closes.", Go);
+        else Go();
     }
 
     /// <summary>Opens a level from the list: a player's level to edit, a shipped one as a template.</summary>

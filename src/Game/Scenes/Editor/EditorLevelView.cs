@@ -45,10 +45,17 @@ public sealed class EditorLevelView : Component
     private void Build(EditLevel level, EditorSession session)
     {
         var watch = Stopwatch.StartNew();
-        if (_built != null) Engine.Destroy(_built);
+        if (_built != null)
+        {
+            // A crate's blast stands apart from the level once the crate starts: it goes with the crate here.
+            foreach (var tnt in _built.GetComponentsInChildren<TNTScript>(true))
+                if (tnt.effect != null) Engine.Destroy(tnt.effect.GameObject);
+            Engine.Destroy(_built);
+        }
         _built = null;
         Data = Drawable(level, session);
-        if (Data != null) _built = LevelBuilder.Build(Engine, Data);
+        // Through a template, as the game scene places its level: the parts' values are set before their components wake.
+        if (Data != null) _built = Engine.Instantiate(LevelBuilder.Template(Data), System.Numerics.Vector2.Zero);
         LastBuildMs = watch.Elapsed.TotalMilliseconds;
     }
 

@@ -47,7 +47,8 @@ public sealed class EditorOverlay : Component
             bool fault = s.HasFault(p.Id);
             bool selected = s.Selection.Contains(p.Id);
             if (!p.Kind.DrawnByGame) Marker(p, px);
-            if (fault) Outline(p.Kind.Outline(p), 3 * px, FaultColor);
+            // Wider than the selection's line, so a piece both selected and at fault still shows its red.
+            if (fault) Outline(p.Kind.Outline(p), 6 * px, FaultColor);
             if (selected) Outline(p.Kind.Outline(p), 2 * px, SelectColor);
         }
         if (s.Selection.Count > 0) Handles(level, s, px);

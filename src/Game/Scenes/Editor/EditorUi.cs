@@ -46,7 +46,7 @@ internal static class EditorUi
         }
 
         // The palette: every kind the level format knows.
-        var pal = new UiPanel { Name = "editorPalette", Parent = canvas, Anchor = AnchorPreset.TopLeft, Position = new Vector2(0, Bar), Size = new Vector2(PaletteWidth + 12, PiecePresets.All.Length * 38 + 44), Color = Palette.Panel, CornerRadius = 0f }.Build(e);
+        var pal = new UiPanel { Name = "editorPalette", Parent = canvas, Anchor = AnchorPreset.TopLeft, Position = new Vector2(0, Bar), Size = new Vector2(PaletteWidth + 12, PiecePresets.All.Length * 38 + 44), Color = Palette.PanelSolid, CornerRadius = 0f }.Build(e);
         new UiLabel { Name = "txtPalette", Parent = pal.Transform, Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 6), Size = new Vector2(PaletteWidth, 28), Text = "PIECES", FontSize = 18f, Bold = true, Color = Palette.Accent }.Build(e);
         var paletteMarks = new Image[PiecePresets.All.Length];
         for (int i = 0; i < PiecePresets.All.Length; i++)
@@ -64,7 +64,7 @@ internal static class EditorUi
 
         var panel = host.AddComponent<EditorPanel>();
         panel.state = state;
-        var props = new UiPanel { Name = "editorProperties", Parent = canvas, Anchor = AnchorPreset.TopRight, Position = new Vector2(0, Bar), Size = new Vector2(Side, 40 + EditorPanel.RowCount * 28 + 8), Color = Palette.Panel, CornerRadius = 0f }.Build(e);
+        var props = new UiPanel { Name = "editorProperties", Parent = canvas, Anchor = AnchorPreset.TopRight, Position = new Vector2(0, Bar), Size = new Vector2(Side, 40 + EditorPanel.RowCount * 28 + 8), Color = Palette.PanelSolid, CornerRadius = 0f }.Build(e);
         panel.title = new UiLabel { Name = "txtProperties", Parent = props.Transform, Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 6), Size = new Vector2(Side - 12, 28), Text = "LEVEL", FontSize = 18f, Bold = true, Color = Palette.Accent }.Build(e);
         for (int i = 0; i < EditorPanel.RowCount; i++)
         {
@@ -85,7 +85,7 @@ internal static class EditorUi
         }
 
         float faultTop = Bar + 40 + EditorPanel.RowCount * 28 + 14;
-        var faults = new UiPanel { Name = "editorFaults", Parent = canvas, Anchor = AnchorPreset.TopRight, Position = new Vector2(0, faultTop), Size = new Vector2(Side, 720 - faultTop - 30), Color = Palette.Panel, CornerRadius = 0f }.Build(e);
+        var faults = new UiPanel { Name = "editorFaults", Parent = canvas, Anchor = AnchorPreset.TopRight, Position = new Vector2(0, faultTop), Size = new Vector2(Side, 720 - faultTop - 30), Color = Palette.PanelSolid, CornerRadius = 0f }.Build(e);
         panel.faultTitle = new UiLabel { Name = "txtFaults", Parent = faults.Transform, Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 4), Size = new Vector2(Side - 12, 26), Text = "", FontSize = 17f, Bold = true }.Build(e);
         for (int i = 0; i < EditorPanel.FaultLines; i++)
         {

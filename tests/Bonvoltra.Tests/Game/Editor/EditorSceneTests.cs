@@ -77,6 +77,27 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void A_value_typed_into_the_properties_panel_sets_the_field_and_a_fault_shows_on_the_piece()
+    {
+        using var h = new HomePlay(analytics: false);
+        h.Click("btnCreate");
+        h.Frames(3);
+        var s = EditorState.Current!.Session;
+        h.Click("btnPieceTNTCRATE");
+        h.Frames(2);
+        var crate = s.Level.Pieces.Single(p => p.Kind == PieceKinds.Crate);
+        h.Click("btnPropValue1");
+        foreach (var k in new[] { Key.Minus, Key.Digit6, Key.Digit0, Key.Enter }) h.Tap(k);
+        h.Frames(2);
+        Assert.Equal(-60f, s.Level.Find(crate.Id)!.Point("at").Y);
+        Assert.True(s.HasFault(crate.Id));
+        Assert.Equal("crate 1: outside the level bounds", h.E.Ui.FindActiveUiObject("btnFault0")!.GetComponentInChildren<Text>()!.Content);
+        // The panel's + and - step within the field's range.
+        for (int i = 0; i < 60; i++) h.Click("btnPropMore2");
+        Assert.Equal(5.0, s.Level.Find(crate.Id)!.Number("size"));
+    }
+
+    [Fact]
     public void A_saved_level_played_from_MY_LEVELS_ends_in_a_tally_with_a_best_score_and_replay_under_its_id()
     {
         using var h = new HomePlay(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 100); }, analytics: false);

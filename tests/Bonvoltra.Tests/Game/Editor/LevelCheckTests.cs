@@ -28,6 +28,8 @@ public sealed class LevelCheckTests
         { "heavy prop", "loose box 1: mass: must be at most 1000" },
         { "meteor field empty", "meteor field: points: a meteor spawner needs at least one spawn point" },
         { "too many pieces", "level: 504 pieces, at most 500" },
+        // One piece at fault does not hide another outside the bounds.
+        { "thin box and a crate outside", "crate 1: outside the level bounds" },
     };
 
     [Theory]
@@ -73,6 +75,11 @@ public sealed class LevelCheckTests
                 break;
             case "heavy prop": s.Set(s.Add(Preset(PieceKinds.PropBox), new Vector2(10, -10))!.Id, "mass", 5000.0); break;
             case "meteor field empty": s.Set(s.Add(Preset(PieceKinds.Meteors), new Vector2(20, 10))!.Id, "points", Array.Empty<Vector2>()); break;
+            case "thin box and a crate outside":
+                s.Set(s.Add(PiecePresets.All[0], new Vector2(5, 0))!.Id, "size", new Vector2(3f, 0.1f));
+                s.Add(Preset(PieceKinds.Crate), new Vector2(5, -60));
+                Assert.Equal(2, s.Faults.Count);
+                break;
             case "too many pieces":
                 for (int i = 0; i < 501; i++) s.Add(Preset(PieceKinds.Crate), new Vector2(i % 40, -10 + i / 40));
                 break;
