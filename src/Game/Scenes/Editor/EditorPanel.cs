@@ -21,6 +21,8 @@ public sealed class EditorPanel : Component
     public readonly GameObject[] rows = new GameObject[RowCount];
     public readonly Image[] rowBacks = new Image[RowCount];
     public Text? faultTitle;
+    /// <summary>The focused field's type and range, or how to use the panel.</summary>
+    public Text? hint;
     public readonly Button[] faultButtons = new Button[FaultLines];
     public readonly Text[] faultTexts = new Text[FaultLines];
 
@@ -67,6 +69,7 @@ public sealed class EditorPanel : Component
     {
         if (Target is not { } p || row >= _fields.Count) return;
         _focus = row;
+        _shown = "";
         var (f, axis) = _fields[row];
         object v = p[f.Name];
         object? next = f.Type switch
@@ -195,7 +198,28 @@ public sealed class EditorPanel : Component
             valueTexts[i].Color = swatch && back.R * 0.3f + back.G * 0.59f + back.B * 0.11f > 0.55f ? Palette.Ink : Palette.Text;
             rowBacks[i].Color = i == _focus ? Palette.PanelLight : Palette.PanelSolid.WithAlpha(0f);
         }
+        if (hint != null) hint.Content = _focus >= 0 && _focus < _fields.Count ? Range(_fields[_focus].Spec) : "click a value to type it: , . pick a row, K L step it";
         Faults();
+    }
+
+    /// <summary>"radius: a number from 0.15 to 500": what the game's reader takes for the field.</summary>
+    public static string Range(FieldSpec f)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string span = f.Min.ToString("0.##", inv) + " to " + f.Max.ToString("0.##", inv);
+        return f.Name + ": " + f.Type switch
+        {
+            FieldType.Number => "a number from " + span,
+            FieldType.Whole => "a whole number from " + span,
+            FieldType.Point => "a point, each within " + f.Max.ToString("0", inv) + " m of 0",
+            FieldType.Size => "each side from " + span + " m",
+            FieldType.Points => f.MinCount + " to " + (f.MaxCount == int.MaxValue ? "any" : f.MaxCount.ToString(inv)) + " points (+ adds, - removes)",
+            FieldType.Colour => "#RRGGBB or #RRGGBBAA",
+            FieldType.Text => "1 to " + f.Max.ToString("0", inv) + " characters",
+            FieldType.Switch => "on or off",
+            FieldType.Choice => "one of " + string.Join(", ", f.Choices.Select(c => c is double d ? (d < 0 ? "left" : "right") : c.ToString())),
+            _ => "",
+        };
     }
 
     private static string Show(FieldSpec f, int axis, object v)

@@ -64,7 +64,7 @@ internal static class EditorUi
 
         var panel = host.AddComponent<EditorPanel>();
         panel.state = state;
-        var props = new UiPanel { Name = "editorProperties", Parent = canvas, Anchor = AnchorPreset.TopRight, Position = new Vector2(0, Bar), Size = new Vector2(Side, 40 + EditorPanel.RowCount * 28 + 8), Color = Palette.PanelSolid, CornerRadius = 0f }.Build(e);
+        var props = new UiPanel { Name = "editorProperties", Parent = canvas, Anchor = AnchorPreset.TopRight, Position = new Vector2(0, Bar), Size = new Vector2(Side, 40 + EditorPanel.RowCount * 28 + 8 + 24), Color = Palette.PanelSolid, CornerRadius = 0f }.Build(e);
         panel.title = new UiLabel { Name = "txtProperties", Parent = props.Transform, Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 6), Size = new Vector2(Side - 12, 28), Text = "LEVEL", FontSize = 18f, Bold = true, Color = Palette.Accent }.Build(e);
         for (int i = 0; i < EditorPanel.RowCount; i++)
         {
@@ -84,7 +84,9 @@ internal static class EditorUi
             panel.valueTexts[i].ShrinkToFit = true;
         }
 
-        float faultTop = Bar + 40 + EditorPanel.RowCount * 28 + 14;
+        panel.hint = new UiLabel { Name = "txtPropHint", Parent = canvas, Anchor = AnchorPreset.TopRight, Position = new Vector2(-6, Bar + 40 + EditorPanel.RowCount * 28 + 2), Size = new Vector2(Side - 12, 22), FontSize = 13f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleLeft }.Build(e);
+        panel.hint.ShrinkToFit = true;
+        float faultTop = Bar + 40 + EditorPanel.RowCount * 28 + 26;
         var faults = new UiPanel { Name = "editorFaults", Parent = canvas, Anchor = AnchorPreset.TopRight, Position = new Vector2(0, faultTop), Size = new Vector2(Side, 720 - faultTop - 30), Color = Palette.PanelSolid, CornerRadius = 0f }.Build(e);
         panel.faultTitle = new UiLabel { Name = "txtFaults", Parent = faults.Transform, Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 4), Size = new Vector2(Side - 12, 26), Text = "", FontSize = 17f, Bold = true }.Build(e);
         for (int i = 0; i < EditorPanel.FaultLines; i++)
