@@ -77,6 +77,58 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void A_level_file_dropped_on_the_menu_is_imported_and_a_refused_one_is_told_and_changes_nothing()
+    {
+        using var h = new HomePlay(analytics: false);
+        string dir = h.T.Folder;
+        string good = Path.Combine(dir, "good.json"), bad = Path.Combine(dir, "bad.json");
+        File.WriteAllText(good, LevelJson.Write(EditLevel.New("DROPPED")));
+        File.WriteAllText(bad, "{ \"name\": 3 }");
+        var store = new PlayerLevels(h.E.Application.PersistentDataPath);
+        h.E.Input.QueueDroppedFile(bad);
+        h.Frames(2);
+        Assert.Empty(store.List());
+        h.E.Input.QueueDroppedFile(good);
+        h.Frames(2);
+        Assert.Equal(new[] { "DROPPED" }, store.List().Select(l => l.Name));
+    }
+
+    [Fact]
+    public void The_basic_edits_work_from_the_gamepad()
+    {
+        using var h = new HomePlay(analytics: false);
+        h.Click("btnCreate");
+        h.Frames(3);
+        var state = EditorState.Current!;
+        var s = state.Session;
+        void Pad(PadButton b)
+        {
+            h.E.Input.Pad.QueueButton(b, true);
+            h.Frames(1);
+            h.E.Input.Pad.QueueButton(b, false);
+            h.Frames(1);
+        }
+        int count = s.Level.Pieces.Count;
+        state.ViewCenter = new Vector2(30, 10); // empty sky: A adds the chosen palette entry there
+        Pad(PadButton.A);
+        Assert.Equal(count + 1, s.Level.Pieces.Count);
+        var added = s.Level.Find(s.Selection.Single())!;
+        Pad(PadButton.Right);
+        Assert.Equal(added.Kind.Anchor(added) + new Vector2(EditorController.GridStep, 0), s.Level.Find(added.Id)!.Kind.Anchor(s.Level.Find(added.Id)!));
+        Pad(PadButton.LB);
+        Assert.Equal(15.0, s.Level.Find(added.Id)!.Number("angle"));
+        Pad(PadButton.Y);
+        Assert.Equal(count + 2, s.Level.Pieces.Count);
+        Pad(PadButton.X);
+        Assert.Equal(count + 1, s.Level.Pieces.Count);
+        Pad(PadButton.Select);
+        Assert.Equal(count + 2, s.Level.Pieces.Count);
+        Pad(PadButton.Start);
+        h.Frames(3);
+        Assert.Equal(MainScene.Name, h.E.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void A_value_typed_into_the_properties_panel_sets_the_field_and_a_fault_shows_on_the_piece()
     {
         using var h = new HomePlay(analytics: false);
