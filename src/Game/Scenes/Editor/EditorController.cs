@@ -23,11 +23,12 @@ public sealed class EditorController : Component
     /// <summary>One press of a nudge key moves this far without snapping.</summary>
     public const float FineStep = 0.1f;
 
-    private enum Drag { None, Move, Rotate, Scale, Box, Pan }
+    private enum Drag { None, Move, Rotate, Scale, Box, Pan, Vertex }
 
     private Drag _drag;
     private Vector2 _start, _startScreen, _pivot;
     private bool _moved;
+    private int _vertex;
 
     private EditorSession S => state!.Session;
 
@@ -162,6 +163,18 @@ public sealed class EditorController : Component
             _pivot = center;
             if (Vector2.Distance(world, rotate) <= reach) { _drag = Drag.Rotate; return; }
             if (MathF.Max(MathF.Abs(world.X - scale.X), MathF.Abs(world.Y - scale.Y)) <= reach) { _drag = Drag.Scale; return; }
+            if (S.Selection.Count == 1 && S.Level.Find(S.Selection[0]) is { } one && one.Kind.FieldOf(FieldRole.Outline) is { } outline)
+            {
+                var pts = one.Points(outline.Name);
+                for (int i = 0; i < pts.Length; i++)
+                    if (MathF.Max(MathF.Abs(world.X - pts[i].X), MathF.Abs(world.Y - pts[i].Y)) <= (EditorOverlay.VertexPixels + 3f) * px)
+                    {
+                        _drag = Drag.Vertex;
+                        _vertex = i;
+                        _pivot = pts[i];
+                        return;
+                    }
+            }
         }
         var hit = S.PieceAt(world);
         if (hit != null)
@@ -197,6 +210,11 @@ public sealed class EditorController : Component
                 float f = d0 > 1e-3f ? Math.Clamp(d1 / d0, 0.05f, 20f) : 1f;
                 p.Factor = state!.Snap ? MathF.Max(ScaleStep, MathF.Round(f / ScaleStep) * ScaleStep) : f;
                 break;
+            case Drag.Vertex:
+                var to = _pivot + (world - _start);
+                p.Vertex = _vertex;
+                p.VertexAt = state!.Snap ? Round(to, GridStep) : to;
+                break;
             case Drag.Box:
                 overlay!.box = (_start, world);
                 return;
@@ -223,6 +241,10 @@ public sealed class EditorController : Component
             case Drag.Rotate: S.Rotate(p.Degrees); break;
             case Drag.Scale: S.Scale(p.Factor); break;
             case Drag.Box: S.SelectBox(_start, world, add: Shift); break;
+            case Drag.Vertex:
+                if (S.Selection.Count == 1 && S.Level.Find(S.Selection[0]) is { } one && one.Kind.FieldOf(FieldRole.Outline) is { } outline)
+                    S.Set(one.Id, outline.Name, p.WithVertex(one));
+                break;
         }
     }
 

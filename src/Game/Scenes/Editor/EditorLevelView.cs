@@ -38,7 +38,8 @@ public sealed class EditorLevelView : Component
         _builtPreview = wanted;
     }
 
-    private static bool Same(EditorPreview a, EditorPreview b) => a.Move == b.Move && a.Degrees == b.Degrees && a.Factor == b.Factor;
+    private static bool Same(EditorPreview a, EditorPreview b) =>
+        a.Move == b.Move && a.Degrees == b.Degrees && a.Factor == b.Factor && a.Vertex == b.Vertex && a.VertexAt == b.VertexAt;
 
     public void Rebuild() => _builtVersion = -1;
 

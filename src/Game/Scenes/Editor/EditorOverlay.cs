@@ -21,7 +21,7 @@ public sealed class EditorOverlay : Component
         BoundsColor = new(1f, 0.85f, 0.3f, 0.8f), GridColor = new(1f, 1f, 1f, 0.10f), GridMajorColor = new(1f, 1f, 1f, 0.2f);
 
     /// <summary>Handle sizes in screen pixels.</summary>
-    public const float HandlePixels = 9f, RotateHandleLift = 34f, ScaleHandleOffset = 14f;
+    public const float HandlePixels = 9f, RotateHandleLift = 34f, ScaleHandleOffset = 14f, VertexPixels = 6f;
 
     private readonly List<SpriteRenderer> _lines = new();
     private int _used;
@@ -32,7 +32,7 @@ public sealed class EditorOverlay : Component
         if (state == null || camera == null) return;
         var s = state.Session;
         var pv = view?.preview ?? EditorPreview.None;
-        string key = s.Version + "|" + string.Join(",", s.Selection) + "|" + pv.Move + pv.Degrees + pv.Factor + "|" + camera.OrthographicSize + camera.Position
+        string key = s.Version + "|" + string.Join(",", s.Selection) + "|" + pv.Move + pv.Degrees + pv.Factor + pv.Vertex + pv.VertexAt + "|" + camera.OrthographicSize + camera.Position
             + "|" + box + "|" + state.Snap;
         if (key == _drawn) return;
         _drawn = key;
@@ -80,6 +80,9 @@ public sealed class EditorOverlay : Component
 
     private void Handles(EditLevel level, EditorSession s, float px)
     {
+        // A single piece with an outline of points shows a grip on each, to drag one alone.
+        if (s.Selection.Count == 1 && level.Find(s.Selection[0]) is { } one && one.Kind.FieldOf(FieldRole.Outline) is { } outline)
+            foreach (var q in one.Points(outline.Name)) Outline(PieceKind.Box(q, new Vector2(VertexPixels * 2 * px)), 2f * px, Color.White);
         HandlePlaces(level, s, px, out var rotate, out var scale, out var center);
         Line(new Vector2(center.X, rotate.Y - RotateHandleLift * px), rotate, 1.5f * px, SelectColor);
         Ring(rotate, HandlePixels * px, 2.5f * px, SelectColor);

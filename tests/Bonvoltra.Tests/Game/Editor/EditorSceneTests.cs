@@ -129,6 +129,28 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void A_polygon_corner_is_dragged_alone_and_undone_in_one_step()
+    {
+        using var h = new HomePlay(analytics: false);
+        h.Click("btnCreate");
+        h.Frames(3);
+        var s = EditorState.Current!.Session;
+        h.Click("btnPieceRAMP");
+        h.Frames(2);
+        var ramp = s.Level.Find(s.Selection.Single())!;
+        var before = ramp.Points("points");
+        h.Drag(ScreenOf(h.E, before[0]), ScreenOf(h.E, before[0] + new Vector2(-2f, -1f)));
+        h.Frames(2);
+        var after = s.Level.Find(ramp.Id)!.Points("points");
+        // The dragged corner lands on the grid; the others stay where they were.
+        var moved = before[0] + new Vector2(-2f, -1f);
+        Assert.Equal(new Vector2(MathF.Round(moved.X * 2f) / 2f, MathF.Round(moved.Y * 2f) / 2f), after[0]);
+        Assert.Equal(before[1..], after[1..]);
+        Keys(h, Key.LeftControl, Key.Z);
+        Assert.Equal(before, s.Level.Find(ramp.Id)!.Points("points"));
+    }
+
+    [Fact]
     public void A_value_typed_into_the_properties_panel_sets_the_field_and_a_fault_shows_on_the_piece()
     {
         using var h = new HomePlay(analytics: false);
