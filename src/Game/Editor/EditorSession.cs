@@ -18,14 +18,18 @@ public sealed class EditorSession
     private readonly LevelCheck _check = new();
     private List<LevelFault>? _faults;
 
+    // Versions are unique across sessions, so a view showing one session sees a change when another replaces it.
+    private static int _versions;
+
     public EditorSession(EditLevel level)
     {
         History = new EditHistory(level);
+        Version = Interlocked.Increment(ref _versions);
         History.Changed += () =>
         {
             _faults = null;
             _selection.RemoveAll(id => level.Find(id) == null);
-            Version++;
+            Version = Interlocked.Increment(ref _versions);
         };
     }
 
@@ -33,7 +37,7 @@ public sealed class EditorSession
     public EditHistory History { get; }
     public IReadOnlyList<int> Selection => _selection;
     public int ClipboardCount => _clipboard.Count;
-    /// <summary>Goes up with every change of the level, so a view knows when to build it again.</summary>
+    /// <summary>Changes with every change of the level (and differs between sessions), so a view knows when to build it again.</summary>
     public int Version { get; private set; }
 
     /// <summary>The faults of the level as it stands, worked out once per change.</summary>

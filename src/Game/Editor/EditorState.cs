@@ -12,7 +12,11 @@ public sealed class EditorState
     public static EditorState? Current { get => Slot.Value; set => Slot.Value = value; }
     private static readonly EngineLocal<EditorState?> Slot = new();
 
-    public EditorState(EditorSession session) => Session = session;
+    public EditorState(EditorSession session)
+    {
+        Session = session;
+        SavedVersion = session.Version;
+    }
 
     public EditorSession Session { get; private set; }
     /// <summary>The file under levels/ it is saved to; "" until it is first saved.</summary>

@@ -83,6 +83,15 @@ public sealed class Input
         Pad.Use(a.FixedButton);
     }
 
+    /// <summary>The press of this key was answered: it does not go down this frame for anyone else.</summary>
+    public void UseKey(Key key)
+    {
+        if (key > Key.None && key < Key.Count) _usedKeys[(int)key] = true;
+    }
+
+    /// <summary>The press of this gamepad button was answered: it does not go down this frame for anyone else.</summary>
+    public void UseButton(PadButton b) => Pad.Use(b);
+
     /// <summary>Mouse wheel turned this frame, in notches (positive away from the player).</summary>
     public float ScrollDelta { get; private set; }
 

@@ -49,8 +49,14 @@ public sealed class EditorActions : Component
     protected override void Update()
     {
         if (confirmPanel == null || !confirmPanel.ActiveSelf) return;
-        if (Input.GetKeyDown(Key.Y) || Input.GetKeyDown(Key.Enter) || Input.Pad.GetButtonDown(PadButton.A)) Answer(true);
-        else if (Input.GetKeyDown(Key.N) || Input.GetKeyDown(Key.Escape) || Input.Pad.GetButtonDown(PadButton.B)) Answer(false);
+        bool yes = Input.GetKeyDown(Key.Y) || Input.GetKeyDown(Key.Enter) || Input.Pad.GetButtonDown(PadButton.A);
+        bool no = !yes && (Input.GetKeyDown(Key.N) || Input.GetKeyDown(Key.Escape) || Input.Pad.GetButtonDown(PadButton.B));
+        if (!yes && !no) return;
+        Answer(yes);
+        // The answer's key is spent: it reaches nothing behind the question.
+        foreach (var k in new[] { Key.Y, Key.N, Key.Enter, Key.Escape }) Input.UseKey(k);
+        Input.UseButton(PadButton.A);
+        Input.UseButton(PadButton.B);
     }
 
     public void New()

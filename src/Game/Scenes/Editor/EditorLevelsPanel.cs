@@ -54,7 +54,8 @@ public sealed class EditorLevelsPanel : Component
     {
         if (!Open || (actions != null && actions.confirmPanel != null && actions.confirmPanel.ActiveSelf)) return;
         if (_renaming != null) { Rename(); Draw(); return; }
-        if (Input.GetKeyDown(Key.Escape) || Input.Pad.GetButtonDown(PadButton.B)) { Hide(); return; }
+        // What the list answers is not seen again by the editor behind it in the same frame.
+        if (Input.GetKeyDown(Key.Escape) || Input.Pad.GetButtonDown(PadButton.B)) { Hide(); Used(); return; }
         int move = (Input.GetKeyDown(Key.Down) || Input.Pad.GetButtonDown(PadButton.Down) ? 1 : 0) - (Input.GetKeyDown(Key.Up) || Input.Pad.GetButtonDown(PadButton.Up) ? 1 : 0);
         move += (Input.GetKeyDown(Key.PageDown) ? Rows : 0) - (Input.GetKeyDown(Key.PageUp) ? Rows : 0) - (int)MathF.Round(Input.ScrollDelta) * 3;
         if (move != 0 && _items.Count > 0)
@@ -62,10 +63,18 @@ public sealed class EditorLevelsPanel : Component
             _chosen = Math.Clamp(_chosen + move, 0, _items.Count - 1);
             Draw();
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.Pad.GetButtonDown(PadButton.A)) OpenItem(_chosen - _top);
+        if (Input.GetKeyDown(Key.Enter) || Input.Pad.GetButtonDown(PadButton.A)) { OpenItem(_chosen - _top); Used(); }
         if (Input.GetKeyDown(Key.F2)) RenameItem(_chosen - _top);
         if (Input.GetKeyDown(Key.D)) DuplicateItem(_chosen - _top);
         if (Input.GetKeyDown(Key.Delete) || Input.Pad.GetButtonDown(PadButton.X)) DeleteItem(_chosen - _top);
+    }
+
+    private void Used()
+    {
+        Input.UseKey(Key.Enter);
+        Input.UseKey(Key.Escape);
+        Input.UseButton(PadButton.A);
+        Input.UseButton(PadButton.B);
     }
 
     private void Draw()
@@ -126,6 +135,7 @@ public sealed class EditorLevelsPanel : Component
             string name = _renaming!.Trim();
             var item = _items[_chosen];
             EndRename();
+            Input.UseKey(Key.Enter);
             if (name.Length == 0) return;
             string? file = Store.Rename(item.File, name, out string error);
             actions?.Say(file != null ? "Renamed to \"" + name + "\" (levels/" + file + ".json)" : "Not renamed: " + error);

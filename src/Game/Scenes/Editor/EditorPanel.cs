@@ -116,8 +116,8 @@ public sealed class EditorPanel : Component
     {
         var (f, _) = _fields[_typingRow];
         bool text = f.Type is FieldType.Text or FieldType.Colour;
-        if (Input.RawKeyDown(Key.Escape)) { EndTyping(); return; }
-        if (Input.RawKeyDown(Key.Enter)) { Commit(); return; }
+        if (Input.RawKeyDown(Key.Escape)) { EndTyping(); Input.UseKey(Key.Escape); return; }
+        if (Input.RawKeyDown(Key.Enter)) { Commit(); Input.UseKey(Key.Enter); return; }
         if (Input.RawKeyDown(Key.Backspace) && _typing!.Length > 0) _typing = _typing[..^1];
         bool shift = Input.RawKey(Key.LeftShift) || Input.RawKey(Key.RightShift);
         // Names are written in capitals, as the shipped levels' are; colours in lower-case hex.

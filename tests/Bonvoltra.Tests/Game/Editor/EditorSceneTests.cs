@@ -151,6 +151,29 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void A_level_opened_from_the_list_is_the_one_drawn_and_a_shipped_one_saves_as_a_copy()
+    {
+        using var h = new HomePlay(analytics: false);
+        h.Click("btnCreate");
+        h.Frames(3);
+        h.Click("btnEditorOPEN");
+        h.Frames(2);
+        // No levels of the player's yet: the first row is the first shipped map.
+        h.Tap(Key.Enter);
+        h.Frames(3);
+        var state = EditorState.Current!;
+        Assert.True(state.Template);
+        Assert.Equal("CRASH STAIRS", h.E.FindObjectOfType<EditorLevelView>()!.Data!.Name);
+        // Enter opened the level and nothing else: no piece was added behind the list.
+        Assert.Equal(0, state.Session.History.UndoCount);
+        h.Click("btnEditorSAVE");
+        var store = new PlayerLevels(h.E.Application.PersistentDataPath);
+        Assert.Equal(new[] { "crash-stairs" }, store.List().Select(l => l.File));
+        Assert.False(state.Template);
+        Assert.True(LevelJson.Read("x", File.ReadAllText(store.PathOf("crash-stairs"))).SameAs(LevelJson.Read("y", File.ReadAllText(ContentFiles.PathOf("levels/map0.json")))));
+    }
+
+    [Fact]
     public void A_value_typed_into_the_properties_panel_sets_the_field_and_a_fault_shows_on_the_piece()
     {
         using var h = new HomePlay(analytics: false);
