@@ -32,6 +32,9 @@ public sealed class EditorState
 
     public bool Unsaved => Session.Version != SavedVersion;
 
+    /// <summary>The part of the screen's width the level is seen in, between the palette and the side panels.</summary>
+    public const float ClearLeft = 162f / 1280f, ClearRight = 980f / 1280f;
+
     /// <summary>A new editing session on <paramref name="level"/>, framed in the view.</summary>
     public void Open(EditLevel level, string file, bool template)
     {
@@ -54,8 +57,11 @@ public sealed class EditorState
             hi = Vector2.Max(hi, b);
         }
         if (lo.X > hi.X) return;
-        ViewCenter = (lo + hi) * 0.5f;
-        ViewSize = Math.Clamp(MathF.Max((hi.Y - lo.Y) * 0.5f, (hi.X - lo.X) * 0.5f / CameraKind.Aspect) * 1.15f, 3f, 400f);
+        // The level shows between the palette and the side panels: fit it there, not behind them.
+        float width = ClearRight - ClearLeft;
+        ViewSize = Math.Clamp(MathF.Max((hi.Y - lo.Y) * 0.5f, (hi.X - lo.X) * 0.5f / (CameraKind.Aspect * width)) * 1.15f, 3f, 400f);
+        float shift = (0.5f - (ClearLeft + ClearRight) * 0.5f) * 2f * ViewSize * CameraKind.Aspect;
+        ViewCenter = (lo + hi) * 0.5f + new Vector2(shift, 0f);
     }
 
     /// <summary>The session kept, or a new level when there is none.</summary>
