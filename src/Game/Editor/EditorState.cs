@@ -27,6 +27,21 @@ public sealed class EditorState
     public float ViewSize = 16f;
     public bool Snap = true;
     public int PaletteIndex;
+    /// <summary>What TEST starts on: a vehicle the player owns ("" on foot) and a pose (its place in the pose list).</summary>
+    public string TestVehicle = "";
+    public int TestPose;
+    /// <summary>How many poses TEST steps through before it comes back to the first.</summary>
+    public const int Poses = 4;
+
+    /// <summary>The vehicles TEST can start on: on foot, then every vehicle that is free or bought.</summary>
+    public static List<string> TestVehicles(Bonvoltra.Platform.KeyValueStore prefs)
+    {
+        var list = new List<string> { "" };
+        foreach (var v in VehicleCatalogue.Load())
+            if (v.name.Length > 0 && (v.price == 0 || prefs.GetInt(PrefsKeys.Unlocked(v.name), 0) != 0)) list.Add(v.name);
+        return list;
+    }
+
     /// <summary>The version of the level last saved: the title shows an unsaved change.</summary>
     public int SavedVersion;
 

@@ -82,7 +82,11 @@ public static class MainScene
         // The level wakes after the build, so its crates, meteors, bumpers and bounds are handed the finished run.
         maps.Maps = LevelTemplates(run.effects, run);
         if (BadLogic.nameMap == PlayedLevel.MapIndex && PlayerLevelPlay.Level is { } own) maps.playerLevel = LevelBuilder.Template(own, run.effects, run);
-        if (PlayedLevel.Active && PlayedLevel.ReturnScene.Length > 0) keys.backTo = PlayedLevel.ReturnScene;
+        if (PlayedLevel.Active && PlayedLevel.ReturnScene.Length > 0)
+        {
+            keys.backTo = PlayedLevel.ReturnScene;
+            engine.CreateObject("TestRunStart").AddComponent(new TestRunStart { run = run });
+        }
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]

@@ -20,6 +20,12 @@ public static class PlayedLevel
     public static string ReturnScene { get => ReturnSlot.Value; set => ReturnSlot.Value = value ?? ""; }
     private static readonly EngineLocal<string> ReturnSlot = new("");
 
+    /// <summary>What a test run from the editor starts on: the vehicle's name ("" on foot) and the pose's place in the pose list.</summary>
+    public static string TestVehicle { get => VehicleSlot.Value; set => VehicleSlot.Value = value ?? ""; }
+    private static readonly EngineLocal<string> VehicleSlot = new("");
+    public static int TestPose { get => PoseSlot.Value; set => PoseSlot.Value = value; }
+    private static readonly EngineLocal<int> PoseSlot = new();
+
     /// <summary>A player's level is played (rather than a shipped map).</summary>
     public static bool Active => BadLogic.nameMap == MapIndex && Id.Length > 0;
 }

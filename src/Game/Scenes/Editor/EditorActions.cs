@@ -103,6 +103,22 @@ public sealed class EditorActions : Component
         Say(faults.Count == 0 ? "Saved to levels/" + file + ".json" : "Saved as a draft to levels/" + file + ".json (" + faults.Count + " to fix before it can be played)");
     }
 
+    /// <summary>The next vehicle TEST starts on (V): on foot, then each vehicle the player owns.</summary>
+    public void NextVehicle()
+    {
+        if (state == null) return;
+        var list = EditorState.TestVehicles(Engine.Prefs);
+        int at = list.IndexOf(state.TestVehicle);
+        state.TestVehicle = list[(at + 1) % list.Count];
+        state.TestPose = 0;
+    }
+
+    /// <summary>The next pose TEST starts in (P).</summary>
+    public void NextPose()
+    {
+        if (state != null) state.TestPose = (state.TestPose + 1) % EditorState.Poses;
+    }
+
     public void Export()
     {
         if (state == null) return;
@@ -119,6 +135,8 @@ public sealed class EditorActions : Component
             Say("Cannot test yet: " + problem);
             return;
         }
+        PlayedLevel.TestVehicle = state.TestVehicle;
+        PlayedLevel.TestPose = state.TestPose;
         Engine.Scenes.LoadScene(SceneNames.Main);
     }
 

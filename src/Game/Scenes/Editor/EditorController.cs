@@ -67,6 +67,8 @@ public sealed class EditorController : Component
         if (Input.GetKeyDown(Key.G)) state!.Snap = !state.Snap;
         if (Input.GetKeyDown(Key.T) || Input.GetKeyDown(Key.F5)) actions?.Test();
         if (Input.GetKeyDown(Key.Home)) state!.Frame();
+        if (Input.GetKeyDown(Key.V)) actions?.NextVehicle();
+        if (Input.GetKeyDown(Key.P)) actions?.NextPose();
         if (Input.GetKeyDown(Key.Q)) S.Rotate(state!.Snap ? AngleStep : 1f);
         if (Input.GetKeyDown(Key.E)) S.Rotate(state!.Snap ? -AngleStep : -1f);
         if (Input.GetKeyDown(Key.Minus)) S.Scale(1f / (1f + ScaleStep));

@@ -102,9 +102,34 @@ internal static class EditorUi
 
         var statusBar = new UiPanel { Name = "editorStatusBar", Parent = canvas, Anchor = AnchorPreset.StretchBottom, Position = Vector2.Zero, Size = new Vector2(0, 30), Color = Palette.PanelSolid, CornerRadius = 0f }.Build(e);
         actions.status = new UiLabel { Name = "txtEditorStatus", Parent = statusBar.Transform, Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(800, 26), FontSize = 15f, Alignment = TextAlignment.MiddleLeft }.Build(e);
+        var vehicle = new UiButton { Name = "btnTestVehicle", Parent = statusBar.Transform, Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(470, 0), Size = new Vector2(180, 24), Caption = " ", Color = Palette.PanelLight, FontSize = 13f, TextColor = Palette.Text }.Build(e);
+        vehicle.OnClick.Add(actions.NextVehicle);
+        var pose = new UiButton { Name = "btnTestPose", Parent = statusBar.Transform, Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(656, 0), Size = new Vector2(100, 24), Caption = " ", Color = Palette.PanelLight, FontSize = 13f, TextColor = Palette.Text }.Build(e);
+        pose.OnClick.Add(actions.NextPose);
+        host.AddComponent(new TestChoice { state = state, vehicle = vehicle.GetComponentInChildren<Text>(), pose = pose.GetComponentInChildren<Text>() });
+        actions.status.GetComponent<RectTransform>()!.SetAnchored(AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(450, 26));
+        actions.status.ShrinkToFit = true;
         var info = new UiLabel { Name = "txtEditorInfo", Parent = statusBar.Transform, Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-10, 0), Size = new Vector2(460, 26), FontSize = 15f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight }.Build(e);
         host.AddComponent(new EditorInfo { state = state, text = info });
         return panel;
+    }
+
+    /// <summary>The status line's TEST choices: the vehicle (V) and the pose (P) a test run starts on.</summary>
+    private sealed class TestChoice : Component
+    {
+        public EditorState? state;
+        public Text? vehicle, pose;
+        private string _shown = "";
+
+        protected override void Update()
+        {
+            if (state == null) return;
+            string key = state.TestVehicle + "|" + state.TestPose;
+            if (key == _shown) return;
+            _shown = key;
+            if (vehicle != null) vehicle.Content = "TEST " + (state.TestVehicle.Length == 0 ? "ON FOOT" : "ON " + state.TestVehicle.ToUpperInvariant()) + " (V)";
+            if (pose != null) pose.Content = "POSE " + (state.TestPose + 1) + " (P)";
+        }
     }
 
     /// <summary>Lights the palette entry that Enter (or the pad's A on empty ground) adds.</summary>

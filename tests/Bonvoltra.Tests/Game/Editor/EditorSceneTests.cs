@@ -173,6 +173,27 @@ public sealed class EditorSceneTests
         Assert.True(LevelJson.Read("x", File.ReadAllText(store.PathOf("crash-stairs"))).SameAs(LevelJson.Read("y", File.ReadAllText(ContentFiles.PathOf("levels/map0.json")))));
     }
 
+    [Theory]
+    [InlineData("", 2)]
+    [InlineData("SUPER CART", 0)]
+    public void TEST_starts_on_the_vehicle_and_in_the_pose_chosen_in_the_editor(string vehicle, int pose)
+    {
+        using var h = new HomePlay(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.Unlocked("SUPER CART"), 1); }, analytics: false);
+        h.Click("btnCreate");
+        h.Frames(3);
+        var state = EditorState.Current!;
+        // V steps through on foot and the vehicles owned; P through the poses.
+        for (int i = 0; i < 10 && state.TestVehicle != vehicle; i++) Keys(h, Key.V);
+        Assert.Equal(vehicle, state.TestVehicle);
+        for (int i = 0; i < pose; i++) Keys(h, Key.P);
+        h.Click("btnEditorTEST");
+        h.Frames(6);
+        var run = PlayerControlManager.Instance!;
+        Assert.Equal(vehicle.Length > 0, run.isVehicles);
+        if (vehicle.Length > 0) Assert.Equal(VehiclesManager.Instance!._GetIndex(vehicle), VehiclesManager.Instance.indexVehicles);
+        else Assert.Equal(pose, run.currentIndexPose);
+    }
+
     [Fact]
     public void A_value_typed_into_the_properties_panel_sets_the_field_and_a_fault_shows_on_the_piece()
     {
