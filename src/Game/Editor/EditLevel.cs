@@ -23,15 +23,16 @@ public sealed class EditLevel
 
     public string Name => (string)Settings["name"];
 
-    /// <summary>A new level: the camera, a start tower under the launch pad, a floor and a finish zone.</summary>
+    /// <summary>A new level: the camera, a start tower under the launch pad, a floor at the tower's foot and a finish zone on it.</summary>
     public static EditLevel New(string name = "MY LEVEL")
     {
         var level = new EditLevel(PieceKinds.Level.Create(0).With("name", name));
-        level.Add(PieceKinds.Camera.Create(level.TakeId()).With("center", new System.Numerics.Vector2(14f, -6f)).With("size", 15.0));
+        level.Add(PieceKinds.Camera.Create(level.TakeId()).With("center", new System.Numerics.Vector2(22f, -11f)).With("size", 16.0));
         level.Add(PiecePresets.StartTower.Make(level.TakeId()));
-        level.Add(PieceKinds.SolidBox.Create(level.TakeId()).With("center", new System.Numerics.Vector2(20f, -14f))
-            .With("size", new System.Numerics.Vector2(60f, 3f)).With("color", "#3d5a40").With("platform", true));
-        level.Add(PieceKinds.Finish.Create(level.TakeId()).With("center", new System.Numerics.Vector2(34f, -11f)));
+        // The floor is the level's lowest solid, as in the shipped maps: the earth is drawn from its foot down.
+        level.Add(PieceKinds.SolidBox.Create(level.TakeId()).With("center", new System.Numerics.Vector2(30f, -26.5f))
+            .With("size", new System.Numerics.Vector2(80f, 3f)).With("color", "#3d5a40").With("platform", true));
+        level.Add(PieceKinds.Finish.Create(level.TakeId()).With("center", new System.Numerics.Vector2(44f, -23.5f)));
         return level;
     }
 

@@ -14,7 +14,7 @@ public sealed class ImportLevelTests : IDisposable
     {
         string data = Path.Combine(_dir.Path, "data");
         string bad = _dir.File("bad.json");
-        File.WriteAllText(bad, LevelJson.Write(EditLevel.New("FAR")).Replace("[20, -14]", "[2000, -14]", StringComparison.Ordinal));
+        File.WriteAllText(bad, LevelJson.Write(EditLevel.New("FAR")).Replace("[30, -26.5]", "[2000, -26.5]", StringComparison.Ordinal));
         string good = _dir.File("good.json");
         File.WriteAllText(good, LevelJson.Write(EditLevel.New("GOOD ONE")));
 
