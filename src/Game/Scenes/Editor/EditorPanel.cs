@@ -14,6 +14,8 @@ public sealed class EditorPanel : Component
 {
     public const int RowCount = 13, FaultLines = 7;
     public EditorState? state;
+    /// <summary>While its question or level list is up, the panel's keys are theirs.</summary>
+    public EditorActions? actions;
     public Text? title;
     public readonly Text[] labels = new Text[RowCount];
     public readonly Button[] values = new Button[RowCount];
@@ -50,7 +52,7 @@ public sealed class EditorPanel : Component
     {
         if (state == null) return;
         if (_typing != null) Type();
-        else Keys();
+        else if (actions == null || !actions.Busy) Keys();
         Refresh();
     }
 

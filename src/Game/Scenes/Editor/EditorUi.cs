@@ -64,6 +64,7 @@ internal static class EditorUi
 
         var panel = host.AddComponent<EditorPanel>();
         panel.state = state;
+        panel.actions = actions;
         var props = new UiPanel { Name = "editorProperties", Parent = canvas, Anchor = AnchorPreset.TopRight, Position = new Vector2(0, Bar), Size = new Vector2(Side, 40 + EditorPanel.RowCount * 28 + 8 + 24), Color = Palette.PanelSolid, CornerRadius = 0f }.Build(e);
         panel.title = new UiLabel { Name = "txtProperties", Parent = props.Transform, Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 6), Size = new Vector2(Side - 12, 28), Text = "LEVEL", FontSize = 18f, Bold = true, Color = Palette.Accent }.Build(e);
         for (int i = 0; i < EditorPanel.RowCount; i++)
