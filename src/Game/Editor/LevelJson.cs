@@ -12,8 +12,6 @@ namespace Bonvoltra.Game;
 /// </summary>
 public static class LevelJson
 {
-    private static readonly string[] Sections = { "camera", "solids", "props", "finish", "hazards", "bounds" };
-
     public static string Write(EditLevel level) => Write(level, null);
 
     /// <param name="places">Filled with where each piece was written ("solids[3]", "hazards.arrows"), for naming faults.</param>
@@ -22,61 +20,89 @@ public static class LevelJson
         var s = level.Settings;
         var b = new StringBuilder(256 + level.Pieces.Count * 120);
         b.Append("{\n  \"name\": ").Append(Quote((string)s["name"])).Append(",\n");
-        b.Append("  \"sky\": [").Append(Quote((string)s["skyTop"])).Append(", ").Append(Quote((string)s["skyBottom"])).Append("],\n");
-        if ((string)s["backdrop"] != "hills") b.Append("  \"backdrop\": ").Append(Quote((string)s["backdrop"])).Append(",\n");
-        var camera = First(level, "camera");
-        b.Append("  \"camera\": ");
-        Object(b, camera ?? PieceKinds.Camera.Create(0));
-        if (camera != null) places?.Add("camera", camera);
-        List("solids", always: true);
-        List("props", always: true);
-        List("finish", always: true);
-        var arrows = First(level, "hazards.arrows");
-        var meteors = First(level, "hazards.meteors");
-        bool crates = Any(level, "hazards.crates");
-        if (arrows != null || meteors != null || crates)
+        b.Append("  \"sky\": [").Append(Quote((string)s["skyTop"])).Append(", ").Append(Quote((string)s["skyBottom"])).Append("]");
+        if ((string)s["backdrop"] != "hills") b.Append(",\n  \"backdrop\": ").Append(Quote((string)s["backdrop"]));
+        // The sections in the registry's order; "hazards.crates" sits in a "hazards" object with its siblings.
+        foreach (var (top, subs) in Groups())
         {
-            b.Append(",\n  \"hazards\": {");
-            bool first = true;
-            if (arrows != null) { b.Append("\n    \"arrows\": "); Object(b, arrows); places?.Add("hazards.arrows", arrows); first = false; }
-            if (meteors != null) { b.Append(first ? "" : ",").Append("\n    \"meteors\": "); Object(b, meteors); places?.Add("hazards.meteors", meteors); first = false; }
-            if (crates)
+            if (subs == null)
             {
-                b.Append(first ? "" : ",").Append("\n    \"crates\": [");
-                Items("hazards.crates", "      ");
-                b.Append("\n    ]");
+                Section(top, top, "  ");
+                continue;
+            }
+            if (!Array.Exists(subs, sub => Any(level, top + "." + sub))) continue;
+            b.Append(",\n  ").Append(Quote(top)).Append(": {");
+            bool first = true;
+            foreach (var sub in subs)
+            {
+                if (!Any(level, top + "." + sub)) continue;
+                b.Append(first ? "\n    " : ",\n    ");
+                first = false;
+                Value(top + "." + sub, sub, "    ");
             }
             b.Append("\n  }");
-        }
-        if (First(level, "bounds") is { } bounds)
-        {
-            b.Append(",\n  \"bounds\": ");
-            Object(b, bounds);
-            places?.Add("bounds", bounds);
         }
         b.Append("\n}\n");
         return b.ToString();
 
-        void List(string section, bool always)
+        // A top-level section: a list always (an empty one reads as none), a single object when there is one or the level needs one.
+        void Section(string section, string name, string indent)
         {
-            if (!always && !Any(level, section)) return;
-            b.Append(",\n  \"").Append(section).Append("\": [");
-            Items(section, "    ");
-            b.Append(Any(level, section) ? "\n  ]" : "]");
+            var kind = KindOf(section);
+            if (kind.Single && !kind.Required && !Any(level, section)) return;
+            b.Append(",\n").Append(indent);
+            Value(section, name, indent);
         }
 
-        void Items(string section, string indent)
+        void Value(string section, string name, string indent)
         {
+            var kind = KindOf(section);
+            b.Append(Quote(name)).Append(": ");
+            if (kind.Single)
+            {
+                var piece = First(level, section);
+                Object(b, piece ?? kind.Create(0));
+                if (piece != null) places?.Add(section, piece);
+                return;
+            }
+            b.Append('[');
             int i = 0;
             foreach (var p in level.Pieces)
             {
                 if (p.Kind.Section != section) continue;
-                b.Append(i == 0 ? "\n" : ",\n").Append(indent);
+                b.Append(i == 0 ? "\n" : ",\n").Append(indent).Append("  ");
                 Object(b, p);
                 places?.Add(section + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", p);
                 i++;
             }
+            b.Append(i > 0 ? "\n" + indent + "]" : "]");
         }
+    }
+
+    /// <summary>The top-level sections in registry order, each with its sub-sections (null for a plain section).</summary>
+    private static List<(string Top, string[]? Subs)> Groups()
+    {
+        var list = new List<(string Top, List<string>? Subs)>();
+        foreach (var k in PieceKinds.All)
+        {
+            int dot = k.Section.IndexOf('.');
+            string top = dot < 0 ? k.Section : k.Section[..dot];
+            int at = list.FindIndex(g => g.Top == top);
+            if (at < 0)
+            {
+                list.Add((top, dot < 0 ? null : new List<string>()));
+                at = list.Count - 1;
+            }
+            if (dot >= 0 && !list[at].Subs!.Contains(k.Section[(dot + 1)..])) list[at].Subs!.Add(k.Section[(dot + 1)..]);
+        }
+        return list.ConvertAll(g => (g.Top, g.Subs?.ToArray()));
+    }
+
+    private static PieceKind KindOf(string section)
+    {
+        foreach (var k in PieceKinds.All)
+            if (k.Section == section) return k;
+        throw new ArgumentException("no kind of piece is kept in '" + section + "'", nameof(section));
     }
 
     private static Piece? First(EditLevel level, string section)
@@ -141,39 +167,50 @@ public static class LevelJson
     public static EditLevel Read(string name, string text)
     {
         var root = ContentFiles.Parse(name, text);
-        root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards", "bounds", "backdrop");
+        var groups = Groups();
+        var known = new List<string> { "name", "sky", "backdrop" };
+        foreach (var (top, _) in groups) known.Add(top);
+        root.OnlyFields(known.ToArray());
         var sky = root["sky"];
         if (sky.Count != 2) throw sky.Fail("expected two colours (top, bottom)");
         var settings = PieceKinds.Level.Create(0).With("name", root["name"].String())
             .With("skyTop", sky.At(0).String()).With("skyBottom", sky.At(1).String());
         if (root.Optional("backdrop") is { } backdrop) settings = settings.With("backdrop", backdrop.Word("hills", "mesas", "city", "peaks"));
         var level = new EditLevel(settings);
-        foreach (var section in Sections)
+        foreach (var (top, subs) in groups)
         {
-            if (section == "hazards")
+            if (root.Optional(top) is not { } node) continue;
+            if (subs == null)
             {
-                if (root.Optional("hazards") is not { } h) continue;
-                h.OnlyFields("arrows", "meteors", "crates");
-                if (h.Optional("arrows") is { } a) level.Insert(level.Pieces.Count, ReadPiece(level, PieceKinds.Arrows, a));
-                if (h.Optional("meteors") is { } m) level.Insert(level.Pieces.Count, ReadPiece(level, PieceKinds.Meteors, m));
-                if (h.Optional("crates") is { } cs)
-                    foreach (var c in cs.Items()) level.Insert(level.Pieces.Count, ReadPiece(level, PieceKinds.Crate, c));
+                Section(top, node);
                 continue;
             }
-            if (root.Optional(section) is not { } node) continue;
-            if (section is "camera" or "bounds")
+            node.OnlyFields(subs);
+            foreach (var sub in subs)
+                if (node.Optional(sub) is { } part) Section(top + "." + sub, part);
+        }
+        return level;
+
+        void Section(string section, ContentNode node)
+        {
+            var kind = KindOf(section);
+            if (kind.Single)
             {
-                level.Insert(level.Pieces.Count, ReadPiece(level, section == "camera" ? PieceKinds.Camera : PieceKinds.Bounds, node));
-                continue;
+                level.Insert(level.Pieces.Count, ReadPiece(level, kind, node));
+                return;
             }
             foreach (var item in node.Items())
             {
-                string shape = section == "finish" ? "" : item["shape"].Word("box", "circle", "polygon");
-                var kind = PieceKinds.Find(section, shape) ?? throw item.Fail("no piece of this kind");
-                level.Insert(level.Pieces.Count, ReadPiece(level, kind, item));
+                string shape = kind.Fixed.Length > 0 ? item[kind.Fixed[0].Name].String() : "";
+                var k = PieceKinds.Find(section, shape);
+                if (k == null)
+                {
+                    var words = PieceKinds.All.Where(x => x.Section == section && x.Fixed.Length > 0).Select(x => x.Fixed[0].Value).ToArray();
+                    throw item[kind.Fixed[0].Name].Fail("unknown word '" + shape + "' (expected " + string.Join(", ", words) + ")");
+                }
+                level.Insert(level.Pieces.Count, ReadPiece(level, k, item));
             }
         }
-        return level;
     }
 
     private static Piece ReadPiece(EditLevel level, PieceKind kind, ContentNode n)
