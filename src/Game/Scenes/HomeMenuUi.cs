@@ -119,6 +119,8 @@ internal static class HomeMenuUi
             e.Scenes.LoadScene(SceneNames.Editor);
         });
         var myLevels = MyLevelsPanel.Build(e, panels, menu);
+        // The map panel's keys stand down while MY LEVELS is open over it, as they do for the coin shop.
+        if (menu.panelMap!.GetComponentInChildren<MapPanelKeys>(true) is { } mapKeys) mapKeys.above = mapKeys.above.Append(myLevels.GameObject).ToArray();
         var myLevelsButton = new UiButton
         {
             Name = "btnMyLevels", Parent = menu.panelMap!.Transform.Find("mapBox") ?? panels,

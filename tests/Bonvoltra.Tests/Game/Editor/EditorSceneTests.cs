@@ -195,6 +195,27 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void MY_LEVELS_by_keyboard_plays_the_chosen_level_and_the_map_behind_it_takes_no_keys()
+    {
+        using var h = new HomePlay(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt("CRASH STAIRS" + PrefsKeys.UnlockedSuffix, 1); }, analytics: false);
+        var store = new PlayerLevels(h.E.Application.PersistentDataPath);
+        Assert.True(store.Save("a", EditLevel.New("FIRST"), out _));
+        var second = new EditorSession(EditLevel.New("SECOND"));
+        second.Add(PiecePresets.All[0], new Vector2(10, -10));
+        Assert.True(store.Save("b", second.Level, out _));
+        h.Click("btnPlay");
+        h.Frames(2);
+        h.Click("btnMyLevels");
+        h.Frames(2);
+        h.Tap(Key.Down);
+        h.Tap(Key.Enter);
+        h.Seconds(5);
+        Assert.Equal(MainScene.Name, h.E.Scenes.ActiveSceneName);
+        Assert.True(PlayedLevel.Active);
+        Assert.Equal("SECOND", MapManager.Instance!.CurrentMapName);
+    }
+
+    [Fact]
     public void A_value_typed_into_the_properties_panel_sets_the_field_and_a_fault_shows_on_the_piece()
     {
         using var h = new HomePlay(analytics: false);
