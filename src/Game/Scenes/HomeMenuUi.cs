@@ -131,6 +131,7 @@ internal static class HomeMenuUi
         menuObject.AddComponent(new MenuKeys
         {
             statsPanel = statsPanel,
+            myLevelsPanel = myLevels.GameObject,
             menu = menu,
             exitPanel = exitPanel,
             optionsPanel = optionsPanel,

@@ -36,14 +36,19 @@ public sealed class MyLevelsPanel : Component
 
     protected override void Update()
     {
-        if (Input.GetActionDown(UiActions.Back)) { Hide(); return; }
+        // Answered here, the key reaches neither the map panel nor the menu behind.
+        if (Input.GetActionDown(UiActions.Back)) { Hide(); Input.UseAction(UiActions.Back); return; }
         int move = (Input.GetActionDown(UiActions.Down) ? 1 : 0) - (Input.GetActionDown(UiActions.Up) ? 1 : 0) - (int)MathF.Round(Input.ScrollDelta);
         if (move != 0 && _items.Count > 0)
         {
             _chosen = Math.Clamp(_chosen + move, 0, _items.Count - 1);
             Draw();
         }
-        if (Input.GetActionDown(UiActions.Submit)) Play(_chosen - _top);
+        if (Input.GetActionDown(UiActions.Submit))
+        {
+            Play(_chosen - _top);
+            Input.UseAction(UiActions.Submit);
+        }
     }
 
     private void Draw()

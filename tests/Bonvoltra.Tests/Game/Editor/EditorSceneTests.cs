@@ -207,6 +207,13 @@ public sealed class EditorSceneTests
         h.Frames(2);
         h.Click("btnMyLevels");
         h.Frames(2);
+        // Escape closes MY LEVELS alone; the map panel stays.
+        h.Tap(Key.Escape);
+        h.Frames(2);
+        Assert.False(h.Active("btnMyLevelPlay0"));
+        Assert.True(h.Active("btnMyLevels"));
+        h.Click("btnMyLevels");
+        h.Frames(2);
         h.Tap(Key.Down);
         h.Tap(Key.Enter);
         h.Seconds(5);
