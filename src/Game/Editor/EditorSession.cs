@@ -43,6 +43,16 @@ public sealed class EditorSession
     /// <summary>The faults of the level as it stands, worked out once per change.</summary>
     public IReadOnlyList<LevelFault> Faults => _faults ??= _check.Run(Level);
 
+    /// <summary>The level as the game's reader takes it, faulty pieces left out (null when nothing reads): what the editor draws.</summary>
+    public LevelData? Readable
+    {
+        get
+        {
+            _ = Faults;
+            return _check.Readable;
+        }
+    }
+
     public bool HasFault(int pieceId)
     {
         foreach (var f in Faults)

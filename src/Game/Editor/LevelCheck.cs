@@ -18,6 +18,10 @@ public sealed class LevelCheck
     // A piece never changes, so what the reader said of it holds for as long as the piece lives.
     private readonly ConditionalWeakTable<Piece, string> _ownFault = new();
 
+    /// <summary>What the game's reader made of the last level checked, its faulty pieces left out; null when nothing could be read.
+    /// The editor draws this, so a check and a drawing read the level once between them.</summary>
+    public LevelData? Readable { get; private set; }
+
     public List<LevelFault> Run(EditLevel level)
     {
         var faults = new List<LevelFault>();
@@ -44,6 +48,7 @@ public sealed class LevelCheck
             catch (ContentException) { }
         }
         if (level.Count(PieceKinds.Camera) == 0) faults.Add(new LevelFault(0, "level: needs a camera"));
+        Readable = data;
         int pieces = level.Pieces.Count - level.Count(PieceKinds.Camera);
         if (pieces > LevelLimits.MaxPieces) faults.Add(new LevelFault(0, "level: " + pieces + " pieces, at most " + LevelLimits.MaxPieces));
         foreach (var p in level.Pieces)

@@ -33,7 +33,7 @@ public sealed class EditorLevelView : Component
         bool live = preview.Active && LastBuildMs <= LiveBuildMs;
         var wanted = live ? preview : EditorPreview.None;
         if (s.Version == _builtVersion && Same(wanted, _builtPreview)) return;
-        Build(live ? preview.On(s) : s.Level, s);
+        Build(live ? preview.On(s) : null, s);
         _builtVersion = s.Version;
         _builtPreview = wanted;
     }
@@ -43,7 +43,8 @@ public sealed class EditorLevelView : Component
 
     public void Rebuild() => _builtVersion = -1;
 
-    private void Build(EditLevel level, EditorSession session)
+    /// <param name="level">A preview of the level; null for the level as it stands, which the session's check has already read.</param>
+    private void Build(EditLevel? level, EditorSession session)
     {
         var watch = Stopwatch.StartNew();
         if (_built != null)
@@ -54,7 +55,7 @@ public sealed class EditorLevelView : Component
             Engine.Destroy(_built);
         }
         _built = null;
-        Data = Drawable(level, session);
+        Data = level != null ? Drawable(level, session) : session.Readable;
         // Through a template, as the game scene places its level: the parts' values are set before their components wake.
         if (Data != null) _built = Engine.Instantiate(LevelBuilder.Template(Data), System.Numerics.Vector2.Zero);
         LastBuildMs = watch.Elapsed.TotalMilliseconds;
