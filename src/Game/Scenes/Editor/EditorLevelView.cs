@@ -21,7 +21,7 @@ public sealed class EditorLevelView : Component
     public double LastBuildMs { get; private set; }
 
     /// <summary>Builds at most this slow are redone while dragging.</summary>
-    public const double LiveBuildMs = 6;
+    public const double LiveBuildMs = 4;
 
     /// <summary>The last level data built (null when nothing could be).</summary>
     public LevelData? Data { get; private set; }
