@@ -221,6 +221,17 @@ internal sealed class GameWindow : IDisposable
         if (wheel != 0f) input.QueueScroll(wheel);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerButton(true);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerButton(false);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Middle)) input.QueueMiddleButton(true);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Middle)) input.QueueMiddleButton(false);
+        if (Raylib.IsFileDropped())
+        {
+            var files = Raylib.LoadDroppedFiles();
+            unsafe
+            {
+                for (int i = 0; i < files.Count; i++) input.QueueDroppedFile(new string((sbyte*)files.Paths[i]));
+            }
+            Raylib.UnloadDroppedFiles(files);
+        }
         _pad.Feed(input.Pad);
     }
 

@@ -29,6 +29,7 @@ public sealed class HostOptions
     public bool NoWarmUp { get; private set; }
     public bool PromoServe { get; private set; }
     public string? AnalyticsCollector { get; private set; }
+    public string? ImportLevel { get; private set; }
 
     private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Set);
 
@@ -60,6 +61,7 @@ public sealed class HostOptions
             (o, v) => o.AnalyticsCollector = Address("--analytics-collector", v)),
         Switch("--promo-serve", "serve content/promo on 127.0.0.1 and take the cross-promotion from there", o => o.PromoServe = true),
         Switch("--version", "print the version and quit", o => o.Version = true),
+        Text("--import-level", "FILE", "add the level in FILE to the player's levels (refused: exit code 3)", (o, v) => o.ImportLevel = v),
         Switch("--help", "show this text", o => o.Help = true),
     };
 
@@ -78,7 +80,7 @@ public sealed class HostOptions
             var option = Find(a) ?? throw new ArgumentException("unknown option '" + a + "'");
             option.Set(o, option.Value == null ? "" : Value(args, ref i));
         }
-        if (o.Headless && o.Frames == null && o.Script == null && !o.Version && !o.Help)
+        if (o.Headless && o.Frames == null && o.Script == null && o.ImportLevel == null && !o.Version && !o.Help)
             throw new ArgumentException("--headless needs --frames or --script to know when to stop");
         return o;
     }

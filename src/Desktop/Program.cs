@@ -100,6 +100,14 @@ public static class Program
         using (folderLock)
         {
             CrashHandler.Arm(dataFolder);
+            if (options.ImportLevel != null)
+            {
+                // Checked and kept before anything else reads it; a refused file changes nothing and ends the run.
+                var result = LevelImport.Import(new PlayerLevels(dataFolder), options.ImportLevel);
+                (result.Accepted ? Console.Out : Console.Error).WriteLine("bonvoltra: " + result.Message);
+                if (!result.Accepted) return Outcome.BadContent;
+                if (options.Headless && options.Frames == null && options.Script == null) return Outcome.Clean;
+            }
             try
             {
                 if (options.Headless) return HeadlessRunner.Run(options, script);

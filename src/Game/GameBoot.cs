@@ -5,7 +5,7 @@ namespace Bonvoltra.Game;
 /// <summary>Sets up an engine for the game: the build's scenes, the fixed step, the first scene.</summary>
 public static class GameBoot
 {
-    public static readonly string[] SceneNames = { SplashScene.Name, HomeScene.Name, MainScene.Name };
+    public static readonly string[] SceneNames = { SplashScene.Name, HomeScene.Name, MainScene.Name, EditorScene.Name };
 
     /// <summary>How many maps there are: a map index given from outside is checked against this.</summary>
     public static int MapCount => MainScene.LevelFiles.Length;
@@ -18,6 +18,7 @@ public static class GameBoot
         engine.Scenes.Register(0, SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(1, HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(2, MainScene.Name, MainScene.Build);
+        engine.Scenes.Register(3, EditorScene.Name, EditorScene.Build);
         engine.Scenes.SceneLoading -= ClearRunFlags;
         engine.Scenes.SceneLoading += ClearRunFlags;
     }

@@ -328,7 +328,7 @@ public sealed class BoardsScreen : Component
         stats[2] = data?.Maps ?? prefs.GetInt(PrefsKeys.Maps);
         stats[3] = data?.Vehicle ?? prefs.GetInt(PrefsKeys.Vehicles);
         stats[4] = data?.X2Coins ?? prefs.GetInt(PrefsKeys.X2Coins);
-        stats[5] = prefs.GetInt(PrefsKeys.BestScore(BadLogic.nameMap));
+        stats[5] = prefs.GetInt(PrefsKeys.CurrentBestScore());
         stats[6] = prefs.GetInt(PrefsKeys.COIN);
     }
 

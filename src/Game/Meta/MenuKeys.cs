@@ -12,6 +12,8 @@ public sealed class MenuKeys : Component
     public GameObject? exitPanel;
     public GameObject? optionsPanel;
     public GameObject? statsPanel;
+    /// <summary>MY LEVELS over the map panel: Escape closes it first.</summary>
+    public GameObject? myLevelsPanel;
 
     protected override void Update()
     {
@@ -22,6 +24,7 @@ public sealed class MenuKeys : Component
 
     private void Back()
     {
+        if (Close(myLevelsPanel)) return;
         if (Close(exitPanel)) { menu!.exitNo(); return; }
         if (Close(optionsPanel)) return;
         if (Close(statsPanel)) return;
@@ -38,7 +41,7 @@ public sealed class MenuKeys : Component
         }
     }
 
-    private bool AnyOpen() => Open(exitPanel) || Open(optionsPanel) || Open(statsPanel) || Open(menu!.ShopPanel) || Open(menu.panelMap);
+    private bool AnyOpen() => Open(myLevelsPanel) || Open(exitPanel) || Open(optionsPanel) || Open(statsPanel) || Open(menu!.ShopPanel) || Open(menu.panelMap);
 
     private static bool Open(GameObject? panel) => panel != null && panel.ActiveSelf;
 

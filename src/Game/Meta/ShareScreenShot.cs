@@ -51,7 +51,7 @@ public sealed class ShareScreenShot : Component
     {
         if (cameraClip != null && Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) == 0)
             toasts?.sound?.PlayOneShot(cameraClip);
-        shareScore = Engine.Prefs.GetInt(PrefsKeys.BestScore(BadLogic.nameMap)).ToString(CultureInfo.InvariantCulture);
+        shareScore = Engine.Prefs.GetInt(PrefsKeys.CurrentBestScore()).ToString(CultureInfo.InvariantCulture);
         shareTotalCoins = Engine.Prefs.GetInt(PrefsKeys.COIN).ToString(CultureInfo.InvariantCulture);
         if (isProcessing) return;
         StartRoutine(Share());

@@ -6,4 +6,5 @@ public static class SceneNames
     public const string Splash = "Splash";
     public const string Home = "Home";
     public const string Main = "Main";
+    public const string Editor = "Editor";
 }

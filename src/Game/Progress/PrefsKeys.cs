@@ -12,6 +12,12 @@ public static class PrefsKeys
     public const string FIRSTTIME = "FIRSTTIME";
     /// <summary>Suffix after the map index: best total score of that map.</summary>
     public const string BestScoreSuffix = "BESTSCORE";
+    /// <summary>Best total score of a player's level, under its content id.</summary>
+    public static string LevelBestScore(string id) => "level:" + id + BestScoreSuffix;
+
+    /// <summary>The best-score key of what is being played: the player's level's id, else the current map's index.</summary>
+    public static string CurrentBestScore() => PlayedLevel.Active ? LevelBestScore(PlayedLevel.Id) : BestScore(BadLogic.nameMap);
+
     /// <summary>Suffix after a map or vehicle name: 1 once bought.</summary>
     public const string UnlockedSuffix = "unlocked";
 

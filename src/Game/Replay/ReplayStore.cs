@@ -4,7 +4,8 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// The best run of each map, kept as replays/mapN.bvr in the data folder. A file that cannot be read is
+/// The best run of each map, kept as replays/mapN.bvr in the data folder (a player's level's as
+/// replays/level-ID.bvr, under its content id). A file that cannot be read is
 /// refused with a message (and replaced by the next finished run); the progress store is never touched.
 /// </summary>
 public sealed class ReplayStore
@@ -15,7 +16,8 @@ public sealed class ReplayStore
     private readonly Log _log;
     // The score of each map's kept best as last read or written here, with the file's size and write time
     // then: a run that does not beat it is told so without reading and checking the whole replay again.
-    private readonly Dictionary<int, (long Length, DateTime WrittenUtc, int Score)> _known = new();
+    // Keyed by the file, since every player's level shares one map index.
+    private readonly Dictionary<string, (long Length, DateTime WrittenUtc, int Score)> _known = new();
 
     public ReplayStore(string dataFolder, Log log)
     {
@@ -23,7 +25,9 @@ public sealed class ReplayStore
         _log = log;
     }
 
-    public string PathOf(int map) => Path.Combine(_folder, "map" + map.ToString(CultureInfo.InvariantCulture) + ".bvr");
+    public string PathOf(int map) => map == PlayedLevel.MapIndex && PlayedLevel.Active
+        ? Path.Combine(_folder, "level-" + PlayedLevel.Id + ".bvr")
+        : Path.Combine(_folder, "map" + map.ToString(CultureInfo.InvariantCulture) + ".bvr");
 
     /// <summary>The kept best run of a map; null when there is none or it was refused (then <paramref name="problem"/> says why,
     /// and the log has the file's name).</summary>
@@ -86,20 +90,20 @@ public sealed class ReplayStore
     /// <summary>The kept best's score when the file is still the one this store last read or wrote; else null.</summary>
     private int? KnownScore(int map)
     {
-        if (!_known.TryGetValue(map, out var k)) return null;
+        if (!_known.TryGetValue(PathOf(map), out var k)) return null;
         try
         {
             var info = new FileInfo(PathOf(map));
             if (info.Exists && info.Length == k.Length && info.LastWriteTimeUtc == k.WrittenUtc) return k.Score;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        _known.Remove(map);
+        _known.Remove(PathOf(map));
         return null;
     }
 
     private void Remember(int map, FileInfo info, int score)
     {
         info.Refresh();
-        if (info.Exists) _known[map] = (info.Length, info.LastWriteTimeUtc, score);
+        if (info.Exists) _known[PathOf(map)] = (info.Length, info.LastWriteTimeUtc, score);
     }
 }

@@ -13,6 +13,8 @@ public sealed class DesktopKeys : Component
     public PlayerControlManager? run;
     public GUIManager? gui;
     public PauseSettings? pauseSettings;
+    /// <summary>The scene Escape goes back to instead of pausing (the editor, during a test run); "" pauses.</summary>
+    public string backTo = "";
 
     private bool _charging;
 
@@ -30,6 +32,7 @@ public sealed class DesktopKeys : Component
             {
                 gui.closePause();
             }
+            else if (backTo.Length > 0) Engine.Scenes.LoadScene(backTo);
             else if (!BadLogic.pause) gui.showPause();
         }
         if (gui.onPause) return;

@@ -107,9 +107,32 @@ internal static class HomeMenuUi
             Caption = "STATS", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(e);
         stats.OnClick.Add(() => Open(statsPanel, sound, menu));
+        var create = new UiButton
+        {
+            Name = "btnCreate", Parent = hud,
+            Anchor = AnchorPreset.BottomLeft, Position = new Vector2(24, -256), Size = new Vector2(180, 60),
+            Caption = "CREATE", Color = Palette.Good, FontSize = 24f,
+        }.Build(e);
+        create.OnClick.Add(() =>
+        {
+            if (menu.IsSwitching) return;
+            sound.TapIAP();
+            e.Scenes.LoadScene(SceneNames.Editor);
+        });
+        var myLevels = MyLevelsPanel.Build(e, panels, menu);
+        // The map panel's keys stand down while MY LEVELS is open over it, as they do for the coin shop.
+        if (menu.panelMap!.GetComponentInChildren<MapPanelKeys>(true) is { } mapKeys) mapKeys.above = mapKeys.above.Append(myLevels.GameObject).ToArray();
+        var myLevelsButton = new UiButton
+        {
+            Name = "btnMyLevels", Parent = menu.panelMap!.Transform.Find("mapBox") ?? panels,
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(184, 22), Size = new Vector2(190, 56),
+            Caption = "MY LEVELS", Color = Palette.Good, FontSize = 24f,
+        }.Build(e);
+        myLevelsButton.OnClick.Add(myLevels.Show);
         menuObject.AddComponent(new MenuKeys
         {
             statsPanel = statsPanel,
+            myLevelsPanel = myLevels.GameObject,
             menu = menu,
             exitPanel = exitPanel,
             optionsPanel = optionsPanel,

@@ -21,6 +21,7 @@ public static class HomeScene
         var menu = HomeMenuUi.Build(engine, sound, out var banner);
         RewardsSetup.BuildHome(engine, menu);
         HomeDemo.Build(engine, camera, banner, settings);
+        engine.CreateObject("LevelDrop").AddComponent<LevelDropToast>();
     }
 
     /// <summary>Dark hills on the horizon, behind the demonstration's level.</summary>

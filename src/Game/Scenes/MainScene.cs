@@ -87,6 +87,12 @@ public static class MainScene
             maps.Maps[BadLogic.nameMap] = LevelBuilder.Template(tried, run.effects, run);
             engine.Log.Info("playing the level file " + tried.File + " (" + tried.Name + ")");
         }
+        if (BadLogic.nameMap == PlayedLevel.MapIndex && PlayerLevelPlay.Level is { } own) maps.playerLevel = LevelBuilder.Template(own, run.effects, run);
+        if (PlayedLevel.Active && PlayedLevel.ReturnScene.Length > 0)
+        {
+            keys.backTo = PlayedLevel.ReturnScene;
+            engine.CreateObject("TestRunStart").AddComponent(new TestRunStart { run = run });
+        }
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]

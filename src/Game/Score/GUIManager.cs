@@ -201,7 +201,7 @@ public sealed class GUIManager : Component
         }
     }
 
-    public void ClickToMenu() => Engine.Scenes.LoadScene("Home");
+    public void ClickToMenu() => Engine.Scenes.LoadScene(PlayedLevel.Active && PlayedLevel.ReturnScene.Length > 0 ? PlayedLevel.ReturnScene : "Home");
 
     public void showEndGame() => scoreEndGame?.SHOW();
 

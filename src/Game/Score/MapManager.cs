@@ -9,6 +9,8 @@ public sealed class MapManager : Component
     public Template[] Maps = Array.Empty<Template>();
     public int indexMap;
     public CameraEffectBeforeGame? cameraEffect;
+    /// <summary>The player's level to play while the current map index is <see cref="PlayedLevel.MapIndex"/>.</summary>
+    public Template? playerLevel;
     public static MapManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     private static readonly EngineLocal<MapManager?> InstanceSlot = new();
 
@@ -16,18 +18,20 @@ public sealed class MapManager : Component
     public GameObject? CurrentLevel { get; private set; }
 
     /// <summary>Name of the current map's level, used by the map-completed event.</summary>
-    public string CurrentMapName => indexMap >= 0 && indexMap < Maps.Length ? Maps[indexMap].Name : "";
+    public string CurrentMapName => indexMap == PlayedLevel.MapIndex && playerLevel != null ? playerLevel.Name
+        : indexMap >= 0 && indexMap < Maps.Length ? Maps[indexMap].Name : "";
 
     protected override void Awake()
     {
         Instance = this;
         indexMap = BadLogic.nameMap;
-        if (indexMap < 0 || indexMap >= Maps.Length)
+        var chosen = indexMap == PlayedLevel.MapIndex ? playerLevel : indexMap >= 0 && indexMap < Maps.Length ? Maps[indexMap] : null;
+        if (chosen == null)
         {
             Log.Error("MapManager: no level for map " + indexMap);
             return;
         }
-        CurrentLevel = Engine.Instantiate(Maps[indexMap], Vector2.Zero);
+        CurrentLevel = Engine.Instantiate(chosen, Vector2.Zero);
         var config = CurrentLevel.GetComponentInChildren<MapConfigScript>(true);
         if (config == null || cameraEffect == null) return;
         // The engine is 2D: the camera object's own z is always 0.

@@ -89,7 +89,7 @@ public sealed class ScoreManager : Component
         Instance = this;
         texts = new string[SlotCount];
         for (int i = 0; i < texts.Length; i++) texts[i] = "";
-        bestScore = Engine.Prefs.GetInt(BestScoreKey(BadLogic.nameMap), 0);
+        bestScore = Engine.Prefs.GetInt(PrefsKeys.CurrentBestScore(), 0);
         SetText(txtBestScore, "Best:" + Str(bestScore));
         // The running total is written as a number from here on, so its buffer is made before the first hit.
         txtScore?.SetNumber(curScore);
@@ -184,7 +184,7 @@ public sealed class ScoreManager : Component
     public void SaveNewBestScore()
     {
         SetText(txtBestScore, "Best:" + Str(bestScore));
-        Engine.Prefs.SetInt(BestScoreKey(BadLogic.nameMap), bestScore);
+        Engine.Prefs.SetInt(PrefsKeys.CurrentBestScore(), bestScore);
         Engine.Prefs.Save();
     }
 

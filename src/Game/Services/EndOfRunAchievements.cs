@@ -16,7 +16,8 @@ internal static class EndOfRunAchievements
         var earned = Earned[engine];
         var data = DataManager.Instance;
         var prefs = engine.Prefs;
-        int best = prefs.GetInt(PrefsKeys.BestScore(BadLogic.nameMap), 0);
+        // Score achievements are earned on the shipped maps, as the best-score board is.
+        int best = PlayedLevel.Active ? 0 : prefs.GetInt(PrefsKeys.CurrentBestScore(), 0);
         int balance = prefs.GetInt(PrefsKeys.COIN, 0);
         AchievementRules.Collect(
             data?.IntAds ?? prefs.GetInt(PrefsKeys.IntAds), data?.Missions ?? prefs.GetInt(PrefsKeys.Missions),

@@ -152,7 +152,12 @@ public sealed class LeaderboardController : Component
     public void OnAddMapToLeaderBorad() => Report(DataManager.Instance?.Maps ?? Engine.Prefs.GetInt(PrefsKeys.Maps), leaderboardMaps);
     public void OnAddVehicleToLeaderBorad() => Report(DataManager.Instance?.Vehicle ?? Engine.Prefs.GetInt(PrefsKeys.Vehicles), leaderboardVehicle);
     public void OnAddDoubleCoinsToLeaderBorad() => Report(DataManager.Instance?.X2Coins ?? Engine.Prefs.GetInt(PrefsKeys.X2Coins), leaderboardDoubleCoins);
-    public void OnAddScoreToLeaderBorad() => Report(Engine.Prefs.GetInt(PrefsKeys.BestScore(BadLogic.nameMap)), leaderboardBestScore);
+    /// <summary>The best-score board counts the shipped maps only: a level of the player's own could be made to score anything.</summary>
+    public void OnAddScoreToLeaderBorad()
+    {
+        if (PlayedLevel.Active) return;
+        Report(Engine.Prefs.GetInt(PrefsKeys.CurrentBestScore()), leaderboardBestScore);
+    }
     public void OnAddTotalCoinsToLeaderBorad() => Report(Engine.Prefs.GetInt(PrefsKeys.COIN), leaderboardTotalCoins);
 
     public void OnLogOut() => Engine.GameServices.SignOut();

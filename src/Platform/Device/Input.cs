@@ -20,6 +20,8 @@ public sealed class Input
     private bool _pointerHeld, _pointerDown, _pointerUp;
     private bool _pendingPointerHeld, _pendingPointerDown, _pendingPointerUp;
     private Vector2 _pendingPointer;
+    private bool _middleHeld, _middleDown, _pendingMiddleHeld, _pendingMiddleDown;
+    private readonly List<string> _dropped = new(), _pendingDropped = new();
     private float _pendingScroll;
 
     public Input()
@@ -81,6 +83,15 @@ public sealed class Input
         Pad.Use(a.FixedButton);
     }
 
+    /// <summary>The press of this key was answered: it does not go down this frame for anyone else.</summary>
+    public void UseKey(Key key)
+    {
+        if (key > Key.None && key < Key.Count) _usedKeys[(int)key] = true;
+    }
+
+    /// <summary>The press of this gamepad button was answered: it does not go down this frame for anyone else.</summary>
+    public void UseButton(PadButton b) => Pad.Use(b);
+
     /// <summary>Mouse wheel turned this frame, in notches (positive away from the player).</summary>
     public float ScrollDelta { get; private set; }
 
@@ -123,7 +134,25 @@ public sealed class Input
     public bool GetPointerDown() => _pointerDown;
     public bool GetPointerUp() => _pointerUp;
 
+    /// <summary>The middle mouse button (the editor's pan) is held, or went down this frame.</summary>
+    public bool GetMiddle() => _middleHeld;
+    public bool GetMiddleDown() => _middleDown;
+
+    /// <summary>Paths of files dropped on the window this frame.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
+
     // Host side.
+    public void QueueMiddleButton(bool down)
+    {
+        if (down && !_pendingMiddleHeld) _pendingMiddleDown = true;
+        _pendingMiddleHeld = down;
+    }
+
+    public void QueueDroppedFile(string path)
+    {
+        if (!string.IsNullOrEmpty(path) && _pendingDropped.Count < 16) _pendingDropped.Add(path);
+    }
+
     public void QueueKey(Key key, bool down)
     {
         int k = (int)key;
@@ -181,5 +210,14 @@ public sealed class Input
         PointerPosition = _pendingPointer;
         ScrollDelta = _pendingScroll;
         _pendingScroll = 0f;
+        _middleDown = _pendingMiddleDown;
+        _middleHeld = _pendingMiddleHeld || _pendingMiddleDown;
+        _pendingMiddleDown = false;
+        if (_dropped.Count > 0 || _pendingDropped.Count > 0)
+        {
+            _dropped.Clear();
+            _dropped.AddRange(_pendingDropped);
+            _pendingDropped.Clear();
+        }
     }
 }

@@ -25,6 +25,7 @@ public sealed class FolderLayeringTests
         "Score",    // tally, game screen, slow motion, preview camera, missions, effects
         "Run",      // run controller, figure, bones, vehicles, hazards and what watches the figure
         "Levels",   // level and map files, their pictures, the vehicle list
+        "Editor",   // the level editor's model: pieces, commands, checks, the player's level files
         "Meta",     // menus, map selection, shop, rewards, boards, panels
         "Replay",   // recording, replays, ghost, photo mode, stats
         "Scenes",   // the scene builders and templates

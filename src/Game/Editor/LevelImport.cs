@@ -1,0 +1,69 @@
+using System.Text;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// Levels from outside (a file dropped on the window, --import-level) and out (EXPORT). An imported file is
+/// read only after its size is checked, then must pass the game's level reader and the editor's whole check
+/// (bounds, at most <see cref="LevelLimits.MaxPieces"/> pieces, coordinates within ±<see cref="LevelLimits.MaxCoordinate"/> m);
+/// anything else is refused with the reason and nothing in the data folder changes.
+/// </summary>
+public static class LevelImport
+{
+    public sealed record Result(bool Accepted, string Message, string? File);
+
+    public static Result Import(PlayerLevels store, string path)
+    {
+        string shown = Path.GetFileName(path);
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return Refused(shown, "there is no such file");
+            if (info.Length > LevelLimits.MaxFileBytes) return Refused(shown, "it is larger than " + LevelLimits.MaxFileBytes / 1024 + " KB");
+            byte[] bytes = new byte[info.Length];
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                // The file may have grown since it was measured: read no more than was allowed.
+                int read = 0, n;
+                while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
+                if (stream.ReadByte() >= 0) return Refused(shown, "it is larger than " + LevelLimits.MaxFileBytes / 1024 + " KB");
+            }
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (DecoderFallbackException) { return Refused(shown, "it is not UTF-8 text"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Refused(shown, e.Message); }
+        return ImportText(store, shown, text);
+    }
+
+    public static Result ImportText(PlayerLevels store, string shown, string text)
+    {
+        if (Encoding.UTF8.GetByteCount(text) > LevelLimits.MaxFileBytes) return Refused(shown, "it is larger than " + LevelLimits.MaxFileBytes / 1024 + " KB");
+        EditLevel level;
+        try
+        {
+            LevelData.Parse(ContentFiles.Parse(shown, text));
+            level = LevelJson.Read(shown, text);
+        }
+        catch (ContentException e) { return Refused(shown, e.Message); }
+        var faults = new LevelCheck().Run(level);
+        if (faults.Count > 0) return Refused(shown, faults[0].Message + (faults.Count > 1 ? " (and " + (faults.Count - 1) + " more)" : ""));
+        string id = LevelId.Of(level);
+        foreach (var known in store.List())
+            if (known.Id == id) return new Result(true, "\"" + level.Name + "\" is already in your levels as " + known.File + ".json", known.File);
+        string file = store.FreeFileName(PlayerLevels.FileNameFor(level.Name));
+        if (!store.Save(file, level, out string error)) return Refused(shown, "it could not be saved: " + error);
+        return new Result(true, "Imported \"" + level.Name + "\" into your levels as " + file + ".json", file);
+    }
+
+    private static Result Refused(string shown, string why) => new(false, "Level not imported (" + shown + "): " + why, null);
+
+    /// <summary>Writes the level to the documents folder; the path written, or null with the reason.</summary>
+    public static string? Export(EditLevel level, out string error, string? folder = null)
+    {
+        folder ??= DocumentsFolder.Default;
+        string path = Path.Combine(folder, PlayerLevels.FileNameFor(level.Name) + ".json");
+        return AtomicFile.TryWriteAllText(path, LevelJson.Write(level), out error) ? path : null;
+    }
+}
