@@ -60,3 +60,34 @@ public class PhysicsSubStepTests
         Assert.True(lower.Position.Y > 0f, "passed through the ground");
     }
 }
+
+public class PhysicsPileTests
+{
+    [Theory]
+    // sideways spread of the drop: a straight column, a zig-zag, a wide spill
+    [InlineData(0f)]
+    [InlineData(0.4f)]
+    [InlineData(1f)]
+    public void A_pile_of_ten_dropped_ragdolls_is_asleep_30_s_later_and_stays_put(float spread)
+    {
+        using var s = new PhysicsScene();
+        s.Platform("floor", 0f, -4f, 30f, 0.5f);
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++)
+        {
+            var fig = PhysicsRagdollTests.BuildFigure(s, new Vector2((i % 3 - 1) * spread, -2.4f + i * 2.6f));
+            bodies.Add(fig.Root);
+            bodies.AddRange(fig.Bones);
+        }
+        int steps = (int)MathF.Round(30f / s.Dt);
+        s.Steps(steps);
+        var awake = bodies.Where(b => b.IsAwake).Select(b => b.GameObject.Name).ToList();
+        Assert.True(awake.Count == 0, awake.Count + " bodies awake after 30 s: " + string.Join(", ", awake.Distinct()));
+        var at = bodies.Select(b => b.Position).ToArray();
+        s.Steps(steps / 3);
+        for (int i = 0; i < bodies.Count; i++)
+            Assert.True(Vector2.Distance(at[i], bodies[i].Position) <= 0.001f, bodies[i].GameObject.Name + " crept " + Vector2.Distance(at[i], bodies[i].Position) + " m");
+        // Asleep on the floor, not sunk into it or left hanging in the air.
+        Assert.All(bodies, b => Assert.InRange(b.Position.Y, -4f, 2f));
+    }
+}
