@@ -15,6 +15,8 @@ internal static class HeadlessRunner
     {
         using var engine = Boot.CreateEngine(options);
         var player = script != null ? new InputScriptPlayer(engine, script) : null;
+        double bootMs = ProcessMs();
+        var loop = System.Diagnostics.Stopwatch.StartNew();
         long frame = 0;
         while (!engine.Application.QuitRequested && (options.Frames == null || frame < options.Frames))
         {
@@ -29,7 +31,15 @@ internal static class HeadlessRunner
         }
         if (options.Screenshot != null) engine.Log.Info("capture skipped (headless): " + options.Screenshot);
         engine.Log.Info("headless run ended after " + frame + " frames");
+        // How fast the game plays without a window: the measure for re-simulating runs in bulk.
+        double game = frame * (double)FrameSeconds, total = ProcessMs() / 1000.0;
+        engine.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "headless speed: {0:0.0} s of play in {1:0.00} s ({2:0}x real time; start-up {3:0} ms, frames {4:0} ms, {5:0}x)",
+            game, total, total > 0 ? game / total : 0, bootMs, loop.Elapsed.TotalMilliseconds, loop.Elapsed.TotalSeconds > 0 ? game / loop.Elapsed.TotalSeconds : 0));
         engine.Shutdown();
         return Outcome.ExitCode(engine);
     }
+
+    /// <summary>Milliseconds since the process started (the runtime's own start-up included).</summary>
+    private static double ProcessMs() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 }
