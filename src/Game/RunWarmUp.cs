@@ -32,8 +32,12 @@ public static class RunWarmUp
     /// <summary>Plays the rehearsal; returns how long it took. The real engine may run meanwhile on another
     /// thread (each engine keeps its own state). <paramref name="parentFolder"/> (the system's temporary
     /// folder by default) holds its throwaway folder. A cancel stops it between two frames (its folder still goes).</summary>
-    public static TimeSpan Play(string? parentFolder = null, CancellationToken cancel = default)
+    public static TimeSpan Play(string? parentFolder = null, CancellationToken cancel = default) => Play(parentFolder, cancel, out _);
+
+    /// <summary><see cref="Play(string?, CancellationToken)"/>, saying how many of the plays it began.</summary>
+    public static TimeSpan Play(string? parentFolder, CancellationToken cancel, out int begun)
     {
+        begun = 0;
         var sw = Stopwatch.StartNew();
         string dir = Path.Combine(parentFolder ?? Path.GetTempPath(), "bonvoltra-warmup-" + Guid.NewGuid().ToString("N"));
         try
@@ -41,6 +45,7 @@ public static class RunWarmUp
             foreach (var (map, vehicle) in Plays())
             {
                 if (cancel.IsCancellationRequested) break;
+                begun++;
                 PlayOne(dir, map, vehicle, cancel);
             }
         }

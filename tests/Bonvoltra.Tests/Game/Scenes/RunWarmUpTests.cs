@@ -25,6 +25,21 @@ public class RunWarmUpTests
     }
 
     [Fact]
+    public void A_rehearsal_cancelled_before_it_begins_plays_nothing_and_leaves_no_folder()
+    {
+        string parent = Directory.CreateTempSubdirectory("bonvoltra-rehearsal-cancel-").FullName;
+        try
+        {
+            using var cancel = new CancellationTokenSource();
+            cancel.Cancel();
+            RunWarmUp.Play(parent, cancel.Token, out int begun);
+            Assert.Equal(0, begun);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(parent));
+        }
+        finally { Directory.Delete(parent, true); }
+    }
+
+    [Fact]
     public void The_rehearsal_meets_every_vehicle_and_map()
     {
         var plays = RunWarmUp.Plays();
