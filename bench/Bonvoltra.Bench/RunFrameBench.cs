@@ -133,11 +133,7 @@ public static class RunFrameBench
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = 3, LogToFile = false }, MainScene.Name, map);
         try
         {
-            // As a player would: the launch comes after the start-up services (remote values, analytics) have
-            // come back and been applied, which they do during the splash and the menu.
-            bool settled = false;
-            RemoteConfigManager.FirebaseRemoteConfigLoadedEvent += _ => settled = true;
-            for (int i = 0; i < 3 || (!settled && i < 180); i++) e.Tick(1f / 60f);
+            BenchStart.Settle(e);
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
             VehiclesManager.Instance?.ChangeVehicle(VehiclesManager.VehicleNames[vehicle]);
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);

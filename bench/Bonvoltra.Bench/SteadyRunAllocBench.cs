@@ -95,7 +95,7 @@ public static class SteadyRunAllocBench
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = seed, LogToFile = false }, MainScene.Name, map);
         try
         {
-            for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
+            BenchStart.Settle(e);
             if (vehicle >= 0)
             {
                 VehiclesManager.Instance?.ChangeVehicle(VehiclesManager.VehicleNames[vehicle]);
