@@ -112,7 +112,8 @@ internal sealed class RestWatch
 
     private void Visit(ABody? other, ref int top)
     {
-        if (other == null || other.BodyType == ABodyType.Static) return;
+        // Static bodies end the walk, as disabled ones do (the library leaves them out of its groups too).
+        if (other == null || other.BodyType == ABodyType.Static || !other.Enabled) return;
         if (other.Tag is Rigidbody rb)
         {
             if (rb.RestStamp == _stamp) return;

@@ -90,4 +90,39 @@ public class PhysicsPileTests
         // Asleep on the floor, not sunk into it or left hanging in the air.
         Assert.All(bodies, b => Assert.InRange(b.Position.Y, -4f, 2f));
     }
+
+    [Fact]
+    public void A_sleeping_stack_wakes_when_something_lands_on_it()
+    {
+        using var s = new PhysicsScene();
+        s.Platform("floor", 0f, 0f, 10f);
+        var low = s.Box("low", new Vector2(0f, 0.3f), new Vector2(0.6f, 0.6f));
+        var high = s.Box("high", new Vector2(0.1f, 0.9f), new Vector2(0.6f, 0.6f));
+        s.Steps(150);
+        Assert.False(low.IsAwake || high.IsAwake, "the stack did not fall asleep");
+        var ball = s.Ball("ball", new Vector2(0.35f, 3f), 0.2f);
+        ball.Mass = 20f;
+        bool woke = false;
+        for (int i = 0; i < 60 && !woke; i++)
+        {
+            s.Steps(1);
+            woke = high.IsAwake && low.IsAwake;
+        }
+        Assert.True(woke, "the stack slept through the hit");
+    }
+
+    [Fact]
+    public void A_crate_riding_a_slow_kinematic_platform_is_never_put_to_sleep()
+    {
+        using var s = new PhysicsScene();
+        // Slower than the rest speed: only the moving platform in its group keeps it awake.
+        var lift = s.Box("lift", new Vector2(0f, 0f), new Vector2(4f, 0.3f), BodyType.Kinematic);
+        var crate = s.Box("crate", new Vector2(0f, 0.45f), new Vector2(0.6f, 0.6f));
+        s.Steps(10);
+        lift.Velocity = new Vector2(0.03f, 0f);
+        float x0 = crate.Position.X;
+        s.Steps(250);
+        Assert.True(crate.IsAwake, "asleep on a moving platform");
+        Assert.True(crate.Position.X - x0 > 0.12f, "left behind: moved " + (crate.Position.X - x0));
+    }
 }
