@@ -20,7 +20,7 @@ internal sealed class BenchGame : IDisposable
     {
         _dir = Path.Combine(Path.GetTempPath(), "bonvoltra-" + label + "-" + Guid.NewGuid().ToString("N"));
         Engine = GameBoot.Create(new EngineOptions { DataFolder = _dir, Seed = seed, LogToFile = false }, MainScene.Name, map);
-        for (int i = 0; i < 3; i++) Engine.Tick(Frame);
+        BenchStart.Settle(Engine);
         Run = PlayerControlManager.Instance!;
         for (int i = 0; i < pose; i++) Run.NextPose();
         Engine.Tick(Frame);

@@ -13,8 +13,9 @@ using Vector2 = System.Numerics.Vector2;
 namespace Bonvoltra.Bench;
 
 /// <summary>
-/// Physics step cost through our adapter and, for the same scenes, through Aether alone: thrown ragdolls
-/// on platforms, with and without a volley of arrows, and the bytes each step allocates.
+/// Physics step cost through our adapter and, for the same scenes, through Aether alone at 1 and at 4
+/// sub-steps: thrown ragdolls on platforms, with and without a volley of arrows, fifty dropped into a
+/// heap, the worst 1 % of steps, and the bytes each step allocates.
 /// </summary>
 public static class PhysicsBench
 {
@@ -50,7 +51,7 @@ public static class PhysicsBench
     private readonly record struct Result(double[] Times, double AllocPerStep, double LibAllocPerStep, int Awake, int Bodies,
         double SubSteps = 0, double Sweeps = 0, double SweepHits = 0);
 
-    private readonly record struct Scene(string Name, int Figures, int Arrows, bool Stairs);
+    private readonly record struct Scene(string Name, int Figures, int Arrows, bool Stairs, bool Piled = false);
 
     private static readonly Scene[] Scenes =
     {
@@ -58,6 +59,7 @@ public static class PhysicsBench
         new("stairs", 1, 0, true),
         new("1ragdoll_100arrows", 1, 100, false),
         new("50ragdolls", 50, 0, false),
+        new("50ragdolls_piled", 50, 0, false, Piled: true),
     };
 
     private const int Rounds = 5;
@@ -73,13 +75,22 @@ public static class PhysicsBench
         Warm(report);
         var adapter = new double[Scenes.Length][];
         var lib = new double[Scenes.Length][];
+        var lib1 = new double[Scenes.Length][];
+        var p99 = new double[Scenes.Length][];
+        var p99Lib = new double[Scenes.Length][];
+        var p99Lib1 = new double[Scenes.Length][];
         for (int s = 0; s < Scenes.Length; s++)
         {
             adapter[s] = new double[Rounds];
             lib[s] = new double[Rounds];
+            lib1[s] = new double[Rounds];
+            p99[s] = new double[Rounds];
+            p99Lib[s] = new double[Rounds];
+            p99Lib1[s] = new double[Rounds];
         }
         double allocAdapter = 0, allocTotal = 0;
         var libAlloc = new double[Scenes.Length];
+        var ownAlloc = new double[Scenes.Length];
         var awake = new int[Scenes.Length];
         var last = new Result[Scenes.Length];
         var bodies = new int[Scenes.Length];
@@ -88,14 +99,19 @@ public static class PhysicsBench
             for (int s = 0; s < Scenes.Length; s++)
             {
                 var sc = Scenes[s];
-                Result a, b;
-                if ((r & 1) == 0) { a = MeasureAdapter(sc, Measured); b = MeasureRaw(sc, Measured); }
-                else { b = MeasureRaw(sc, Measured); a = MeasureAdapter(sc, Measured); }
+                Result a, b, c;
+                if ((r & 1) == 0) { a = MeasureAdapter(sc, Measured); b = MeasureRaw(sc, Measured, LibSubSteps); c = MeasureRaw(sc, Measured, 1); }
+                else { c = MeasureRaw(sc, Measured, 1); b = MeasureRaw(sc, Measured, LibSubSteps); a = MeasureAdapter(sc, Measured); }
                 adapter[s][r] = Stats.Mean(a.Times);
                 lib[s][r] = Stats.Mean(b.Times);
+                lib1[s][r] = Stats.Mean(c.Times);
+                p99[s][r] = Stats.Percentile(a.Times, 99);
+                p99Lib[s][r] = Stats.Percentile(b.Times, 99);
+                p99Lib1[s][r] = Stats.Percentile(c.Times, 99);
                 allocTotal = Math.Max(allocTotal, a.AllocPerStep);
                 allocAdapter = Math.Max(allocAdapter, a.AllocPerStep - a.LibAllocPerStep);
                 libAlloc[s] = Math.Max(libAlloc[s], a.LibAllocPerStep);
+                ownAlloc[s] = Math.Max(ownAlloc[s], a.AllocPerStep - a.LibAllocPerStep);
                 awake[s] = a.Awake;
                 last[s] = a;
                 bodies[s] = a.Bodies;
@@ -105,12 +121,20 @@ public static class PhysicsBench
         for (int s = 0; s < Scenes.Length; s++)
         {
             string n = Scenes[s].Name;
-            double am = Stats.Percentile(adapter[s], 50), lm = Stats.Percentile(lib[s], 50);
+            double am = Stats.Percentile(adapter[s], 50), lm = Stats.Percentile(lib[s], 50), l1 = Stats.Percentile(lib1[s], 50);
             report("phys_step_us_" + n, am);
             report("phys_step_us_" + n + "_lib", lm);
+            report("phys_step_us_" + n + "_lib1", l1);
             report("phys_step_ratio_" + n, lm > 0 ? am / lm : 0);
+            report("phys_step_ratio_" + n + "_lib1", l1 > 0 ? am / l1 : 0);
+            // The worst 1 % of steps (median over the rounds), and against the library's own worst 1 %.
+            double pa = Stats.Percentile(p99[s], 50), pl = Stats.Percentile(p99Lib[s], 50), pl1 = Stats.Percentile(p99Lib1[s], 50);
+            report("phys_step_p99_us_" + n, pa);
+            report("phys_step_p99_ratio_" + n, pl > 0 ? pa / pl : 0);
+            report("phys_step_p99_ratio_" + n + "_lib1", pl1 > 0 ? pa / pl1 : 0);
             report("phys_step_spread_" + n, Spread(adapter[s]));
             report("phys_alloc_bytes_lib_" + n, libAlloc[s]);
+            report("phys_alloc_bytes_adapter_" + n, ownAlloc[s]);
             report("phys_awake_at_end_" + n, awake[s]);
             report("phys_bodies_" + n, bodies[s]);
             // Per fixed step: solver sub-steps run, rays our sweep cast, bodies it put back at a surface.
@@ -147,7 +171,8 @@ public static class PhysicsBench
             foreach (var sc in Scenes)
             {
                 var small = sc with { Figures = Math.Min(sc.Figures, 10) };
-                sum += Stats.Mean(MeasureAdapter(small, 150).Times) + Stats.Mean(MeasureRaw(small, 150).Times);
+                sum += Stats.Mean(MeasureAdapter(small, 150).Times) + Stats.Mean(MeasureRaw(small, 150, LibSubSteps).Times)
+                    + Stats.Mean(MeasureRaw(small, 150, 1).Times);
             }
             if (passes >= 2 && Math.Abs(sum - last) <= 0.05 * last) break;
             last = sum;
@@ -156,8 +181,11 @@ public static class PhysicsBench
         report("phys_warmup_seconds", sw.Elapsed.TotalSeconds);
     }
 
-    private static Vector2 FigureOrigin(int i) => new(i * 5f, 3f);
-    private static Vector2 ThrowVelocity(Scene sc) => sc.Stairs ? new(5f, 0f) : new(12f, -38f); // about 40 m/s, down into the floor and a ledge
+    /// <summary>Thrown figures stand side by side; a heap is dropped in five columns of ten, one above the other.</summary>
+    private static Vector2 FigureOrigin(Scene sc, int i) => sc.Piled ? new((i % 5) * 2.5f + (i / 5 % 2) * 0.4f, -2.4f + i / 5 * 2.6f) : new(i * 5f, 3f);
+
+    /// <summary>About 40 m/s down into the floor and a ledge; along the stairs; a heap just falls.</summary>
+    private static Vector2 ThrowVelocity(Scene sc) => sc.Piled ? Vector2.Zero : sc.Stairs ? new(5f, 0f) : new(12f, -38f);
 
     /// <summary>The static boxes of a scene (centre, size): a floor, then a ledge and a wall per figure, or 12 stairs.</summary>
     private static List<(Vector2 At, Vector2 Size)> Statics(Scene sc)
@@ -165,6 +193,7 @@ public static class PhysicsBench
         var list = new List<(Vector2, Vector2)>();
         float width = sc.Figures * 5f + 20f;
         list.Add((new Vector2(width / 2f - 10f, -4.25f), new Vector2(width, 0.5f)));
+        if (sc.Piled) return list;
         if (sc.Stairs)
         {
             // From just under the figure's feet down to the floor, 0.6 m deep and 0.45 m down each.
@@ -174,7 +203,7 @@ public static class PhysicsBench
         }
         for (int i = 0; i < sc.Figures; i++)
         {
-            var o = FigureOrigin(i);
+            var o = FigureOrigin(sc, i);
             list.Add((o + new Vector2(2f, -5f), new Vector2(1.5f, 0.3f)));
             list.Add((o + new Vector2(4f, -3f), new Vector2(0.3f, 3f)));
         }
@@ -192,7 +221,7 @@ public static class PhysicsBench
         var world = engine.Physics;
         foreach (var (at, size) in Statics(sc)) StaticBox(engine, "solid", at, size);
         var bodies = new List<Rigidbody>();
-        for (int i = 0; i < sc.Figures; i++) BuildFigure(engine, FigureOrigin(i), bodies);
+        for (int i = 0; i < sc.Figures; i++) BuildFigure(engine, FigureOrigin(sc, i), bodies);
         var arrowBodies = new List<Rigidbody>();
         for (int i = 0; i < sc.Arrows; i++)
         {
@@ -231,7 +260,7 @@ public static class PhysicsBench
             subSteps / (double)steps, (world.SweepCasts - casts0) / (double)steps, (world.SweepHits - hits0) / (double)steps);
     }
 
-    private static void StaticBox(Engine engine, string name, Vector2 at, Vector2 size)
+    internal static void StaticBox(Engine engine, string name, Vector2 at, Vector2 size)
     {
         var o = engine.CreateObject(name);
         o.Layer = 10;
@@ -239,7 +268,7 @@ public static class PhysicsBench
         o.AddComponent<BoxCollider>().Size = size;
     }
 
-    private static void BuildFigure(Engine engine, Vector2 at, List<Rigidbody> bodies)
+    internal static void BuildFigure(Engine engine, Vector2 at, List<Rigidbody> bodies)
     {
         var list = new Rigidbody[Bones.Length];
         GameObject? root = null;
@@ -274,12 +303,12 @@ public static class PhysicsBench
 
     // ---- Aether alone, the same scene ----
 
-    private static Result MeasureRaw(Scene sc, int steps)
+    private static Result MeasureRaw(Scene sc, int steps, int subSteps)
     {
         var world = new AWorld(new AVec(0f, -9.81f));
         foreach (var (at, size) in Statics(sc)) RawBox(world, at, size, ABodyType.Static);
         var bodies = new List<ABody>();
-        for (int i = 0; i < sc.Figures; i++) RawFigure(world, FigureOrigin(i), bodies);
+        for (int i = 0; i < sc.Figures; i++) RawFigure(world, FigureOrigin(sc, i), bodies);
         var arrowBodies = new List<ABody>();
         for (int i = 0; i < sc.Arrows; i++)
         {
@@ -287,7 +316,7 @@ public static class PhysicsBench
             b.IsBullet = true;
             arrowBodies.Add(b);
         }
-        StepRaw(world);
+        StepRaw(world, subSteps);
         var v = ThrowVelocity(sc);
         foreach (var b in bodies) b.LinearVelocity = new AVec(v.X, v.Y);
         foreach (var b in arrowBodies) b.LinearVelocity = new AVec(30f, 2f);
@@ -297,7 +326,7 @@ public static class PhysicsBench
         for (int i = 0; i < steps; i++)
         {
             sw.Restart();
-            StepRaw(world);
+            StepRaw(world, subSteps);
             times[i] = sw.Elapsed.TotalMilliseconds * 1000.0;
         }
         long after = GC.GetAllocatedBytesForCurrentThread();
@@ -307,13 +336,14 @@ public static class PhysicsBench
         return new Result(times, (after - before) / (double)steps, (after - before) / (double)steps, awake, bodies.Count + arrowBodies.Count);
     }
 
-    private static void StepRaw(AWorld world)
+    /// <summary>One 20 ms step of the library alone, with its own settings (its own continuous collision on).</summary>
+    internal static void StepRaw(AWorld world, int subSteps)
     {
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
-        for (int s = 0; s < LibSubSteps; s++) world.Step(Dt / LibSubSteps);
+        for (int s = 0; s < subSteps; s++) world.Step(Dt / subSteps);
     }
 
-    private static ABody RawBox(AWorld world, Vector2 at, Vector2 size, ABodyType type)
+    internal static ABody RawBox(AWorld world, Vector2 at, Vector2 size, ABodyType type)
     {
         var b = world.CreateBody(new AVec(at.X, at.Y), 0f, type);
         var box = new BoxCollider();
@@ -322,7 +352,7 @@ public static class PhysicsBench
         return b;
     }
 
-    private static void RawFigure(AWorld world, Vector2 at, List<ABody> bodies)
+    internal static void RawFigure(AWorld world, Vector2 at, List<ABody> bodies)
     {
         var list = new ABody[Bones.Length];
         for (int i = 0; i < Bones.Length; i++)

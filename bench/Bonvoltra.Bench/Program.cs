@@ -7,7 +7,7 @@ if (only == RunFrameBench.ChildArgument)
     RunFrameBench.Child(args.Length > 1 && args[1] == "warm-up");
     return;
 }
-void Report(string name, double value) => Console.WriteLine(name + ": " + value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+void Report(string name, double value) => Console.WriteLine(Goals.Line(name, value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)));
 
 if (only is null or "engine") EngineBench.Run(Report);
 if (only is null or "engine" or "game-state") GameStateBench.Run(Report);
@@ -20,5 +20,7 @@ if (only is null or "replay") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.ReplayB
 if (only is null or "readers") ReaderBench.Run(Report);
 if (only is null or "menu") MenuBench.Run(Report);
 if (only is null or "editor") EditorBench.Run(Report);
+if (only is null or "physics" or "pile") PileBench.Run(Report);
+if (only is null or "startup") StartupBench.Run(Report);
 if (only == "alloc-frames") SteadyRunAllocBench.ListFrames(Report);
 if (only == "menu-alloc-frames") MenuBench.ListFrames(Report);

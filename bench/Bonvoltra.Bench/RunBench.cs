@@ -24,7 +24,7 @@ public static class RunBench
             var (total, broke, frames, bytes, native, end) = Play(map, pose, ratio, seed: i + 1);
             totals[i] = total;
             breaks[i] = broke;
-            seconds[i] = (frames + 30) / 60.0;
+            seconds[i] = frames / 60.0;
             allocFrames += frames;
             allocBytes += bytes;
             nativeBytes += native;
@@ -53,9 +53,11 @@ public static class RunBench
         using var game = new BenchGame("runbench", map, pose, seed);
         var e = game.Engine;
         var run = game.Run;
+        // The launch counts with the first frame.
+        long launch = GC.GetAllocatedBytesForCurrentThread();
         run.ReleaseAt(ratio);
+        long frames = 0, bytes = GC.GetAllocatedBytesForCurrentThread() - launch, native = 0, end = 0;
         var figure = run.playerMovement!;
-        long frames = 0, bytes = 0, native = 0, end = 0;
         for (int f = 0; f < 60 * 40 && figure.checking && !figure.IsDestroyed; f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -66,13 +68,10 @@ public static class RunBench
                 end = GC.GetAllocatedBytesForCurrentThread() - before;
                 break;
             }
-            // Skip the launch itself and the first frames of flight, where one-off work happens.
-            if (f >= 30)
-            {
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                native += e.Physics.NativeAllocatedBytes - nativeBefore;
-                frames++;
-            }
+            // Every frame of the attempt counts, the first frames of flight and their one-off work included.
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            native += e.Physics.NativeAllocatedBytes - nativeBefore;
+            frames++;
         }
         var score = ScoreManager.Instance!;
         return (score.totalScore > 0 ? score.totalScore : score.curScore, figure.countTimeBone, frames, bytes, native, end);

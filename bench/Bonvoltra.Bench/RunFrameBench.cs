@@ -6,19 +6,31 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Bench;
 
 /// <summary>
-/// The worst realistic frames of a run, as the player meets them: a vehicle with its rider through all
-/// the arrows of map 2, then through the meteors and crates of map 3. "Cold" is the first time a fresh
-/// process plays them (the code the runtime has not optimised yet, what the first run after start-up
-/// feels like); "warm" is the same pair played again later in that process. Each round is its own
-/// process, so every round's cold figure really is cold; the figure is the median of the rounds.
+/// The worst realistic frames of a run, as the player meets them: on every map a full-power run on a
+/// vehicle the start-up rehearsal did not play on that map (through the bumpers, the arrows, the meteors
+/// and crates). "Cold" is the first time a fresh process plays them, after the rehearsal (what the
+/// player's first run of a session feels like); "warm" is the tenth time. Each round is its own process,
+/// so every round's cold figure really is cold; the figure is the median of the rounds.
 /// </summary>
 public static class RunFrameBench
 {
     public const string ChildArgument = "run-frames-child";
     private const int Rounds = 3;
-    private const int WarmPlays = 4;
-    private const int Frames = 60 * 8;
-    private static readonly (int Map, int Vehicle)[] Plays = { (2, 6), (3, 9) };
+    /// <summary>Plays after the first: the last is the tenth.</summary>
+    private const int WarmPlays = 9;
+    private const int Frames = 60 * 6;
+
+    /// <summary>Per map, the heaviest vehicle the rehearsal did not play there.</summary>
+    private static (int Map, int Vehicle)[] Plays()
+    {
+        var rehearsed = RunWarmUp.Plays();
+        int[] heavy = { 6, 9, 8, 10, 5, 7, 0, 1, 2, 3, 4 };
+        var list = new List<(int, int)>();
+        for (int map = 0; map < MainScene.LevelFiles.Length; map++)
+            foreach (int v in heavy)
+                if (!rehearsed.Contains((map, v))) { list.Add((map, v)); break; }
+        return list.ToArray();
+    }
 
     public static void Run(Action<string, double> report)
     {
@@ -54,6 +66,7 @@ public static class RunFrameBench
         report("run_frame_max_us_cold" + suffix, Stats.Percentile(coldMax.ToArray(), 50));
         report("run_frame_max_us_warm" + suffix, Stats.Percentile(warmMax.ToArray(), 50));
         if (warmUp) report("run_warmup_ms", warmUpMs);
+        if (warmUp) report("run_warmup_plays", RunWarmUp.Plays().Count);
     }
 
     private static (double Cold, double Warm, double ColdMax, double WarmMax, double WarmUpMs)? RunChild(bool warmUp)
@@ -109,7 +122,7 @@ public static class RunFrameBench
     private static double[] PlayAll()
     {
         var all = new List<double>();
-        foreach (var (map, vehicle) in Plays) all.AddRange(Play(map, vehicle));
+        foreach (var (map, vehicle) in Plays()) all.AddRange(Play(map, vehicle));
         return all.ToArray();
     }
 
@@ -120,6 +133,7 @@ public static class RunFrameBench
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = 3, LogToFile = false }, MainScene.Name, map);
         try
         {
+            BenchStart.Settle(e);
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
             VehiclesManager.Instance?.ChangeVehicle(VehiclesManager.VehicleNames[vehicle]);
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);

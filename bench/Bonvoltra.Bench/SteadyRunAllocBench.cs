@@ -20,6 +20,7 @@ public static class SteadyRunAllocBench
     public static void Run(Action<string, double> report)
     {
         long frames = 0, bytes = 0, native = 0, worst = 0, ends = 0, runs = 0;
+        long firstFrames = 0, firstOwn = 0, firstWorst = 0;
         for (int map = 0; map < MainScene.LevelFiles.Length; map++)
         {
             // On foot, then on a vehicle (a different one per map), whose parts break off and whose rider is thrown.
@@ -30,7 +31,10 @@ public static class SteadyRunAllocBench
                 foreach (int offset in SeedOffsets)
                 {
                     int seed = offset == 11 ? 11 + map : offset;
-                    var r = Play(map, vehicle, seed, null);
+                    var r = Play(map, vehicle, seed, null, out var first);
+                    firstFrames += first.Frames;
+                    firstOwn += first.Bytes - first.Native;
+                    firstWorst = Math.Max(firstWorst, first.WorstOwnFrame);
                     mf += r.Frames;
                     mb += r.Bytes;
                     mn += r.Native;
@@ -49,6 +53,10 @@ public static class SteadyRunAllocBench
         report("run_frame_alloc_bytes_steady_own", own);
         report("run_frame_alloc_bytes_steady_own_worst_frame", worst);
         report("run_frame_alloc_guard_ok", own == 0 ? 1 : 0);
+        // The first attempt of a scene, every frame from the launch to the rest (the launch frame and the first
+        // frames of flight included, where pools and caches meet their first use): what a first run really costs.
+        report("run_frame_alloc_bytes_first_attempt_own", firstFrames == 0 ? 0 : firstOwn / (double)firstFrames);
+        report("run_frame_alloc_bytes_first_attempt_own_worst_frame", firstWorst);
         // The tally frame of a second run in the same scene, whose map already has a kept best replay.
         report("run_end_frame_alloc_bytes_replayed", runs == 0 ? 0 : ends / (double)runs);
         if (own != 0)
@@ -70,7 +78,7 @@ public static class SteadyRunAllocBench
                 for (int seed = 20; seed <= 30; seed++)
                 {
                     var r = Play(map, vehicle, seed, (frame, own, all) =>
-                        Console.WriteLine("alloc map " + map + (vehicle < 0 ? " foot" : " vehicle " + vehicle) + " seed " + seed + " frame " + frame + ": own " + own + " B, all " + all + " B"));
+                        Console.WriteLine("alloc map " + map + (vehicle < 0 ? " foot" : " vehicle " + vehicle) + " seed " + seed + " frame " + frame + ": own " + own + " B, all " + all + " B"), out _);
                     total += r.Bytes - r.Native;
                     all += r.Bytes;
                 }
@@ -80,22 +88,23 @@ public static class SteadyRunAllocBench
         report("alloc_frames_bytes_total", all);
     }
 
-    private static (long Frames, long Bytes, long Native, long WorstOwnFrame, long End) Play(int map, int vehicle, int seed, Action<int, long, long>? onAlloc)
+    private static (long Frames, long Bytes, long Native, long WorstOwnFrame, long End) Play(int map, int vehicle, int seed, Action<int, long, long>? onAlloc,
+        out (long Frames, long Bytes, long Native, long WorstOwnFrame, long End) first)
     {
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-steady-" + Guid.NewGuid().ToString("N"));
         var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = seed, LogToFile = false }, MainScene.Name, map);
         try
         {
-            for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
+            BenchStart.Settle(e);
             if (vehicle >= 0)
             {
                 VehiclesManager.Instance?.ChangeVehicle(VehiclesManager.VehicleNames[vehicle]);
                 for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
             }
-            Attempt(e, measure: false, null);
+            first = Attempt(e, firstFrame: 0, null);
             GUIManager.Instance!.ClickAgain();
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
-            return Attempt(e, measure: true, onAlloc);
+            return Attempt(e, firstFrame: 2, onAlloc);
         }
         finally
         {
@@ -104,19 +113,21 @@ public static class SteadyRunAllocBench
         }
     }
 
-    /// <summary>A full-power launch, ticked until the figure rests; the frames in flight are measured (not the
-    /// launch, and not the frame that tallies the run, opens the results and writes the files).</summary>
-    private static (long Frames, long Bytes, long Native, long WorstOwnFrame, long End) Attempt(Engine e, bool measure, Action<int, long, long>? onAlloc)
+    /// <summary>A full-power launch, ticked until the figure rests; the frames in flight from
+    /// <paramref name="firstFrame"/> on are measured (not the frame that tallies the run, opens the results
+    /// and writes the files).</summary>
+    private static (long Frames, long Bytes, long Native, long WorstOwnFrame, long End) Attempt(Engine e, int firstFrame, Action<int, long, long>? onAlloc)
     {
-        PlayerControlManager.Instance!.ReleaseAt(1f);
         long frames = 0, bytes = 0, native = 0, worst = 0, end = 0;
-        for (int f = 0; f < 60 * 40 && BadLogic.playing; f++)
+        for (int f = 0; f < 60 * 40 && (f == 0 || BadLogic.playing); f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long nativeBefore = e.Physics.NativeAllocatedBytes;
+            // The launch itself is in the first frame measured.
+            if (f == 0) PlayerControlManager.Instance!.ReleaseAt(1f);
             e.Tick(1f / 60f);
             if (!BadLogic.playing) end = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (!measure || f < 2 || !BadLogic.playing) continue;
+            if (f < firstFrame || !BadLogic.playing) continue;
             long all = GC.GetAllocatedBytesForCurrentThread() - before;
             long lib = e.Physics.NativeAllocatedBytes - nativeBefore;
             bytes += all;

@@ -46,7 +46,8 @@ internal sealed class FrameCost : IDisposable
         double p99 = n == 0 ? 0 : copy[Math.Clamp((int)Math.Ceiling(0.99 * n) - 1, 0, n - 1)];
         var ic = CultureInfo.InvariantCulture;
         return "drawing " + (_count == 0 ? 0 : _total / _count).ToString("0.00", ic) + " ms a frame (p99 " + p99.ToString("0.00", ic) +
-               " ms), resident memory " + (resident / (1024 * 1024)).ToString(ic) + " MB at the end, at most " + (_peakResident / (1024 * 1024)).ToString(ic) + " MB";
+               " ms), resident memory " + (resident / (1024 * 1024)).ToString(ic) + " MB at the end, at most " + (_peakResident / (1024 * 1024)).ToString(ic) + " MB"
+               + " (managed heap " + (GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)).ToString(ic) + " MB of it)";
     }
 
     public void Dispose() => _resident.Dispose();

@@ -37,6 +37,7 @@ internal sealed class GameWindow : IDisposable
     private readonly AutoQuality _auto = new();
     private RenderQuality _quality;
     private readonly DisplaySettings _display = new();
+    private readonly CancellationTokenSource _warmUpCancel = new();
 
     public GameWindow(HostOptions options, InputScript? script)
     {
@@ -74,8 +75,6 @@ internal sealed class GameWindow : IDisposable
         var warmUp = WarmUp();
 
         var engine = _engine = Boot.CreateEngine(_options);
-        if (warmUp.HasValue) engine.Log.Info("warm-up: " + warmUp.Value.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
-        ReturnGarbage();
         engine.Application.LaunchBrowser = true;
         _fonts = new FontSet(Bonvoltra.Game.ContentFiles.PathOf("fonts"), engine.Log);
         _world = new WorldDrawer(engine);
@@ -97,11 +96,19 @@ internal sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !engine.Application.QuitRequested
                && (_options.Frames == null || frame < _options.Frames))
         {
+            if (frame == 0) engine.Log.Info("first frame: " + StartupMs() + " ms after the process started");
+            if (warmUp is { IsCompleted: true })
+            {
+                FinishWarmUp(engine, warmUp);
+                warmUp = null;
+            }
             FeedInput();
             _player?.Advance(Raylib.GetTime() - start);
             _drawTime.Begin();
             float frameTime = Raylib.GetFrameTime();
-            if (_quality == RenderQuality.Auto && _auto.ShouldDrop(frameTime, Bonvoltra.Game.SettingsManager.Instance?.Settings.FrameCap ?? 60, out string why))
+            // Judged only once the rehearsal has stopped sharing the machine with the window.
+            if (_quality == RenderQuality.Auto && warmUp == null && _supersample > 1
+                && _auto.ShouldDrop(frameTime, Bonvoltra.Game.SettingsManager.Instance?.Settings.FrameCap ?? 60, Bonvoltra.Game.BadLogic.playing, out string why))
             {
                 MakeTarget(1);
                 NativeHeap.GiveBack();
@@ -126,6 +133,12 @@ internal sealed class GameWindow : IDisposable
         // The close button ends the game as EXIT does: the same saves follow.
         if (Raylib.WindowShouldClose()) engine.Log.Info("window: closed by its close button");
 
+        if (warmUp != null)
+        {
+            // Closed before the rehearsal ended: stop it between two frames so its folder is removed.
+            _warmUpCancel.Cancel();
+            warmUp.Wait(TimeSpan.FromSeconds(5));
+        }
         double seconds = Raylib.GetTime() - start;
         engine.Log.Info("window: " + frame + " frames in " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s; " + _drawTime.Summary());
         if (_options.Screenshot != null) WriteScreenshot(engine, _options.Screenshot);
@@ -145,16 +158,33 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
-    /// <summary>The hidden rehearsal of the heaviest runs (see <see cref="Bonvoltra.Game.RunWarmUp"/>), with the
-    /// splash's colour on screen meanwhile; null when switched off.</summary>
-    private TimeSpan? WarmUp()
+    /// <summary>The hidden rehearsal of runs (see <see cref="Bonvoltra.Game.RunWarmUp"/>), started on a thread of
+    /// its own so the splash shows at once and stays while it plays; null when switched off. The splash's
+    /// colour is on screen from the window's first frame.</summary>
+    private Task<TimeSpan>? WarmUp()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Colors.ToRaylib(Bonvoltra.Game.Palette.Ink));
         Raylib.EndDrawing();
-        if (_options.NoWarmUp) return null;
-        return Bonvoltra.Game.RunWarmUp.Play();
+        if (_options.NoWarmUp)
+        {
+            ReturnGarbage();
+            return null;
+        }
+        return Bonvoltra.Game.RunWarmUp.Start(_warmUpCancel.Token);
     }
+
+    /// <summary>Once the rehearsal is over: its time in the log and its garbage returned.</summary>
+    private static void FinishWarmUp(Engine engine, Task<TimeSpan> warmUp)
+    {
+        if (warmUp.IsCompletedSuccessfully)
+            engine.Log.Info("warm-up: " + warmUp.Result.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        else engine.Log.Error("warm-up failed: " + warmUp.Exception?.GetBaseException().Message);
+        ReturnGarbage();
+    }
+
+    private static string StartupMs() =>
+        (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Start-up (content, sounds, the rehearsal) leaves garbage the steady game never collects:
     /// collect it once and give the memory back to the system.</summary>
@@ -308,6 +338,7 @@ internal sealed class GameWindow : IDisposable
             _engine.FullCaptureHook = null;
         }
         _audio?.Dispose();
+        _warmUpCancel.Dispose();
         _drawTime.Dispose();
         _world?.Dispose();
         _fonts?.Dispose();

@@ -17,6 +17,8 @@ internal static class HeadlessRunner
         var player = script != null ? new InputScriptPlayer(engine, script) : null;
         var fault = FaultHook.FromEnvironment(engine);
         using var signals = new QuitSignals();
+        double bootMs = ProcessMs();
+        var loop = System.Diagnostics.Stopwatch.StartNew();
         long frame = 0;
         while (!engine.Application.QuitRequested && (options.Frames == null || frame < options.Frames))
         {
@@ -37,7 +39,15 @@ internal static class HeadlessRunner
         }
         if (options.Screenshot != null) engine.Log.Info("capture skipped (headless): " + options.Screenshot);
         engine.Log.Info("headless run ended after " + frame + " frames");
+        // How fast the game plays without a window: the measure for re-simulating runs in bulk.
+        double game = frame * (double)FrameSeconds, total = ProcessMs() / 1000.0;
+        double whole = total > 0 ? game / total : 0, frames = loop.Elapsed.TotalSeconds > 0 ? game / loop.Elapsed.TotalSeconds : 0;
+        engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"headless speed: {game:0.0} s of play in {total:0.00} s ({whole:0}x real time; start-up {bootMs:0} ms, frames {loop.Elapsed.TotalMilliseconds:0} ms, {frames:0}x)"));
         engine.Shutdown();
         return Outcome.ExitCode(engine);
     }
+
+    /// <summary>Milliseconds since the process started (the runtime's own start-up included).</summary>
+    private static double ProcessMs() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 }

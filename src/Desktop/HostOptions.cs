@@ -56,7 +56,7 @@ public sealed class HostOptions
             (o, v) => o.RemoteConfig = RemoteConfigSource(v)),
         Text("--render-quality", RenderQualities.Names, "window drawing: auto (2x unless too slow), 1x, or 2x (supersampled)",
             (o, v) => o.RenderQuality = RenderQualities.Parse("--render-quality", v)),
-        Switch("--no-warmup", "skip the hidden rehearsal of a run before the splash (first runs may stutter)", o => o.NoWarmUp = true),
+        Switch("--no-warmup", "skip the hidden rehearsal of runs played while the splash shows (first runs may stutter)", o => o.NoWarmUp = true),
         Text("--analytics-collector", "URL", "also send the analytics events to this https address (http only on this machine)",
             (o, v) => o.AnalyticsCollector = Address("--analytics-collector", v)),
         Switch("--promo-serve", "serve content/promo on 127.0.0.1 and take the cross-promotion from there", o => o.PromoServe = true),

@@ -29,6 +29,9 @@ public static class Program
 
     private static int Run(string[] args)
     {
+        // The game's sounds take longer to synthesise than anything else at start-up and the splash waits
+        // for them: start them before the command line and the content are checked, not after.
+        SoundBank.Warm();
         HostOptions options;
         InputScript? script = null;
         try

@@ -4,19 +4,53 @@ namespace Bonvoltra.Platform;
 
 /// <summary>
 /// Sound data held in memory: interleaved samples, either 16-bit integers or 32-bit floats.
-/// The engine only needs its length; the window hands the samples to the sound device.
+/// The engine only needs its length; the window hands the samples to the sound device. A clip may be
+/// made before its samples exist (<see cref="Deferred"/>): its name is there at once, and the first read
+/// of its samples or length waits for them.
 /// </summary>
 public sealed class AudioClip
 {
+    private short[]? _pcm16;
+    private float[]? _float32;
+    private int _frames;
+    private Lazy<bool>? _pending;
+
     private AudioClip(string name, int sampleRate, int channels, short[]? pcm16, float[]? float32)
     {
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        Pcm16 = pcm16;
-        Float32 = float32;
+        Take(pcm16, float32);
+    }
+
+    private AudioClip(string name, int sampleRate, Func<float[]> mono)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = 1;
+        _pending = new Lazy<bool>(() =>
+        {
+            var samples = mono() ?? throw new InvalidOperationException("audio clip '" + name + "': no samples came");
+            Take(null, samples);
+            return true;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private void Take(short[]? pcm16, float[]? float32)
+    {
+        _pcm16 = pcm16;
+        _float32 = float32;
         int count = pcm16?.Length ?? float32!.Length;
-        SampleFrames = count / channels;
+        _frames = count / Channels;
+    }
+
+    /// <summary>Waits for a deferred clip's samples (at once for any other).</summary>
+    private void Resolve()
+    {
+        var pending = Volatile.Read(ref _pending);
+        if (pending == null) return;
+        _ = pending.Value;
+        Volatile.Write(ref _pending, null);
     }
 
     public string Name { get; }
@@ -24,13 +58,35 @@ public sealed class AudioClip
     public int Channels { get; }
 
     /// <summary>Interleaved 16-bit samples, or null when the clip holds floats.</summary>
-    public short[]? Pcm16 { get; }
+    public short[]? Pcm16
+    {
+        get
+        {
+            Resolve();
+            return _pcm16;
+        }
+    }
 
     /// <summary>Interleaved float samples in [-1, 1], or null when the clip holds 16-bit samples.</summary>
-    public float[]? Float32 { get; }
+    public float[]? Float32
+    {
+        get
+        {
+            Resolve();
+            return _float32;
+        }
+    }
 
     public int BitsPerSample => Pcm16 != null ? 16 : 32;
-    public int SampleFrames { get; }
+
+    public int SampleFrames
+    {
+        get
+        {
+            Resolve();
+            return _frames;
+        }
+    }
 
     /// <summary>Length in seconds.</summary>
     public float Length => SampleRate > 0 ? (float)SampleFrames / SampleRate : 0f;
@@ -44,6 +100,16 @@ public sealed class AudioClip
         ArgumentNullException.ThrowIfNull(mono);
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be positive");
         return new AudioClip(name, sampleRate, 1, null, (float[])mono.Clone());
+    }
+
+    /// <summary>A mono clip whose float samples <paramref name="mono"/> gives when first needed (it may block
+    /// until they are made; it runs once, on whichever thread reads the clip first).</summary>
+    public static AudioClip Deferred(string name, Func<float[]> mono, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(mono);
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be positive");
+        return new AudioClip(name, sampleRate, mono);
     }
 
     /// <summary>Reads a RIFF/WAVE file holding 16-bit PCM or 32-bit float samples.</summary>

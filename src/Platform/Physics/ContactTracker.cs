@@ -14,9 +14,9 @@ namespace Bonvoltra.Platform;
 internal sealed class ContactTracker
 {
     private readonly Log _log;
-    // Sized for a busy level up front (a volley of arrows, a rain of meteors), so a run that touches more
+    // Sized for a busy level up front (a volley of arrows, a rain of meteors, a heap of fifty figures), so a run that touches more
     // pairs than any before it does not grow them in the middle of a frame.
-    private const int PairReserve = 256;
+    private const int PairReserve = 1024;
     private readonly Dictionary<long, ContactPair> _pairIndex = new(PairReserve);
     // In key order, so callbacks go out in an order that does not depend on the library's lists. Pairs made
     // during a step wait in _fresh and are merged in once, before the callbacks: a sorted insert per first

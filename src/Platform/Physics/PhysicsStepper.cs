@@ -30,6 +30,7 @@ internal sealed class PhysicsStepper
     private readonly JointBreaks _breaks;
     private readonly ContactTracker _contacts;
     private readonly TriggerOverlaps _triggers;
+    private readonly RestWatch _rest;
     private int _subSteps = DefaultSubSteps;
 
     private SolverIterations _iterations = new()
@@ -52,6 +53,7 @@ internal sealed class PhysicsStepper
         _breaks = breaks;
         _contacts = contacts;
         _triggers = triggers;
+        _rest = new RestWatch(registry);
     }
 
     /// <summary>The most solver steps per fixed step (1..16).</summary>
@@ -83,6 +85,9 @@ internal sealed class PhysicsStepper
 
     /// <summary>Number of colliders touching (contacts and overlaps) at the end of the last step.</summary>
     public int LastStepContactCount { get; private set; }
+
+    /// <summary>Groups of bodies our own sleep check has put to sleep so far.</summary>
+    public long GroupsRested => _rest.GroupsRested;
 
     /// <summary>Bytes Aether itself allocated inside its steps so far, so the bench can tell ours from its.</summary>
     public long NativeAllocatedBytes { get; private set; }
@@ -125,6 +130,7 @@ internal sealed class PhysicsStepper
         FinishMoves();
         ReadReactions(invH);
         _breaks.RemoveBroken();
+        _rest.Check(dt);
 
         _contacts.CollectTouching(_native);
         _triggers.Overlap(_registry.Colliders);

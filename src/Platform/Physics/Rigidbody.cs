@@ -27,6 +27,8 @@ public sealed class Rigidbody : Component
     internal bool SweepArmed;
     internal int ImpactStamp;
     internal nkast.Aether.Physics2D.Common.Vector2 SweepStart;
+    internal float RestTime;
+    internal int RestStamp;
 
     private BodyType _bodyType = BodyType.Dynamic;
     private float? _mass;

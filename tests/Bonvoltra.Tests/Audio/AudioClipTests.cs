@@ -75,4 +75,29 @@ public class AudioClipTests
         c[at + 1] = 0;
         return c;
     }
+
+    [Fact]
+    public void A_deferred_clip_is_named_at_once_and_makes_its_samples_once_when_first_read()
+    {
+        int made = 0;
+        var gate = new ManualResetEventSlim();
+        var clip = AudioClip.Deferred("later", () =>
+        {
+            gate.Wait();
+            Interlocked.Increment(ref made);
+            return new float[] { 0.5f, -0.5f, 0.25f, 0f };
+        }, 4);
+        Assert.Equal("later", clip.Name);
+        Assert.Equal(4, clip.SampleRate);
+        Assert.Equal(0, made);
+        // Readers on several threads wait for the one synthesis and all see its samples.
+        var readers = Enumerable.Range(0, 4).Select(_ => Task.Run(() => clip.Length)).ToArray();
+        gate.Set();
+        Assert.All(readers, r => Assert.Equal(1f, r.Result));
+        Assert.Equal(1, made);
+        Assert.Equal(4, clip.SampleFrames);
+        Assert.Equal(32, clip.BitsPerSample);
+        Assert.Equal(0.5f, clip.Float32![0]);
+        Assert.Null(clip.Pcm16);
+    }
 }
