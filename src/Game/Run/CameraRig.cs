@@ -126,6 +126,49 @@ public sealed class CameraRig : Component
         var cam = cameraMain.Transform;
         if (cam.Position.Y < lowest) cam.Position = new Vector2(cam.Position.X, lowest);
         KeepFinishLineClear();
+        KeepActionInView();
+    }
+
+    /// <summary>The followed body never leaves this part of the half-view (on each axis, from the centre): the
+    /// eased lead, the look at the ground and the finish line's clearance all give way to it. It leaves room
+    /// for the impact shake inside the middle 70 %.</summary>
+    public const float ActionKeep = 0.6f;
+    /// <summary>The view narrows to keep a body low over the floor in sight no closer than this much of its rest size.</summary>
+    public const float MinActionZoom = 0.55f;
+
+    /// <summary>The body the follow tracks (the figure's root, on foot or riding), if it still exists.</summary>
+    public static Transform? Followed(CameraFollow2D? follow)
+    {
+        if (follow == null) return null;
+        var targets = follow.CameraTargets;
+        for (int i = 0; i < targets.Count; i++)
+            if (GameObject.Exists(targets[i].TargetTransform.GameObject)) return targets[i].TargetTransform;
+        return null;
+    }
+
+    // Last word on the framing: the crash itself is what the player watches, so however the view was led,
+    // lowered or narrowed, it moves just enough to keep the followed body well inside it.
+    private void KeepActionInView()
+    {
+        var body = Followed(follow);
+        if (body == null) return;
+        var cam = cameraMain!;
+        float size = cam.OrthographicSize;
+        Vector2 at = cam.Transform.Position, p = body.Position;
+        float kx = ActionKeep * size * cam.Aspect, ky = ActionKeep * size;
+        var next = new Vector2(Math.Clamp(at.X, p.X - kx, p.X + kx), Math.Clamp(at.Y, p.Y - ky, p.Y + ky));
+        float floor = _bounds!.FloorWorldY;
+        if (next.Y - size < floor)
+        {
+            // A body just over the floor: rather than look under the level, the view narrows (standing on the
+            // floor) until the body is back inside, down to a limit past which the floor wins.
+            float fit = (p.Y - floor) / (1f - ActionKeep);
+            float narrow = MathF.Max(fit, baseSize * MinActionZoom);
+            if (narrow < size) cam.OrthographicSize = size = narrow;
+            kx = ActionKeep * size * cam.Aspect;
+            next = new Vector2(Math.Clamp(at.X, p.X - kx, p.X + kx), floor + size);
+        }
+        if (next != at) cam.Transform.Position = next;
     }
 
     // The finish line is what tells whether the run made it: where it runs under the corner buttons, the view

@@ -55,6 +55,8 @@ public sealed class ImpactFeedback : Component
     /// the smoothing, so a hit shakes about as far as before.</summary>
     private const float JitterFollow = 0.5f, JitterGain = 1.3f;
     private LevelBounds? _bounds;
+    /// <summary>The shake keeps the followed body within this part of the half-view, inside the middle 70 %.</summary>
+    private const float ShakeKeep = 0.68f;
     private readonly SettingsWatch _settings = new();
 
     public ImpactFeedback() { }
@@ -238,6 +240,13 @@ public sealed class ImpactFeedback : Component
         {
             float lowest = _bounds.FloorWorldY + cameraMain.OrthographicSize;
             if (cam.Y + offset.Y < lowest) offset.Y = MathF.Max(0f, lowest - cam.Y);
+        }
+        // Nor does it shake the followed body out of the middle of the view, where the camera rig keeps it.
+        if (CameraRig.Followed(follow) is { } body)
+        {
+            float ky = ShakeKeep * cameraMain.OrthographicSize, kx = ky * cameraMain.Aspect;
+            var d = body.Position - cam;
+            offset = new Vector2(Math.Clamp(offset.X, d.X - kx, d.X + kx), Math.Clamp(offset.Y, d.Y - ky, d.Y + ky));
         }
         _applied = offset;
         cameraMain.Transform.Position = cam + offset;
