@@ -5,13 +5,13 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Makes every hit felt: the camera shakes in proportion to the points the hit scored, a broken bone
-/// flashes the screen white, the points rise from the figure as "+N" and the score pops. It watches the
+/// pops where it broke (a flash, a ring and sparks) and punches the view in, the points rise from the
+/// figure as "+N" and the score pops. It watches the
 /// score and the bone count rather than the bones themselves, so the damage rules stay in one place.
 /// </summary>
 public sealed class ImpactFeedback : Component
 {
     public const float ShakePerPoint = 0.0025f, MaxShake = 0.45f, ShakeSeconds = 0.35f;
-    public const float FlashAlpha = 0.45f, FlashSeconds = 0.18f;
     public const float FloatSeconds = 0.9f, FloatRise = 90f, PopScale = 1.25f, PopSeconds = 0.22f;
     public const int MinPointsShown = 5;
     /// <summary>The room one "+N" takes on the canvas: a later one that would land on an earlier one moves over it.</summary>
@@ -28,7 +28,8 @@ public sealed class ImpactFeedback : Component
 
     public Camera? cameraMain;
     public CameraFollow2D? follow;
-    public Image? flash;
+    /// <summary>The pool of pops played where a bone breaks.</summary>
+    public CreateObjectPooling? pops;
     public Text[] floaters = Array.Empty<Text>();
     public Text? txtScore;
 
@@ -49,7 +50,7 @@ public sealed class ImpactFeedback : Component
     private float _push, _aside;
     private int _lastScore, _lastBones;
     private object? _attempt;
-    private float _shake, _shakeLeft, _flashLeft, _popLeft;
+    private float _shake, _shakeLeft, _popLeft;
     private Vector2 _applied, _jitter;
     /// <summary>How far one frame's shake moves towards its new random point, and the gain that makes up for
     /// the smoothing, so a hit shakes about as far as before.</summary>
@@ -74,7 +75,15 @@ public sealed class ImpactFeedback : Component
     public float ShakeLeft => _shakeLeft;
     public float ShakeStrength => _shake;
 
-    protected override void Start() => _bounds = Engine.FindObjectOfType<LevelBounds>();
+    /// <summary>A hit scoring this many points, or any broken bone, punches the view in.</summary>
+    public const int PunchPoints = 120;
+    private CameraRig? _rig;
+
+    protected override void Start()
+    {
+        _bounds = Engine.FindObjectOfType<LevelBounds>();
+        _rig = Engine.FindObjectOfType<CameraRig>();
+    }
 
     protected override void Update()
     {
@@ -98,7 +107,10 @@ public sealed class ImpactFeedback : Component
         int gained = score.curScore - _lastScore;
         _lastScore = score.curScore;
         if (gained > 0) Hit(figure!.Transform.Position, gained);
-        if (figure!.countTimeBone > _lastBones) _flashLeft = FlashSeconds;
+        bool broke = figure!.countTimeBone > _lastBones;
+        if (broke) pops?._ChooseEffect(new Vector3(figure.lastBreakAt, 0f));
+        // The punch-in is camera motion too: the players who turned the shake off keep a steady view.
+        if ((broke || gained >= PunchPoints) && shakeEnabled && _rig != null) _rig.Punch();
         _lastBones = figure.countTimeBone;
 
         Animate(Time.UnscaledDeltaTime);
@@ -154,12 +166,6 @@ public sealed class ImpactFeedback : Component
 
     private void Animate(float dt)
     {
-        if (flash != null)
-        {
-            _flashLeft = MathF.Max(0f, _flashLeft - dt);
-            if (flash.Enabled != _flashLeft > 0f) flash.Enabled = _flashLeft > 0f;
-            flash.Color = flash.Color.WithAlpha(FlashAlpha * _flashLeft / FlashSeconds);
-        }
         if (txtScore != null)
         {
             _popLeft = MathF.Max(0f, _popLeft - dt);

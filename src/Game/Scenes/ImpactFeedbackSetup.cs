@@ -3,9 +3,11 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Builds the impact flash, the slow-motion tint and the floating points, and hands them to the impact feedback.</summary>
+/// <summary>Builds the break pops, the slow-motion tint and the floating points, and hands them to the impact feedback.</summary>
 public static class ImpactFeedbackSetup
 {
+    public const int PopPool = 4;
+
     /// <summary>The flash and the floating points sit on a canvas of their own under the HUD; made after the camera rig.</summary>
     public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, PlayerControlManager run, SlowMotionManager slowMotion, ScoreManager? score = null)
     {
@@ -13,9 +15,7 @@ public static class ImpactFeedbackSetup
         var tint = UiPanel.Shade("slowTint", canvas.Transform, Color.FromHex("#3a5a98").WithAlpha(0f)).Build(engine);
         tint.RaycastTarget = false;
         tint.Enabled = false;
-        var flash = UiPanel.Shade("impactFlash", canvas.Transform, Color.White.WithAlpha(0f)).Build(engine);
-        flash.RaycastTarget = false;
-        flash.Enabled = false;
+        var pops = EffectsSetup.Pool(engine, engine.CreateObject("ImpactPops").Transform, "PopPool", EffectTemplates.HitPop(), PopPool);
         const int count = 6;
         var floaters = new Text[count];
         for (int i = 0; i < count; i++)
@@ -38,7 +38,7 @@ public static class ImpactFeedbackSetup
         {
             cameraMain = camera,
             follow = follow,
-            flash = flash,
+            pops = pops,
             floaters = floaters,
             txtScore = screen.TxtScore,
             slowTint = tint,
