@@ -54,7 +54,7 @@ internal sealed class ReplayImpacts
                 continue;
             }
             if (!t.Enabled) t.Enabled = true;
-            t.Color = t.Color.WithAlpha(1f - k * k);
+            ImpactFeedback.FadeFloater(t, k);
             var rt = t.GetComponent<RectTransform>();
             if (rt != null) rt.AnchoredPosition = ToCanvas(camera, _from[i]) - new Vector2(0f, 70f + ImpactFeedback.FloatRise * k);
         }

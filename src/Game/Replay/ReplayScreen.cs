@@ -201,7 +201,8 @@ public sealed class ReplayScreen
                 Text = "", FontSize = 34f, Color = Palette.Coin, Bold = true,
             }.Build(e);
             t.OutlineWidth = 3f;
-            t.OutlineColor = Palette.Ink;
+            t.OutlineColor = ImpactFeedback.FloaterOutline;
+            t.ShadowOffset = new Vector2(0f, 4f);
             t.RaycastTarget = false;
             t.Enabled = false;
             t.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);

@@ -33,15 +33,16 @@ public sealed class ImpactFeedback : Component
     public Text[] floaters = Array.Empty<Text>();
     public Text? txtScore;
 
-    /// <summary>A cool wash over the world while slow motion runs, so the slowed clock reads as intended.</summary>
-    public Image? slowTint;
+    /// <summary>The darkened frame round the view while slow motion runs, so the slowed clock reads as intended
+    /// without greying the level's own colours.</summary>
+    public CanvasGroup? slowVignette;
     /// <summary>The run controller whose figure is watched, the slow motion the tint shows and the player's settings (shake); set by the scene builder.</summary>
     public PlayerControlManager? run;
     /// <summary>The score keeper whose live score the floaters show; handed by the builder.</summary>
     public ScoreManager? score;
     public SlowMotionManager? slowMotion;
     public SettingsManager? settingsManager;
-    public const float SlowTintAlpha = 0.22f, SlowTintSeconds = 0.25f;
+    public const float SlowFadeSeconds = 0.25f;
 
     private readonly float[] _floatAge = Array.Empty<float>();
     private readonly Vector2[] _floatFrom = Array.Empty<Vector2>();
@@ -191,7 +192,7 @@ public sealed class ImpactFeedback : Component
                 continue;
             }
             if (!t.Enabled) t.Enabled = true;
-            t.Color = t.Color.WithAlpha(1f - age * age);
+            FadeFloater(t, age);
             _floatPos[i] = FloaterAt(_floatFrom[i], _floatAge[i]) + _floatShift[i];
             top = MathF.Min(top, _floatPos[i].Y);
         }
@@ -209,17 +210,33 @@ public sealed class ImpactFeedback : Component
             var rt = floaters[i].GetComponent<RectTransform>();
             if (rt != null) rt.AnchoredPosition = _floatPos[i] + new Vector2(_aside, _push);
         }
-        if (slowTint != null)
+        if (slowVignette != null)
         {
             bool slow = slowMotion is { slowOnHit: true };
-            float a = slowTint.Color.A + (slow ? dt : -dt) * SlowTintAlpha / SlowTintSeconds;
-            a = Math.Clamp(a, 0f, SlowTintAlpha);
-            slowTint.Color = slowTint.Color.WithAlpha(a);
-            if (slowTint.Enabled != a > 0f) slowTint.Enabled = a > 0f;
+            float a = Math.Clamp(slowVignette.Alpha + (slow ? dt : -dt) / SlowFadeSeconds, 0f, 1f);
+            slowVignette.Alpha = a;
+            if (slowVignette.GameObject.ActiveSelf != a > 0f) slowVignette.GameObject.SetActive(a > 0f);
         }
         _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
         if (_shakeLeft <= 0f) _shake = 0f;
     }
+
+    /// <summary>
+    /// A "+N" stays fully solid for most of its life and fades quickly at the end, its dark outline and shadow
+    /// with it: a half-faded yellow over a still-black outline reads as a brown smudge over dark objects.
+    /// </summary>
+    internal static void FadeFloater(Text t, float age)
+    {
+        float a = age < FloatSolid ? 1f : 1f - (age - FloatSolid) / (1f - FloatSolid);
+        a = Math.Clamp(a, 0f, 1f);
+        t.Color = t.Color.WithAlpha(a);
+        t.OutlineColor = FloaterOutline.WithAlpha(a);
+        t.ShadowColor = FloaterOutline.WithAlpha(0.55f * a * a);
+    }
+
+    /// <summary>Part of a "+N"'s life it shows fully solid.</summary>
+    public const float FloatSolid = 0.7f;
+    public static readonly Color FloaterOutline = Palette.Ink;
 
     private int Newest()
     {

@@ -3,7 +3,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Builds the break pops, the slow-motion tint and the floating points, and hands them to the impact feedback.</summary>
+/// <summary>Builds the break pops, the slow-motion frame and the floating points, and hands them to the impact feedback.</summary>
 public static class ImpactFeedbackSetup
 {
     public const int PopPool = 4;
@@ -12,9 +12,7 @@ public static class ImpactFeedbackSetup
     public static ImpactFeedback Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, PlayerControlManager run, SlowMotionManager slowMotion, ScoreManager? score = null)
     {
         var canvas = UiBuilder.Canvas(engine, "ImpactCanvas", sortingOrder: -10);
-        var tint = UiPanel.Shade("slowTint", canvas.Transform, Color.FromHex("#3a5a98").WithAlpha(0f)).Build(engine);
-        tint.RaycastTarget = false;
-        tint.Enabled = false;
+        var vignette = SlowVignette.Build(engine, canvas.Transform);
         var pops = EffectsSetup.Pool(engine, engine.CreateObject("ImpactPops").Transform, "PopPool", EffectTemplates.HitPop(), PopPool);
         const int count = 6;
         var floaters = new Text[count];
@@ -28,6 +26,8 @@ public static class ImpactFeedbackSetup
             }.Build(engine);
             t.RaycastTarget = false;
             t.Enabled = false;
+            t.OutlineColor = ImpactFeedback.FloaterOutline;
+            t.ShadowOffset = new Vector2(0f, 4f);
             t.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
             // The label's number buffer is made now, not at the first hit of a run.
             t.SetNumber(0, "+");
@@ -41,7 +41,7 @@ public static class ImpactFeedbackSetup
             pops = pops,
             floaters = floaters,
             txtScore = screen.TxtScore,
-            slowTint = tint,
+            slowVignette = vignette,
             run = run,
             score = score,
             slowMotion = slowMotion,

@@ -71,18 +71,42 @@ public class ImpactFeedbackTests
     }
 
     [Fact]
-    public void Slow_motion_washes_the_world_in_a_cool_tint_that_leaves_with_it()
+    public void Slow_motion_frames_the_view_in_a_dark_vignette_that_leaves_with_it()
     {
         using var p = new MainPlay(map: 0);
         var fx = p.E.FindObjectOfType<ImpactFeedback>()!;
         var slow = SlowMotionManager.Instance!;
-        Assert.False(fx.slowTint!.Enabled);
+        var frame = fx.slowVignette!;
+        Assert.False(frame.GameObject.ActiveSelf);
         slow._SlowOnHit();
         p.Seconds(0.4f);
-        Assert.True(fx.slowTint.Enabled);
-        Assert.Equal(ImpactFeedback.SlowTintAlpha, fx.slowTint.Color.A, 3);
+        Assert.True(frame.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, frame.Alpha, 3);
+        // Every step darkens the corners softly and leaves the middle of the view clear (each half's shape in
+        // its own space: x across the view, y from the middle line out to the edge).
+        var steps = frame.GameObject.GetComponentsInChildren<Image>();
+        Assert.NotEmpty(steps);
+        foreach (var img in steps)
+        {
+            Assert.True(img.Color.A < 0.3f, img.GameObject.Name + " is too dark");
+            var shape = img.Sprite!.Vertices;
+            float side = 0f;
+            foreach (var v in shape) side += v.Y;
+            side = side > 0f ? 1f : -1f;
+            Assert.True(Inside(shape, new System.Numerics.Vector2(0.97f, 0.97f * side)), img.GameObject.Name + " leaves the corner clear");
+            Assert.False(Inside(shape, new System.Numerics.Vector2(0f, 0.4f * side)), img.GameObject.Name + " covers the middle");
+        }
         p.Seconds(HazardSetup.SlowWindowSeconds + 0.6f);
         Assert.False(slow.slowOnHit);
-        Assert.False(fx.slowTint.Enabled);
+        Assert.False(frame.GameObject.ActiveSelf);
+    }
+
+    private static bool Inside(ReadOnlySpan<System.Numerics.Vector2> poly, System.Numerics.Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+            if ((poly[i].Y > p.Y) != (poly[j].Y > p.Y) && p.X < (poly[j].X - poly[i].X) * (p.Y - poly[i].Y) / (poly[j].Y - poly[i].Y) + poly[i].X)
+                inside = !inside;
+        return inside;
     }
 }
