@@ -99,7 +99,7 @@ public sealed class ItemVehicleScript : Component
         Engine.Prefs.SetInt(UnlockKey, 1);
         CoinManager.UpCoin(Engine.Prefs);
         var coinText = GUIManager.Instance?.txtCoinmain;
-        if (coinText != null) coinText.Content = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Content = CoinManager.coin.ToString("N0", CultureInfo.InvariantCulture);
         btnUnlock?.GameObject.SetActive(false);
         btnSelect?.GameObject.SetActive(true);
         unlocked = true;

@@ -10,8 +10,8 @@ namespace Bonvoltra.Game;
 public static class SlowVignette
 {
     /// <summary>The clear ovals of the steps, as parts of the half-view; each step darkens what lies outside it.</summary>
-    private static readonly float[] Steps = { 1f, 0.9f, 0.8f };
-    public const float StepAlpha = 0.16f;
+    private static readonly float[] Steps = { 1.06f, 1.01f, 0.96f, 0.91f, 0.86f, 0.81f, 0.76f, 0.71f };
+    public const float StepAlpha = 0.058f;
     private const int ArcPoints = 24;
 
     /// <summary>A stretched group whose alpha fades the whole frame; starts hidden.</summary>
@@ -41,13 +41,14 @@ public static class SlowVignette
         points[1] = new Vector2(-1f, s);
         points[2] = new Vector2(1f, s);
         points[3] = new Vector2(1f, 0f);
-        float a = 0.98f * k * 1.08f, b = 0.98f * k;
-        a = MathF.Min(a, 0.99f);
+        float a = MathF.Min(0.99f, k * 1.1f), b = MathF.Min(0.97f, k);
         for (int i = 0; i <= ArcPoints; i++)
         {
             float t = MathF.PI * i / ArcPoints;
             points[4 + i] = new Vector2(a * MathF.Cos(t), s * b * MathF.Sin(t));
         }
+        // A polygon's box is laid over the image's rectangle: centre it, so the middle line sits on the rectangle's edge.
+        for (int i = 0; i < points.Length; i++) points[i].Y -= s * 0.5f;
         var img = new UiPanel
         {
             Name = (top ? "top" : "bottom") + k.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture),

@@ -71,7 +71,7 @@ public sealed class ResultsCountUp : Component
     {
         if (_step < 0) return;
         for (int i = 0; i < rows.Length && i < _finals.Length; i++)
-            if (rows[i] != null) rows[i]!.Content = _finals[i];
+            if (rows[i] != null) rows[i]!.Content = Grouped(_finals[i], _targets[i], _numberEnds[i]);
         if (total != null) total.Content = TotalText(_totalTarget);
         _step = -1;
         Stamp();
@@ -124,7 +124,16 @@ public sealed class ResultsCountUp : Component
         var text = rows[row];
         if (text == null) return;
         string final = _finals[row];
-        text.Content = done ? final : final.Substring(0, LeadStart(final)) + value.ToString(CultureInfo.InvariantCulture);
+        text.Content = done ? Grouped(final, _targets[row], _numberEnds[row]) : final.Substring(0, LeadStart(final)) + value.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A line with its leading number written with thousands separators ("12345 (3 FLIPS)" shows as
+    /// "12,345 (3 FLIPS)"); a line that starts with no number stays as it is.</summary>
+    internal static string Grouped(string line, int number, int numberEnd)
+    {
+        int start = LeadStart(line);
+        if (numberEnd <= start || number < 1000) return line;
+        return line.Substring(0, start) + number.ToString("N0", CultureInfo.InvariantCulture) + line.Substring(numberEnd);
     }
 
     private void Stamp()
@@ -134,7 +143,7 @@ public sealed class ResultsCountUp : Component
         newBest.GetComponent<Animator>()?.SetTrigger("show");
     }
 
-    private static string TotalText(int v) => "SCORE " + v.ToString(CultureInfo.InvariantCulture);
+    private static string TotalText(int v) => "SCORE " + v.ToString("N0", CultureInfo.InvariantCulture);
 
     private static int LeadStart(string s)
     {

@@ -90,11 +90,12 @@ public class ImpactFeedbackTests
         {
             Assert.True(img.Color.A < 0.3f, img.GameObject.Name + " is too dark");
             var shape = img.Sprite!.Vertices;
-            float side = 0f;
-            foreach (var v in shape) side += v.Y;
-            side = side > 0f ? 1f : -1f;
-            Assert.True(Inside(shape, new System.Numerics.Vector2(0.97f, 0.97f * side)), img.GameObject.Name + " leaves the corner clear");
-            Assert.False(Inside(shape, new System.Numerics.Vector2(0f, 0.4f * side)), img.GameObject.Name + " covers the middle");
+            float side = img.GameObject.Name.StartsWith("top", StringComparison.Ordinal) ? 1f : -1f;
+            // The shape is centred on its box: the view's middle line is at -0.5 (top half) or 0.5 (bottom half).
+            var corner = new System.Numerics.Vector2(0.99f, 0.49f * side);
+            var middle = new System.Numerics.Vector2(0f, -0.1f * side);
+            Assert.True(Inside(shape, corner), img.GameObject.Name + " leaves the corner clear");
+            Assert.False(Inside(shape, middle), img.GameObject.Name + " covers the middle");
         }
         p.Seconds(HazardSetup.SlowWindowSeconds + 0.6f);
         Assert.False(slow.slowOnHit);

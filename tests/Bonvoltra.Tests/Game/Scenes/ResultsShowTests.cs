@@ -25,8 +25,8 @@ public class ResultsShowTests
 
         p.Seconds(4f);
         Assert.False(count.Counting);
-        for (int i = 0; i < rows.Length; i++) Assert.Equal(finals[i], rows[i]!.Content);
-        Assert.Equal("SCORE " + p.Score.totalScore, count.total!.Content);
+        for (int i = 0; i < rows.Length; i++) Assert.Equal(Shown(finals[i]), rows[i]!.Content);
+        Assert.Equal("SCORE " + p.Score.totalScore.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), count.total!.Content);
         Assert.True(p.E.Audio.CountPlayed("rewardTick") > ticksBefore + 3, "no ticks while counting");
         Assert.Equal(stamped, count.newBest.ActiveSelf);
     }
@@ -59,4 +59,17 @@ public class ResultsShowTests
         Assert.NotEmpty(systems);
         Assert.All(systems, s => Assert.True(s.OverCanvasOrder >= resultsCanvas, s.Name + " draws under the results dim"));
     }
+
+    private static string Shown(string line) => ResultsCountUp.Grouped(line, ResultsCountUp.LeadingNumber(line, out int end), end);
+
+    [Theory]
+    [InlineData("12345 (3 FLIPS)", "12,345 (3 FLIPS)")]
+    [InlineData("25 (2.46 SECONDS)", "25 (2.46 SECONDS)")]
+    [InlineData("999", "999")]
+    [InlineData("1000", "1,000")]
+    [InlineData(" 2468", " 2,468")]
+    [InlineData("", "")]
+    [InlineData("NONE 1234", "NONE 1234")]
+    public void A_result_line_shows_its_leading_number_with_thousands_separators(string line, string shown) =>
+        Assert.Equal(shown, Shown(line));
 }
