@@ -20,6 +20,11 @@ public sealed class ResultsCountUp : Component
     public Text? total;
     public GameObject? newBest;
     public Action? tick;
+    /// <summary>The HUD's coin pill and best line: while the rows count they keep what they said before the run,
+    /// so the result is not given away before the panel tells it; the pill counts up with the coins row.</summary>
+    public Text? coinPill, bestLine;
+    /// <summary>How much bigger the total is right after a step of its count, and how fast that settles.</summary>
+    public const float TotalPop = 0.14f, LandPop = 0.3f, PopSeconds = 0.16f;
     /// <summary>While this answers true (a full-screen ad covers the panel) the count waits, so it is seen.</summary>
     public Func<bool>? holdWhile;
 
@@ -32,6 +37,8 @@ public sealed class ResultsCountUp : Component
     private int _step = -1;
     private float _t, _sinceTick;
     private int _shown = -1;
+    private int _pillBefore, _coinTarget;
+    private float _popLeft, _popSize;
 
     /// <summary>True while lines are still counting.</summary>
     public bool Counting => _step >= 0;
@@ -60,6 +67,10 @@ public sealed class ResultsCountUp : Component
         _best = isNewBest;
         if (total != null) total.Content = "";
         newBest?.SetActive(false);
+        _coinTarget = coinRow >= 0 && coinRow < n ? _targets[coinRow] : 0;
+        _pillBefore = Math.Max(0, CoinManager.coin - _coinTarget);
+        if (coinPill != null) coinPill.SetNumber(_pillBefore, grouped: true);
+        if (bestLine != null) bestLine.Enabled = false;
         _step = 0;
         _t = 0f;
         _sinceTick = TickSeconds;
@@ -75,12 +86,21 @@ public sealed class ResultsCountUp : Component
         if (total != null) total.Content = TotalText(_totalTarget);
         _step = -1;
         Stamp();
+        RestoreHud();
+    }
+
+    // Whatever the balance is by now (the doubling may have paid again), the pill says it.
+    private void RestoreHud()
+    {
+        coinPill?.SetNumber(CoinManager.coin, grouped: true);
+        if (bestLine != null) bestLine.Enabled = true;
     }
 
     protected override void Update()
     {
         if (_step < 0 || (holdWhile != null && holdWhile())) return;
         float dt = Time.UnscaledDeltaTime;
+        AnimatePop(dt);
         _t += dt;
         _sinceTick += dt;
         int row = _order[_step];
@@ -98,6 +118,7 @@ public sealed class ResultsCountUp : Component
             {
                 _sinceTick = 0f;
                 tick?.Invoke();
+                if (row < 0) Pop(TotalPop);
             }
         }
         if (k < 1f) return;
@@ -109,7 +130,24 @@ public sealed class ResultsCountUp : Component
         {
             _step = -1;
             Stamp();
+            RestoreHud();
         }
+    }
+
+    // The total swells a little at each step of its count and more as it lands, then settles.
+    private void AnimatePop(float dt)
+    {
+        if (total == null) return;
+        _popLeft = MathF.Max(0f, _popLeft - dt);
+        float k = _popLeft / PopSeconds;
+        float s = 1f + _popSize * k * k;
+        total.Transform.LocalScale = new System.Numerics.Vector2(s, s);
+    }
+
+    private void Pop(float size)
+    {
+        _popSize = MathF.Max(size, _popLeft > 0f ? _popSize * _popLeft / PopSeconds : 0f);
+        _popLeft = PopSeconds;
     }
 
     protected override void OnDisable() => Finish();
@@ -119,8 +157,10 @@ public sealed class ResultsCountUp : Component
         if (row < 0)
         {
             if (total != null) total.Content = TotalText(value);
+            if (done) Pop(LandPop);
             return;
         }
+        if (row == coinRow) coinPill?.SetNumber(_pillBefore + value, grouped: true);
         var text = rows[row];
         if (text == null) return;
         string final = _finals[row];
@@ -143,7 +183,7 @@ public sealed class ResultsCountUp : Component
         newBest.GetComponent<Animator>()?.SetTrigger("show");
     }
 
-    private static string TotalText(int v) => "SCORE " + v.ToString("N0", CultureInfo.InvariantCulture);
+    private static string TotalText(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
 
     private static int LeadStart(string s)
     {

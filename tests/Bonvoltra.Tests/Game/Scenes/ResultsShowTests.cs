@@ -22,12 +22,19 @@ public class ResultsShowTests
         Assert.True(count.Counting);
         Assert.Contains(rows, r => r!.Content != finals[Array.IndexOf(rows, r)]);
         Assert.False(count.newBest!.ActiveSelf);
+        // The HUD does not tell the result before the panel does: the coin pill still shows the balance before
+        // the run's coins, and the best line is away.
+        var pill = p.Gui.txtCoinmain!;
+        Assert.Equal((CoinManager.coin - p.Score.coinEarned).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), pill.Content);
+        Assert.False(p.Score.txtBestScore!.Enabled);
 
         p.Seconds(4f);
         Assert.False(count.Counting);
         for (int i = 0; i < rows.Length; i++) Assert.Equal(Shown(finals[i]), rows[i]!.Content);
-        Assert.Equal("SCORE " + p.Score.totalScore.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), count.total!.Content);
+        Assert.Equal(p.Score.totalScore.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), count.total!.Content);
         Assert.True(p.E.Audio.CountPlayed("rewardTick") > ticksBefore + 3, "no ticks while counting");
+        Assert.Equal(CoinManager.coin.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), pill.Content);
+        Assert.True(p.Score.txtBestScore.Enabled);
         Assert.Equal(stamped, count.newBest.ActiveSelf);
     }
 

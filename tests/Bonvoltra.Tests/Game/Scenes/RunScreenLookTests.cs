@@ -77,7 +77,9 @@ public class RunScreenLookTests
         Assert.NotNull(stamp); // a first run is a new best
         var parts = new List<GameObject> { stamp! };
         foreach (var b in box.GetComponentsInChildren<Button>()) parts.Add(b.GameObject);
-        AssertApart(parts, margin: 6f);
+        // The first and last score rows too: the stamp on the total stays off the coins, the buttons off the last line.
+        var rows = new[] { Find(box.Transform, "row0")!, Find(box.Transform, "row" + (ScoreManager.SlotCount - 1))! };
+        AssertApart(new List<GameObject>(parts.Concat(rows)), margin: 6f);
 
         // Doubled: the earned coins, the bonus and the coin join the panel without landing on anything.
         var results = p.Gui.scoreEndGame!;
