@@ -90,9 +90,11 @@ public static class EffectTemplates
 
     /// <summary>
     /// Where a bone breaks: a short white-hot flash, a thin ring thrown outwards and a spray of sparks, all on
-    /// numbers of their own so the pop never moves what gameplay draws from the engine's.
+    /// numbers of their own so the pop never moves what gameplay draws from the engine's. Live, the flash and
+    /// the ring run on the real clock, so slow motion does not stretch them into grey bubbles; the replay's
+    /// copy keeps to the replay's clock.
     /// </summary>
-    public static Template HitPop() => new("HitPop", e =>
+    public static Template HitPop(bool realTimeFlash = false) => new("HitPop", e =>
     {
         var rng = new Rng(0x5eed);
         var root = e.CreateObject("HitPop");
@@ -103,6 +105,7 @@ public static class EffectTemplates
         flash.SizeOverLifeStart = 0.5f; flash.SizeOverLifeEnd = 2.2f;
         flash.StartColor = Color.White; flash.EndColor = Palette.Coin.WithAlpha(0f);
         flash.OwnRandom = rng;
+        if (realTimeFlash) flash.TimeMode = ParticleTimeMode.Unscaled;
 
         var ring = Burst(e.CreateObject("ring", root.Transform), 28, PopOrder + 1);
         ring.StartLifetimeMin = ring.StartLifetimeMax = 0.2f;
@@ -112,6 +115,7 @@ public static class EffectTemplates
         ring.SpreadAngle = 360f;
         ring.StartColor = Color.White; ring.EndColor = Palette.Text.WithAlpha(0f);
         ring.OwnRandom = rng;
+        if (realTimeFlash) ring.TimeMode = ParticleTimeMode.Unscaled;
 
         var sparks = Burst(root, 16, PopOrder);
         sparks.StartLifetimeMin = 0.22f; sparks.StartLifetimeMax = 0.45f;

@@ -178,18 +178,20 @@ public static class HazardTemplates
         var core = BlastBurst(e, o.Transform, "core", rng, 2, 22);
         core.StartLifetimeMin = 0.1f; core.StartLifetimeMax = 0.16f;
         core.StartSpeedMin = core.StartSpeedMax = 0f;
-        core.StartSizeMin = maxRadius * 0.7f; core.StartSizeMax = maxRadius * 0.9f;
-        core.SizeOverLifeStart = 0.6f; core.SizeOverLifeEnd = 1.5f;
+        core.StartSizeMin = maxRadius * 0.4f; core.StartSizeMax = maxRadius * 0.5f;
+        core.SizeOverLifeStart = 0.7f; core.SizeOverLifeEnd = 1.4f;
         core.StartColor = Color.White; core.EndColor = Color.FromHex("#fff3b000");
+        // A flash is a flash: the slow motion the blast starts does not stretch it.
+        core.TimeMode = ParticleTimeMode.Unscaled;
 
-        var ball = BlastBurst(e, o.Transform, "fireball", rng, 22, 20);
+        var ball = BlastBurst(e, o.Transform, "fireball", rng, 26, 20);
         ball.StartLifetimeMin = 0.35f; ball.StartLifetimeMax = 0.65f;
         ball.StartSpeedMin = maxRadius * 0.6f; ball.StartSpeedMax = maxRadius * 1.8f;
         ball.Drag = 3.5f; ball.Gravity = new Vector2(0f, 2.5f);
         ball.EmitRadius = maxRadius * 0.2f;
         ball.StartSizeMin = maxRadius * 0.3f; ball.StartSizeMax = maxRadius * 0.55f;
         ball.SizeOverLifeStart = 0.8f; ball.SizeOverLifeEnd = 1.3f;
-        ball.StartColor = Color.FromHex("#ffb703"); ball.EndColor = Color.FromHex("#9d020800");
+        ball.StartColor = Color.FromHex("#ff8c1a"); ball.EndColor = Color.FromHex("#b0180a00");
 
         var debris = BlastBurst(e, o.Transform, "debris", rng, 16, 21);
         debris.StartLifetimeMin = 0.6f; debris.StartLifetimeMax = 1.1f;
@@ -206,6 +208,7 @@ public static class HazardTemplates
         shock.StartSizeMin = shock.StartSizeMax = 0.14f;
         shock.SizeOverLifeStart = 1f; shock.SizeOverLifeEnd = 0.5f;
         shock.StartColor = Color.White.WithAlpha(0.9f); shock.EndColor = Color.FromHex("#ffe8a800");
+        shock.TimeMode = ParticleTimeMode.Unscaled;
 
         var fx = o.AddComponent<EffectTNT>();
         fx.parS = fire;

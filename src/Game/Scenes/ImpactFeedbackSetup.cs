@@ -13,7 +13,7 @@ public static class ImpactFeedbackSetup
     {
         var canvas = UiBuilder.Canvas(engine, "ImpactCanvas", sortingOrder: -10);
         var vignette = SlowVignette.Build(engine, canvas.Transform);
-        var pops = EffectsSetup.Pool(engine, engine.CreateObject("ImpactPops").Transform, "PopPool", EffectTemplates.HitPop(), PopPool);
+        var pops = EffectsSetup.Pool(engine, engine.CreateObject("ImpactPops").Transform, "PopPool", EffectTemplates.HitPop(realTimeFlash: true), PopPool);
         const int count = 6;
         var floaters = new Text[count];
         for (int i = 0; i < count; i++)

@@ -10,8 +10,15 @@ namespace Bonvoltra.Game;
 public static class SlowVignette
 {
     /// <summary>The clear ovals of the steps, as parts of the half-view; each step darkens what lies outside it.</summary>
-    private static readonly float[] Steps = { 1.06f, 1.01f, 0.96f, 0.91f, 0.86f, 0.81f, 0.76f, 0.71f };
-    public const float StepAlpha = 0.058f;
+    private static readonly float[] Steps = MakeSteps(14, 1.08f, 0.7f);
+    public const float StepAlpha = 0.034f;
+
+    private static float[] MakeSteps(int n, float outer, float inner)
+    {
+        var steps = new float[n];
+        for (int i = 0; i < n; i++) steps[i] = outer + (inner - outer) * i / (n - 1);
+        return steps;
+    }
     private const int ArcPoints = 24;
 
     /// <summary>A stretched group whose alpha fades the whole frame; starts hidden.</summary>
