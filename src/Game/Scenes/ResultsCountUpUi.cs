@@ -49,6 +49,24 @@ public static class ResultsCountUpUi
         stamp.GameObject.AddComponent<CanvasGroup>();
         stamp.GameObject.SetActive(false);
 
+        var flight = dim.AddComponent<CoinFlight>();
+        flight.coins = new GameObject[CoinFlight.MaxCoins];
+        for (int i = 0; i < flight.coins.Length; i++)
+        {
+            var c = CoinArt.Build(e, dim.Transform, "flyingCoin" + i, AnchorPreset.TopLeft, Vector2.Zero, 34f);
+            c.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            c.SetActive(false);
+            flight.coins[i] = c;
+        }
+        if (coinRow >= 0 && coinRow < results.TEXTS.Length) flight.from = results.TEXTS[coinRow]?.GetComponent<RectTransform>();
+        var pillBack = coinPill?.Transform.Parent;
+        if (pillBack != null)
+        {
+            flight.pill = pillBack;
+            for (int i = 0; i < pillBack.ChildCount; i++)
+                if (pillBack.GetChild(i).GameObject.Name == "coinIcon") flight.to = pillBack.GetChild(i).GameObject.GetComponent<RectTransform>();
+        }
+
         AdOverlay? ads = null;
         bool AdShowing() => (ads != null && Component.Exists(ads) ? ads : ads = AdOverlay.Of(e)).IsShowingFullScreen;
         return (ResultsCountUp)dim.AddComponent(new ResultsCountUp
@@ -59,6 +77,7 @@ public static class ResultsCountUpUi
             total = total,
             newBest = stamp.GameObject,
             coinPill = coinPill,
+            coinFlight = flight,
             bestLine = bestLine,
         });
     }

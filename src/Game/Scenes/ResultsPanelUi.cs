@@ -36,12 +36,7 @@ internal static class ResultsPanelUi
         var labels = RowLabels(tuning);
         for (int i = 0; i < ScoreManager.SlotCount; i++) results.TEXTS[i] = Row(e, panel.Transform, i, labels[i] ?? "");
         // The coin comes after the COINS caption once the coins were doubled.
-        results.coinImg = new UiPanel
-        {
-            Name = "coinImg", Parent = panel.Transform,
-            Anchor = AnchorPreset.TopLeft, Position = new Vector2(134, RowTop + 6), Size = new Vector2(28, 28),
-            Color = Palette.Coin, CornerRadius = 14f,
-        }.Build(e).GameObject;
+        results.coinImg = CoinArt.Build(e, panel.Transform, "coinImg", AnchorPreset.TopLeft, new Vector2(134, RowTop + 6), 28f);
         results.coinImg.SetActive(false);
         BuildLastEarn(e, panel.Transform, results);
 

@@ -23,6 +23,9 @@ public sealed class ResultsCountUp : Component
     /// <summary>The HUD's coin pill and best line: while the rows count they keep what they said before the run,
     /// so the result is not given away before the panel tells it; the pill counts up with the coins row.</summary>
     public Text? coinPill, bestLine;
+    /// <summary>Flies the run's coins into the pill as the coins row counts.</summary>
+    public CoinFlight? coinFlight;
+    private bool _coinsSent;
     /// <summary>How much bigger the total is right after a step of its count, and how fast that settles.</summary>
     public const float TotalPop = 0.14f, LandPop = 0.3f, PopSeconds = 0.16f;
     /// <summary>While this answers true (a full-screen ad covers the panel) the count waits, so it is seen.</summary>
@@ -71,6 +74,7 @@ public sealed class ResultsCountUp : Component
         _pillBefore = Math.Max(0, CoinManager.coin - _coinTarget);
         if (coinPill != null) coinPill.SetNumber(_pillBefore, grouped: true);
         if (bestLine != null) bestLine.Enabled = false;
+        _coinsSent = false;
         _step = 0;
         _t = 0f;
         _sinceTick = TickSeconds;
@@ -87,6 +91,7 @@ public sealed class ResultsCountUp : Component
         _step = -1;
         Stamp();
         RestoreHud();
+        coinFlight?.Land();
     }
 
     // Whatever the balance is by now (the doubling may have paid again), the pill says it.
@@ -104,6 +109,11 @@ public sealed class ResultsCountUp : Component
         _t += dt;
         _sinceTick += dt;
         int row = _order[_step];
+        if (row == coinRow && !_coinsSent)
+        {
+            _coinsSent = true;
+            coinFlight?.Launch(_coinTarget);
+        }
         // The stamp comes in as the total starts to count, and stays while the total and the coins run up.
         if (row < 0) Stamp();
         int target = row < 0 ? _totalTarget : _targets[row];

@@ -28,7 +28,17 @@ public class ResultsShowTests
         Assert.Equal((CoinManager.coin - p.Score.coinEarned).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), pill.Content);
         Assert.False(p.Score.txtBestScore!.Enabled);
 
-        p.Seconds(4f);
+        // As the coins count, coins fly from the row into the pill.
+        var flight = count.coinFlight!;
+        bool flew = false;
+        for (int f = 0; f < 240; f++)
+        {
+            p.Frames(1);
+            flew |= flight.Flying > 0 && Array.Exists(flight.coins, c => c.ActiveInHierarchy);
+        }
+        Assert.True(p.Score.coinEarned == 0 || flew, "no coin flew into the pill");
+        Assert.Equal(0, flight.Flying);
+        Assert.False(Array.Exists(flight.coins, c => c.ActiveSelf));
         Assert.False(count.Counting);
         for (int i = 0; i < rows.Length; i++) Assert.Equal(Shown(finals[i]), rows[i]!.Content);
         Assert.Equal(p.Score.totalScore.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), count.total!.Content);
