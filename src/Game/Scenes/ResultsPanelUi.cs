@@ -56,7 +56,7 @@ internal static class ResultsPanelUi
         {
             Name = "DoubleCoinBtn", Parent = panel.Transform,
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(150, -112), Size = new Vector2(260, 54),
-            Caption = "x2 COINS (AD)", Color = Palette.Good, FontSize = 24f, TextColor = Palette.Ink,
+            Caption = "X2 COINS (AD)", Color = Palette.Good, FontSize = 24f, TextColor = Palette.Ink,
         }.Build(e);
         s.BtnReplayVideo = new UiButton
         {

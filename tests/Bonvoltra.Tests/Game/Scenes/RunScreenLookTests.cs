@@ -50,7 +50,10 @@ public class RunScreenLookTests
         var button = p.E.Ui.FindActiveUiObject("btnReplayVideo")!.GetComponent<Button>()!;
         var caption = CaptionOf(button);
         Assert.False(button.Interactable);
-        Assert.True(caption.Color.A <= 0.5f, "the caption of a disabled REPLAY VIDEO reads as live: alpha " + caption.Color.A);
+        var live = Palette.Text;
+        Assert.NotEqual(live, caption.Color);
+        Assert.True(caption.FontSize >= 14f);
+        Assert.True(Contrast(caption, button) >= 4.5f, "the disabled caption reads at " + Contrast(caption, button) + ":1, " + caption.Color + " on " + button.GetComponent<Image>()!.Color + " x " + button.CurrentTint);
         p.Click("btnReplayVideo");
         Assert.False(ReplayPlayer.Instance!.IsOpen);
 
@@ -60,7 +63,7 @@ public class RunScreenLookTests
         Assert.True(p.WaitForResults());
         p.Frames(2);
         Assert.True(button.Interactable);
-        Assert.Equal(1f, caption.Color.A);
+        Assert.Equal(live, caption.Color);
         p.Click("btnReplayVideo");
         Assert.True(ReplayPlayer.Instance!.IsOpen);
     }
@@ -194,4 +197,46 @@ public class RunScreenLookTests
         double la = L(a), lb = L(b);
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
+
+    [Fact]
+    public void Every_disabled_results_button_reads_at_4_5_to_1_and_14_px()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Tap(Key.E); // the results of no run: nothing to replay, no ad to double with
+        p.Seconds(1f);
+        var box = p.E.Ui.FindActiveUiObject(ObjectNames.ResultsBox)!;
+        int seen = 0;
+        foreach (var look in box.GetComponentsInChildren<DisabledLook>())
+        {
+            var button = look.GetComponent<Button>()!;
+            button.Interactable = false;
+            p.Frames(1);
+            var caption = CaptionOf(button);
+            Assert.True(caption.FontSize >= 14f, button.GameObject.Name);
+            Assert.True(caption.Content == caption.Content.ToUpperInvariant(), button.GameObject.Name + " is not in capitals");
+            float ratio = Contrast(caption, button);
+            Assert.True(ratio >= 4.5f, button.GameObject.Name + " disabled reads at " + ratio + ":1");
+            seen++;
+        }
+        Assert.True(seen >= 2);
+    }
+
+    // The caption against its button's face as drawn: the face's colour times its tint, over the solid panel.
+    private static float Contrast(Text caption, Button button)
+    {
+        var img = button.GetComponent<Image>()!;
+        var face = img.Color * button.CurrentTint;
+        var under = Palette.PanelSolid;
+        var bg = new Color(Mix(face.R, under.R, face.A), Mix(face.G, under.G, face.A), Mix(face.B, under.B, face.A), 1f);
+        var c = caption.Color;
+        var fg = new Color(Mix(c.R, bg.R, c.A), Mix(c.G, bg.G, c.A), Mix(c.B, bg.B, c.A), 1f);
+        float a = Luminance(fg), b = Luminance(bg);
+        return (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
+    }
+
+    private static float Mix(float top, float under, float alpha) => top * alpha + under * (1f - alpha);
+
+    private static float Luminance(Color c) => 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
+
+    private static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
 }
