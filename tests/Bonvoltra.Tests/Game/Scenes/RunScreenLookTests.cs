@@ -221,22 +221,5 @@ public class RunScreenLookTests
         Assert.True(seen >= 2);
     }
 
-    // The caption against its button's face as drawn: the face's colour times its tint, over the solid panel.
-    private static float Contrast(Text caption, Button button)
-    {
-        var img = button.GetComponent<Image>()!;
-        var face = img.Color * button.CurrentTint;
-        var under = Palette.PanelSolid;
-        var bg = new Color(Mix(face.R, under.R, face.A), Mix(face.G, under.G, face.A), Mix(face.B, under.B, face.A), 1f);
-        var c = caption.Color;
-        var fg = new Color(Mix(c.R, bg.R, c.A), Mix(c.G, bg.G, c.A), Mix(c.B, bg.B, c.A), 1f);
-        float a = Luminance(fg), b = Luminance(bg);
-        return (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
-    }
-
-    private static float Mix(float top, float under, float alpha) => top * alpha + under * (1f - alpha);
-
-    private static float Luminance(Color c) => 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
-
-    private static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+    private static float Contrast(Text caption, Button button) => UiContrast.Against(caption, button.GetComponent<Image>()!, button.CurrentTint);
 }
