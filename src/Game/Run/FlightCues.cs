@@ -90,7 +90,8 @@ public sealed class FlightCues : Component
             var hit = Engine.Physics.Linecast(p, next, _groundMask);
             if (hit.Collider != null)
             {
-                bool high = at.Y - hit.Point.Y > MarkerHeight;
+                // Only a landing on something facing up is marked; a wall met side-on is not a place to land.
+                bool high = at.Y - hit.Point.Y > MarkerHeight && hit.Normal.Y > 0.5f;
                 ShowMarker(high);
                 if (high) _landing = hit.Point;
                 return;
