@@ -3,7 +3,8 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// What the loading screen shows while a map loads: that map's picture and name, and one of the game's tips,
+/// What the loading screen shows while a map loads: that map's picture (its name is on the loading line under
+/// it), and one of the game's tips,
 /// a different one each time, so the wait tells the player something instead of showing a blank screen.
 /// </summary>
 public sealed class LoadingShowcase : Component
@@ -20,7 +21,7 @@ public sealed class LoadingShowcase : Component
     };
 
     public Image? picture;
-    public Text? mapName, tip;
+    public Text? tip;
 
     private static readonly EngineLocal<int> TipSlot = new();
     private int _drawnMap = -1;
@@ -49,7 +50,6 @@ public sealed class LoadingShowcase : Component
         }
         if (maps.Length == 0) return;
         index = Math.Clamp(index, 0, maps.Length - 1);
-        if (mapName != null) mapName.Content = maps[index].Name;
         if (picture == null || index == _drawnMap) return;
         var t = picture.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--) Engine.Destroy(t.GetChild(i).GameObject);

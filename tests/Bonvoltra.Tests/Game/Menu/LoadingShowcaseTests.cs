@@ -6,7 +6,7 @@ namespace Bonvoltra.Tests;
 public sealed class LoadingShowcaseTests
 {
     [Fact]
-    public void The_loading_screen_shows_the_chosen_map_s_picture_and_name_and_a_new_tip_each_time()
+    public void The_loading_screen_shows_the_chosen_map_s_picture_and_a_new_tip_each_time()
     {
         using var h = new HomePlay(p =>
         {
@@ -19,7 +19,7 @@ public sealed class LoadingShowcaseTests
         Assert.True(h.Active("Loadpanel"));
         var show = h.Menu.Loadpanel!.GetComponent<LoadingShowcase>()!;
         h.Frames(2);
-        Assert.Equal(MapCatalogue.Load()[1].Name, show.mapName!.Content);
+        Assert.Contains(MapCatalogue.Load()[1].Name, h.Menu.txtLoading!.Content);
         // The level drawn into the frame, or its picture.
         Assert.True(show.picture!.Transform.ChildCount > 4 || show.picture.Sprite != null, "the frame stayed empty");
         string first = show.tip!.Content;
