@@ -136,7 +136,8 @@ public sealed class CloudLayer : Component
         // the lowest cloud is never lower than that line whatever the camera does.
         var c = cam.Transform.Position;
         float size = cam.OrthographicSize;
-        Transform.Position = new Vector2(c.X * follow, floorY + clear + (c.Y - size - floorY) * follow);
+        // A view reaching under the floor (the level preview) does not pull the line down with it.
+        Transform.Position = new Vector2(c.X * follow, floorY + clear + MathF.Max(0f, c.Y - size - floorY) * follow);
         // Clouds are far away: they keep roughly their size on screen while the camera zooms, so a close view
         // is not filled by one puff.
         // Only the clouds shrink, not the gaps between them, so a close view shows a few small clouds.

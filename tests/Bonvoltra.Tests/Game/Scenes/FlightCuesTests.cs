@@ -55,19 +55,30 @@ public class SkyDepthTests
             foreach (var layer in layers)
                 for (int i = 0; i < layer.Transform.ChildCount; i++) shapes.Add(layer.Transform.GetChild(i).ChildCount);
             Assert.True(shapes.Count >= 4, "map " + map + ": the clouds are all alike");
+            // The level's overview (it may look under the floor) in a scene of its own, then a launch here.
+            using (var overview = new MainPlay(map: map))
+            {
+                overview.Click("btnView");
+                overview.Seconds(3f);
+                AssertCloudsOverFloor(overview, overview.E.FindObjectsOfType<CloudLayer>(), floor, map, -1);
+            }
             p.Launch(1.07f);
             for (int f = 0; f < 60 * 8; f++)
             {
                 p.Frames(1);
-                if (f % 6 != 0) continue;
-                foreach (var layer in layers)
-                    for (int i = 0; i < layer.Transform.ChildCount; i++)
-                        foreach (var sr in layer.Transform.GetChild(i).GameObject.GetComponentsInChildren<SpriteRenderer>())
-                        {
-                            float low = sr.Transform.Position.Y - sr.Sprite!.Height * 0.5f * sr.Transform.LossyScale.Y;
-                            Assert.True(low > floor + 4f, $"map {map}, frame {f}: a cloud comes down to {low}, the floor is at {floor}");
-                        }
+                if (f % 6 == 0) AssertCloudsOverFloor(p, layers, floor, map, f);
             }
         }
+    }
+
+    private static void AssertCloudsOverFloor(MainPlay p, List<CloudLayer> layers, float floor, int map, int frame)
+    {
+        foreach (var layer in layers)
+            for (int i = 0; i < layer.Transform.ChildCount; i++)
+                foreach (var sr in layer.Transform.GetChild(i).GameObject.GetComponentsInChildren<SpriteRenderer>())
+                {
+                    float low = sr.Transform.Position.Y - sr.Sprite!.Height * 0.5f * sr.Transform.LossyScale.Y;
+                    Assert.True(low > floor + 4f, $"map {map}, frame {frame}: a cloud comes down to {low}, the floor is at {floor}");
+                }
     }
 }
