@@ -221,5 +221,26 @@ public class RunScreenLookTests
         Assert.True(seen >= 2);
     }
 
+    [Fact]
+    public void During_the_level_preview_VEHICLE_is_off_and_looks_it_and_comes_back_after()
+    {
+        using var p = new MainPlay(map: 0);
+        var vehicle = p.E.Ui.FindActiveUiObject("btnVehicle")!.GetComponent<Button>()!;
+        var caption = CaptionOf(vehicle);
+        var live = caption.Color;
+        Assert.True(vehicle.Interactable);
+        p.Click("btnView");
+        p.Seconds(2f);
+        Assert.False(vehicle.Interactable);
+        Assert.NotEqual(live, caption.Color);
+        Assert.True(Contrast(caption, vehicle) >= 4.5f, "the locked VEHICLE reads at " + Contrast(caption, vehicle) + ":1");
+        p.Click("btnVehicle");
+        Assert.False(p.E.Ui.FindActiveUiObject("btnSelect1") != null, "the shop opened over the preview");
+        p.Click("btnDone");
+        p.Seconds(2f);
+        Assert.True(vehicle.Interactable);
+        Assert.Equal(live, caption.Color);
+    }
+
     private static float Contrast(Text caption, Button button) => UiContrast.Against(caption, button.GetComponent<Image>()!, button.CurrentTint);
 }
