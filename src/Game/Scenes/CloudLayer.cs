@@ -19,13 +19,12 @@ public sealed class CloudLayer : Component
 
     public float follow = Follow, floorY, clear = FloorClear;
 
+    /// <summary>Both layers, far first (drawn behind); returns the near one.</summary>
     public static CloudLayer Create(Engine engine, Transform parent, Color skyTop, Color skyBottom, float floorY = 0f)
     {
         // A fixed pattern, the same every visit: the clouds are scenery, not chance.
-        var far = Layer(engine, parent, "cloudsFar", skyTop, skyBottom, floorY, new Random(31), FarCount, FarFollow, FarFloorClear, far: true);
-        var near = Layer(engine, parent, "clouds", skyTop, skyBottom, floorY, new Random(7), Count, Follow, FloorClear, far: false);
-        _ = far;
-        return near;
+        Layer(engine, parent, "cloudsFar", skyTop, skyBottom, floorY, new Random(31), FarCount, FarFollow, FarFloorClear, far: true);
+        return Layer(engine, parent, "clouds", skyTop, skyBottom, floorY, new Random(7), Count, Follow, FloorClear, far: false);
     }
 
     private static CloudLayer Layer(Engine engine, Transform parent, string name, Color skyTop, Color skyBottom, float floorY,

@@ -24,12 +24,11 @@ public static class CoinArt
         Layer(e, rim.Transform, "face", size * 0.84f, Vector2.Zero, Face);
         Layer(e, rim.Transform, "inner", size * 0.58f, Vector2.Zero, Inner);
         Layer(e, rim.Transform, "mintFace", size * 0.46f, Vector2.Zero, Face);
-        var bar = new UiPanel
+        new UiPanel
         {
             Name = "mark", Parent = rim.Transform, Anchor = AnchorPreset.Center,
             Size = new Vector2(size * 0.12f, size * 0.3f), Color = Inner, CornerRadius = size * 0.05f, RaycastTarget = false,
         }.Build(e);
-        _ = bar;
         Layer(e, rim.Transform, "glint", size * 0.16f, new Vector2(-size * 0.22f, -size * 0.22f), Color.White.WithAlpha(0.85f));
         return rim.GameObject;
     }
