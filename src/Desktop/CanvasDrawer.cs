@@ -140,7 +140,7 @@ internal sealed unsafe class CanvasDrawer
         }
         if (sprite.Kind == SpriteKind.Picture)
         {
-            _shapes.Picture(rect, filled, sprite, image.PreserveAspect, c);
+            _shapes.Picture(rect, filled, sprite, image.PreserveAspect, c, image.NoUpscale);
             return;
         }
         // Shapes are cut to the filled part with a scissor; a turned widget shows them whole.

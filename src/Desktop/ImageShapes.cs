@@ -43,10 +43,10 @@ internal sealed class ImageShapes
     }
 
     /// <summary>A picture in its rectangle, showing only the part inside <paramref name="filled"/>.</summary>
-    public void Picture(UiRect rect, UiRect filled, Sprite sprite, bool preserveAspect, Raylib_cs.Color c)
+    public void Picture(UiRect rect, UiRect filled, Sprite sprite, bool preserveAspect, Raylib_cs.Color c, bool noUpscale = false)
     {
         if (!_pictures.TryTexture(sprite.PicturePath!, out var tex)) return;
-        UiRect shown = preserveAspect ? Fit(rect, tex.Width, tex.Height) : rect;
+        UiRect shown = preserveAspect ? Fit(rect, tex.Width, tex.Height, noUpscale ? 1f : float.PositiveInfinity) : rect;
         float u0 = (filled.X - rect.X) / rect.Width, u1 = (filled.Right - rect.X) / rect.Width;
         float v0 = (filled.Y - rect.Y) / rect.Height, v1 = (filled.Bottom - rect.Y) / rect.Height;
         float x0 = shown.X + u0 * shown.Width, x1 = shown.X + u1 * shown.Width;
@@ -124,10 +124,12 @@ internal sealed class ImageShapes
         return centre + d * MathF.Min(tx, ty);
     }
 
-    private static UiRect Fit(UiRect rect, float width, float height)
+    /// <summary>The largest rectangle of the given aspect centred in <paramref name="rect"/>, at most
+    /// <paramref name="maxScale"/> times the given size.</summary>
+    internal static UiRect Fit(UiRect rect, float width, float height, float maxScale = float.PositiveInfinity)
     {
         if (width <= 0f || height <= 0f) return rect;
-        float s = MathF.Min(rect.Width / width, rect.Height / height);
+        float s = MathF.Min(MathF.Min(rect.Width / width, rect.Height / height), maxScale);
         float w = width * s, h = height * s;
         return new UiRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
     }

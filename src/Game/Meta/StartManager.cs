@@ -110,7 +110,7 @@ public sealed class StartManager : Component
 
     public void UpdateTextCoin()
     {
-        if (txtCoinmain != null) txtCoinmain.Content = CoinManager.coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtCoinmain != null) txtCoinmain.Content = CoinManager.coin.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Plays map <paramref name="mapInd"/> once after a rewarded ad, without buying it.</summary>

@@ -12,6 +12,8 @@ public sealed class Toasts : Component
 {
     public const float DefaultSeconds = 4f;
     private const float FadeSeconds = 0.25f;
+    /// <summary>The title's margins inside a toast (left of the stripe and text, right edge).</summary>
+    public const float TitleLeft = 22f, TitleRight = 14f;
 
     public static Toasts? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
@@ -78,6 +80,14 @@ public sealed class Toasts : Component
         bool hasAction = action != null && !string.IsNullOrEmpty(actionLabel);
         slot.Action = hasAction ? action : null;
         slot.ActionButton.GameObject.SetActive(hasAction);
+        // The title takes the toast's whole width unless the action button needs the corner, so a long one
+        // ("ACHIEVEMENT UNLOCKED") is not shrunk to a few pixels.
+        if (slot.Title.GetComponent<RectTransform>() is { } titleRect && slot.ActionButton.GetComponent<RectTransform>() is { } actionRect)
+        {
+            float room = slot.Root.GetComponent<RectTransform>()!.SizeDelta.X - TitleLeft - TitleRight;
+            if (hasAction) room -= actionRect.SizeDelta.X + 8f;
+            titleRect.SizeDelta = new System.Numerics.Vector2(room, titleRect.SizeDelta.Y);
+        }
         if (hasAction) slot.ActionLabel.Content = actionLabel!;
         slot.Left = seconds > 0f ? seconds : DefaultSeconds;
         slot.Age = 0f;

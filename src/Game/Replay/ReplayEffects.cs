@@ -13,15 +13,16 @@ public sealed class ReplayEffects : Component
 
     private readonly List<ParticleSystem> _systems = new(64);
     /// <summary>The run's effect templates, handed over by the scene builder.</summary>
-    public Template? dust, blood, sparks;
+    public Template? dust, blood, sparks, pop;
 
-    private CreateObjectPooling? _dust, _blood, _sparks;
+    private CreateObjectPooling? _dust, _blood, _sparks, _pop;
 
     protected override void Awake()
     {
         _dust = Pool("replayDust", dust);
         _blood = Pool("replayBlood", blood);
         _sparks = Pool("replaySparks", sparks);
+        _pop = Pool("replayPop", pop);
         GameObject.GetComponentsInChildren(_systems, includeInactive: true);
     }
 
@@ -46,6 +47,12 @@ public sealed class ReplayEffects : Component
                 break;
         }
     }
+
+    /// <summary>A bone broke here: the pop the run showed at the break.</summary>
+    public void PlayPop(Vector2 at) => _pop?._ChooseEffect(new Vector3(at, 0f));
+
+    /// <summary>Live pops (for the tests' eyes).</summary>
+    internal CreateObjectPooling? Pops => _pop;
 
     /// <summary>Advances every live replay particle by <paramref name="dt"/> replay seconds.</summary>
     public void Simulate(float dt)

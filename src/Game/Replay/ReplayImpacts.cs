@@ -5,31 +5,26 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// The hits as the run showed them, played on the replay's clock: a bone that breaks flashes the screen
-/// white and the points of each hit rise from where it landed. The live feedback cannot do it: its canvas
+/// The hits as the run showed them, played on the replay's clock: the points of each hit rise from where it
+/// landed (a break's pop is one of the replay's pooled effects). The live feedback cannot do it: its canvas
 /// is hidden and its clock stands still behind the results.
 /// </summary>
 internal sealed class ReplayImpacts
 {
-    private readonly Image? _flash;
     private readonly Text[] _floaters;
     private readonly float[] _age;
     private readonly Vector2[] _from;
     private readonly Dictionary<int, string> _labels = new();
-    private float _flashLeft;
     private int _pendingPoints;
     private Vector2 _pendingAt;
 
-    public ReplayImpacts(Image? flash, Text[] floaters)
+    public ReplayImpacts(Text[] floaters)
     {
-        _flash = flash;
         _floaters = floaters;
         _age = new float[floaters.Length];
         _from = new Vector2[floaters.Length];
         Clear();
     }
-
-    public float FlashLeft => _flashLeft;
 
     /// <summary>A scoring hit passed on the timeline; hits of one frame rise as one amount, as they do live.</summary>
     public void Hit(int points, Vector2 at)
@@ -38,8 +33,6 @@ internal sealed class ReplayImpacts
         _pendingAt = at;
     }
 
-    public void BoneBroke() => _flashLeft = ImpactFeedback.FlashSeconds;
-
     /// <summary>Advances by <paramref name="dt"/> replay seconds (0 while paused: everything holds still).</summary>
     public void Tick(float dt, Camera? camera)
     {
@@ -47,13 +40,6 @@ internal sealed class ReplayImpacts
         {
             if (_pendingPoints >= ImpactFeedback.MinPointsShown) Float(_pendingPoints, _pendingAt);
             _pendingPoints = 0;
-        }
-        if (_flash != null)
-        {
-            _flashLeft = MathF.Max(0f, _flashLeft - dt);
-            bool on = _flashLeft > 0f;
-            if (_flash.Enabled != on) _flash.Enabled = on;
-            _flash.Color = _flash.Color.WithAlpha(ImpactFeedback.FlashAlpha * _flashLeft / ImpactFeedback.FlashSeconds);
         }
         for (int i = 0; i < _floaters.Length; i++)
         {
@@ -68,7 +54,7 @@ internal sealed class ReplayImpacts
                 continue;
             }
             if (!t.Enabled) t.Enabled = true;
-            t.Color = t.Color.WithAlpha(1f - k * k);
+            ImpactFeedback.FadeFloater(t, k);
             var rt = t.GetComponent<RectTransform>();
             if (rt != null) rt.AnchoredPosition = ToCanvas(camera, _from[i]) - new Vector2(0f, 70f + ImpactFeedback.FloatRise * k);
         }
@@ -77,9 +63,7 @@ internal sealed class ReplayImpacts
     /// <summary>Nothing left on the screen: a jump along the timeline, or the replay closing.</summary>
     public void Clear()
     {
-        _flashLeft = 0f;
         _pendingPoints = 0;
-        if (_flash != null) _flash.Enabled = false;
         for (int i = 0; i < _floaters.Length; i++)
         {
             _age[i] = -1f;

@@ -106,7 +106,7 @@ public sealed class ReplayPlayer : Component
         ResolveClips(data);
         _loops.Prepare(Engine, Transform, data);
         BuildClockTexts(data);
-        if (_impacts == null && screen != null) _impacts = new ReplayImpacts(screen.Flash, screen.Floaters);
+        if (_impacts == null && screen != null) _impacts = new ReplayImpacts(screen.Floaters);
         _impacts?.Clear();
         _impacts?.Prepare(data);
         _puppets = new ReplayPuppets(Engine, data, "replay", figureOnly: false, Color.White, 0f, 0);
@@ -303,7 +303,7 @@ public sealed class ReplayPlayer : Component
                 _impacts?.Hit(e.Index, new Vector2(e.X, e.Y));
                 break;
             case ReplayEventKind.Break:
-                if (e.Index == 0) _impacts?.BoneBroke();
+                if (e.Index == 0) effects?.PlayPop(new Vector2(e.X, e.Y));
                 break;
             case ReplayEventKind.LoopStart:
             case ReplayEventKind.LoopChange:

@@ -23,7 +23,6 @@ public sealed class ReplayScreen
     public readonly Image[] Markers = new Image[MaxMarkers];
     public const int FloaterCount = 6;
     /// <summary>The white flash of a break and the rising points of the hits, under the controls.</summary>
-    public Image Flash = null!;
     public readonly Text[] Floaters = new Text[FloaterCount];
 
     public static ReplayScreen Build(Engine e)
@@ -193,10 +192,6 @@ public sealed class ReplayScreen
     // Drawn like the live run's, so a replayed hit reads the same.
     private static void BuildImpacts(Engine e, ReplayScreen s, Transform root)
     {
-        s.Flash = new UiPanel { Name = "replayFlash", Parent = root, Anchor = AnchorPreset.StretchAll, Color = Color.White.WithAlpha(0f), CornerRadius = 0f }.Build(e);
-        s.Flash.GetComponent<RectTransform>()!.Stretch();
-        s.Flash.RaycastTarget = false;
-        s.Flash.Enabled = false;
         for (int i = 0; i < FloaterCount; i++)
         {
             var t = new UiLabel
@@ -206,7 +201,8 @@ public sealed class ReplayScreen
                 Text = "", FontSize = 34f, Color = Palette.Coin, Bold = true,
             }.Build(e);
             t.OutlineWidth = 3f;
-            t.OutlineColor = Palette.Ink;
+            t.OutlineColor = ImpactFeedback.FloaterOutline;
+            t.ShadowOffset = new Vector2(0f, 4f);
             t.RaycastTarget = false;
             t.Enabled = false;
             t.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);

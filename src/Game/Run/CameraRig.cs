@@ -65,8 +65,32 @@ public sealed class CameraRig : Component
         follow != null && !follow.Enabled && cameraMain != null && BadLogic.playing && !BadLogic.pause
         && (preview == null || !(preview.zoomOut || preview.zoomIn)) && FigureInRun();
 
+    /// <summary>A hard hit punches the view in by about this much for <see cref="PunchSeconds"/> of real time, and
+    /// at least far enough that the figure shows <see cref="PunchFigurePixels"/> tall.</summary>
+    public const float PunchZoom = 1.3f, PunchSeconds = 0.5f, PunchIn = 0.07f, MaxPunchZoom = 1.9f;
+    public const float PunchFigurePixels = 100f;
+    /// <summary>The figure's height at rest on the 720-pixel canvas at the rest size of the view.</summary>
+    public const float RestFigurePixels = 106f;
+
+    private float _punchLeft, _punchShown = 1f;
+
+    /// <summary>Seconds left of the punch-in, and the zoom it shows this frame (1 when none).</summary>
+    public float PunchLeft => _punchLeft;
+    public float PunchShown => _punchShown;
+
+    /// <summary>Starts (or renews) the punch-in on a hard hit.</summary>
+    public void Punch()
+    {
+        if (cameraMain == null) return;
+        _punchLeft = PunchSeconds;
+    }
+
     protected override void Update()
     {
+        // The punch is laid over the framing for one frame at a time: take last frame's off first, so the
+        // eased size below never learns of it.
+        if (_punchShown != 1f && cameraMain != null) cameraMain.OrthographicSize *= _punchShown;
+        _punchShown = 1f;
         float dt = Time.DeltaTime;
         _settling = dt > 0f && Settling;
         if (_settling)
@@ -122,10 +146,71 @@ public sealed class CameraRig : Component
     protected override void LateUpdate()
     {
         if (!(Driving || _settling) || _bounds == null) return;
+        ApplyPunch();
         float lowest = _bounds.FloorWorldY + cameraMain!.OrthographicSize;
         var cam = cameraMain.Transform;
         if (cam.Position.Y < lowest) cam.Position = new Vector2(cam.Position.X, lowest);
         KeepFinishLineClear();
+        KeepActionInView();
+    }
+
+    // In fast and out slow over real time, so slow motion does not stretch it; strong enough that even a wide
+    // flight view shows the figure big enough to see the break.
+    private void ApplyPunch()
+    {
+        if (_punchLeft <= 0f) return;
+        _punchLeft = MathF.Max(0f, _punchLeft - Time.UnscaledDeltaTime);
+        float age = PunchSeconds - _punchLeft;
+        float k = age < PunchIn ? age / PunchIn : _punchLeft / (PunchSeconds - PunchIn);
+        k = k * k * (3f - 2f * k);
+        var cam = cameraMain!;
+        float size = cam.OrthographicSize;
+        float forFigure = size / baseSize * PunchFigurePixels / RestFigurePixels;
+        float zoom = Math.Clamp(MathF.Max(PunchZoom, forFigure), 1f, MaxPunchZoom);
+        _punchShown = 1f + (zoom - 1f) * k;
+        cam.OrthographicSize = size / _punchShown;
+    }
+
+    /// <summary>The followed body never leaves this part of the half-view (on each axis, from the centre): the
+    /// eased lead, the look at the ground and the finish line's clearance all give way to it. It leaves room
+    /// for the impact shake inside the middle 70 %.</summary>
+    public const float ActionKeep = 0.6f;
+    /// <summary>The view narrows to keep a body low over the floor in sight no closer than this much of its rest size.</summary>
+    public const float MinActionZoom = 0.55f;
+
+    /// <summary>The body the follow tracks (the figure's root, on foot or riding), if it still exists.</summary>
+    public static Transform? Followed(CameraFollow2D? follow)
+    {
+        if (follow == null) return null;
+        var targets = follow.CameraTargets;
+        for (int i = 0; i < targets.Count; i++)
+            if (GameObject.Exists(targets[i].TargetTransform.GameObject)) return targets[i].TargetTransform;
+        return null;
+    }
+
+    // Last word on the framing: the crash itself is what the player watches, so however the view was led,
+    // lowered or narrowed, it moves just enough to keep the followed body well inside it.
+    private void KeepActionInView()
+    {
+        var body = Followed(follow);
+        if (body == null) return;
+        var cam = cameraMain!;
+        float size = cam.OrthographicSize;
+        Vector2 at = cam.Transform.Position, p = body.Position;
+        float kx = ActionKeep * size * cam.Aspect, ky = ActionKeep * size;
+        var next = new Vector2(Math.Clamp(at.X, p.X - kx, p.X + kx), Math.Clamp(at.Y, p.Y - ky, p.Y + ky));
+        float floor = _bounds!.FloorWorldY;
+        if (next.Y - size < floor)
+        {
+            // A body just over the floor: rather than look under the level, the view narrows (standing on the
+            // floor) until the body is back inside, down to a limit past which the floor wins.
+            float fit = (p.Y - floor) / (1f - ActionKeep);
+            float narrow = MathF.Max(fit, baseSize * MinActionZoom);
+            if (narrow < size) cam.OrthographicSize = size = narrow;
+            kx = ActionKeep * size * cam.Aspect;
+            next = new Vector2(Math.Clamp(at.X, p.X - kx, p.X + kx), floor + size);
+        }
+        if (next != at) cam.Transform.Position = next;
     }
 
     // The finish line is what tells whether the run made it: where it runs under the corner buttons, the view

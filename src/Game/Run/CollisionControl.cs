@@ -244,7 +244,11 @@ public sealed class CollisionControl : Component
         if (showbone)
         {
             _setAngleNormal();
-            if (movement != null) movement.countTimeBone += 1;
+            if (movement != null)
+            {
+                movement.countTimeBone += 1;
+                movement.lastBreakAt = Transform.Position;
+            }
             if (!intro)
             {
                 var fx = movement?.effects;

@@ -33,6 +33,11 @@ public sealed class EffectTNT : Component
     /// <summary>Smoke left behind by the flash.</summary>
     public ParticleSystem? smoke;
 
+    /// <summary>The look of the bang on top of the fire: a white-hot core, a rolling fireball, thrown debris and
+    /// a thin shock ring racing out past the pushing circle, all on numbers of their own, so they change nothing
+    /// a seeded run draws.</summary>
+    public ParticleSystem? core, fireball, debris, shock;
+
     private readonly List<Rigidbody> _pushed = new(32);
     private Color _ringColor;
     private const string EndCall = "tnt-end";
@@ -50,6 +55,13 @@ public sealed class EffectTNT : Component
         }
     }
 
+    private static void Restart(ParticleSystem? ps)
+    {
+        if (ps == null) return;
+        ps.Clear();
+        ps.Play();
+    }
+
     public void Play()
     {
         if (parS != null)
@@ -62,6 +74,10 @@ public sealed class EffectTNT : Component
             smoke.Clear();
             smoke.Play();
         }
+        Restart(core);
+        Restart(fireball);
+        Restart(debris);
+        Restart(shock);
         var sound = effects?.sound;
         if (sound != null) sound.PlayExplosion(ads);
         else ads?.Play();
@@ -95,6 +111,10 @@ public sealed class EffectTNT : Component
         }
         parS?.Stop(clear: true);
         smoke?.Stop(clear: true);
+        core?.Stop(clear: true);
+        fireball?.Stop(clear: true);
+        debris?.Stop(clear: true);
+        shock?.Stop(clear: true);
         ads?.Stop();
         GameObject.SetActive(true);
     }

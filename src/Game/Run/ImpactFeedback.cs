@@ -5,13 +5,13 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Makes every hit felt: the camera shakes in proportion to the points the hit scored, a broken bone
-/// flashes the screen white, the points rise from the figure as "+N" and the score pops. It watches the
+/// pops where it broke (a flash, a ring and sparks) and punches the view in, the points rise from the
+/// figure as "+N" and the score pops. It watches the
 /// score and the bone count rather than the bones themselves, so the damage rules stay in one place.
 /// </summary>
 public sealed class ImpactFeedback : Component
 {
     public const float ShakePerPoint = 0.0025f, MaxShake = 0.45f, ShakeSeconds = 0.35f;
-    public const float FlashAlpha = 0.45f, FlashSeconds = 0.18f;
     public const float FloatSeconds = 0.9f, FloatRise = 90f, PopScale = 1.25f, PopSeconds = 0.22f;
     public const int MinPointsShown = 5;
     /// <summary>The room one "+N" takes on the canvas: a later one that would land on an earlier one moves over it.</summary>
@@ -28,19 +28,21 @@ public sealed class ImpactFeedback : Component
 
     public Camera? cameraMain;
     public CameraFollow2D? follow;
-    public Image? flash;
+    /// <summary>The pool of pops played where a bone breaks.</summary>
+    public CreateObjectPooling? pops;
     public Text[] floaters = Array.Empty<Text>();
     public Text? txtScore;
 
-    /// <summary>A cool wash over the world while slow motion runs, so the slowed clock reads as intended.</summary>
-    public Image? slowTint;
+    /// <summary>The darkened frame round the view while slow motion runs, so the slowed clock reads as intended
+    /// without greying the level's own colours.</summary>
+    public CanvasGroup? slowVignette;
     /// <summary>The run controller whose figure is watched, the slow motion the tint shows and the player's settings (shake); set by the scene builder.</summary>
     public PlayerControlManager? run;
     /// <summary>The score keeper whose live score the floaters show; handed by the builder.</summary>
     public ScoreManager? score;
     public SlowMotionManager? slowMotion;
     public SettingsManager? settingsManager;
-    public const float SlowTintAlpha = 0.22f, SlowTintSeconds = 0.25f;
+    public const float SlowFadeSeconds = 0.25f;
 
     private readonly float[] _floatAge = Array.Empty<float>();
     private readonly Vector2[] _floatFrom = Array.Empty<Vector2>();
@@ -49,12 +51,14 @@ public sealed class ImpactFeedback : Component
     private float _push, _aside;
     private int _lastScore, _lastBones;
     private object? _attempt;
-    private float _shake, _shakeLeft, _flashLeft, _popLeft;
+    private float _shake, _shakeLeft, _popLeft;
     private Vector2 _applied, _jitter;
     /// <summary>How far one frame's shake moves towards its new random point, and the gain that makes up for
     /// the smoothing, so a hit shakes about as far as before.</summary>
     private const float JitterFollow = 0.5f, JitterGain = 1.3f;
     private LevelBounds? _bounds;
+    /// <summary>The shake keeps the followed body within this part of the half-view, inside the middle 70 %.</summary>
+    private const float ShakeKeep = 0.68f;
     private readonly SettingsWatch _settings = new();
 
     public ImpactFeedback() { }
@@ -72,7 +76,15 @@ public sealed class ImpactFeedback : Component
     public float ShakeLeft => _shakeLeft;
     public float ShakeStrength => _shake;
 
-    protected override void Start() => _bounds = Engine.FindObjectOfType<LevelBounds>();
+    /// <summary>A hit scoring this many points, or any broken bone, punches the view in.</summary>
+    public const int PunchPoints = 120;
+    private CameraRig? _rig;
+
+    protected override void Start()
+    {
+        _bounds = Engine.FindObjectOfType<LevelBounds>();
+        _rig = Engine.FindObjectOfType<CameraRig>();
+    }
 
     protected override void Update()
     {
@@ -96,7 +108,10 @@ public sealed class ImpactFeedback : Component
         int gained = score.curScore - _lastScore;
         _lastScore = score.curScore;
         if (gained > 0) Hit(figure!.Transform.Position, gained);
-        if (figure!.countTimeBone > _lastBones) _flashLeft = FlashSeconds;
+        bool broke = figure!.countTimeBone > _lastBones;
+        if (broke) pops?._ChooseEffect(new Vector3(figure.lastBreakAt, 0f));
+        // The punch-in is camera motion too: the players who turned the shake off keep a steady view.
+        if ((broke || gained >= PunchPoints) && shakeEnabled && _rig != null) _rig.Punch();
         _lastBones = figure.countTimeBone;
 
         Animate(Time.UnscaledDeltaTime);
@@ -152,12 +167,6 @@ public sealed class ImpactFeedback : Component
 
     private void Animate(float dt)
     {
-        if (flash != null)
-        {
-            _flashLeft = MathF.Max(0f, _flashLeft - dt);
-            if (flash.Enabled != _flashLeft > 0f) flash.Enabled = _flashLeft > 0f;
-            flash.Color = flash.Color.WithAlpha(FlashAlpha * _flashLeft / FlashSeconds);
-        }
         if (txtScore != null)
         {
             _popLeft = MathF.Max(0f, _popLeft - dt);
@@ -183,7 +192,7 @@ public sealed class ImpactFeedback : Component
                 continue;
             }
             if (!t.Enabled) t.Enabled = true;
-            t.Color = t.Color.WithAlpha(1f - age * age);
+            FadeFloater(t, age);
             _floatPos[i] = FloaterAt(_floatFrom[i], _floatAge[i]) + _floatShift[i];
             top = MathF.Min(top, _floatPos[i].Y);
         }
@@ -201,17 +210,33 @@ public sealed class ImpactFeedback : Component
             var rt = floaters[i].GetComponent<RectTransform>();
             if (rt != null) rt.AnchoredPosition = _floatPos[i] + new Vector2(_aside, _push);
         }
-        if (slowTint != null)
+        if (slowVignette != null)
         {
             bool slow = slowMotion is { slowOnHit: true };
-            float a = slowTint.Color.A + (slow ? dt : -dt) * SlowTintAlpha / SlowTintSeconds;
-            a = Math.Clamp(a, 0f, SlowTintAlpha);
-            slowTint.Color = slowTint.Color.WithAlpha(a);
-            if (slowTint.Enabled != a > 0f) slowTint.Enabled = a > 0f;
+            float a = Math.Clamp(slowVignette.Alpha + (slow ? dt : -dt) / SlowFadeSeconds, 0f, 1f);
+            slowVignette.Alpha = a;
+            if (slowVignette.GameObject.ActiveSelf != a > 0f) slowVignette.GameObject.SetActive(a > 0f);
         }
         _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
         if (_shakeLeft <= 0f) _shake = 0f;
     }
+
+    /// <summary>
+    /// A "+N" stays fully solid for most of its life and fades quickly at the end, its dark outline and shadow
+    /// with it: a half-faded yellow over a still-black outline reads as a brown smudge over dark objects.
+    /// </summary>
+    internal static void FadeFloater(Text t, float age)
+    {
+        float a = age < FloatSolid ? 1f : 1f - (age - FloatSolid) / (1f - FloatSolid);
+        a = Math.Clamp(a, 0f, 1f);
+        t.Color = t.Color.WithAlpha(a);
+        t.OutlineColor = FloaterOutline.WithAlpha(a);
+        t.ShadowColor = FloaterOutline.WithAlpha(0.55f * a * a);
+    }
+
+    /// <summary>Part of a "+N"'s life it shows fully solid.</summary>
+    public const float FloatSolid = 0.7f;
+    public static readonly Color FloaterOutline = Palette.Ink;
 
     private int Newest()
     {
@@ -238,6 +263,13 @@ public sealed class ImpactFeedback : Component
         {
             float lowest = _bounds.FloorWorldY + cameraMain.OrthographicSize;
             if (cam.Y + offset.Y < lowest) offset.Y = MathF.Max(0f, lowest - cam.Y);
+        }
+        // Nor does it shake the followed body out of the middle of the view, where the camera rig keeps it.
+        if (CameraRig.Followed(follow) is { } body)
+        {
+            float ky = ShakeKeep * cameraMain.OrthographicSize, kx = ky * cameraMain.Aspect;
+            var d = body.Position - cam;
+            offset = new Vector2(Math.Clamp(offset.X, d.X - kx, d.X + kx), Math.Clamp(offset.Y, d.Y - ky, d.Y + ky));
         }
         _applied = offset;
         cameraMain.Transform.Position = cam + offset;

@@ -66,6 +66,8 @@ public sealed class PlayerMovement : Component
     public bool isShowBoneall;
     /// <summary>Number of bone breaks in this run.</summary>
     public int countTimeBone;
+    /// <summary>Where the last bone broke (the bone's centre), for the pop the feedback shows there.</summary>
+    public Vector2 lastBreakAt;
 
     /// <summary>The root has moved at 1 m/s or more since the figure was built. Until then a still figure
     /// shows no countdown (it would flash a digit at every launch, before the throw lands) and the

@@ -15,12 +15,7 @@ internal static class CoinPillUi
             Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(220, 56),
             Color = Palette.Panel, CornerRadius = 28f,
         }.Build(e);
-        new UiPanel
-        {
-            Name = "coinIcon", Parent = back.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(40, 40),
-            Color = Palette.Coin, CornerRadius = 20f, RaycastTarget = false,
-        }.Build(e);
+        CoinArt.Build(e, back.Transform, "coinIcon", AnchorPreset.MiddleLeft, new Vector2(10, 0), 40f);
         pill = back.GameObject;
         var count = new UiLabel
         {

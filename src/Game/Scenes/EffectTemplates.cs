@@ -10,7 +10,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public static class EffectTemplates
 {
-    public const int DustOrder = 8, BloodOrder = 66, SparkOrder = 75, SmokeOrder = 7, FireworkOrder = 90;
+    public const int DustOrder = 8, BloodOrder = 66, SparkOrder = 75, SmokeOrder = 7, FireworkOrder = 90, PopOrder = 80;
 
     private static readonly Color DustLight = Color.Lerp(Palette.Text, Palette.Coin, 0.22f);
     private static readonly Color Earth = Color.Lerp(Palette.Ink, Palette.TextDim, 0.35f);
@@ -84,6 +84,49 @@ public static class EffectTemplates
         flash.StartSizeMin = flash.StartSizeMax = 0.5f;
         flash.SizeOverLifeStart = 0.6f; flash.SizeOverLifeEnd = 1.8f;
         flash.StartColor = Palette.Text.WithAlpha(0.9f); flash.EndColor = Palette.Accent.WithAlpha(0f);
+        root.AddComponent<HitControl>().particle = sparks;
+        return root;
+    });
+
+    /// <summary>
+    /// Where a bone breaks: a short white-hot flash, a thin ring thrown outwards and a spray of sparks, all on
+    /// numbers of their own so the pop never moves what gameplay draws from the engine's. Live, the flash and
+    /// the ring run on the real clock, so slow motion does not stretch them into grey bubbles; the replay's
+    /// copy keeps to the replay's clock.
+    /// </summary>
+    public static Template HitPop(bool realTimeFlash = false) => new("HitPop", e =>
+    {
+        var rng = new Rng(0x5eed);
+        var root = e.CreateObject("HitPop");
+        var flash = Burst(e.CreateObject("flash", root.Transform), 1, PopOrder + 2);
+        flash.StartLifetimeMin = flash.StartLifetimeMax = 0.13f;
+        flash.StartSpeedMin = flash.StartSpeedMax = 0f;
+        flash.StartSizeMin = flash.StartSizeMax = 0.7f;
+        flash.SizeOverLifeStart = 0.5f; flash.SizeOverLifeEnd = 2.2f;
+        flash.StartColor = Color.White; flash.EndColor = Palette.Coin.WithAlpha(0f);
+        flash.OwnRandom = rng;
+        if (realTimeFlash) flash.TimeMode = ParticleTimeMode.Unscaled;
+
+        var ring = Burst(e.CreateObject("ring", root.Transform), 28, PopOrder + 1);
+        ring.StartLifetimeMin = ring.StartLifetimeMax = 0.2f;
+        ring.StartSpeedMin = ring.StartSpeedMax = 7f;
+        ring.StartSizeMin = ring.StartSizeMax = 0.07f;
+        ring.SizeOverLifeStart = 1f; ring.SizeOverLifeEnd = 0.4f;
+        ring.SpreadAngle = 360f;
+        ring.StartColor = Color.White; ring.EndColor = Palette.Text.WithAlpha(0f);
+        ring.OwnRandom = rng;
+        if (realTimeFlash) ring.TimeMode = ParticleTimeMode.Unscaled;
+
+        var sparks = Burst(root, 16, PopOrder);
+        sparks.StartLifetimeMin = 0.22f; sparks.StartLifetimeMax = 0.45f;
+        sparks.StartSpeedMin = 4f; sparks.StartSpeedMax = 9f;
+        sparks.StartSizeMin = 0.04f; sparks.StartSizeMax = 0.08f;
+        sparks.SizeOverLifeStart = 1f; sparks.SizeOverLifeEnd = 0.2f;
+        sparks.SpreadAngle = 360f; sparks.Gravity = new Vector2(0f, -12f); sparks.Drag = 1.5f;
+        sparks.Shape = ParticleShape.Square; sparks.AngularVelocityMin = -720f; sparks.AngularVelocityMax = 720f;
+        sparks.StartColor = Color.Lerp(Palette.Coin, Color.White, 0.5f); sparks.EndColor = Palette.Accent.WithAlpha(0f);
+        sparks.OwnRandom = rng;
+        // The sparks on the root live longest: the pop frees itself once the last is gone.
         root.AddComponent<HitControl>().particle = sparks;
         return root;
     });

@@ -95,13 +95,7 @@ public static class EffectsSetup
             Anchor = AnchorPreset.TopLeft, Size = new Vector2(220, 60),
         }.Build(engine);
         pop.AddComponent<CanvasGroup>();
-        var coin = new UiPanel
-        {
-            Name = "coin", Parent = pop.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(8, 0), Size = new Vector2(40, 40),
-            Color = Palette.Coin, CornerRadius = 20f,
-        }.Build(engine);
-        coin.RaycastTarget = false;
+        CoinArt.Build(engine, pop.Transform, "coin", AnchorPreset.MiddleLeft, new Vector2(8, 0), 40f);
         var text = new UiLabel
         {
             Name = "textCoin", Parent = pop.Transform,

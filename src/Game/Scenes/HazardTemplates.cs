@@ -173,6 +173,43 @@ public static class HazardTemplates
         ads.PlayOnAwake = false;
         ads.Clip = SoundBank.Clips.Explosion;
 
+        // The bang's look on numbers of its own, so the level's chance (meteors, arrows) draws as before.
+        var rng = new Rng(0xb1a57);
+        var core = BlastBurst(e, o.Transform, "core", rng, 2, 22);
+        core.StartLifetimeMin = 0.1f; core.StartLifetimeMax = 0.16f;
+        core.StartSpeedMin = core.StartSpeedMax = 0f;
+        core.StartSizeMin = maxRadius * 0.4f; core.StartSizeMax = maxRadius * 0.5f;
+        core.SizeOverLifeStart = 0.7f; core.SizeOverLifeEnd = 1.4f;
+        core.StartColor = Color.White; core.EndColor = Color.FromHex("#fff3b000");
+        // A flash is a flash: the slow motion the blast starts does not stretch it.
+        core.TimeMode = ParticleTimeMode.Unscaled;
+
+        var ball = BlastBurst(e, o.Transform, "fireball", rng, 26, 20);
+        ball.StartLifetimeMin = 0.35f; ball.StartLifetimeMax = 0.65f;
+        ball.StartSpeedMin = maxRadius * 0.6f; ball.StartSpeedMax = maxRadius * 1.8f;
+        ball.Drag = 3.5f; ball.Gravity = new Vector2(0f, 2.5f);
+        ball.EmitRadius = maxRadius * 0.2f;
+        ball.StartSizeMin = maxRadius * 0.3f; ball.StartSizeMax = maxRadius * 0.55f;
+        ball.SizeOverLifeStart = 0.8f; ball.SizeOverLifeEnd = 1.3f;
+        ball.StartColor = Color.FromHex("#ff8c1a"); ball.EndColor = Color.FromHex("#b0180a00");
+
+        var debris = BlastBurst(e, o.Transform, "debris", rng, 16, 21);
+        debris.StartLifetimeMin = 0.6f; debris.StartLifetimeMax = 1.1f;
+        debris.StartSpeedMin = maxRadius * 3f; debris.StartSpeedMax = maxRadius * 6f;
+        debris.Gravity = new Vector2(0f, -14f); debris.Drag = 0.6f;
+        debris.StartSizeMin = 0.08f; debris.StartSizeMax = 0.2f;
+        debris.Shape = ParticleShape.Square; debris.AngularVelocityMin = -600f; debris.AngularVelocityMax = 600f;
+        debris.StartColor = Color.FromHex("#3d2b1f"); debris.EndColor = Color.FromHex("#3d2b1f00");
+
+        // Evenly fast and undragged, the ring's sparks stay on one circle as it spreads.
+        var shock = BlastBurst(e, o.Transform, "shock", rng, 56, 23);
+        shock.StartLifetimeMin = shock.StartLifetimeMax = 0.3f;
+        shock.StartSpeedMin = shock.StartSpeedMax = maxRadius * 6f;
+        shock.StartSizeMin = shock.StartSizeMax = 0.14f;
+        shock.SizeOverLifeStart = 1f; shock.SizeOverLifeEnd = 0.5f;
+        shock.StartColor = Color.White.WithAlpha(0.9f); shock.EndColor = Color.FromHex("#ffe8a800");
+        shock.TimeMode = ParticleTimeMode.Unscaled;
+
         var fx = o.AddComponent<EffectTNT>();
         fx.parS = fire;
         fx.ads = ads;
@@ -180,7 +217,25 @@ public static class HazardTemplates
         fx.maxRadius = maxRadius;
         fx.ring = ring;
         fx.smoke = smoke;
+        fx.core = core;
+        fx.fireball = ball;
+        fx.debris = debris;
+        fx.shock = shock;
         fx.effects = effects;
         return fx;
+    }
+
+    private static ParticleSystem BlastBurst(Engine e, Transform parent, string name, Rng rng, int count, int order)
+    {
+        var ps = e.CreateObject(name, parent).AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = false;
+        ps.Duration = 0.2f;
+        ps.MaxParticles = count * 2;
+        ps.AddBurst(0f, count);
+        ps.SpreadAngle = 360f;
+        ps.SortingOrder = order;
+        ps.OwnRandom = rng;
+        return ps;
     }
 }

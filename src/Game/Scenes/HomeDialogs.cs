@@ -84,28 +84,41 @@ internal static class HomeDialogs
         var title = new UiLabel
         {
             Name = "txtLoading", Parent = panel.Transform,
-            Anchor = AnchorPreset.Center, Position = new Vector2(0, -60), Size = new Vector2(900, 120),
-            Text = "BONVOLTRA", FontSize = 84f, Color = Palette.Accent, Bold = true,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, -285), Size = new Vector2(900, 80),
+            Text = "BONVOLTRA", FontSize = 60f, Color = Palette.Accent, Bold = true,
         }.Build(e);
         title.OutlineWidth = 3f;
         title.OutlineColor = Palette.Ink;
         var hint = new UiLabel
         {
             Name = "txtLoadingHint", Parent = panel.Transform,
-            Anchor = AnchorPreset.Center, Position = new Vector2(0, 30), Size = new Vector2(900, 44),
-            Text = "LOADING", FontSize = 28f, Color = Palette.TextDim, Bold = true,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 112), Size = new Vector2(900, 48),
+            Text = "LOADING", FontSize = 30f, Color = Palette.Text, Bold = true,
+        }.Build(e);
+        // The map about to be played, framed over the line that names it, and a tip at the foot.
+        var frame = new UiPanel
+        {
+            Name = "loadingPicture", Parent = panel.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, -70), Size = new Vector2(512, 288),
+            Color = Palette.PanelLight, CornerRadius = 0f, RaycastTarget = false,
+        }.Build(e);
+        var tip = new UiLabel
+        {
+            Name = "txtLoadingTip", Parent = panel.Transform,
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 240), Size = new Vector2(1100, 40),
+            Text = "", FontSize = 20f, Color = Palette.TextDim, Bold = true,
         }.Build(e);
         var back = new UiPanel
         {
             Name = "barBack", Parent = panel.Transform,
-            Anchor = AnchorPreset.Center, Position = new Vector2(0, 110), Size = new Vector2(560, 28),
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 180), Size = new Vector2(560, 28),
             Color = Palette.PanelLight, CornerRadius = 14f,
             RaycastTarget = false,
         }.Build(e);
         var fill = new UiPanel
         {
             Name = "fileBar", Parent = panel.Transform,
-            Anchor = AnchorPreset.Center, Position = new Vector2(0, 110), Size = new Vector2(560, 28),
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 180), Size = new Vector2(560, 28),
             Color = Palette.Accent, CornerRadius = 14f,
         }.Build(e);
         fill.FillMethod = FillMethod.Horizontal;
@@ -114,6 +127,7 @@ internal static class HomeDialogs
         // Added to an inactive panel: it wakes, and starts its bar, the first time the panel is shown.
         panel.SetActive(false);
         panel.AddComponent(new Loading { fileBar = fill });
+        panel.AddComponent(new LoadingShowcase { picture = frame, tip = tip });
         menu.txtLoading = hint;
         return panel;
     }

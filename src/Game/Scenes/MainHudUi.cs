@@ -79,8 +79,10 @@ internal static class MainHudUi
             Name = ObjectNames.TxtHint, Parent = root,
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -6), Size = new Vector2(700, 26),
             Text = "hold the button or Enter, release to launch  \u2022  Space launches  \u2022  R resets", FontSize = 17f, Color = Palette.TextDim,
-            OutlineWidth = 2f, // it sits on the level, whose sky and platforms are as light as the text
-        }.Build(e);
+            // It sits on the level, whose sky and platforms are as light as the text: a thin outline keeps the
+            // small letters open, and a soft shadow under it does the rest.
+            OutlineWidth = 1.25f,
+        }.Build(e).ShadowOffset = new Vector2(0f, 2f);
         s.BtnReset = SideButton(e, root, "btnReset", new Vector2(-30, -36), new Vector2(170, 70), "RESET", 26f);
         s.BtnView = SideButton(e, root, "btnView", new Vector2(-30, -120), new Vector2(170, 56), "VIEW", 22f);
         s.BtnView.GameObject.SetActive(false);

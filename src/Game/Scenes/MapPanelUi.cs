@@ -47,12 +47,7 @@ internal static class MapPanelUi
             Anchor = AnchorPreset.TopRight, Position = new Vector2(-24, 22), Size = new Vector2(200, 56),
             Color = Palette.Ink, CornerRadius = 28f,
         }.Build(e);
-        new UiPanel
-        {
-            Name = "coinIcon", Parent = pill.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(38, 38),
-            Color = Palette.Coin, CornerRadius = 19f,
-        }.Build(e).RaycastTarget = false;
+        CoinArt.Build(e, pill.Transform, "coinIcon", AnchorPreset.MiddleLeft, new Vector2(10, 0), 38f);
         var txtCoin = new UiLabel
         {
             Name = "txtCoin", Parent = pill.Transform,

@@ -16,7 +16,7 @@ public static class ReplaySetup
 
         var effects = (ReplayEffects)engine.CreateObject("ReplayEffects", root.Transform).AddComponent(new ReplayEffects
         {
-            dust = EffectTemplates.Dust(), blood = EffectTemplates.Blood(), sparks = EffectTemplates.GearSparks(),
+            dust = EffectTemplates.Dust(), blood = EffectTemplates.Blood(), sparks = EffectTemplates.GearSparks(), pop = EffectTemplates.HitPop(),
         });
         var voice = root.AddComponent<AudioSource>();
         voice.PlayOnAwake = false;

@@ -6,8 +6,9 @@ namespace Bonvoltra.Game;
 /// <summary>The results panel: a row per score line, the coins earned, the replay / menu / doubling buttons and the pop-in.</summary>
 internal static class ResultsPanelUi
 {
-    private const float RowTop = 92f, RowPitch = 50f;
-    private static readonly Vector2 RowSize = new(560, 44);
+    // The rows start under the big total.
+    private const float RowTop = 124f, RowPitch = 44f;
+    private static readonly Vector2 RowSize = new(560, 40);
 
     public static ScoreEndGame Build(Engine e, MainScreen s, Transform root, ScoreTuning tuning)
     {
@@ -35,12 +36,7 @@ internal static class ResultsPanelUi
         var labels = RowLabels(tuning);
         for (int i = 0; i < ScoreManager.SlotCount; i++) results.TEXTS[i] = Row(e, panel.Transform, i, labels[i] ?? "");
         // The coin comes after the COINS caption once the coins were doubled.
-        results.coinImg = new UiPanel
-        {
-            Name = "coinImg", Parent = panel.Transform,
-            Anchor = AnchorPreset.TopLeft, Position = new Vector2(134, RowTop + 8), Size = new Vector2(28, 28),
-            Color = Palette.Coin, CornerRadius = 14f,
-        }.Build(e).GameObject;
+        results.coinImg = CoinArt.Build(e, panel.Transform, "coinImg", AnchorPreset.TopLeft, new Vector2(134, RowTop + 6), 28f);
         results.coinImg.SetActive(false);
         BuildLastEarn(e, panel.Transform, results);
 
@@ -60,7 +56,7 @@ internal static class ResultsPanelUi
         {
             Name = "DoubleCoinBtn", Parent = panel.Transform,
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(150, -112), Size = new Vector2(260, 54),
-            Caption = "x2 COINS (AD)", Color = Palette.Good, FontSize = 24f, TextColor = Palette.Ink,
+            Caption = "X2 COINS (AD)", Color = Palette.Good, FontSize = 24f, TextColor = Palette.Ink,
         }.Build(e);
         s.BtnReplayVideo = new UiButton
         {
@@ -72,7 +68,7 @@ internal static class ResultsPanelUi
         // Both wait on something (an ad ready, a recorded run): while they cannot be pressed they look it.
         results.DoubleCoinBtn.GameObject.AddComponent<DisabledLook>();
         s.BtnReplayVideo.GameObject.AddComponent<DisabledLook>();
-        ResultsCountUpUi.Build(e, dim.GameObject, panel.Transform, results, tuning.CoinEarned.index);
+        ResultsCountUpUi.Build(e, dim.GameObject, panel.Transform, results, tuning.CoinEarned.index, s.TxtCoin, s.TxtBest);
 
         results.anim = PopAnimator(dim.GameObject);
         return results;

@@ -124,12 +124,7 @@ internal static class RewardPopupUi
             Color = Palette.Panel.WithAlpha(1f), CornerRadius = 28f,
             RaycastTarget = false,
         }.Build(e);
-        new UiPanel
-        {
-            Name = "coinIcon", Parent = pill.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(10, 0), Size = new Vector2(40, 40),
-            Color = Palette.Coin, CornerRadius = 20f,
-        }.Build(e).RaycastTarget = false;
+        CoinArt.Build(e, pill.Transform, "coinIcon", AnchorPreset.MiddleLeft, new Vector2(10, 0), 40f);
         p.CoinText = new UiLabel
         {
             Name = "txtCoin", Parent = pill.Transform,

@@ -141,7 +141,7 @@ public static class RewardsSetup
         {
             Name = "caption", Parent = t,
             Anchor = AnchorPreset.StretchAll,
-            Text = caption, FontSize = 14f, Color = Palette.Ink.WithAlpha(0.75f), Bold = true,
+            Text = caption, FontSize = 14f, Color = Palette.Ink, Bold = true,
         }.Build(e);
         title.GetComponent<RectTransform>()!.Stretch(58f, 3f, 8f, 32f);
         title.ShadowOffset = Vector2.Zero;

@@ -27,7 +27,7 @@ public sealed class SkyBackdrop : Component
         sr.BottomColor = bottom;
         sr.SortingOrder = -100;
         ParallaxLayer.CreatePair(engine, parent, style, top, bottom, floorY);
-        CloudLayer.Create(engine, parent, top, bottom);
+        CloudLayer.Create(engine, parent, top, bottom, floorY);
         return sky;
     }
 

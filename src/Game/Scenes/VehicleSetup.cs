@@ -34,6 +34,9 @@ public static class VehicleSetup
             Caption = "VEHICLE", Color = Palette.Accent, FontSize = 24f,
         }.Build(engine);
         button.OnClick.Add(gui.OnClick_Vehicle);
+        // Not during the level preview, and plainly so.
+        button.GameObject.AddComponent<PreviewLock>();
+        button.GameObject.AddComponent<DisabledLook>();
         engine.CreateObject("VehicleShortcut").AddComponent(new VehicleShortcut { vehicleButton = button, ejectButton = screen.BtnEject });
         // The badge sits on the button's corner.
         screen.StatusVehicle.Transform.SetParent(button.Transform, false);

@@ -106,13 +106,7 @@ internal static class VehicleShopUi
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -10), Size = new Vector2(200, 42),
             Caption = "", Color = Palette.Accent,
         }.Build(e);
-        var coin = new UiPanel
-        {
-            Name = "coin", Parent = item.btnUnlock.Transform,
-            Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(16, 0), Size = new Vector2(26, 26),
-            Color = Palette.Coin, CornerRadius = 13f,
-            RaycastTarget = false,
-        }.Build(e);
+        var coin = CoinArt.Build(e, item.btnUnlock.Transform, "coin", AnchorPreset.MiddleLeft, new Vector2(16, 0), 26f);
         item.txtPrice = new UiLabel
         {
             Name = "txtPrice" + i, Parent = item.btnUnlock.Transform,

@@ -21,7 +21,7 @@ public sealed class EffectAddCoin : Component
 
     public void showCoin(int coin)
     {
-        if (textCoin != null) textCoin.Content = "+ " + coin.ToString(CultureInfo.InvariantCulture);
+        if (textCoin != null) textCoin.Content = "+ " + coin.ToString("N0", CultureInfo.InvariantCulture);
         if (anim == null) return;
         anim.GameObject.SetActive(true);
         anim.Enabled = true;

@@ -155,7 +155,7 @@ public sealed class GUIManager : Component
 
     public void UpdateTextCoin()
     {
-        if (txtCoinmain != null) txtCoinmain.Content = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
+        if (txtCoinmain != null) txtCoinmain.Content = CoinManager.coin.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     public void OnClick_Vehicle() => vehicleSelect?.ShowVehicleSelect();

@@ -20,6 +20,14 @@ public sealed class ResultsCountUp : Component
     public Text? total;
     public GameObject? newBest;
     public Action? tick;
+    /// <summary>The HUD's coin pill and best line: while the rows count they keep what they said before the run,
+    /// so the result is not given away before the panel tells it; the pill counts up with the coins row.</summary>
+    public Text? coinPill, bestLine;
+    /// <summary>Flies the run's coins into the pill as the coins row counts.</summary>
+    public CoinFlight? coinFlight;
+    private bool _coinsSent;
+    /// <summary>How much bigger the total is right after a step of its count, and how fast that settles.</summary>
+    public const float TotalPop = 0.14f, LandPop = 0.3f, PopSeconds = 0.16f;
     /// <summary>While this answers true (a full-screen ad covers the panel) the count waits, so it is seen.</summary>
     public Func<bool>? holdWhile;
 
@@ -32,6 +40,8 @@ public sealed class ResultsCountUp : Component
     private int _step = -1;
     private float _t, _sinceTick;
     private int _shown = -1;
+    private int _pillBefore, _coinTarget;
+    private float _popLeft, _popSize;
 
     /// <summary>True while lines are still counting.</summary>
     public bool Counting => _step >= 0;
@@ -60,6 +70,11 @@ public sealed class ResultsCountUp : Component
         _best = isNewBest;
         if (total != null) total.Content = "";
         newBest?.SetActive(false);
+        _coinTarget = coinRow >= 0 && coinRow < n ? _targets[coinRow] : 0;
+        _pillBefore = Math.Max(0, CoinManager.coin - _coinTarget);
+        if (coinPill != null) coinPill.SetNumber(_pillBefore, grouped: true);
+        if (bestLine != null) bestLine.Enabled = false;
+        _coinsSent = false;
         _step = 0;
         _t = 0f;
         _sinceTick = TickSeconds;
@@ -71,19 +86,34 @@ public sealed class ResultsCountUp : Component
     {
         if (_step < 0) return;
         for (int i = 0; i < rows.Length && i < _finals.Length; i++)
-            if (rows[i] != null) rows[i]!.Content = _finals[i];
+            if (rows[i] != null) rows[i]!.Content = Grouped(_finals[i], _targets[i], _numberEnds[i]);
         if (total != null) total.Content = TotalText(_totalTarget);
         _step = -1;
         Stamp();
+        RestoreHud();
+        coinFlight?.Land();
+    }
+
+    // Whatever the balance is by now (the doubling may have paid again), the pill says it.
+    private void RestoreHud()
+    {
+        coinPill?.SetNumber(CoinManager.coin, grouped: true);
+        if (bestLine != null) bestLine.Enabled = true;
     }
 
     protected override void Update()
     {
         if (_step < 0 || (holdWhile != null && holdWhile())) return;
         float dt = Time.UnscaledDeltaTime;
+        AnimatePop(dt);
         _t += dt;
         _sinceTick += dt;
         int row = _order[_step];
+        if (row == coinRow && !_coinsSent)
+        {
+            _coinsSent = true;
+            coinFlight?.Launch(_coinTarget);
+        }
         // The stamp comes in as the total starts to count, and stays while the total and the coins run up.
         if (row < 0) Stamp();
         int target = row < 0 ? _totalTarget : _targets[row];
@@ -98,6 +128,7 @@ public sealed class ResultsCountUp : Component
             {
                 _sinceTick = 0f;
                 tick?.Invoke();
+                if (row < 0) Pop(TotalPop);
             }
         }
         if (k < 1f) return;
@@ -109,7 +140,24 @@ public sealed class ResultsCountUp : Component
         {
             _step = -1;
             Stamp();
+            RestoreHud();
         }
+    }
+
+    // The total swells a little at each step of its count and more as it lands, then settles.
+    private void AnimatePop(float dt)
+    {
+        if (total == null) return;
+        _popLeft = MathF.Max(0f, _popLeft - dt);
+        float k = _popLeft / PopSeconds;
+        float s = 1f + _popSize * k * k;
+        total.Transform.LocalScale = new System.Numerics.Vector2(s, s);
+    }
+
+    private void Pop(float size)
+    {
+        _popSize = MathF.Max(size, _popLeft > 0f ? _popSize * _popLeft / PopSeconds : 0f);
+        _popLeft = PopSeconds;
     }
 
     protected override void OnDisable() => Finish();
@@ -119,12 +167,23 @@ public sealed class ResultsCountUp : Component
         if (row < 0)
         {
             if (total != null) total.Content = TotalText(value);
+            if (done) Pop(LandPop);
             return;
         }
+        if (row == coinRow) coinPill?.SetNumber(_pillBefore + value, grouped: true);
         var text = rows[row];
         if (text == null) return;
         string final = _finals[row];
-        text.Content = done ? final : final.Substring(0, LeadStart(final)) + value.ToString(CultureInfo.InvariantCulture);
+        text.Content = done ? Grouped(final, _targets[row], _numberEnds[row]) : final.Substring(0, LeadStart(final)) + value.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A line with its leading number written with thousands separators ("12345 (3 FLIPS)" shows as
+    /// "12,345 (3 FLIPS)"); a line that starts with no number stays as it is.</summary>
+    internal static string Grouped(string line, int number, int numberEnd)
+    {
+        int start = LeadStart(line);
+        if (numberEnd <= start || number < 1000) return line;
+        return line.Substring(0, start) + number.ToString("N0", CultureInfo.InvariantCulture) + line.Substring(numberEnd);
     }
 
     private void Stamp()
@@ -135,7 +194,7 @@ public sealed class ResultsCountUp : Component
         else newBest.GetComponent<Animator>()?.SetTrigger("show");
     }
 
-    private static string TotalText(int v) => "SCORE " + v.ToString(CultureInfo.InvariantCulture);
+    private static string TotalText(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
 
     private static int LeadStart(string s)
     {

@@ -168,7 +168,7 @@ public sealed class ScoreEndGame : Component, IAnimationEventReceiver
     private static int ParseCoins(Text? widget)
     {
         if (widget == null) return 0;
-        return int.TryParse(widget.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+        return int.TryParse(widget.Content, NumberStyles.Integer | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out int v) ? v : 0;
     }
 
     private static void SetText(Text? widget, string value)

@@ -90,9 +90,9 @@ public sealed class ScoreManager : Component
         texts = new string[SlotCount];
         for (int i = 0; i < texts.Length; i++) texts[i] = "";
         bestScore = Engine.Prefs.GetInt(PrefsKeys.CurrentBestScore(), 0);
-        SetText(txtBestScore, "Best:" + Str(bestScore));
+        SetText(txtBestScore, "Best:" + Shown(bestScore));
         // The running total is written as a number from here on, so its buffer is made before the first hit.
-        txtScore?.SetNumber(curScore);
+        txtScore?.SetNumber(curScore, grouped: true);
     }
 
     protected override void OnDestroy()
@@ -105,7 +105,7 @@ public sealed class ScoreManager : Component
     {
         curScore = Sums.Add(curScore, score);
         // Every hit of a run lands here: the number is written into the text's own buffer, not a new string.
-        txtScore?.SetNumber(curScore);
+        txtScore?.SetNumber(curScore, grouped: true);
     }
 
     public bool checkScore() => curScore > 0;
@@ -137,7 +137,7 @@ public sealed class ScoreManager : Component
         CoinManager.UpCoin(Engine.Prefs);
         GUIManager.Instance?.UpdateTextCoin();
 
-        SetText(txtScore, Str(totalScore));
+        SetText(txtScore, Shown(totalScore));
         newBest = bestScore < totalScore;
         if (bestScore < totalScore)
         {
@@ -183,7 +183,7 @@ public sealed class ScoreManager : Component
 
     public void SaveNewBestScore()
     {
-        SetText(txtBestScore, "Best:" + Str(bestScore));
+        SetText(txtBestScore, "Best:" + Shown(bestScore));
         Engine.Prefs.SetInt(PrefsKeys.CurrentBestScore(), bestScore);
         Engine.Prefs.Save();
     }
@@ -200,5 +200,7 @@ public sealed class ScoreManager : Component
     }
 
     internal static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A number as the screens show it, with thousands separators (12,345).</summary>
+    internal static string Shown(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
     internal static string Str(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

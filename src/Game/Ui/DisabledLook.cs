@@ -3,23 +3,26 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// Makes a button that cannot be pressed look it: the button's own tint fades only its background, which on a
-/// dark panel leaves a bright caption that reads as a bare label; this fades the caption with it.
+/// Makes a button that cannot be pressed look it, and still read: its face darkens to a solid, switched-off
+/// shade of its own colour and its caption turns a quiet light grey, which keeps well over 4.5:1 against the
+/// dark face (a faded caption over a faded face read at barely more than 1:1).
 /// </summary>
 public sealed class DisabledLook : Component
 {
-    /// <summary>How much of the caption's alpha is left while the button is disabled.</summary>
-    public const float CaptionAlpha = 0.4f;
+    /// <summary>The face's tint while disabled: dark and opaque.</summary>
+    public static readonly Color FaceTint = new(0.4f, 0.4f, 0.45f, 1f);
+    public static readonly Color CaptionColor = Palette.TextDim;
 
     public Button? button;
     public Text? caption;
     private bool _faded;
-    private float _alpha;
+    private Color _live;
 
     protected override void Awake()
     {
         button ??= GetComponent<Button>();
         caption ??= Transform.Find(ObjectNames.ButtonLabel)?.GameObject.GetComponent<Text>();
+        if (button != null) button.DisabledColor = FaceTint;
     }
 
     protected override void LateUpdate()
@@ -28,7 +31,7 @@ public sealed class DisabledLook : Component
         bool fade = !button.Interactable;
         if (fade == _faded) return;
         _faded = fade;
-        if (fade) _alpha = caption.Color.A;
-        caption.Color = caption.Color.WithAlpha(fade ? _alpha * CaptionAlpha : _alpha);
+        if (fade) _live = caption.Color;
+        caption.Color = fade ? CaptionColor : _live;
     }
 }

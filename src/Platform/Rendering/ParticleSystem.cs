@@ -87,6 +87,10 @@ public sealed class ParticleSystem : Renderer
     public Color EndColor { get; set; } = Color.White;
 
     public ParticleShape Shape { get; set; } = ParticleShape.Circle;
+    /// <summary>Draws from this instead of the engine's numbers when set: a purely visual effect then leaves the
+    /// stream that gameplay draws from (and so a seeded run) exactly as it was.</summary>
+    public Rng? OwnRandom { get; set; }
+
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.World;
     public ParticleTimeMode TimeMode { get; set; } = ParticleTimeMode.Scaled;
 
@@ -316,7 +320,7 @@ public sealed class ParticleSystem : Renderer
 
     private void Spawn()
     {
-        var rng = Engine.Random;
+        var rng = OwnRandom ?? Engine.Random;
         bool world = SimulationSpace == ParticleSimulationSpace.World;
         float objRot = world ? Transform.Rotation : 0f;
         Vector2 dir = Direction == Vector2.Zero ? Vector2.UnitY : Vector2.Normalize(Direction);

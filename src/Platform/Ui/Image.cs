@@ -37,6 +37,10 @@ public sealed class Image : Graphic
     /// <summary>Keep the sprite's aspect inside the rectangle instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>A picture kept in its aspect is never drawn larger than its own pixels (one per canvas pixel):
+    /// a small picture in a big frame sits sharp in the middle instead of blown up and blurred.</summary>
+    public bool NoUpscale { get; set; }
+
     /// <summary>Nothing to draw: filled to 0 by a fill method.</summary>
     public bool IsEmpty => FillMethod != FillMethod.None && _fillAmount <= 0f;
 

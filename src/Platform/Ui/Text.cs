@@ -35,12 +35,12 @@ public sealed class Text : Graphic
 
     /// <summary>Shows a whole number (after an optional prefix) without allocating: a score that changes on every
     /// hit of a run must not make a string each time.</summary>
-    public void SetNumber(int value, string prefix = "")
+    public void SetNumber(int value, string prefix = "", bool grouped = false)
     {
         _chars ??= new char[32];
-        int n = Math.Min(prefix.Length, _chars.Length - 11);
+        int n = Math.Min(prefix.Length, _chars.Length - 15);
         prefix.AsSpan(0, n).CopyTo(_chars);
-        value.TryFormat(_chars.AsSpan(n), out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        value.TryFormat(_chars.AsSpan(n), out int written, grouped ? "N0" : default, System.Globalization.CultureInfo.InvariantCulture);
         _charCount = n + written;
         _charsCurrent = true;
     }

@@ -67,6 +67,7 @@ internal sealed class CrossPromotionBannerView
         banner.GameObject.SetActive(false);
         banner.Sprite = _offer.Pick(_m.Engine.Random);
         banner.PreserveAspect = true;
+        banner.NoUpscale = true;
         banner.GameObject.SetActive(true);
         _isCrossPromotionBannerAlreadyShowing = true;
         ScheduleRefresh();

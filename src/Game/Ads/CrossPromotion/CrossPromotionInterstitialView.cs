@@ -43,6 +43,7 @@ internal sealed class CrossPromotionInterstitialView
             screen.SetActive(true);
             image.Sprite = picture;
             image.PreserveAspect = true;
+            image.NoUpscale = true; // drawn at its own size, not blown up past it
             _bannerUpBeforeInterstitial = _banner.Showing;
             AdsManager.Instance?.HideBanner();
             Line("shown");

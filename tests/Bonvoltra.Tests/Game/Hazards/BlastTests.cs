@@ -105,4 +105,29 @@ public sealed class BlastTests
         // Switched off rather than destroyed, so a meteor's blast can be refilled.
         Assert.False(fx.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_blast_shows_a_core_a_fireball_a_shock_ring_and_debris_and_leaves_the_level_s_chance_alone()
+    {
+        // Two equal worlds, one seed: the one whose blast goes off must draw the engine's numbers exactly as
+        // the blast's fire and smoke always did, however much more the bang shows.
+        using var a = new HazardWorld();
+        using var b = new HazardWorld();
+        var blast = a.Blast(Vector2.Zero, 0.5f, 3f);
+        var plain = b.Blast(Vector2.Zero, 0.5f, 3f);
+        plain.core = plain.fireball = plain.debris = plain.shock = null;
+        a.T.Frames(1);
+        b.T.Frames(1);
+        blast.Play();
+        plain.Play();
+        a.T.Frames(3);
+        b.T.Frames(3);
+        foreach (var part in new[] { blast.core, blast.fireball, blast.debris, blast.shock })
+            Assert.True(part!.ParticleCount > 0, part.GameObject.Name + " did not show");
+        // The ring's sparks keep one distance from the centre as it spreads.
+        var ring = blast.shock!.Particles;
+        float r0 = ring[0].Position.Length();
+        for (int i = 1; i < ring.Length; i++) Assert.Equal(r0, ring[i].Position.Length(), 2);
+        Assert.Equal(b.E.Random.Value, a.E.Random.Value);
+    }
 }

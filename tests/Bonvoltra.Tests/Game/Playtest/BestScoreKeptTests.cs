@@ -27,7 +27,7 @@ public sealed class BestScoreKeptTests
 
         p.Restart(map: 0);
         Assert.Equal(first, p.Score.bestScore);
-        Assert.Equal("Best:" + first, p.Score.txtBestScore!.Content);
+        Assert.Equal("Best:" + first.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), p.Score.txtBestScore!.Content);
 
         // The same launch from the same start scores the same: level with the best, which is no new best.
         int again = PlayToResults(p);

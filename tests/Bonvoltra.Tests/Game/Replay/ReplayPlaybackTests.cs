@@ -122,17 +122,17 @@ public class ReplayPlaybackTests
         Assert.All(live, s => Assert.False(s.Enabled, s.GameObject.Name + " stood frozen over the replay"));
         Assert.Equal(player.CurrentTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " / " + data.Duration.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s", ReplayScreenClock(p));
 
-        // Played through: points rise and a break flashes, on the replay's canvas.
+        // Played through: points rise on the replay's canvas and a break pops where it happened.
         bool rose = false, flashed = false;
         while (player.Playing)
         {
             p.Frames(1);
             rose |= player.Impacts!.Rising > 0 && p.E.Ui.FindActiveUiObject("txtReplayPoints0") != null;
-            flashed |= player.Impacts!.FlashLeft > 0f && IsShown(p, "replayFlash");
+            flashed |= LivePop(player) != null;
             Assert.All(live, s => Assert.False(s.Enabled, s.GameObject.Name + " showed over the replay"));
         }
         Assert.True(rose, "no points rose in the replay");
-        Assert.True(flashed, "no break flashed in the replay");
+        Assert.True(flashed, "no break popped in the replay");
         Assert.EndsWith(" / " + data.Duration.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s", ReplayScreenClock(p));
 
         // Paused, what is up holds still; a jump clears it.
@@ -140,12 +140,14 @@ public class ReplayPlaybackTests
         player.TogglePlay();
         p.Frames(3);
         player.TogglePlay();
-        float held = player.Impacts!.FlashLeft;
+        var pop = LivePop(player);
+        Assert.NotNull(pop);
+        var held = pop!.GetComponent<ParticleSystem>()!.Particles[0].Position;
         p.Frames(10);
-        Assert.Equal(held, player.Impacts.FlashLeft);
+        Assert.Equal(held, pop.GetComponent<ParticleSystem>()!.Particles[0].Position);
         player.Seek(0f);
-        Assert.Equal(0, player.Impacts.Rising);
-        Assert.Equal(0f, player.Impacts.FlashLeft);
+        Assert.Equal(0, player.Impacts!.Rising);
+        Assert.Null(LivePop(player));
 
         p.Tap(Key.Escape);
         Assert.False(player.IsOpen);
@@ -268,7 +270,15 @@ public class ReplayPlaybackTests
         Assert.True(p.WaitForResults());
         Assert.Equal(p.Score.totalScore, ReplayFile.Read(File.ReadAllBytes(file!)).Score);
     }
+
+    private static GameObject? LivePop(ReplayPlayer player)
+    {
+        var pool = player.effects!.Pops!.objectsPool;
+        foreach (var o in pool) if (o != null && o.ActiveSelf) return o;
+        return null;
+    }
 }
+
 
 public class VehicleReplayTests
 {

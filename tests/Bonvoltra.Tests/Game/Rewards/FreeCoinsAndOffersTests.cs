@@ -101,7 +101,7 @@ public sealed class FreeCoinsAndOffersTests
         Assert.Equal(10100, CoinManager.coin);
         Assert.Equal(10100, r.E.Prefs.GetInt(PrefsKeys.COIN));
         Assert.False(r.IsShown("ShopPanel"));
-        Assert.Equal("10100", StartManager.Instance.txtCoinmain!.Content);
+        Assert.Equal("10,100", StartManager.Instance.txtCoinmain!.Content);
         r.Seconds(2);
         Assert.Equal(10100, CoinManager.coin);
     }
@@ -126,7 +126,7 @@ public sealed class FreeCoinsAndOffersTests
         r.WatchFromPanel();
         Assert.Equal(10000, CoinManager.coin);
         Assert.False(gui.noEnoughCoinPanel.ActiveSelf);
-        Assert.Equal("10000", gui.txtCoinmain!.Content);
+        Assert.Equal("10,000", gui.txtCoinmain!.Content);
         Assert.True(gui.statusVehicle.ActiveSelf);
     }
 

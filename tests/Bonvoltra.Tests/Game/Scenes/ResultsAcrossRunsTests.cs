@@ -18,7 +18,7 @@ public class ResultsAcrossRunsTests
         var lines = new List<string>();
         foreach (var t in results.TEXTS) lines.Add(t!.Content);
         Assert.Equal(new[] { "0", "0", "0 (0 SECONDS)", "0 (0 FLIPS)", "0 (0 TIMES)", "0 (0 TIMES)" }, lines);
-        Assert.Equal("SCORE 0", p.E.Ui.FindActiveUiObject("txtTotal")!.GetComponent<Text>()!.Content);
+        Assert.Equal("0", p.E.Ui.FindActiveUiObject("txtTotal")!.GetComponent<Text>()!.Content);
         Assert.Equal(0, results.CoinsEarn);
 
         // The real run that follows is told as one.
@@ -28,11 +28,11 @@ public class ResultsAcrossRunsTests
         Assert.True(p.WaitForResults());
         p.Seconds(5f);
         Assert.Equal(ScoreEndGame.TitleRun, results.txtTitle.Content);
-        Assert.Equal(p.Score.texts[0], results.TEXTS[0]!.Content);
+        Assert.Equal(ResultsCountUp.Grouped(p.Score.texts[0], ResultsCountUp.LeadingNumber(p.Score.texts[0], out int coinsEnd), coinsEnd), results.TEXTS[0]!.Content);
         Assert.NotEqual("0", results.TEXTS[1]!.Content);
         var total = p.E.Ui.FindActiveUiObject("txtTotal")!.GetComponent<Text>()!;
         string shown = total.Content;
-        Assert.Equal("SCORE " + p.Score.totalScore, shown);
+        Assert.Equal(p.Score.totalScore.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), shown);
 
         // Shown again once the next attempt has begun, the lines and their total still tell that run.
         p.Click("btnAgain");

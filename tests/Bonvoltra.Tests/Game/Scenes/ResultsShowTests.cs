@@ -22,12 +22,29 @@ public class ResultsShowTests
         Assert.True(count.Counting);
         Assert.Contains(rows, r => r!.Content != finals[Array.IndexOf(rows, r)]);
         Assert.False(count.newBest!.ActiveSelf);
+        // The HUD does not tell the result before the panel does: the coin pill still shows the balance before
+        // the run's coins, and the best line is away.
+        var pill = p.Gui.txtCoinmain!;
+        Assert.Equal((CoinManager.coin - p.Score.coinEarned).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), pill.Content);
+        Assert.False(p.Score.txtBestScore!.Enabled);
 
-        p.Seconds(4f);
+        // As the coins count, coins fly from the row into the pill.
+        var flight = count.coinFlight!;
+        bool flew = false;
+        for (int f = 0; f < 240; f++)
+        {
+            p.Frames(1);
+            flew |= flight.Flying > 0 && Array.Exists(flight.coins, c => c.ActiveInHierarchy);
+        }
+        Assert.True(p.Score.coinEarned == 0 || flew, "no coin flew into the pill");
+        Assert.Equal(0, flight.Flying);
+        Assert.False(Array.Exists(flight.coins, c => c.ActiveSelf));
         Assert.False(count.Counting);
-        for (int i = 0; i < rows.Length; i++) Assert.Equal(finals[i], rows[i]!.Content);
-        Assert.Equal("SCORE " + p.Score.totalScore, count.total!.Content);
+        for (int i = 0; i < rows.Length; i++) Assert.Equal(Shown(finals[i]), rows[i]!.Content);
+        Assert.Equal(p.Score.totalScore.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), count.total!.Content);
         Assert.True(p.E.Audio.CountPlayed("rewardTick") > ticksBefore + 3, "no ticks while counting");
+        Assert.Equal(CoinManager.coin.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), pill.Content);
+        Assert.True(p.Score.txtBestScore.Enabled);
         Assert.Equal(stamped, count.newBest.ActiveSelf);
     }
 
@@ -59,4 +76,17 @@ public class ResultsShowTests
         Assert.NotEmpty(systems);
         Assert.All(systems, s => Assert.True(s.OverCanvasOrder >= resultsCanvas, s.Name + " draws under the results dim"));
     }
+
+    private static string Shown(string line) => ResultsCountUp.Grouped(line, ResultsCountUp.LeadingNumber(line, out int end), end);
+
+    [Theory]
+    [InlineData("12345 (3 FLIPS)", "12,345 (3 FLIPS)")]
+    [InlineData("25 (2.46 SECONDS)", "25 (2.46 SECONDS)")]
+    [InlineData("999", "999")]
+    [InlineData("1000", "1,000")]
+    [InlineData(" 2468", " 2,468")]
+    [InlineData("", "")]
+    [InlineData("NONE 1234", "NONE 1234")]
+    public void A_result_line_shows_its_leading_number_with_thousands_separators(string line, string shown) =>
+        Assert.Equal(shown, Shown(line));
 }

@@ -50,7 +50,10 @@ public class RunScreenLookTests
         var button = p.E.Ui.FindActiveUiObject("btnReplayVideo")!.GetComponent<Button>()!;
         var caption = CaptionOf(button);
         Assert.False(button.Interactable);
-        Assert.True(caption.Color.A <= 0.5f, "the caption of a disabled REPLAY VIDEO reads as live: alpha " + caption.Color.A);
+        var live = Palette.Text;
+        Assert.NotEqual(live, caption.Color);
+        Assert.True(caption.FontSize >= 14f);
+        Assert.True(Contrast(caption, button) >= 4.5f, "the disabled caption reads at " + Contrast(caption, button) + ":1, " + caption.Color + " on " + button.GetComponent<Image>()!.Color + " x " + button.CurrentTint);
         p.Click("btnReplayVideo");
         Assert.False(ReplayPlayer.Instance!.IsOpen);
 
@@ -60,7 +63,7 @@ public class RunScreenLookTests
         Assert.True(p.WaitForResults());
         p.Frames(2);
         Assert.True(button.Interactable);
-        Assert.Equal(1f, caption.Color.A);
+        Assert.Equal(live, caption.Color);
         p.Click("btnReplayVideo");
         Assert.True(ReplayPlayer.Instance!.IsOpen);
     }
@@ -77,7 +80,9 @@ public class RunScreenLookTests
         Assert.NotNull(stamp); // a first run is a new best
         var parts = new List<GameObject> { stamp! };
         foreach (var b in box.GetComponentsInChildren<Button>()) parts.Add(b.GameObject);
-        AssertApart(parts, margin: 6f);
+        // The first and last score rows too: the stamp on the total stays off the coins, the buttons off the last line.
+        var rows = new[] { Find(box.Transform, "row0")!, Find(box.Transform, "row" + (ScoreManager.SlotCount - 1))! };
+        AssertApart(new List<GameObject>(parts.Concat(rows)), margin: 6f);
 
         // Doubled: the earned coins, the bonus and the coin join the panel without landing on anything.
         var results = p.Gui.scoreEndGame!;
@@ -192,4 +197,50 @@ public class RunScreenLookTests
         double la = L(a), lb = L(b);
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
+
+    [Fact]
+    public void Every_disabled_results_button_reads_at_4_5_to_1_and_14_px()
+    {
+        using var p = new MainPlay(map: 0);
+        p.Tap(Key.E); // the results of no run: nothing to replay, no ad to double with
+        p.Seconds(1f);
+        var box = p.E.Ui.FindActiveUiObject(ObjectNames.ResultsBox)!;
+        int seen = 0;
+        foreach (var look in box.GetComponentsInChildren<DisabledLook>())
+        {
+            var button = look.GetComponent<Button>()!;
+            button.Interactable = false;
+            p.Frames(1);
+            var caption = CaptionOf(button);
+            Assert.True(caption.FontSize >= 14f, button.GameObject.Name);
+            Assert.True(caption.Content == caption.Content.ToUpperInvariant(), button.GameObject.Name + " is not in capitals");
+            float ratio = Contrast(caption, button);
+            Assert.True(ratio >= 4.5f, button.GameObject.Name + " disabled reads at " + ratio + ":1");
+            seen++;
+        }
+        Assert.True(seen >= 2);
+    }
+
+    [Fact]
+    public void During_the_level_preview_VEHICLE_is_off_and_looks_it_and_comes_back_after()
+    {
+        using var p = new MainPlay(map: 0);
+        var vehicle = p.E.Ui.FindActiveUiObject("btnVehicle")!.GetComponent<Button>()!;
+        var caption = CaptionOf(vehicle);
+        var live = caption.Color;
+        Assert.True(vehicle.Interactable);
+        p.Click("btnView");
+        p.Seconds(2f);
+        Assert.False(vehicle.Interactable);
+        Assert.NotEqual(live, caption.Color);
+        Assert.True(Contrast(caption, vehicle) >= 4.5f, "the locked VEHICLE reads at " + Contrast(caption, vehicle) + ":1");
+        p.Click("btnVehicle");
+        Assert.False(p.E.Ui.FindActiveUiObject("btnSelect1") != null, "the shop opened over the preview");
+        p.Click("btnDone");
+        p.Seconds(2f);
+        Assert.True(vehicle.Interactable);
+        Assert.Equal(live, caption.Color);
+    }
+
+    private static float Contrast(Text caption, Button button) => UiContrast.Against(caption, button.GetComponent<Image>()!, button.CurrentTint);
 }

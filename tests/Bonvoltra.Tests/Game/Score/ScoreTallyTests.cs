@@ -34,7 +34,7 @@ public class ScoreTallyTests
         Assert.Equal("120", w.Line(1));
         Assert.Equal(120 + 25 + 600 + 250 + 600, w.Score.totalScore);
         Assert.Equal("15", w.Line(0));
-        Assert.Equal(w.Score.totalScore.ToString(), w.Score.txtScore!.Content);
+        Assert.Equal(w.Score.totalScore.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), w.Score.txtScore!.Content);
         Assert.True(w.E.Log.Contains("Total Score: 0"));
     }
 

@@ -30,4 +30,27 @@ public class ToastTests
         w.T.Frames(125);
         Assert.Equal(0, toasts.VisibleCount);
     }
+
+    [Fact]
+    public void A_toast_s_title_takes_the_whole_width_and_stays_clear_of_its_action_button()
+    {
+        using var w = new MetaWorld();
+        GameServicesSetup.Build(w.E);
+        w.T.Frames(1);
+        var toasts = Toasts.Instance!;
+        toasts.Show("\u2605 ACHIEVEMENT UNLOCKED", "Bruised");
+        w.T.Frames(2);
+        var plain = toasts.Newest!;
+        var box = plain.Root.GetComponent<RectTransform>()!.GetScreenRect();
+        var title = plain.Title.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(title.Width >= box.Width - Toasts.TitleLeft - Toasts.TitleRight - 1f, "the title is squeezed to " + title.Width);
+        Assert.True(plain.Title.FontSize >= 14f);
+
+        toasts.Show("Photo saved", "in your pictures", actionLabel: "Open folder", action: () => { });
+        w.T.Frames(2);
+        var withAction = toasts.Newest!;
+        var t = withAction.Title.GetComponent<RectTransform>()!.GetScreenRect();
+        var a = withAction.ActionButton.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(t.Right <= a.Left, $"the title {t} runs under the action button {a}");
+    }
 }
