@@ -30,6 +30,7 @@ internal static class CoinPillUi
         }.Build(e);
         // Ten digits ran out of the pill: a big balance shrinks to fit it.
         count.ShrinkToFit = true;
+        count.GameObject.AddComponent<CoinLabel>();
         return count;
     }
 }
