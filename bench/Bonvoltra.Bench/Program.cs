@@ -11,6 +11,7 @@ void Report(string name, double value) => Console.WriteLine(Goals.Line(name, val
 
 if (only is null or "engine") EngineBench.Run(Report);
 if (only is null or "engine" or "game-state") GameStateBench.Run(Report);
+if (only is null or "engine" or "observable") ObservableBench.Run(Report);
 if (only is null or "physics") PhysicsBenchRunner.Run(Report);
 if (only is null or "run") RunBenchRunner.Run(Report);
 if (only is null or "run" or "levels") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.LevelFeatureBench", Report);

@@ -53,7 +53,6 @@ public sealed class ButtonChooseMap : Component
         panelBlock?.SetActive(false);
         DataManager.Instance?.AddMaps(1);
         Engine.FindObjectOfType<SoundMusicManager>()?.Unlockmap();
-        StartManager.Instance?.UpdateTextCoin();
         Log.Info("Unlock Map!");
     }
 

@@ -123,8 +123,6 @@ public sealed class ItemVehicleScript : Component
         CoinManager.coin -= price;
         Engine.Prefs.SetInt(UnlockKey, 1);
         CoinManager.UpCoin(Engine.Prefs);
-        var coinText = GUIManager.Instance?.txtCoinmain;
-        if (coinText != null) coinText.Content = CoinManager.coin.ToString("N0", CultureInfo.InvariantCulture);
         // The focus stays on this entry: on its choose button, where the buy button was.
         bool focused = btnUnlock != null && Engine.Ui.Focused == btnUnlock;
         btnUnlock?.GameObject.SetActive(false);

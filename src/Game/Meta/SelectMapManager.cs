@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
@@ -17,7 +16,7 @@ public sealed class SelectMapManager : Component
     public Transform? btnMaps;
     /// <summary>The buttons, built at creation, one per child.</summary>
     public ButtonChooseMap[] btnsChooseMap = Array.Empty<ButtonChooseMap>();
-    /// <summary>Coin label of the selection panel.</summary>
+    /// <summary>Coin label of the selection panel (it follows the balance through its <see cref="CoinLabel"/>).</summary>
     public Text? txtCoin;
     /// <summary>Picture of map i.</summary>
     public MapPicture?[] imgMaps = Array.Empty<MapPicture?>();
@@ -34,8 +33,6 @@ public sealed class SelectMapManager : Component
 
     /// <summary>Where the lists came from, named in the message when they do not cover every button.</summary>
     public string source = MapCatalogue.FileName;
-
-    private int _shownCoin = int.MinValue;
 
     protected override void Awake()
     {
@@ -68,21 +65,9 @@ public sealed class SelectMapManager : Component
         }
     }
 
-    protected override void Start() => SetTextCoin();
-
-    protected override void Update() => SetTextCoin();
-
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-    }
-
-    public void SetTextCoin()
-    {
-        if (txtCoin == null || _shownCoin == CoinManager.coin) return;
-        // Only rebuilt when the balance changes, so a frame allocates nothing.
-        _shownCoin = CoinManager.coin;
-        txtCoin.Content = _shownCoin.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Name of map <paramref name="index"/> ("" outside the list).</summary>

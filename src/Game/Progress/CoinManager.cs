@@ -3,15 +3,22 @@ using Bonvoltra.Platform;
 namespace Bonvoltra.Game;
 
 /// <summary>
-/// The coin balance of the whole process. Every writer changes <see cref="coin"/>, then writes "COIN" and saves at once.
+/// The coin balance of the whole process. Every writer changes <see cref="coin"/> (the labels follow by themselves), then writes "COIN" and saves at once.
 /// </summary>
 public class CoinManager
 {
     public const string CoinKey = PrefsKeys.COIN;
 
     /// <summary>The coin balance; starts at 0 in a new process and is loaded from "COIN" whenever the menu controller or the game screen controller is created, that is, at the start of each scene.</summary>
-    public static int coin { get => CoinSlot.Value; set => CoinSlot.Value = value; }
-    private static readonly EngineLocal<int> CoinSlot = new();
+    public static int coin
+    {
+        get => Engine.Current == null ? 0 : Coins.Value;
+        set => CoinSlot[Engine.Current ?? throw new InvalidOperationException("coins were written with no engine current")].Value = value;
+    }
+
+    /// <summary>The balance as an observable value: every label that shows it follows it, so a writer only changes <see cref="coin"/>.</summary>
+    public static Observable<int> Coins => CoinSlot.Value;
+    private static readonly EngineLocal<Observable<int>> CoinSlot = new(() => new Observable<int>());
 
     /// <summary>Reads the stored balance; a negative one (a damaged or hand-edited file) reads as 0.</summary>
     public static void GetCoin(KeyValueStore prefs, Log? log = null)

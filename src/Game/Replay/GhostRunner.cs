@@ -18,7 +18,6 @@ public sealed class GhostRunner : Component
 
     /// <summary>Whether the ghost flies at all; a settings switch, on unless turned off.</summary>
     public bool showGhost = true;
-    private readonly SettingsWatch _settings = new();
 
     /// <summary>Says what went wrong when the kept best run could not be read.</summary>
     public Toast? toast;
@@ -50,6 +49,7 @@ public sealed class GhostRunner : Component
 
     protected override void Start()
     {
+        settingsManager?.Values.ShowGhost.Follow(this, FollowShowGhost);
         var store = new ReplayStore(Engine.Application.PersistentDataPath, Log);
         var best = store.LoadBest(BadLogic.nameMap, out string? problem);
         if (problem != null) toast?.Show("Your best run's replay could not be read (" + problem + "); your progress is safe.");
@@ -94,14 +94,16 @@ public sealed class GhostRunner : Component
 
     protected override void Update()
     {
-        if (_settings.Changed(settingsManager, out var settings) && settings.ShowGhost != showGhost)
-        {
-            showGhost = settings.ShowGhost;
-            if (_running) Place();
-        }
         if (!_running) return;
         _time += Time.DeltaTime;
         Place();
+    }
+
+    private void FollowShowGhost(bool show)
+    {
+        if (show == showGhost) return;
+        showGhost = show;
+        if (_running) Place();
     }
 
     /// <summary>After the camera has moved this frame: the tag follows the ghost's head on the screen.</summary>

@@ -6,7 +6,9 @@ namespace Bonvoltra.Game;
 /// <summary>The coin balance in the top left corner, the same on the menu and the game screen: a pill, a coin and the count.</summary>
 internal static class CoinPillUi
 {
-    /// <summary>Builds the pill "coinHUD" with its count "txtCoinmain"; returns the count, and the pill through <paramref name="pill"/>.</summary>
+    /// <summary>Builds the pill "coinHUD" with its count "txtCoinmain"; returns the count, and the pill through <paramref name="pill"/>.
+    /// The count follows the balance whoever changes it; the results, which open after the run's coins are paid, then
+    /// write the balance before the run into it and count the run's coins up.</summary>
     public static Text Build(Engine e, Transform parent, out GameObject pill)
     {
         var back = new UiPanel
@@ -25,6 +27,7 @@ internal static class CoinPillUi
         }.Build(e);
         // Ten digits ran out of the pill: a big balance shrinks to fit it.
         count.ShrinkToFit = true;
+        count.GameObject.AddComponent<CoinLabel>();
         return count;
     }
 }

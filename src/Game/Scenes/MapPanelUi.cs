@@ -55,6 +55,7 @@ internal static class MapPanelUi
             Text = "0", FontSize = 30f, Color = Palette.Coin, Alignment = TextAlignment.MiddleLeft, Bold = true,
         }.Build(e);
         txtCoin.ShrinkToFit = true;
+        txtCoin.GameObject.AddComponent<CoinLabel>();
 
         var viewport = new UiNode
         {

@@ -56,26 +56,31 @@ internal static class SettingsPanelUi
         refresh.Add(rows.Cycle("btnSettingFrameCap", "Frame cap", Caps, () => Math.Max(0, Array.IndexOf(GameSettings.FrameCaps, s.FrameCap)),
             i => settings.Change(x => x.FrameCap = GameSettings.FrameCaps[i])));
 
+        // The sound and gameplay rows follow their values, so a change made anywhere shows here at once.
+        var owner = panel.GetComponent<ModalPanel>()!;
+        var values = settings.Values;
+        void Follow<T>(Observable<T> value, Action show) => value.Follow(owner, _ => show());
+
         rows.Header("SOUND");
-        refresh.Add(rows.Slider("sliderMaster", "Master volume", () => s.MasterVolume, v => settings.Change(x => x.MasterVolume = v)));
+        Follow(values.MasterVolume, rows.Slider("sliderMaster", "Master volume", () => s.MasterVolume, v => settings.Change(x => x.MasterVolume = v)));
         if (sound != null)
         {
-            refresh.Add(rows.Toggle("btnSettingMusic", "Music", () => !sound.IsMusicMuted, on => SwitchGroup(settings, sound, music: true, on)));
-            refresh.Add(rows.Slider("sliderMusic", "Music volume", () => s.MusicVolume, v => SlideGroup(settings, sound, music: true, v)));
-            refresh.Add(rows.Toggle("btnSettingSound", "Sound effects", () => !sound.IsSoundMuted, on => SwitchGroup(settings, sound, music: false, on)));
-            refresh.Add(rows.Slider("sliderEffects", "Effects volume", () => s.EffectsVolume, v => SlideGroup(settings, sound, music: false, v)));
+            Follow(values.MusicMuted, rows.Toggle("btnSettingMusic", "Music", () => !sound.IsMusicMuted, on => SwitchGroup(settings, sound, music: true, on)));
+            Follow(values.MusicVolume, rows.Slider("sliderMusic", "Music volume", () => s.MusicVolume, v => SlideGroup(settings, sound, music: true, v)));
+            Follow(values.SoundMuted, rows.Toggle("btnSettingSound", "Sound effects", () => !sound.IsSoundMuted, on => SwitchGroup(settings, sound, music: false, on)));
+            Follow(values.EffectsVolume, rows.Slider("sliderEffects", "Effects volume", () => s.EffectsVolume, v => SlideGroup(settings, sound, music: false, v)));
         }
         else
         {
-            refresh.Add(rows.Slider("sliderMusic", "Music volume", () => s.MusicVolume, v => settings.Change(x => x.MusicVolume = v)));
-            refresh.Add(rows.Slider("sliderEffects", "Effects volume", () => s.EffectsVolume, v => settings.Change(x => x.EffectsVolume = v)));
+            Follow(values.MusicVolume, rows.Slider("sliderMusic", "Music volume", () => s.MusicVolume, v => settings.Change(x => x.MusicVolume = v)));
+            Follow(values.EffectsVolume, rows.Slider("sliderEffects", "Effects volume", () => s.EffectsVolume, v => settings.Change(x => x.EffectsVolume = v)));
         }
 
         rows.Header("GAMEPLAY");
-        refresh.Add(rows.Toggle("btnSettingFocusPause", "Pause when the window loses focus", () => s.PauseOnFocusLoss, v => settings.Change(x => x.PauseOnFocusLoss = v)));
-        refresh.Add(rows.Toggle("btnSettingShake", "Camera shake", () => s.CameraShake, v => settings.Change(x => x.CameraShake = v)));
-        refresh.Add(rows.Toggle("btnSettingGhost", "Ghost of the best run", () => s.ShowGhost, v => settings.Change(x => x.ShowGhost = v)));
-        refresh.Add(rows.Toggle("btnSettingAdvertising", "Advertising", () => s.Advertising, v => SwitchAdvertising(settings, v)));
+        Follow(values.PauseOnFocusLoss, rows.Toggle("btnSettingFocusPause", "Pause when the window loses focus", () => s.PauseOnFocusLoss, v => settings.Change(x => x.PauseOnFocusLoss = v)));
+        Follow(values.CameraShake, rows.Toggle("btnSettingShake", "Camera shake", () => s.CameraShake, v => settings.Change(x => x.CameraShake = v)));
+        Follow(values.ShowGhost, rows.Toggle("btnSettingGhost", "Ghost of the best run", () => s.ShowGhost, v => settings.Change(x => x.ShowGhost = v)));
+        Follow(values.Advertising, rows.Toggle("btnSettingAdvertising", "Advertising", () => s.Advertising, v => SwitchAdvertising(settings, v)));
 
         float contentHeight = rows.Height;
         content.GetComponent<RectTransform>()!.SizeDelta = new Vector2(Width, contentHeight);
@@ -86,7 +91,7 @@ internal static class SettingsPanelUi
             max = 0f,
         });
         var all = refresh.ToArray();
-        // A panel that opens shows what is set now (F11 or the MUSIC switch may have changed it meanwhile).
+        // The display rows are looked at again as the panel opens (F11 or the window may have changed them).
         var shown = new ActionList();
         shown.Add(() => { for (int i = 0; i < all.Length; i++) all[i](); });
         panel.AddComponent(new EnableDisable { onEnable = shown });

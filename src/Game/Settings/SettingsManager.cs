@@ -4,7 +4,7 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// Holds the player's settings for the whole process (it survives scene loads), applies the sound ones to the
-/// audio layer, and saves every change at once. The window reads the display ones through <see cref="Version"/>.
+/// audio layer, and saves every change at once. The window reads the display ones through <see cref="Version"/>; the rest are followed through <see cref="Values"/>.
 /// </summary>
 public sealed class SettingsManager : Component
 {
@@ -14,9 +14,30 @@ public sealed class SettingsManager : Component
     private GameSettings? _settings;
 
     /// <summary>The settings, read from the file on first use (a scene being built may ask before this wakes).</summary>
-    public GameSettings Settings => _settings ??= GameSettings.Load(Engine.Application.PersistentDataPath, Log);
+    public GameSettings Settings
+    {
+        get
+        {
+            if (_settings != null) return _settings;
+            _settings = GameSettings.Load(Engine.Application.PersistentDataPath, Log);
+            _values.Take(_settings);
+            return _settings;
+        }
+    }
 
-    /// <summary>Goes up with every change, so a reader can tell when to look again.</summary>
+    /// <summary>The sound and gameplay settings as values that the switches and systems showing them follow.</summary>
+    public SettingsValues Values
+    {
+        get
+        {
+            _ = Settings;
+            return _values;
+        }
+    }
+
+    private readonly SettingsValues _values = new();
+
+    /// <summary>Goes up with every change; the window's display settings are read through it.</summary>
     public int Version { get; private set; }
 
     /// <summary>The surviving instance, made (and its file read) on first use.</summary>
@@ -58,6 +79,7 @@ public sealed class SettingsManager : Component
         ArgumentNullException.ThrowIfNull(change);
         change(Settings);
         Version++;
+        _values.Take(Settings);
         Apply();
         _dirty = true;
         _changedAt = Time.UnscaledTime;

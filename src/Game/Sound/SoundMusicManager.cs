@@ -46,6 +46,7 @@ public sealed class SoundMusicManager : Component
         muteSound = Engine.Prefs.GetInt(PrefsKeys.SOUND, 0) != 0;
         SwitchImages();
         ChangeMuteAll();
+        TellSwitches();
         // The music runs whatever the sound switch says: MUSIC alone mutes it, and switching it on is heard at once.
         var music = Source(0);
         if (music != null && !music.IsPlaying)
@@ -80,6 +81,7 @@ public sealed class SoundMusicManager : Component
         Engine.Prefs.Save();
         ChangeMuteAll();
         SwitchImages();
+        TellSwitches();
     }
 
     public void MuteSound()
@@ -89,6 +91,7 @@ public sealed class SoundMusicManager : Component
         Engine.Prefs.Save();
         ChangeMuteAll();
         SwitchImages();
+        TellSwitches();
     }
 
     public void ChangeMuteAll()
@@ -105,6 +108,14 @@ public sealed class SoundMusicManager : Component
     {
         if (btns.Length > 0) btns[0]?._Status(!muteMusic);
         if (btns.Length > 1) btns[1]?._Status(!muteSound);
+    }
+
+    /// <summary>The settings screen's switches follow these two.</summary>
+    private void TellSwitches()
+    {
+        var values = SettingsManager.Ensure(Engine).Values;
+        values.MusicMuted.Value = muteMusic;
+        values.SoundMuted.Value = muteSound;
     }
 
     private void PlayOn(int source, AudioClip? clip)

@@ -113,6 +113,18 @@ public abstract class Component
     /// <summary>Once, as the component leaves the scene after being destroyed (awoken or not).</summary>
     internal virtual void Detached() { }
 
+    // The observable values this component follows, let go of as it leaves the scene.
+    private List<(IFollowed Value, Delegate Handler)>? _followed;
+
+    internal void OnLeave(IFollowed value, Delegate handler) => (_followed ??= new()).Add((value, handler));
+
+    internal void DropFollowed()
+    {
+        if (_followed == null) return;
+        foreach (var (value, handler) in _followed) value.Drop(handler);
+        _followed = null;
+    }
+
     internal void HookOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void HookOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
     internal void HookOnCollisionStay(Collision collision) => OnCollisionStay(collision);

@@ -52,6 +52,7 @@ internal sealed class ComponentLifecycle
             _ticks.Release(c);
         }
         c.Detached();
+        c.DropFollowed();
     }
 
     public void CallEnable(Component c)

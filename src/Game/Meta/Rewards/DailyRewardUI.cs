@@ -60,7 +60,6 @@ public sealed class DailyRewardUI : RewardButtonUI
         Engine.Prefs.Save();
         ShowRewardUI(reward);
         TextCoinObj?.SetActive(true);
-        Engine.FindObjectOfType<StartManager>()?.UpdateTextCoin();
     }
 
 

@@ -149,7 +149,6 @@ public sealed class FreeCoinRewardUI : RewardButtonUI
         CoinManager.WriteCoin(Engine.Prefs);
         TextCoinObj?.SetActive(true);
         ShowRewardUI(reward);
-        Engine.FindObjectOfType<StartManager>()?.UpdateTextCoin();
     }
 
     private void SetFixed(string text)

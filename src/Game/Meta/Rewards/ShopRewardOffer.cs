@@ -32,7 +32,6 @@ public sealed class ShopRewardOffer : Component
         {
             var gui = GUIManager.Instance;
             if (gui == null) return;
-            gui.UpdateTextCoin();
             // More coins may make a vehicle affordable: its badge counts again.
             gui.UpdateStatusVehicle();
             gui._NoEnoughCoinStatus(false);
@@ -40,9 +39,7 @@ public sealed class ShopRewardOffer : Component
         else if (scene == SceneNames.Home)
         {
             Engine.FindObjectOfType<SoundMusicManager>()?.SuccessSoundCall();
-            var menu = StartManager.Instance;
-            menu?.UpdateTextCoin();
-            menu?.ShopPanel?.SetActive(false);
+            StartManager.Instance?.ShopPanel?.SetActive(false);
         }
     }
 }
