@@ -65,6 +65,18 @@ public sealed class PlayerControlManager : Component, IRunControl
     /// <summary>The power of the last launch from the bar (0..1), kept for the run record.</summary>
     public float LaunchPower { get; private set; }
 
+    /// <summary>The seed the last launch started its random numbers from.</summary>
+    public int LaunchSeed { get; private set; }
+
+    /// <summary>The engine's fixed-step count at the last launch: ejects are recorded as steps after it.</summary>
+    public long LaunchStep { get; private set; }
+
+    /// <summary>Fixed steps after the launch at which the rider was ejected (at most one on today's vehicles).</summary>
+    public readonly List<long> EjectSteps = new(4);
+
+    /// <summary>The seed the next launch uses instead of a fresh one (a re-simulated run sets it).</summary>
+    public int? NextLaunchSeed;
+
     protected override void Awake()
     {
         Engine.Physics.IgnoreLayerCollision(0, 0, false);
@@ -222,7 +234,28 @@ public sealed class PlayerControlManager : Component, IRunControl
             playerMovement.ratio = ratio;
             playerMovement._AddForceAtPosition();
         }
+        BeginAttempt();
         ScoreManager.Instance?.runListener?.Launched(isVehicles && vehiclesManager != null ? vehiclesManager.indexVehicles : -1);
+    }
+
+    /// <summary>Right after the figure or vehicle is set loose: the attempt's seed is chosen, and at the end of
+    /// this frame, where the launch force lands, the engine is put in the state every launch starts from. The
+    /// end of the frame is the same point whichever part of the frame the launch came from (a key, a button,
+    /// a posted call), so what ran before it in this frame cannot reach the run.</summary>
+    internal void BeginAttempt()
+    {
+        LaunchSeed = NextLaunchSeed ?? AttemptStart.SeedFor(Engine);
+        NextLaunchSeed = null;
+        EjectSteps.Clear();
+        StartRoutine(SettleAtEndOfFrame(LaunchSeed));
+    }
+
+    private System.Collections.IEnumerator SettleAtEndOfFrame(int seed)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        AttemptStart.Settle(Engine, seed);
+        LaunchStep = Time.FixedStepCount;
+        EjectSteps.Clear();
     }
 
     /// <summary>A fresh attempt: hazards re-armed, score zeroed, the figure or vehicle rebuilt.</summary>
@@ -240,6 +273,7 @@ public sealed class PlayerControlManager : Component, IRunControl
             meteors._Start();
         }
         ArrowManager.Instance?.RessetArrow();
+        LevelPieces.Instance?.Restore();
         gui?.disable_txtCountdown();
         ScoreManager.Instance?._resetScore();
         cameraFollow?.RemoveAllCameraTargets(0f);
@@ -295,6 +329,7 @@ public sealed class PlayerControlManager : Component, IRunControl
 
     public void __OnClickEject()
     {
+        if (BadLogic.playing && vehiclesMovement != null) EjectSteps.Add(Time.FixedStepCount - LaunchStep);
         vehiclesMovement?._Eject();
         gui?.hideButtonEject();
     }

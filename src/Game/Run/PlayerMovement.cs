@@ -194,7 +194,13 @@ public sealed class PlayerMovement : Component
     {
         // Like R, the launch key waits while the game is paused or showing its results, and like the play
         // button it does nothing under an open panel.
-        if (Input.GetActionDown(GameActions.Launch) && !GamePaused()) _AddForceAtPosition();
+        if (Input.GetActionDown(GameActions.Launch) && !GamePaused())
+        {
+            // The first throw of an attempt starts it as the play button does; another only throws again.
+            bool first = !checking;
+            _AddForceAtPosition();
+            if (first && !withVehicles) PlayerControlManager.Instance?.BeginAttempt();
+        }
 
         float speed = rg2d != null ? rg2d.Velocity.Length() : 0f;
         if (checking) RestStep(speed, Time.DeltaTime);

@@ -50,8 +50,15 @@ public static class RunRecordFile
         float power = riding ? run!.LaunchPower : figure.ratio;
         return new RunRecord(BadLogic.nameMap, vehicle, run != null ? PoseLabel.NameOf(run) : "", Math.Clamp(power, 0f, 1f),
             score.totalScore, score.coinEarned, Rounding.ToHundredths(figure.timerAir), (int)figure.angleMove,
-            figure.countTimeBone, (int)vehicleParts, engine.Options.Seed, engine.Clock.Now.ToUniversalTime());
+            figure.countTimeBone, (int)vehicleParts, run != null ? run.LaunchSeed : engine.Options.Seed, engine.Clock.Now.ToUniversalTime())
+        {
+            Decision = run == null ? null : new RunDecision(PoseIndexOf(run), BitConverter.SingleToUInt32Bits(Math.Clamp(power, 0f, 1f)),
+                run.EjectSteps.ToArray(), run.LaunchSeed, GameBuild.Id),
+        };
     }
+
+    private static int PoseIndexOf(PlayerControlManager run) =>
+        run.isVehicles && Component.Exists(run.vehiclesMovement) ? run.vehiclesMovement!.currentIndexPose : run.currentIndexPose;
 
     /// <summary>Reads every record of a file; damaged lines are skipped (for statistics and replays).</summary>
     public static List<RunRecord> ReadAll(string path)

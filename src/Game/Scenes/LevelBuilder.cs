@@ -67,6 +67,7 @@ public static class LevelBuilder
             FinishArt.Build(engine, f.Transform, size);
         }
         if (level.Hazards != null) HazardSetup.BuildLevel(engine, root.Transform, level.Hazards, effects);
+        root.AddComponent<LevelPieces>().CollectFrom(root.Transform);
         var bounds = root.AddComponent<LevelBounds>();
         bounds.min = level.BoundsMin;
         bounds.max = level.BoundsMax;

@@ -1,0 +1,104 @@
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>
+/// The real game scene of one map, headless, for playing recorded runs again: each run is set up as a player
+/// would (vehicle, pose), launched with the recorded power and seed, ejected at the recorded steps and
+/// ticked in 1/60 s frames until it is tallied. Attempts start from the same state whatever ran before, so
+/// one session plays any number of runs of its map. Its data folder is its own and removed at the end.
+/// </summary>
+public sealed class RunSession : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>Game seconds a run may take before it counts as never ending.</summary>
+    public const int MaxSeconds = 180;
+
+    private readonly string _dir;
+    private bool _disposed;
+
+    public Engine Engine { get; }
+    public int Map { get; }
+
+    public RunSession(int map)
+    {
+        if (map < 0 || map >= GameBoot.MapCount) throw new ArgumentOutOfRangeException(nameof(map), map, "there are " + GameBoot.MapCount + " maps");
+        Map = map;
+        _dir = Path.Combine(Path.GetTempPath(), "bonvoltra-session-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        // No advertising: an interstitial between runs would only cost time.
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{ \"gameplay\": { \"advertising\": false } }\n");
+        Engine = GameBoot.Create(new EngineOptions { DataFolder = _dir, Seed = 1, LogToFile = false }, MainScene.Name, map);
+        for (int i = 0; i < 3; i++) Engine.Tick(Frame);
+    }
+
+    /// <summary>Plays <paramref name="inputs"/> (already checked: see <see cref="RunInputs.Fault"/>) and returns its tally.</summary>
+    public RunTally Play(RunInputs inputs)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Engine.MakeCurrent();
+        var run = PlayerControlManager.Instance ?? throw new InvalidOperationException("the game scene has no run controller");
+        var score = ScoreManager.Instance ?? throw new InvalidOperationException("the game scene has no score keeper");
+        Prepare(run, inputs);
+        int tallies = score.tallies;
+        run.NextLaunchSeed = inputs.Seed;
+        // Released inside a frame, after its physics steps, as a key or the play button releases it.
+        float power = inputs.Power;
+        Engine.Post(() => run.ReleaseAt(power));
+        Engine.Tick(Frame);
+        var figure = run.isVehicles ? run.vehiclesMovement?.playerMovenent : run.playerMovement;
+        int eject = 0;
+        long steps = 0;
+        for (int frame = 0; frame < MaxSeconds * 60; frame++)
+        {
+            Engine.Tick(Frame);
+            steps = Engine.Time.FixedStepCount - run.LaunchStep;
+            if (score.tallies != tallies)
+            {
+                float parts = run.isVehicles && Component.Exists(run.vehiclesMovement) ? run.vehiclesMovement!.countBreak : 0f;
+                var tally = new RunTally(true, score.LastTally, score.coinEarned, Rounding.ToHundredths(figure?.timerAir ?? 0f),
+                    (int)(figure?.angleMove ?? 0f), figure?.countTimeBone ?? 0, (int)parts, steps);
+                AfterRun();
+                return tally;
+            }
+            // A run that scored nothing is reset by the game without a tally.
+            if (!BadLogic.playing) break;
+            while (eject < inputs.EjectSteps.Length && steps >= inputs.EjectSteps[eject])
+            {
+                run.__OnClickEject();
+                eject++;
+            }
+        }
+        AfterRun();
+        return new RunTally(false, 0, 0, 0f, 0, 0, 0, steps);
+    }
+
+    private static void Prepare(PlayerControlManager run, RunInputs inputs)
+    {
+        var vehicles = VehiclesManager.Instance;
+        bool riding = inputs.Vehicle.Length > 0;
+        if (riding && vehicles != null) vehicles.indexVehicles = vehicles._GetIndex(inputs.Vehicle);
+        run.isVehicles = riding && vehicles != null;
+        run.currentIndexPose = 0;
+        run.click_Reset();
+        for (int i = 0; i < inputs.Pose; i++) run.NextPose();
+    }
+
+    // What the results panel's replay button does, without the advertising it may ask for.
+    private void AfterRun()
+    {
+        BadLogic.pause = false;
+        Engine.Time.TimeScale = 1f;
+        var gui = GUIManager.Instance;
+        if (gui != null) gui.onPause = false;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Engine.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
