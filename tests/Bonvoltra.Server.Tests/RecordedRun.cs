@@ -11,8 +11,12 @@ namespace Bonvoltra.Server.Tests;
 public sealed record RecordedRun(RunRecord Record, byte[] Replay)
 {
     private static readonly Lazy<RecordedRun> Shared = new(() => Play(0, 1f));
+    private static readonly Lazy<RecordedRun> Meteors = new(() => Play(3, 1f));
 
     public static RecordedRun Map0 => Shared.Value;
+
+    /// <summary>A run on the meteor map, where the seed decides where the meteors fall.</summary>
+    public static RecordedRun Map3 => Meteors.Value;
 
     public RunInputs Inputs => new(LevelHashes.Maps[Record.Map], Record.Vehicle, Record.Decision!.PoseIndex, Record.Decision.PowerBits,
         Record.Decision.EjectSteps, Record.Decision.Seed, Record.Decision.Build);
