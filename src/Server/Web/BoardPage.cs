@@ -19,20 +19,21 @@ public static class BoardPage
         header { padding: 20px 16px 8px; text-align: center; }
         h1 { margin: 0; font-size: 2rem; letter-spacing: .08em; color: #ffcf3f; }
         header p { margin: 4px 0 0; color: #a9abc0; }
-        main { display: grid; gap: 16px; padding: 16px; grid-template-columns: repeat(auto-fit, minmax(300px, 1fr)); max-width: 1400px; margin: 0 auto; }
-        section { background: #262a3d; border-radius: 12px; padding: 12px 12px 8px; box-shadow: 0 2px 8px #0006; }
+        main { display: grid; gap: 16px; padding: 16px; grid-template-columns: repeat(auto-fit, minmax(min(100%, 460px), 1fr)); max-width: 1700px; margin: 0 auto; }
+        section { background: #262a3d; border-radius: 12px; padding: 12px 12px 8px; box-shadow: 0 2px 8px #0006; overflow: hidden; }
         h2 { margin: 0 0 8px; font-size: 1.2rem; color: #7fd1ff; }
-        table { width: 100%; border-collapse: collapse; font-variant-numeric: tabular-nums; }
-        th, td { padding: 4px 6px; text-align: left; white-space: nowrap; }
-        th { color: #a9abc0; font-weight: 600; font-size: .8rem; text-transform: uppercase; border-bottom: 1px solid #3a3f58; }
-        td.rank { color: #ffcf3f; width: 2.5em; }
+        table { width: 100%; border-collapse: collapse; table-layout: fixed; font-variant-numeric: tabular-nums; }
+        col.rank { width: 2em; } col.score { width: 4.8em; } col.vehicle { width: 7em; } col.date { width: 6em; }
+        th, td { padding: 4px 6px; text-align: left; white-space: nowrap; overflow: hidden; text-overflow: ellipsis; }
+        th { color: #a9abc0; font-weight: 600; font-size: .75rem; text-transform: uppercase; border-bottom: 1px solid #3a3f58; }
+        th.score { text-align: right; }
+        td.rank { color: #ffcf3f; }
         td.score { text-align: right; font-weight: 700; }
-        td.name { overflow: hidden; text-overflow: ellipsis; max-width: 10em; }
-        td.vehicle, td.date { color: #c4c6d8; font-size: .85rem; }
+        td.vehicle, td.date { color: #c4c6d8; font-size: .8rem; }
         tr:nth-child(even) td { background: #2c3048; }
         p.empty { color: #a9abc0; margin: 8px 0; }
         h3 { margin: 10px 0 4px; font-size: .9rem; color: #a9abc0; }
-        @media (max-width: 520px) { td.date, th.date { display: none; } main { padding: 8px; } }
+        @media (max-width: 520px) { td.date, th.date, col.date { display: none; } col.date { width: 0; } main { padding: 8px; } }
         """;
 
     public static async Task<string> RenderAsync(IRunStore store, CancellationToken ct)
@@ -64,7 +65,8 @@ public static class BoardPage
 
     private static void Table(StringBuilder html, IReadOnlyList<BoardEntry> entries)
     {
-        html.Append("<table><thead><tr><th>#</th><th>Player</th><th>Score</th><th>Vehicle</th><th class=\"date\">Date</th></tr></thead><tbody>");
+        html.Append("<table><colgroup><col class=\"rank\"><col><col class=\"score\"><col class=\"vehicle\"><col class=\"date\"></colgroup>")
+            .Append("<thead><tr><th>#</th><th>Player</th><th class=\"score\">Score</th><th>Vehicle</th><th class=\"date\">Date</th></tr></thead><tbody>");
         foreach (var e in entries)
         {
             string date = DateTimeOffset.FromUnixTimeMilliseconds(e.VerifiedAt).UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
