@@ -19,5 +19,6 @@ if (only is null or "determinism") DeterminismBench.Run(Report);
 if (only is null or "replay") PhysicsBenchRunner.Invoke("Bonvoltra.Bench.ReplayBench", Report);
 if (only is null or "readers") ReaderBench.Run(Report);
 if (only is null or "menu") MenuBench.Run(Report);
+if (only is null or "server") ServerBench.Run(Report);
 if (only == "alloc-frames") SteadyRunAllocBench.ListFrames(Report);
 if (only == "menu-alloc-frames") MenuBench.ListFrames(Report);
