@@ -121,27 +121,39 @@ public sealed class ApiTests
         }
     }
 
+    // A body past its cap is answered 413 while it is still being sent; the service may then close the
+    // connection before the client has finished writing, which the client sees as a broken pipe.
+    private static async Task<bool> TooLarge(Func<Task<HttpResponseMessage>> send)
+    {
+        try { return (await send()).StatusCode == HttpStatusCode.RequestEntityTooLarge; }
+        catch (HttpRequestException e) when (e.InnerException is IOException) { return true; }
+    }
+
     [Fact]
     public async Task Bodies_past_their_caps_are_refused_while_they_are_read()
     {
         await using var s = await TestServer.StartAsync();
         var (_, token) = await s.NewPlayerAsync();
         string big = "{\"name\":\"" + new string('a', ServerOptions.MaxRequestBytes) + "\"}";
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await s.Http.PostAsync("/api/players", new StringContent(big))).StatusCode);
+        Assert.True(await TooLarge(() => s.Http.PostAsync("/api/players", new StringContent(big))));
         // A chunked body (no length given) is cut off at the cap as well.
-        var chunked = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes(big)));
-        var m = new HttpRequestMessage(HttpMethod.Post, "/api/players") { Content = chunked };
-        m.Headers.TransferEncodingChunked = true;
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await s.Http.SendAsync(m)).StatusCode);
+        Assert.True(await TooLarge(() =>
+        {
+            var m = new HttpRequestMessage(HttpMethod.Post, "/api/players") { Content = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes(big))) };
+            m.Headers.TransferEncodingChunked = true;
+            return s.Http.SendAsync(m);
+        }));
 
         var sent = await s.Http.SendAsync(TestServer.With(HttpMethod.Post, "/api/runs", token, JsonContent.Create(RunBody()), "key-00000001"));
         string run = JsonDocument.Parse(await sent.Content.ReadAsStringAsync()).RootElement.GetProperty("run").GetString()!;
-        var tooBig = new ByteArrayContent(new byte[ServerOptions.MaxReplayBytes + 1]);
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await s.Http.SendAsync(TestServer.With(HttpMethod.Put, "/api/runs/" + run + "/replay", token, tooBig))).StatusCode);
+        Assert.True(await TooLarge(() => s.Http.SendAsync(TestServer.With(HttpMethod.Put, "/api/runs/" + run + "/replay", token,
+            new ByteArrayContent(new byte[ServerOptions.MaxReplayBytes + 1])))));
         // A replay just under its cap is read (and then checked: this one is not a replay file).
         var junk = new ByteArrayContent(new byte[ServerOptions.MaxReplayBytes - 10]);
         Assert.Equal(HttpStatusCode.BadRequest, (await s.Http.SendAsync(TestServer.With(HttpMethod.Put, "/api/runs/" + run + "/replay", token, junk))).StatusCode);
         Assert.Equal(1, await s.Store.CountPlayersAsync());
+        // The real replay still goes in afterwards: none of the refused ones was kept.
+        Assert.Equal(HttpStatusCode.NoContent, (await s.Http.SendAsync(TestServer.With(HttpMethod.Put, "/api/runs/" + run + "/replay", token, new ByteArrayContent(ReplayBytes())))).StatusCode);
     }
 
     [Fact]

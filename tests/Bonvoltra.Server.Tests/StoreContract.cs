@@ -46,7 +46,7 @@ public abstract class StoreContract : IDisposable
         // A second node starting on the same database finds it up to date.
         Assert.Equal(last, await New().MigrateAsync());
         Assert.Equal(0, await s.CountRunsAsync());
-        Assert.Equal(new[] { 1, 2 }, SqlStore.Migrations().Select(m => m.Version).Take(2));
+        Assert.Equal(new[] { 1, 2, 3 }, SqlStore.Migrations().Select(m => m.Version).Take(3));
     }
 
     protected async Task Accounts_are_found_by_their_token_hash_only()

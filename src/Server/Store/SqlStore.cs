@@ -205,9 +205,26 @@ public abstract class SqlStore : IRunStore
     public async Task FinishAsync(string runId, string state, string? reason, int? score, long now, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);
-        await using var cmd = Command(c, "UPDATE runs SET state = @s, reason = @r, score = @sc, verified_at = @t WHERE id = @id",
-            ("@s", state), ("@r", reason), ("@sc", score), ("@t", now), ("@id", runId));
-        await cmd.ExecuteNonQueryAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        await using (var cmd = Command(c, "UPDATE runs SET state = @s, reason = @r, score = @sc, verified_at = @t WHERE id = @id",
+            ("@s", state), ("@r", reason), ("@sc", score), ("@t", now), ("@id", runId)))
+        {
+            cmd.Transaction = tx;
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+        if (state == RunStates.Accepted && score != null)
+        {
+            // The player's best of the level moves only for a higher score: of two equal ones the earlier stays.
+            await using var best = Command(c,
+                "INSERT INTO bests (level, player_id, run_id, score, vehicle, verified_at) " +
+                "SELECT level, player_id, id, score, vehicle, verified_at FROM runs WHERE id = @id " +
+                "ON CONFLICT (level, player_id) DO UPDATE SET run_id = excluded.run_id, score = excluded.score, " +
+                "vehicle = excluded.vehicle, verified_at = excluded.verified_at WHERE excluded.score > bests.score",
+                ("@id", runId));
+            best.Transaction = tx;
+            await best.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
     }
 
     public async Task<int> RequeueStaleAsync(long cutoff, CancellationToken ct = default)
@@ -218,18 +235,13 @@ public abstract class SqlStore : IRunStore
         return await cmd.ExecuteNonQueryAsync(ct);
     }
 
-    // Each player's best accepted run of the level: the earlier of two equal scores first.
-    private const string BestRuns =
-        "SELECT id, player_id, score, vehicle, verified_at, name FROM (" +
-        " SELECT r.id, r.player_id, r.score, r.vehicle, r.verified_at, p.name," +
-        " ROW_NUMBER() OVER (PARTITION BY r.player_id ORDER BY r.score DESC, r.verified_at, r.id) AS n" +
-        " FROM runs r JOIN players p ON p.id = r.player_id WHERE r.level = @l AND r.state = @a) b WHERE n = 1";
-
     public async Task<IReadOnlyList<BoardEntry>> BoardAsync(string level, int offset, int limit, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);
-        await using var cmd = Command(c, BestRuns + " ORDER BY score DESC, verified_at, id LIMIT @lim OFFSET @off",
-            ("@l", level), ("@a", RunStates.Accepted), ("@lim", limit), ("@off", offset));
+        await using var cmd = Command(c,
+            "SELECT b.run_id, b.player_id, b.score, b.vehicle, b.verified_at, p.name FROM bests b JOIN players p ON p.id = b.player_id " +
+            "WHERE b.level = @l ORDER BY b.score DESC, b.verified_at, b.run_id LIMIT @lim OFFSET @off",
+            ("@l", level), ("@lim", limit), ("@off", offset));
         await using var r = await cmd.ExecuteReaderAsync(ct);
         var list = new List<BoardEntry>();
         int rank = offset;
@@ -243,9 +255,10 @@ public abstract class SqlStore : IRunStore
     {
         await using var c = await OpenAsync(ct);
         await using var cmd = Command(c,
-            "SELECT me.score, (SELECT COUNT(*) FROM (" + BestRuns + ") o WHERE o.score > me.score OR (o.score = me.score AND (o.verified_at < me.verified_at OR (o.verified_at = me.verified_at AND o.id < me.id)))) " +
-            "FROM (" + BestRuns + ") me WHERE me.player_id = @p",
-            ("@l", level), ("@a", RunStates.Accepted), ("@p", playerId));
+            "SELECT me.score, (SELECT COUNT(*) FROM bests o WHERE o.level = me.level AND (o.score > me.score OR (o.score = me.score AND " +
+            "(o.verified_at < me.verified_at OR (o.verified_at = me.verified_at AND o.run_id < me.run_id))))) " +
+            "FROM bests me WHERE me.level = @l AND me.player_id = @p",
+            ("@l", level), ("@p", playerId));
         await using var r = await cmd.ExecuteReaderAsync(ct);
         if (!await r.ReadAsync(ct)) return null;
         return ((int)Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture) + 1, Convert.ToInt32(r.GetValue(0), CultureInfo.InvariantCulture));
