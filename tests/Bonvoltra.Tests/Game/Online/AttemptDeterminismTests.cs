@@ -14,6 +14,7 @@ public sealed class AttemptDeterminismTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(3)]
     public void A_run_tallies_the_same_first_and_after_other_runs(int map)
     {
@@ -34,13 +35,6 @@ public sealed class AttemptDeterminismTests
         // And again straight after itself.
         Assert.Equal(first, session.Play(target));
     }
-
-    // Arrows that stuck into the last attempt's figure or platforms still leave something behind that moves
-    // a later attempt's tally on this map: kept as a known gap until it is found.
-    [Theory(Skip = "arrows of an earlier attempt still change a later one on the arrow map")]
-    [InlineData(2)]
-    public void A_run_on_the_arrow_map_tallies_the_same_after_other_runs(int map) =>
-        A_run_tallies_the_same_first_and_after_other_runs(map);
 
     [Fact]
     public void A_vehicle_run_with_an_eject_tallies_the_same_after_other_runs()
