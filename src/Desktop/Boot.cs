@@ -17,6 +17,7 @@ internal static class Boot
         options.Sdk.RemoteConfigSource = host.RemoteConfig;
         options.Sdk.AdsConfig = host.AdsConfig;
         options.Sdk.AnalyticsCollector = host.AnalyticsCollector;
+        options.Sdk.OnlineServer = host.Server;
         if (host.PromoServe) options.Sdk.CrossPromotionDataUrl = PromoServer.Start(Bonvoltra.Game.ContentFiles.PathOf("promo"));
         return Bonvoltra.Game.GameBoot.Create(options, host.Scene, host.Map);
     }

@@ -18,8 +18,14 @@ public static class RunRecordFile
 
     public static string PathIn(Engine engine) => Path.Combine(engine.Application.PersistentDataPath, FileName);
 
+    private static readonly EngineLocal<Action<RunRecord>?> Listener = new();
+
+    /// <summary>Who hears of every run recorded in this game (the online client); null to stop.</summary>
+    public static void OnRecorded(Engine engine, Action<RunRecord>? listener) => Listener[engine] = listener;
+
     public static void Append(Engine engine, RunRecord record)
     {
+        Listener[engine]?.Invoke(record);
         string path = PathIn(engine);
         try
         {
