@@ -33,10 +33,12 @@ public sealed class RunSession : IDisposable
         for (int i = 0; i < 3; i++) Engine.Tick(Frame);
     }
 
-    /// <summary>Plays <paramref name="inputs"/> (already checked: see <see cref="RunInputs.Fault"/>) and returns its tally.</summary>
+    /// <summary>Plays <paramref name="inputs"/> and returns its tally.</summary>
+    /// <exception cref="ArgumentException">The inputs are no run (see <see cref="RunInputs.Fault"/>).</exception>
     public RunTally Play(RunInputs inputs)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (inputs.Fault() is { } fault) throw new ArgumentException("these inputs are no run: " + fault, nameof(inputs));
         Engine.MakeCurrent();
         var run = PlayerControlManager.Instance ?? throw new InvalidOperationException("the game scene has no run controller");
         var score = ScoreManager.Instance ?? throw new InvalidOperationException("the game scene has no score keeper");

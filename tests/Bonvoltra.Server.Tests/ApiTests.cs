@@ -95,9 +95,9 @@ public sealed class ApiTests
         { "power above one", RunBody(bits: BitConverter.SingleToUInt32Bits(1.5f)) },
         { "negative power", RunBody(bits: BitConverter.SingleToUInt32Bits(-0.1f)) },
         { "eject on foot", RunBody(ejects: new long[] { 10 }) },
-        { "ejects out of order", RunBody(vehicle: "MOTORBIKE", ejects: new long[] { 20, 10 }) },
-        { "too many ejects", RunBody(vehicle: "MOTORBIKE", ejects: Enumerable.Range(0, 9).Select(i => (long)i).ToArray()) },
-        { "eject past any run", RunBody(vehicle: "MOTORBIKE", ejects: new long[] { 10_000_000 }) },
+        { "ejects out of order", RunBody(vehicle: "MOTOR BIKE", ejects: new long[] { 20, 10 }) },
+        { "too many ejects", RunBody(vehicle: "MOTOR BIKE", ejects: Enumerable.Range(0, 9).Select(i => (long)i).ToArray()) },
+        { "eject past any run", RunBody(vehicle: "MOTOR BIKE", ejects: new long[] { 10_000_000 }) },
         { "negative score", RunBody(score: -5) },
         { "build not an id", RunBody(build: "dev") },
         { "missing fields", new { level = Level } },
@@ -113,7 +113,11 @@ public sealed class ApiTests
         var r = await s.Http.SendAsync(TestServer.With(HttpMethod.Post, "/api/runs", token, JsonContent.Create(body), "key-00000001"));
         Assert.True(r.StatusCode == HttpStatusCode.BadRequest, what + ": " + r.StatusCode);
         Assert.Equal(0, await s.Store.CountRunsAsync());
-        // And without a proper idempotency key the good run is refused too.
+        // The same fields in range are taken (a vehicle run with an eject).
+        var good = await s.Http.SendAsync(TestServer.With(HttpMethod.Post, "/api/runs", token,
+            JsonContent.Create(RunBody(vehicle: "MOTOR BIKE", pose: 2, ejects: new long[] { 40, 90 })), "key-good-0001"));
+        Assert.Equal(HttpStatusCode.Accepted, good.StatusCode);
+        // And without a proper idempotency key the good run is refused.
         foreach (var key in new[] { null, "short", new string('k', 65), "bad key!" })
         {
             var k = await s.Http.SendAsync(TestServer.With(HttpMethod.Post, "/api/runs", token, JsonContent.Create(RunBody()), key));

@@ -95,3 +95,42 @@ public sealed class OnlineClientTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }
+
+/// <summary>The outbox is our own file in the data folder, read back after restarts: a damaged one is set aside.</summary>
+public sealed class RunOutboxTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bonvoltra-outbox-" + Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{")]
+    [InlineData("{\"not\":\"a list\"}")]
+    [InlineData("[{\"key\":\"short\"}]")]
+    [InlineData("[{\"key\":\"0123456789abcdef\",\"map\":0,\"score\":5,\"inputs\":{\"level\":\"x\"}}]")]
+    public void A_damaged_outbox_is_set_aside_and_reads_as_empty(string text)
+    {
+        var log = new Log();
+        var box = new RunOutbox(_dir, log);
+        Directory.CreateDirectory(Path.GetDirectoryName(box.FilePath)!);
+        File.WriteAllText(box.FilePath, text);
+        Assert.Empty(box.Load());
+        Assert.False(File.Exists(box.FilePath));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(box.FilePath)!, RunOutbox.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void Entries_read_back_as_written()
+    {
+        var box = new RunOutbox(_dir, new Log());
+        var inputs = new RunInputs(LevelHashes.Maps[1], "MOTOR BIKE", 2, BitConverter.SingleToUInt32Bits(0.8f), new long[] { 40 }, 11, GameBuild.Id);
+        box.Save(new List<OutboxEntry> { new() { Key = "0123456789abcdef", Map = 1, Score = 1234, Inputs = inputs, RunId = new string('c', 32), Attempts = 3, NextTryUnixMs = 99 } });
+        var e = Assert.Single(box.Load());
+        Assert.Equal(("0123456789abcdef", 1, 1234, new string('c', 32), 3, 99L), (e.Key, e.Map, e.Score, e.RunId, e.Attempts, e.NextTryUnixMs));
+        Assert.Equal(inputs.ToJson(), e.Inputs.ToJson());
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+}

@@ -38,7 +38,7 @@ public sealed class WebPageTests
     internal static async Task Seed(IRunStore store)
     {
         string[] names = { "Crash Ace", "Bonebreaker", "Zoë", "Tumble Tom", "名前テスト", "<b>not bold</b>", "Ragdoll Rita", "Stairmaster" };
-        string[] vehicles = { "", "MOTORBIKE", "SPORT BIKE", "", "ROADSTER", "", "BULLDOZERS", "" };
+        string[] vehicles = { "", "MOTOR BIKE", "SPORT BIKE", "", "ROADSTER", "", "BULLDOZERS", "" };
         long t = 1_767_000_000_000;
         for (int p = 0; p < names.Length; p++)
         {

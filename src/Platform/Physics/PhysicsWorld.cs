@@ -241,7 +241,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         foreach (var joint in Native.JointList) joints.Add(joint);
         for (int i = 0; i < joints.Count; i++) Native.Remove(joints[i]);
         for (int i = 0; i < bodies.Count; i++) Native.Remove(bodies[i]);
-        FreshBroadPhase.SetValue(Native.ContactManager, new nkast.Aether.Physics2D.Collision.DynamicTreeBroadPhase());
+        FreshBroadPhase.SetValue(Native.ContactManager, NewBroadPhase());
         // The library solves bodies in list order; bodies that came later were appended wherever the list
         // stood, so it goes back to the order of our ids, with what is under the given roots (the attempt's
         // figure or vehicle) after all the rest. The same for the joints.
@@ -265,6 +265,26 @@ public sealed class PhysicsWorld : IFixedStepSystem
         // The solver scales the impulses it carries over (joints', contacts') by the last step's length over
         // this one's; with no last step, as in a new world, it carries none over and starts them from zero.
         LastInverseStep.SetValue(Native, 0f);
+    }
+
+    /// <summary>Proxies a fresh broad phase has room for before it grows: more than a busy level holds at once.</summary>
+    private const int BroadPhaseRoom = 1024;
+
+    // A new broad phase starts small and grows as proxies join; bodies switched on in the middle of a run
+    // (arrows, meteors) would then allocate in a frame. It is grown up front by adding placeholder proxies and
+    // taking them out again, always the same number in the same order, so the ids it hands out afterwards are
+    // the same whatever came before.
+    private static nkast.Aether.Physics2D.Collision.DynamicTreeBroadPhase NewBroadPhase()
+    {
+        var bp = new nkast.Aether.Physics2D.Collision.DynamicTreeBroadPhase();
+        var ids = new int[BroadPhaseRoom];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            var box = new nkast.Aether.Physics2D.Collision.AABB(new nkast.Aether.Physics2D.Common.Vector2(i, 0f), new nkast.Aether.Physics2D.Common.Vector2(i + 0.5f, 0.5f));
+            ids[i] = bp.AddProxy(ref box);
+        }
+        for (int i = ids.Length - 1; i >= 0; i--) bp.RemoveProxy(ids[i]);
+        return bp;
     }
 
     private static long OrderKey(object? tag, Transform? last, Transform? alsoLast)

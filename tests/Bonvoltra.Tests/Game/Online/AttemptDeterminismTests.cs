@@ -27,7 +27,7 @@ public sealed class AttemptDeterminismTests
         var others = new[]
         {
             Inputs(map, power: 0.55f, seed: 3),
-            Inputs(map, "MOTORBIKE", power: 0.8f, seed: 11, ejects: 40),
+            Inputs(map, "MOTOR BIKE", power: 0.8f, seed: 11, ejects: 40),
             Inputs(map, pose: 2, power: 0.9f, seed: 5),
         };
         foreach (var o in others) session.Play(o);
@@ -39,13 +39,13 @@ public sealed class AttemptDeterminismTests
     [Fact]
     public void A_vehicle_run_with_an_eject_tallies_the_same_after_other_runs()
     {
-        var target = Inputs(1, "MOTORBIKE", power: 0.8f, seed: 11, ejects: 40);
+        var target = Inputs(1, "MOTOR BIKE", power: 0.8f, seed: 11, ejects: 40);
         RunTally first;
         using (var fresh = new RunSession(1)) first = fresh.Play(target);
         Assert.True(first.Ended);
         using var session = new RunSession(1);
         session.Play(Inputs(1, power: 1f));
-        session.Play(Inputs(1, "MOTORBIKE", power: 0.3f, seed: 2));
+        session.Play(Inputs(1, "MOTOR BIKE", power: 0.3f, seed: 2));
         Assert.Equal(first, session.Play(target));
     }
 
