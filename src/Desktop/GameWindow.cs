@@ -104,7 +104,9 @@ internal sealed class GameWindow : IDisposable
                 NativeHeap.GiveBack();
                 engine.Log.Info("render quality: standard (" + why + ")");
             }
-            engine.Tick(frameTime);
+            // Whole game frames of 1/60 s, so a run plays as the headless game and the server play it.
+            int ticks = _stepper.TicksFor(frameTime);
+            for (int t = 0; t < ticks; t++) engine.Tick(FrameStepper.Step);
             _drawTime.Pause();
             HostKeys();
             _display.Follow(engine);
@@ -214,6 +216,7 @@ internal sealed class GameWindow : IDisposable
     }
 
     private readonly GamepadFeed _pad = new();
+    private readonly FrameStepper _stepper = new();
 
     /// <summary>The engine's draw step: world, particles and canvases into the off-screen picture.</summary>
     private void Draw()
