@@ -16,6 +16,12 @@ public sealed class RunVerifier : IDisposable
 {
     private static readonly object Gate = new();
     private readonly Dictionary<int, RunSession> _sessions = new();
+    private readonly Dictionary<int, int> _plays = new();
+
+    /// <summary>Runs a session plays before a fresh one takes over: its data folder (the run record, the
+    /// progress) would otherwise grow for as long as the verifier runs. Attempts do not depend on what ran
+    /// before, so a fresh session reaches the same tallies.</summary>
+    public const int PlaysPerSession = 500;
 
     public RunCheck Check(RunInputs inputs, int claimedScore)
     {
@@ -27,7 +33,17 @@ public sealed class RunVerifier : IDisposable
         RunTally tally;
         lock (Gate)
         {
-            if (!_sessions.TryGetValue(map, out var session)) _sessions[map] = session = new RunSession(map);
+            if (_sessions.TryGetValue(map, out var old) && _plays.GetValueOrDefault(map) >= PlaysPerSession)
+            {
+                old.Dispose();
+                _sessions.Remove(map);
+            }
+            if (!_sessions.TryGetValue(map, out var session))
+            {
+                _sessions[map] = session = new RunSession(map);
+                _plays[map] = 0;
+            }
+            _plays[map]++;
             tally = session.Play(inputs);
         }
         if (!tally.Ended) return new RunCheck(RunVerdict.Rejected, "the run never reached a tally", tally);
