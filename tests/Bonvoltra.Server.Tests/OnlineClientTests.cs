@@ -1,3 +1,5 @@
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
 using System.Text.Json;
 using Bonvoltra.Game;
 using Bonvoltra.Platform;
@@ -88,6 +90,32 @@ public sealed class OnlineClientTests : IDisposable
             Assert.Equal(1, await s.Store.CountRunsAsync());
         }
         finally { again.Dispose(); }
+    }
+
+    [Fact]
+    public async Task A_server_that_answers_nonsense_only_delays_the_run()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        await using var junk = builder.Build();
+        junk.Run(ctx => ctx.Response.WriteAsync("{\"player\": 5, \"token\": [\"not what the API says\"]"));
+        await junk.StartAsync();
+        string address = junk.Urls.First();
+        var e = Boot(address);
+        try
+        {
+            PlayOne(e);
+            var client = OnlineClient.Instance!;
+            var until = DateTime.UtcNow.AddSeconds(3);
+            while (DateTime.UtcNow < until) { e.Tick(1f / 60f); Thread.Sleep(2); }
+            Assert.Equal(1, client.Waiting);
+            Assert.Null(client.LastVerdict);
+            var kept = Assert.Single(new RunOutbox(_dir, new Log()).Load());
+            Assert.True(kept.Attempts >= 1);
+            Assert.True(kept.NextTryUnixMs > DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 1000);
+        }
+        finally { e.Dispose(); }
     }
 
     public void Dispose()

@@ -127,7 +127,13 @@ public sealed class OnlineClient : Component
         {
             var e = _entries[i];
             if (e.NextTryUnixMs > now) continue;
-            string? done = await StepAsync(e);
+            string? done;
+            try { done = await StepAsync(e); }
+            catch (Exception x) when (x is JsonException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException)
+            {
+                // An answer that is not what the API gives, or a file that cannot be read: tried again later.
+                done = null;
+            }
             if (done == null)
             {
                 e.Attempts++;
