@@ -43,14 +43,15 @@ public sealed class RunSession : IDisposable
         var run = PlayerControlManager.Instance ?? throw new InvalidOperationException("the game scene has no run controller");
         var score = ScoreManager.Instance ?? throw new InvalidOperationException("the game scene has no score keeper");
         Prepare(run, inputs);
+        WaitForVehicle(run);
         int tallies = score.tallies;
         run.NextLaunchSeed = inputs.Seed;
+        run.ReplayEjects(inputs.EjectSteps);
         // Released inside a frame, after its physics steps, as a key or the play button releases it.
         float power = inputs.Power;
         Engine.Post(() => run.ReleaseAt(power));
         Engine.Tick(Frame);
         var figure = run.isVehicles ? run.vehiclesMovement?.playerMovenent : run.playerMovement;
-        int eject = 0;
         long steps = 0;
         for (int frame = 0; frame < MaxSeconds * 60; frame++)
         {
@@ -66,11 +67,6 @@ public sealed class RunSession : IDisposable
             }
             // A run that scored nothing is reset by the game without a tally.
             if (!BadLogic.playing) break;
-            while (eject < inputs.EjectSteps.Length && steps >= inputs.EjectSteps[eject])
-            {
-                run.__OnClickEject();
-                eject++;
-            }
         }
         AfterRun();
         return new RunTally(false, 0, 0, 0f, 0, 0, 0, steps);
@@ -85,6 +81,12 @@ public sealed class RunSession : IDisposable
         run.currentIndexPose = 0;
         run.click_Reset();
         for (int i = 0; i < inputs.Pose; i++) run.NextPose();
+    }
+
+    // A vehicle settles on its springs before a player could launch it; the launch goes back to that pose.
+    private void WaitForVehicle(PlayerControlManager run)
+    {
+        for (int f = 0; f < 240 && run.isVehicles && !run.VehicleSettled; f++) Engine.Tick(Frame);
     }
 
     // What the results panel's replay button does, without the advertising it may ask for.

@@ -133,6 +133,10 @@ public sealed class PlayerControlManager : Component, IRunControl
         vehiclesMovement._Start();
         var rider = vehiclesMovement.playerMovenent;
         if (rider != null) cameraFollow?.AddCameraTarget(rider.Transform, 1f, 1f, duration, Vector2.Zero);
+        // The vehicle settles on its springs from an order of the physics that depends only on what is there now.
+        Engine.Physics.ResetOrder(vehiclesMovement.Transform.Root, rider != null ? rider.Transform.Root : null);
+        _settleSteps = 0;
+        _buildPoses.Clear();
         ShowPanelUIGPL();
     }
 
@@ -244,23 +248,62 @@ public sealed class PlayerControlManager : Component, IRunControl
     /// a posted call), so what ran before it in this frame cannot reach the run.</summary>
     internal void BeginAttempt()
     {
+        _attemptLive = false;
+        _ejectAsked = false;
         LaunchSeed = NextLaunchSeed ?? AttemptStart.SeedFor(Engine);
         NextLaunchSeed = null;
         EjectSteps.Clear();
         StartRoutine(SettleAtEndOfFrame(LaunchSeed));
     }
 
+    /// <summary>Physics steps a new vehicle settles on its springs before its pose is noted: a launch puts it back
+    /// there, so the run does not depend on how long the player took (a launch sooner starts as it stands).</summary>
+    public const int SettleSteps = 30;
+
+    /// <summary>The vehicle of this attempt has settled and its pose is noted (a re-simulated run waits for it).</summary>
+    internal bool VehicleSettled => _buildPoses.Count > 0;
+
+    private int _settleSteps;
+    private readonly List<(Rigidbody Body, Vector2 At, float Rotation)> _buildPoses = new();
+
+    private void NoteBuildPoses(Transform vehicle, Transform? rider)
+    {
+        _buildPoses.Clear();
+        foreach (var rb in vehicle.GameObject.GetComponentsInChildren<Rigidbody>(true)) _buildPoses.Add((rb, rb.Transform.Position, rb.Transform.Rotation));
+        if (rider != null && rider != vehicle)
+            foreach (var rb in rider.GameObject.GetComponentsInChildren<Rigidbody>(true)) _buildPoses.Add((rb, rb.Transform.Position, rb.Transform.Rotation));
+    }
+
+    private void RestoreBuildPoses()
+    {
+        if (!isVehicles) return;
+        for (int i = 0; i < _buildPoses.Count; i++)
+        {
+            var (rb, at, rotation) = _buildPoses[i];
+            if (!Exists(rb)) continue;
+            rb.Position = at;
+            rb.Rotation = rotation;
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0f;
+        }
+    }
+
     private System.Collections.IEnumerator SettleAtEndOfFrame(int seed)
     {
         yield return WaitForEndOfFrame.Instance;
+        RestoreBuildPoses();
         AttemptStart.Settle(Engine, seed);
         LaunchStep = Time.FixedStepCount;
         EjectSteps.Clear();
+        _attemptLive = true;
     }
 
     /// <summary>A fresh attempt: hazards re-armed, score zeroed, the figure or vehicle rebuilt.</summary>
     public void click_Reset()
     {
+        _attemptLive = false;
+        _ejectAsked = false;
+        _replayEjects = Array.Empty<long>();
         ScoreManager.Instance?.runListener?.Reset();
         // A new attempt calls off a level preview under way (R, or a vehicle chosen during the zoom).
         CameraEffectBeforeGame.Active?.CancelPreview();
@@ -329,9 +372,44 @@ public sealed class PlayerControlManager : Component, IRunControl
 
     public void __OnClickEject()
     {
-        if (BadLogic.playing && vehiclesMovement != null) EjectSteps.Add(Time.FixedStepCount - LaunchStep);
-        vehiclesMovement?._Eject();
         gui?.hideButtonEject();
+        if (_attemptLive && BadLogic.playing && isVehicles && Exists(vehiclesMovement))
+        {
+            // During a run the rider leaves at the next physics step, the same point whether the button, a key
+            // or the pad asked and whichever part of the frame it came in, and it is kept as that step.
+            _ejectAsked = true;
+            return;
+        }
+        vehiclesMovement?._Eject();
+    }
+
+    private bool _attemptLive, _ejectAsked;
+    private long[] _replayEjects = Array.Empty<long>();
+    private int _replayEject;
+
+    /// <summary>Ejects to play again in the next attempt, as fixed steps after its launch (a re-simulated run).</summary>
+    internal void ReplayEjects(long[] steps)
+    {
+        _replayEjects = steps;
+        _replayEject = 0;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!_attemptLive && isVehicles && !BadLogic.playing && _buildPoses.Count == 0 && Exists(vehiclesMovement) && ++_settleSteps >= SettleSteps)
+        {
+            var rider = vehiclesMovement!.playerMovenent;
+            NoteBuildPoses(vehiclesMovement.Transform.Root, rider != null ? rider.Transform.Root : null);
+        }
+        if (!_attemptLive || !BadLogic.playing || !isVehicles) return;
+        long step = Time.FixedStepCount - LaunchStep;
+        bool replayed = _replayEject < _replayEjects.Length && _replayEjects[_replayEject] <= step;
+        if (!_ejectAsked && !replayed) return;
+        if (replayed) _replayEject++;
+        _ejectAsked = false;
+        if (!Exists(vehiclesMovement)) return;
+        EjectSteps.Add(step);
+        vehiclesMovement!._Eject();
     }
 
     public void _OnEndGame()
