@@ -93,6 +93,34 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
+    public async Task A_map_whose_world_record_beats_the_players_best_races_the_records_replay_as_the_ghost()
+    {
+        await using var s = await TestServer.StartAsync(verifiers: 1);
+        var record = RecordedRun.Map0;
+        var (_, token) = await s.NewPlayerAsync("Record Holder");
+        var i = record.Inputs;
+        var sent = await s.Http.SendAsync(TestServer.With(HttpMethod.Post, "/api/runs", token, System.Net.Http.Json.JsonContent.Create(new
+        {
+            level = i.Level, vehicle = i.Vehicle, pose = i.Pose, power_bits = i.PowerBits, eject_steps = i.EjectSteps, seed = i.Seed, build = i.Build, score = record.Record.Score,
+        }), "record-00001"));
+        string run = JsonDocument.Parse(await sent.Content.ReadAsStringAsync()).RootElement.GetProperty("run").GetString()!;
+        await s.Http.SendAsync(TestServer.With(HttpMethod.Put, "/api/runs/" + run + "/replay", token, new ByteArrayContent(record.Replay)));
+        for (int n = 0; n < 400 && JsonDocument.Parse(await s.Http.GetStringAsync("/api/runs/" + run)).RootElement.GetProperty("state").GetString() != "accepted"; n++)
+            await Task.Delay(25);
+
+        // A player with no best of their own on the map gets the record as the ghost, labelled as such.
+        var e = Boot(s.Http.BaseAddress!.ToString());
+        try
+        {
+            TickUntil(e, () => GhostRunner.Instance is { RacingRecord: true });
+            var ghost = GhostRunner.Instance!;
+            Assert.Equal(record.Record.Score, ghost.Best!.Score);
+            Assert.StartsWith("WORLD RECORD", ghost.labelText!.Content);
+        }
+        finally { e.Dispose(); }
+    }
+
+    [Fact]
     public async Task A_server_that_answers_nonsense_only_delays_the_run()
     {
         var builder = WebApplication.CreateSlimBuilder();

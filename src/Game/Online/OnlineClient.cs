@@ -93,6 +93,7 @@ public sealed class OnlineClient : Component
             _pendingReplay = null;
             _replays.Enqueue(ReplayFile.Write(last));
         }
+        WatchForRecord();
         if (_pump is { IsCompleted: false }) return;
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         if (_incoming.IsEmpty && _replays.IsEmpty && (now < _pollAfter || Waiting == 0)) return;
@@ -101,6 +102,47 @@ public sealed class OnlineClient : Component
     }
 
     private readonly ConcurrentQueue<byte[]> _replays = new();
+
+    // "Race the record": on a map whose world record beats the player's best, the record's run becomes the ghost.
+    private GhostRunner? _ghostAsked;
+    private Task? _recordFetch;
+
+    private void WatchForRecord()
+    {
+        var ghost = GhostRunner.Instance;
+        if (ghost == null || ReferenceEquals(ghost, _ghostAsked) || _recordFetch is { IsCompleted: false }) return;
+        _ghostAsked = ghost;
+        int map = BadLogic.nameMap;
+        if (map < 0 || map >= LevelHashes.Maps.Count) return;
+        int own = ghost.Best?.Score ?? 0;
+        string level = LevelHashes.Maps[map];
+        _recordFetch = Task.Run(() => FetchRecordAsync(level, map, own, ghost));
+    }
+
+    private async Task FetchRecordAsync(string level, int map, int own, GhostRunner ghost)
+    {
+        try
+        {
+            var board = await _web!.GetAsync(Server + "/api/boards/" + level + "?limit=1");
+            if (!board.IsOk) return;
+            string run;
+            int score;
+            using (var doc = JsonDocument.Parse(board.Body))
+            {
+                var entries = doc.RootElement.GetProperty("entries");
+                if (entries.GetArrayLength() == 0) return;
+                score = entries[0].GetProperty("score").GetInt32();
+                run = entries[0].GetProperty("run").GetString() ?? "";
+            }
+            if (score <= own || !RunInputs.IsHex(run, 32)) return;
+            var file = await _web.GetAsync(Server + "/api/runs/" + run + "/replay", new WebRequestOptions { MaxBytes = 2 * 1024 * 1024 });
+            if (!file.IsOk) return;
+            var data = ReplayFile.Read(file.Body);
+            if (data.Map != map) return;
+            Engine.Post(() => { if (Exists(ghost) && BadLogic.nameMap == map) ghost.UseRecord(data); });
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or ReplayFormatException) { }
+    }
 
     // Off the main thread: everything below owns the outbox and the account while it runs (one pump at a time).
     private async Task PumpAsync()

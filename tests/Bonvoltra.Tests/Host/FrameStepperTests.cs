@@ -20,7 +20,7 @@ public sealed class FrameStepperTests
     }
 
     [Fact]
-    public void A_stall_runs_at_most_four_frames_and_is_forgotten()
+    public void A_stall_runs_at_most_six_frames_and_is_forgotten()
     {
         var s = new FrameStepper();
         Assert.Equal(FrameStepper.MaxTicks, s.TicksFor(2f));
