@@ -48,13 +48,17 @@ public sealed class OnlineClientTests : IDisposable
         try
         {
             var client = OnlineClient.Instance!;
+            // The name on the local boards is the name on the world boards.
+            Assert.True(e.GameServices.SetPlayerName("Crash Tester"));
             PlayOne(e);
             TickUntil(e, () => client.LastVerdict != null);
             Assert.Equal("accepted", client.LastVerdict!.Value.State);
             Assert.Equal(1, client.LastVerdict.Value.Rank);
             TickUntil(e, () => client.Waiting == 0);
             var board = JsonDocument.Parse(await s.Http.GetStringAsync("/api/boards/" + LevelHashes.Maps[0])).RootElement.GetProperty("entries");
-            Assert.Equal(client.LastVerdict.Value.Score, Assert.Single(board.EnumerateArray()).GetProperty("score").GetInt32());
+            var entry = Assert.Single(board.EnumerateArray());
+            Assert.Equal(client.LastVerdict.Value.Score, entry.GetProperty("score").GetInt32());
+            Assert.Equal("Crash Tester", entry.GetProperty("name").GetString());
             // The account is kept for the user only.
             string account = OnlineAccount.PathIn(_dir);
             if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(account));

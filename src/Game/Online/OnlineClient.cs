@@ -86,8 +86,13 @@ public sealed class OnlineClient : Component
         Interlocked.Increment(ref _waiting);
     }
 
+    // The player's name on the local boards (RENAME there renames the online account too); read on the main thread.
+    private volatile string _name = "Player";
+    private string? _sentName;
+
     protected override void Update()
     {
+        _name = Engine.GameServices.Profile.PlayerName;
         if (_pendingReplay != null && RunRecorder.Instance?.Last is { } last && last.Score == _pendingReplay.Score)
         {
             _pendingReplay = null;
@@ -195,6 +200,7 @@ public sealed class OnlineClient : Component
     private async Task<string?> StepAsync(OutboxEntry e)
     {
         if (_account == null && !await SignInAsync()) return null;
+        if (_sentName != _name) await RenameAsync();
         var auth = new WebRequestOptions { Headers = new[] { new KeyValuePair<string, string>("Authorization", "Bearer " + _account!.Token), new KeyValuePair<string, string>("Idempotency-Key", e.Key) } };
         if (e.RunId == null)
         {
@@ -249,15 +255,31 @@ public sealed class OnlineClient : Component
     {
         _account = OnlineAccount.Load(_folder, Server);
         if (_account != null) return true;
-        string name = "Player";
+        string name = _name;
         var r = await _web!.PostAsync(Server + "/api/players", JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = name }), "application/json");
+        // A name the server does not take (it checks them its own way) signs in as "Player".
+        if (r.StatusCode == 400 && name != "Player")
+        {
+            name = "Player";
+            r = await _web.PostAsync(Server + "/api/players", JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = name }), "application/json");
+        }
         if (!r.IsOk) return false;
+        _sentName = _name;
         using var doc = JsonDocument.Parse(r.Body);
         var account = new OnlineAccount(Server, doc.RootElement.GetProperty("player").GetString() ?? "", doc.RootElement.GetProperty("token").GetString() ?? "");
         if (!RunInputs.IsHex(account.Player, 32) || account.Token.Length != 43) return false;
         account.Save(_folder, Log);
         _account = account;
         return true;
+    }
+
+    private async Task RenameAsync()
+    {
+        string name = _name;
+        var auth = new WebRequestOptions { Headers = new[] { new KeyValuePair<string, string>("Authorization", "Bearer " + _account!.Token) } };
+        var r = await _web!.PutAsync(Server + "/api/players/me/name", System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = name })), "application/json", auth);
+        // Taken, or refused for good (a name the server does not allow): either way not sent again.
+        if (r.IsOk || r.StatusCode == 400) _sentName = name;
     }
 
     private void Heard((string Key, string State, int? Rank, int Score) verdict, int map)
