@@ -97,7 +97,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task A_map_whose_world_record_beats_the_players_best_races_the_records_replay_as_the_ghost()
+    public async Task A_map_whose_world_record_beats_the_players_best_races_the_records_replay_as_the_ghost_and_the_card_shows_it()
     {
         await using var s = await TestServer.StartAsync(verifiers: 1);
         var record = RecordedRun.Map0;
@@ -120,6 +120,9 @@ public sealed class OnlineClientTests : IDisposable
             var ghost = GhostRunner.Instance!;
             Assert.Equal(record.Record.Score, ghost.Best!.Score);
             Assert.StartsWith("WORLD RECORD", ghost.labelText!.Content);
+            // The map cards hear the record too; a map with no verified run has none.
+            TickUntil(e, () => WorldRecords.Of(0) == record.Record.Score);
+            Assert.Equal(0, WorldRecords.Of(1));
         }
         finally { e.Dispose(); }
     }

@@ -99,6 +99,7 @@ public sealed class OnlineClient : Component
             _replays.Enqueue(ReplayFile.Write(last));
         }
         WatchForRecord();
+        RefreshRecords();
         if (_pump is { IsCompleted: false }) return;
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         if (_incoming.IsEmpty && _replays.IsEmpty && (now < _pollAfter || Waiting == 0)) return;
@@ -107,6 +108,35 @@ public sealed class OnlineClient : Component
     }
 
     private readonly ConcurrentQueue<byte[]> _replays = new();
+
+    // The map cards' world records, asked for now and then in the background.
+    private Task? _recordsFetch;
+    private long _recordsDue;
+
+    private void RefreshRecords()
+    {
+        long now = Environment.TickCount64;
+        if (now < _recordsDue || _recordsFetch is { IsCompleted: false }) return;
+        _recordsDue = now + 60_000;
+        var maps = LevelHashes.Maps;
+        _recordsFetch = Task.Run(async () =>
+        {
+            for (int m = 0; m < maps.Count; m++)
+            {
+                try
+                {
+                    var board = await _web!.GetAsync(Server + "/api/boards/" + maps[m] + "?limit=1");
+                    if (!board.IsOk) return;
+                    using var doc = JsonDocument.Parse(board.Body);
+                    var entries = doc.RootElement.GetProperty("entries");
+                    int score = entries.GetArrayLength() > 0 ? entries[0].GetProperty("score").GetInt32() : 0;
+                    int map = m;
+                    Engine.Post(() => WorldRecords.Set(Engine, map, score));
+                }
+                catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException) { return; }
+            }
+        });
+    }
 
     // "Race the record": on a map whose world record beats the player's best, the record's run becomes the ghost.
     private GhostRunner? _ghostAsked;
