@@ -10,7 +10,7 @@ namespace Bonvoltra.Bench;
 public static class DeterminismBench
 {
     // Update together with a deliberate change of physics, figure, level or tuning.
-    public const ulong Expected = 0x7556787a68c243d7UL;
+    public const ulong Expected = 0x5d22491248ce6ec1UL;
 
     public static void Run(Action<string, double> report)
     {

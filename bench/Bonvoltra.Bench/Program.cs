@@ -23,5 +23,6 @@ if (only is null or "menu") MenuBench.Run(Report);
 if (only is null or "editor") EditorBench.Run(Report);
 if (only is null or "physics" or "pile") PileBench.Run(Report);
 if (only is null or "startup") StartupBench.Run(Report);
+if (only is null or "server") ServerBench.Run(Report);
 if (only == "alloc-frames") SteadyRunAllocBench.ListFrames(Report);
 if (only == "menu-alloc-frames") MenuBench.ListFrames(Report);

@@ -20,6 +20,7 @@ internal static class Boot
         options.Sdk.RemoteConfigSource = host.RemoteConfig;
         options.Sdk.AdsConfig = host.AdsConfig;
         options.Sdk.AnalyticsCollector = host.AnalyticsCollector;
+        options.Sdk.OnlineServer = host.Server;
         if (host.PromoServe) options.Sdk.CrossPromotionDataUrl = PromoServer.Start(Bonvoltra.Game.ContentFiles.PathOf("promo"));
         // A level file is played straight away, on the game screen.
         string? scene = host.Scene ?? (level != null ? Bonvoltra.Game.MainScene.Name : null);

@@ -82,7 +82,8 @@ internal sealed class GameWindow : IDisposable
         _overlay = new PhysicsOverlay(_fonts);
         _audio = new AudioOutput(engine.Log);
         engine.Audio.CollectCommands = true;
-        engine.DrawHook = Draw;
+        _drawHook = Draw;
+        engine.DrawHook = _drawHook;
         engine.CaptureHook = Capture;
         engine.Clipboard.Hook = CopyText;
         engine.FullCaptureHook = CaptureFull;
@@ -114,7 +115,16 @@ internal sealed class GameWindow : IDisposable
                 NativeHeap.GiveBack();
                 engine.Log.Info("render quality: standard (" + why + ")");
             }
-            engine.Tick(frameTime);
+            // Whole game frames of 1/60 s, so a run plays as the headless game and the server play it.
+            int ticks = _stepper.TicksFor(frameTime);
+            // Only the last game frame of a display frame draws: drawing is the dear part, and drawing every
+            // game frame would make a slow display slower still.
+            for (int t = 0; t < ticks; t++)
+            {
+                engine.DrawHook = t == ticks - 1 ? _drawHook : null;
+                engine.Tick(FrameStepper.Step);
+            }
+            engine.DrawHook = _drawHook;
             _drawTime.Pause();
             HostKeys();
             _display.Follow(engine);
@@ -266,6 +276,8 @@ internal sealed class GameWindow : IDisposable
     }
 
     private readonly GamepadFeed _pad = new();
+    private readonly FrameStepper _stepper = new();
+    private Action? _drawHook;
 
     /// <summary>The engine's draw step: world, particles and canvases into the off-screen picture.</summary>
     private void Draw()

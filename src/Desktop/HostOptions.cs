@@ -30,6 +30,7 @@ public sealed class HostOptions
     public bool PromoServe { get; private set; }
     public string? AnalyticsCollector { get; private set; }
     public string? ImportLevel { get; private set; }
+    public string? Server { get; private set; }
 
     private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Set);
 
@@ -59,6 +60,8 @@ public sealed class HostOptions
         Switch("--no-warmup", "skip the hidden rehearsal of runs played while the splash shows (first runs may stutter)", o => o.NoWarmUp = true),
         Text("--analytics-collector", "URL", "also send the analytics events to this https address (http only on this machine)",
             (o, v) => o.AnalyticsCollector = Address("--analytics-collector", v)),
+        Text("--server", "URL", "send tallied runs to this online server (https, or http only on this machine) for the world boards",
+            (o, v) => o.Server = Address("--server", v)),
         Switch("--promo-serve", "serve content/promo on 127.0.0.1 and take the cross-promotion from there", o => o.PromoServe = true),
         Switch("--version", "print the version and quit", o => o.Version = true),
         Text("--import-level", "FILE", "add the level in FILE to the player's levels (refused: exit code 3)", (o, v) => o.ImportLevel = v),

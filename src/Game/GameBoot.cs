@@ -56,6 +56,7 @@ public static class GameBoot
         if (scene != SplashScene.Name) SurvivingServices.Create(engine);
         engine.Scenes.LoadImmediately(scene);
         SettingsManager.Ensure(engine);
+        OnlineClient.Ensure(engine);
         return engine;
     }
 }

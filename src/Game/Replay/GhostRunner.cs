@@ -56,9 +56,21 @@ public sealed class GhostRunner : Component
         if (best != null) Use(best);
     }
 
+    /// <summary>The ghost is the world record's run (from the online server) rather than the player's best.</summary>
+    public bool RacingRecord { get; private set; }
+
+    /// <summary>Makes the world record's run the ghost from the next launch on ("race the record").</summary>
+    public void UseRecord(ReplayData record)
+    {
+        Use(record);
+        RacingRecord = true;
+        if (labelText != null) labelText.Content = "WORLD RECORD " + record.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Makes <paramref name="best"/> the ghost from the next launch on.</summary>
     public void Use(ReplayData best)
     {
+        RacingRecord = false;
         _puppets?.Destroy();
         _best = best;
         _puppets = new ReplayPuppets(Engine, best, "ghost", figureOnly: true, Tint, TintMix, 0);

@@ -64,6 +64,10 @@ public sealed class ArrowManager : Component
         for (int i = 0; i < _quiver.Length; i++)
             if (!GameObject.Exists(_quiver[i])) _quiver[i] = Engine.Instantiate(go_Arrow, posStart, 0f, _quiverRoot.Transform);
         Engine.Physics.Prepare(_quiver);
+        // Their bodies join the world now, switched off, rather than when each is first fired: an arrow's
+        // first shot then finds the world's bodies in the order every later shot does.
+        _quiverRoot.SetActive(true);
+        _quiverRoot.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -85,7 +89,7 @@ public sealed class ArrowManager : Component
     public void ShotArrow()
     {
         if (go_Arrow == null || count >= arrows.Length) return;
-        int y = Engine.Random.Range(minY, maxY + 1);
+        int y = RunDraws.Of(Engine).Range(minY, maxY + 1);
         var at = new Vector2(posStart.X, y);
         var a = count < _quiver.Length ? _quiver[count] : null;
         if (GameObject.Exists(a) && _quiverRoot != null && a!.Transform.Parent == _quiverRoot.Transform) Fire(a, at);

@@ -50,8 +50,13 @@ public sealed class ArrowScript : Component
         if (len > 1e-5f) direction = new Vector3(d / len, 0f);
     }
 
+    // The frame from which a shot flies. A new arrow starts (and so steps) the frame after it is fired; one
+    // fired again has started long ago and would fly a step earlier: every shot waits as a new one does.
+    private long _fliesFrom;
+
     protected override void FixedUpdate()
     {
+        if (Time.FrameCount < _fliesFrom) return;
         if (rg2d != null && Exists(rg2d) && rg2d.Enabled) rg2d.Velocity = new Vector2(direction.X, direction.Y) * moveSpeed * Time.FixedDeltaTime;
     }
 
@@ -88,6 +93,7 @@ public sealed class ArrowScript : Component
     internal void Rearm(Vector2 at)
     {
         _stuck = false;
+        _fliesFrom = Time.FrameCount + 2;
         Transform.Position = at;
         Transform.Rotation = 0f;
         if (_awoken)

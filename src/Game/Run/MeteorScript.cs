@@ -33,6 +33,8 @@ public sealed class MeteorScript : Component
     /// <summary>Fills the pool: <see cref="number"/> meteors, inactive and unburst.</summary>
     public void _Start()
     {
+        // The next attempt's first meteor falls as long after its launch as the first attempt's did.
+        timer = 0f;
         int n = Math.Max(0, number);
         if (metes.Length != n)
         {
@@ -95,7 +97,7 @@ public sealed class MeteorScript : Component
     public void _DropMeteo()
     {
         if (pointSpawn.Length == 0) return;
-        var point = pointSpawn[Engine.Random.Range(0, pointSpawn.Length)];
+        var point = pointSpawn[RunDraws.Of(Engine).Range(0, pointSpawn.Length)];
         for (int i = 0; i < metes.Length; i++)
         {
             var m = metes[i];

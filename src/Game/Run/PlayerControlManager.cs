@@ -68,6 +68,18 @@ public sealed class PlayerControlManager : Component, IRunControl
     /// <summary>This attempt has been launched: a second release (the button let go after the launch key) does nothing.</summary>
     private bool _launched;
 
+    /// <summary>The seed the last launch started its random numbers from.</summary>
+    public int LaunchSeed { get; private set; }
+
+    /// <summary>The engine's fixed-step count at the last launch: ejects are recorded as steps after it.</summary>
+    public long LaunchStep { get; private set; }
+
+    /// <summary>Fixed steps after the launch at which the rider was ejected (at most one on today's vehicles).</summary>
+    public readonly List<long> EjectSteps = new(4);
+
+    /// <summary>The seed the next launch uses instead of a fresh one (a re-simulated run sets it).</summary>
+    public int? NextLaunchSeed;
+
     protected override void Awake()
     {
         Engine.Physics.IgnoreLayerCollision(0, 0, false);
@@ -126,6 +138,10 @@ public sealed class PlayerControlManager : Component, IRunControl
         vehiclesMovement._Start();
         var rider = vehiclesMovement.playerMovenent;
         if (rider != null) cameraFollow?.AddCameraTarget(rider.Transform, 1f, 1f, duration, Vector2.Zero);
+        // The vehicle settles on its springs from an order of the physics that depends only on what is there now.
+        Engine.Physics.ResetOrder(vehiclesMovement.Transform.Root, rider != null ? rider.Transform.Root : null);
+        _settleSteps = 0;
+        _buildPoses.Clear();
         ShowPanelUIGPL();
     }
 
@@ -246,12 +262,72 @@ public sealed class PlayerControlManager : Component, IRunControl
             playerMovement.ratio = ratio;
             playerMovement._AddForceAtPosition();
         }
+        BeginAttempt();
         ScoreManager.Instance?.runListener?.Launched(isVehicles && vehiclesManager != null ? vehiclesManager.indexVehicles : -1);
+    }
+
+    /// <summary>Right after the figure or vehicle is set loose: the attempt's seed is chosen, and at the end of
+    /// this frame, where the launch force lands, the engine is put in the state every launch starts from. The
+    /// end of the frame is the same point whichever part of the frame the launch came from (a key, a button,
+    /// a posted call), so what ran before it in this frame cannot reach the run.</summary>
+    internal void BeginAttempt()
+    {
+        _attemptLive = false;
+        _ejectAsked = false;
+        LaunchSeed = NextLaunchSeed ?? AttemptStart.SeedFor(Engine);
+        NextLaunchSeed = null;
+        EjectSteps.Clear();
+        StartRoutine(SettleAtEndOfFrame(LaunchSeed));
+    }
+
+    /// <summary>Physics steps a new vehicle settles on its springs before its pose is noted: a launch puts it back
+    /// there, so the run does not depend on how long the player took (a launch sooner starts as it stands).</summary>
+    public const int SettleSteps = 30;
+
+    /// <summary>The vehicle of this attempt has settled and its pose is noted (a re-simulated run waits for it).</summary>
+    internal bool VehicleSettled => _buildPoses.Count > 0;
+
+    private int _settleSteps;
+    private readonly List<(Rigidbody Body, Vector2 At, float Rotation)> _buildPoses = new();
+
+    private void NoteBuildPoses(Transform vehicle, Transform? rider)
+    {
+        _buildPoses.Clear();
+        foreach (var rb in vehicle.GameObject.GetComponentsInChildren<Rigidbody>(true)) _buildPoses.Add((rb, rb.Transform.Position, rb.Transform.Rotation));
+        if (rider != null && rider != vehicle)
+            foreach (var rb in rider.GameObject.GetComponentsInChildren<Rigidbody>(true)) _buildPoses.Add((rb, rb.Transform.Position, rb.Transform.Rotation));
+    }
+
+    private void RestoreBuildPoses()
+    {
+        if (!isVehicles) return;
+        for (int i = 0; i < _buildPoses.Count; i++)
+        {
+            var (rb, at, rotation) = _buildPoses[i];
+            if (!Exists(rb)) continue;
+            rb.Position = at;
+            rb.Rotation = rotation;
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0f;
+        }
+    }
+
+    private System.Collections.IEnumerator SettleAtEndOfFrame(int seed)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        RestoreBuildPoses();
+        AttemptStart.Settle(Engine, seed);
+        LaunchStep = Time.FixedStepCount;
+        EjectSteps.Clear();
+        _attemptLive = true;
     }
 
     /// <summary>A fresh attempt: hazards re-armed, score zeroed, the figure or vehicle rebuilt.</summary>
     public void click_Reset()
     {
+        _attemptLive = false;
+        _ejectAsked = false;
+        _replayEjects = Array.Empty<long>();
         ScoreManager.Instance?.runListener?.Reset();
         // A new attempt calls off a level preview under way (R, or a vehicle chosen during the zoom).
         CameraEffectBeforeGame.Active?.CancelPreview();
@@ -265,6 +341,7 @@ public sealed class PlayerControlManager : Component, IRunControl
         }
         ArrowManager.Instance?.RessetArrow();
         PieceClock.Instance?.ResetAll();
+        LoosePieces.Instance?.Restore();
         gui?.disable_txtCountdown();
         ScoreManager.Instance?._resetScore();
         cameraFollow?.RemoveAllCameraTargets(0f);
@@ -322,8 +399,44 @@ public sealed class PlayerControlManager : Component, IRunControl
 
     public void __OnClickEject()
     {
-        vehiclesMovement?._Eject();
         gui?.hideButtonEject();
+        if (_attemptLive && BadLogic.playing && isVehicles && Exists(vehiclesMovement))
+        {
+            // During a run the rider leaves at the next physics step, the same point whether the button, a key
+            // or the pad asked and whichever part of the frame it came in, and it is kept as that step.
+            _ejectAsked = true;
+            return;
+        }
+        vehiclesMovement?._Eject();
+    }
+
+    private bool _attemptLive, _ejectAsked;
+    private long[] _replayEjects = Array.Empty<long>();
+    private int _replayEject;
+
+    /// <summary>Ejects to play again in the next attempt, as fixed steps after its launch (a re-simulated run).</summary>
+    internal void ReplayEjects(long[] steps)
+    {
+        _replayEjects = steps;
+        _replayEject = 0;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!_attemptLive && isVehicles && !BadLogic.playing && _buildPoses.Count == 0 && Exists(vehiclesMovement) && ++_settleSteps >= SettleSteps)
+        {
+            var rider = vehiclesMovement!.playerMovenent;
+            NoteBuildPoses(vehiclesMovement.Transform.Root, rider != null ? rider.Transform.Root : null);
+        }
+        if (!_attemptLive || !BadLogic.playing || !isVehicles) return;
+        long step = Time.FixedStepCount - LaunchStep;
+        bool replayed = _replayEject < _replayEjects.Length && _replayEjects[_replayEject] <= step;
+        if (!_ejectAsked && !replayed) return;
+        if (replayed) _replayEject++;
+        _ejectAsked = false;
+        if (!Exists(vehiclesMovement)) return;
+        EjectSteps.Add(step);
+        vehiclesMovement!._Eject();
     }
 
     public void _OnEndGame()

@@ -18,8 +18,14 @@ public static class RunRecordFile
 
     public static string PathIn(Engine engine) => Path.Combine(engine.Application.PersistentDataPath, FileName);
 
+    private static readonly EngineLocal<Action<RunRecord>?> Listener = new();
+
+    /// <summary>Who hears of every run recorded in this game (the online client); null to stop.</summary>
+    public static void OnRecorded(Engine engine, Action<RunRecord>? listener) => Listener[engine] = listener;
+
     public static void Append(Engine engine, RunRecord record)
     {
+        Listener[engine]?.Invoke(record);
         string path = PathIn(engine);
         try
         {
@@ -50,8 +56,15 @@ public static class RunRecordFile
         float power = riding ? run!.LaunchPower : figure.ratio;
         return new RunRecord(BadLogic.nameMap, vehicle, run != null ? PoseLabel.NameOf(run) : "", Math.Clamp(power, 0f, 1f),
             score.totalScore, score.coinEarned, Rounding.ToHundredths(figure.timerAir), (int)figure.angleMove,
-            figure.countTimeBone, (int)vehicleParts, engine.Options.Seed, engine.Clock.Now.ToUniversalTime());
+            figure.countTimeBone, (int)vehicleParts, run != null ? run.LaunchSeed : engine.Options.Seed, engine.Clock.Now.ToUniversalTime())
+        {
+            Decision = run == null ? null : new RunDecision(PoseIndexOf(run), BitConverter.SingleToUInt32Bits(Math.Clamp(power, 0f, 1f)),
+                run.EjectSteps.ToArray(), run.LaunchSeed, GameBuild.Id),
+        };
     }
+
+    private static int PoseIndexOf(PlayerControlManager run) =>
+        run.isVehicles && Component.Exists(run.vehiclesMovement) ? run.vehiclesMovement!.currentIndexPose : run.currentIndexPose;
 
     /// <summary>Reads every record of a file; damaged lines are skipped (for statistics and replays).</summary>
     public static List<RunRecord> ReadAll(string path)

@@ -68,6 +68,7 @@ public static class LevelBuilder
         }
         if (level.Hazards != null) HazardSetup.BuildLevel(engine, root.Transform, level.Hazards, effects);
         if (level.Pieces != null) PieceBuilder.Build(engine, root.Transform, level.Pieces, effects);
+        root.AddComponent<LoosePieces>().CollectFrom(root.Transform);
         var bounds = root.AddComponent<LevelBounds>();
         bounds.min = level.BoundsMin;
         bounds.max = level.BoundsMax;

@@ -156,6 +156,7 @@ internal static class MapPanelUi
             Text = "", FontSize = 28f, Color = Palette.Text, Bold = true,
         }.Build(e);
         map.txtName.ShrinkToFit = true;
+        WorldRecordPill(e, img.Transform, i);
         var play = new UiPanel
         {
             Name = "playTag" + i, Parent = img.Transform,
@@ -278,5 +279,27 @@ internal static class MapPanelUi
             Color = Palette.Ink, CornerRadius = 8f,
             RaycastTarget = false,
         }.Build(e);
+    }
+
+    /// <summary>The world record over the bottom of the card's picture, shown only when the server has told one.</summary>
+    private static void WorldRecordPill(Engine e, Transform card, int index)
+    {
+        var pill = new UiPanel
+        {
+            Name = "worldRecord" + index, Parent = card,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 146), Size = new Vector2(210, 30),
+            Color = Palette.Ink.WithAlpha(0.78f), CornerRadius = 15f,
+            RaycastTarget = false,
+        }.Build(e);
+        var label = new UiLabel
+        {
+            Name = "txtWorldRecord", Parent = pill.Transform,
+            Anchor = AnchorPreset.StretchAll,
+            Text = "", FontSize = 18f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
+        label.GetComponent<RectTransform>()!.Stretch();
+        label.ShadowOffset = Vector2.Zero;
+        card.GameObject.AddComponent(new WorldRecordTag { map = index, pill = pill.GameObject, text = label });
+        pill.GameObject.SetActive(false);
     }
 }

@@ -12,6 +12,9 @@ public sealed record RunRecord(
     int Map, string Vehicle, string Pose, float Power, int Score, int Coins, float AirSeconds,
     int Flips, int BonesBroken, int VehicleParts, int? Seed, DateTime TimeUtc)
 {
+    /// <summary>What decided the run, exactly (lines written before it was kept have none).</summary>
+    public RunDecision? Decision { get; init; }
+
     public string ToJsonLine()
     {
         using var buffer = new MemoryStream(256);
@@ -31,6 +34,15 @@ public sealed record RunRecord(
             if (Seed.HasValue) w.WriteNumber("seed", Seed.Value);
             else w.WriteNull("seed");
             w.WriteString("time", TimeUtc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
+            if (Decision is { } d)
+            {
+                w.WriteNumber("pose_index", d.PoseIndex);
+                w.WriteNumber("power_bits", d.PowerBits);
+                w.WriteStartArray("eject_steps");
+                foreach (var s in d.EjectSteps) w.WriteNumberValue(s);
+                w.WriteEndArray();
+                w.WriteString("build", d.Build);
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
@@ -54,8 +66,23 @@ public sealed record RunRecord(
                 throw new FormatException("'time' is not an ISO 8601 UTC time: " + time);
             return new RunRecord(Int(r, "map"), Str(r, "vehicle"), Str(r, "pose"), Num(r, "power"), Int(r, "score"),
                 Int(r, "coins"), Num(r, "air_seconds"), Int(r, "flips"), Int(r, "bones_broken"), Int(r, "vehicle_parts"),
-                seedValue, at);
+                seedValue, at) { Decision = ReadDecision(r, seedValue) };
         }
+    }
+
+    // Only in lines of runs whose decision was kept; a line with part of it is damaged.
+    private static RunDecision? ReadDecision(JsonElement r, int? seed)
+    {
+        if (!r.TryGetProperty("power_bits", out var bits)) return null;
+        if (seed == null) throw new FormatException("'seed' is missing for a kept decision");
+        if (bits.ValueKind != JsonValueKind.Number || !bits.TryGetUInt32(out uint b)) throw new FormatException("'power_bits' is not a 32-bit whole number");
+        var steps = Field(r, "eject_steps");
+        if (steps.ValueKind != JsonValueKind.Array || steps.GetArrayLength() > 64) throw new FormatException("'eject_steps' is not a short list");
+        var list = new long[steps.GetArrayLength()];
+        int i = 0;
+        foreach (var s in steps.EnumerateArray())
+            list[i++] = s.ValueKind == JsonValueKind.Number && s.TryGetInt64(out long v) ? v : throw new FormatException("'eject_steps' holds a value that is not a whole number");
+        return new RunDecision(Int(r, "pose_index"), b, list, seed.Value, Str(r, "build"));
     }
 
     private static JsonElement Field(JsonElement r, string name) =>

@@ -52,6 +52,17 @@ public sealed class SlowMotionManager : Component, ISlowMotion
         Time.FixedDeltaTime = scale * BaseFixedStep;
     }
 
+    /// <summary>A launch starts at normal speed with no window open, whatever the last attempt ended in.</summary>
+    public void ResetForAttempt()
+    {
+        CancelInvoke(WindowCall);
+        slowOnHit = false;
+        countSlowOnHit = 0;
+        countSlowOnHitLate = 0;
+        Time.TimeScale = timeScale;
+        Time.FixedDeltaTime = timeScale * BaseFixedStep;
+    }
+
     public void _SlowOnHit()
     {
         countSlowOnHit++;

@@ -3,7 +3,7 @@ namespace Bonvoltra.Platform;
 /// <summary>The engine's random numbers; seedable so a run can be replayed.</summary>
 public sealed class Rng
 {
-    private readonly Random _random;
+    private Random _random;
 
     public Rng(int seed)
     {
@@ -11,7 +11,14 @@ public sealed class Rng
         _random = new Random(seed);
     }
 
-    public int Seed { get; }
+    public int Seed { get; private set; }
+
+    /// <summary>Starts the sequence again from <paramref name="seed"/>: draws after this depend on it alone.</summary>
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        _random = new Random(seed);
+    }
 
     /// <summary>A whole number in [min, max); returns min when max ≤ min.</summary>
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);

@@ -215,6 +215,94 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     internal void MarkDirty() => _sync.MarkDirty();
 
+    // The library makes its broad phase once, with the world, and offers no way to empty its id pool: a new
+    // one takes the old one's place in the contact manager, the only holder of it.
+    private static readonly System.Reflection.FieldInfo FreshBroadPhase =
+        typeof(nkast.Aether.Physics2D.Dynamics.ContactManager).GetField(nameof(nkast.Aether.Physics2D.Dynamics.ContactManager.BroadPhase))!;
+
+    private static readonly System.Reflection.FieldInfo LastInverseStep =
+        typeof(AWorld).GetField("_invDt0", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
+        ?? throw new MissingFieldException("the physics library's world has no last-step field");
+
+    /// <summary>
+    /// Forgets the order the library learned from what came and went before: every enabled body leaves the
+    /// broad phase (and its contacts go), a fresh broad phase is made, and the bodies join it again in the
+    /// world's body order. Proxy ids, the tree's shape and so the order in which new contacts are found and
+    /// solved then depend only on the bodies now in the world, not on earlier attempts. Bodies keep their
+    /// poses, velocities and joints, and all wake with their sleep clocks at zero. Not during a step; allocates (once per attempt).
+    /// </summary>
+    public void ResetOrder(Transform? last = null, Transform? alsoLast = null)
+    {
+        if (IsStepping) throw new InvalidOperationException("the physics order cannot be reset during a step");
+        Flush();
+        var bodies = new List<ABody>(Native.BodyList.Count);
+        foreach (var body in Native.BodyList) bodies.Add(body);
+        var joints = new List<nkast.Aether.Physics2D.Dynamics.Joints.Joint>(Native.JointList.Count);
+        foreach (var joint in Native.JointList) joints.Add(joint);
+        for (int i = 0; i < joints.Count; i++) Native.Remove(joints[i]);
+        for (int i = 0; i < bodies.Count; i++) Native.Remove(bodies[i]);
+        FreshBroadPhase.SetValue(Native.ContactManager, NewBroadPhase());
+        // The library solves bodies in list order; bodies that came later were appended wherever the list
+        // stood, so it goes back to the order of our ids, with what is under the given roots (the attempt's
+        // figure or vehicle) after all the rest. The same for the joints.
+        bodies.Sort((a, b) => OrderKey(a.Tag, last, alsoLast).CompareTo(OrderKey(b.Tag, last, alsoLast)));
+        joints.Sort((a, b) => OrderKey(a.Tag, last, alsoLast).CompareTo(OrderKey(b.Tag, last, alsoLast)));
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            Native.Add(body);
+            if (!body.Enabled || body.BodyType == ABodyType.Static) continue;
+            // Asleep or not and how long it has been still came from before: every moving body starts awake
+            // with its sleep clock at zero (going to sleep and waking sets both), keeping its velocity.
+            var v = body.LinearVelocity;
+            float w = body.AngularVelocity;
+            body.Awake = false;
+            body.Awake = true;
+            body.LinearVelocity = v;
+            body.AngularVelocity = w;
+        }
+        for (int i = 0; i < joints.Count; i++) Native.Add(joints[i]);
+        // The solver scales the impulses it carries over (joints', contacts') by the last step's length over
+        // this one's; with no last step, as in a new world, it carries none over and starts them from zero.
+        LastInverseStep.SetValue(Native, 0f);
+    }
+
+    /// <summary>Proxies a fresh broad phase has room for before it grows: more than a busy level holds at once.</summary>
+    private const int BroadPhaseRoom = 1024;
+
+    // A new broad phase starts small and grows as proxies join; bodies switched on in the middle of a run
+    // (arrows, meteors) would then allocate in a frame. It is grown up front by adding placeholder proxies and
+    // taking them out again, always the same number in the same order, so the ids it hands out afterwards are
+    // the same whatever came before.
+    private static nkast.Aether.Physics2D.Collision.DynamicTreeBroadPhase NewBroadPhase()
+    {
+        var bp = new nkast.Aether.Physics2D.Collision.DynamicTreeBroadPhase();
+        var ids = new int[BroadPhaseRoom];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            var box = new nkast.Aether.Physics2D.Collision.AABB(new nkast.Aether.Physics2D.Common.Vector2(i, 0f), new nkast.Aether.Physics2D.Common.Vector2(i + 0.5f, 0.5f));
+            ids[i] = bp.AddProxy(ref box);
+        }
+        for (int i = ids.Length - 1; i >= 0; i--) bp.RemoveProxy(ids[i]);
+        return bp;
+    }
+
+    private static long OrderKey(object? tag, Transform? last, Transform? alsoLast)
+    {
+        if (tag is not Component c) return long.MinValue;
+        long id = c switch { Rigidbody rb => rb.Id, Collider col => col.Id, Joint j => j.Id, _ => 0 };
+        // What the attempt built goes after everything that was there before it, whenever that came.
+        return Under(c.Transform, last) || Under(c.Transform, alsoLast) ? id + (1L << 40) : id;
+    }
+
+    private static bool Under(Transform t, Transform? root)
+    {
+        if (root == null) return false;
+        for (var p = t; p != null; p = p.Parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
     /// <summary>A body switched between dynamic and kinematic or static: the sweep's solids are checked again.</summary>
     internal void BodyTypeChanged() => _solids.MarkDirty();
 

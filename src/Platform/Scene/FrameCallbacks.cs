@@ -36,6 +36,7 @@ internal sealed class FrameCallbacks
         {
             time.Accumulator -= step;
             steps++;
+            time.FixedStepCount++;
             time.InFixedStep = true;
             time.DeltaTime = step;
             var fixedUpdaters = _ticks.FixedUpdaters;

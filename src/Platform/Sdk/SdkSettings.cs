@@ -15,6 +15,9 @@ public sealed class SdkSettings
     /// <summary>Where the cross-promotion data file is fetched from; null = the studio's promotion address.</summary>
     public string? CrossPromotionDataUrl { get; set; }
 
+    /// <summary>The game's online server (https, or http on this machine); null = offline, everything stays local.</summary>
+    public string? OnlineServer { get; set; }
+
     /// <summary>An extra file of ad settings whose values win over the game's own (the command line's --ads-config).</summary>
     public string? AdsConfig { get; set; }
 }

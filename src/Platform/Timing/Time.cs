@@ -42,4 +42,11 @@ public sealed class Time
     }
 
     internal double Accumulator;
+
+    /// <summary>Fixed steps run since the engine started: moments of a run counted in steps replay exactly.</summary>
+    public long FixedStepCount { get; internal set; }
+
+    /// <summary>Sets the part of a fixed step the accumulator holds to half a step, so the next steps fall on
+    /// frames the same way whatever ran before (a new attempt must not inherit the last one's phase).</summary>
+    public void ResetStepPhase() => Accumulator = (double)_fixedDeltaTime / 2;
 }

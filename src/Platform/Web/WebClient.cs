@@ -58,6 +58,15 @@ public sealed class WebClient : IDisposable
         return SendAsync(HttpMethod.Post, url, () => new StringContent(body, new UTF8Encoding(false), contentType), options ?? WebRequestOptions.Default, cancel);
     }
 
+    /// <summary>PUT a binary body and read the answer.</summary>
+    public Task<WebResult> PutAsync(string url, byte[] body, string contentType, WebRequestOptions? options = null, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentException.ThrowIfNullOrEmpty(contentType);
+        return SendAsync(HttpMethod.Put, url, () => new ByteArrayContent(body) { Headers = { ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType) } },
+            options ?? WebRequestOptions.Default, cancel);
+    }
+
     private async Task<WebResult> SendAsync(HttpMethod method, string url, Func<HttpContent>? content, WebRequestOptions o, CancellationToken cancel)
     {
         if (!WebAddress.TryCheck(url, out var uri, out string reason)) return WebResult.Fail(WebStatus.BadAddress, reason);
@@ -74,6 +83,8 @@ public sealed class WebClient : IDisposable
             {
                 using var request = new HttpRequestMessage(method, uri) { Content = content?.Invoke() };
                 if (o.IfNoneMatch != null) request.Headers.TryAddWithoutValidation("If-None-Match", o.IfNoneMatch);
+                if (o.Headers != null)
+                    foreach (var (name, value) in o.Headers) request.Headers.TryAddWithoutValidation(name, value);
                 using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timed.Token).ConfigureAwait(false);
                 int code = (int)response.StatusCode;
                 if (code is 301 or 302 or 303 or 307 or 308)

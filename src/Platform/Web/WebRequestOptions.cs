@@ -13,5 +13,8 @@ public sealed class WebRequestOptions
     /// <summary>Sent as If-None-Match: an unchanged resource answers <see cref="WebStatus.NotModified"/>.</summary>
     public string? IfNoneMatch { get; init; }
 
+    /// <summary>Further request headers (name, value), such as an authorisation or an idempotency key.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>>? Headers { get; init; }
+
     internal static readonly WebRequestOptions Default = new();
 }

@@ -29,6 +29,7 @@ public sealed class FolderLayeringTests
         "Meta",     // menus, map selection, shop, rewards, boards, panels
         "Replay",   // recording, replays, ghost, photo mode, stats
         "Scenes",   // the scene builders and templates
+        "Online",   // what decides a run, and playing it again headless to check its tally
         ".",        // start-up
     };
 

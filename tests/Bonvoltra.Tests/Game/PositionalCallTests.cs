@@ -74,7 +74,8 @@ public sealed partial class PositionalCallTests
             if (args.Count <= Most) continue;
             if (args.Count(a => Parameter().IsMatch(a)) * 2 >= args.Count) continue; // a declaration
             if (args.All(a => a == "\"\"")) continue;                               // a list of names
-            int positional = args.Count(a => !Named().IsMatch(a));
+            // ("@name", value): a pair that names its value, as SQL parameters are handed over.
+            int positional = args.Count(a => !Named().IsMatch(a) && !a.StartsWith("(\"\"", StringComparison.Ordinal));
             yield return (m.Groups[1].Value, code.AsSpan(0, m.Index).Count('\n') + 1, positional);
         }
     }

@@ -38,7 +38,8 @@ public sealed class BlastOnFigureTests
         var meteors = MeteorScript.Instance!;
         meteors.secondsDrop = 1e6f; // only the meteor dropped here
 
-        var meteor = meteors.metes.First(m => GameObject.Exists(m) && !m!.ActiveSelf)!;
+        // One still in the pool: a meteor that fell and burst before this one is inactive too, but spent.
+        var meteor = meteors.metes.First(m => GameObject.Exists(m) && !m!.ActiveSelf && !m.GetComponent<MeteoChil>()!.Spent)!;
         var blast = meteor.GetComponent<MeteoChil>()!.tnt!;
         var rest = root.Transform.Position;
         meteor.Transform.Position = rest + new Vector2(offset, 3f);

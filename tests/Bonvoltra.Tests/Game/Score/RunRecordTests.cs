@@ -20,11 +20,15 @@ public class RunRecordTests
 
         using var doc = JsonDocument.Parse(lines[0]);
         var names = doc.RootElement.EnumerateObject().Select(o => o.Name).ToArray();
-        Assert.Equal(new[] { "map", "vehicle", "pose", "power", "score", "coins", "air_seconds", "flips", "bones_broken", "vehicle_parts", "seed", "time" }, names);
+        Assert.Equal(new[] { "map", "vehicle", "pose", "power", "score", "coins", "air_seconds", "flips", "bones_broken", "vehicle_parts", "seed", "time",
+            "pose_index", "power_bits", "eject_steps", "build" }, names);
         var r = RunRecord.Parse(lines[0]);
+        // What decided the run, exactly: pose, power bits, no eject on foot, the attempt's seed, this build.
+        var d = r.Decision!;
+        Assert.Equal((0, BitConverter.SingleToUInt32Bits(1f), 0, 7, GameBuild.Id), (d.PoseIndex, d.PowerBits, d.EjectSteps.Length, d.Seed, d.Build));
         var score = p.Score;
         Assert.Equal(new RunRecord(1, "", "STANDING", 1f, score.totalScore, score.coinEarned, Rounding.ToHundredths(p.Run.playerMovement!.timerAir),
-            (int)p.Run.playerMovement.angleMove, p.Run.playerMovement.countTimeBone, 0, 7, r.TimeUtc), r);
+            (int)p.Run.playerMovement.angleMove, p.Run.playerMovement.countTimeBone, 0, 7, r.TimeUtc) { Decision = r.Decision }, r);
         Assert.True(Math.Abs((DateTime.UtcNow - r.TimeUtc).TotalMinutes) < 5);
 
         // A second run on a vehicle adds a line naming it.

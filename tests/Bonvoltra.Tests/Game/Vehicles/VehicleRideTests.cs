@@ -87,7 +87,8 @@ public sealed class VehicleRideTests
             holds = w.Rider.GetComponent<RigidbodyContact>()!;
             float before = w.Rider.rg2d!.Velocity.Y;
             v._Eject();
-            w.T.Frames(1);
+            // Two frames hold at least one physics step whatever the step's phase (a frame is shorter than a step).
+            w.T.Frames(2);
             foreach (var j in holds.fixedJoint2DARM)
             {
                 Assert.False(j.Enabled);

@@ -1,0 +1,62 @@
+namespace Bonvoltra.Game;
+
+/// <summary>How a claimed run came out when it was played again.</summary>
+public enum RunVerdict { Accepted, Rejected, Unverified }
+
+/// <summary>The verdict on a claim, why (for a rejected or unverified run) and the tally this build reached.</summary>
+public sealed record RunCheck(RunVerdict Verdict, string? Reason, RunTally? Tally);
+
+/// <summary>
+/// Checks claimed runs by playing them again headless in the real game scene: a claim counts only when this
+/// build's tally equals it. A run from another build cannot be checked here and stays unverified. Keeps one
+/// session per map and plays one run at a time in the process (the physics library's settings are
+/// process-wide), so several verifiers scale out as processes, not threads.
+/// </summary>
+public sealed class RunVerifier : IDisposable
+{
+    private static readonly object Gate = new();
+    private readonly Dictionary<int, RunSession> _sessions = new();
+    private readonly Dictionary<int, int> _plays = new();
+
+    /// <summary>Runs a session plays before a fresh one takes over: its data folder (the run record, the
+    /// progress) would otherwise grow for as long as the verifier runs. Attempts do not depend on what ran
+    /// before, so a fresh session reaches the same tallies.</summary>
+    public const int PlaysPerSession = 500;
+
+    public RunCheck Check(RunInputs inputs, int claimedScore)
+    {
+        if (!RunInputs.IsHex(inputs.Build, 16) || inputs.Build != GameBuild.Id) return new RunCheck(RunVerdict.Unverified, "played by another build", null);
+        string? fault = inputs.Fault();
+        if (fault != null) return new RunCheck(RunVerdict.Rejected, fault, null);
+        int map = LevelHashes.MapOf(inputs.Level);
+        if (map < 0) return new RunCheck(RunVerdict.Rejected, "the level is not one of this build's maps", null);
+        RunTally tally;
+        lock (Gate)
+        {
+            if (_sessions.TryGetValue(map, out var old) && _plays.GetValueOrDefault(map) >= PlaysPerSession)
+            {
+                old.Dispose();
+                _sessions.Remove(map);
+            }
+            if (!_sessions.TryGetValue(map, out var session))
+            {
+                _sessions[map] = session = new RunSession(map);
+                _plays[map] = 0;
+            }
+            _plays[map]++;
+            tally = session.Play(inputs);
+        }
+        if (!tally.Ended) return new RunCheck(RunVerdict.Rejected, "the run never reached a tally", tally);
+        if (tally.Score != claimedScore) return new RunCheck(RunVerdict.Rejected, "the run tallies " + tally.Score + ", not the claimed " + claimedScore, tally);
+        return new RunCheck(RunVerdict.Accepted, null, tally);
+    }
+
+    public void Dispose()
+    {
+        lock (Gate)
+        {
+            foreach (var s in _sessions.Values) s.Dispose();
+            _sessions.Clear();
+        }
+    }
+}

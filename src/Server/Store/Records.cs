@@ -1,0 +1,17 @@
+namespace Bonvoltra.Server.Store;
+
+public static class RunStates
+{
+    public const string Queued = "queued", Verifying = "verifying", Accepted = "accepted", Rejected = "rejected", Unverified = "unverified";
+}
+
+public sealed record PlayerRow(string Id, string Name);
+
+/// <summary>A run as sent: what decided it and the claim.</summary>
+public sealed record NewRun(string Id, string PlayerId, string IdempotencyKey, string Level, string Vehicle, int Pose, uint PowerBits,
+    long[] EjectSteps, int Seed, string Build, int ClaimedScore, long CreatedAt);
+
+public sealed record RunRow(string Id, string PlayerId, string Level, string Vehicle, int Pose, uint PowerBits, long[] EjectSteps,
+    int Seed, string Build, int ClaimedScore, string State, string? Reason, int? Score, long CreatedAt, long? VerifiedAt);
+
+public sealed record BoardEntry(int Rank, string PlayerId, string Name, int Score, string Vehicle, long VerifiedAt, string RunId);
