@@ -34,6 +34,7 @@ internal sealed class GameWindow : IDisposable
     private bool _focused = true;
     private Vector2 _lastMouse = new(float.NaN);
     private readonly FrameCost _drawTime = new();
+    private readonly MemoryTrail _memory = new();
     private readonly AutoQuality _auto = new();
     private RenderQuality _quality;
     private readonly DisplaySettings _display = new();
@@ -112,6 +113,7 @@ internal sealed class GameWindow : IDisposable
             _drawTime.Resume();
             Present();
             _drawTime.End();
+            _memory.Step(engine.Log);
             frame++;
         }
 
@@ -287,6 +289,7 @@ internal sealed class GameWindow : IDisposable
         }
         _audio?.Dispose();
         _drawTime.Dispose();
+        _memory.Dispose();
         _world?.Dispose();
         _fonts?.Dispose();
         if (_windowOpen)

@@ -15,11 +15,13 @@ internal static class HeadlessRunner
     {
         using var engine = Boot.CreateEngine(options);
         var player = script != null ? new InputScriptPlayer(engine, script) : null;
+        using var memory = new MemoryTrail();
         long frame = 0;
         while (!engine.Application.QuitRequested && (options.Frames == null || frame < options.Frames))
         {
             player?.Advance(frame * (double)FrameSeconds);
             engine.Tick(FrameSeconds);
+            memory.Step(engine.Log);
             frame++;
             if (player != null && player.Finished && options.Frames == null)
             {

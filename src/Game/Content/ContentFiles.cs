@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
@@ -6,6 +7,10 @@ namespace Bonvoltra.Game;
 public static class ContentFiles
 {
     private static string? _root;
+
+    /// <summary>The largest JSON content file read (levels, catalogues, tuning, the ad and remote-value files); the
+    /// shipped ones are a few kilobytes each.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
 
     /// <summary>The content folder: BONVOLTRA_CONTENT if set, else content/ beside the program, else found upwards from it.</summary>
     public static string Root
@@ -34,7 +39,15 @@ public static class ContentFiles
         string text;
         try
         {
-            text = File.ReadAllText(full);
+            text = CappedReader.ReadAllText(full, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new ContentException(relative, "", "is missing");
+        }
+        catch (FileTooLargeException)
+        {
+            throw new ContentException(relative, "", "is over the limit of " + MaxFileBytes + " bytes");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
