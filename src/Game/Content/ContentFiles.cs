@@ -32,14 +32,39 @@ public static class ContentFiles
 
     public static string PathOf(string relative) => System.IO.Path.Combine(Root, relative);
 
+    /// <summary>The full path of a file named by a content value: a plain relative path that stays inside the
+    /// content folder (no absolute path, no way out through "..").</summary>
+    /// <exception cref="ContentException">Thrown against <paramref name="where"/>.</exception>
+    public static string Inside(ContentNode where, string relative)
+    {
+        if (!TryInside(relative, out string full)) throw where.Fail("'" + relative.Replace("\0", "\\0") + "' is " + (IsPlain(relative) ? "outside the content folder" : "not a path inside the content folder"));
+        return full;
+    }
+
+    private static bool IsPlain(string relative) => relative.Length > 0 && relative.IndexOf('\0') < 0 && !Path.IsPathRooted(relative);
+
+    private static bool TryInside(string relative, out string full)
+    {
+        full = "";
+        if (!IsPlain(relative)) return false;
+        string root = Path.GetFullPath(Root);
+        full = Path.GetFullPath(Path.Combine(root, relative));
+        return full.StartsWith(Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
     /// <summary>Parses a JSON content file; a missing or malformed file raises a <see cref="ContentException"/> naming it.</summary>
     public static ContentNode Load(string relative)
     {
-        string full = PathOf(relative);
+        if (!TryInside(relative, out string full)) throw new ContentException(relative.Replace("\0", "\\0"), "", "is not a path inside the content folder");
         string text;
         try
         {
-            text = CappedReader.ReadAllText(full, MaxFileBytes);
+            // Strict: a byte that is not UTF-8 would otherwise turn silently into a replacement character.
+            text = new System.Text.UTF8Encoding(false, true).GetString(StripMark(CappedReader.ReadAllBytes(full, MaxFileBytes)));
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new ContentException(relative, "", "is not valid UTF-8 text");
         }
         catch (FileNotFoundException)
         {
@@ -55,6 +80,9 @@ public static class ContentFiles
         }
         return Parse(relative, text);
     }
+
+    private static ReadOnlySpan<byte> StripMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes;
 
     /// <summary>JSON lets "\\ud800" stand alone, which no string can hold: found here, once, with its place,
     /// rather than as an odd failure wherever a reader first looks at that text.</summary>

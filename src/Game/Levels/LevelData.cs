@@ -46,13 +46,26 @@ public sealed class LevelData
     /// <summary>The bottom of the lowest solid: below it there is nothing to see.</summary>
     public float FloorY;
 
+    /// <summary>The most pieces (solids, props, finish zones, crates) a level shipped with the game may have; ours have
+    /// under 30, and past a few thousand a level takes seconds to build and most of a frame to step.</summary>
+    public const int MaxShippedPieces = 2000;
+
+    /// <summary>The most pieces a level made by a player may have.</summary>
+    public const int MaxPlayerPieces = 500;
+
     public static LevelData Load(string relative) => Parse(ContentFiles.Load(relative));
 
-    public static LevelData Parse(ContentNode root)
+    public static LevelData Parse(ContentNode root) => Parse(root, MaxShippedPieces);
+
+    /// <summary>A level with at most <paramref name="maxPieces"/> pieces, counted before any is built.</summary>
+    public static LevelData Parse(ContentNode root, int maxPieces)
     {
         var level = new LevelData { File = root.File };
         root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards", "bounds", "backdrop");
-        level.Name = root["name"].String(allowEmpty: false);
+        level.Name = root["name"].Name(MapCatalogue.MaxNameLength);
+        int pieces = CountOf(root, "solids") + CountOf(root, "props") + CountOf(root, "finish")
+            + (root.Optional("hazards")?.Optional("crates") is { } crates && crates.IsArray ? crates.Count : 0);
+        if (pieces > maxPieces) throw root.Fail("the level has " + pieces + " pieces, more than the " + maxPieces + " a level may have");
         var sky = root["sky"];
         if (sky.Count != 2) throw sky.Fail("expected two colours (top, bottom)");
         level.SkyTop = ColorOf(sky.At(0));
@@ -98,6 +111,8 @@ public sealed class LevelData
         }
         return level;
     }
+
+    private static int CountOf(ContentNode root, string name) => root.Optional(name) is { IsArray: true } n ? n.Count : 0;
 
     /// <summary>The box around every solid, turned shapes by their bounding circle.</summary>
     public void SolidsExtent(out Vector2 lo, out Vector2 hi)

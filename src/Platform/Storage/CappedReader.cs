@@ -45,6 +45,41 @@ public static class CappedReader
         return buffer;
     }
 
+    /// <summary>The first bytes of a regular file, as many as fit <paramref name="into"/> (fewer when it is shorter).</summary>
+    public static int ReadHead(string path, Span<byte> into)
+    {
+        using var handle = OpenRegular(path);
+        int total = 0;
+        while (total < into.Length)
+        {
+            int n = RandomAccess.Read(handle, into[total..], total);
+            if (n <= 0) break;
+            total += n;
+        }
+        return total;
+    }
+
+    /// <summary>The last <paramref name="cap"/> bytes of a regular file (all of it when shorter); <paramref name="cut"/>
+    /// tells that the start was left out, so the first line may be a piece of one.</summary>
+    public static byte[] ReadTail(string path, long cap, out bool cut)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(cap);
+        using var handle = OpenRegular(path);
+        long length = RandomAccess.GetLength(handle);
+        long start = Math.Max(0, length - cap);
+        cut = start > 0;
+        var buffer = new byte[(int)Math.Min(Math.Min(length, cap), Array.MaxLength)];
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int n = RandomAccess.Read(handle, buffer.AsSpan(total), start + total);
+            if (n <= 0) break;
+            total += n;
+        }
+        if (total != buffer.Length) Array.Resize(ref buffer, total);
+        return buffer;
+    }
+
     /// <summary>The file as text (UTF-8, a byte-order mark skipped; bad bytes become U+FFFD, as the framework's readers do).</summary>
     public static string ReadAllText(string path, long cap)
     {

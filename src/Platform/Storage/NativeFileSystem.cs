@@ -31,6 +31,11 @@ internal static class NativeFileSystem
     private const int SIfMt = 0xF000, SIfReg = 0x8000, SIfDir = 0x4000, SIfLnk = 0xA000;
     private const int ENOENT = 2, EACCES = 13, EPERM = 1, ENOTDIR = 20, ENAMETOOLONG = 36, ELOOP = 40;
 
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static extern int Flock(int fd, int operation);
+
+    private const int LockShared = 1, LockNonBlocking = 4, EWOULDBLOCK = 11;
+
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 
@@ -88,7 +93,18 @@ internal static class NativeFileSystem
             try
             {
                 int fd = Open(path, ORdOnly | ONonBlock | OCloExec);
-                if (fd >= 0) return new SafeFileHandle(fd, ownsHandle: true);
+                if (fd >= 0)
+                {
+                    var handle = new SafeFileHandle(fd, ownsHandle: true);
+                    // As the framework's own readers do: a file another program holds exclusively is not read
+                    // under it (the shared lock goes with the handle).
+                    if (Flock(fd, LockShared | LockNonBlocking) != 0 && Marshal.GetLastPInvokeError() == EWOULDBLOCK)
+                    {
+                        handle.Dispose();
+                        throw new IOException("The process cannot access the file '" + path + "' because it is being used by another process.", EWOULDBLOCK);
+                    }
+                    return handle;
+                }
                 int errno = Marshal.GetLastPInvokeError();
                 throw errno switch
                 {

@@ -17,8 +17,16 @@ public sealed class ScriptLimitsTests : IDisposable
         var e = Assert.Throws<InputScriptException>(() => InputScript.Load(big));
         Assert.Contains("larger than " + InputScript.MaxBytes + " bytes", e.Message);
 
+        // A device or a pipe in the script's place is refused at once: read, it would never end or never start.
         var endless = Assert.Throws<InputScriptException>(() => InputScript.Load("/dev/zero"));
-        Assert.Contains("larger than", endless.Message);
+        Assert.Contains("not a file", endless.Message);
+        string fifo = _dir.File("pipe.txt");
+        Assert.Equal(0, Mkfifo.Make(fifo));
+        Assert.Contains("not a file", Assert.Throws<InputScriptException>(() => InputScript.Load(fifo)).Message);
+
+        // A step past seven days is refused, so a headless run always ends.
+        Assert.Contains("later than", Assert.Throws<InputScriptException>(() => InputScript.Parse("1e39 tap R")).Message);
+        Assert.Single(InputScript.Parse(InputScript.MaxSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " quit").Steps);
 
         var lines = new StringBuilder();
         for (int i = 0; i <= InputScript.MaxLines; i++) lines.Append("# line\n");
