@@ -123,6 +123,7 @@ public readonly struct ContentNode
     {
         if (_element.ValueKind != JsonValueKind.String) throw Fail("expected a string");
         string s = _element.GetString()!;
+        if (s.Length == 0) throw Fail("must not be empty");
         if (s.Trim().Length == 0) throw Fail("must not be blank");
         if (s.Length > maxLength) throw Fail("is longer than " + maxLength + " characters");
         foreach (char c in s)
