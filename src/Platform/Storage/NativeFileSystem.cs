@@ -31,6 +31,30 @@ internal static class NativeFileSystem
     private const int SIfMt = 0xF000, SIfReg = 0x8000, SIfDir = 0x4000, SIfLnk = 0xA000;
     private const int ENOENT = 2, EACCES = 13, EPERM = 1, ENOTDIR = 20, ENAMETOOLONG = 36, ELOOP = 40;
 
+    [DllImport("libc", EntryPoint = "realpath", SetLastError = true)]
+    private static extern IntPtr RealPathOf([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [DllImport("libc", EntryPoint = "free")]
+    private static extern void Free(IntPtr block);
+
+    /// <summary>The path with every link and ".." resolved, for a name that exists; null where it cannot be told.</summary>
+    public static string? RealPath(string path)
+    {
+        if (_unavailable) return null;
+        try
+        {
+            IntPtr p = RealPathOf(path, IntPtr.Zero);
+            if (p == IntPtr.Zero) return null;
+            try { return Marshal.PtrToStringUTF8(p); }
+            finally { Free(p); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return null;
+        }
+    }
+
     [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static extern int Flock(int fd, int operation);
 

@@ -67,6 +67,31 @@ public sealed class ScriptLimitsTests : IDisposable
             || full.StartsWith(pictures + Path.DirectorySeparatorChar, StringComparison.Ordinal), full);
     }
 
+    [Theory]
+    [InlineData("a link to a folder outside", "out/end.png", false)]
+    [InlineData("a link to a file outside", "linked.png", false)]
+    [InlineData("a link to nowhere", "dangling.png", false)]
+    [InlineData("a link to a folder inside", "in/end.png", true)]
+    public void Script_captures_through_links_are_judged_by_where_the_links_lead(string what, string path, bool allowed)
+    {
+        string outside = _dir.Path + "-outside";
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "target.png"), "");
+        Directory.CreateDirectory(_dir.File("shots"));
+        File.CreateSymbolicLink(_dir.File("out"), outside);
+        File.CreateSymbolicLink(_dir.File("linked.png"), Path.Combine(outside, "target.png"));
+        File.CreateSymbolicLink(_dir.File("dangling.png"), Path.Combine(outside, "made-by-the-write.png"));
+        File.CreateSymbolicLink(_dir.File("in"), _dir.File("shots"));
+        try
+        {
+            Assert.True(allowed == CapturePaths.TryResolve(path, _dir.Path, "", out _), what);
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
     [Fact]
     public void A_capture_outside_the_data_folder_is_a_failed_step_and_asks_for_no_capture()
     {
