@@ -89,6 +89,9 @@ internal sealed class GameWindow : IDisposable
         engine.FullCaptureHook = CaptureFull;
         if (_script != null) _player = new InputScriptPlayer(engine, _script);
         _display.Follow(engine);
+        // A scene change frees the last scene's native buffers (drawing batches, text, sounds): hand that back to
+        // the system rather than let the C library keep the peak of every scene seen.
+        engine.Scenes.SceneLoaded += _ => NativeHeap.GiveBack();
 
         double start = Raylib.GetTime();
         long frame = 0;
