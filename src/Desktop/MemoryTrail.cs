@@ -33,10 +33,11 @@ internal sealed class MemoryTrail : IDisposable
         var ic = CultureInfo.InvariantCulture;
         double seconds = (now - _start) / (double)Stopwatch.Frequency;
         var info = GC.GetGCMemoryInfo();
+        var native = NativeHeap.Figures();
         return "memory: " + seconds.ToString("0", ic) + " s, resident " + Mb(_resident.Bytes()) + " MB, managed heap "
             + Mb(GC.GetTotalMemory(false)) + " MB, after the last collection " + Mb(info.HeapSizeBytes - info.FragmentedBytes)
  + " MB, heap committed " + Mb(info.TotalCommittedBytes)
-            + " MB, native heap in use " + Mb(NativeHeap.InUse()) + " MB, collections " + GC.CollectionCount(0).ToString(ic) + "/" + GC.CollectionCount(1).ToString(ic) + "/" + GC.CollectionCount(2).ToString(ic);
+            + " MB, native heap in use " + Mb(native.InUse) + " MB of " + Mb(native.Held) + " MB held, collections " + GC.CollectionCount(0).ToString(ic) + "/" + GC.CollectionCount(1).ToString(ic) + "/" + GC.CollectionCount(2).ToString(ic);
 
         static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
     }

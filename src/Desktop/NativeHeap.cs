@@ -16,18 +16,19 @@ internal static partial class NativeHeap
         catch (EntryPointNotFoundException) { }
     }
 
-    /// <summary>Bytes the C library's allocator has handed out and not had back (-1 where that cannot be read).</summary>
-    public static long InUse()
+    /// <summary>Bytes the C library's allocator has handed out and not had back, and bytes it holds from the system
+    /// (in use or kept free for reuse); -1 each where that cannot be read.</summary>
+    public static (long InUse, long Held) Figures()
     {
-        if (!OperatingSystem.IsLinux()) return -1;
+        if (!OperatingSystem.IsLinux()) return (-1, -1);
         try
         {
             var info = MallInfo2();
-            // Small blocks in use plus the large ones mapped on their own.
-            return (long)(info.Uordblks + info.Hblkhd);
+            // Small blocks plus the large ones mapped on their own.
+            return ((long)(info.Uordblks + info.Hblkhd), (long)(info.Arena + info.Hblkhd));
         }
-        catch (DllNotFoundException) { return -1; }
-        catch (EntryPointNotFoundException) { return -1; }
+        catch (DllNotFoundException) { return (-1, -1); }
+        catch (EntryPointNotFoundException) { return (-1, -1); }
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -169,7 +169,7 @@ public static class GameServicesFile
         string aside = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside, overwrite: false);
+            DiskFiles.Instance.Move(path, aside, overwrite: false); // a directory in its place moves aside too
             log.Warning("game services: " + path + " could not be read (" + problem + "); moved it to " + aside + " and started an empty profile");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
