@@ -23,6 +23,11 @@ public sealed class ExitCodeTests : IDisposable
         ContentCopy.Make(ContentFiles.Root, brokenContent);
         ContentCopy.Replace(brokenContent, "tuning.json", "\"coins\":", "\"bonus\": { \"slot\": 7 }, \"coins\":");
         File.WriteAllText(_dir.File("afile"), "");
+        // A bold font cut in half: the start stops on it (it used to pass and crash the window at its first text).
+        string cutFont = Path.Combine(_dir.Path, "content-font");
+        ContentCopy.Make(ContentFiles.Root, cutFont);
+        string bold = Path.Combine(cutFont, "fonts", "DejaVuSans-Bold.ttf");
+        File.WriteAllBytes(bold, File.ReadAllBytes(bold)[..200_000]);
 
         string Data(string name) => Path.Combine(_dir.Path, name);
         var cases = new (string What, int Code, string[] Args, string? ContentRoot)[]
@@ -38,6 +43,7 @@ public sealed class ExitCodeTests : IDisposable
             ("a remote-config address the game may not reach", 2, new[] { "--headless", "--frames", "5", "--remote-config", "http://example.org/rc.json", "--data-dir", Data("h") }, null),
             ("a render quality the window does not offer", 2, new[] { "--headless", "--frames", "5", "--render-quality", "4x", "--data-dir", Data("i") }, null),
             ("a script that does not parse", 2, new[] { "--headless", "--script", Script("bad.txt", "soon quit\n"), "--data-dir", Data("f") }, null),
+            ("a cut font", 3, new[] { "--headless", "--frames", "5", "--data-dir", Data("j") }, cutFont),
             ("bad content", 3, new[] { "--headless", "--frames", "5", "--data-dir", Data("g") }, brokenContent),
         };
 
@@ -52,6 +58,7 @@ public sealed class ExitCodeTests : IDisposable
                 Assert.True(code == cases[i].Code, cases[i].What + ": exit " + code + ", expected " + cases[i].Code + "\n" + running[i].StandardError);
             }
             Assert.Contains("tuning.json: score.", running[^1].StandardError);
+            Assert.Contains("fonts/DejaVuSans-Bold.ttf: the font is cut short", running[^2].StandardError);
             Assert.Contains("--map 99: there are", running[6].StandardError);
         }
         finally
