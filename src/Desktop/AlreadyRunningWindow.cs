@@ -42,7 +42,7 @@ internal static class AlreadyRunningWindow
         var text = new Color(0xFF, 0xFF, 0xFE, 0xFF);
         var dim = new Color(0xB8, 0xC1, 0xEC, 0xFF);
         string fontPath = Bonvoltra.Game.ContentFiles.PathOf("fonts/DejaVuSans-Bold.ttf");
-        var font = File.Exists(fontPath) ? Raylib.LoadFontEx(fontPath, 56, null, 0) : Raylib.GetFontDefault();
+        var font = LoadCheckedFont(fontPath);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         const string hint = "Close the other game first. Press any key.";
         for (int frame = 0; !Raylib.WindowShouldClose() && (frames == null || frame < frames); frame++)
@@ -57,5 +57,22 @@ internal static class AlreadyRunningWindow
         if (screenshot != null) Capture(screenshot);
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         Raylib.CloseWindow();
+    }
+
+    // This notice comes before any content check: a font that is not whole is never handed to the library
+    // (it could crash it); the built-in font says the same.
+    private static Font LoadCheckedFont(string path)
+    {
+        try
+        {
+            byte[] data = Bonvoltra.Platform.CappedReader.ReadAllBytes(path, Bonvoltra.Game.ContentPictures.MaxFontBytes);
+            if (Bonvoltra.Platform.FontFile.Problem(data) == null)
+            {
+                var font = Raylib.LoadFontFromMemory(".ttf", data, 56, null!, 0);
+                if (font.GlyphCount > 0 && font.Texture.Id != 0) return font;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return Raylib.GetFontDefault();
     }
 }

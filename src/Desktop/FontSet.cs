@@ -19,7 +19,12 @@ internal sealed unsafe class FontSet : IDisposable
         _log = log;
         int[] codepoints = Codepoints();
         Regular = Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), codepoints);
-        Bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), codepoints);
+        try { Bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), codepoints); }
+        catch
+        {
+            Raylib.UnloadFont(Regular);
+            throw;
+        }
     }
 
     public Font Regular { get; }
@@ -39,20 +44,22 @@ internal sealed unsafe class FontSet : IDisposable
         return result;
     }
 
-    /// <summary>The start checked the fonts; one that still fails here falls back to raylib's own, and says so.</summary>
+    /// <summary>The start checked the fonts; the bytes handed to the library are read and checked once more here (a
+    /// file changed since would otherwise reach it unchecked), and a font that still fails is bad content, never a
+    /// silent fall-back to another look.</summary>
+    /// <exception cref="Bonvoltra.Game.ContentException">The font is missing, damaged or does not load.</exception>
     private Font Load(string path, int[] codepoints)
     {
-        if (!File.Exists(path))
+        string name = "fonts/" + Path.GetFileName(path);
+        byte[] data;
+        try { data = Bonvoltra.Platform.CappedReader.ReadAllBytes(path, Bonvoltra.Game.ContentPictures.MaxFontBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error("font " + path + " not found; using the built-in font");
-            return Raylib.GetFontDefault();
+            throw new Bonvoltra.Game.ContentException(name, "", "the font cannot be read: " + e.Message);
         }
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0)
-        {
-            _log?.Error("font " + path + " could not be loaded; using the built-in font");
-            return Raylib.GetFontDefault();
-        }
+        if (Bonvoltra.Platform.FontFile.Problem(data) is { } problem) throw new Bonvoltra.Game.ContentException(name, "", problem);
+        var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new Bonvoltra.Game.ContentException(name, "", "the font could not be loaded");
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;

@@ -34,6 +34,7 @@ internal sealed class GameWindow : IDisposable
     private bool _focused = true;
     private Vector2 _lastMouse = new(float.NaN);
     private readonly FrameCost _drawTime = new();
+    private readonly MemoryTrail _memory = new();
     private readonly AutoQuality _auto = new();
     private RenderQuality _quality;
     private readonly DisplaySettings _display = new();
@@ -91,6 +92,9 @@ internal sealed class GameWindow : IDisposable
         _display.Follow(engine);
         var fault = FaultHook.FromEnvironment(engine);
         using var signals = new QuitSignals();
+        // A scene change frees the last scene's native buffers (drawing batches, text, sounds): hand that back to
+        // the system rather than let the C library keep the peak of every scene seen.
+        engine.Scenes.SceneLoaded += _ => NativeHeap.GiveBack();
 
         double start = Raylib.GetTime();
         long frame = 0;
@@ -132,6 +136,7 @@ internal sealed class GameWindow : IDisposable
             _drawTime.Resume();
             Present();
             _drawTime.End();
+            _memory.Step(engine.Log);
             frame++;
             fault?.AfterFrame(frame);
             if (signals.Requested && !engine.Application.QuitRequested)
@@ -352,6 +357,7 @@ internal sealed class GameWindow : IDisposable
         _audio?.Dispose();
         _warmUpCancel.Dispose();
         _drawTime.Dispose();
+        _memory.Dispose();
         _world?.Dispose();
         _fonts?.Dispose();
         if (_windowOpen)

@@ -17,6 +17,7 @@ internal static class HeadlessRunner
         var player = script != null ? new InputScriptPlayer(engine, script) : null;
         var fault = FaultHook.FromEnvironment(engine);
         using var signals = new QuitSignals();
+        using var memory = new MemoryTrail();
         double bootMs = ProcessMs();
         var loop = System.Diagnostics.Stopwatch.StartNew();
         long frame = 0;
@@ -24,6 +25,7 @@ internal static class HeadlessRunner
         {
             player?.Advance(frame * (double)FrameSeconds);
             engine.Tick(FrameSeconds);
+            memory.Step(engine.Log);
             frame++;
             fault?.AfterFrame(frame);
             if (signals.Requested && !engine.Application.QuitRequested)

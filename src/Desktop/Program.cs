@@ -97,6 +97,11 @@ public static class Program
             if (!options.Headless) AlreadyRunningWindow.Show("Bonvoltra is already running", options.Frames, options.Screenshot);
             return Outcome.AlreadyRunning;
         }
+        if (lockResult == DataFolderLock.Result.NotAFile)
+        {
+            Console.Error.WriteLine("bonvoltra: cannot start: " + lockProblem);
+            return Outcome.Errors;
+        }
         if (lockResult == DataFolderLock.Result.Unavailable)
             Console.Error.WriteLine("bonvoltra: the data folder " + dataFolder + " cannot be locked (" + lockProblem + "); progress may not be saved");
 

@@ -48,7 +48,9 @@ internal static class PromoServer
                 {
                     string own = Path.GetFileName(file);
                     if (own != name || !(own == DataFile || own.EndsWith(".png", StringComparison.Ordinal))) continue;
-                    body = own == DataFile ? Encoding.UTF8.GetBytes(File.ReadAllText(file).Replace("{base}", origin)) : File.ReadAllBytes(file);
+                    body = own == DataFile
+                        ? Encoding.UTF8.GetBytes(Bonvoltra.Platform.CappedReader.ReadAllText(file, Bonvoltra.Game.ContentFiles.MaxFileBytes).Replace("{base}", origin))
+                        : Bonvoltra.Platform.CappedReader.ReadAllBytes(file, Bonvoltra.Game.ContentPictures.MaxPictureBytes);
                     ctx.Response.ContentType = own == DataFile ? "application/json" : "image/png";
                 }
                 ctx.Response.StatusCode = body == null ? 404 : 200;

@@ -223,9 +223,11 @@ internal sealed unsafe class WorldDrawer : IDisposable
         int read;
         try
         {
-            if (!File.Exists(full)) return "not found";
-            using var s = File.OpenRead(full);
-            read = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            read = CappedReader.ReadHead(full, head);
+        }
+        catch (FileNotFoundException)
+        {
+            return "not found";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

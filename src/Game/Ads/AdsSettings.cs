@@ -37,7 +37,7 @@ public static class AdsSettings
         ApplyFile(ContentFiles.Load(FileName), ads, guard);
         if (string.IsNullOrEmpty(overridePath)) return;
         string text;
-        try { text = File.ReadAllText(overridePath); }
+        try { text = CappedReader.ReadAllText(overridePath, ContentFiles.MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(overridePath, "", "cannot be read: " + e.Message);

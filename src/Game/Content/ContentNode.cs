@@ -41,6 +41,8 @@ public readonly struct ContentNode
         return _element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? new ContentNode(File, Join(name), v) : null;
     }
 
+    public bool IsArray => _element.ValueKind == JsonValueKind.Array;
+
     public int Count
     {
         get
@@ -112,6 +114,20 @@ public readonly struct ContentNode
         if (_element.ValueKind != JsonValueKind.String) throw Fail("expected a string");
         string s = _element.GetString()!;
         if (!allowEmpty && s.Length == 0) throw Fail("must not be empty");
+        return s;
+    }
+
+    /// <summary>A name shown to the player and used in keys: not blank, at most <paramref name="maxLength"/> characters,
+    /// and printable (no control characters such as NUL or ESC).</summary>
+    public string Name(int maxLength)
+    {
+        if (_element.ValueKind != JsonValueKind.String) throw Fail("expected a string");
+        string s = _element.GetString()!;
+        if (s.Length == 0) throw Fail("must not be empty");
+        if (s.Trim().Length == 0) throw Fail("must not be blank");
+        if (s.Length > maxLength) throw Fail("is longer than " + maxLength + " characters");
+        foreach (char c in s)
+            if (char.IsControl(c) || c == '\uFFFD') throw Fail("holds a character that cannot be shown (U+" + ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + ")");
         return s;
     }
 

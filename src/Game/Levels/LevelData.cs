@@ -48,13 +48,30 @@ public sealed class LevelData
     /// <summary>The bottom of the lowest solid: below it there is nothing to see.</summary>
     public float FloorY;
 
+    /// <summary>The most pieces (solids, props, finish zones, crates) a level shipped with the game may have; ours have
+    /// under 30, and past a few thousand a level takes seconds to build and most of a frame to step.</summary>
+    public const int MaxShippedPieces = 2000;
+
+    /// <summary>The most pieces a level made by a player may have.</summary>
+    public const int MaxPlayerPieces = 500;
+
     public static LevelData Load(string relative) => Parse(ContentFiles.Load(relative));
 
-    public static LevelData Parse(ContentNode root)
+    /// <summary>A level file from outside the content folder (one the player names).</summary>
+    public static LevelData LoadFile(string path) => Parse(ContentFiles.LoadFile(path));
+
+    public static LevelData Parse(ContentNode root) => Parse(root, MaxShippedPieces);
+
+    /// <summary>A level with at most <paramref name="maxPieces"/> pieces, counted before any is built.</summary>
+    public static LevelData Parse(ContentNode root, int maxPieces)
     {
         var level = new LevelData { File = root.File };
         root.OnlyFields("name", "sky", "camera", "solids", "props", "finish", "hazards", "pieces", "bounds", "backdrop");
-        level.Name = root["name"].String(allowEmpty: false);
+        level.Name = root["name"].Name(MapCatalogue.MaxNameLength);
+        int count = CountOf(root, "solids") + CountOf(root, "props") + CountOf(root, "finish")
+            + (root.Optional("hazards")?.Optional("crates") is { } crates && crates.IsArray ? crates.Count : 0)
+            + MovingPieces(root);
+        if (count > maxPieces) throw root.Fail("the level has " + count + " pieces, more than the " + maxPieces + " a level may have");
         var sky = root["sky"];
         if (sky.Count != 2) throw sky.Fail("expected two colours (top, bottom)");
         level.SkyTop = ColorOf(sky.At(0));
@@ -101,6 +118,17 @@ public sealed class LevelData
             level.BoundsMax = new Vector2(hi.X + SideMargin, hi.Y + CeilingMargin);
         }
         return level;
+    }
+
+    private static int CountOf(ContentNode root, string name) => root.Optional(name) is { IsArray: true } n ? n.Count : 0;
+
+    /// <summary>The trampolines, movers, spinners, pendulums, winds and glass of the "pieces" section.</summary>
+    private static int MovingPieces(ContentNode root)
+    {
+        if (root.Optional("pieces") is not { IsArray: false } pieces) return 0;
+        int n = 0;
+        foreach (var kind in new[] { "trampolines", "movers", "spinners", "pendulums", "winds", "glass" }) n += CountOf(pieces, kind);
+        return n;
     }
 
     /// <summary>The box around every solid, turned shapes by their bounding circle.</summary>

@@ -33,9 +33,7 @@ public static class MapCatalogue
         {
             m.OnlyFields("name", "price", "level", "picture");
             var nameNode = m["name"];
-            string name = nameNode.String(allowEmpty: false);
-            if (name.Trim().Length == 0) throw nameNode.Fail("must not be blank");
-            if (name.Length > MaxNameLength) throw nameNode.Fail("is longer than " + MaxNameLength + " characters");
+            string name = nameNode.Name(MaxNameLength);
             if (!seen.Add(name)) throw nameNode.Fail("'" + name + "' is listed twice");
             // Maps and vehicles keep their purchase under name + "unlocked": a map named as a vehicle would be
             // bought with it, and the other way round.
@@ -43,7 +41,11 @@ public static class MapCatalogue
             int price = m["price"].Int(0, VehicleCatalogue.MaxPrice);
             var levelNode = m["level"];
             string level = levelNode.String(allowEmpty: false);
-            if (!File.Exists(ContentFiles.PathOf(level))) throw levelNode.Fail("'" + level + "' does not exist");
+            // Confined like pictures: a level is a file inside the content folder, never one elsewhere.
+            string full = ContentFiles.Inside(levelNode, level);
+            var kind = Bonvoltra.Platform.CappedReader.KindOf(full);
+            if (kind == Bonvoltra.Platform.FileKind.Missing) throw levelNode.Fail("'" + level + "' does not exist");
+            if (kind != Bonvoltra.Platform.FileKind.Regular) throw levelNode.Fail("'" + level + "' is " + Bonvoltra.Platform.FileKinds.Describe(kind) + ", not a file");
             string picture = m.StringOr("picture", "");
             if (picture.Length > 0) ContentPictures.Check(m["picture"], picture);
             list.Add(new MapEntry(name, price, level, picture));

@@ -27,6 +27,6 @@ public static class TriedLevel
         var info = new FileInfo(full);
         if (!info.Exists) throw new ArgumentException("--level: no file " + full);
         if (info.Length > MaxBytes) throw new ArgumentException("--level: " + full + " is larger than " + MaxBytes / 1024 + " KB");
-        return LevelData.Load(full);
+        return LevelData.LoadFile(full);
     }
 }

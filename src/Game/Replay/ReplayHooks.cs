@@ -12,8 +12,6 @@ public sealed class ReplayHooks : IRunListener
     public GhostRunner? ghost;
     public ReplayPlayer? player;
 
-    private ReplayStore? _store;
-    private string? _storeFolder;
 
     private RunRecorder? Recorder => Bonvoltra.Platform.Component.Exists(recorder) ? recorder : null;
     private GhostRunner? Ghost => Bonvoltra.Platform.Component.Exists(ghost) ? ghost : null;
@@ -37,14 +35,7 @@ public sealed class ReplayHooks : IRunListener
         var rec = Recorder;
         var run = rec?.Finish(score);
         if (rec == null || run == null) return;
-        string folder = rec.Engine.Application.PersistentDataPath;
-        // Kept across runs so it remembers the best it last read or wrote.
-        if (_store == null || _storeFolder != folder)
-        {
-            _store = new ReplayStore(folder, rec.Log);
-            _storeFolder = folder;
-        }
-        if (_store.OfferBest(run)) Ghost?.Use(run);
+        if (KeptReplays.Offer(rec.Engine, run)) Ghost?.Use(run);
     }
 
     public void OnHit(int points, Vector2 at) => Recorder?.OnHit(points, at);

@@ -14,15 +14,17 @@ public sealed class ReplayStore
 
     private readonly string _folder;
     private readonly Log _log;
+    private readonly IFileLayer _files;
     // The score of each map's kept best as last read or written here, with the file's size and write time
     // then: a run that does not beat it is told so without reading and checking the whole replay again.
     // Keyed by the file, since every player's level shares one map index.
     private readonly Dictionary<string, (long Length, DateTime WrittenUtc, int Score)> _known = new();
 
-    public ReplayStore(string dataFolder, Log log)
+    public ReplayStore(string dataFolder, Log log, IFileLayer? files = null)
     {
         _folder = Path.Combine(dataFolder, FolderName);
         _log = log;
+        _files = files ?? DiskFiles.Instance;
     }
 
     public string PathOf(int map) => map == PlayedLevel.MapIndex && PlayedLevel.Active
@@ -41,10 +43,14 @@ public sealed class ReplayStore
         string path = PathOf(map);
         try
         {
+            if (!CappedReader.IsThere(path)) return null;
+            byte[] bytes;
+            try { bytes = CappedReader.ReadAllBytes(path, ReplayFile.MaxFileBytes); }
+            catch (FileNotFoundException) { return null; }
+            catch (FileTooLargeException) { throw new ReplayFormatException("too big to be a replay (over " + ReplayFile.MaxFileBytes + " bytes)"); }
+            catch (NotAFileException e) { throw new ReplayFormatException(e.Message); }
             var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > ReplayFile.MaxFileBytes) throw new ReplayFormatException("too big to be a replay (" + info.Length + " bytes)");
-            var data = ReplayFile.Read(File.ReadAllBytes(path));
+            var data = ReplayFile.Read(bytes);
             if (data.Map != map) throw new ReplayFormatException("it is the replay of another map");
             Remember(map, info, data.Score);
             return data;
@@ -67,22 +73,28 @@ public sealed class ReplayStore
     /// <summary>Keeps <paramref name="run"/> as its map's best when it beats the kept one (or there is none, or it was
     /// refused). A kept file that could not be read just now (held by another program, no right to it) may hold a
     /// better run: it stays.</summary>
-    public bool OfferBest(ReplayData run)
+    public bool OfferBest(ReplayData run) => OfferBest(run, out _);
+
+    /// <summary>As <see cref="OfferBest(ReplayData)"/>; <paramref name="notSaved"/> tells that the run beat the kept one but
+    /// could not be written (a full disk): the caller may keep it and offer it again later.</summary>
+    public bool OfferBest(ReplayData run, out bool notSaved)
     {
+        notSaved = false;
         bool unreadable = false;
         int? keptScore = KnownScore(run.Map) ?? LoadBest(run.Map, out _, out unreadable)?.Score;
         if (unreadable || (keptScore != null && run.Score <= keptScore.Value)) return false;
         string path = PathOf(run.Map);
         try
         {
-            AtomicFile.WriteAllBytes(path, ReplayFile.Encode(run));
+            AtomicFile.WriteAllBytes(_files, path, ReplayFile.Encode(run));
             Remember(run.Map, new FileInfo(path), run.Score);
             _log.Info("best run replay kept: " + Path.GetFileName(path) + " (" + run.Score.ToString(CultureInfo.InvariantCulture) + ")");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             _log.Error("best run replay not saved (" + Path.GetFileName(path) + "): " + e.Message);
+            notSaved = true;
             return false;
         }
     }

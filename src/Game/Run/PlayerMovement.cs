@@ -117,6 +117,7 @@ public sealed class PlayerMovement : Component
     public void _AddForceAtPosition()
     {
         checking = true;
+        RunOver = false;
         if (rg2d != null && IsKinematic(rg2d)) SetKinematic(rg2d, false);
         _KinematicOfRg2dChils(false);
         StartRoutine(LaunchAtEndOfFrame());
@@ -146,6 +147,7 @@ public sealed class PlayerMovement : Component
     public void StartWithVehicles()
     {
         checking = true;
+        RunOver = false;
         changeLimit = false;
         if (rg2d != null) SetKinematic(rg2d, false);
         _KinematicOfRg2dChils(false);
@@ -227,9 +229,10 @@ public sealed class PlayerMovement : Component
             }
             if (timer < -0.4f)
             {
-                if (!intro) EndRun();
+                // Off before the tally: whatever the tally's writes meet, this run never ends a second time.
                 checking = false;
                 dame = false;
+                if (!intro) EndRun();
             }
         }
         else
@@ -290,8 +293,14 @@ public sealed class PlayerMovement : Component
         EndRun();
     }
 
+    /// <summary>Whether this attempt's run has ended (tallied or cleared). Set before the tally pays, so nothing the
+    /// tally's writes meet afterwards can end the same run again; a launch starts the next one.</summary>
+    public bool RunOver { get; private set; }
+
     private void EndRun()
     {
+        if (RunOver) return;
+        RunOver = true;
         var score = ScoreManager.Instance;
         var gui = GUIManager.Instance;
         if (score == null || score.curScore < 1)
@@ -302,6 +311,7 @@ public sealed class PlayerMovement : Component
         float vehicleBreaks = 0f;
         if (withVehicles && vehicle != null) vehicleBreaks = vehicle.CountBreakVehicles();
         score.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
+        // The coins are paid: from here on a failure is logged where it happens and the results still show.
         RunRecordFile.Append(Engine, RunRecordFile.Of(Engine, this, score, vehicleBreaks));
         BadLogic.playing = false;
         gui?.OnEndGame();

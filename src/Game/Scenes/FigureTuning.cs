@@ -91,6 +91,10 @@ public sealed class FigureTuning
             if (!names.Add(def.Name)) throw b["name"].Fail("bone '" + def.Name + "' is defined twice");
             if (!names.Contains(def.Parent) || def.Parent == def.Name) throw b["parent"].Fail("parent '" + def.Parent + "' must be 'root' or an earlier bone");
             if (!t.Limits.ContainsKey(def.LimitsName)) throw b["limits"].Fail("no limit set named '" + def.LimitsName + "'");
+            // Two bones jointed at one point of one parent lie on top of each other and cannot be built apart.
+            foreach (var other in t.Bones)
+                if (other.Parent == def.Parent && other.Pivot == def.Pivot)
+                    throw b["pivot"].Fail("bone '" + def.Name + "' has the same parent and pivot as '" + other.Name + "'");
             t.Bones.Add(def);
         }
         foreach (var required in new[] { "head", "spine", "spine (1)", "spine (2)" })

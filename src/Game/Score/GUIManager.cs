@@ -217,9 +217,17 @@ public sealed class GUIManager : Component
         }
         sound?.playClip_fireWork();
         ControlManager?._OnEndGame();
+        // The run is paid for: a replay, board or achievement that cannot be written is logged here and changes
+        // nothing of the tally or the results.
         var score = ScoreManager.Instance;
-        score?.runListener?.RunEnded(score.totalScore);
-        ReportAchievements();
+        try { score?.runListener?.RunEnded(score.totalScore); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error("the run's replay could not be kept: " + e.Message); }
+        try
+        {
+            if (score != null) LeaderboardController.ReportRun(Engine, score.totalScore);
+            ReportAchievements();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error("the run could not be reported to the game services: " + e.Message); }
     }
 
     public void showPause()

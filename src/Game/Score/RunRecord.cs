@@ -94,6 +94,11 @@ public sealed record RunRecord(
     private static float Num(JsonElement r, string name) =>
         Field(r, name) is { ValueKind: JsonValueKind.Number } v ? (float)v.GetDouble() : throw new FormatException("'" + name + "' is not a number");
 
-    private static string Str(JsonElement r, string name) =>
-        Field(r, name) is { ValueKind: JsonValueKind.String } v ? v.GetString()! : throw new FormatException("'" + name + "' is not a text");
+    private static string Str(JsonElement r, string name)
+    {
+        if (Field(r, name) is not { ValueKind: JsonValueKind.String } v) throw new FormatException("'" + name + "' is not a text");
+        // JSON may spell a lone "\ud800", which no string holds.
+        try { return v.GetString()!; }
+        catch (InvalidOperationException) { throw new FormatException("'" + name + "' is not valid Unicode text"); }
+    }
 }

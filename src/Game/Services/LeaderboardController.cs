@@ -162,6 +162,16 @@ public sealed class LeaderboardController : Component
 
     public void OnLogOut() => Engine.GameServices.SignOut();
 
+    /// <summary>A tallied run: the best-score board gets the run's score (it keeps its best and its last results)
+    /// and the coins board the balance, when signed in.</summary>
+    public static void ReportRun(Engine engine, int score)
+    {
+        var services = engine.GameServices;
+        if (!services.IsAuthenticated) return;
+        if (score > 0) services.ReportScore(score, GPGSIds.leaderboard_best_score, null);
+        services.ReportScore(engine.Prefs.GetInt(PrefsKeys.COIN), GPGSIds.leaderboard_best_coins, null);
+    }
+
     private void Report(int value, string board)
     {
         var services = Engine.GameServices;

@@ -55,15 +55,21 @@ public sealed class GameSettings
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
+    /// <summary>Ours is well under a kilobyte; anything past this is not a settings file.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     /// <summary>Reads the folder's settings file; never throws, and never touches any other file.</summary>
     public static GameSettings Load(string folder, Log log)
     {
         string path = PathIn(folder);
-        if (!File.Exists(path)) return new GameSettings();
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = CappedReader.ReadAllText(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return new GameSettings();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -14,6 +14,9 @@ public sealed class InputScript
     public const long MaxBytes = 10L * 1024 * 1024;
     public const int MaxLines = 100_000;
 
+    /// <summary>The latest time a step may have: seven days, far past any session, and a headless run still ends.</summary>
+    public const double MaxSeconds = 7 * 24 * 3600;
+
     private readonly List<ScriptStep> _steps;
 
     private InputScript(string fileName, List<ScriptStep> steps)
@@ -32,20 +35,13 @@ public sealed class InputScript
         string text;
         try
         {
-            // Read at most one chunk past the cap: the length a device or a pipe reports cannot be trusted.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            using var bytes = new MemoryStream();
-            var chunk = new byte[64 * 1024];
-            int n;
-            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
-            {
-                bytes.Write(chunk, 0, n);
-                if (bytes.Length > MaxBytes) throw new InputScriptException(path + ": the script is larger than " + MaxBytes + " bytes");
-            }
-            var buffer = bytes.GetBuffer();
-            int read = (int)bytes.Length;
-            text = new System.Text.UTF8Encoding(false, true).GetString(buffer, 0, read);
+            var bytes = CappedReader.ReadAllBytes(path, MaxBytes);
+            text = new System.Text.UTF8Encoding(false, true).GetString(bytes);
             if (text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
+        }
+        catch (FileTooLargeException)
+        {
+            throw new InputScriptException(path + ": the script is larger than " + MaxBytes + " bytes");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -87,6 +83,7 @@ public sealed class InputScript
         if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
             || !double.IsFinite(seconds) || seconds < 0)
             throw Bad("'" + parts[0] + "' is not a time in seconds (a number, 0 or more)");
+        if (seconds > MaxSeconds) throw Bad("'" + parts[0] + "' is later than " + MaxSeconds.ToString(CultureInfo.InvariantCulture) + " seconds (seven days)");
         if (parts.Length < 2) throw Bad("missing action after the time");
 
         string name = parts[1].ToLowerInvariant();

@@ -179,10 +179,8 @@ public sealed class Sprite
         width = height = 0;
         try
         {
-            if (!File.Exists(path)) return false;
             Span<byte> head = stackalloc byte[24];
-            using var f = File.OpenRead(path);
-            int read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            int read = CappedReader.ReadHead(path, head);
             // Our own content: any size is taken, only the format is checked.
             if (!PictureHeader.TryRead(head[..read], out var info, out _, int.MaxValue) || info.Format != PictureFormat.Png) return false;
             width = info.Width;

@@ -43,8 +43,11 @@ public sealed class DesktopGameServices : IGameServices
     /// <summary>The profile or the sign-in state changed.</summary>
     public event Action? Changed;
 
-    /// <summary>Scores taken, in the order they were reported (tests read this).</summary>
+    /// <summary>Scores taken, in the order they were reported (tests read this); the oldest half goes past
+    /// <see cref="MaxSubmitted"/>, so a long session does not keep every report.</summary>
     public List<(string Board, long Score)> Submitted { get; } = new();
+
+    public const int MaxSubmitted = 1024;
 
     /// <summary>How many times the boards screen was asked for (tests read this).</summary>
     public int LeaderboardUIRequests { get; private set; }
@@ -94,6 +97,7 @@ public sealed class DesktopGameServices : IGameServices
             var board = Profile.Board(boardId);
             if (_answeringSignIn && board.Holds(score)) board.Restate(new ScoreEntry(score, _engine.Clock.Now));
             else board.Add(new ScoreEntry(score, _engine.Clock.Now));
+            if (Submitted.Count >= MaxSubmitted) Submitted.RemoveRange(0, MaxSubmitted / 2);
             Submitted.Add((boardId, score));
             Save();
         }

@@ -20,20 +20,14 @@ public static class GameServicesFile
     public static GameServicesProfile Load(string path, string defaultName, Log log)
     {
         RemoveStaleTemp(path);
-        if (!File.Exists(path))
+        if (!CappedReader.IsThere(path))
         {
             log.Info("game services: no " + FileName + " yet; new profile for " + defaultName);
             return new GameServicesProfile(defaultName);
         }
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                SetAside(path, "it is " + length + " bytes, over the limit of " + MaxFileBytes, log);
-                return new GameServicesProfile(defaultName);
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(CappedReader.ReadAllBytes(path, MaxFileBytes));
             return Read(doc.RootElement, defaultName);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or KeyNotFoundException)
@@ -175,7 +169,7 @@ public static class GameServicesFile
         string aside = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside, overwrite: false);
+            DiskFiles.Instance.Move(path, aside, overwrite: false); // a directory in its place moves aside too
             log.Warning("game services: " + path + " could not be read (" + problem + "); moved it to " + aside + " and started an empty profile");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

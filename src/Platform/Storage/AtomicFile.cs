@@ -16,6 +16,13 @@ public static class AtomicFile
         Write(DiskFiles.Instance, full, full + ".tmp", bytes, beforeReplace: null);
     }
 
+    /// <summary>As <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>, through <paramref name="files"/> (the game's file layer).</summary>
+    public static void WriteAllBytes(IFileLayer files, string path, ReadOnlySpan<byte> bytes)
+    {
+        string full = Path.GetFullPath(path);
+        Write(files, full, full + ".tmp", bytes, beforeReplace: null);
+    }
+
     /// <summary>
     /// The steps themselves, through <paramref name="files"/> (the store's seam for a full disk). The new
     /// bytes go to <paramref name="tempPath"/> in the same folder and reach the disk; then

@@ -8,7 +8,12 @@ public interface IFileLayer
 {
     bool Exists(string path);
     long Length(string path);
-    byte[] ReadAllBytes(string path);
+
+    /// <summary>What the name is (a file, a directory, something else, or nothing), links followed.</summary>
+    FileKind Kind(string path);
+
+    /// <summary>A regular file's bytes, at most <paramref name="cap"/> (see <see cref="CappedReader"/>).</summary>
+    byte[] ReadAllBytes(string path, long cap);
 
     /// <summary>A new or truncated file for writing.</summary>
     Stream Create(string path);

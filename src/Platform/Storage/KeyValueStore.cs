@@ -59,6 +59,10 @@ public sealed class KeyValueStore
     /// The values stay in memory and the next save tries again.</summary>
     public event Action<string>? SaveFailed;
 
+    /// <summary>Raised on the saving thread after each save that reached the disk: the moment to write what
+    /// earlier writes could not (the disk has room again).</summary>
+    public event Action? Saved;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -136,6 +140,7 @@ public sealed class KeyValueStore
     public void Save()
     {
         string? problem = null;
+        bool wrote = false;
         lock (_gate)
         {
             if (!IsDirty) return;
@@ -154,6 +159,7 @@ public sealed class KeyValueStore
                     IsDirty = false;
                     LastSaveProblem = null;
                     SaveCount++;
+                    wrote = true;
                 }
             }
             catch (Exception e)
@@ -165,6 +171,7 @@ public sealed class KeyValueStore
         }
         // Outside the lock: a listener may read the store.
         if (problem != null) SaveFailed?.Invoke(problem);
+        else if (wrote) Saved?.Invoke();
     }
 
     // errno values .NET carries in IOException.HResult on Unix.
@@ -231,14 +238,19 @@ public sealed class KeyValueStore
         byte[] data;
         try
         {
-            if (!_files.Exists(path)) return LoadResult.Missing;
-            long length = _files.Length(path);
-            if (length > MaxFileBytes)
+            FileKind kind = _files.Kind(path);
+            if (kind == FileKind.Missing) return LoadResult.Missing;
+            if (kind != FileKind.Regular)
             {
-                SetAside(path, "it is " + length + " bytes, over the limit of " + MaxFileBytes);
+                SetAside(path, "it is " + FileKinds.Describe(kind) + ", not a file");
                 return LoadResult.Bad;
             }
-            data = _files.ReadAllBytes(path);
+            data = _files.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileTooLargeException)
+        {
+            SetAside(path, "it is over the limit of " + MaxFileBytes + " bytes");
+            return LoadResult.Bad;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,6 +37,31 @@ public static class PngFile
         }
     }
 
+    /// <summary>Whether <paramref name="data"/> is a whole, undamaged PNG: every chunk inside the file with its checksum
+    /// right, the end chunk present, and the picture decoding to its stated size. A cut or damaged picture is found
+    /// here rather than as a blank or a failure at its first draw.</summary>
+    public static bool TryCheck(byte[] data, int maxSide, out string reason)
+    {
+        if (!PictureHeader.TryRead(data, out _, out reason, maxSide)) return false;
+        int at = 8;
+        bool ended = false, hasData = false;
+        while (!ended)
+        {
+            if (at + 12 > data.Length) { reason = "the picture is cut short"; return false; }
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at));
+            if (length > (uint)(data.Length - at - 12)) { reason = "the picture is cut short"; return false; }
+            var typeAndData = data.AsSpan(at + 4, 4 + (int)length);
+            uint stored = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at + 8 + (int)length));
+            if (Crc32.Compute(typeAndData) != stored) { reason = "the picture is damaged (a checksum does not match)"; return false; }
+            var type = typeAndData[..4];
+            if (type.SequenceEqual("IDAT"u8)) hasData = true;
+            ended = type.SequenceEqual("IEND"u8);
+            at += 12 + (int)length;
+        }
+        if (!hasData) { reason = "the picture holds no image data"; return false; }
+        return TryDecode(data, maxSide, out _, out reason);
+    }
+
     /// <summary>An 8-bit RGBA PNG of <paramref name="p"/>.</summary>
     public static byte[] Encode(DecodedPicture p)
     {

@@ -17,8 +17,16 @@ public sealed class ScriptLimitsTests : IDisposable
         var e = Assert.Throws<InputScriptException>(() => InputScript.Load(big));
         Assert.Contains("larger than " + InputScript.MaxBytes + " bytes", e.Message);
 
+        // A device or a pipe in the script's place is refused at once: read, it would never end or never start.
         var endless = Assert.Throws<InputScriptException>(() => InputScript.Load("/dev/zero"));
-        Assert.Contains("larger than", endless.Message);
+        Assert.Contains("not a file", endless.Message);
+        string fifo = _dir.File("pipe.txt");
+        Assert.Equal(0, Mkfifo.Make(fifo));
+        Assert.Contains("not a file", Assert.Throws<InputScriptException>(() => InputScript.Load(fifo)).Message);
+
+        // A step past seven days is refused, so a headless run always ends.
+        Assert.Contains("later than", Assert.Throws<InputScriptException>(() => InputScript.Parse("1e39 tap R")).Message);
+        Assert.Single(InputScript.Parse(InputScript.MaxSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " quit").Steps);
 
         var lines = new StringBuilder();
         for (int i = 0; i <= InputScript.MaxLines; i++) lines.Append("# line\n");
@@ -57,6 +65,31 @@ public sealed class ScriptLimitsTests : IDisposable
         Assert.Equal(allowed, CapturePaths.TryResolve(path.Replace("{pictures}", pictures), _dir.Path, pictures, out string full));
         if (allowed) Assert.True(full.StartsWith(_dir.Path + Path.DirectorySeparatorChar, StringComparison.Ordinal)
             || full.StartsWith(pictures + Path.DirectorySeparatorChar, StringComparison.Ordinal), full);
+    }
+
+    [Theory]
+    [InlineData("a link to a folder outside", "out/end.png", false)]
+    [InlineData("a link to a file outside", "linked.png", false)]
+    [InlineData("a link to nowhere", "dangling.png", false)]
+    [InlineData("a link to a folder inside", "in/end.png", true)]
+    public void Script_captures_through_links_are_judged_by_where_the_links_lead(string what, string path, bool allowed)
+    {
+        string outside = _dir.Path + "-outside";
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "target.png"), "");
+        Directory.CreateDirectory(_dir.File("shots"));
+        File.CreateSymbolicLink(_dir.File("out"), outside);
+        File.CreateSymbolicLink(_dir.File("linked.png"), Path.Combine(outside, "target.png"));
+        File.CreateSymbolicLink(_dir.File("dangling.png"), Path.Combine(outside, "made-by-the-write.png"));
+        File.CreateSymbolicLink(_dir.File("in"), _dir.File("shots"));
+        try
+        {
+            Assert.True(allowed == CapturePaths.TryResolve(path, _dir.Path, "", out _), what);
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
     }
 
     [Fact]

@@ -191,4 +191,42 @@ public class ReaderFuzzTests
             }
         }, iter: Iterations * 2);
     }
+
+    // A real file with one to four bytes changed or its end cut off somewhere.
+    private static Gen<byte[]> Damaged(byte[] file) =>
+        Gen.Frequency(
+            (3, Gen.Select(Gen.Int[0, file.Length - 1], Gen.Byte).Array[1, 4].Select(edits =>
+            {
+                var copy = (byte[])file.Clone();
+                foreach (var (at, b) in edits) copy[at] = b;
+                return copy;
+            })),
+            (1, Gen.Int[0, file.Length].Select(n => file[..n])));
+
+    [Fact]
+    public void The_font_check_passes_the_shipped_fonts_and_names_a_cut_one_without_ever_throwing()
+    {
+        foreach (var relative in ContentPictures.Fonts)
+        {
+            byte[] font = File.ReadAllBytes(ContentFiles.PathOf(relative));
+            Assert.Null(FontFile.Problem(font));
+            Damaged(font).Sample(d =>
+            {
+                // Never a throw; a cut font is always told (a changed byte may fall in the padding between tables).
+                string? problem = FontFile.Problem(d);
+                if (d.Length < font.Length - 3) Assert.NotNull(problem); // the last table may be followed by up to 3 bytes of padding
+            }, iter: 300);
+        }
+    }
+
+    [Fact]
+    public void The_picture_check_passes_the_shipped_pictures_and_refuses_any_damaged_one_without_throwing()
+    {
+        byte[] png = File.ReadAllBytes(ContentFiles.PathOf("vehicles/roadster.png"));
+        Assert.True(PngFile.TryCheck(png, ContentPictures.MaxSide, out string reason), reason);
+        Damaged(png).Sample(d =>
+        {
+            if (d.Length != png.Length || !d.AsSpan().SequenceEqual(png)) Assert.False(PngFile.TryCheck(d, ContentPictures.MaxSide, out _));
+        }, iter: 300);
+    }
 }

@@ -27,6 +27,11 @@ public sealed class ExitCodeTests : IDisposable
         ContentCopy.Make(ContentFiles.Root, brokenContent);
         ContentCopy.Replace(brokenContent, "tuning.json", "\"coins\":", "\"bonus\": { \"slot\": 7 }, \"coins\":");
         File.WriteAllText(_dir.File("afile"), "");
+        // A bold font cut in half: the start stops on it (it used to pass and crash the window at its first text).
+        string cutFont = Path.Combine(_dir.Path, "content-font");
+        ContentCopy.Make(ContentFiles.Root, cutFont);
+        string bold = Path.Combine(cutFont, "fonts", "DejaVuSans-Bold.ttf");
+        File.WriteAllBytes(bold, File.ReadAllBytes(bold)[..200_000]);
 
         string Data(string name) => Path.Combine(_dir.Path, name);
         string good = File.ReadAllText(ContentFiles.PathOf("levels/map4.json"));
@@ -47,6 +52,7 @@ public sealed class ExitCodeTests : IDisposable
             ("a script that does not parse", 2, new[] { "--headless", "--script", Script("bad.txt", "soon quit\n"), "--data-dir", Data("f") }, null),
             // Nothing to show is an ordinary answer of an ad network, not a fault of the game's.
             ("ad networks that never fill", 0, new[] { "--headless", "--frames", "900", "--ads-config", Script("nofill.json", NoFill), "--data-dir", Data("j") }, null),
+            ("a cut font", 3, new[] { "--headless", "--frames", "5", "--data-dir", Data("l") }, cutFont),
             ("bad content", 3, new[] { "--headless", "--frames", "5", "--data-dir", Data("g") }, brokenContent),
             ("a level file played directly", 0, new[] { "--headless", "--frames", "30", "--level", _dir.File("good-level.json"), "--data-dir", Data("k") }, null),
             ("a level file that does not exist", 2, new[] { "--headless", "--frames", "5", "--level", _dir.File("no-level.json") }, null),
@@ -65,6 +71,7 @@ public sealed class ExitCodeTests : IDisposable
             }
             int Case(string what) => Array.FindIndex(cases, c => c.What == what);
             Assert.Contains("tuning.json: score.", running[Case("bad content")].StandardError);
+            Assert.Contains("fonts/DejaVuSans-Bold.ttf: the font is cut short", running[Case("a cut font")].StandardError);
             Assert.Contains("bad-level.json: pieces.trampolines[0].launch:", running[^1].StandardError);
             // The file's level was the one on the game screen.
             Assert.Contains("good-level.json (TRAMPOLINE PARK)", running[Case("a level file played directly")].StandardOutput + running[Case("a level file played directly")].StandardError);

@@ -90,4 +90,33 @@ public sealed class TwoInstanceTests : IDisposable
         Assert.Equal(DataFolderLock.Result.Taken, DataFolderLock.TryTake(_dir.Path, out var again, out _));
         again!.Dispose();
     }
+
+    public static TheoryData<string> NotLockFiles => new() { "directory", "dangling link", "link to a file", "pipe" };
+
+    [Theory]
+    [MemberData(nameof(NotLockFiles))]
+    public void Anything_but_a_regular_file_in_the_locks_place_is_a_start_error_naming_it(string what)
+    {
+        string path = _dir.File(DataFolderLock.FileName);
+        switch (what)
+        {
+            case "directory": Directory.CreateDirectory(path); break;
+            case "dangling link": File.CreateSymbolicLink(path, _dir.File("gone")); break;
+            case "link to a file":
+                File.WriteAllText(_dir.File("elsewhere"), "");
+                File.CreateSymbolicLink(path, _dir.File("elsewhere"));
+                break;
+            case "pipe": Assert.Equal(0, Mkfifo.Make(path)); break;
+        }
+        Assert.Equal(DataFolderLock.Result.NotAFile, DataFolderLock.TryTake(_dir.Path, out var taken, out string? problem));
+        Assert.Null(taken);
+        Assert.Contains(path, problem);
+
+        // The real start says so and stops (not "already running", and not a game without its lock).
+        using var game = new GameProcess(new[] { "--headless", "--frames", "5", "--data-dir", _dir.Path });
+        Assert.Equal(1, game.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Contains("cannot start: " + path, game.StandardError);
+        Assert.DoesNotContain("already running", game.StandardError);
+        Assert.False(File.Exists(_dir.File("prefs.json")));
+    }
 }

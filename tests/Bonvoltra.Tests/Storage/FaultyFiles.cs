@@ -14,6 +14,9 @@ public sealed class FaultyFiles : IFileLayer
     public bool DiskFull { get; set; }
     public bool ReadOnly { get; set; }
 
+    /// <summary>A failure of any kind for appends to the files it names (null: none), as a broken file system or driver may give.</summary>
+    public Func<string, Exception?>? AppendFault { get; set; }
+
     /// <summary>Writes refused so far.</summary>
     public int Refused { get; private set; }
 
@@ -25,9 +28,15 @@ public sealed class FaultyFiles : IFileLayer
 
     public bool Exists(string path) => _disk.Exists(path);
     public long Length(string path) => _disk.Length(path);
-    public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
+    public FileKind Kind(string path) => _disk.Kind(path);
+    public byte[] ReadAllBytes(string path, long cap) => _disk.ReadAllBytes(path, cap);
     public Stream Create(string path) { Check(); return new Guarded(this, _disk.Create(path)); }
-    public Stream OpenAppend(string path) { if (ReadOnly) Check(); return new Guarded(this, _disk.OpenAppend(path)); }
+    public Stream OpenAppend(string path)
+    {
+        if (AppendFault?.Invoke(path) is { } fault) throw fault;
+        if (ReadOnly) Check();
+        return new Guarded(this, _disk.OpenAppend(path));
+    }
     public void Move(string from, string to, bool overwrite) { if (ReadOnly) Check(); _disk.Move(from, to, overwrite); }
     public void Copy(string from, string to, bool overwrite) { Check(); _disk.Copy(from, to, overwrite); }
     public void Delete(string path) { if (ReadOnly) Check(); _disk.Delete(path); }

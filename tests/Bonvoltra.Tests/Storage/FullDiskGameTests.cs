@@ -16,7 +16,7 @@ public sealed class FullDiskGameTests : IDisposable
     [Theory]
     [InlineData(false, "disk full")]
     [InlineData(true, "the data folder is read-only")]
-    public void A_tally_that_cannot_be_saved_keeps_the_coins_says_so_and_saves_them_at_the_next_save_point(bool readOnly, string problem)
+    public void A_tally_that_cannot_be_saved_keeps_the_coins_run_and_replay_says_so_and_saves_them_at_the_next_save_point(bool readOnly, string problem)
     {
         var seed = new KeyValueStore(_dir.Path, new Log());
         seed.SetInt(PrefsKeys.COIN, 40);
@@ -44,6 +44,11 @@ public sealed class FullDiskGameTests : IDisposable
         Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("prefs: could not save", StringComparison.Ordinal));
         // What is on disk is the last good save, whole.
         Assert.Equal(40, new KeyValueStore(_dir.Path, new Log()).GetInt(PrefsKeys.COIN));
+        string runs = _dir.File(RunRecordFile.FileName);
+        string replay = new ReplayStore(_dir.Path, new Log()).PathOf(0);
+        Assert.Empty(RunRecordFile.ReadAll(runs));
+        Assert.False(File.Exists(replay));
+        Assert.Equal(1, RunRecordFile.PendingCount(engine));
 
         Frames(engine, (int)(SaveNotice.ShowSeconds * 60f) + 2);
         Assert.Null(notice.Showing);
@@ -55,6 +60,9 @@ public sealed class FullDiskGameTests : IDisposable
         var reread = new KeyValueStore(_dir.Path, new Log());
         Assert.Equal(40 + total / 100, reread.GetInt(PrefsKeys.COIN));
         Assert.Equal(total, reread.GetInt(ScoreManager.BestScoreKey(0)));
+        // The run's line and its replay went out with that save.
+        Assert.Single(RunRecordFile.ReadAll(runs), r => r.Score == total);
+        Assert.Equal(total, new ReplayStore(_dir.Path, new Log()).LoadBest(0, out _)!.Score);
     }
 
     [Fact]

@@ -39,4 +39,19 @@ public sealed class StorageCapTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Equal(7, new KeyValueStore(_dir.Path, new Log()).GetInt("COIN"));
     }
+
+    [Fact]
+    public void A_directory_in_the_prefs_files_place_is_reported_as_one_moved_aside_and_the_next_save_works()
+    {
+        Directory.CreateDirectory(_dir.File("prefs.json"));
+        var log = new Log();
+        var store = new KeyValueStore(_dir.Path, log);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("it is a directory, not a file"));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("missing"));
+        store.SetInt("COIN", 9);
+        store.Save();
+        Assert.Null(store.LastSaveProblem);
+        Assert.Equal(9, new KeyValueStore(_dir.Path, new Log()).GetInt("COIN"));
+        Assert.Single(Directory.GetDirectories(_dir.Path, "prefs.json.corrupt-*"));
+    }
 }

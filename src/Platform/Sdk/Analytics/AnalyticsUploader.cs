@@ -19,6 +19,9 @@ internal sealed class AnalyticsUploader
     public const int MaxSpoolLines = 50000;
     // One event line is a few hundred characters; a far longer one is not a line the game wrote.
     private const int MaxLineChars = 64 * 1024;
+
+    /// <summary>The most of the spool read at start (its newest end): some hundred thousand ordinary events.</summary>
+    public const long MaxSpoolBytes = 64L * 1024 * 1024;
     public const float MaxBackoffSeconds = 300f;
     /// <summary>How long one batch waits for the collector's answer before it counts as not taken.</summary>
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(90);
@@ -119,12 +122,15 @@ internal sealed class AnalyticsUploader
     {
         try
         {
-            if (!File.Exists(_spoolPath)) return;
+            if (!CappedReader.IsThere(_spoolPath)) return;
             int bad = 0, dropped = 0;
-            // Read line by line: the spool never holds more than MaxSpoolLines, so a longer file keeps its
-            // newest lines, as the spool itself would have, without holding the whole file at once.
+            // The spool never holds more than MaxSpoolLines, so a longer file keeps its newest lines, as the
+            // spool itself would have: only the file's end is read, up to the cap.
+            var tail = CappedReader.ReadTail(_spoolPath, MaxSpoolBytes, out bool cut);
             var newest = new Queue<string>();
-            foreach (var line in File.ReadLines(_spoolPath))
+            using var reader = new StringReader(System.Text.Encoding.UTF8.GetString(tail));
+            if (cut) { reader.ReadLine(); dropped++; }
+            while (reader.ReadLine() is { } line)
             {
                 if (line.Length == 0) continue;
                 if (line.Length > MaxLineChars || !AnalyticsEventLine.IsLine(line)) { bad++; continue; }

@@ -262,10 +262,11 @@ public sealed class RemoteConfigService : IFrameSystem
         stamp = StampOf(path);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) { error = path + ": file not found"; return null; }
-            if (info.Length > MaxBytes) { error = path + ": larger than " + MaxBytes + " bytes"; return null; }
-            var values = RemoteConfigJson.ParseValues(File.ReadAllText(path), out error);
+            string text;
+            try { text = CappedReader.ReadAllText(path, MaxBytes); }
+            catch (FileNotFoundException) { error = path + ": file not found"; return null; }
+            catch (FileTooLargeException) { error = path + ": larger than " + MaxBytes + " bytes"; return null; }
+            var values = RemoteConfigJson.ParseValues(text, out error);
             if (values == null) error = path + ": " + error;
             return values;
         }
@@ -306,17 +307,16 @@ public sealed class RemoteConfigService : IFrameSystem
         string text;
         try
         {
-            if (!File.Exists(_keptPath)) return;
+            if (!CappedReader.IsThere(_keptPath)) return;
             // The kept copy holds values that passed the fetch's size cap, written back with their types and
             // stamps; well past that it is not a copy we wrote.
-            long length = new FileInfo(_keptPath).Length;
             long cap = 4L * MaxBytes + 4096;
-            if (length > cap)
+            try { text = CappedReader.ReadAllText(_keptPath, cap); }
+            catch (FileTooLargeException)
             {
-                _engine.Log.Warning("remote config: kept values in " + _keptPath + " are " + length + " bytes, over the limit of " + cap + "; starting without them");
+                _engine.Log.Warning("remote config: kept values in " + _keptPath + " are over the limit of " + cap + " bytes; starting without them");
                 return;
             }
-            text = File.ReadAllText(_keptPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -32,7 +32,7 @@ public sealed class PlayerLevelFileTests : IDisposable
         var back = _store.TryOpen("roof-run", out _)!;
         Assert.True(level.SameAs(back));
         // The file is one the game's own reader takes from content/levels.
-        var data = LevelData.Load(Path.GetRelativePath(ContentFiles.Root, _store.PathOf("roof-run")));
+        var data = LevelData.LoadFile(_store.PathOf("roof-run"));
         Assert.Single(data.Hazards!.Crates);
 
         string id = LevelId.Of(level);

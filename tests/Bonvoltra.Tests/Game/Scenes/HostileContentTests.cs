@@ -18,8 +18,64 @@ public class HostileContentTests
         0, 0, 0x20, 0, 0, 0, 0x20, 0, 8, 6, 0, 0, 0, 0, 0, 0, 0,
     };
 
+    // The file cut to its first part, or with a run of bytes in its middle overwritten.
+    private static Action<string> Cut(string file, double keep) => root =>
+    {
+        string path = Path.Combine(root, file);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(int)(bytes.Length * keep)]);
+    };
+
+    private static Action<string> Damage(string file) => root =>
+    {
+        string path = Path.Combine(root, file);
+        var bytes = File.ReadAllBytes(path);
+        for (int i = bytes.Length / 2; i < bytes.Length / 2 + 16; i++) bytes[i] ^= 0x5A;
+        File.WriteAllBytes(path, bytes);
+    };
+
+    // One byte that no UTF-8 text holds, in place of a space of the named text.
+    private static Action<string> BadByteIn(string file, string text) => root =>
+    {
+        string path = Path.Combine(root, file);
+        var bytes = File.ReadAllBytes(path);
+        int at = System.Text.Encoding.UTF8.GetString(bytes).IndexOf(text, StringComparison.Ordinal);
+        Assert.True(at >= 0);
+        bytes[at + text.IndexOf(' ')] = 0xFF;
+        File.WriteAllBytes(path, bytes);
+    };
+
+    private static Action<string> Pipe(string file) => root =>
+    {
+        string path = Path.Combine(root, file);
+        File.Delete(path);
+        Assert.Equal(0, Mkfifo.Make(path));
+    };
+
+    private static string ManySolids(int n)
+    {
+        var s = new System.Text.StringBuilder("\"solids\": [");
+        for (int i = 0; i < n; i++) s.Append("{ \"shape\": \"box\", \"center\": [0, -30], \"size\": [1, 1], \"color\": \"#ffffff\" },");
+        return s.ToString();
+    }
+
     public static TheoryData<string, Action<string>, string, string> Cases => new()
     {
+        { "a picture cut short", Cut("vehicles/super_cart.png", 0.6), "vehicles.json: vehicles[1].picture", "cut short" },
+        { "a damaged picture", Damage("vehicles/super_cart.png"), "vehicles.json: vehicles[1].picture", "damaged" },
+        { "a font cut short", Cut("fonts/DejaVuSans.ttf", 0.5), "fonts/DejaVuSans.ttf", "cut short" },
+        { "a damaged bold font", Damage("fonts/DejaVuSans-Bold.ttf"), "fonts/DejaVuSans-Bold.ttf", "damaged" },
+        { "a figure file of many megabytes", root => File.AppendAllText(Path.Combine(root, "figure.json"), new string(' ', 5 * 1024 * 1024)), "figure.json", "over the limit of " + ContentFiles.MaxFileBytes },
+        { "a pipe in a content file's place", Pipe("tuning.json"), "tuning.json", "not a file" },
+        { "a content file that is not UTF-8", BadByteIn("maps.json", "CRASH STAIRS"), "maps.json", "not valid UTF-8" },
+        { "two bones on one pivot of one parent", Edit("figure.json", "\"pivot\": [-0.03, 0.20]", "\"pivot\": [0.03, 0.20]"), "figure.json: bones[6].pivot", "same parent and pivot as 'arm L'" },
+        { "a level path out of the content folder", Edit("maps.json", "levels/map0.json", "../../etc/hostname"), "maps.json: maps[0].level", "outside the content folder" },
+        { "an absolute level path", Edit("maps.json", "levels/map0.json", "/etc/hostname"), "maps.json: maps[0].level", "not a path inside the content folder" },
+        { "a map name of a megabyte", Edit("maps.json", "\"CRASH STAIRS\"", "\"" + new string('A', 1024 * 1024) + "\""), "maps.json: maps[0].name", "longer than 27 characters" },
+        { "a map name with NUL", Edit("maps.json", "\"CRASH STAIRS\"", "\"CRASH\\u0000STAIRS\""), "maps.json: maps[0].name", "cannot be shown (U+0000)" },
+        { "a level name with ESC", Edit("levels/map1.json", "\"name\": \"", "\"name\": \"\\u001b[31m"), "levels/map1.json: name", "cannot be shown (U+001B)" },
+        { "a level name too long", Edit("levels/map1.json", "\"name\": \"", "\"name\": \"" + new string('B', 28)), "levels/map1.json: name", "longer than 27 characters" },
+        { "a level of too many pieces", Edit("levels/map1.json", "\"solids\": [", ManySolids(LevelData.MaxShippedPieces)), "levels/map1.json", "more than the " + LevelData.MaxShippedPieces },
         { "a pivot beyond float range", Edit("figure.json", "\"pivot\": [0, 0.24]", "\"pivot\": [1e39, 0.24]"), "figure.json: bones[1].pivot[0]", "out of range" },
         { "a solid beyond float range", Edit("levels/map1.json", "\"size\": [48, 3]", "\"size\": [1e39, 3]"), "levels/map1.json: solids[", "out of range" },
         { "a solid too large", Edit("levels/map1.json", "\"size\": [48, 3]", "\"size\": [48000, 3]"), "levels/map1.json: solids[", "must be at most 1000" },

@@ -82,4 +82,28 @@ public class RunRecordTests
         Assert.Equal(new[] { 1200, 1200, p.Score.totalScore }, runs.ConvertAll(r => r.Score));
         Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("with the 2 run(s) that read back"));
     }
+
+    [Fact]
+    public void A_set_aside_stopped_by_a_full_disk_leaves_every_run_in_place_and_the_next_write_keeps_them()
+    {
+        var files = new FaultyFiles();
+        using var t = new TestEngine(configure: o => o.Files = files);
+        string runs = Path.Combine(t.Folder, RunRecordFile.FileName);
+        Directory.CreateDirectory(t.Folder);
+        RunRecord Run(int score) => new(0, "", "STANDING", 1f, score, score / 100, 1f, 0, 0, 0, null, new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc));
+        string damaged = Run(100).ToJsonLine() + "\n" + Run(200).ToJsonLine() + "\n{\"map\":0,\"vehi";
+        File.WriteAllText(runs, damaged);
+
+        // The new file cannot be written: runs.jsonl is still the old one, whole, and the run waits in memory.
+        files.DiskFull = true;
+        RunRecordFile.Append(t.Engine, Run(300));
+        Assert.Equal(damaged, File.ReadAllText(runs));
+        Assert.Equal(1, RunRecordFile.PendingCount(t.Engine));
+
+        files.DiskFull = false;
+        RunRecordFile.Append(t.Engine, Run(400));
+        Assert.Equal(new[] { 100, 200, 300, 400 }, RunRecordFile.ReadAll(runs).ConvertAll(r => r.Score));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(t.Folder, RunRecordFile.FileName + ".damaged-*"))));
+        Assert.Equal(0, RunRecordFile.PendingCount(t.Engine));
+    }
 }

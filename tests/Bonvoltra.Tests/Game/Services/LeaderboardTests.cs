@@ -42,6 +42,25 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void A_tallied_run_is_sent_to_the_boards_and_the_profile_on_disk_keeps_it_as_the_best()
+    {
+        using var p = new MainPlay(services: true);
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        int total = p.Score.totalScore;
+        Assert.True(total > 0);
+        Assert.Contains((GPGSIds.leaderboard_best_score, (long)total), p.E.GameServices.Submitted);
+
+        // Read back from disk by a fresh reader, as the next start would (the profile is written on the next frame).
+        p.Frames(2);
+        var profile = GameServicesFile.Load(Path.Combine(p.E.Application.PersistentDataPath, GameServicesFile.FileName), "x", new Log());
+        var board = profile.Board(GPGSIds.leaderboard_best_score);
+        Assert.Equal(total, board.Best!.Value.Value);
+        Assert.Equal(total, board.Recent[0].Value);
+        Assert.Equal(p.E.Prefs.GetInt(PrefsKeys.COIN), profile.Board(GPGSIds.leaderboard_best_coins).Best!.Value.Value);
+    }
+
+    [Fact]
     public void The_recent_line_shows_each_change_once_however_often_a_total_was_sent_again()
     {
         using var p = new MainPlay(prefs: Progress, services: true);
