@@ -89,7 +89,9 @@ public class PieceKind
             double angle = p.Number(a.Name) + degrees;
             while (angle > 180) angle -= 360;
             while (angle <= -180) angle += 360;
-            p = p.With(a.Name, angle);
+            // A kind whose tilt has a narrower range (a trampoline's is +-75) stops at its end rather than
+            // turning into a level the reader refuses.
+            p = p.With(a.Name, Math.Clamp(angle, a.Min, a.Max));
         }
         return p;
     }
