@@ -47,4 +47,23 @@ public sealed class MovingPieceEditTests
         var ex = Record.Exception(() => LevelData.Parse(ContentFiles.Parse(file, written)));
         Assert.True(ex == null, "faults: " + faults + " / reader: " + ex?.Message);
     }
+
+    [Fact]
+    public void A_trampoline_is_picked_on_its_tilted_bed_and_its_tilt_stops_at_the_end_of_its_range()
+    {
+        var s = new EditorSession(EditLevel.New());
+        var t = s.Add(Array.Find(PiecePresets.All, p => p.Kind == PieceKinds.Trampoline)!, new Vector2(20, -4))!;
+        s.Set(t.Id, "width", 8.0);
+        s.Set(t.Id, "angle", 30.0);
+        // The bed's right end is up and to the right of its middle; the air well above the bed is not the trampoline.
+        var end = new Vector2(20 + 3.5f * MathF.Cos(MathF.PI / 6), -4 + 3.5f * MathF.Sin(MathF.PI / 6) - 0.2f);
+        Assert.Equal(t.Id, s.PieceAt(end)?.Id);
+        Assert.NotEqual(t.Id, s.PieceAt(new Vector2(20, 0))?.Id);
+        Assert.NotEqual(t.Id, s.PieceAt(new Vector2(20 + 3.5f, -4 - 2f))?.Id);
+
+        s.Select(t.Id);
+        for (int i = 0; i < 5; i++) s.Rotate(15f);
+        Assert.Equal(75.0, s.Level.Find(t.Id)!.Number("angle"));
+        Assert.Empty(s.Faults);
+    }
 }
