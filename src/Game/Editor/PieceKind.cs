@@ -107,6 +107,11 @@ public class PieceKind
             p = p.With(e.Name, new Vector2(Clamp(s.X, e), Clamp(s.Y, e)));
         }
         if (FieldOf(FieldRole.Length) is { } l) p = p.With(l.Name, (double)Clamp((float)(p.Number(l.Name) * factor), l));
+        foreach (var name in ScaledToo)
+        {
+            var f = Field(name);
+            p = p.With(name, (double)Clamp((float)(p.Number(name) * factor), f));
+        }
         return p;
     }
 
@@ -146,6 +151,9 @@ public class PieceKind
     public float LengthToRadius { get; init; } = 1f;
     /// <summary>The length is the side of a square (a crate), not the radius of a circle.</summary>
     public bool LengthIsSide { get; init; }
+
+    /// <summary>Sizes besides the extent or length that grow with the piece (a pendulum's ball, a spinner's blade width).</summary>
+    public string[] ScaledToo { get; init; } = Array.Empty<string>();
 
     /// <summary>Only its frame is hit (the camera, the bounds): they cover the level, and a click inside is meant for what lies there.</summary>
     public bool FrameOnly { get; init; }

@@ -113,7 +113,7 @@ public static class PieceKinds
         new FieldSpec("speed", FieldType.Number, -LevelPieces.MaxSpin, LevelPieces.MaxSpin, 90.0) { Step = 10 },
         new FieldSpec("angle", FieldType.Number, -360, 360, 0.0) { Optional = true, Role = FieldRole.Angle, Step = 5 },
         PieceColour("#adb5bd"),
-    });
+    }) { ScaledToo = new[] { "width" } };
 
     public static readonly PieceKind Pendulum = new("pendulum", "pieces.pendulums", new[]
     {
@@ -124,7 +124,7 @@ public static class PieceKinds
         Period(3.0),
         Phase(),
         PieceColour("#343a40"),
-    });
+    }) { ScaledToo = new[] { "radius" } };
 
     public static readonly PieceKind Wind = new("wind", "pieces.winds", new[]
     {

@@ -66,4 +66,25 @@ public sealed class MovingPieceEditTests
         Assert.Equal(75.0, s.Level.Find(t.Id)!.Number("angle"));
         Assert.Empty(s.Faults);
     }
+
+    [Fact]
+    public void Scaling_a_pendulum_or_a_spinner_scales_its_ball_and_blades_with_it()
+    {
+        var s = new EditorSession(EditLevel.New());
+        var pendulum = s.Add(Array.Find(PiecePresets.All, p => p.Kind == PieceKinds.Pendulum)!, new Vector2(20, 12))!;
+        var spinner = s.Add(Array.Find(PiecePresets.All, p => p.Kind == PieceKinds.Spinner)!, new Vector2(30, 4))!;
+        double ball = pendulum.Number("radius"), chain = pendulum.Number("length"), blade = spinner.Number("width");
+        s.Select(pendulum.Id);
+        s.Scale(2f);
+        Assert.Equal(ball * 2, s.Level.Find(pendulum.Id)!.Number("radius"), 3);
+        // Shrunk to its shortest chain, the ball still hangs below the pivot: the level stays playable.
+        for (int i = 0; i < 8; i++) s.Scale(0.5f);
+        var small = s.Level.Find(pendulum.Id)!;
+        Assert.True(small.Number("radius") < small.Number("length"), small.Number("radius") + " vs " + small.Number("length"));
+        Assert.True(small.Number("length") < chain);
+        s.Select(spinner.Id);
+        s.Scale(1.5f);
+        Assert.Equal(blade * 1.5, s.Level.Find(spinner.Id)!.Number("width"), 3);
+        Assert.Empty(s.Faults);
+    }
 }
