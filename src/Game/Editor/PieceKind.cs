@@ -80,19 +80,21 @@ public class PieceKind
     /// <summary>Turned by <paramref name="degrees"/> (counter-clockwise) about <paramref name="pivot"/>.</summary>
     public virtual Piece Rotated(Piece p, float degrees, Vector2 pivot)
     {
+        // A kind whose tilt has a narrower range (a trampoline's is +-75) stops at its end rather than turning
+        // into a level the reader refuses; it then turns only as far as its tilt did.
+        if (FieldOf(FieldRole.Angle) is { } a)
+        {
+            double was = p.Number(a.Name), angle = was + degrees;
+            while (angle > 180) angle -= 360;
+            while (angle <= -180) angle += 360;
+            angle = Math.Clamp(angle, a.Min, a.Max);
+            p = p.With(a.Name, angle);
+            if (a.Max - a.Min < 360) degrees = (float)(angle - was);
+        }
         float rad = degrees * MathF.PI / 180f;
         var turn = Matrix3x2.CreateRotation(rad, pivot);
         if (FieldOf(FieldRole.Position) is { } pos) p = p.With(pos.Name, Vector2.Transform(p.Point(pos.Name), turn));
         if (FieldOf(FieldRole.Outline) is { } o) p = p.With(o.Name, Map(p.Points(o.Name), q => Vector2.Transform(q, turn)));
-        if (FieldOf(FieldRole.Angle) is { } a)
-        {
-            double angle = p.Number(a.Name) + degrees;
-            while (angle > 180) angle -= 360;
-            while (angle <= -180) angle += 360;
-            // A kind whose tilt has a narrower range (a trampoline's is +-75) stops at its end rather than
-            // turning into a level the reader refuses.
-            p = p.With(a.Name, Math.Clamp(angle, a.Min, a.Max));
-        }
         return p;
     }
 

@@ -61,9 +61,19 @@ public sealed class MovingPieceEditTests
         Assert.NotEqual(t.Id, s.PieceAt(new Vector2(20, 0))?.Id);
         Assert.NotEqual(t.Id, s.PieceAt(new Vector2(20 + 3.5f, -4 - 2f))?.Id);
 
+        // Turned alone, it turns about its own point, which stays on the grid; past the end of its tilt nothing moves.
         s.Select(t.Id);
         for (int i = 0; i < 5; i++) s.Rotate(15f);
         Assert.Equal(75.0, s.Level.Find(t.Id)!.Number("angle"));
+        var at = s.Level.Find(t.Id)!.Point("at");
+        Assert.True(Vector2.Distance(new Vector2(20, -4), at) < 1e-3f, at.ToString());
+        // Turned with another piece, about their middle, it goes round only as far as its tilt turns.
+        var box = s.Add(PiecePresets.All[0], new Vector2(30, -4))!;
+        s.Select(t.Id);
+        s.Select(box.Id, add: true);
+        s.Rotate(15f);
+        Assert.Equal(at, s.Level.Find(t.Id)!.Point("at"));
+        Assert.Equal(15.0, s.Level.Find(box.Id)!.Number("angle"), 3);
         Assert.Empty(s.Faults);
     }
 
