@@ -97,4 +97,14 @@ public sealed class MovingPieceEditTests
         Assert.Equal(blade * 1.5, s.Level.Find(spinner.Id)!.Number("width"), 3);
         Assert.Empty(s.Faults);
     }
+
+    [Fact]
+    public void Nudged_pieces_are_saved_without_float_noise()
+    {
+        var s = new EditorSession(EditLevel.New());
+        s.Add(Array.Find(PiecePresets.All, p => p.Kind == PieceKinds.Mover)!, new Vector2(20, -4));
+        for (int i = 0; i < 3; i++) s.Move(new Vector2(0.1f, -0.1f));
+        string written = LevelJson.Write(s.Level);
+        Assert.Contains("\"center\": [20.3, -4.3]", written);
+    }
 }
