@@ -129,6 +129,7 @@ internal static class HomeMenuUi
             Caption = "MY LEVELS", Color = Palette.Good, FontSize = 24f,
         }.Build(e);
         myLevelsButton.OnClick.Add(myLevels.Show);
+        if (menu.panelMap!.GetComponentInChildren<MapPanelKeys>(true) is { } keysOfMaps) keysOfMaps.myLevels = myLevelsButton;
         // The title keeps to the room between MY LEVELS and the coin pill (shrunk to fit it) rather than
         // running into the button's edge.
         if (menu.panelMap!.Transform.Find("mapBox") is { } mapBox && mapBox.Find("txtMapTitle") is { } mapTitle)
