@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bonvoltra.Game;
+using Bonvoltra.Platform;
 using Xunit;
 
 namespace Bonvoltra.Tests.Game.Replay;
@@ -57,5 +58,18 @@ public sealed class PieceReplayTests
         Assert.All(figure, t => Assert.True(t.SpriteCount > 0));
         Assert.Contains(data.Tracks, t => t.Kind == ReplayTrackKind.Vehicle && t.SpriteCount > 0);
         Assert.All(data.Tracks.Where(t => t.Kind == ReplayTrackKind.Vehicle), t => Assert.True(t.SpriteCount > 0));
+    }
+
+    [Fact]
+    public void The_replay_of_a_player_s_level_is_named_by_the_level_not_by_a_map_slot()
+    {
+        var s = new EditorSession(EditLevel.New());
+        s.Set(0, "name", "ROOF RUN");
+        using var p = new MainPlay(map: PlayedLevel.MapIndex, setup: e => Assert.True(PlayerLevelPlay.Choose(s.Level, fromEditor: false, out _)));
+        p.Launch(1.07f);
+        Assert.True(p.WaitForResults());
+        p.Click("btnReplayVideo");
+        var info = p.E.Ui.FindActiveUiObject("txtReplayInfo")!.GetComponent<Text>()!;
+        Assert.StartsWith("ROOF RUN \u2022 ", info.Content);
     }
 }
