@@ -97,13 +97,14 @@ public sealed class LevelCheck
         return fault;
     }
 
-    /// <summary>"solids[0].size[1]: must be at least 0.3" becomes "size[1]: must be at least 0.3".</summary>
+    /// <summary>"solids[0].size[1]: must be at least 0.3" becomes "size[1]: must be at least 0.3" (and so for every list, the pieces' too).</summary>
     private static string Within(ContentException e)
     {
         string path = e.JsonPath;
         int close = path.IndexOf(']');
         string field = path.StartsWith("solids[", StringComparison.Ordinal) || path.StartsWith("props[", StringComparison.Ordinal)
             || path.StartsWith("finish[", StringComparison.Ordinal) || path.StartsWith("hazards.crates[", StringComparison.Ordinal)
+            || path.StartsWith("pieces.", StringComparison.Ordinal)
             ? (close >= 0 && close + 2 <= path.Length ? path[Math.Min(path.Length, close + 2)..] : "")
             : path.StartsWith("hazards.", StringComparison.Ordinal) ? After(path, "hazards.")
             : path.StartsWith("camera.", StringComparison.Ordinal) ? path["camera.".Length..]

@@ -159,7 +159,8 @@ public static class LevelJson
     private static void Pair(StringBuilder b, Vector2 p) => b.Append('[').Append(Number(p.X)).Append(", ").Append(Number(p.Y)).Append(']');
 
     /// <summary>The shortest text that reads back as the same float, as the game reads it.</summary>
-    private static string Number(double d) => ((float)d).ToString("R", CultureInfo.InvariantCulture);
+    // Nudges of 0.1 m and turns leave float noise (2.3000002); a tenth of a millimetre is finer than any piece needs.
+    private static string Number(double d) => ((float)Math.Round(d, 4)).ToString("R", CultureInfo.InvariantCulture);
 
     private static string Quote(string s) => System.Text.Json.JsonSerializer.Serialize(s);
 

@@ -80,17 +80,21 @@ public class PieceKind
     /// <summary>Turned by <paramref name="degrees"/> (counter-clockwise) about <paramref name="pivot"/>.</summary>
     public virtual Piece Rotated(Piece p, float degrees, Vector2 pivot)
     {
+        // A kind whose tilt has a narrower range (a trampoline's is +-75) stops at its end rather than turning
+        // into a level the reader refuses; it then turns only as far as its tilt did.
+        if (FieldOf(FieldRole.Angle) is { } a)
+        {
+            double was = p.Number(a.Name), angle = was + degrees;
+            while (angle > 180) angle -= 360;
+            while (angle <= -180) angle += 360;
+            angle = Math.Clamp(angle, a.Min, a.Max);
+            p = p.With(a.Name, angle);
+            if (a.Max - a.Min < 360) degrees = (float)(angle - was);
+        }
         float rad = degrees * MathF.PI / 180f;
         var turn = Matrix3x2.CreateRotation(rad, pivot);
         if (FieldOf(FieldRole.Position) is { } pos) p = p.With(pos.Name, Vector2.Transform(p.Point(pos.Name), turn));
         if (FieldOf(FieldRole.Outline) is { } o) p = p.With(o.Name, Map(p.Points(o.Name), q => Vector2.Transform(q, turn)));
-        if (FieldOf(FieldRole.Angle) is { } a)
-        {
-            double angle = p.Number(a.Name) + degrees;
-            while (angle > 180) angle -= 360;
-            while (angle <= -180) angle += 360;
-            p = p.With(a.Name, angle);
-        }
         return p;
     }
 
@@ -105,6 +109,11 @@ public class PieceKind
             p = p.With(e.Name, new Vector2(Clamp(s.X, e), Clamp(s.Y, e)));
         }
         if (FieldOf(FieldRole.Length) is { } l) p = p.With(l.Name, (double)Clamp((float)(p.Number(l.Name) * factor), l));
+        foreach (var name in ScaledToo)
+        {
+            var f = Field(name);
+            p = p.With(name, (double)Clamp((float)(p.Number(name) * factor), f));
+        }
         return p;
     }
 
@@ -144,6 +153,9 @@ public class PieceKind
     public float LengthToRadius { get; init; } = 1f;
     /// <summary>The length is the side of a square (a crate), not the radius of a circle.</summary>
     public bool LengthIsSide { get; init; }
+
+    /// <summary>Sizes besides the extent or length that grow with the piece (a pendulum's ball, a spinner's blade width).</summary>
+    public string[] ScaledToo { get; init; } = Array.Empty<string>();
 
     /// <summary>Only its frame is hit (the camera, the bounds): they cover the level, and a click inside is meant for what lies there.</summary>
     public bool FrameOnly { get; init; }

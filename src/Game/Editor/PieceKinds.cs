@@ -85,7 +85,7 @@ public static class PieceKinds
     private static FieldSpec Period(double seconds) => new("period", FieldType.Number, LevelPieces.MinPeriod, LevelPieces.MaxPeriod, seconds) { Step = 0.5 };
     private static FieldSpec Extent(Vector2 size) => new("size", FieldType.Size, LevelData.MinThickness, Big, size) { Role = FieldRole.Extent, Step = 0.5 };
 
-    public static readonly PieceKind Trampoline = new("trampoline", "pieces.trampolines", new[]
+    public static readonly PieceKind Trampoline = new TrampolineKind(new[]
     {
         new FieldSpec("at", FieldType.Point, -Far, Far, Vector2.Zero) { Role = FieldRole.Position, Step = 0.5 },
         new FieldSpec("width", FieldType.Number, 0.5, 40, 4.0) { Role = FieldRole.Length, Step = 0.5 },
@@ -113,7 +113,7 @@ public static class PieceKinds
         new FieldSpec("speed", FieldType.Number, -LevelPieces.MaxSpin, LevelPieces.MaxSpin, 90.0) { Step = 10 },
         new FieldSpec("angle", FieldType.Number, -360, 360, 0.0) { Optional = true, Role = FieldRole.Angle, Step = 5 },
         PieceColour("#adb5bd"),
-    });
+    }) { ScaledToo = new[] { "width" } };
 
     public static readonly PieceKind Pendulum = new("pendulum", "pieces.pendulums", new[]
     {
@@ -124,7 +124,7 @@ public static class PieceKinds
         Period(3.0),
         Phase(),
         PieceColour("#343a40"),
-    });
+    }) { ScaledToo = new[] { "radius" } };
 
     public static readonly PieceKind Wind = new("wind", "pieces.winds", new[]
     {

@@ -6,7 +6,8 @@ namespace Bonvoltra.Game;
 /// The map panel by keyboard or pad (arrows or d-pad, Enter or A): Left / Right move a highlighted map (the list
 /// scrolls to keep it in view), Enter plays it when unlocked or buys it when locked. Down from a locked card
 /// moves onto its PLAY AD button (shown with the focus ring) and Enter then watches the ad; Up goes back to the
-/// card. Nothing answers while a panel above it is open or a map loads.
+/// card. Up from a card moves onto MY LEVELS (when the panel has it), Enter opens it and Down comes back.
+/// Nothing answers while a panel above it is open or a map loads.
 /// </summary>
 public sealed class MapPanelKeys : Component
 {
@@ -23,11 +24,16 @@ public sealed class MapPanelKeys : Component
     public GameObject?[] above = System.Array.Empty<GameObject?>();
     /// <summary>Each card's PLAY AD button, shown only while an ad can be offered.</summary>
     public Button?[] adButtons = System.Array.Empty<Button?>();
+    /// <summary>The MY LEVELS button above the cards, handed by the menu that builds it.</summary>
+    public Button? myLevels;
 
     public int Selected { get; private set; }
 
     /// <summary>The highlight is on the selected card's PLAY AD button rather than on the card.</summary>
     public bool OnAd { get; private set; }
+
+    /// <summary>The highlight is on MY LEVELS.</summary>
+    public bool OnMyLevels { get; private set; }
 
     private long _shownAt = -1;
 
@@ -46,6 +52,21 @@ public sealed class MapPanelKeys : Component
             if (above[i] != null && above[i]!.ActiveSelf) return;
         // The ad button hides when the ad stops being offered (or the map is bought): the card takes the highlight back.
         if (OnAd && !AdReachable(Selected)) LeaveAd();
+        if (OnMyLevels)
+        {
+            if (Input.GetActionDown(UiActions.Submit)) { LeaveMyLevels(); Press(myLevels!); }
+            else if (Input.GetActionDown(UiActions.Down)) LeaveMyLevels();
+            else if (Input.GetActionDown(UiActions.Right)) { LeaveMyLevels(); Select(Selected + 1); }
+            else if (Input.GetActionDown(UiActions.Left)) { LeaveMyLevels(); Select(Selected - 1); }
+            return;
+        }
+        if (Input.GetActionDown(UiActions.Up) && !OnAd && myLevels != null && Exists(myLevels) && myLevels.IsInteractableInHierarchy)
+        {
+            OnMyLevels = true;
+            Show();
+            Engine.Ui.SetFocus(myLevels);
+            return;
+        }
         if (Input.GetActionDown(UiActions.Right)) Select(Selected + 1);
         else if (Input.GetActionDown(UiActions.Left)) Select(Selected - 1);
         else if (Input.GetActionDown(UiActions.Down) && !OnAd && AdReachable(Selected)) EnterAd();
@@ -97,14 +118,25 @@ public sealed class MapPanelKeys : Component
         if (Engine.Ui.Focused != null) Engine.Ui.SetFocus(null);
     }
 
+    private void LeaveMyLevels()
+    {
+        OnMyLevels = false;
+        Show();
+        if (Engine.Ui.Focused != null) Engine.Ui.SetFocus(null);
+    }
+
     protected override void OnDisable()
     {
         if (OnAd) LeaveAd();
+        if (OnMyLevels) LeaveMyLevels();
     }
 
     private void Show()
     {
         for (int i = 0; i < rings.Length; i++)
-            if (rings[i] != null && rings[i]!.ActiveSelf != (i == Selected && !OnAd)) rings[i]!.SetActive(i == Selected && !OnAd);
+        {
+            bool on = i == Selected && !OnAd && !OnMyLevels;
+            if (rings[i] != null && rings[i]!.ActiveSelf != on) rings[i]!.SetActive(on);
+        }
     }
 }

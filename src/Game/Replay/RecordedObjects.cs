@@ -14,6 +14,9 @@ internal sealed class RecordedObjects
     public const int MaxTracks = 160;
     public const int MaxSprites = 640;
     public const int MaxParticleSystems = 160;
+    // The level's moving pieces are followed from the start and the figure and its vehicle only from the launch:
+    // this share of the tables is kept for them, so a level crowded with pieces still replays its rider.
+    public const int RiderTracks = 40, RiderSprites = 240;
 
     private readonly GameObject?[] _objects = new GameObject?[MaxTracks];
     private readonly ReplayTrack[] _tracks = new ReplayTrack[MaxTracks];
@@ -62,7 +65,8 @@ internal sealed class RecordedObjects
 
     public void Add(GameObject o, ReplayTrackKind kind, bool focus, int sample)
     {
-        if (_trackCount >= MaxTracks)
+        bool rider = kind != ReplayTrackKind.Hazard;
+        if (_trackCount >= (rider ? MaxTracks : MaxTracks - RiderTracks))
         {
             _trackOf[o] = -1; // asked once only
             return;
@@ -74,7 +78,8 @@ internal sealed class RecordedObjects
         int start = _spriteCount;
         _scratch.Clear();
         o.GetComponentsInChildren(_scratch, includeInactive: true);
-        for (int i = 0; i < _scratch.Count && _spriteCount < MaxSprites; i++)
+        int spriteCap = rider ? MaxSprites : MaxSprites - RiderSprites;
+        for (int i = 0; i < _scratch.Count && _spriteCount < spriteCap; i++)
         {
             var r = _scratch[i];
             if (r.Sprite != null && OwnedBy(r.Transform, owner)) AddSprite(t, r, owner);

@@ -115,7 +115,9 @@ public sealed class ReplayPlayer : Component
         if (screen != null)
         {
             screen.Canvas.Enabled = true;
-            screen.TxtInfo.Content = screen.InfoLine(data);
+            // A player's level and a level tried from a file are named by their own name, not by the map slot they play in.
+            var own = data.Map == PlayedLevel.MapIndex ? PlayerLevelPlay.Level : TriedLevel.Of(Engine);
+            screen.TxtInfo.Content = screen.InfoLine(data, own?.Name);
             screen.Timeline.MaxValue = MathF.Max(data.Duration, 0.001f);
             PlaceMarkers(data);
         }

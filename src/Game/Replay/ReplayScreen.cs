@@ -182,9 +182,11 @@ public sealed class ReplayScreen
     }
 
     /// <summary>The chip's line for a replay: its map, its vehicle when it had one, and its score.</summary>
-    public string InfoLine(ReplayData data)
+    /// <param name="levelName">The name of the level played when it is not a shipped map's (a player's level, a level tried from a file).</param>
+    public string InfoLine(ReplayData data, string? levelName = null)
     {
-        string map = (uint)data.Map < (uint)MapNames.Length ? MapNames[data.Map] : "MAP " + (data.Map + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string map = levelName is { Length: > 0 } ? levelName
+            : (uint)data.Map < (uint)MapNames.Length ? MapNames[data.Map] : "MAP " + (data.Map + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         string vehicle = (uint)data.Vehicle < (uint)VehiclesManager.VehicleNames.Length ? " \u2022 " + VehiclesManager.VehicleNames[data.Vehicle] : "";
         return map + vehicle + " \u2022 " + data.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " PTS";
     }

@@ -129,6 +129,15 @@ internal static class HomeMenuUi
             Caption = "MY LEVELS", Color = Palette.Good, FontSize = 24f,
         }.Build(e);
         myLevelsButton.OnClick.Add(myLevels.Show);
+        if (menu.panelMap!.GetComponentInChildren<MapPanelKeys>(true) is { } keysOfMaps) keysOfMaps.myLevels = myLevelsButton;
+        // The title keeps to the room between MY LEVELS and the coin pill (shrunk to fit it) rather than
+        // running into the button's edge.
+        if (menu.panelMap!.Transform.Find("mapBox") is { } mapBox && mapBox.Find("txtMapTitle") is { } mapTitle)
+        {
+            float left = 184f + 190f + 12f, right = mapBox.GameObject.GetComponent<RectTransform>()!.SizeDelta.X - 224f - 12f;
+            mapTitle.GameObject.GetComponent<RectTransform>()!.SetAnchored(AnchorPreset.TopLeft, new Vector2(left, 18f), new Vector2(right - left, 60f));
+            mapTitle.GameObject.GetComponent<Text>()!.ShrinkToFit = true;
+        }
         menuObject.AddComponent(new MenuKeys
         {
             statsPanel = statsPanel,

@@ -113,6 +113,8 @@ internal static class EditorUi
         actions.status.GetComponent<RectTransform>()!.SetAnchored(AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(450, 26));
         actions.status.ShrinkToFit = true;
         var info = new UiLabel { Name = "txtEditorInfo", Parent = statusBar.Transform, Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-10, 0), Size = new Vector2(460, 26), FontSize = 15f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight }.Build(e);
+        // A long level name and file name shrink rather than run under the TEST choices.
+        info.ShrinkToFit = true;
         host.AddComponent(new EditorInfo { state = state, text = info });
         return panel;
     }

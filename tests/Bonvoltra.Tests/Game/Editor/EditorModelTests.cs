@@ -167,7 +167,13 @@ public sealed class EditorModelTests
         Assert.Equal(new[] { a.Id, b.Id, c.Id }, s.Level.Pieces.Skip(1).Select(p => p.Id).OrderBy(i => i));
     }
 
-    public static TheoryData<string> ShippedLevels => new() { "levels/map0.json", "levels/map1.json", "levels/map2.json", "levels/map3.json", "levels/home.json" };
+    public static TheoryData<string> ShippedLevels()
+    {
+        // Every shipped map, so each kind of moving and reacting piece goes through the editor's reader and writer.
+        var data = new TheoryData<string> { "levels/home.json" };
+        for (int i = 0; i < 16; i++) data.Add("levels/map" + i + ".json");
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
@@ -191,7 +197,11 @@ public sealed class EditorModelTests
         d.Name, d.SkyTop, d.SkyBottom, d.Backdrop, d.CameraCenter, d.CameraSize, d.BoundsMin, d.BoundsMax, d.FloorY,
         string.Join(";", d.Solids.Concat(d.Props).Select(s => s with { Points = Array.Empty<Vector2>() } + string.Join(",", s.Points) + s.Feature)),
         string.Join(";", d.Finish), d.Hazards?.Arrows, d.Hazards?.Meteors is { } m ? m with { Points = Array.Empty<Vector2>() } + string.Join(",", m.Points) : "",
-        string.Join(";", d.Hazards?.Crates ?? new List<CrateData>()));
+        string.Join(";", d.Hazards?.Crates ?? new List<CrateData>()), DescribePieces(d.Pieces));
+
+    private static string DescribePieces(LevelPieces? p) => p == null ? "" : string.Join("|",
+        string.Join(";", p.Trampolines), string.Join(";", p.Movers), string.Join(";", p.Spinners),
+        string.Join(";", p.Pendulums), string.Join(";", p.Winds), string.Join(";", p.Glass));
 
     [Fact]
     public void A_new_level_has_no_faults_and_plays()

@@ -28,6 +28,8 @@ public sealed class LevelCheckTests
         { "heavy prop", "loose box 1: mass: must be at most 1000" },
         { "meteor field empty", "meteor field: points: a meteor spawner needs at least one spawn point" },
         { "too many pieces", "level: 504 pieces, at most 500" },
+        { "mover going nowhere", "mover 1: to: a mover must go somewhere (not [0, 0])" },
+        { "pendulum ball past its chain", "pendulum 1: radius: the ball must hang below its pivot (radius under length)" },
         // One piece at fault does not hide another outside the bounds.
         { "thin box and a crate outside", "crate 1: outside the level bounds" },
     };
@@ -79,6 +81,12 @@ public sealed class LevelCheckTests
                 s.Set(s.Add(PiecePresets.All[0], new Vector2(5, 0))!.Id, "size", new Vector2(3f, 0.1f));
                 s.Add(Preset(PieceKinds.Crate), new Vector2(5, -60));
                 Assert.Equal(2, s.Faults.Count);
+                break;
+            case "mover going nowhere": s.Set(s.Add(Preset(PieceKinds.Mover), new Vector2(10, -10))!.Id, "to", Vector2.Zero); break;
+            case "pendulum ball past its chain":
+                var ball = s.Add(Preset(PieceKinds.Pendulum), new Vector2(10, 10))!;
+                s.Set(ball.Id, "length", 1.0);
+                s.Set(ball.Id, "radius", 4.0);
                 break;
             case "too many pieces":
                 for (int i = 0; i < 501; i++) s.Add(Preset(PieceKinds.Crate), new Vector2(i % 40, -10 + i / 40));

@@ -260,6 +260,19 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void The_map_selector_s_title_clears_the_MY_LEVELS_button_and_the_coin_pill()
+    {
+        using var h = new HomePlay(p => Returning(p, 0));
+        h.Tap(Key.Enter);
+        h.Seconds(0.5f);
+        UiRect Rect(string name) => h.E.Ui.FindActiveUiObject(name)!.GetComponent<RectTransform>()!.GetScreenRect();
+        var title = Rect("txtMapTitle");
+        Assert.True(title.Left >= Rect("btnMyLevels").Right, "the title runs under MY LEVELS");
+        Assert.True(title.Right <= Rect("mapCoinPill").Left, "the title runs under the coin pill");
+        Assert.True(h.E.Ui.FindActiveUiObject("txtMapTitle")!.GetComponent<Text>()!.ShrinkToFit);
+    }
+
+    [Fact]
     public void The_map_list_comes_to_rest_on_whole_cards_so_no_label_is_cut_by_the_viewport()
     {
         using var h = new HomePlay(p => Returning(p, 0));

@@ -118,6 +118,34 @@ public sealed class PadOnlyTests
     }
 
     [Fact]
+    public void Up_from_the_map_cards_reaches_MY_LEVELS_A_opens_it_and_B_comes_back_to_the_cards()
+    {
+        using var h = new HomePlay(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 0); });
+        Tap(h.E, h.Frames, PadButton.Down);
+        Tap(h.E, h.Frames, PadButton.A);
+        h.Frames(2);
+        var keys = h.Maps.GetComponent<MapPanelKeys>()!;
+        Tap(h.E, h.Frames, PadButton.Up);
+        Assert.True(keys.OnMyLevels);
+        Assert.Equal("btnMyLevels", h.E.Ui.Focused?.GameObject.Name);
+        // Down goes back to the card, no ring left on the button.
+        Tap(h.E, h.Frames, PadButton.Down);
+        Assert.False(keys.OnMyLevels);
+        Assert.Null(h.E.Ui.Focused);
+        Tap(h.E, h.Frames, PadButton.Up);
+        Tap(h.E, h.Frames, PadButton.A);
+        h.Frames(2);
+        Assert.True(h.Active("panelMyLevels"));
+        Tap(h.E, h.Frames, PadButton.B);
+        h.Frames(2);
+        Assert.False(h.Active("panelMyLevels"));
+        Assert.True(h.Active("panelMap"));
+        Assert.False(keys.OnMyLevels);
+        Tap(h.E, h.Frames, PadButton.Right);
+        Assert.Equal(1, keys.Selected);
+    }
+
+    [Fact]
     public void Back_from_the_coin_shop_over_the_map_list_leaves_only_the_lists_own_highlight()
     {
         using var h = new HomePlay(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 0); });
