@@ -61,7 +61,11 @@ public sealed class OnlineClientTests : IDisposable
             Assert.Equal("Crash Tester", entry.GetProperty("name").GetString());
             // The account is kept for the user only.
             string account = OnlineAccount.PathIn(_dir);
-            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(account));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(account));
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(account)!));
+            }
         }
         finally { e.Dispose(); }
     }
@@ -140,6 +144,7 @@ public sealed class OnlineClientTests : IDisposable
         var e = Boot(address);
         try
         {
+            long queued = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             PlayOne(e);
             var client = OnlineClient.Instance!;
             var until = DateTime.UtcNow.AddSeconds(3);
@@ -148,7 +153,9 @@ public sealed class OnlineClientTests : IDisposable
             Assert.Null(client.LastVerdict);
             var kept = Assert.Single(new RunOutbox(_dir, new Log()).Load());
             Assert.True(kept.Attempts >= 1);
-            Assert.True(kept.NextTryUnixMs > DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 1000);
+            // Put off for a later try (on a loaded machine a send may be under way while the file still holds the
+            // try before it, so the kept time is only known to lie after the run was queued).
+            Assert.True(kept.NextTryUnixMs > queued, "the run was not put off for a later try");
         }
         finally { e.Dispose(); }
     }

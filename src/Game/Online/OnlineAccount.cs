@@ -30,7 +30,11 @@ public sealed record OnlineAccount(string Server, string Player, string Token)
     public bool Save(string dataFolder, Log log)
     {
         string path = PathIn(dataFolder);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+        // The folder is the user's alone, so the token is never readable by others, not even in the moment the
+        // temporary file of the atomic write exists with the default mode.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
