@@ -17,8 +17,11 @@ public static class LevelFeatureBench
     public static void Run(Action<string, double> report)
     {
         bool verbose = Environment.GetEnvironmentVariable("BONVOLTRA_BENCH_VERBOSE") == "1";
+        // BONVOLTRA_BENCH_MAP=N measures one level only (for tuning a level without the whole sweep).
+        int only = int.TryParse(Environment.GetEnvironmentVariable("BONVOLTRA_BENCH_MAP"), out var m) ? m : -1;
         for (int map = 0; map < MainScene.LevelFiles.Length; map++)
         {
+            if (only >= 0 && map != only) continue;
             int fullHits = 0, mediumHits = 0, fullN = 0, mediumN = 0, footHits = 0, footN = 0;
             var touchX = new List<double>();
             var footScores = new List<double>();

@@ -24,7 +24,9 @@ public class ReplayLoopTests
     [Fact]
     public void A_vehicle_run_replays_its_engine_loop_as_heard_and_seeking_pausing_and_leaving_follow_the_recording()
     {
-        using var p = new MainPlay(map: 0);
+        // Bumper Canyon: the jeep drives down its first slope and revs up (Crash Stairs throws it off a trampoline at
+        // once, so its engine barely changes pitch there).
+        using var p = new MainPlay(map: 1);
         p.E.FindObjectOfType<VehiclesManager>()!.ChangeVehicle(VehiclesManager.VehicleNames[6]);
         p.Frames(2);
         p.Launch(0.3f); // a gentle start, so the engine revs up through the run
