@@ -91,6 +91,8 @@ public static class ServerApp
         app.UseRateLimiter();
         app.UseRequestTimeouts();
         Endpoints.Map(app);
+        LevelEndpoints.Map(app);
+        DailyEndpoints.Map(app);
         app.MapGet("/", async (IRunStore s, CancellationToken ct) => Results.Content(await BoardPage.RenderAsync(s, ct), "text/html; charset=utf-8"));
         app.Logger.LogInformation("schema version {Version}, {Store}, build {Build}, {Verifiers} verifier(s)", version,
             o.Database != null ? "PostgreSQL" : "SQLite " + ((SqliteStore)store).Path, GameBuild.Id, o.Verifiers);
