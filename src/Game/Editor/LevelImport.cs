@@ -16,25 +16,36 @@ public static class LevelImport
     public static Result Import(PlayerLevels store, string path)
     {
         string shown = Path.GetFileName(path);
+        string? why = ReadFile(path, out byte[]? bytes);
+        if (why != null) return Refused(shown, why);
         string text;
+        try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes!); }
+        catch (DecoderFallbackException) { return Refused(shown, "it is not UTF-8 text"); }
+        return ImportText(store, shown, text);
+    }
+
+    /// <summary>A level file's bytes, read only after its size is checked and never past the cap; null, or why it cannot be had.</summary>
+    public static string? ReadFile(string path, out byte[]? bytes)
+    {
+        bytes = null;
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) return Refused(shown, "there is no such file");
-            if (info.Length > LevelLimits.MaxFileBytes) return Refused(shown, "it is larger than " + LevelLimits.MaxFileBytes / 1024 + " KB");
-            byte[] bytes = new byte[info.Length];
+            if (!info.Exists) return "there is no such file";
+            if (info.Length > LevelLimits.MaxFileBytes) return TooLarge;
+            byte[] read = new byte[info.Length];
             using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
             {
                 // The file may have grown since it was measured: read no more than was allowed.
-                int read = 0, n;
-                while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
-                if (stream.ReadByte() >= 0) return Refused(shown, "it is larger than " + LevelLimits.MaxFileBytes / 1024 + " KB");
+                int at = 0, n;
+                while (at < read.Length && (n = stream.Read(read, at, read.Length - at)) > 0) at += n;
+                if (stream.ReadByte() >= 0) return TooLarge;
+                if (at < read.Length) read = read[..at];
             }
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            bytes = read;
+            return null;
         }
-        catch (DecoderFallbackException) { return Refused(shown, "it is not UTF-8 text"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Refused(shown, e.Message); }
-        return ImportText(store, shown, text);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
     }
 
     public static Result ImportText(PlayerLevels store, string shown, string text)
