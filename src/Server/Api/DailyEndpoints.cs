@@ -34,7 +34,7 @@ public static class DailyEndpoints
             int offset = Endpoints.Query(ctx, "offset", 0, 0, 100_000), limit = Endpoints.Query(ctx, "limit", 100, 1, 100);
             if (offset < 0 || limit < 0) return Errors.Bad("offset and limit are whole numbers in range");
             var d = DailyChallenge.For(day);
-            var entries = await store.ChallengeBoardAsync(d.Level, d.Vehicle, d.Seed, d.Starts, d.Ends, offset, limit, ctx.RequestAborted);
+            var entries = await store.ChallengeBoardAsync(d.Level, d.Vehicle, d.Seed, from: d.Starts, to: d.Ends, offset: offset, limit: limit, ct: ctx.RequestAborted);
             return Results.Json(new { date = Date(d.Day), level = d.Level, map = d.Map, vehicle = d.Vehicle, seed = d.Seed, entries = entries.Select(Endpoints.Entry) });
         });
     }

@@ -91,7 +91,7 @@ public static class LevelEndpoints
         if (why != null) return Refused(422, why);
         string hash = LevelId.HashOf(level!), body = LevelJson.Write(level!);
         int pieces = level!.Pieces.Count - level.Count(PieceKinds.Camera);
-        var (kept, created) = await store.AddLevelAsync(hash, hash[..LevelId.Length], me.Id, level.Name, body, pieces, Endpoints.Now(ctx), ctx.RequestAborted);
+        var (kept, created) = await store.AddLevelAsync(hash, hash[..LevelId.Length], me.Id, level.Name, body, pieces: pieces, now: Endpoints.Now(ctx), ct: ctx.RequestAborted);
         return Results.Json(Entry(kept, o), statusCode: created ? 201 : 200);
     }
 
