@@ -78,6 +78,12 @@ public sealed class SharedLevelTests
         Assert.Equal(hash, LevelId.HashOf(back!));
         Assert.Equal("Roof Run", back!.Name);
         Assert.Equal(HttpStatusCode.NotFound, (await s.Http.GetAsync("/api/levels/" + new string('0', 64) + "/file")).StatusCode);
+
+        // Another content whose hash starts with the same 16 digits never takes the kept level's id.
+        var clash = await s.Store.AddLevelAsync(hash[..16] + new string('f', 48), hash[..16], (await s.Store.GetLevelAsync(hash))!.AuthorId,
+            "Clash", "{}", 1, 1);
+        Assert.Null(clash.Level);
+        Assert.Equal(1, await s.Store.CountLevelsAsync());
     }
 
     [Fact] public Task Uploads_are_checked_as_the_game_imports_and_kept_once_on_sqlite() => Refusals_and_duplicates(false);

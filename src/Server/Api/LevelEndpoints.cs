@@ -92,6 +92,7 @@ public static class LevelEndpoints
         string hash = LevelId.HashOf(level!), body = LevelJson.Write(level!);
         int pieces = level!.Pieces.Count - level.Count(PieceKinds.Camera);
         var (kept, created) = await store.AddLevelAsync(hash, hash[..LevelId.Length], me.Id, level.Name, body, pieces: pieces, now: Endpoints.Now(ctx), ct: ctx.RequestAborted);
+        if (kept == null) return Results.Json(new { error = "another level has the same id" }, statusCode: 409);
         return Results.Json(Entry(kept, o), statusCode: created ? 201 : 200);
     }
 

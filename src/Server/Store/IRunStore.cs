@@ -40,8 +40,8 @@ public interface IRunStore : IDisposable
     Task<long> CountPlayersAsync(CancellationToken ct = default);
 
     /// <summary>Keeps a checked level once under its content hash; a second send of the same content (by anyone,
-    /// under any name) gives back the level kept first.</summary>
-    Task<(SharedLevel Level, bool Created)> AddLevelAsync(string hash, string id, string authorId, string name, string body, int pieces, long now,
+    /// under any name) gives back the level kept first; null when another level holds the same id.</summary>
+    Task<(SharedLevel? Level, bool Created)> AddLevelAsync(string hash, string id, string authorId, string name, string body, int pieces, long now,
         CancellationToken ct = default);
     /// <summary>A level by its hash (64 hex digits) or its id (the first 16); hidden ones too.</summary>
     Task<SharedLevel?> GetLevelAsync(string hashOrId, CancellationToken ct = default);

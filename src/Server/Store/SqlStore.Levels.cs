@@ -18,7 +18,7 @@ public abstract partial class SqlStore
         "((SELECT COUNT(*) FROM level_ratings r WHERE r.level_hash = l.hash) + 2) AS damped " +
         "FROM levels l JOIN players p ON p.id = l.author_id) v ";
 
-    public async Task<(SharedLevel Level, bool Created)> AddLevelAsync(string hash, string id, string authorId, string name, string body, int pieces, long now,
+    public async Task<(SharedLevel? Level, bool Created)> AddLevelAsync(string hash, string id, string authorId, string name, string body, int pieces, long now,
         CancellationToken ct = default)
     {
         int created;
@@ -28,7 +28,8 @@ public abstract partial class SqlStore
             ("@h", hash), ("@id", id), ("@a", authorId), ("@n", name), ("@b", body), ("@s", System.Text.Encoding.UTF8.GetByteCount(body)),
             ("@p", pieces), ("@t", now)))
             created = await cmd.ExecuteNonQueryAsync(ct);
-        return ((await GetLevelAsync(hash, ct))!, created == 1);
+        // Null only when another content took the same id (its first 16 hex digits) first.
+        return (await GetLevelAsync(hash, ct) is { Hash: var h } l && h == hash ? l : null, created == 1);
     }
 
     public async Task<SharedLevel?> GetLevelAsync(string hashOrId, CancellationToken ct = default)
