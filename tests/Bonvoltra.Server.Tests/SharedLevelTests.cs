@@ -158,3 +158,45 @@ public sealed class SharedLevelTests
     [Fact] public Task Lists_ratings_and_reports_on_sqlite() => Lists_ratings_and_reports(false);
     [PostgresFact] public Task Lists_ratings_and_reports_on_postgres() => Lists_ratings_and_reports(true);
 }
+
+/// <summary>A run of a shared level, played as the player's game plays a level from MY LEVELS, is verified
+/// from the level the server kept and lands on the level's board; a false claim on it does not.</summary>
+public sealed class SharedLevelRunTests
+{
+    [Fact]
+    public async Task A_run_of_a_shared_level_is_verified_and_goes_to_its_board()
+    {
+        await using var s = await TestServer.StartAsync(verifiers: 1);
+        var (_, token) = await s.NewPlayerAsync("Ana");
+        var level = EditLevel.New("SHARED RUN");
+        var up = await SharedLevelTests.Upload(s, token, Encoding.UTF8.GetBytes(LevelJson.Write(level)));
+        Assert.Equal(HttpStatusCode.Created, up.StatusCode);
+        string hash = (await SharedLevelTests.Json(up)).GetProperty("hash").GetString()!;
+
+        var (record, inputs) = RecordedRun.PlayLevel(level, 1f);
+        Assert.Equal(hash, inputs.Level);
+        async Task<string> Send(int score, string key)
+        {
+            var body = new
+            {
+                level = inputs.Level, vehicle = inputs.Vehicle, pose = inputs.Pose, power_bits = inputs.PowerBits, eject_steps = inputs.EjectSteps,
+                seed = inputs.Seed, build = inputs.Build, score,
+            };
+            var r = await s.Http.SendAsync(TestServer.With(HttpMethod.Post, "/api/runs", token, JsonContent.Create(body), key));
+            string run = (await SharedLevelTests.Json(r)).GetProperty("run").GetString()!;
+            for (int i = 0; i < 600; i++)
+            {
+                var state = (await SharedLevelTests.Json(await s.Http.GetAsync("/api/runs/" + run))).GetProperty("state").GetString()!;
+                if (state is "accepted" or "rejected" or "unverified") return state;
+                await Task.Delay(50);
+            }
+            return "timeout";
+        }
+        Assert.Equal("rejected", await Send(record.Score + 1, "key-shared-false"));
+        Assert.Equal("accepted", await Send(record.Score, "key-shared-true"));
+        var board = await SharedLevelTests.Json(await s.Http.GetAsync("/api/boards/" + hash));
+        var entry = Assert.Single(board.GetProperty("entries").EnumerateArray());
+        Assert.Equal(record.Score, entry.GetProperty("score").GetInt32());
+        Assert.Equal(2, (await SharedLevelTests.Json(await s.Http.GetAsync("/api/levels/" + hash))).GetProperty("plays").GetInt32());
+    }
+}
