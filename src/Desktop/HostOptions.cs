@@ -30,6 +30,7 @@ public sealed class HostOptions
     public bool PromoServe { get; private set; }
     public string? AnalyticsCollector { get; private set; }
     public string? ImportLevel { get; private set; }
+    public string? ShareLevel { get; private set; }
     public string? Server { get; private set; }
 
     private sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Set);
@@ -65,6 +66,7 @@ public sealed class HostOptions
         Switch("--promo-serve", "serve content/promo on 127.0.0.1 and take the cross-promotion from there", o => o.PromoServe = true),
         Switch("--version", "print the version and quit", o => o.Version = true),
         Text("--import-level", "FILE", "add the level in FILE to the player's levels (refused: exit code 3)", (o, v) => o.ImportLevel = v),
+        Text("--share-level", "FILE", "share the level in FILE on the --server and print its address (refused: exit code 3)", (o, v) => o.ShareLevel = v),
         Switch("--help", "show this text", o => o.Help = true),
     };
 
@@ -83,7 +85,8 @@ public sealed class HostOptions
             var option = Find(a) ?? throw new ArgumentException("unknown option '" + a + "'");
             option.Set(o, option.Value == null ? "" : Value(args, ref i));
         }
-        if (o.Headless && o.Frames == null && o.Script == null && o.ImportLevel == null && !o.Version && !o.Help)
+        if (o.ShareLevel != null && o.Server == null) throw new ArgumentException("--share-level needs --server URL");
+        if (o.Headless && o.Frames == null && o.Script == null && o.ImportLevel == null && o.ShareLevel == null && !o.Version && !o.Help)
             throw new ArgumentException("--headless needs --frames or --script to know when to stop");
         return o;
     }

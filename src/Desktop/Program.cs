@@ -116,6 +116,14 @@ public static class Program
                 if (!result.Accepted) return Outcome.BadContent;
                 if (options.Headless && options.Frames == null && options.Script == null) return Outcome.Clean;
             }
+            if (options.ShareLevel != null)
+            {
+                // A tool's errand: checked, sent, answered, and the game does not start.
+                using var log = new Log();
+                var shared = LevelShare.ShareAsync(options.ShareLevel, options.Server!, dataFolder, log).GetAwaiter().GetResult();
+                (shared.Outcome == LevelShare.Outcome.Shared ? Console.Out : Console.Error).WriteLine("bonvoltra: " + shared.Message);
+                return shared.Outcome switch { LevelShare.Outcome.Shared => Outcome.Clean, LevelShare.Outcome.Refused => Outcome.BadContent, _ => Outcome.Errors };
+            }
             try
             {
                 if (options.Headless) return HeadlessRunner.Run(options, script);

@@ -33,6 +33,21 @@ public sealed class RunSession : IDisposable
         for (int i = 0; i < 3; i++) Engine.Tick(Frame);
     }
 
+    /// <summary>A session of a player's level (a shared one), set up as the game plays a level from MY LEVELS.</summary>
+    /// <exception cref="ArgumentException">The game's reader refuses the level.</exception>
+    public RunSession(EditLevel level) : this(0)
+    {
+        Engine.MakeCurrent();
+        if (!PlayerLevelPlay.Choose(level, fromEditor: false, out string problem))
+        {
+            Dispose();
+            throw new ArgumentException("the level cannot be played: " + problem, nameof(level));
+        }
+        Map = PlayedLevel.MapIndex;
+        Engine.Scenes.LoadImmediately(MainScene.Name);
+        for (int i = 0; i < 3; i++) Engine.Tick(Frame);
+    }
+
     /// <summary>Plays <paramref name="inputs"/> and returns its tally.</summary>
     /// <exception cref="ArgumentException">The inputs are no run (see <see cref="RunInputs.Fault"/>).</exception>
     public RunTally Play(RunInputs inputs)

@@ -23,14 +23,25 @@ public sealed class RunVerifier : IDisposable
     /// before, so a fresh session reaches the same tallies.</summary>
     public const int PlaysPerSession = 500;
 
-    public RunCheck Check(RunInputs inputs, int claimedScore)
+    /// <summary>Sessions of shared levels kept at once; the oldest goes when another is needed.</summary>
+    public const int SharedSessions = 4;
+    private readonly List<(string Hash, RunSession Session, int Plays)> _shared = new();
+
+    /// <param name="shared">The shared level whose content hash is the run's level, when it is not a shipped map.</param>
+    public RunCheck Check(RunInputs inputs, int claimedScore, EditLevel? shared = null)
     {
         if (!RunInputs.IsHex(inputs.Build, 16) || inputs.Build != GameBuild.Id) return new RunCheck(RunVerdict.Unverified, "played by another build", null);
         string? fault = inputs.Fault();
         if (fault != null) return new RunCheck(RunVerdict.Rejected, fault, null);
         int map = LevelHashes.MapOf(inputs.Level);
-        if (map < 0) return new RunCheck(RunVerdict.Rejected, "the level is not one of this build's maps", null);
+        if (map < 0 && (shared == null || LevelId.HashOf(shared) != inputs.Level))
+            return new RunCheck(RunVerdict.Rejected, "the level is not one of this build's maps", null);
         RunTally tally;
+        if (map < 0)
+        {
+            lock (Gate) tally = PlayShared(inputs, shared!);
+            return Verdict(tally, claimedScore);
+        }
         lock (Gate)
         {
             if (_sessions.TryGetValue(map, out var old) && _plays.GetValueOrDefault(map) >= PlaysPerSession)
@@ -46,9 +57,38 @@ public sealed class RunVerifier : IDisposable
             _plays[map]++;
             tally = session.Play(inputs);
         }
+        return Verdict(tally, claimedScore);
+    }
+
+    private static RunCheck Verdict(RunTally tally, int claimedScore)
+    {
         if (!tally.Ended) return new RunCheck(RunVerdict.Rejected, "the run never reached a tally", tally);
         if (tally.Score != claimedScore) return new RunCheck(RunVerdict.Rejected, "the run tallies " + tally.Score + ", not the claimed " + claimedScore, tally);
         return new RunCheck(RunVerdict.Accepted, null, tally);
+    }
+
+    private RunTally PlayShared(RunInputs inputs, EditLevel level)
+    {
+        int at = _shared.FindIndex(s => s.Hash == inputs.Level);
+        if (at >= 0 && _shared[at].Plays >= PlaysPerSession)
+        {
+            _shared[at].Session.Dispose();
+            _shared.RemoveAt(at);
+            at = -1;
+        }
+        if (at < 0)
+        {
+            if (_shared.Count >= SharedSessions)
+            {
+                _shared[0].Session.Dispose();
+                _shared.RemoveAt(0);
+            }
+            _shared.Add((inputs.Level, new RunSession(level), 0));
+            at = _shared.Count - 1;
+        }
+        var entry = _shared[at];
+        _shared[at] = (entry.Hash, entry.Session, entry.Plays + 1);
+        return entry.Session.Play(inputs);
     }
 
     public void Dispose()
@@ -57,6 +97,8 @@ public sealed class RunVerifier : IDisposable
         {
             foreach (var s in _sessions.Values) s.Dispose();
             _sessions.Clear();
+            foreach (var s in _shared) s.Session.Dispose();
+            _shared.Clear();
         }
     }
 }

@@ -91,7 +91,12 @@ public static class ServerApp
         app.UseRateLimiter();
         app.UseRequestTimeouts();
         Endpoints.Map(app);
-        app.MapGet("/", async (IRunStore s, CancellationToken ct) => Results.Content(await BoardPage.RenderAsync(s, ct), "text/html; charset=utf-8"));
+        LevelEndpoints.Map(app);
+        DailyEndpoints.Map(app);
+        app.MapGet("/", async (IRunStore s, CancellationToken ct) => Results.Content(await BoardPage.RenderAsync(s, ct, o.ReportsToHide), "text/html; charset=utf-8"));
+        app.MapGet("/levels/{hash}", async (string hash, IRunStore s, CancellationToken ct) =>
+            RunInputs.IsHex(hash, 64) && await LevelsPage.RenderLevelAsync(s, hash, o.ReportsToHide, ct) is { } page
+                ? Results.Content(page, "text/html; charset=utf-8") : Results.NotFound());
         app.Logger.LogInformation("schema version {Version}, {Store}, build {Build}, {Verifiers} verifier(s)", version,
             o.Database != null ? "PostgreSQL" : "SQLite " + ((SqliteStore)store).Path, GameBuild.Id, o.Verifiers);
         return app;

@@ -22,6 +22,10 @@ public sealed class ServerOptions
     /// <summary>How long a worker waits before it looks at an empty queue again.</summary>
     public TimeSpan QueuePoll { get; set; } = TimeSpan.FromMilliseconds(250);
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    /// <summary>Reports from this many players hide a shared level from the lists (its author still sees it).</summary>
+    public int ReportsToHide { get; set; } = 5;
+    /// <summary>The server's clock: what dates runs, levels and the day's challenge (tests set their own).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
 
     public const int MaxRequestBytes = 1024 * 1024;
     public const int MaxReplayBytes = 2 * 1024 * 1024;
@@ -53,6 +57,7 @@ public sealed class ServerOptions
                 case "--no-api": o.NoApi = true; break;
                 case "--rate-per-address": o.AddressRate = Int(1, 1_000_000); break;
                 case "--player-writes-per-minute": o.PlayerWriteRate = Int(1, 1_000_000); break;
+                case "--reports-to-hide": o.ReportsToHide = Int(1, 1_000_000); break;
                 default: throw new ArgumentException("unknown option " + a);
             }
         }

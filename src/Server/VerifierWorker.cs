@@ -33,7 +33,11 @@ public sealed class VerifierWorker : BackgroundService
         var run = await store.ClaimNextAsync(worker, Api.Endpoints.Now(), ct);
         if (run == null) return false;
         var inputs = new RunInputs(run.Level, run.Vehicle, run.Pose, run.PowerBits, run.EjectSteps, run.Seed, run.Build);
-        var check = await Task.Run(() => verifier.Check(inputs, run.ClaimedScore), ct);
+        // A run that is not on a shipped map may be on a shared level: played from the level as it was kept.
+        EditLevel? shared = null;
+        if (LevelHashes.MapOf(run.Level) < 0 && await store.GetLevelBodyAsync(run.Level, ct) is { } body)
+            LevelImport.Check("shared", body, out shared);
+        var check = await Task.Run(() => verifier.Check(inputs, run.ClaimedScore, shared), ct);
         string state = check.Verdict switch
         {
             RunVerdict.Accepted => RunStates.Accepted,

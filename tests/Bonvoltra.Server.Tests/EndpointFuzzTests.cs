@@ -68,11 +68,19 @@ public sealed class EndpointFuzzTests
         // Nothing was kept by any of them: the real replay is still the first.
         Assert.Equal(HttpStatusCode.NoContent, (await s.Http.SendAsync(TestServer.With(HttpMethod.Put, "/api/runs/" + run + "/replay", token, new ByteArrayContent(ApiTests.ReplayBytes())))).StatusCode);
 
+        // Shared levels: an upload of a mangled level, a rating and a report of mangled bodies.
+        Fuzz(s, SharedLevelTests.Sound(), b => TestServer.With(HttpMethod.Post, "/api/levels", token, Json(b)), () => s.Store.CountLevelsAsync());
+        var up = await SharedLevelTests.Upload(s, token, Encoding.UTF8.GetBytes(SharedLevelTests.Sound("Fuzz Base", 500)));
+        string level = (await SharedLevelTests.Json(up)).GetProperty("hash").GetString()!;
+        Fuzz(s, "{\"stars\":4}", b => TestServer.With(HttpMethod.Put, "/api/levels/" + level + "/rating", token, Json(b)), () => s.Store.CountLevelVotesAsync());
+        Fuzz(s, "{\"reason\":\"rude\"}", b => TestServer.With(HttpMethod.Post, "/api/levels/" + level + "/report", token, Json(b)), () => s.Store.CountLevelVotesAsync());
+
         // Paths and queries of the reading endpoints.
         Gen.String[0, 80].Sample(t =>
         {
             string q = Uri.EscapeDataString(t);
-            foreach (var path in new[] { "/api/boards/" + q, "/api/boards/" + new string('a', 64) + "?offset=" + q + "&limit=" + q, "/api/runs/" + q, "/api/runs/" + q + "/replay" })
+            foreach (var path in new[] { "/api/boards/" + q, "/api/boards/" + new string('a', 64) + "?offset=" + q + "&limit=" + q, "/api/runs/" + q, "/api/runs/" + q + "/replay",
+                "/api/levels?order=" + q + "&offset=" + q, "/api/levels/" + q, "/api/levels/" + q + "/file", "/api/daily/board?date=" + q + "&limit=" + q })
             {
                 var r = s.Http.GetAsync(path).GetAwaiter().GetResult();
                 if ((int)r.StatusCode >= 500) return false;

@@ -21,6 +21,33 @@ public sealed record RecordedRun(RunRecord Record, byte[] Replay)
     public RunInputs Inputs => new(LevelHashes.Maps[Record.Map], Record.Vehicle, Record.Decision!.PoseIndex, Record.Decision.PowerBits,
         Record.Decision.EjectSteps, Record.Decision.Seed, Record.Decision.Build);
 
+    /// <summary>A run of a player's level, chosen as MY LEVELS chooses one, then played like any other.</summary>
+    public static (RunRecord Record, RunInputs Inputs) PlayLevel(EditLevel level, float power)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-game-" + Guid.NewGuid().ToString("N"));
+        var e = GameBoot.Create(new EngineOptions { DataFolder = dir, Seed = 7, LogToFile = false }, MainScene.Name, 0);
+        try
+        {
+            e.MakeCurrent();
+            Assert.True(PlayerLevelPlay.Choose(level, fromEditor: false, out string problem), problem);
+            e.Scenes.LoadImmediately(MainScene.Name);
+            for (int i = 0; i < 30; i++) e.Tick(1f / 60f);
+            var run = PlayerControlManager.Instance!;
+            var score = ScoreManager.Instance!;
+            e.Post(() => run.ReleaseAt(power));
+            for (int f = 0; f < 60 * 120 && score.tallies == 0; f++) e.Tick(1f / 60f);
+            for (int f = 0; f < 10; f++) e.Tick(1f / 60f);
+            var record = RunRecordFile.ReadAll(RunRecordFile.PathIn(e)).Single();
+            var d = record.Decision!;
+            return (record, new RunInputs(LevelId.HashOf(level), record.Vehicle, d.PoseIndex, d.PowerBits, d.EjectSteps, d.Seed, d.Build));
+        }
+        finally
+        {
+            e.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     public static RecordedRun Play(int map, float power)
     {
         string dir = Path.Combine(Path.GetTempPath(), "bonvoltra-game-" + Guid.NewGuid().ToString("N"));

@@ -11,12 +11,14 @@ public static class LevelId
 {
     public const int Length = 16;
 
-    public static string Of(EditLevel level)
+    public static string Of(EditLevel level) => HashOf(level)[..Length];
+
+    /// <summary>The whole SHA-256 the id is the start of: what a shared level's board and replays are kept under online.</summary>
+    public static string HashOf(EditLevel level)
     {
         var copy = level.Copy();
         copy.Settings = copy.Settings.With("name", "");
-        byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(LevelJson.Write(copy)));
-        return Convert.ToHexStringLower(hash)[..Length];
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(LevelJson.Write(copy))));
     }
 
     /// <summary>An id as written in keys and file names: 16 lower-case hex digits.</summary>

@@ -16,39 +16,43 @@ public static class LevelImport
     public static Result Import(PlayerLevels store, string path)
     {
         string shown = Path.GetFileName(path);
+        string? why = ReadFile(path, out byte[]? bytes);
+        if (why != null) return Refused(shown, why);
         string text;
+        try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes!); }
+        catch (DecoderFallbackException) { return Refused(shown, "it is not UTF-8 text"); }
+        return ImportText(store, shown, text);
+    }
+
+    /// <summary>A level file's bytes, read only after its size is checked and never past the cap; null, or why it cannot be had.</summary>
+    public static string? ReadFile(string path, out byte[]? bytes)
+    {
+        bytes = null;
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) return Refused(shown, "there is no such file");
-            if (info.Length > LevelLimits.MaxFileBytes) return Refused(shown, "it is larger than " + LevelLimits.MaxFileBytes / 1024 + " KB");
-            byte[] bytes = new byte[info.Length];
+            if (!info.Exists) return "there is no such file";
+            if (info.Length > LevelLimits.MaxFileBytes) return TooLarge;
+            byte[] read = new byte[info.Length];
             using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
             {
                 // The file may have grown since it was measured: read no more than was allowed.
-                int read = 0, n;
-                while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
-                if (stream.ReadByte() >= 0) return Refused(shown, "it is larger than " + LevelLimits.MaxFileBytes / 1024 + " KB");
+                int at = 0, n;
+                while (at < read.Length && (n = stream.Read(read, at, read.Length - at)) > 0) at += n;
+                if (stream.ReadByte() >= 0) return TooLarge;
+                if (at < read.Length) read = read[..at];
             }
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            bytes = read;
+            return null;
         }
-        catch (DecoderFallbackException) { return Refused(shown, "it is not UTF-8 text"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Refused(shown, e.Message); }
-        return ImportText(store, shown, text);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
     }
 
     public static Result ImportText(PlayerLevels store, string shown, string text)
     {
-        if (Encoding.UTF8.GetByteCount(text) > LevelLimits.MaxFileBytes) return Refused(shown, "it is larger than " + LevelLimits.MaxFileBytes / 1024 + " KB");
-        EditLevel level;
-        try
-        {
-            LevelData.Parse(ContentFiles.Parse(shown, text));
-            level = LevelJson.Read(shown, text);
-        }
-        catch (ContentException e) { return Refused(shown, e.Message); }
-        var faults = new LevelCheck().Run(level);
-        if (faults.Count > 0) return Refused(shown, faults[0].Message + (faults.Count > 1 ? " (and " + (faults.Count - 1) + " more)" : ""));
+        string? why = Check(shown, text, out var checkedLevel);
+        if (why != null) return Refused(shown, why);
+        var level = checkedLevel!;
         string id = LevelId.Of(level);
         foreach (var known in store.List())
             if (known.Id == id) return new Result(true, "\"" + level.Name + "\" is already in your levels as " + known.File + ".json", known.File);
@@ -56,6 +60,37 @@ public static class LevelImport
         if (!store.Save(file, level, out string error)) return Refused(shown, "it could not be saved: " + error);
         return new Result(true, "Imported \"" + level.Name + "\" into your levels as " + file + ".json", file);
     }
+
+    /// <summary>The whole check a level from outside must pass, on its raw bytes (a shared level on the server
+    /// gets exactly this one); null with the level when it passes, else why it is refused.</summary>
+    public static string? Check(string shown, byte[] bytes, out EditLevel? level)
+    {
+        level = null;
+        if (bytes.Length > LevelLimits.MaxFileBytes) return TooLarge;
+        string text;
+        try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (DecoderFallbackException) { return "it is not UTF-8 text"; }
+        return Check(shown, text, out level);
+    }
+
+    public static string? Check(string shown, string text, out EditLevel? level)
+    {
+        level = null;
+        if (Encoding.UTF8.GetByteCount(text) > LevelLimits.MaxFileBytes) return TooLarge;
+        EditLevel read;
+        try
+        {
+            LevelData.Parse(ContentFiles.Parse(shown, text));
+            read = LevelJson.Read(shown, text);
+        }
+        catch (ContentException e) { return e.Message; }
+        var faults = new LevelCheck().Run(read);
+        if (faults.Count > 0) return faults[0].Message + (faults.Count > 1 ? " (and " + (faults.Count - 1) + " more)" : "");
+        level = read;
+        return null;
+    }
+
+    private static string TooLarge => "it is larger than " + LevelLimits.MaxFileBytes / 1024 + " KB";
 
     private static Result Refused(string shown, string why) => new(false, "Level not imported (" + shown + "): " + why, null);
 

@@ -26,7 +26,7 @@ public static class Endpoints
                 string? name = DisplayNames.Check(raw, out string? problem);
                 if (name == null) return Errors.Bad(problem!);
                 string id = Tokens.NewId(), token = Tokens.NewToken();
-                await store.CreatePlayerAsync(id, Tokens.Hash(token), name, Now(), ctx.RequestAborted);
+                await store.CreatePlayerAsync(id, Tokens.Hash(token), name, Now(ctx), ctx.RequestAborted);
                 return Results.Json(new { player = id, token, name }, statusCode: 201);
             }
         });
@@ -107,13 +107,13 @@ public static class Endpoints
         });
     }
 
-    private static object Entry(BoardEntry e) => new
+    internal static object Entry(BoardEntry e) => new
     {
         rank = e.Rank, name = e.Name, score = e.Score, vehicle = e.Vehicle.Length == 0 ? "ON FOOT" : e.Vehicle,
         date = DateTimeOffset.FromUnixTimeMilliseconds(e.VerifiedAt).UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture), run = e.RunId,
     };
 
-    private static int Query(HttpContext ctx, string name, int fallback, int min, int max)
+    internal static int Query(HttpContext ctx, string name, int fallback, int min, int max)
     {
         if (!ctx.Request.Query.TryGetValue(name, out var v)) return fallback;
         return v.Count == 1 && int.TryParse(v[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max ? n : -1;
@@ -140,7 +140,7 @@ public static class Endpoints
             catch (FormatException e) { return Errors.Bad(e.Message); }
         }
         var (id, created) = await store.AddRunAsync(new NewRun(Tokens.NewId(), me.Id, key, Level: inputs.Level, Vehicle: inputs.Vehicle, Pose: inputs.Pose,
-            PowerBits: inputs.PowerBits, EjectSteps: inputs.EjectSteps, Seed: inputs.Seed, Build: inputs.Build, ClaimedScore: claim, CreatedAt: Now()), ctx.RequestAborted);
+            PowerBits: inputs.PowerBits, EjectSteps: inputs.EjectSteps, Seed: inputs.Seed, Build: inputs.Build, ClaimedScore: claim, CreatedAt: Now(ctx)), ctx.RequestAborted);
         return Results.Json(new { run = id, state = RunStates.Queued }, statusCode: created ? 202 : 200);
     }
 
@@ -153,4 +153,7 @@ public static class Endpoints
     }
 
     public static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    /// <summary>Now by the server's own clock.</summary>
+    public static long Now(HttpContext ctx) => ctx.RequestServices.GetRequiredService<ServerOptions>().Clock.GetUtcNow().ToUnixTimeMilliseconds();
 }

@@ -38,4 +38,26 @@ public interface IRunStore : IDisposable
 
     Task<long> CountRunsAsync(CancellationToken ct = default);
     Task<long> CountPlayersAsync(CancellationToken ct = default);
+
+    /// <summary>Keeps a checked level once under its content hash; a second send of the same content (by anyone,
+    /// under any name) gives back the level kept first; null when another level holds the same id.</summary>
+    Task<(SharedLevel? Level, bool Created)> AddLevelAsync(string hash, string id, string authorId, string name, string body, int pieces, long now,
+        CancellationToken ct = default);
+    /// <summary>A level by its hash (64 hex digits) or its id (the first 16); hidden ones too.</summary>
+    Task<SharedLevel?> GetLevelAsync(string hashOrId, CancellationToken ct = default);
+    Task<string?> GetLevelBodyAsync(string hash, CancellationToken ct = default);
+    /// <summary>One of <see cref="LevelOrders"/>; levels with <paramref name="hideAt"/> reports or more are left out
+    /// of every list but their author's own.</summary>
+    Task<IReadOnlyList<SharedLevel>> ListLevelsAsync(string order, string? playerId, int hideAt, int offset, int limit, CancellationToken ct = default);
+    /// <summary>The player's rating of the level (replacing theirs); false when there is no such level.</summary>
+    Task<bool> RateLevelAsync(string hash, string playerId, int stars, long now, CancellationToken ct = default);
+    /// <summary>The player's report of the level, counted once; false when there is no such level.</summary>
+    Task<bool> ReportLevelAsync(string hash, string playerId, string reason, long now, CancellationToken ct = default);
+    Task<long> CountLevelsAsync(CancellationToken ct = default);
+    /// <summary>Counts rows of ratings and reports together: what the fuzz tests watch.</summary>
+    Task<long> CountLevelVotesAsync(CancellationToken ct = default);
+
+    /// <summary>Each player's best accepted run of the level with this vehicle and seed, sent in [from, to).</summary>
+    Task<IReadOnlyList<BoardEntry>> ChallengeBoardAsync(string level, string vehicle, int seed, long from, long to, int offset, int limit,
+        CancellationToken ct = default);
 }

@@ -8,7 +8,7 @@ namespace Bonvoltra.Server.Store;
 /// The store in plain SQL that both databases speak, with every value passed as a parameter. The two
 /// implementations give the connections and the one statement that differs: taking a queued run.
 /// </summary>
-public abstract class SqlStore : IRunStore
+public abstract partial class SqlStore : IRunStore
 {
     private const string RunColumns = "id, player_id, level, vehicle, pose, power_bits, eject_steps, seed, build, claimed_score, state, reason, score, created_at, verified_at";
 

@@ -36,15 +36,12 @@ public static class BoardPage
         @media (max-width: 520px) { td.date, th.date, col.date { display: none; } col.date { width: 0; } main { padding: 8px; } }
         """;
 
-    public static async Task<string> RenderAsync(IRunStore store, CancellationToken ct)
+    public static async Task<string> RenderAsync(IRunStore store, CancellationToken ct, int hideAt = int.MaxValue)
     {
         var maps = MapCatalogue.Load();
         var hashes = LevelHashes.Maps;
         var html = new StringBuilder(16 * 1024);
-        html.Append("<!doctype html>\n<html lang=\"en\"><head><meta charset=\"utf-8\">")
-            .Append("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">")
-            .Append("<title>Bonvoltra world boards</title><style>").Append(Style).Append("</style></head><body>")
-            .Append("<header><h1>BONVOLTRA</h1><p>World boards: verified runs only</p></header><main>");
+        Open(html, "Bonvoltra world boards", "World boards: verified runs only");
         for (int i = 0; i < maps.Length && i < hashes.Count; i++)
         {
             var entries = await store.BoardAsync(hashes[i], 0, Rows, ct);
@@ -59,11 +56,19 @@ public static class BoardPage
             }
             html.Append("</section>");
         }
+        await LevelsPage.SectionsAsync(html, store, hideAt, ct);
         html.Append("</main></body></html>\n");
         return html.ToString();
     }
 
-    private static void Table(StringBuilder html, IReadOnlyList<BoardEntry> entries)
+    /// <summary>The page's head and header, shared with the page of one shared level.</summary>
+    internal static void Open(StringBuilder html, string title, string subtitle) =>
+        html.Append("<!doctype html>\n<html lang=\"en\"><head><meta charset=\"utf-8\">")
+            .Append("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">")
+            .Append("<title>").Append(E(title)).Append("</title><style>").Append(Style).Append(LevelsPage.Style).Append("</style></head><body>")
+            .Append("<header><h1>BONVOLTRA</h1><p>").Append(E(subtitle)).Append("</p></header><main>");
+
+    internal static void Table(StringBuilder html, IReadOnlyList<BoardEntry> entries)
     {
         html.Append("<table><colgroup><col class=\"rank\"><col><col class=\"score\"><col class=\"vehicle\"><col class=\"date\"></colgroup>")
             .Append("<thead><tr><th>#</th><th>Player</th><th class=\"score\">Score</th><th>Vehicle</th><th class=\"date\">Date</th></tr></thead><tbody>");
@@ -79,5 +84,5 @@ public static class BoardPage
         html.Append("</tbody></table>");
     }
 
-    private static string E(string s) => WebUtility.HtmlEncode(s);
+    internal static string E(string s) => WebUtility.HtmlEncode(s);
 }
