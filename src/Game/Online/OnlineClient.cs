@@ -339,7 +339,7 @@ public sealed class OnlineClient : Component
         var maps = MapCatalogue.Load();
         string name = map >= 0 && map < maps.Length ? maps[map].Name : "";
         if (verdict.State == "accepted" && verdict.Rank is { } rank)
-            Toasts.Instance?.Show("WORLD RANK #" + rank.ToString(CultureInfo.InvariantCulture), name + ": " + verdict.Score.ToString("N0", CultureInfo.InvariantCulture) + " verified");
+            GameServicesSetup.Toasts?.Show("WORLD RANK #" + rank.ToString(CultureInfo.InvariantCulture), name + ": " + verdict.Score.ToString("N0", CultureInfo.InvariantCulture) + " verified");
         else if (verdict.State == "rejected")
             Log.Error("the server did not verify the run of " + verdict.Score + " on " + name);
     }

@@ -111,7 +111,7 @@ public static class MainScene
         // [controls]
         RunControls.Build(engine, screen);
         // [toasts]
-        engine.CreateObject("ToastPlacement").AddComponent(new ToastPlacement { BottomY = ToastPlacement.AboveRunButtons, toasts = Toasts.Instance });
+        engine.CreateObject("ToastPlacement").AddComponent(new ToastPlacement { BottomY = ToastPlacement.AboveRunButtons, toasts = GameServicesSetup.Toasts });
         return (MainSceneParts)managers.AddComponent(new MainSceneParts
         {
             Recorder = replays.Recorder, Replays = replays.Player, Ghost = replays.Ghost, Photo = replays.Photo,

@@ -31,7 +31,7 @@ public static class ReplaySetup
             effects = effects,
             voice = voice,
             sound = sound,
-            toasts = Toasts.Instance,
+            toasts = GameServicesSetup.Toasts,
             gui = gui,
         });
         var ghostCanvas = UiBuilder.Canvas(engine, "ghostCanvas", sortingOrder: -5);

@@ -74,7 +74,7 @@ public sealed class ReplayLookTests
         using var p = new MainPlay(map: 0, services: true);
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
-        var toasts = Toasts.Instance!;
+        var toasts = GameServicesSetup.Toasts!;
         float before = toasts.BottomY;
 
         p.Click("btnReplayVideo");
