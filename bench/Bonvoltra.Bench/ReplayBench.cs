@@ -56,14 +56,14 @@ public static class ReplayBench
         {
             for (int i = 0; i < 3; i++) e.Tick(1f / 60f);
             PlayerControlManager.Instance!.ReleaseAt(1f);
-            var recorder = RunRecorder.Instance!;
+            var recorder = MainSceneParts.Of(e)!.Recorder;
             for (int f = 0; f < 60 * 40 && recorder.Last == null; f++) e.Tick(1f / 60f);
             if (recorder.Last == null) return double.NaN;
             // A player opens the replay from results that have counted up; their count-up makes its texts
             // behind the replay, which is not the replay's own.
             var countUp = e.FindObjectOfType<ResultsCountUp>();
             for (int f = 0; f < 60 * 10 && countUp != null && countUp.Counting; f++) e.Tick(1f / 60f);
-            var player = ReplayPlayer.Instance!;
+            var player = MainSceneParts.Of(e)!.Replays;
             player.Open(recorder.Last);
             for (int f = 0; f < 30; f++) e.Tick(1f / 60f);
             int frames = 0;
@@ -84,7 +84,7 @@ public static class ReplayBench
         using var game = new BenchGame("replaybench", map, pose, seed);
         var e = game.Engine;
         var run = game.Run;
-        var recorder = RunRecorder.Instance!;
+        var recorder = MainSceneParts.Of(e)!.Recorder;
         recorder.Measure = true;
         run.ReleaseAt(ratio);
         // Past the first frames of flight, where the launch itself is set up.

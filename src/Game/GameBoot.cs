@@ -17,7 +17,7 @@ public static class GameBoot
         PanelCloseButtons.Declare(engine);
         engine.Scenes.Register(0, SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(1, HomeScene.Name, HomeScene.Build);
-        engine.Scenes.Register(2, MainScene.Name, MainScene.Build);
+        engine.Scenes.Register(2, MainScene.Name, e => MainScene.Build(e));
         engine.Scenes.Register(3, EditorScene.Name, EditorScene.Build);
         engine.Scenes.SceneLoading -= ClearRunFlags;
         engine.Scenes.SceneLoading += ClearRunFlags;

@@ -107,7 +107,7 @@ public sealed class EndToEndTests
         try
         {
             for (int i = 0; i < 5; i++) e.Tick(1f / 60f);
-            var player = ReplayPlayer.Instance!;
+            var player = MainSceneParts.Of(e)!.Replays;
             player.Open(data);
             Assert.True(player.IsOpen && player.Playing);
             for (int i = 0; i < (int)(data.Duration * 60f) + 30; i++) e.Tick(1f / 60f);

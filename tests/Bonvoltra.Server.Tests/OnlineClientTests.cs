@@ -120,13 +120,16 @@ public sealed class OnlineClientTests : IDisposable
         var e = Boot(s.Http.BaseAddress!.ToString());
         try
         {
-            TickUntil(e, () => GhostRunner.Instance is { RacingRecord: true });
-            var ghost = GhostRunner.Instance!;
+            TickUntil(e, () => MainSceneParts.Of(e)?.Ghost is { RacingRecord: true });
+            var ghost = MainSceneParts.Of(e)!.Ghost;
             Assert.Equal(record.Record.Score, ghost.Best!.Score);
             Assert.StartsWith("WORLD RECORD", ghost.labelText!.Content);
             // The map cards hear the record too; a map with no verified run has none.
             TickUntil(e, () => WorldRecords.Of(0) == record.Record.Score);
             Assert.Equal(0, WorldRecords.Of(1));
+            // The client outlives the scene: the game scene built again hands over its own ghost, which races too.
+            e.Scenes.LoadImmediately(MainScene.Name);
+            TickUntil(e, () => MainSceneParts.Of(e)?.Ghost is { RacingRecord: true } again && !ReferenceEquals(again, ghost));
         }
         finally { e.Dispose(); }
     }

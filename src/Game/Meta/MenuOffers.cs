@@ -11,9 +11,6 @@ public sealed class MenuOffers : Component
 {
     public enum Slot { Leaderboard, Share, Rate, DailyReward, FreeCoins, MoreGames, ShopAdOffer, Count }
 
-    public static MenuOffers? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    private static readonly EngineLocal<MenuOffers?> InstanceSlot = new();
-
     /// <summary>The button of each slot, indexed by <see cref="Slot"/>.</summary>
     public Button?[] buttons = new Button?[(int)Slot.Count];
 
@@ -25,18 +22,9 @@ public sealed class MenuOffers : Component
 
     private readonly IMenuOffer?[] _offers = new IMenuOffer?[(int)Slot.Count];
 
-    protected override void Awake()
-    {
-        Instance = this;
-        Refresh();
-    }
+    protected override void Awake() => Refresh();
 
     protected override void Update() => Refresh();
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>Binds (or with null, unbinds) the offer behind a slot's button.</summary>
     public void Bind(Slot slot, IMenuOffer? offer)

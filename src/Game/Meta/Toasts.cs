@@ -15,10 +15,6 @@ public sealed class Toasts : Component
     /// <summary>The title's margins inside a toast (left of the stripe and text, right edge).</summary>
     public const float TitleLeft = 22f, TitleRight = 14f;
 
-    public static Toasts? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
-
-    private static readonly EngineLocal<Toasts?> InstanceSlot = new();
-
     /// <summary>One pre-built toast; the builder fills these in.</summary>
     public sealed class Slot
     {
@@ -46,19 +42,14 @@ public sealed class Toasts : Component
 
     protected override void Awake()
     {
-        if (!SurviveAsOnly(Instance)) return;
-        Instance = this;
+        // One per engine, made by the surviving services' builder, which hands it to each scene's builder.
+        SurviveAsOnly(null);
         for (int i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];
             slot.ActionButton.OnClick.Add(() => RunAction(slot));
             slot.Root.SetActive(false);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Shows a toast; <paramref name="actionLabel"/> and <paramref name="action"/> add a button that closes it when pressed.</summary>

@@ -62,11 +62,21 @@ public sealed class OnlineClient : Component
         _waiting = _entries.Count;
         _web = new WebClient();
         RunRecordFile.OnRecorded(Engine, Recorded);
+        // The client outlives scenes: each game scene hands it that scene's recorder and ghost, including one
+        // built before this client existed (a start straight into the game).
+        Engine.Scenes.SceneLoaded += TakeSceneParts;
+        TakeSceneParts(Engine.Scenes.ActiveSceneName);
+    }
+
+    private void TakeSceneParts(string scene)
+    {
+        if (MainSceneParts.Of(Engine) is { } parts) Follow(parts.Recorder, parts.Ghost);
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        Engine.Scenes.SceneLoaded -= TakeSceneParts;
         RunRecordFile.OnRecorded(Engine, null);
         _web?.Dispose();
     }
@@ -90,10 +100,21 @@ public sealed class OnlineClient : Component
     private volatile string _name = "Player";
     private string? _sentName;
 
+    // The loaded game scene's recorder and ghost, handed over by its builder; they go with that scene.
+    private RunRecorder? _recorder;
+    private GhostRunner? _ghost;
+
+    /// <summary>Takes the game scene's recorder (whose runs' replays are sent) and ghost (which may race the record).</summary>
+    public void Follow(RunRecorder recorder, GhostRunner ghost)
+    {
+        _recorder = recorder;
+        _ghost = ghost;
+    }
+
     protected override void Update()
     {
         _name = Engine.GameServices.Profile.PlayerName;
-        if (_pendingReplay != null && RunRecorder.Instance?.Last is { } last && last.Score == _pendingReplay.Score)
+        if (_pendingReplay != null && Exists(_recorder) && _recorder!.Last is { } last && last.Score == _pendingReplay.Score)
         {
             _pendingReplay = null;
             _replays.Enqueue(ReplayFile.Write(last));
@@ -144,7 +165,7 @@ public sealed class OnlineClient : Component
 
     private void WatchForRecord()
     {
-        var ghost = GhostRunner.Instance;
+        var ghost = Exists(_ghost) ? _ghost : null;
         if (ghost == null || ReferenceEquals(ghost, _ghostAsked) || _recordFetch is { IsCompleted: false }) return;
         _ghostAsked = ghost;
         int map = BadLogic.nameMap;
@@ -318,7 +339,7 @@ public sealed class OnlineClient : Component
         var maps = MapCatalogue.Load();
         string name = map >= 0 && map < maps.Length ? maps[map].Name : "";
         if (verdict.State == "accepted" && verdict.Rank is { } rank)
-            Toasts.Instance?.Show("WORLD RANK #" + rank.ToString(CultureInfo.InvariantCulture), name + ": " + verdict.Score.ToString("N0", CultureInfo.InvariantCulture) + " verified");
+            GameServicesSetup.Toasts?.Show("WORLD RANK #" + rank.ToString(CultureInfo.InvariantCulture), name + ": " + verdict.Score.ToString("N0", CultureInfo.InvariantCulture) + " verified");
         else if (verdict.State == "rejected")
             Log.Error("the server did not verify the run of " + verdict.Score + " on " + name);
     }

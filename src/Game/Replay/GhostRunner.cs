@@ -13,9 +13,6 @@ public sealed class GhostRunner : Component
     public static readonly Color Tint = new(0.78f, 0.92f, 1f, 0.5f);
     public const float TintMix = 0.65f;
 
-    public static GhostRunner? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    private static readonly EngineLocal<GhostRunner?> InstanceSlot = new();
-
     /// <summary>Whether the ghost flies at all; a settings switch, on unless turned off.</summary>
     public bool showGhost = true;
 
@@ -39,13 +36,6 @@ public sealed class GhostRunner : Component
     public bool Running => _running;
     public bool Visible => _puppets != null && _puppets.Shown;
     public float GhostTime => _time;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

@@ -15,9 +15,6 @@ public sealed class PhotoMode : Component
     // The button says what it changes: a bare "NORMAL" read like a state, not a control.
     private static readonly string[] LookNames = { "LOOK: NORMAL", "LOOK: HIGH CONTRAST", "LOOK: SEPIA" };
 
-    public static PhotoMode? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    private static readonly EngineLocal<PhotoMode?> InstanceSlot = new();
-
     public Canvas? canvas;
     public Text? txtLook;
     public Button? btnLook, btnSave, btnExit;
@@ -49,11 +46,8 @@ public sealed class PhotoMode : Component
     /// <summary>The file of the last photo written, or null.</summary>
     public string? LastSaved { get; private set; }
 
-    protected override void Awake() => Instance = this;
-
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
         Engine.Rendering.Look = ColorLook.Normal;
     }
 

@@ -15,9 +15,6 @@ public sealed class ReplayPlayer : Component
     public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f };
     private static readonly string[] SpeedLabels = { "0.25x", "0.5x", "1x", "2x" };
 
-    public static ReplayPlayer? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    private static readonly EngineLocal<ReplayPlayer?> InstanceSlot = new();
-
     public ReplayScreen? screen;
     public Camera? camera;
     public CameraFollow2D? cameraFollow;
@@ -66,13 +63,6 @@ public sealed class ReplayPlayer : Component
 
     /// <summary>Called when the player goes back to the results.</summary>
     public Action? Closed;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

@@ -28,9 +28,6 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     public static int BufferBytes => PoseCapacity + MaxEvents * System.Runtime.CompilerServices.Unsafe.SizeOf<ReplayEvent>()
         + MaxSamples * (4 + 4 + 2 + 4);
 
-    public static RunRecorder? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    private static readonly EngineLocal<RunRecorder?> InstanceSlot = new();
-
     private readonly RecordedObjects _objects = new();
     private readonly Vector2[] _lastPosition = new Vector2[RecordedObjects.MaxTracks];
     private readonly float[] _lastAngle = new float[RecordedObjects.MaxTracks];
@@ -65,11 +62,8 @@ public sealed class RunRecorder : Component, IAudioPlayListener
     /// <summary>The live object recorded as track <paramref name="t"/> (until the next launch).</summary>
     internal GameObject? LiveTrack(int t) => _objects.Object(t);
 
-    protected override void Awake() => Instance = this;
-
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
         if (Engine.Audio.Listener == this) Engine.Audio.Listener = null;
     }
 

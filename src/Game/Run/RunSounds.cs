@@ -9,9 +9,6 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class RunSounds : Component
 {
-    public static RunSounds? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    private static readonly EngineLocal<RunSounds?> InstanceSlot = new();
-
     public AudioSource? charge;
     public AudioSource? launch;
     public AudioSource? engine;
@@ -23,13 +20,6 @@ public sealed class RunSounds : Component
     public SoundScript? sound;
     public PlayerControlManager? run;
     public GUIManager? gui;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     private bool Muted => sound?.MuteSound ?? false;
 

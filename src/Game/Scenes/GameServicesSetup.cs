@@ -32,10 +32,14 @@ public static class GameServicesSetup
         o.AddComponent(new ScreenShoot { toasts = toasts });
         o.AddComponent(new ShareScreenShot { toasts = toasts, subject = config.ShareSubject, AndroidUrl = config.AndroidUrl, cameraClip = clips.Camera });
         o.AddComponent(new QuitRateShareAds { URLRate = config.RateUrl, URLMoreGames = config.MoreGamesUrl, toasts = toasts });
+        o.AddComponent(new GameServicesParts { toasts = toasts });
     }
 
     /// <summary>The surviving services' controller (its object holds the share and links components), for a scene's builder to hand to its buttons.</summary>
     public static LeaderboardController? Controller => LeaderboardController.Instance is { } c && Component.Exists(c) ? c : null;
+
+    /// <summary>The surviving toasts, for a scene's builder to hand to what shows messages; null before the services are built.</summary>
+    public static Toasts? Toasts => Controller?.GetComponent<GameServicesParts>()?.toasts;
 
     private static Toasts BuildToasts(Engine engine)
     {

@@ -61,7 +61,7 @@ internal static class HomeMenuUi
         }.Build(e);
 
         // The surviving toasts, made by the start-up before any menu.
-        var toasts = Toasts.Instance;
+        var toasts = GameServicesSetup.Toasts;
         menu.toasts = toasts;
         var offers = (MenuOffers)menuObject.AddComponent(new MenuOffers { menu = menu, sound = sound });
         Offer(e, offers, MenuOffers.Slot.DailyReward, hud, AnchorPreset.TopLeft, new Vector2(24, 92), new Vector2(220, 52), "DAILY REWARD", Palette.Good);

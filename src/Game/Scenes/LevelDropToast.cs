@@ -16,7 +16,7 @@ public sealed class LevelDropToast : Component
         {
             var r = LevelImport.Import(store, f);
             Log.Info(r.Message);
-            Toasts.Instance?.Show(Title, r.Message);
+            GameServicesSetup.Toasts?.Show(Title, r.Message);
         }
     }
 }

@@ -14,7 +14,8 @@ public static class MainScene
     /// <summary>The level files in map order, from the map list.</summary>
     public static string[] LevelFiles => MapCatalogue.LevelFiles();
 
-    public static void Build(Engine engine)
+    /// <summary>Builds the scene and returns the parts it hands on (also kept on the scene, see <see cref="MainSceneParts.Of"/>).</summary>
+    public static MainSceneParts Build(Engine engine)
     {
         engine.Time.TimeScale = 1f;
         engine.Time.FixedDeltaTime = 0.02f;
@@ -70,7 +71,7 @@ public static class MainScene
         var settings = SettingsManager.Ensure(engine);
         engine.CreateObject("FocusPause").AddComponent(new FocusPause { settings = settings, gui = gui });
         engine.CreateObject("AdOverlayPause").AddComponent(new AdOverlayPause { gui = gui });
-        keys.pauseSettings = PauseSettingsSetup.Build(engine, screen);
+        var pauseSettings = keys.pauseSettings = PauseSettingsSetup.Build(engine, screen);
 
         // Each subsystem adds its part of the scene below, one call each, and hands on what later parts are given.
         // [effects]
@@ -96,7 +97,7 @@ public static class MainScene
         // [vehicles]
         VehicleSetup.Build(engine, screen, run, gui);
         // [replays]
-        ReplaySetup.Build(engine, camera, follow, screen, score, sound, gui);
+        var replays = ReplaySetup.Build(engine, camera, follow, screen, score, sound, gui);
         // [rewards]
         RewardsSetup.BuildMain(engine, screen);
         // [modal panels]
@@ -110,7 +111,12 @@ public static class MainScene
         // [controls]
         RunControls.Build(engine, screen);
         // [toasts]
-        engine.CreateObject("ToastPlacement").AddComponent(new ToastPlacement { BottomY = ToastPlacement.AboveRunButtons, toasts = Toasts.Instance });
+        engine.CreateObject("ToastPlacement").AddComponent(new ToastPlacement { BottomY = ToastPlacement.AboveRunButtons, toasts = GameServicesSetup.Toasts });
+        return (MainSceneParts)managers.AddComponent(new MainSceneParts
+        {
+            Recorder = replays.Recorder, Replays = replays.Player, Ghost = replays.Ghost, Photo = replays.Photo,
+            Sounds = sound.GetComponent<RunSounds>()!, PauseSettings = pauseSettings,
+        });
     }
 
     /// <summary>The level templates in map order; a bad level file stops the scene with its message.</summary>

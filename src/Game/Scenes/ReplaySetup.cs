@@ -6,9 +6,12 @@ namespace Bonvoltra.Game;
 /// <summary>The game scene's recorder, replay player, ghost, photo mode and their screens.</summary>
 public static class ReplaySetup
 {
+    /// <summary>The replay family one build made, handed to the scene's parts.</summary>
+    public readonly record struct Parts(RunRecorder Recorder, ReplayPlayer Player, GhostRunner Ghost, PhotoMode Photo);
+
     public const int ToastOrder = 48, PhotoOrder = 46;
 
-    public static void Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score, SoundScript sound, GUIManager? gui = null)
+    public static Parts Build(Engine engine, Camera camera, CameraFollow2D follow, MainScreen screen, ScoreManager score, SoundScript sound, GUIManager? gui = null)
     {
         var root = engine.CreateObject("Replays");
         var recorder = root.AddComponent<RunRecorder>();
@@ -28,7 +31,7 @@ public static class ReplaySetup
             effects = effects,
             voice = voice,
             sound = sound,
-            toasts = Toasts.Instance,
+            toasts = GameServicesSetup.Toasts,
             gui = gui,
         });
         var ghostCanvas = UiBuilder.Canvas(engine, "ghostCanvas", sortingOrder: -5);
@@ -52,13 +55,14 @@ public static class ReplaySetup
         tag.GameObject.SetActive(false);
         var ghost = (GhostRunner)root.AddComponent(new GhostRunner { settingsManager = SettingsManager.Ensure(engine), toast = toast, label = tagRect, labelText = tagText, camera = camera });
         player.ghost = ghost;
-        player.photoMode = BuildPhotoMode(engine, root, camera, follow, toast);
-        player.photoMode.sound = sound;
-        player.photoMode.gui = gui;
+        var photo = player.photoMode = BuildPhotoMode(engine, root, camera, follow, toast);
+        photo.sound = sound;
+        photo.gui = gui;
         score.runListener = new ReplayHooks { recorder = recorder, ghost = ghost, player = player };
 
         if (screen.BtnReplayVideo != null)
             screen.BtnReplayVideo.GameObject.AddComponent(new ReplayVideoButton { button = screen.BtnReplayVideo, recorder = recorder, player = player });
+        return new Parts(recorder, player, ghost, photo);
     }
 
     public static Toast BuildToast(Engine engine)

@@ -42,7 +42,7 @@ public static class RewardsSetup
             var daily = (DailyRewardUI)o.AddComponent(new DailyRewardUI
             {
                 timer = DailyRewardController.Instance,
-                toasts = Toasts.Instance,
+                toasts = GameServicesSetup.Toasts,
                 dailyRewardBtn = dailyBtn.GameObject,
                 dailyRewardBtnText = status,
                 rewardUI = popup.Popup,
@@ -70,7 +70,7 @@ public static class RewardsSetup
             var free = (FreeCoinRewardUI)o.AddComponent(new FreeCoinRewardUI
             {
                 timer = DailyRewardController1.Instance,
-                toasts = Toasts.Instance,
+                toasts = GameServicesSetup.Toasts,
                 dailyRewardBtn = freeBtn.GameObject,
                 dailyRewardBtnText = status,
                 dailyRewardBtnText1 = highlight,

@@ -5,17 +5,7 @@ namespace Bonvoltra.Game;
 /// <summary>The settings screen reached from the pause panel: a SETTINGS button under MENU, and Escape closes the screen first.</summary>
 public sealed class PauseSettings : Component
 {
-    public static PauseSettings? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    private static readonly EngineLocal<PauseSettings?> InstanceSlot = new();
-
     public GameObject? panel;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>Closes the settings screen when it is open; true when it was (the key is then used up).</summary>
     public bool CloseIfOpen()

@@ -30,19 +30,19 @@ public class LaunchUnderPanelsTests
                 if (how.StartsWith("results-replay", StringComparison.Ordinal))
                 {
                     p.Click("btnReplayVideo");
-                    Assert.True(ReplayPlayer.Instance!.IsOpen);
+                    Assert.True(p.Parts.Replays.IsOpen);
                 }
                 if (how == "results-replay-closed")
                 {
                     p.Seconds(1f);
                     p.Tap(Key.Escape);
-                    Assert.False(ReplayPlayer.Instance!.IsOpen);
+                    Assert.False(p.Parts.Replays.IsOpen);
                 }
                 if (how == "results-photo") p.Tap(Key.P);
                 if (how == "results-boards") p.Click("btnResultsBoards");
                 break;
             case "e-results": p.Tap(Key.E); break;
-            case "photo": p.Tap(Key.P); Assert.True(PhotoMode.Instance!.IsOn); break;
+            case "photo": p.Tap(Key.P); Assert.True(p.Parts.Photo.IsOn); break;
             case "pause-settings": p.Tap(Key.Escape); p.Frames(30); p.Click("btnPauseSettings"); break;
             case "shop": p.Click("btnVehicle"); break;
             case "preview": p.Click("btnView"); p.Seconds(1f); break;

@@ -79,7 +79,7 @@ public class RunPadTests
 
         // Photo mode hides the HUD: its buttons' keys are as dead as the hidden buttons.
         p.Tap(Key.P);
-        Assert.True(PhotoMode.Instance!.IsOn);
+        Assert.True(p.Parts.Photo.IsOn);
         Tap(p, PadButton.Y);
         p.Tap(Key.Q);
         Assert.Equal(1, clicks);

@@ -127,7 +127,7 @@ public class PieceReplayTests
         var level = LevelData.Load(MainScene.LevelFiles[15]);
         p.Run.ReleaseAt(1f);
         Assert.True(p.WaitForResults(), "the run never ended");
-        var data = RunRecorder.Instance!.Last;
+        var data = p.Parts.Recorder.Last;
         Assert.NotNull(data);
         int pieces = level.Pieces!.Pendulums.Count + level.Pieces.Glass.Count;
         Assert.True(data!.Tracks.Count(t => t.Kind == ReplayTrackKind.Hazard) >= pieces, "the pieces were not followed");

@@ -32,7 +32,7 @@ public sealed class MenuFeedbackTests
             if (state == "daily-waiting") p.SetString(PrefsKeys.DailyRewardTime, RewardWorld.Stored(now + new TimeSpan(5, 59, 30)));
             if (state == "free-waiting") p.SetString(PrefsKeys.FreeCoinTime, RewardWorld.Stored(now + new TimeSpan(23, 0, 30)));
         }, config: state == "no-video" ? NoRewardedFill : null);
-        var toasts = Toasts.Instance!;
+        var toasts = GameServicesSetup.Toasts!;
         Assert.Equal(0, toasts.VisibleCount);
 
         r.Click(button);
@@ -67,8 +67,8 @@ public sealed class MenuFeedbackTests
         r.Seconds(0.5);
         var opened = Assert.Single(r.E.Application.OpenedUrls);
         Assert.StartsWith("https://", opened);
-        Assert.Equal(LinkNotice.OpenedTitle, Toasts.Instance!.Newest!.Title.Content);
-        Assert.Equal(opened, Toasts.Instance.Newest.Message.Content);
+        Assert.Equal(LinkNotice.OpenedTitle, GameServicesSetup.Toasts!.Newest!.Title.Content);
+        Assert.Equal(opened, GameServicesSetup.Toasts!.Newest.Message.Content);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class MenuFeedbackTests
         r.E.Clipboard.Hook = _ => true;
         r.Click("btnShare");
         r.Seconds(1.5);
-        var toasts = Toasts.Instance!;
+        var toasts = GameServicesSetup.Toasts!;
         Assert.Equal("SCREENSHOT SAVED", toasts.Newest!.Title.Content);
         var toast = Rect(toasts.Newest.Root);
         Clear(r, toast, "btnShare", "btnLeaderboard", "btnRate", "btnMoreGames", "btnSound", "btnMusic");

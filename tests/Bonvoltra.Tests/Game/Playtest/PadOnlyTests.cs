@@ -65,7 +65,7 @@ public sealed class PadOnlyTests
     {
         using var p = new MainPlay(map: 0);
         var written = new List<string>();
-        PhotoMode.Instance!.folder = Path.Combine(p.T.Folder, "pictures");
+        p.Parts.Photo.folder = Path.Combine(p.T.Folder, "pictures");
         p.E.FullCaptureHook = path => { File.WriteAllBytes(path, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }); written.Add(path); return true; };
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
@@ -73,7 +73,7 @@ public sealed class PadOnlyTests
         Tap(p.E, p.Frames, PadButton.Down); // the focus shows on the results
         p.E.Ui.SetFocus(p.E.Ui.FindActiveUiObject("btnReplayVideo")!.GetComponent<Selectable>());
         Tap(p.E, p.Frames, PadButton.A);
-        var replay = ReplayPlayer.Instance!;
+        var replay = p.Parts.Replays;
         Assert.True(replay.IsOpen);
         var hint = p.E.Ui.FindActiveUiObject("txtReplayHint")!.GetComponent<Text>()!;
         Assert.Equal(ReplayPad.ReplayPadHint, hint.Content);
@@ -92,7 +92,7 @@ public sealed class PadOnlyTests
         Assert.False(replay.FollowCamera);
 
         Tap(p.E, p.Frames, PadButton.Down);
-        var photo = PhotoMode.Instance!;
+        var photo = p.Parts.Photo;
         Assert.True(photo.IsOn);
         Tap(p.E, p.Frames, PadButton.Y);
         Assert.Equal(ColorLook.HighContrast, photo.Look);

@@ -20,7 +20,7 @@ public sealed class PauseSettingsAdTests
 
         w.Click("btnPauseSettings");
         w.Seconds(0.5);
-        Assert.True(PauseSettings.Instance!.panel!.ActiveSelf);
+        Assert.True(MainSceneParts.Of(w.E)!.PauseSettings.panel!.ActiveSelf);
         Assert.False(w.IsShown("AdMRec"));
 
         w.Click("btnCloseOptions");

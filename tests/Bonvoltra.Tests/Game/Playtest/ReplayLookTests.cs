@@ -12,14 +12,14 @@ public sealed class ReplayLookTests
         using var p = new MainPlay(map: 0);
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
-        int score = RunRecorder.Instance!.Last!.Score;
+        int score = p.Parts.Recorder.Last!.Score;
         Assert.True(score > 0);
 
         p.Click("btnReplayVideo");
         var info = p.E.Ui.FindActiveUiObject("txtReplayInfo")!.GetComponent<Text>()!;
         Assert.Equal("CRASH STAIRS \u2022 " + score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " PTS", info.Content);
 
-        var player = ReplayPlayer.Instance!;
+        var player = p.Parts.Replays;
         Assert.True(player.Playing);
         p.Tap(Key.Space);
         Assert.False(player.Playing);
@@ -31,7 +31,7 @@ public sealed class ReplayLookTests
         Assert.Equal("LOOK: NORMAL", look.Content);
         p.Tap(Key.L);
         Assert.Equal("LOOK: HIGH CONTRAST", look.Content);
-        Assert.Equal(ColorLook.HighContrast, PhotoMode.Instance!.Look);
+        Assert.Equal(ColorLook.HighContrast, p.Parts.Photo.Look);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class ReplayLookTests
         var figure = p.Run.playerMovement;
 
         p.Click("btnReplayVideo");
-        var player = ReplayPlayer.Instance!;
+        var player = p.Parts.Replays;
         p.Tap(Key.R);
         p.E.Input.Pad.QueueButton(PadButton.X, true);
         p.Frames(1);
@@ -52,9 +52,9 @@ public sealed class ReplayLookTests
         p.Frames(1);
         Assert.True(player.IsOpen);
         p.Tap(Key.P);
-        Assert.True(PhotoMode.Instance!.IsOn);
+        Assert.True(p.Parts.Photo.IsOn);
         p.Tap(Key.R);
-        Assert.True(PhotoMode.Instance.IsOn);
+        Assert.True(p.Parts.Photo.IsOn);
         p.Tap(Key.Escape); // photo mode gives the screen back to the replay, which still holds it
         p.Tap(Key.R);
         Assert.True(player.IsOpen);
@@ -74,7 +74,7 @@ public sealed class ReplayLookTests
         using var p = new MainPlay(map: 0, services: true);
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
-        var toasts = Toasts.Instance!;
+        var toasts = GameServicesSetup.Toasts!;
         float before = toasts.BottomY;
 
         p.Click("btnReplayVideo");
@@ -88,7 +88,7 @@ public sealed class ReplayLookTests
             "the toast covers the hint strip");
 
         p.Tap(Key.Escape);
-        Assert.False(ReplayPlayer.Instance!.IsOpen);
+        Assert.False(p.Parts.Replays.IsOpen);
         Assert.Equal(before, toasts.BottomY);
     }
 }

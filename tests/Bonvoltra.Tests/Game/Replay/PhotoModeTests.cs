@@ -10,7 +10,7 @@ public class PhotoModeTests
     {
         using var p = new MainPlay(map: 0);
         string pictures = Path.Combine(p.T.Folder, "pictures");
-        var photo = PhotoMode.Instance!;
+        var photo = p.Parts.Photo;
         photo.folder = pictures;
         var written = new List<string>();
         // The window's two captures: photos must use the full-resolution one.
@@ -68,7 +68,7 @@ public class PhotoModeTests
         using var p = new MainPlay(map: 0);
         string blocker = Path.Combine(p.T.Folder, "not-a-folder");
         File.WriteAllText(blocker, "a file where the pictures folder should be");
-        var photo = PhotoMode.Instance!;
+        var photo = p.Parts.Photo;
         photo.folder = Path.Combine(blocker, "Bonvoltra");
         int captures = 0;
         p.E.FullCaptureHook = _ => { captures++; return true; };
@@ -90,7 +90,7 @@ public class PhotoModeTests
     public void P_does_not_open_photo_mode_over_the_pause_panel()
     {
         using var p = new MainPlay(map: 0);
-        var photo = PhotoMode.Instance!;
+        var photo = p.Parts.Photo;
         p.Launch(1.07f);
         p.Seconds(0.4f);
         p.Gui.showPause();

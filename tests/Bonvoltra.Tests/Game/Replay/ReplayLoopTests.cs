@@ -30,7 +30,7 @@ public class ReplayLoopTests
         p.E.FindObjectOfType<VehiclesManager>()!.ChangeVehicle(VehiclesManager.VehicleNames[6]);
         p.Frames(2);
         p.Launch(0.3f); // a gentle start, so the engine revs up through the run
-        var engine = RunSounds.Instance!.engine!;
+        var engine = p.Parts.Sounds.engine!;
         var heard = new List<float>();
         bool results = false;
         for (int i = 0; i < 60 * 60 && !results; i++)
@@ -42,7 +42,7 @@ public class ReplayLoopTests
         Assert.True(results);
         Assert.NotEmpty(heard);
 
-        var data = RunRecorder.Instance!.Last!;
+        var data = p.Parts.Recorder.Last!;
         int clip = Array.IndexOf(data.Clips, engine.Clip!.Name);
         var start = Array.Find(data.Events, e => e.Kind == ReplayEventKind.LoopStart && e.Color == (uint)clip);
         Assert.Equal(ReplayEventKind.LoopStart, start.Kind);
@@ -57,7 +57,7 @@ public class ReplayLoopTests
         Assert.Equal(ReplayEventKind.LoopStop, ended.Kind);
 
         p.Click("btnReplayVideo");
-        var player = ReplayPlayer.Instance!;
+        var player = p.Parts.Replays;
         var loop = player.Loops.Source(channel)!;
         // Played through at 1x: every frame the replay's loop sounds when the run's did, at the pitch kept then.
         int sounded = 0;

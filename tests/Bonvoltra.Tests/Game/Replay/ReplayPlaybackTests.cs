@@ -30,7 +30,7 @@ public class ReplayPlaybackTests
         using var p = new MainPlay(map: 0);
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
-        var recorder = RunRecorder.Instance!;
+        var recorder = p.Parts.Recorder;
         var data = recorder.Last!;
         Assert.True(data.SampleCount > 100, "samples " + data.SampleCount);
         Assert.Contains(data.Events, e => e.Kind == ReplayEventKind.Hit);
@@ -40,7 +40,7 @@ public class ReplayPlaybackTests
         var liveRoot = p.Run.playerMovement!.Transform;
         Vector2 restAt = liveRoot.Position;
         p.Click("btnReplayVideo");
-        var player = ReplayPlayer.Instance!;
+        var player = p.Parts.Replays;
         Assert.True(player.IsOpen);
         Assert.NotNull(p.E.Ui.FindActiveUiObject("replayTimeline"));
         Assert.Null(p.E.Ui.FindActiveUiObject("btnAgain")); // the results are out of the way
@@ -108,7 +108,7 @@ public class ReplayPlaybackTests
         using var p = new MainPlay(map: 0);
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
-        var data = RunRecorder.Instance!.Last!;
+        var data = p.Parts.Recorder.Last!;
         int firstBreak = Array.FindIndex(data.Events, e => e.Kind == ReplayEventKind.Break && e.Index == 0);
         Assert.True(firstBreak >= 0, "the run broke no bone");
         Assert.Contains(data.Events, e => e.Kind == ReplayEventKind.Hit && e.Index >= ImpactFeedback.MinPointsShown);
@@ -118,7 +118,7 @@ public class ReplayPlaybackTests
         live.AddRange(p.Gui.fireWork!.shells);
 
         p.Click("btnReplayVideo");
-        var player = ReplayPlayer.Instance!;
+        var player = p.Parts.Replays;
         Assert.All(live, s => Assert.False(s.Enabled, s.GameObject.Name + " stood frozen over the replay"));
         Assert.Equal(player.CurrentTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " / " + data.Duration.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s", ReplayScreenClock(p));
 
@@ -168,7 +168,7 @@ public class ReplayPlaybackTests
         int before = p.E.Audio.Played.Count;
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
-        var data = RunRecorder.Instance!.Last!;
+        var data = p.Parts.Recorder.Last!;
         var live = new List<(string, float, float)>();
         for (int i = before; i < p.E.Audio.Played.Count; i++)
         {
@@ -208,27 +208,27 @@ public class ReplayPlaybackTests
         var button = p.E.Ui.FindActiveUiObject("btnReplayVideo")!.GetComponent<Button>()!;
         Assert.False(button.Interactable);
         p.Click("btnReplayVideo");
-        Assert.False(ReplayPlayer.Instance!.IsOpen);
+        Assert.False(p.Parts.Replays.IsOpen);
     }
 
     [Fact]
     public void The_best_run_is_kept_on_disk_and_flies_as_a_ghost_from_the_next_launch()
     {
         using var p = new MainPlay(map: 1);
-        Assert.Null(GhostRunner.Instance!.Best);
+        Assert.Null(p.Parts.Ghost.Best);
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
-        var run = RunRecorder.Instance!.Last!;
+        var run = p.Parts.Recorder.Last!;
         string file = new ReplayStore(p.E.Application.PersistentDataPath, p.E.Log).PathOf(1);
         Assert.True(File.Exists(file));
         var kept = ReplayFile.Read(File.ReadAllBytes(file));
         Assert.Equal(p.Score.totalScore, kept.Score);
         Assert.Equal(run.Poses, kept.Poses);
         Assert.Equal(run.Events.Length, kept.Events.Length);
-        Assert.Same(run, GhostRunner.Instance.Best);
+        Assert.Same(run, p.Parts.Ghost.Best);
 
         p.Click("btnAgain");
-        var ghost = GhostRunner.Instance!;
+        var ghost = p.Parts.Ghost;
         Assert.False(ghost.Visible);
         p.Launch(0.3f);
         Assert.True(ghost.Running && ghost.Visible);
@@ -259,7 +259,7 @@ public class ReplayPlaybackTests
             // Our header, then a length that is not the file's and junk.
             File.WriteAllBytes(file, "BVRP\u0002\u0000\u0000\u0000\u00e7\u0003\u0000\u0000 junk where the run should be"u8.ToArray());
         });
-        Assert.Null(GhostRunner.Instance!.Best);
+        Assert.Null(p.Parts.Ghost.Best);
         Assert.Contains(p.E.Log.Entries, e => e.Message.Contains("best run replay refused (map0.bvr): damaged"));
         var toast = p.E.FindObjectOfType<Toast>()!;
         Assert.True(toast.Showing);
@@ -291,13 +291,13 @@ public class VehicleReplayTests
         Assert.True(p.Run.isVehicles);
         p.Launch(1.07f);
         Assert.True(p.WaitForResults(60f));
-        var recorder = RunRecorder.Instance!;
+        var recorder = p.Parts.Recorder;
         var data = recorder.Last!;
         Assert.Equal(6, data.Vehicle);
         Assert.Contains(data.Tracks, t => t.Kind == ReplayTrackKind.Vehicle);
         Assert.Contains(data.Tracks, t => t.Kind == ReplayTrackKind.Figure && t.Focus);
 
-        var player = ReplayPlayer.Instance!;
+        var player = p.Parts.Replays;
         p.Click("btnReplayVideo");
         // The tyre smoke comes back as it was: started where it started, running with the replay.
         var smoke = Array.Find(data.Events, e => e.Kind == ReplayEventKind.Particles && e.Z != 0f);
@@ -324,7 +324,7 @@ public class RecorderBoundTests
         using var p = new MainPlay(map: 0);
         p.Launch(1.07f);
         p.Frames(3);
-        var recorder = RunRecorder.Instance!;
+        var recorder = p.Parts.Recorder;
         for (int i = 0; i < RunRecorder.MaxSamples + 50; i++) recorder.Sample();
         Assert.Equal(RunRecorder.MaxSamples, recorder.SampleCount);
         Assert.Single(p.E.Log.Entries, e => e.Message.StartsWith("replay: the recording is full"));
@@ -349,7 +349,7 @@ public class RecorderBoundTests
         var arrows = ArrowManager.Instance!;
         for (int i = 0; i < 90; i++) arrows.ShotArrow();
         p.Seconds(1.5f);
-        var recorder = RunRecorder.Instance!;
+        var recorder = p.Parts.Recorder;
         Assert.True(recorder.TrackCount > 90, "objects " + recorder.TrackCount);
         var data = ReplayFile.Read(ReplayFile.Write(recorder.Finish(10)!));
         int checkedTracks = 0;

@@ -9,6 +9,8 @@ internal sealed class MainPlay : IDisposable
 {
     public readonly TestEngine T;
     public Engine E => T.Engine;
+    /// <summary>The loaded game scene's recorder, replay player, ghost, photo mode, run sounds and pause settings.</summary>
+    public MainSceneParts Parts => MainSceneParts.Of(E) ?? throw new InvalidOperationException("the game scene is not loaded");
     public readonly List<string> CountdownSeen = new();
 
     /// <param name="services">Also build the surviving game services first, as the real start does.</param>

@@ -55,7 +55,7 @@ public class RunScreenLookTests
         Assert.True(caption.FontSize >= 14f);
         Assert.True(Contrast(caption, button) >= 4.5f, "the disabled caption reads at " + Contrast(caption, button) + ":1, " + caption.Color + " on " + button.GetComponent<Image>()!.Color + " x " + button.CurrentTint);
         p.Click("btnReplayVideo");
-        Assert.False(ReplayPlayer.Instance!.IsOpen);
+        Assert.False(p.Parts.Replays.IsOpen);
 
         p.Click("btnAgain");
         p.Seconds(0.5f);
@@ -65,7 +65,7 @@ public class RunScreenLookTests
         Assert.True(button.Interactable);
         Assert.Equal(live, caption.Color);
         p.Click("btnReplayVideo");
-        Assert.True(ReplayPlayer.Instance!.IsOpen);
+        Assert.True(p.Parts.Replays.IsOpen);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class AchievementUnlockTests
                 w.T.Frames(2);
                 var unlocked = Unlocked(w.E.GameServices.Profile);
                 Assert.Equal(achievement == 0 ? Array.Empty<int>() : new[] { achievement }, unlocked);
-                var toasts = Toasts.Instance!;
+                var toasts = GameServicesSetup.Toasts!;
                 Assert.Equal(achievement == 0 ? 0 : 1, toasts.VisibleCount);
                 if (achievement != 0)
                     Assert.StartsWith(ServicesConfig.Load().Achievements[achievement - 1].Name, toasts.Newest!.Message.Content);

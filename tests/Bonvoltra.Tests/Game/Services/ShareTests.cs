@@ -48,7 +48,7 @@ public class ShareTests
         Assert.Matches(@"^screenshot-\d{8}-\d{6}\.png$", Path.GetFileName(share.LastSavedPath!));
         Assert.Equal(share.ShareText(), p.E.Clipboard.LastCopied);
         Assert.Contains("1234", p.E.Clipboard.LastCopied);
-        var toast = Toasts.Instance!.Newest!;
+        var toast = GameServicesSetup.Toasts!.Newest!;
         Assert.Contains("text copied", toast.Message.Content);
         Assert.True(toast.ActionButton.GameObject.ActiveInHierarchy);
 
@@ -73,12 +73,12 @@ public class ShareTests
         p.Seconds(1.2f);
         Assert.Null(ShareScreenShot.instance.LastSavedPath);
         Assert.Null(p.E.Clipboard.LastCopied);
-        Assert.Equal("SHARE FAILED", Toasts.Instance!.Newest!.Title.Content);
+        Assert.Equal("SHARE FAILED", GameServicesSetup.Toasts!.Newest!.Title.Content);
         Assert.Contains(p.E.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("share: the capture did not produce", StringComparison.Ordinal));
 
         p.Tap(Key.W);
         p.Frames(1);
-        Assert.Equal("SCREENSHOT FAILED", Toasts.Instance.Newest!.Title.Content);
+        Assert.Equal("SCREENSHOT FAILED", GameServicesSetup.Toasts!.Newest!.Title.Content);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public class ShareTests
         string folder = p.E.Application.PicturesPath;
         foreach (var name in new[] { "1B.png", "2B.png", "3B.png" }) Assert.True(File.Exists(Path.Combine(folder, name)), name);
         Assert.Equal(3, p.E.Prefs.GetInt(PrefsKeys.ScreenshotNumber));
-        Assert.StartsWith("Saved ", Toasts.Instance!.Newest!.Message.Content);
+        Assert.StartsWith("Saved ", GameServicesSetup.Toasts!.Newest!.Message.Content);
     }
 
     [Theory]
@@ -109,6 +109,6 @@ public class ShareTests
         Assert.Equal(earlier, File.ReadAllBytes(Path.Combine(folder, "1B.png")));
         Assert.Equal(2, p.E.Prefs.GetInt(PrefsKeys.ScreenshotNumber));
         Assert.Equal(window, File.Exists(Path.Combine(folder, "2B.png")));
-        Assert.Equal(window ? "SCREENSHOT" : "SCREENSHOT FAILED", Toasts.Instance!.Newest!.Title.Content);
+        Assert.Equal(window ? "SCREENSHOT" : "SCREENSHOT FAILED", GameServicesSetup.Toasts!.Newest!.Title.Content);
     }
 }

@@ -12,7 +12,7 @@ public class ToastTests
         using var w = new MetaWorld();
         GameServicesSetup.Build(w.E);
         w.T.Frames(1);
-        var toasts = Toasts.Instance!;
+        var toasts = GameServicesSetup.Toasts!;
         int slots = toasts.slots.Length;
         for (int i = 0; i <= slots; i++) toasts.Show("T" + i, "line " + i, seconds: 2f);
         Assert.Equal(slots, toasts.VisibleCount);
@@ -37,7 +37,7 @@ public class ToastTests
         using var w = new MetaWorld();
         GameServicesSetup.Build(w.E);
         w.T.Frames(1);
-        var toasts = Toasts.Instance!;
+        var toasts = GameServicesSetup.Toasts!;
         toasts.Show("\u2605 ACHIEVEMENT UNLOCKED", "Bruised");
         w.T.Frames(2);
         var plain = toasts.Newest!;

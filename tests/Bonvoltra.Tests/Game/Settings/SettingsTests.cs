@@ -121,7 +121,7 @@ public sealed class SettingsTests
     {
         using var m = new MainPlay(map: 0);
         var feel = m.E.FindObjectOfType<ImpactFeedback>()!;
-        var ghost = GhostRunner.Instance!;
+        var ghost = m.Parts.Ghost;
         Assert.True(feel.shakeEnabled);
         Assert.True(ghost.showGhost);
         m.Click("btnPause");

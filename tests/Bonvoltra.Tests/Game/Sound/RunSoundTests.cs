@@ -88,7 +88,7 @@ public sealed class RunSoundTests
     public void Charging_hums_rising_with_the_power_and_the_throw_whooshes()
     {
         using var p = new MainPlay(map: 0);
-        var run = RunSounds.Instance!;
+        var run = p.Parts.Sounds;
         p.PointerDown("btnPlay");
         p.Frames(5);
         Assert.True(run.charge!.IsPlaying);
@@ -107,7 +107,7 @@ public sealed class RunSoundTests
         using var p = new MainPlay(map: 0);
         VehiclesManager.Instance!.ChangeVehicle("SUPER CART");
         p.Frames(5);
-        var run = RunSounds.Instance!;
+        var run = p.Parts.Sounds;
         Assert.False(run.engine!.IsPlaying);
         p.Launch(1f);
         float lowest = float.MaxValue, highest = 0f;
