@@ -15,7 +15,7 @@ public sealed class PieceReplayTests
         using var p = new MainPlay(map: map);
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
-        var data = RunRecorder.Instance!.Last!;
+        var data = p.Parts.Recorder.Last!;
         int moving = 0;
         for (int t = 0; t < data.Tracks.Length; t++)
         {
@@ -49,7 +49,7 @@ public sealed class PieceReplayTests
         Assert.True(p.Run.isVehicles);
         p.Launch(1.07f);
         Assert.True(p.WaitForResults());
-        var data = RunRecorder.Instance!.Last!;
+        var data = p.Parts.Recorder.Last!;
         Assert.True(data.FocusTrack >= 0);
         Assert.Equal(ReplayTrackKind.Figure, data.Tracks[data.FocusTrack].Kind);
         var figure = data.Tracks.Where(t => t.Kind == ReplayTrackKind.Figure).ToList();
