@@ -81,6 +81,9 @@ internal static class HomeMenuUi
             Anchor = AnchorPreset.BottomRight, Position = new Vector2(-24, -14), Size = new Vector2(300, 30),
             Text = "", FontSize = 18f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
         }.Build(e);
+        // Over the menu's live scene.
+        version.OutlineWidth = 2f;
+        version.OutlineColor = Palette.Ink;
         menuObject.AddComponent(new HomeScripts { VersionText = version, offers = offers });
         menuObject.AddComponent(new CrashNotice { toasts = toasts });
 

@@ -84,6 +84,9 @@ internal static class RewardPopupUi
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 18), Size = new Vector2(540, 36),
             Text = GiftTitle, FontSize = 24f, Color = Palette.TextDim, Bold = true,
         }.Build(e);
+        // It stands over the turning rays: an outline keeps it readable on their yellow.
+        p.Title.OutlineWidth = 3f;
+        p.Title.OutlineColor = Palette.Ink;
         var congrats = new UiLabel
         {
             Name = "congratsText", Parent = t,
