@@ -149,7 +149,8 @@ internal static class HomeMenuUi
         var ribbon = new UiPanel
         {
             Name = "introBanner", Parent = hud,
-            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 150), Size = new Vector2(620, 54),
+            // Narrower than the reward popup, which covers it.
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 150), Size = new Vector2(560, 54),
             Color = Palette.Danger, CornerRadius = 27f,
         }.Build(engine);
         ribbon.RaycastTarget = false;
@@ -157,7 +158,7 @@ internal static class HomeMenuUi
         {
             Name = "txtIntroBanner", Parent = ribbon.Transform,
             Anchor = AnchorPreset.StretchAll,
-            Text = "LAUNCH. TUMBLE. BREAK EVERY BONE.", FontSize = 28f, Color = Palette.Text, Bold = true,
+            Text = "LAUNCH. TUMBLE. BREAK EVERY BONE.", FontSize = 26f, Color = Palette.Text, Bold = true,
         }.Build(engine);
         text.GetComponent<RectTransform>()!.Stretch();
         ribbon.GameObject.AddComponent<CanvasGroup>();

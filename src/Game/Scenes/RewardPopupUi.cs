@@ -35,7 +35,8 @@ internal static class RewardPopupUi
         var box = new UiPanel
         {
             Name = "rewardUI", Parent = root,
-            Anchor = AnchorPreset.Center, Size = BoxSize,
+            // A little low, so it covers the menu's PLAY whole and leaves the title clear.
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 12), Size = BoxSize,
             Color = Palette.Panel.WithAlpha(1f), CornerRadius = 30f,
         }.Build(e);
         box.GameObject.AddComponent<ModalPanel>();
