@@ -32,7 +32,7 @@ internal static class MapPanelUi
         {
             Name = "txtMapTitle", Parent = box.Transform,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 18), Size = new Vector2(600, 60),
-            Text = "CHOOSE A MAP", FontSize = 44f, Color = Palette.Accent, Bold = true,
+            Text = "CHOOSE A MAP", FontSize = 38f, Color = Palette.Accent, Bold = true,
         }.Build(e);
         var back = new UiButton
         {

@@ -61,6 +61,10 @@ public sealed class TextReadabilityTests
             string where = $"{Path(it.GameObject)} \"{text.Content}\"";
             if (Decorative.ContainsKey(Path(it.GameObject))) continue;
 
+            // A button's caption is in capitals, like every other control's.
+            if (it.GameObject.Transform.Parent?.GameObject.GetComponent<Button>() != null && HasLowerCase(text.Chars))
+                faults.Add($"{where} is a caption not in capitals");
+
             float size = DrawnSize(text, it);
             if (size < 13.9f) faults.Add($"{where} is {size:0.#} px");
 
@@ -108,6 +112,13 @@ public sealed class TextReadabilityTests
             top = it.GameObject.Name;
         }
         return (c, cover, top);
+    }
+
+    private static bool HasLowerCase(ReadOnlySpan<char> s)
+    {
+        foreach (char c in s)
+            if (char.IsLower(c)) return true;
+        return false;
     }
 
     private static Color Over(Color top, Color under) => new(
