@@ -70,6 +70,12 @@ internal sealed unsafe class CanvasDrawer
             if (item.Image is { } image && !image.IsEmpty) DrawImage(image, item, turned);
             if (item.Text is { } text && text.Chars.Length > 0) DrawText(text, item);
             if (turned) Rlgl.PopMatrix();
+            if (_world.OverlayAnchor is { } anchor && item.GameObject == anchor)
+            {
+                // Lifted pieces that asked to go right over this object (a panel's dim), under its children.
+                EndClip();
+                _world.DrawOverlay();
+            }
         }
         EndClip();
         _world.DrawOverlay();

@@ -24,6 +24,9 @@ internal sealed unsafe class WorldDrawer : IDisposable
     /// <summary>Lowest <see cref="Renderer.OverCanvasOrder"/> among this frame's lifted renderers (int.MaxValue for none).</summary>
     public int OverlayOrder { get; private set; } = int.MaxValue;
 
+    /// <summary>The UI object after which this frame's lifted renderers go, when one asks for it (null: none).</summary>
+    public Bonvoltra.Platform.GameObject? OverlayAnchor { get; private set; }
+
     public WorldDrawer(Engine engine) => _engine = engine;
 
     public Bonvoltra.Platform.Color Background => _engine.Rendering.Grade(_engine.Rendering.MainCamera?.BackgroundColor ?? DefaultBackground);
@@ -34,6 +37,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
         if (camera == null) return;
         _overlay.Clear();
         OverlayOrder = int.MaxValue;
+        OverlayAnchor = null;
         // Kept for the lifted renderers, which are drawn later in the frame through the same camera.
         _view = camera.GetWorldToScreenMatrix();
         _ppu = camera.PixelsPerUnit;
@@ -45,6 +49,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
             {
                 _overlay.Add(r);
                 OverlayOrder = Math.Min(OverlayOrder, over);
+                OverlayAnchor ??= r.OverUiObject;
                 continue;
             }
             DrawOne(r);
@@ -58,6 +63,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
         for (int i = 0; i < _overlay.Count; i++) DrawOne(_overlay[i]);
         _overlay.Clear();
         OverlayOrder = int.MaxValue;
+        OverlayAnchor = null;
     }
 
     private void DrawOne(Renderer r)

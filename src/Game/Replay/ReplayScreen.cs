@@ -38,7 +38,7 @@ public sealed class ReplayScreen
         {
             Name = "replayBadge", Parent = root,
             Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 20), Size = new Vector2(190, 56),
-            Color = Palette.Panel, CornerRadius = 28f,
+            Color = Palette.PanelSolid, CornerRadius = 28f,
             RaycastTarget = false,
         }.Build(e);
         var dot = new UiPanel
@@ -66,8 +66,9 @@ public sealed class ReplayScreen
         var bar = new UiPanel
         {
             Name = "replayBar", Parent = root,
+            // Solid: the level's bright pieces would show through the controls.
             Anchor = AnchorPreset.BottomCenter, Position = new Vector2(0, -14), Size = new Vector2(1220, 150),
-            Color = Palette.Panel, CornerRadius = 24f,
+            Color = Palette.PanelSolid, CornerRadius = 24f,
         }.Build(e);
         var track = new UiPanel
         {
@@ -158,7 +159,7 @@ public sealed class ReplayScreen
         {
             Name = "replayInfo", Parent = root,
             Anchor = AnchorPreset.TopRight, Position = new Vector2(-24, 20), Size = new Vector2(380, 56),
-            Color = Palette.Panel, CornerRadius = 28f,
+            Color = Palette.PanelSolid, CornerRadius = 28f,
             RaycastTarget = false,
         }.Build(e);
         s.TxtInfo = new UiLabel

@@ -24,7 +24,7 @@ public static class EffectsSetup
         var gear = root.AddComponent<GearEffectMan>();
         gear.Ob = Pool(engine, root.Transform, "GearPool", EffectTemplates.GearSparks(), SparkPool);
 
-        var fireworks = Fireworks(engine, camera);
+        var fireworks = Fireworks(engine, camera, gui.scoreEndGame?.GameObject);
         gui.fireWork = fireworks;
         CoinPopup(engine);
         var sound = SoundSetup.BuildGame(engine);
@@ -54,7 +54,8 @@ public static class EffectsSetup
     }
 
     /// <summary>The fireworks ride on the camera, above the middle of the view where the results panel sits.</summary>
-    public static FireworkScript Fireworks(Engine engine, Camera camera)
+    /// <param name="resultsDim">The results panel's dim: the bursts go over it and under the results box.</param>
+    public static FireworkScript Fireworks(Engine engine, Camera camera, GameObject? resultsDim = null)
     {
         var o = engine.CreateObject("FireWork", camera.Transform);
         o.Transform.LocalPosition = new Vector2(0f, camera.OrthographicSize * 0.15f);
@@ -65,9 +66,15 @@ public static class EffectsSetup
         for (int i = 0; i < shells.Length; i++) shells[i] = EffectTemplates.FireworkShell(engine, o.Transform, "shell" + i, ShellColors[i]);
         // Over the game screen's canvas, where the results panel and its dim are, under the ads and toasts above it.
         glitter.OverCanvasOrder = MainScreen.CanvasOrder;
-        for (int i = 0; i < shells.Length; i++) shells[i].OverCanvasOrder = MainScreen.CanvasOrder;
+        glitter.OverUiObject = resultsDim;
+        for (int i = 0; i < shells.Length; i++)
+        {
+            shells[i].OverCanvasOrder = MainScreen.CanvasOrder;
+            shells[i].OverUiObject = resultsDim;
+        }
         var flash = EffectTemplates.FireworkFlash(engine, o.Transform);
         flash.OverCanvasOrder = MainScreen.CanvasOrder;
+        flash.OverUiObject = resultsDim;
         return (FireworkScript)o.AddComponent(new FireworkScript
         {
             spr = glitter,

@@ -81,6 +81,9 @@ internal static class HomeMenuUi
             Anchor = AnchorPreset.BottomRight, Position = new Vector2(-24, -14), Size = new Vector2(300, 30),
             Text = "", FontSize = 18f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleRight,
         }.Build(e);
+        // Over the menu's live scene.
+        version.OutlineWidth = 2f;
+        version.OutlineColor = Palette.Ink;
         menuObject.AddComponent(new HomeScripts { VersionText = version, offers = offers });
         menuObject.AddComponent(new CrashNotice { toasts = toasts });
 
@@ -155,7 +158,8 @@ internal static class HomeMenuUi
         var ribbon = new UiPanel
         {
             Name = "introBanner", Parent = hud,
-            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 150), Size = new Vector2(620, 54),
+            // Narrower than the reward popup, which covers it.
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 150), Size = new Vector2(560, 54),
             Color = Palette.Danger, CornerRadius = 27f,
         }.Build(engine);
         ribbon.RaycastTarget = false;
@@ -163,7 +167,7 @@ internal static class HomeMenuUi
         {
             Name = "txtIntroBanner", Parent = ribbon.Transform,
             Anchor = AnchorPreset.StretchAll,
-            Text = "LAUNCH. TUMBLE. BREAK EVERY BONE.", FontSize = 28f, Color = Palette.Text, Bold = true,
+            Text = "LAUNCH. TUMBLE. BREAK EVERY BONE.", FontSize = 26f, Color = Palette.Text, Bold = true,
         }.Build(engine);
         text.GetComponent<RectTransform>()!.Stretch();
         ribbon.GameObject.AddComponent<CanvasGroup>();

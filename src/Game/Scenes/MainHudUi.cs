@@ -36,6 +36,9 @@ internal static class MainHudUi
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 82), Size = new Vector2(400, 34),
             Text = "Best:0", FontSize = 24f, Color = Palette.TextDim,
         }.Build(e);
+        // Over the level's sky and scenery, whatever their colour.
+        s.TxtBest.OutlineWidth = 2f;
+        s.TxtBest.OutlineColor = Palette.Ink;
         s.BtnPause = new UiButton
         {
             Name = "btnPause", Parent = root,

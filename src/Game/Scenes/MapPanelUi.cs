@@ -21,17 +21,18 @@ internal static class MapPanelUi
         var panel = dim.GameObject;
         // Its arrows and Enter move and press the highlighted map (MapPanelKeys), not the focus.
         panel.AddComponent<ModalPanel>().OwnKeys = true;
+        // Low enough to leave the menu's title whole above it (the title ends near y 130).
         var box = new UiPanel
         {
             Name = "mapBox", Parent = panel.Transform,
-            Anchor = AnchorPreset.Center, Position = new Vector2(0, 10), Size = new Vector2(ViewportWidth + 120f, 500),
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 32), Size = new Vector2(ViewportWidth + 120f, 500),
             Color = Palette.Panel.WithAlpha(1f), CornerRadius = 28f,
         }.Build(e);
         new UiLabel
         {
             Name = "txtMapTitle", Parent = box.Transform,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 18), Size = new Vector2(600, 60),
-            Text = "CHOOSE A MAP", FontSize = 44f, Color = Palette.Accent, Bold = true,
+            Text = "CHOOSE A MAP", FontSize = 38f, Color = Palette.Accent, Bold = true,
         }.Build(e);
         var back = new UiButton
         {

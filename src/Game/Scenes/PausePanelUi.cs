@@ -16,7 +16,7 @@ internal static class PausePanelUi
         var box = new UiPanel
         {
             Name = ObjectNames.PauseBox, Parent = dim.Transform,
-            Size = new Vector2(420, 320),
+            Size = new Vector2(420, 282),
             Color = Palette.PanelSolid, CornerRadius = 26f, // the mission banner sits right behind it
         }.Build(e);
         new UiLabel
@@ -28,13 +28,13 @@ internal static class PausePanelUi
         s.BtnResume = new UiButton
         {
             Name = "btnResume", Parent = box.Transform,
-            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 135), Size = new Vector2(260, 70),
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 100), Size = new Vector2(260, 70),
             Caption = "RESUME", Color = Palette.Accent, FontSize = 30f,
         }.Build(e);
         s.BtnMenu = new UiButton
         {
             Name = "btnMenu", Parent = box.Transform,
-            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 228), Size = new Vector2(260, 64),
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 184), Size = new Vector2(260, 64),
             Caption = "MENU", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
         }.Build(e);
         dim.GameObject.SetActive(false);

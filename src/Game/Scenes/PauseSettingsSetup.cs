@@ -16,15 +16,16 @@ public static class PauseSettingsSetup
         var box = screen.PausePanel.Transform.Find(ObjectNames.PauseBox);
         if (box != null)
         {
-            // The box grows downwards (its top stays put) to make room for one more row under MENU.
+            // The box grows downwards (its top stays put) to make room for one more row under MENU; it then
+            // sits between the mission banner and HOLD TO LAUNCH.
             var rect = box.GameObject.GetComponent<RectTransform>()!;
-            const float grow = 90f;
+            const float grow = 84f;
             rect.AnchoredPosition += new Vector2(0f, grow * 0.5f);
             rect.SizeDelta += new Vector2(0f, grow);
             var button = new UiButton
             {
                 Name = "btnPauseSettings", Parent = box,
-                Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 316), Size = new Vector2(260, 64),
+                Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 268), Size = new Vector2(260, 64),
                 Caption = "SETTINGS", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
             }.Build(engine);
             button.OnClick.Add(() => panel.SetActive(true));

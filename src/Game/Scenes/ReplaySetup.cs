@@ -71,7 +71,8 @@ public static class ReplaySetup
         var pill = new UiPanel
         {
             Name = "toast", Parent = canvas.Transform,
-            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 92), Size = new Vector2(1100, 52),
+            // Under the HUD's score and "Best:" line (which ends at y 116).
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 128), Size = new Vector2(1100, 52),
             Color = Palette.Ink.WithAlpha(0.92f), CornerRadius = 26f,
         }.Build(engine);
         pill.RaycastTarget = false;
@@ -96,7 +97,7 @@ public static class ReplaySetup
         {
             Name = "photoBar", Parent = c,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 16), Size = new Vector2(1220, 68),
-            Color = Palette.Panel, CornerRadius = 22f,
+            Color = Palette.PanelSolid, CornerRadius = 22f,
         }.Build(engine);
         new UiLabel
         {

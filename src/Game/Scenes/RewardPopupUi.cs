@@ -35,7 +35,8 @@ internal static class RewardPopupUi
         var box = new UiPanel
         {
             Name = "rewardUI", Parent = root,
-            Anchor = AnchorPreset.Center, Size = BoxSize,
+            // A little low, so it covers the menu's PLAY whole and leaves the title clear.
+            Anchor = AnchorPreset.Center, Position = new Vector2(0, 12), Size = BoxSize,
             Color = Palette.Panel.WithAlpha(1f), CornerRadius = 30f,
         }.Build(e);
         box.GameObject.AddComponent<ModalPanel>();
@@ -84,6 +85,9 @@ internal static class RewardPopupUi
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, 18), Size = new Vector2(540, 36),
             Text = GiftTitle, FontSize = 24f, Color = Palette.TextDim, Bold = true,
         }.Build(e);
+        // It stands over the turning rays: an outline keeps it readable on their yellow.
+        p.Title.OutlineWidth = 3f;
+        p.Title.OutlineColor = Palette.Ink;
         var congrats = new UiLabel
         {
             Name = "congratsText", Parent = t,

@@ -11,7 +11,7 @@ public static class Palette
     public static readonly Color Accent = Color.FromHex("#ffb703");
     public static readonly Color AccentDark = Color.FromHex("#fb8500");
     public static readonly Color Good = Color.FromHex("#52b788");
-    public static readonly Color Danger = Color.FromHex("#e63946");
+    public static readonly Color Danger = Color.FromHex("#d62f3e");
     public static readonly Color Sky = Color.FromHex("#8ecae6");
     public static readonly Color Text = Color.FromHex("#fffffe");
     public static readonly Color TextDim = Color.FromHex("#b8c1ec");

@@ -27,6 +27,12 @@ public abstract class Renderer : Component
     /// </summary>
     public int? OverCanvasOrder { get; set; }
 
+    /// <summary>
+    /// With <see cref="OverCanvasOrder"/>: a UI object of that canvas right after which (before its children) the
+    /// lifted renderers are drawn while it shows, so a celebration sits over a panel's dim and under its box.
+    /// </summary>
+    public GameObject? OverUiObject { get; set; }
+
     /// <summary>Whether the window should draw it this frame: registered and not destroyed (a destroyed
     /// component stays registered until the end of its frame).</summary>
     public virtual bool IsVisible => Registered && !IsDestroyed;

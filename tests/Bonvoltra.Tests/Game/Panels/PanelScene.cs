@@ -13,13 +13,15 @@ internal sealed class PanelScene : IDisposable
     public const int Coins = 2500;
 
     private readonly IDisposable _play;
+    private readonly Action<float> _seconds;
     public readonly Engine E;
     /// <summary>The panel's root object.</summary>
     public readonly GameObject Panel;
 
-    private PanelScene(IDisposable play, Engine e, GameObject panel)
+    private PanelScene(IDisposable play, Action<float> seconds, Engine e, GameObject panel)
     {
         _play = play;
+        _seconds = seconds;
         E = e;
         Panel = panel;
     }
@@ -43,6 +45,9 @@ internal sealed class PanelScene : IDisposable
         "daily gift" => OnMenu(h => Reward(h.E.FindObjectOfType<DailyRewardUI>(includeInactive: true)!)),
         "free coins" => OnMenu(h => Reward(h.E.FindObjectOfType<FreeCoinRewardUI>(includeInactive: true)!)),
         "quit" => OnMenu(h => { h.Click("btnExit"); return Named(h.E, "exitPanel"); }),
+        // The screens themselves, with nothing opened over them.
+        "menu" => OnMenu(h => Named(h.E, "homeCanvas")),
+        "game" => InGame(m => Named(m.E, "Canvas")),
         _ => throw new ArgumentException("no panel called " + name, nameof(name)),
     };
 
@@ -90,7 +95,7 @@ internal sealed class PanelScene : IDisposable
         m.Seconds(5f);
         var panel = open(m);
         m.Seconds(3f);
-        return new PanelScene(m, m.E, panel);
+        return new PanelScene(m, m.Seconds, m.E, panel);
     }
 
     // The menu as reached from the splash, with the services that survive into it (boards, reward timers, ads).
@@ -107,8 +112,11 @@ internal sealed class PanelScene : IDisposable
         if (panel.Name == "rewardUI") w.Until(() => w.IsShown("btnCollectReward"), 10);
         else w.Seconds(3);
         w.Seconds(0.1);
-        return new PanelScene(w, w.E, panel);
+        return new PanelScene(w, s => w.Seconds(s), w.E, panel);
     }
+
+    /// <summary>Plays on for this long.</summary>
+    public void Seconds(float s) => _seconds(s);
 
     public void Dispose() => _play.Dispose();
 }
