@@ -34,7 +34,7 @@ public sealed class TextReadabilityTests
     public void Toasts_read_with_and_without_an_action()
     {
         using var p = PanelScene.Open("menu");
-        var toasts = Toasts.Instance!;
+        var toasts = GameServicesSetup.Toasts!;
         toasts.Show("ACHIEVEMENT UNLOCKED", "Bruised");
         toasts.Show("PHOTO SAVED", "in your pictures", actionLabel: "OPEN FOLDER", action: () => { });
         p.Seconds(0.5f);
