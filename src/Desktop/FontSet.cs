@@ -60,9 +60,25 @@ internal sealed unsafe class FontSet : IDisposable
         if (Bonvoltra.Platform.FontFile.Problem(data) is { } problem) throw new Bonvoltra.Game.ContentException(name, "", problem);
         var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new Bonvoltra.Game.ContentException(name, "", "the font could not be loaded");
+        FreeGlyphImages(font);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
+    }
+
+    /// <summary>
+    /// The library keeps every glyph's picture in memory beside the atlas it packed them into; text is only
+    /// ever drawn from the atlas, so the pictures go once it is made (a null picture is skipped at unload).
+    /// </summary>
+    private static void FreeGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var glyph = ref font.Glyphs[i];
+            if (glyph.Image.Data == null) continue;
+            Raylib.UnloadImage(glyph.Image);
+            glyph.Image.Data = null;
+        }
     }
 
     /// <summary>Width of one line of text at a pixel size.</summary>

@@ -27,9 +27,12 @@ public sealed class RunSession : IDisposable
         Map = map;
         _dir = Path.Combine(Path.GetTempPath(), "bonvoltra-session-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
-        // No advertising: an interstitial between runs would only cost time.
-        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{ \"gameplay\": { \"advertising\": false } }\n");
+        // No advertising: an interstitial between runs would only cost time. No ghost: it is drawn only,
+        // and nobody watches.
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{ \"gameplay\": { \"advertising\": false, \"showGhost\": false } }\n");
         Engine = GameBoot.Create(new EngineOptions { DataFolder = _dir, Seed = 1, LogToFile = false }, MainScene.Name, map);
+        // The recorded inputs are applied directly, never through a widget.
+        Engine.Ui.Unattended = true;
         for (int i = 0; i < 3; i++) Engine.Tick(Frame);
     }
 

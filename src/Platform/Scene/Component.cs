@@ -33,6 +33,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            GameObject?.Engine.StartsMayBeReady();
             if (GameObject != null && Awoken && !IsDestroyed && GameObject.ActiveInHierarchy)
             {
                 if (value) Engine.CallEnable(this);

@@ -73,6 +73,7 @@ internal sealed class ComponentLifecycle
 
     public void OnHierarchyActiveChanged(GameObject obj, bool wasActive)
     {
+        _ticks.StartsStale = true;
         bool now = obj.ActiveInHierarchy;
         if (now == wasActive || obj.Suspended) return;
         if (now) ActivateComponents(obj);

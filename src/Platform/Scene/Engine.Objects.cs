@@ -74,6 +74,7 @@ public sealed partial class Engine
     internal void AttachComponent(GameObject obj, Component c) => _lifecycle.Attach(obj, c);
 
     internal void CallEnable(Component c) => _lifecycle.CallEnable(c);
+    internal void StartsMayBeReady() => _ticks.StartsStale = true;
 
     internal void CallDisable(Component c) => _lifecycle.CallDisable(c);
 

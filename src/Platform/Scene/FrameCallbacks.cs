@@ -66,7 +66,8 @@ internal sealed class FrameCallbacks
     /// <summary>Start for every component that is ready and has not started; the rest wait for a later frame.</summary>
     public void RunPendingStarts()
     {
-        if (_ticks.PendingStart.Count == 0) return;
+        if (_ticks.PendingStart.Count == 0 || !_ticks.StartsStale) return;
+        _ticks.StartsStale = false;
         var starting = _ticks.TakePendingStarts();
         for (int i = 0; i < starting.Count; i++)
         {

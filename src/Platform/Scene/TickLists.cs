@@ -11,6 +11,10 @@ internal sealed class TickLists
     internal readonly List<Component> LateUpdaters = new();
     internal readonly List<Component> FocusListeners = new();
     internal readonly List<Component> PendingStart = new();
+    // Whether a waiting component may have become ready since the last pass: one waits only while it is
+    // switched off, so nothing changes for it until something is added, switched on or off, re-parented or
+    // destroyed. Without this, every pooled object built switched off was looked at again every frame.
+    internal bool StartsStale;
     private readonly List<Component> _startBuffer = new();
     private bool _dirty;
     // Components built so far (and not yet gone) per list: pooled objects are built at scene build but
@@ -53,10 +57,11 @@ internal sealed class TickLists
         if ((c.Hooks & ComponentHooks.LateUpdate) != 0) LateUpdaters.Add(c);
         if ((c.Hooks & ComponentHooks.Focus) != 0) FocusListeners.Add(c);
         PendingStart.Add(c);
+        StartsStale = true;
     }
 
     /// <summary>Something was destroyed: the lists are swept at the end of the frame.</summary>
-    internal void MarkDirty() => _dirty = true;
+    internal void MarkDirty() => _dirty = StartsStale = true;
 
     /// <summary>Takes the components waiting for their start into a buffer the caller walks; those not ready go back.</summary>
     internal List<Component> TakePendingStarts()

@@ -71,9 +71,21 @@ public sealed class UiSystem : IFrameSystem
     /// Keyboard shortcuts for HUD buttons check it, so a key does not press what the pointer cannot.</summary>
     public GameObject? TopModal => _drawList.TopModal;
 
+    /// <summary>
+    /// No one can point at or focus a widget (a run played again from its recorded inputs, which never go
+    /// through the widgets): the draw list, the pointer and the focus are left alone each frame; only the
+    /// fill tweens play, as what they finish may be waited for. The draw list is still collected on demand.
+    /// </summary>
+    public bool Unattended { get; set; }
+
     public void BeforeUpdate()
     {
         var input = _engine.Input;
+        if (Unattended)
+        {
+            FillTweens.Tick(_engine.Time.DeltaTime, _engine.Time.UnscaledDeltaTime);
+            return;
+        }
         _drawList.Collect();
         _pointer.Route(input);
         _focus.Update(input);
