@@ -186,10 +186,10 @@ public sealed class LevelData
                 if (pts.Count < 3 || pts.Count > 8) throw pts.Fail("a polygon needs 3 to 8 points");
                 points = new Vector2[pts.Count];
                 for (int i = 0; i < points.Length; i++) points[i] = pts.At(i).Vector2(MaxExtent);
-                float area = MathF.Abs(SignedArea(points));
+                float area = MathF.Abs(PolygonMath.SignedArea(points));
                 if (area < MinPolygonArea)
                     throw pts.Fail("the polygon is too small (" + area.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture) + " m², at least " + MinPolygonArea.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
-                if (!IsConvex(points)) throw pts.Fail("the polygon must be convex");
+                if (!PolygonMath.IsConvex(points)) throw pts.Fail("the polygon must be convex");
                 break;
         }
         float mass = loose ? n["mass"].Float(min: 0.1f, max: 1000f) : 0f;
@@ -206,44 +206,10 @@ public sealed class LevelData
         return all.ToArray();
     }
 
-    private static float SignedArea(Vector2[] p)
-    {
-        float twice = 0f;
-        for (int i = 0; i < p.Length; i++)
-        {
-            var a = p[i];
-            var b = p[(i + 1) % p.Length];
-            twice += a.X * b.Y - b.X * a.Y;
-        }
-        return twice / 2f;
-    }
-
     private static Color ColorOf(ContentNode n)
     {
         string s = n.String();
         if (!Color.TryFromHex(s, out var c)) throw n.Fail("'" + s + "' is not a colour (#RRGGBB or #RRGGBBAA)");
         return c;
-    }
-
-    /// <summary>Every corner turns the same way and the outline goes round once: a star drawn through its
-    /// points also turns one way at every corner, but goes round twice and crosses itself.</summary>
-    private static bool IsConvex(Vector2[] p)
-    {
-        int sign = 0;
-        double turning = 0;
-        for (int i = 0; i < p.Length; i++)
-        {
-            var a = p[i];
-            var b = p[(i + 1) % p.Length];
-            var c = p[(i + 2) % p.Length];
-            float cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
-            float dot = (b.X - a.X) * (c.X - b.X) + (b.Y - a.Y) * (c.Y - b.Y);
-            turning += Math.Atan2(cross, dot);
-            if (MathF.Abs(cross) < 1e-6f) continue;
-            int s = cross > 0 ? 1 : -1;
-            if (sign == 0) sign = s;
-            else if (s != sign) return false;
-        }
-        return sign != 0 && Math.Abs(Math.Abs(turning) - 2 * Math.PI) < 0.01;
     }
 }

@@ -21,22 +21,7 @@ public sealed class LevelImportFuzzTests : IDisposable
         "{ \"at\": [0, 0], \"size\": 1, \"breakForce\": 4, \"blastRadius\": 3 },", "{ \"shape\": \"box\", \"center\": [0, 0], \"size\": [1, 1], \"color\": \"#ffffff\" },",
     };
 
-    private static Gen<string> Mutated(string text) =>
-        Gen.Select(Gen.Int[0, 2], Gen.Int[0, text.Length], Gen.Int[0, 60], Gen.Int[0, Hostile.Length - 1])
-            .Array[1, 5]
-            .Select(edits =>
-            {
-                var s = new StringBuilder(text);
-                foreach (var (kind, at, length, token) in edits)
-                {
-                    int pos = Math.Min(at, s.Length);
-                    int len = Math.Min(length, s.Length - pos);
-                    if (kind == 0) s.Insert(pos, Hostile[token]);
-                    else if (kind == 1) s.Remove(pos, len);
-                    else s.Insert(pos, s.ToString(pos, len));
-                }
-                return s.ToString();
-            });
+    private static Gen<string> Mutated(string text) => TextMutations.Mutated(text, Hostile, stretch: 60, most: 5);
 
     private Dictionary<string, string> Snapshot(PlayerLevels store) =>
         Directory.GetFiles(store.Folder).ToDictionary(f => Path.GetFileName(f), f => Convert.ToBase64String(File.ReadAllBytes(f)));

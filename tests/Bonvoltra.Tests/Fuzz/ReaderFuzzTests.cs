@@ -21,23 +21,7 @@ public class ReaderFuzzTests
         "[", "{", "\"", "\\u0000", "\\ud800", "\u00e9", "\ud83d\ude00", "//", "/*", "  ", "\n", "0", "-1", "0.0001",
     };
 
-    /// <summary>A valid text with one to six random edits: a hostile fragment put in, a stretch cut out, or a stretch doubled.</summary>
-    private static Gen<string> Mutated(string text) =>
-        Gen.Select(Gen.Int[0, 2], Gen.Int[0, text.Length], Gen.Int[0, 40], Gen.Int[0, Hostile.Length - 1])
-            .Array[1, 6]
-            .Select(edits =>
-            {
-                var s = new StringBuilder(text);
-                foreach (var (kind, at, length, token) in edits)
-                {
-                    int pos = Math.Min(at, s.Length);
-                    int len = Math.Min(length, s.Length - pos);
-                    if (kind == 0) s.Insert(pos, Hostile[token]);
-                    else if (kind == 1) s.Remove(pos, len);
-                    else s.Insert(pos, s.ToString(pos, len));
-                }
-                return s.ToString();
-            });
+    private static Gen<string> Mutated(string text) => TextMutations.Mutated(text, Hostile);
 
     private static readonly Gen<string> Noise = Gen.Char.Array[0, 400].Select(c => new string(c));
 

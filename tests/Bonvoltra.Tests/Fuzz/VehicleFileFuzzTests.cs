@@ -13,22 +13,7 @@ public class VehicleFileFuzzTests
         "\"circel\"", "\"fixedTo\": \"wheelBack\",", ",", ":", "]", "}", "[", "{", "\"", "\\ud800", "0", "-1", "0.0001",
     };
 
-    private static Gen<string> Mutated(string text) =>
-        Gen.Select(Gen.Int[0, 2], Gen.Int[0, text.Length], Gen.Int[0, 40], Gen.Int[0, Hostile.Length - 1])
-            .Array[1, 6]
-            .Select(edits =>
-            {
-                var s = new StringBuilder(text);
-                foreach (var (kind, at, length, token) in edits)
-                {
-                    int pos = Math.Min(at, s.Length);
-                    int len = Math.Min(length, s.Length - pos);
-                    if (kind == 0) s.Insert(pos, Hostile[token]);
-                    else if (kind == 1) s.Remove(pos, len);
-                    else s.Insert(pos, s.ToString(pos, len));
-                }
-                return s.ToString();
-            });
+    private static Gen<string> Mutated(string text) => TextMutations.Mutated(text, Hostile);
 
     [Fact]
     public void Vehicle_files_read_or_refuse_and_keep_every_value_in_range()

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Area and convexity of an outline, for checking the vehicle files' polygons.</summary>
+/// <summary>Area and convexity of an outline, for checking the polygons of level and vehicle files.</summary>
 internal static class PolygonMath
 {
     public static float SignedArea(Vector2[] p)
