@@ -12,7 +12,7 @@ namespace Bonvoltra.Game;
 /// the server has checked it, the player hears the world rank. No frame ever waits on the network: a frame
 /// only starts the background work when it is due and reads what it posted back.
 /// </summary>
-public sealed class OnlineClient : Component
+public sealed class OnlineClient : Component, IWorldBoardSource
 {
     public static OnlineClient? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
     private static readonly EngineLocal<OnlineClient?> InstanceSlot = new();
@@ -56,6 +56,7 @@ public sealed class OnlineClient : Component
     protected override void Awake()
     {
         Instance = this;
+        WorldBoardSource.Current = this;
         _folder = Engine.Application.PersistentDataPath;
         _outbox = new RunOutbox(_folder, Log);
         _entries = _outbox.Load();
@@ -67,6 +68,7 @@ public sealed class OnlineClient : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (WorldBoardSource.Current == this) WorldBoardSource.Current = null;
         RunRecordFile.OnRecorded(Engine, null);
         _web?.Dispose();
     }
@@ -177,6 +179,40 @@ public sealed class OnlineClient : Component
             Engine.Post(() => { if (Exists(ghost) && BadLogic.nameMap == map) ghost.UseRecord(data); });
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or ReplayFormatException) { }
+    }
+
+    public int MapCount => LevelHashes.Maps.Count;
+
+    /// <summary>Fetches a map's world top and the player's place in the background; never throws, never blocks a frame.</summary>
+    public Task<WorldBoard> FetchBoardAsync(int map)
+    {
+        if (map < 0 || map >= LevelHashes.Maps.Count) return Task.FromResult(WorldBoard.Of(map, WorldBoard.Status.Unreadable));
+        string level = LevelHashes.Maps[map];
+        return Task.Run(async () =>
+        {
+            var cap = new WebRequestOptions { MaxBytes = WorldBoard.MaxBytes };
+            var top = await _web!.GetAsync(Server + "/api/boards/" + level + "?limit=" + WorldBoard.TopShown, cap);
+            if (!top.IsOk) return WorldBoard.Of(map, top.Status == WebStatus.HttpError ? WorldBoard.Status.Unreadable : WorldBoard.Status.Offline);
+            byte[]? me = null;
+            try
+            {
+                // The account file is only read here; the pump alone writes it.
+                if (OnlineAccount.Load(_folder, Server) is { } account)
+                {
+                    var mine = await _web.GetAsync(Server + "/api/boards/" + level + "/me", new WebRequestOptions
+                    {
+                        MaxBytes = WorldBoard.MaxBytes,
+                        Headers = new[] { new KeyValuePair<string, string>("Authorization", "Bearer " + account.Token) },
+                    });
+                    if (mine.IsOk) me = mine.Body;
+                }
+                return WorldBoard.Parse(map, top.Body, me);
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                return WorldBoard.Of(map, WorldBoard.Status.Unreadable);
+            }
+        });
     }
 
     // Off the main thread: everything below owns the outbox and the account while it runs (one pump at a time).

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Bonvoltra.Platform;
+
+namespace Bonvoltra.Game;
+
+/// <summary>Lays out the boards screen's WORLD page: the map with its arrows, the world top on the left and the
+/// player's place on the right.</summary>
+public static class WorldBoardsPageUi
+{
+    private const float Top = 148f, RowH = 36f, RowGap = 3f;
+
+    public static WorldBoardsPage Build(Engine e, Transform root, float width)
+    {
+        var page = new UiNode { Name = "worldPage", Parent = root, Anchor = AnchorPreset.StretchAll }.Build(e);
+        page.GetComponent<RectTransform>()!.Stretch();
+        var t = page.Transform;
+        var prev = new UiButton
+        {
+            Name = "btnWorldPrevMap", Parent = t,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(-260, Top), Size = new Vector2(54, 44),
+            Caption = "\u25c0", Color = Palette.PanelLight, FontSize = 22f, TextColor = Palette.Text,
+        }.Build(e);
+        var next = new UiButton
+        {
+            Name = "btnWorldNextMap", Parent = t,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(260, Top), Size = new Vector2(54, 44),
+            Caption = "\u25b6", Color = Palette.PanelLight, FontSize = 22f, TextColor = Palette.Text,
+        }.Build(e);
+        var map = Label(e, t, "txtWorldMap", AnchorPreset.TopCenter, new Vector2(0, Top), new Vector2(440, 44), 28f, Palette.Accent, TextAlignment.MiddleCenter, bold: true);
+        map.ShrinkToFit = true;
+        var state = Label(e, t, "txtWorldState", AnchorPreset.TopCenter, new Vector2(0, Top + 130), new Vector2(width - 80, 40), 22f, Palette.Text, TextAlignment.MiddleCenter, bold: true);
+
+        float colW = (width - 72) / 2f, left = 24f, right = 24f + colW + 24f, rowsTop = Top + 92;
+        var topTitle = Label(e, t, "txtWorldTopTitle", AnchorPreset.TopLeft, new Vector2(left + 6, Top + 54), new Vector2(colW, 32), 20f, Palette.TextDim, TextAlignment.MiddleLeft, bold: true);
+        topTitle.Content = "WORLD TOP";
+        var aroundTitle = Label(e, t, "txtWorldAroundTitle", AnchorPreset.TopLeft, new Vector2(right + 6, Top + 54), new Vector2(colW, 32), 20f, Palette.TextDim, TextAlignment.MiddleLeft, bold: true);
+        aroundTitle.Content = "AROUND ME";
+        var mine = Label(e, t, "txtWorldMine", AnchorPreset.TopLeft, new Vector2(right + 6, rowsTop + 7 * (RowH + RowGap) + 8), new Vector2(colW, 34), 20f, Palette.Text, TextAlignment.MiddleLeft, bold: true);
+        mine.ShrinkToFit = true;
+
+        var topRows = new WorldBoardsPage.Row[WorldBoard.TopShown];
+        for (int i = 0; i < topRows.Length; i++) topRows[i] = Row(e, t, "worldTop" + i, new Vector2(left, rowsTop + i * (RowH + RowGap)), colW);
+        var aroundRows = new WorldBoardsPage.Row[7];
+        for (int i = 0; i < aroundRows.Length; i++) aroundRows[i] = Row(e, t, "worldAround" + i, new Vector2(right, rowsTop + i * (RowH + RowGap)), colW);
+
+        return (WorldBoardsPage)page.AddComponent(new WorldBoardsPage
+        {
+            txtMap = map, txtState = state, txtMine = mine, txtTopTitle = topTitle, txtAroundTitle = aroundTitle,
+            btnPrevMap = prev, btnNextMap = next, topRows = topRows, aroundRows = aroundRows,
+        });
+    }
+
+    private static WorldBoardsPage.Row Row(Engine e, Transform parent, string name, Vector2 at, float w)
+    {
+        var back = new UiPanel
+        {
+            Name = name, Parent = parent,
+            Anchor = AnchorPreset.TopLeft, Position = at, Size = new Vector2(w, RowH),
+            Color = Palette.PanelLight, CornerRadius = 10f, RaycastTarget = false,
+        }.Build(e);
+        var t = back.Transform;
+        var row = new WorldBoardsPage.Row
+        {
+            Back = back,
+            Rank = Label(e, t, "txtRank", AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(64, RowH), 18f, Palette.TextDim, TextAlignment.MiddleLeft, bold: true),
+            Name = Label(e, t, "txtName", AnchorPreset.MiddleLeft, new Vector2(78, 0), new Vector2(w - 330, RowH), 18f, Palette.Text, TextAlignment.MiddleLeft, bold: true),
+            Vehicle = Label(e, t, "txtVehicle", AnchorPreset.MiddleRight, new Vector2(-130, 0), new Vector2(120, RowH), 14f, Palette.TextDim, TextAlignment.MiddleRight, bold: false),
+            Score = Label(e, t, "txtScore", AnchorPreset.MiddleRight, new Vector2(-10, 0), new Vector2(116, RowH), 20f, Palette.Accent, TextAlignment.MiddleRight, bold: true),
+        };
+        row.Name.ShrinkToFit = true;
+        row.Vehicle.ShrinkToFit = true;
+        row.Score.ShrinkToFit = true;
+        back.GameObject.SetActive(false);
+        return row;
+    }
+
+    private static Text Label(Engine e, Transform parent, string name, AnchorPreset anchor, Vector2 at, Vector2 size, float font, Color color, TextAlignment align, bool bold) =>
+        new UiLabel { Name = name, Parent = parent, Anchor = anchor, Position = at, Size = size, Text = "", FontSize = font, Color = color, Alignment = align, Bold = bold }.Build(e);
+}
