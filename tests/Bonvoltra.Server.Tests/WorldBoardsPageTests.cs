@@ -8,7 +8,7 @@ namespace Bonvoltra.Server.Tests;
 
 /// <summary>
 /// The boards screen's WORLD page against the real server on loopback: the world top and the player's place
-/// after a run of their own, another map's empty board, and what the page says when the server is down or
+/// after a run of their own (its rank said on the results panel too), another map's empty board, and what the page says when the server is down or
 /// answers nonsense. The frames tick on while the page waits: nothing is fetched inside a frame.
 /// </summary>
 public sealed class WorldBoardsPageTests : IDisposable
@@ -97,6 +97,11 @@ public sealed class WorldBoardsPageTests : IDisposable
             Assert.Equal("accepted", client.LastVerdict!.Value.State);
             int rank = client.LastVerdict.Value.Rank!.Value;
             int score = client.LastVerdict.Value.Score;
+            // The results panel says the rank itself, not only the toast.
+            var line = e.Find("txtWorldRank")!.GetComponent<Text>()!;
+            e.Tick(1f / 60f);
+            Assert.True(line.GameObject.ActiveInHierarchy);
+            Assert.Equal("WORLD RANK #" + rank + " \u2713 verified", line.Content);
 
             // Opening the page again asks afresh; the player's row is among the runs around them.
             world = OpenWorld(e);

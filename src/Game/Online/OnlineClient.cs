@@ -80,11 +80,9 @@ public sealed class OnlineClient : Component, IWorldBoardSource
         if (inputs.Fault() != null) return;
         // The replay of this run is finished later in the same frame; it is taken at the next frame.
         _pendingReplay = record;
-        _incoming.Enqueue((new OutboxEntry
-        {
-            Key = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)),
-            Map = record.Map, Score = record.Score, Inputs = inputs,
-        }, null));
+        string key = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        _incoming.Enqueue((new OutboxEntry { Key = key, Map = record.Map, Score = record.Score, Inputs = inputs }, null));
+        WorldVerdict.Started(Engine, key);
         Interlocked.Increment(ref _waiting);
     }
 
@@ -249,12 +247,24 @@ public sealed class OnlineClient : Component, IWorldBoardSource
             }
             if (done == null)
             {
+                string key = e.Key;
+                Engine.Post(() => WorldVerdict.Heard(Engine, key, WorldVerdict.Stage.Offline, null));
                 e.Attempts++;
                 e.NextTryUnixMs = now + Math.Min(MaxBackOffMs, 1000L << Math.Min(e.Attempts, 20));
                 _outbox!.Save(_entries);
                 break;
             }
-            if (done == "wait") continue;
+            if (done == "wait")
+            {
+                string key = e.Key;
+                Engine.Post(() => WorldVerdict.Heard(Engine, key, WorldVerdict.Stage.Sending, null));
+                continue;
+            }
+            if (done == "dropped")
+            {
+                string key = e.Key;
+                Engine.Post(() => WorldVerdict.Heard(Engine, key, WorldVerdict.Stage.Rejected, null));
+            }
             _entries.RemoveAt(i--);
             TryDelete(_outbox!.ReplayPath(e.Key));
             _outbox.Save(_entries);
@@ -351,6 +361,12 @@ public sealed class OnlineClient : Component, IWorldBoardSource
     private void Heard((string Key, string State, int? Rank, int Score) verdict, int map)
     {
         LastVerdict = verdict;
+        WorldVerdict.Heard(Engine, verdict.Key, verdict.State switch
+        {
+            "accepted" => verdict.Rank != null ? WorldVerdict.Stage.Accepted : WorldVerdict.Stage.NotBest,
+            "unverified" => WorldVerdict.Stage.Unverified,
+            _ => WorldVerdict.Stage.Rejected,
+        }, verdict.Rank);
         var maps = MapCatalogue.Load();
         string name = map >= 0 && map < maps.Length ? maps[map].Name : "";
         if (verdict.State == "accepted" && verdict.Rank is { } rank)

@@ -18,25 +18,28 @@ public static class WorldBoardsPageUi
         {
             Name = "btnWorldPrevMap", Parent = t,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(-260, Top), Size = new Vector2(54, 44),
-            Caption = "\u25c0", Color = Palette.PanelLight, FontSize = 22f, TextColor = Palette.Text,
+            Caption = "<", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
         }.Build(e);
         var next = new UiButton
         {
             Name = "btnWorldNextMap", Parent = t,
             Anchor = AnchorPreset.TopCenter, Position = new Vector2(260, Top), Size = new Vector2(54, 44),
-            Caption = "\u25b6", Color = Palette.PanelLight, FontSize = 22f, TextColor = Palette.Text,
+            Caption = ">", Color = Palette.PanelLight, FontSize = 26f, TextColor = Palette.Text,
         }.Build(e);
-        var map = Label(e, t, "txtWorldMap", AnchorPreset.TopCenter, new Vector2(0, Top), new Vector2(440, 44), 28f, Palette.Accent, TextAlignment.MiddleCenter, bold: true);
+        var map = Label(e, t, "txtWorldMap", AnchorPreset.TopCenter, new Vector2(0, Top), new Vector2(440, 44), new Style(28f, Palette.Accent, TextAlignment.MiddleCenter, true));
         map.ShrinkToFit = true;
-        var state = Label(e, t, "txtWorldState", AnchorPreset.TopCenter, new Vector2(0, Top + 130), new Vector2(width - 80, 40), 22f, Palette.Text, TextAlignment.MiddleCenter, bold: true);
+        var state = Label(e, t, "txtWorldState", AnchorPreset.TopCenter, new Vector2(0, Top + 130), new Vector2(width - 80, 40), new Style(22f, Palette.Text, TextAlignment.MiddleCenter, true));
 
         float colW = (width - 72) / 2f, left = 24f, right = 24f + colW + 24f, rowsTop = Top + 92;
-        var topTitle = Label(e, t, "txtWorldTopTitle", AnchorPreset.TopLeft, new Vector2(left + 6, Top + 54), new Vector2(colW, 32), 20f, Palette.TextDim, TextAlignment.MiddleLeft, bold: true);
+        var topTitle = Label(e, t, "txtWorldTopTitle", AnchorPreset.TopLeft, new Vector2(left + 6, Top + 54), new Vector2(colW, 32), new Style(20f, Palette.TextDim, TextAlignment.MiddleLeft, true));
         topTitle.Content = "WORLD TOP";
-        var aroundTitle = Label(e, t, "txtWorldAroundTitle", AnchorPreset.TopLeft, new Vector2(right + 6, Top + 54), new Vector2(colW, 32), 20f, Palette.TextDim, TextAlignment.MiddleLeft, bold: true);
+        var aroundTitle = Label(e, t, "txtWorldAroundTitle", AnchorPreset.TopLeft, new Vector2(right + 6, Top + 54), new Vector2(colW, 32), new Style(20f, Palette.TextDim, TextAlignment.MiddleLeft, true));
         aroundTitle.Content = "AROUND ME";
-        var mine = Label(e, t, "txtWorldMine", AnchorPreset.TopLeft, new Vector2(right + 6, rowsTop + 7 * (RowH + RowGap) + 8), new Vector2(colW, 34), 20f, Palette.Text, TextAlignment.MiddleLeft, bold: true);
+        var mine = Label(e, t, "txtWorldMine", AnchorPreset.TopLeft, new Vector2(right + 6, rowsTop + 7 * (RowH + RowGap) + 8), new Vector2(colW, 34), new Style(20f, Palette.Text, TextAlignment.MiddleLeft, true));
         mine.ShrinkToFit = true;
+
+        DeviceHint.Attach(Label(e, t, "txtWorldKeys", AnchorPreset.BottomCenter, new Vector2(0, -34), new Vector2(800, 22), new Style(16f, Palette.TextDim, TextAlignment.MiddleCenter, false)),
+            "PgUp / PgDn, [ / ] or LT / RT: another map");
 
         var topRows = new WorldBoardsPage.Row[WorldBoard.TopShown];
         for (int i = 0; i < topRows.Length; i++) topRows[i] = Row(e, t, "worldTop" + i, new Vector2(left, rowsTop + i * (RowH + RowGap)), colW);
@@ -62,10 +65,10 @@ public static class WorldBoardsPageUi
         var row = new WorldBoardsPage.Row
         {
             Back = back,
-            Rank = Label(e, t, "txtRank", AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(64, RowH), 18f, Palette.TextDim, TextAlignment.MiddleLeft, bold: true),
-            Name = Label(e, t, "txtName", AnchorPreset.MiddleLeft, new Vector2(78, 0), new Vector2(w - 330, RowH), 18f, Palette.Text, TextAlignment.MiddleLeft, bold: true),
-            Vehicle = Label(e, t, "txtVehicle", AnchorPreset.MiddleRight, new Vector2(-130, 0), new Vector2(120, RowH), 14f, Palette.TextDim, TextAlignment.MiddleRight, bold: false),
-            Score = Label(e, t, "txtScore", AnchorPreset.MiddleRight, new Vector2(-10, 0), new Vector2(116, RowH), 20f, Palette.Accent, TextAlignment.MiddleRight, bold: true),
+            Rank = Label(e, t, "txtRank", AnchorPreset.MiddleLeft, new Vector2(10, 0), new Vector2(64, RowH), new Style(18f, Palette.TextDim, TextAlignment.MiddleLeft, true)),
+            Name = Label(e, t, "txtName", AnchorPreset.MiddleLeft, new Vector2(78, 0), new Vector2(w - 330, RowH), new Style(18f, Palette.Text, TextAlignment.MiddleLeft, true)),
+            Vehicle = Label(e, t, "txtVehicle", AnchorPreset.MiddleRight, new Vector2(-130, 0), new Vector2(120, RowH), new Style(14f, Palette.TextDim, TextAlignment.MiddleRight, false)),
+            Score = Label(e, t, "txtScore", AnchorPreset.MiddleRight, new Vector2(-10, 0), new Vector2(116, RowH), new Style(20f, Palette.Accent, TextAlignment.MiddleRight, true)),
         };
         row.Name.ShrinkToFit = true;
         row.Vehicle.ShrinkToFit = true;
@@ -74,6 +77,8 @@ public static class WorldBoardsPageUi
         return row;
     }
 
-    private static Text Label(Engine e, Transform parent, string name, AnchorPreset anchor, Vector2 at, Vector2 size, float font, Color color, TextAlignment align, bool bold) =>
-        new UiLabel { Name = name, Parent = parent, Anchor = anchor, Position = at, Size = size, Text = "", FontSize = font, Color = color, Alignment = align, Bold = bold }.Build(e);
+    private readonly record struct Style(float Font, Color Color, TextAlignment Align, bool Bold);
+
+    private static Text Label(Engine e, Transform parent, string name, AnchorPreset anchor, Vector2 at, Vector2 size, Style style) =>
+        new UiLabel { Name = name, Parent = parent, Anchor = anchor, Position = at, Size = size, Text = "", FontSize = style.Font, Color = style.Color, Alignment = style.Align, Bold = style.Bold }.Build(e);
 }
