@@ -38,20 +38,42 @@ public sealed class OnlineClient : Component, IWorldBoardSource
     public int Waiting => Volatile.Read(ref _waiting);
     private int _waiting;
 
-    /// <summary>Makes the client when <see cref="SdkSettings.OnlineServer"/> names a server this game may reach.</summary>
+    /// <summary>Makes the client when <see cref="SdkSettings.OnlineServer"/> (the command line) or the settings'
+    /// ONLINE section name a server this game may reach, and the switch that follows later changes of the settings.</summary>
     public static void Ensure(Engine engine)
     {
-        string? server = engine.Options.Sdk.OnlineServer;
-        if (string.IsNullOrEmpty(server) || Instance != null) return;
+        if (Instance == null) Start(engine, WantedServer(engine));
+        var go = engine.CreateObject("OnlineSwitch");
+        engine.DontDestroyOnLoad(go);
+        go.AddComponent<OnlineSwitch>();
+    }
+
+    /// <summary>The command line's server wins for the session; else the settings' one when switched on.</summary>
+    internal static string? WantedServer(Engine engine) =>
+        engine.Options.Sdk.OnlineServer is { Length: > 0 } given ? given : SettingsManager.Instance?.Settings.ActiveServer;
+
+    /// <summary>The form a server address is kept and compared in: scheme, host, port and path, no trailing slash.</summary>
+    internal static string? Normalise(Engine engine, string? server)
+    {
+        if (string.IsNullOrEmpty(server)) return null;
         if (!WebAddress.TryCheck(server, out var uri, out string reason))
         {
             engine.Log.Error("online server refused: " + reason);
-            return;
+            return null;
         }
+        return uri.GetLeftPart(UriPartial.Authority) + uri.AbsolutePath.TrimEnd('/');
+    }
+
+    internal static void Start(Engine engine, string? server)
+    {
+        if (Normalise(engine, server) is not { } address) return;
         var go = engine.CreateObject("OnlineClient");
         engine.DontDestroyOnLoad(go);
-        go.AddComponent(new OnlineClient { Server = uri.GetLeftPart(UriPartial.Authority) + uri.AbsolutePath.TrimEnd('/') });
+        go.AddComponent(new OnlineClient { Server = address });
     }
+
+    /// <summary>True while background work of this client runs (it owns the outbox files until it ends).</summary>
+    internal bool Busy => _pump is { IsCompleted: false };
 
     protected override void Awake()
     {
@@ -67,10 +89,12 @@ public sealed class OnlineClient : Component, IWorldBoardSource
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
-        if (WorldBoardSource.Current == this) WorldBoardSource.Current = null;
-        RunRecordFile.OnRecorded(Engine, null);
         _web?.Dispose();
+        if (WorldBoardSource.Current == this) WorldBoardSource.Current = null;
+        // A client replaced by another (the server changed in the settings) leaves the new one's hook alone.
+        if (Instance != this) return;
+        Instance = null;
+        RunRecordFile.OnRecorded(Engine, null);
     }
 
     private void Recorded(RunRecord record)
