@@ -85,7 +85,7 @@ public sealed class WorldBoardsPageTests : IDisposable
             Assert.Equal(RecordedRun.Map0.Record.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), world.topRows[0].Score.Content);
             Assert.False(world.topRows[1].Back.GameObject.ActiveSelf);
             Assert.Null(world.Shown.MyRank);
-            Assert.Equal("You have no verified run on this map yet.", world.txtMine.Content);
+            Assert.Equal("You: no verified run yet", world.txtMine.Content);
             BoardsScreen.Instance!.Close();
 
             // The player's own run, verified, puts them on the board: shown after the kept copy runs out.

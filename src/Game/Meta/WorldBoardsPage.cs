@@ -113,7 +113,7 @@ public sealed class WorldBoardsPage : Component
         FillRows(aroundRows, ready ? board.Around : Array.Empty<WorldBoard.Entry>(), board.MyRank);
         txtMine.Content = !ready || board.Top.Count == 0 ? ""
             : board.MyRank is { } rank ? "You: #" + rank.ToString("N0", CultureInfo.InvariantCulture) + " \u00b7 best " + (board.MyBest ?? 0).ToString("N0", CultureInfo.InvariantCulture)
-            : "You have no verified run on this map yet.";
+            : "You: no verified run yet";
     }
 
     private static void FillRows(Row[] rows, IReadOnlyList<WorldBoard.Entry> entries, int? mine)

@@ -35,7 +35,8 @@ public static class WorldBoardsPageUi
         topTitle.Content = "WORLD TOP";
         var aroundTitle = Label(e, t, "txtWorldAroundTitle", AnchorPreset.TopLeft, new Vector2(right + 6, Top + 54), new Vector2(colW, 32), new Style(20f, Palette.TextDim, TextAlignment.MiddleLeft, true));
         aroundTitle.Content = "AROUND ME";
-        var mine = Label(e, t, "txtWorldMine", AnchorPreset.TopLeft, new Vector2(right + 6, rowsTop + 7 * (RowH + RowGap) + 8), new Vector2(colW, 34), new Style(20f, Palette.Text, TextAlignment.MiddleLeft, true));
+        // On the AROUND ME line, at its right end: under a short list it floated far from the rows it speaks of.
+        var mine = Label(e, t, "txtWorldMine", AnchorPreset.TopLeft, new Vector2(right + 160, Top + 54), new Vector2(colW - 166, 32), new Style(20f, Palette.Text, TextAlignment.MiddleRight, true));
         mine.ShrinkToFit = true;
 
         DeviceHint.Attach(Label(e, t, "txtWorldKeys", AnchorPreset.BottomCenter, new Vector2(0, -34), new Vector2(800, 22), new Style(16f, Palette.TextDim, TextAlignment.MiddleCenter, false)),
