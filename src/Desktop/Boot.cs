@@ -21,6 +21,8 @@ internal static class Boot
         options.Sdk.AdsConfig = host.AdsConfig;
         options.Sdk.AnalyticsCollector = host.AnalyticsCollector;
         options.Sdk.OnlineServer = host.Server;
+        // A server named on the command line wins over one started here.
+        if (host.ServerServe && host.Server == null) options.Sdk.OnlineServer = LocalServer.Start(host.DataDir);
         if (host.PromoServe) options.Sdk.CrossPromotionDataUrl = PromoServer.Start(Bonvoltra.Game.ContentFiles.PathOf("promo"));
         // A level file is played straight away, on the game screen.
         string? scene = host.Scene ?? (level != null ? Bonvoltra.Game.MainScene.Name : null);

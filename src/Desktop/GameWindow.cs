@@ -87,6 +87,7 @@ internal sealed class GameWindow : IDisposable
         engine.DrawHook = _drawHook;
         engine.CaptureHook = Capture;
         engine.Clipboard.Hook = CopyText;
+        engine.Clipboard.ReadHook = Raylib.GetClipboardText_;
         engine.FullCaptureHook = CaptureFull;
         if (_script != null) _player = new InputScriptPlayer(engine, _script);
         _display.Follow(engine);
@@ -352,6 +353,7 @@ internal sealed class GameWindow : IDisposable
             _engine.DrawHook = null;
             _engine.CaptureHook = null;
             _engine.Clipboard.Hook = null;
+            _engine.Clipboard.ReadHook = null;
             _engine.FullCaptureHook = null;
         }
         _audio?.Dispose();

@@ -28,6 +28,7 @@ public sealed class HostOptions
     public RenderQuality RenderQuality { get; private set; }
     public bool NoWarmUp { get; private set; }
     public bool PromoServe { get; private set; }
+    public bool ServerServe { get; private set; }
     public string? AnalyticsCollector { get; private set; }
     public string? ImportLevel { get; private set; }
     public string? ShareLevel { get; private set; }
@@ -63,6 +64,7 @@ public sealed class HostOptions
             (o, v) => o.AnalyticsCollector = Address("--analytics-collector", v)),
         Text("--server", "URL", "send tallied runs to this online server (https, or http only on this machine) for the world boards",
             (o, v) => o.Server = Address("--server", v)),
+        Switch("--server-serve", "start the game's own online server beside the game on a free loopback port and send runs there", o => o.ServerServe = true),
         Switch("--promo-serve", "serve content/promo on 127.0.0.1 and take the cross-promotion from there", o => o.PromoServe = true),
         Switch("--version", "print the version and quit", o => o.Version = true),
         Text("--import-level", "FILE", "add the level in FILE to the player's levels (refused: exit code 3)", (o, v) => o.ImportLevel = v),

@@ -83,6 +83,8 @@ public sealed class OnlineClientTests : IDisposable
             // Nothing answers: the frames go on at once (the sending is in the background) and the run waits.
             for (int i = 0; i < 120; i++) e.Tick(1f / 60f);
             Assert.Equal(1, client.Waiting);
+            // The results panel says why there is no world rank yet.
+            Assert.Equal("Offline: the run is sent when the server answers", e.Find("txtWorldRank")!.GetComponent<Text>()!.Content);
         }
         finally { e.Dispose(); }
         var kept = new RunOutbox(_dir, new Log(Bonvoltra.Platform.DiskFiles.Instance)).Load();

@@ -6,15 +6,16 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// The game services' boards screen, over whatever scene is showing: the six boards with the best value, its
-/// date and the latest results, and the nineteen achievements with their progress (locked ones greyed). The
+/// date and the latest results, the nineteen achievements with their progress (locked ones greyed), and the
+/// world boards of the game's server. The
 /// player's name can be changed here, and the player can sign out and in again. While open it owns the keyboard: Left / Right / Tab
-/// (or the d-pad and the shoulder buttons) switch the page, Enter or A renames, Escape or B closes, and typing goes to the name
+/// (or the d-pad and the shoulder buttons) step through the pages, Enter or A renames, Escape or B closes, and typing goes to the name
 /// only while it is being edited. Up or Down brings up the focus ring instead, so the tabs, rename, sign-in and close buttons
 /// are reached by arrows or d-pad and pressed by Enter or A; the pointer puts the screen's own keys back.
 /// </summary>
 public sealed class BoardsScreen : Component
 {
-    public const int BoardsPage = 0, AchievementsPage = 1;
+    public const int BoardsPage = 0, AchievementsPage = 1, WorldPage = 2, PageCount = 3;
 
     public static BoardsScreen? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
@@ -33,8 +34,10 @@ public sealed class BoardsScreen : Component
 
     public GameObject panel = null!;
     public GameObject boardsPage = null!, achievementsPage = null!;
-    public Button tabBoards = null!, tabAchievements = null!, btnClose = null!, btnRename = null!, btnSignIn = null!;
+    public Button tabBoards = null!, tabAchievements = null!, tabWorld = null!, btnClose = null!, btnRename = null!, btnSignIn = null!;
     public Text txtPlayer = null!, txtStatus = null!;
+    /// <summary>The world boards of the game's server, one map at a time.</summary>
+    public WorldBoardsPage worldPage = null!;
     /// <summary>Rests the focus while the screen reads its own keys (no ring shown, or the name being typed).</summary>
     public KeyOwner? keyOwner;
     /// <summary>The surviving toasts and leaderboard controller; handed over by the services builder.</summary>
@@ -64,6 +67,7 @@ public sealed class BoardsScreen : Component
         services.Changed += RefreshIfOpen;
         tabBoards.OnClick.Add(() => ShowPage(BoardsPage));
         tabAchievements.OnClick.Add(() => ShowPage(AchievementsPage));
+        tabWorld.OnClick.Add(() => ShowPage(WorldPage));
         btnClose.OnClick.Add(Close);
         btnRename.OnClick.Add(ToggleRename);
         btnSignIn.OnClick.Add(SignIn);
@@ -113,11 +117,14 @@ public sealed class BoardsScreen : Component
 
     public void ShowPage(int page)
     {
-        _page = page == AchievementsPage ? AchievementsPage : BoardsPage;
+        _page = page is AchievementsPage or WorldPage ? page : BoardsPage;
         boardsPage.SetActive(_page == BoardsPage);
         achievementsPage.SetActive(_page == AchievementsPage);
+        worldPage.GameObject.SetActive(_page == WorldPage);
         Highlight(tabBoards, _page == BoardsPage);
         Highlight(tabAchievements, _page == AchievementsPage);
+        Highlight(tabWorld, _page == WorldPage);
+        if (_page == WorldPage) worldPage.Show();
         Refresh();
     }
 
@@ -140,16 +147,21 @@ public sealed class BoardsScreen : Component
         var ui = Engine.Ui;
         bool focusing = ui.FocusVisible && ui.Focused != null;
         var pad = Input.Pad;
-        if (Input.RawKeyDown(Key.Tab) || pad.GetButtonDown(PadButton.LB) || pad.GetButtonDown(PadButton.RB)) ShowPage(1 - _page);
+        if (Input.RawKeyDown(Key.Tab) || pad.GetButtonDown(PadButton.RB)) StepPage(1);
+        else if (pad.GetButtonDown(PadButton.LB)) StepPage(-1);
+        else if (_page == WorldPage && worldPage.Keys()) { }
         // With the ring up, the focus moves, presses and closes (Escape or B clicks the close button).
         else if (focusing) { }
         else if (Input.RawActionDown(UiActions.Back)) Close();
         else if (Input.RawActionDown(UiActions.Submit)) ToggleRename();
-        else if (Input.RawActionDown(UiActions.Left) || Input.RawActionDown(UiActions.Right)) ShowPage(1 - _page);
+        else if (Input.RawActionDown(UiActions.Left)) StepPage(-1);
+        else if (Input.RawActionDown(UiActions.Right)) StepPage(1);
         else if (Input.RawActionDown(UiActions.Up) || Input.RawActionDown(UiActions.Down))
-            ui.SetFocus(_page == BoardsPage ? tabBoards : tabAchievements);
+            ui.SetFocus(_page == BoardsPage ? tabBoards : _page == AchievementsPage ? tabAchievements : tabWorld);
         FollowFocus();
     }
+
+    private void StepPage(int step) => ShowPage(((_page + step) % PageCount + PageCount) % PageCount);
 
     /// <summary>The focus rests while the ring is hidden or the name is typed, so an arrow is read once.</summary>
     private void FollowFocus()
@@ -245,7 +257,7 @@ public sealed class BoardsScreen : Component
             caption.Color = signedIn ? Palette.Text : Palette.Ink;
         }
         if (_page == BoardsPage) FillBoards(profile);
-        else FillAchievements(profile);
+        else if (_page == AchievementsPage) FillAchievements(profile);
     }
 
     /// <summary>How many of a board's latest results its row lists.</summary>

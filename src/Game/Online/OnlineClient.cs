@@ -12,7 +12,7 @@ namespace Bonvoltra.Game;
 /// the server has checked it, the player hears the world rank. No frame ever waits on the network: a frame
 /// only starts the background work when it is due and reads what it posted back.
 /// </summary>
-public sealed class OnlineClient : Component
+public sealed class OnlineClient : Component, IWorldBoardSource
 {
     public static OnlineClient? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
     private static readonly EngineLocal<OnlineClient?> InstanceSlot = new();
@@ -38,24 +38,47 @@ public sealed class OnlineClient : Component
     public int Waiting => Volatile.Read(ref _waiting);
     private int _waiting;
 
-    /// <summary>Makes the client when <see cref="SdkSettings.OnlineServer"/> names a server this game may reach.</summary>
+    /// <summary>Makes the client when <see cref="SdkSettings.OnlineServer"/> (the command line) or the settings'
+    /// ONLINE section name a server this game may reach, and the switch that follows later changes of the settings.</summary>
     public static void Ensure(Engine engine)
     {
-        string? server = engine.Options.Sdk.OnlineServer;
-        if (string.IsNullOrEmpty(server) || Instance != null) return;
+        if (Instance == null) Start(engine, WantedServer(engine));
+        var go = engine.CreateObject("OnlineSwitch");
+        engine.DontDestroyOnLoad(go);
+        go.AddComponent<OnlineSwitch>();
+    }
+
+    /// <summary>The command line's server wins for the session; else the settings' one when switched on.</summary>
+    internal static string? WantedServer(Engine engine) =>
+        engine.Options.Sdk.OnlineServer is { Length: > 0 } given ? given : SettingsManager.Instance?.Settings.ActiveServer;
+
+    /// <summary>The form a server address is kept and compared in: scheme, host, port and path, no trailing slash.</summary>
+    internal static string? Normalise(Engine engine, string? server)
+    {
+        if (string.IsNullOrEmpty(server)) return null;
         if (!WebAddress.TryCheck(server, out var uri, out string reason))
         {
             engine.Log.Error("online server refused: " + reason);
-            return;
+            return null;
         }
+        return uri.GetLeftPart(UriPartial.Authority) + uri.AbsolutePath.TrimEnd('/');
+    }
+
+    internal static void Start(Engine engine, string? server)
+    {
+        if (Normalise(engine, server) is not { } address) return;
         var go = engine.CreateObject("OnlineClient");
         engine.DontDestroyOnLoad(go);
-        go.AddComponent(new OnlineClient { Server = uri.GetLeftPart(UriPartial.Authority) + uri.AbsolutePath.TrimEnd('/') });
+        go.AddComponent(new OnlineClient { Server = address });
     }
+
+    /// <summary>True while background work of this client runs (it owns the outbox files until it ends).</summary>
+    internal bool Busy => _pump is { IsCompleted: false };
 
     protected override void Awake()
     {
         Instance = this;
+        WorldBoardSource.Current = this;
         _folder = Engine.Application.PersistentDataPath;
         _outbox = new RunOutbox(_folder, Log);
         _entries = _outbox.Load();
@@ -75,10 +98,13 @@ public sealed class OnlineClient : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
         Engine.Scenes.SceneLoaded -= TakeSceneParts;
-        RunRecordFile.OnRecorded(Engine, null);
         _web?.Dispose();
+        if (WorldBoardSource.Current == this) WorldBoardSource.Current = null;
+        // A client replaced by another (the server changed in the settings) leaves the new one's hook alone.
+        if (Instance != this) return;
+        Instance = null;
+        RunRecordFile.OnRecorded(Engine, null);
     }
 
     private void Recorded(RunRecord record)
@@ -88,11 +114,9 @@ public sealed class OnlineClient : Component
         if (inputs.Fault() != null) return;
         // The replay of this run is finished later in the same frame; it is taken at the next frame.
         _pendingReplay = record;
-        _incoming.Enqueue((new OutboxEntry
-        {
-            Key = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)),
-            Map = record.Map, Score = record.Score, Inputs = inputs,
-        }, null));
+        string key = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        _incoming.Enqueue((new OutboxEntry { Key = key, Map = record.Map, Score = record.Score, Inputs = inputs }, null));
+        WorldVerdict.Started(Engine, key);
         Interlocked.Increment(ref _waiting);
     }
 
@@ -200,6 +224,40 @@ public sealed class OnlineClient : Component
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or ReplayFormatException) { }
     }
 
+    public int MapCount => LevelHashes.Maps.Count;
+
+    /// <summary>Fetches a map's world top and the player's place in the background; never throws, never blocks a frame.</summary>
+    public Task<WorldBoard> FetchBoardAsync(int map)
+    {
+        if (map < 0 || map >= LevelHashes.Maps.Count) return Task.FromResult(WorldBoard.Of(map, WorldBoard.Status.Unreadable));
+        string level = LevelHashes.Maps[map];
+        return Task.Run(async () =>
+        {
+            var cap = new WebRequestOptions { MaxBytes = WorldBoard.MaxBytes };
+            var top = await _web!.GetAsync(Server + "/api/boards/" + level + "?limit=" + WorldBoard.TopShown, cap);
+            if (!top.IsOk) return WorldBoard.Of(map, top.Status == WebStatus.HttpError ? WorldBoard.Status.Unreadable : WorldBoard.Status.Offline);
+            byte[]? me = null;
+            try
+            {
+                // The account file is only read here; the pump alone writes it.
+                if (OnlineAccount.Load(_folder, Server) is { } account)
+                {
+                    var mine = await _web.GetAsync(Server + "/api/boards/" + level + "/me", new WebRequestOptions
+                    {
+                        MaxBytes = WorldBoard.MaxBytes,
+                        Headers = new[] { new KeyValuePair<string, string>("Authorization", "Bearer " + account.Token) },
+                    });
+                    if (mine.IsOk) me = mine.Body;
+                }
+                return WorldBoard.Parse(map, top.Body, me);
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                return WorldBoard.Of(map, WorldBoard.Status.Unreadable);
+            }
+        });
+    }
+
     // Off the main thread: everything below owns the outbox and the account while it runs (one pump at a time).
     private async Task PumpAsync()
     {
@@ -234,12 +292,24 @@ public sealed class OnlineClient : Component
             }
             if (done == null)
             {
+                string key = e.Key;
+                Engine.Post(() => WorldVerdict.Heard(Engine, key, WorldVerdict.Stage.Offline, null));
                 e.Attempts++;
                 e.NextTryUnixMs = now + Math.Min(MaxBackOffMs, 1000L << Math.Min(e.Attempts, 20));
                 _outbox!.Save(_entries);
                 break;
             }
-            if (done == "wait") continue;
+            if (done == "wait")
+            {
+                string key = e.Key;
+                Engine.Post(() => WorldVerdict.Heard(Engine, key, WorldVerdict.Stage.Sending, null));
+                continue;
+            }
+            if (done == "dropped")
+            {
+                string key = e.Key;
+                Engine.Post(() => WorldVerdict.Heard(Engine, key, WorldVerdict.Stage.Rejected, null));
+            }
             _entries.RemoveAt(i--);
             TryDelete(_outbox!.ReplayPath(e.Key));
             _outbox.Save(_entries);
@@ -336,6 +406,12 @@ public sealed class OnlineClient : Component
     private void Heard((string Key, string State, int? Rank, int Score) verdict, int map)
     {
         LastVerdict = verdict;
+        WorldVerdict.Heard(Engine, verdict.Key, verdict.State switch
+        {
+            "accepted" => verdict.Rank != null ? WorldVerdict.Stage.Accepted : WorldVerdict.Stage.NotBest,
+            "unverified" => WorldVerdict.Stage.Unverified,
+            _ => WorldVerdict.Stage.Rejected,
+        }, verdict.Rank);
         var maps = MapCatalogue.Load();
         string name = map >= 0 && map < maps.Length ? maps[map].Name : "";
         if (verdict.State == "accepted" && verdict.Rank is { } rank)

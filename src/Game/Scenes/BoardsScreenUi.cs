@@ -3,7 +3,7 @@ using Bonvoltra.Platform;
 
 namespace Bonvoltra.Game;
 
-/// <summary>Lays out the boards screen: two pages (six boards, nineteen achievements) in one panel over a dimmed scene.</summary>
+/// <summary>Lays out the boards screen: three pages (six boards, nineteen achievements, the world boards) in one panel over a dimmed scene.</summary>
 public static class BoardsScreenUi
 {
     private const float Width = 1100f, Height = 660f, Top = 150f;
@@ -41,6 +41,14 @@ public static class BoardsScreenUi
             Name = "btnTabAchievements", Parent = root,
             Anchor = AnchorPreset.TopLeft, Position = new Vector2(290, 22), Size = new Vector2(250, 54),
             Caption = "ACHIEVEMENTS", Color = Palette.PanelLight, FontSize = 24f,
+        }.Build(e);
+        var tabWorld = new UiButton
+        {
+            Name = "btnTabWorld", Parent = root,
+            // At the row's far end, by the close button: beside ACHIEVEMENTS it sat up and to the right of RENAME,
+            // so Right from RENAME jumped up to it instead of reaching SIGN IN on the same row.
+            Anchor = AnchorPreset.TopRight, Position = new Vector2(-92, 22), Size = new Vector2(180, 54),
+            Caption = "WORLD", Color = Palette.PanelLight, FontSize = 24f,
         }.Build(e);
         var close = new UiButton
         {
@@ -99,6 +107,8 @@ public static class BoardsScreenUi
         var achRows = new BoardsScreen.AchievementRow[GPGSIds.Achievements.Length];
         for (int i = 0; i < achRows.Length; i++) achRows[i] = AchievementRow(e, achPage.Transform, i);
 
+        var world = WorldBoardsPageUi.Build(e, root, Width);
+
         var screen = (BoardsScreen)canvas.AddComponent(new BoardsScreen
         {
             panel = dim.GameObject,
@@ -106,6 +116,8 @@ public static class BoardsScreenUi
             achievementsPage = achPage,
             tabBoards = tabBoards,
             tabAchievements = tabAch,
+            tabWorld = tabWorld,
+            worldPage = world,
             btnClose = close,
             btnRename = rename,
             btnSignIn = signIn,

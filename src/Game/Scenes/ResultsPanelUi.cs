@@ -7,8 +7,9 @@ namespace Bonvoltra.Game;
 internal static class ResultsPanelUi
 {
     // The rows start under the big total.
-    private const float RowTop = 124f, RowPitch = 44f;
-    private static readonly Vector2 RowSize = new(560, 40);
+    // A little tighter than the rows once were, so the world-rank line fits between the last row and the buttons.
+    private const float RowTop = 124f, RowPitch = 39f;
+    private static readonly Vector2 RowSize = new(560, 38);
 
     public static ScoreEndGame Build(Engine e, MainScreen s, Transform root, ScoreTuning tuning)
     {
@@ -39,6 +40,16 @@ internal static class ResultsPanelUi
         results.coinImg = CoinArt.Build(e, panel.Transform, "coinImg", AnchorPreset.TopLeft, new Vector2(134, RowTop + 6), 28f);
         results.coinImg.SetActive(false);
         BuildLastEarn(e, panel.Transform, results);
+        // The run's place on the world board, when a server is configured: under the score rows.
+        var worldRank = new UiLabel
+        {
+            Name = "txtWorldRank", Parent = panel.Transform,
+            Anchor = AnchorPreset.TopCenter, Position = new Vector2(0, RowTop + ScoreManager.SlotCount * RowPitch), Size = new Vector2(560, 30),
+            Text = "", FontSize = 22f, Color = Palette.Accent, Bold = true,
+        }.Build(e);
+        worldRank.ShrinkToFit = true;
+        worldRank.GameObject.SetActive(false);
+        panel.GameObject.AddComponent(new WorldRankLine { text = worldRank });
 
         s.BtnAgain = new UiButton
         {

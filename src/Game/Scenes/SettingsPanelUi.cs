@@ -5,7 +5,7 @@ namespace Bonvoltra.Game;
 
 /// <summary>
 /// The settings screen: display (mode, vertical sync, frame cap), sound (volume sliders beside the MUSIC and
-/// SOUND switches, kept in step), gameplay toggles and the advertising switch, in a list that scrolls with the
+/// SOUND switches, kept in step), gameplay toggles, the advertising switch and the online server (on/off, an address pasted in), in a list that scrolls with the
 /// wheel. Every change is applied and saved at once.
 /// </summary>
 internal static class SettingsPanelUi
@@ -82,6 +82,10 @@ internal static class SettingsPanelUi
         Follow(values.ShowGhost, rows.Toggle("btnSettingGhost", "Ghost of the best run", () => s.ShowGhost, v => settings.Change(x => x.ShowGhost = v)));
         Follow(values.Advertising, rows.Toggle("btnSettingAdvertising", "Advertising", () => s.Advertising, v => SwitchAdvertising(settings, v)));
 
+        rows.Header("ONLINE");
+        refresh.Add(rows.Toggle("btnSettingOnline", "World boards online", () => s.OnlineEnabled, v => settings.Change(x => x.OnlineEnabled = v)));
+        refresh.Add(rows.Address("btnSettingServer", "Server", () => s.OnlineServer, () => PasteServer(e, settings), () => settings.Change(x => x.OnlineServer = "")));
+
         float contentHeight = rows.Height;
         content.GetComponent<RectTransform>()!.SizeDelta = new Vector2(Width, contentHeight);
         panel.AddComponent(new ScrollViewScript
@@ -112,6 +116,16 @@ internal static class SettingsPanelUi
         ControlsPanelUi.AddTo(e, panel, box.Transform, settings);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>Takes the server address from the clipboard when the Web layer allows it; else says why not.</summary>
+    private static string? PasteServer(Engine e, SettingsManager settings)
+    {
+        string address = (e.Clipboard.GetText() ?? "").Trim();
+        if (address.Length == 0) return "the clipboard holds no text";
+        if (!GameSettings.CheckServer(address, out string reason)) return "refused: " + reason;
+        settings.Change(x => x.OnlineServer = address);
+        return null;
     }
 
     /// <summary>Off makes every ad check false at once and takes a banner on screen away.</summary>
@@ -223,6 +237,45 @@ internal static class SettingsPanelUi
             var text = b.GetComponentInChildren<Text>()!;
             void Show() => text.Content = options[Math.Clamp(get(), 0, options.Length - 1)];
             b.OnClick.Add(() => { set((get() + 1) % options.Length); Show(); });
+            Show();
+            return Show;
+        }
+
+        /// <summary>A text value shown in its row with PASTE and CLEAR; a paste that is refused says why in the row.</summary>
+        public Action Address(string name, string label, Func<string> get, Func<string?> paste, Action clear)
+        {
+            var line = Line(name, label);
+            var value = new UiLabel
+            {
+                Name = name + "Value", Parent = line.Transform,
+                Anchor = AnchorPreset.MiddleLeft, Position = new Vector2(120, 0), Size = new Vector2(Width - 120 - 250, 44),
+                Text = "", FontSize = 19f, Color = Palette.TextDim, Alignment = TextAlignment.MiddleLeft,
+            }.Build(_e);
+            value.ShrinkToFit = true;
+            var pasteButton = new UiButton
+            {
+                Name = name + "Paste", Parent = line.Transform,
+                Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-128, 0), Size = new Vector2(110, 44),
+                Caption = "PASTE", Color = Palette.Accent, FontSize = 20f,
+            }.Build(_e);
+            var clearButton = new UiButton
+            {
+                Name = name + "Clear", Parent = line.Transform,
+                Anchor = AnchorPreset.MiddleRight, Position = new Vector2(-12, 0), Size = new Vector2(110, 44),
+                Caption = "CLEAR", Color = Palette.Panel, FontSize = 20f, TextColor = Palette.Text,
+            }.Build(_e);
+            void Show()
+            {
+                string v = get();
+                value.Content = v.Length > 0 ? v : "none";
+                value.Color = v.Length > 0 ? Palette.Text : Palette.TextDim;
+            }
+            pasteButton.OnClick.Add(() =>
+            {
+                if (paste() is { } problem) { value.Content = problem; value.Color = Palette.Danger; }
+                else Show();
+            });
+            clearButton.OnClick.Add(() => { clear(); Show(); });
             Show();
             return Show;
         }

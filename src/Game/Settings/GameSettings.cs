@@ -43,6 +43,24 @@ public sealed class GameSettings
     /// <summary>Off: the game shows no ads at all (every availability check of the ads facade says no).</summary>
     public bool Advertising = true;
 
+    /// <summary>The online server for the world boards (https, or http to this machine only); empty = none.</summary>
+    public string OnlineServer = "";
+    /// <summary>Off: the game stays offline even with a server set (the address is kept).</summary>
+    public bool OnlineEnabled = true;
+
+    /// <summary>The longest server address kept.</summary>
+    public const int MaxServerLength = 200;
+
+    /// <summary>The server the game should use now: set, switched on and one the game may reach; else null.</summary>
+    public string? ActiveServer => OnlineEnabled && OnlineServer.Length > 0 && CheckServer(OnlineServer, out _) ? OnlineServer : null;
+
+    /// <summary>Whether an address may be the online server, by the Web layer's rules; the reason when not.</summary>
+    public static bool CheckServer(string address, out string reason)
+    {
+        if (address.Length > MaxServerLength) { reason = "the address is longer than " + MaxServerLength + " characters"; return false; }
+        return WebAddress.TryCheck(address, out _, out reason);
+    }
+
     /// <summary>The key and gamepad button of each action, as last rebound.</summary>
     public ControlBindings Controls = new();
 
@@ -108,6 +126,7 @@ public sealed class GameSettings
                     case "display": r.Group(group, s.ReadDisplay); break;
                     case "sound": r.Group(group, s.ReadSound); break;
                     case "gameplay": r.Group(group, s.ReadGameplay); break;
+                    case "online": r.Group(group, s.ReadOnline); break;
                     case "controls": s.Controls = ControlBindings.Read(group.Value, log); break;
                     default: log.Warning("settings: unknown setting '" + group.Name + "' ignored"); break;
                 }
@@ -164,6 +183,20 @@ public sealed class GameSettings
         }
     }
 
+    private void ReadOnline(Reader r, string key, JsonElement v)
+    {
+        switch (key)
+        {
+            case "enabled": r.Bool(key, v, ref OnlineEnabled); break;
+            case "server":
+                if (v.ValueKind != JsonValueKind.String) r.Bad(key, "must be a string");
+                else if (v.GetString() is { Length: > 0 } address && !CheckServer(address, out string reason)) r.Bad(key, "is refused (" + reason + ")");
+                else OnlineServer = v.GetString() ?? "";
+                break;
+            default: r.Unknown(key); break;
+        }
+    }
+
     public string ToJson()
     {
         var sb = new StringBuilder();
@@ -180,6 +213,8 @@ public sealed class GameSettings
           .Append(", \"cameraShake\": ").Append(CameraShake ? "true" : "false")
           .Append(", \"showGhost\": ").Append(ShowGhost ? "true" : "false")
           .Append(", \"advertising\": ").Append(Advertising ? "true" : "false").Append(" },\n");
+        sb.Append("  \"online\": { \"enabled\": ").Append(OnlineEnabled ? "true" : "false")
+          .Append(", \"server\": ").Append(JsonSerializer.Serialize(OnlineServer)).Append(" },\n");
         Controls.AppendJson(sb);
         sb.Append("\n}\n");
         return sb.ToString();

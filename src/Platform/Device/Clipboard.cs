@@ -1,6 +1,6 @@
 namespace Bonvoltra.Platform;
 
-/// <summary>The system clipboard, as far as the game writes to it. The window plugs the real one in.</summary>
+/// <summary>The system clipboard, as far as the game uses it (writes, and reads a pasted server address). The window plugs the real one in.</summary>
 public sealed class Clipboard
 {
     private readonly Log? _log;
@@ -12,6 +12,21 @@ public sealed class Clipboard
 
     /// <summary>The last text that really reached the clipboard (tests read this).</summary>
     public string? LastCopied { get; private set; }
+
+    /// <summary>Reads the system clipboard's text; set by the window. Null when headless.</summary>
+    public Func<string?>? ReadHook { get; set; }
+
+    /// <summary>The clipboard's text, or null when there is none or it cannot be read.</summary>
+    public string? GetText()
+    {
+        if (ReadHook == null) return null;
+        try { return ReadHook(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log?.Warning("clipboard: the text could not be read: " + e.Message);
+            return null;
+        }
+    }
 
     /// <summary>True only when the text reached the system clipboard.</summary>
     public bool SetText(string text)

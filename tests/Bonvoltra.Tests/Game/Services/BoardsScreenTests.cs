@@ -76,6 +76,14 @@ public class BoardsScreenTests
         Press(p, UiActions.Right, pad);
         Assert.Equal(BoardsScreen.AchievementsPage, screen.Page);
         Press(p, Key.Tab, PadButton.RB, pad);
+        Assert.Equal(BoardsScreen.WorldPage, screen.Page);
+        Assert.Equal(WorldBoard.Status.NoServer, screen.worldPage.Shown.State); // no server configured: the page says so
+        Press(p, UiActions.Right, pad);
+        Assert.Equal(BoardsScreen.BoardsPage, screen.Page); // the pages wrap round
+        Press(p, UiActions.Left, pad);
+        Assert.Equal(BoardsScreen.WorldPage, screen.Page);
+        Press(p, Key.Left, PadButton.LB, pad);
+        Press(p, Key.Left, PadButton.LB, pad);
         Assert.Equal(BoardsScreen.BoardsPage, screen.Page);
 
         // Down brings the ring up on the page's tab; from there the arrows move it, not the page.
@@ -87,7 +95,9 @@ public class BoardsScreenTests
         Assert.Equal(BoardsScreen.BoardsPage, screen.Page);
         Press(p, UiActions.Submit, pad);
         Assert.Equal(BoardsScreen.AchievementsPage, screen.Page);
-        Press(p, Key.Tab, PadButton.LB, pad);
+        // With the ring up, Tab steps on (round to the first page) and a shoulder back.
+        if (pad) Press(p, Key.Tab, PadButton.LB, pad);
+        else for (int i = 0; i < 2; i++) Press(p, Key.Tab, PadButton.LB, pad);
         Assert.Equal(BoardsScreen.BoardsPage, screen.Page);
 
         // Rename opens the name and the same press closes it again, name kept.

@@ -15,6 +15,7 @@ public sealed class SettingsTests
         {
             Display = DisplayMode.Borderless, VSync = false, FrameCap = 144, WindowWidth = 1600, WindowHeight = 900, WindowX = 40, WindowY = 30,
             MasterVolume = 80, MusicVolume = 0, EffectsVolume = 35, PauseOnFocusLoss = false, CameraShake = false, ShowGhost = false,
+            OnlineServer = "https://boards.example.org/bonvoltra", OnlineEnabled = false,
         };
         Assert.True(s.Save(dir.Path, log));
         var back = GameSettings.Load(dir.Path, log);
@@ -32,6 +33,10 @@ public sealed class SettingsTests
     [InlineData("{ \"sound\": { \"master\": 40, \"bass\": 3 }, \"display\": { \"frameCap\": 144 } }", "unknown setting 'sound.bass'", 40, 144)]
     [InlineData("{ \"sound\": 7, \"display\": { \"frameCap\": 144 } }", "'sound' is not an object", 100, 144)]
     [InlineData("{ \"gameplay\": { \"showGhost\": \"yes\" }, \"display\": { \"frameCap\": 144 } }", "'gameplay.showGhost' must be true or false", 100, 144)]
+    // A server address goes by the web layer's rules: https anywhere, http only to this machine.
+    [InlineData("{ \"online\": { \"server\": \"http://boards.example.org\" }, \"display\": { \"frameCap\": 144 } }", "'online.server' is refused", 100, 144)]
+    [InlineData("{ \"online\": { \"server\": \"file:///etc/passwd\" }, \"display\": { \"frameCap\": 144 } }", "'online.server' is refused", 100, 144)]
+    [InlineData("{ \"online\": { \"server\": 5080 }, \"display\": { \"frameCap\": 144 } }", "'online.server' must be a string", 100, 144)]
     public void A_bad_value_falls_back_to_its_default_with_one_line_and_the_rest_is_kept(string json, string line, int master, int cap)
     {
         var log = new Log();
