@@ -17,7 +17,7 @@ internal sealed class DisplaySettings
     /// <summary>Applies what changed since the last look; the first look applies everything.</summary>
     public void Follow(Engine engine)
     {
-        var manager = SettingsManager.Instance;
+        var manager = SettingsManager.Of(engine);
         if (manager == null || manager.Version == _seen) return;
         _seen = manager.Version;
         var s = manager.Settings;
@@ -41,7 +41,7 @@ internal sealed class DisplaySettings
     /// <summary>F11: between a window and a borderless full screen, kept in the settings like any other change.</summary>
     public void ToggleFullScreen(Engine engine)
     {
-        var manager = SettingsManager.Instance;
+        var manager = SettingsManager.Of(engine);
         if (manager == null)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -53,9 +53,9 @@ internal sealed class DisplaySettings
     }
 
     /// <summary>Keeps the window's size and place for the next launch (only a plain window has its own).</summary>
-    public void Remember()
+    public void Remember(Engine engine)
     {
-        var manager = SettingsManager.Instance;
+        var manager = SettingsManager.Of(engine);
         if (manager == null || manager.Settings.Display != DisplayMode.Windowed) return;
         var pos = Raylib.GetWindowPosition();
         int w = Math.Max(GameSettings.MinWindowWidth, Raylib.GetScreenWidth()), h = Math.Max(GameSettings.MinWindowHeight, Raylib.GetScreenHeight());

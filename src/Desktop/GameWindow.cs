@@ -114,7 +114,7 @@ internal sealed class GameWindow : IDisposable
             float frameTime = Raylib.GetFrameTime();
             // Judged only once the rehearsal has stopped sharing the machine with the window.
             if (_quality == RenderQuality.Auto && warmUp == null && _supersample > 1
-                && _auto.ShouldDrop(frameTime, Bonvoltra.Game.SettingsManager.Instance?.Settings.FrameCap ?? 60, Bonvoltra.Game.BadLogic.playing, out string why))
+                && _auto.ShouldDrop(frameTime, Bonvoltra.Game.SettingsManager.Of(engine)?.Settings.FrameCap ?? 60, Bonvoltra.Game.BadLogic.playing, out string why))
             {
                 MakeTarget(1);
                 NativeHeap.GiveBack();
@@ -158,7 +158,7 @@ internal sealed class GameWindow : IDisposable
         double seconds = Raylib.GetTime() - start;
         engine.Log.Info("window: " + frame + " frames in " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s; " + _drawTime.Summary());
         if (_options.Screenshot != null) WriteScreenshot(engine, _options.Screenshot);
-        _display.Remember();
+        _display.Remember(engine);
         engine.Shutdown();
         int code = Outcome.ExitCode(engine);
         return code;

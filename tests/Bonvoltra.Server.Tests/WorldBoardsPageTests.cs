@@ -45,7 +45,7 @@ public sealed class WorldBoardsPageTests : IDisposable
     /// <summary>Opens the boards and steps to the WORLD page by keys, as a player does.</summary>
     private static WorldBoardsPage OpenWorld(Engine e)
     {
-        var screen = BoardsScreen.Instance!;
+        var screen = GameServicesSetup.Boards!;
         screen.Open();
         e.Tick(1f / 60f);
         for (int i = 0; i < BoardsScreen.PageCount && screen.Page != BoardsScreen.WorldPage; i++) Tap(e, Key.Tab);
@@ -86,7 +86,7 @@ public sealed class WorldBoardsPageTests : IDisposable
             Assert.False(world.topRows[1].Back.GameObject.ActiveSelf);
             Assert.Null(world.Shown.MyRank);
             Assert.Equal("You: no verified run yet", world.txtMine.Content);
-            BoardsScreen.Instance!.Close();
+            GameServicesSetup.Boards!.Close();
 
             // The player's own run, verified, puts them on the board: shown after the kept copy runs out.
             var client = OnlineClient.Instance!;

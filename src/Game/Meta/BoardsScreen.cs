@@ -17,10 +17,6 @@ public sealed class BoardsScreen : Component
 {
     public const int BoardsPage = 0, AchievementsPage = 1, WorldPage = 2, PageCount = 3;
 
-    public static BoardsScreen? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
-
-    private static readonly EngineLocal<BoardsScreen?> InstanceSlot = new();
-
     public sealed class BoardRow
     {
         public Text Name = null!, Description = null!, Best = null!, BestDate = null!, Recent = null!;
@@ -60,8 +56,8 @@ public sealed class BoardsScreen : Component
 
     protected override void Awake()
     {
-        if (!SurviveAsOnly(Instance)) return;
-        Instance = this;
+        // One per engine: the services' builder makes it only once, and hands it on through its parts.
+        SurviveAsOnly(null);
         var services = Engine.GameServices;
         services.LeaderboardUIRequested += Open;
         services.Changed += RefreshIfOpen;
@@ -76,8 +72,6 @@ public sealed class BoardsScreen : Component
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
         var services = Engine.GameServices;
         services.LeaderboardUIRequested -= Open;
         services.Changed -= RefreshIfOpen;

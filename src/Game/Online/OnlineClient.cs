@@ -50,7 +50,7 @@ public sealed class OnlineClient : Component, IWorldBoardSource
 
     /// <summary>The command line's server wins for the session; else the settings' one when switched on.</summary>
     internal static string? WantedServer(Engine engine) =>
-        engine.Options.Sdk.OnlineServer is { Length: > 0 } given ? given : SettingsManager.Instance?.Settings.ActiveServer;
+        engine.Options.Sdk.OnlineServer is { Length: > 0 } given ? given : SettingsManager.Of(engine)?.Settings.ActiveServer;
 
     /// <summary>The form a server address is kept and compared in: scheme, host, port and path, no trailing slash.</summary>
     internal static string? Normalise(Engine engine, string? server)

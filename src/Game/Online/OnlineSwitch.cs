@@ -16,7 +16,7 @@ public sealed class OnlineSwitch : Component
 
     protected override void Update()
     {
-        var settings = SettingsManager.Instance;
+        var settings = SettingsManager.Of(Engine);
         int version = settings?.Version ?? -1;
         if (version != _seen)
         {

@@ -32,7 +32,7 @@ public static class GameServicesSetup
         o.AddComponent(new ScreenShoot { toasts = toasts });
         o.AddComponent(new ShareScreenShot { toasts = toasts, subject = config.ShareSubject, AndroidUrl = config.AndroidUrl, cameraClip = clips.Camera });
         o.AddComponent(new QuitRateShareAds { URLRate = config.RateUrl, URLMoreGames = config.MoreGamesUrl, toasts = toasts });
-        o.AddComponent(new GameServicesParts { toasts = toasts });
+        o.AddComponent(new GameServicesParts { toasts = toasts, boards = boards });
     }
 
     /// <summary>The surviving services' controller (its object holds the share and links components), for a scene's builder to hand to its buttons.</summary>
@@ -40,6 +40,9 @@ public static class GameServicesSetup
 
     /// <summary>The surviving toasts, for a scene's builder to hand to what shows messages; null before the services are built.</summary>
     public static Toasts? Toasts => Controller?.GetComponent<GameServicesParts>()?.toasts;
+
+    /// <summary>The surviving boards screen (opened through the game services' leaderboard request); null before the services are built.</summary>
+    public static BoardsScreen? Boards => Controller?.GetComponent<GameServicesParts>()?.boards;
 
     private static Toasts BuildToasts(Engine engine)
     {

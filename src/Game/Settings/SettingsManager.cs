@@ -8,8 +8,8 @@ namespace Bonvoltra.Game;
 /// </summary>
 public sealed class SettingsManager : Component
 {
-    public static SettingsManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    private static readonly EngineLocal<SettingsManager?> InstanceSlot = new();
+    // Each engine's surviving instance; reached only through Ensure (the builders) and Of (those who only follow it).
+    private static readonly EngineLocal<SettingsManager?> Slot = new();
 
     private GameSettings? _settings;
 
@@ -43,15 +43,18 @@ public sealed class SettingsManager : Component
     /// <summary>The surviving instance, made (and its file read) on first use.</summary>
     public static SettingsManager Ensure(Engine engine)
     {
-        if (Instance != null && Exists(Instance)) return Instance;
+        if (Of(engine) is { } live) return live;
         // Set at once: a scene's objects wake only when its build ends, and its other builders ask too.
-        return Instance = engine.CreateObject("SettingsManager").AddComponent<SettingsManager>();
+        return Slot[engine] = engine.CreateObject("SettingsManager").AddComponent<SettingsManager>();
     }
+
+    /// <summary>The engine's live instance, or null when nothing has made it yet (the window and the online switch only follow it).</summary>
+    public static SettingsManager? Of(Engine engine) => Slot[engine] is { } m && Exists(m) ? m : null;
 
     protected override void Awake()
     {
-        if (!SurviveAsOnly(Instance)) return;
-        Instance = this;
+        if (!SurviveAsOnly(Slot[Engine])) return;
+        Slot[Engine] = this;
         // A change made just before quitting still reaches the file.
         _flushOnQuit = Flush;
         Engine.Quitting += _flushOnQuit;
@@ -64,7 +67,7 @@ public sealed class SettingsManager : Component
     {
         if (_flushOnQuit != null) Engine.Quitting -= _flushOnQuit;
         Flush();
-        if (Instance == this) Instance = null;
+        if (Slot[Engine] == this) Slot[Engine] = null;
     }
 
     /// <summary>A change is written once the player has stopped changing things for this long (a dragged slider changes every frame).</summary>

@@ -192,7 +192,7 @@ public class AdsFacadeTests
         w.E.Input.QueueScroll(-10f);
         w.Seconds(0.1);
         w.Click("btnSettingAdvertising");
-        Assert.False(SettingsManager.Instance!.Settings.Advertising);
+        Assert.False(SettingsManager.Of(w.E)!.Settings.Advertising);
         Assert.Equal(0, w.Overlay.VisibleBannerCount);
         Assert.False(w.Ads.CheckRewardIsAvailable() || w.Ads.CheckInterstitialIsAvailable());
         w.Seconds(SettingsManager.SaveDelay + 0.1);

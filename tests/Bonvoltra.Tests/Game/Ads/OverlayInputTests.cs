@@ -24,7 +24,7 @@ public class OverlayInputTests
             case "interstitial": w.Ads.ShowInterstitial(null, null, null, null); break;
             case "rewarded": case "no-reward": w.Ads.ShowRewardAd(null, null, null, null); break;
             case "app-open":
-                SettingsManager.Instance!.Settings.PauseOnFocusLoss = false;
+                SettingsManager.Of(w.E)!.Settings.PauseOnFocusLoss = false;
                 w.E.SetApplicationFocus(false);
                 w.E.SetApplicationFocus(true);
                 break;

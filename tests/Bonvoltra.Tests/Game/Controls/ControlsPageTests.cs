@@ -46,7 +46,7 @@ public class ControlsPageTests
         h.Frames(1);
         Assert.Equal(PadButton.B, h.E.Input.Bindings.ButtonOf(GameActions.Reset)); // B is the menus', not the run's
 
-        SettingsManager.Instance!.Flush();
+        SettingsManager.Of(h.E)!.Flush();
         var saved = GameSettings.Load(h.E.Application.PersistentDataPath, h.E.Log);
         Assert.True(saved.Controls.TryGetKey("reset", out var k) && k == Key.T);
         Assert.True(saved.Controls.TryGetButton("reset", out var b) && b == PadButton.B);

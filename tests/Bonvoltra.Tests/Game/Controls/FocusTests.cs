@@ -140,9 +140,9 @@ public class FocusTests
         var row = h.E.Ui.Focused.RectTransform.GetScreenRect();
         var view = h.E.Find("optionsViewport")!.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(row.Y >= view.Y && row.Bottom <= view.Bottom, "the focused row is outside the list's view");
-        bool shake = SettingsManager.Instance!.Settings.CameraShake;
+        bool shake = SettingsManager.Of(h.E)!.Settings.CameraShake;
         h.Tap(Key.Enter);
         h.Frames(1);
-        Assert.Equal(!shake, SettingsManager.Instance.Settings.CameraShake);
+        Assert.Equal(!shake, SettingsManager.Of(h.E)!.Settings.CameraShake);
     }
 }

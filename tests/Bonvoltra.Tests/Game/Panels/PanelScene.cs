@@ -41,7 +41,7 @@ internal sealed class PanelScene : IDisposable
         }),
         "pause" => InGame(m => { m.Gui.showPause(); return m.Gui.pausePanel!; }),
         "settings" => OnMenu(h => Show(Named(h.E, "optionsPanel"))),
-        "boards" => OnMenu(h => { BoardsScreen.Instance!.Open(); return BoardsScreen.Instance.panel; }),
+        "boards" => OnMenu(h => { GameServicesSetup.Boards!.Open(); return GameServicesSetup.Boards!.panel; }),
         "daily gift" => OnMenu(h => Reward(h.E.FindObjectOfType<DailyRewardUI>(includeInactive: true)!)),
         "free coins" => OnMenu(h => Reward(h.E.FindObjectOfType<FreeCoinRewardUI>(includeInactive: true)!)),
         "quit" => OnMenu(h => { h.Click("btnExit"); return Named(h.E, "exitPanel"); }),

@@ -19,14 +19,14 @@ public sealed class BoardsOverBannerTests
 
         w.Click("btnResultsBoards");
         w.Seconds(0.5);
-        Assert.True(BoardsScreen.Instance!.IsOpen);
+        Assert.True(GameServicesSetup.Boards!.IsOpen);
         Assert.Equal(0, w.Overlay.VisibleBannerCount);
 
         w.E.Input.QueueKey(Key.Escape, true);
         w.T.Frames(1);
         w.E.Input.QueueKey(Key.Escape, false);
         w.Seconds(0.5);
-        Assert.False(BoardsScreen.Instance.IsOpen);
+        Assert.False(GameServicesSetup.Boards!.IsOpen);
         Assert.Equal(1, w.Overlay.VisibleBannerCount);
     }
 }

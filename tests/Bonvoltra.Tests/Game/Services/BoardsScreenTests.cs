@@ -19,7 +19,7 @@ public class BoardsScreenTests
         using var p = new MainPlay(prefs: s => s.SetInt(PrefsKeys.Missions, 4), services: true);
         p.Tap(Key.E);
         p.Click("btnResultsBoards");
-        var screen = BoardsScreen.Instance!;
+        var screen = GameServicesSetup.Boards!;
         Assert.True(screen.IsOpen);
         Assert.Equal(BoardsScreen.BoardsPage, screen.Page);
 
@@ -69,7 +69,7 @@ public class BoardsScreenTests
         var gs = p.E.GameServices;
         p.Tap(Key.E);
         p.Click("btnResultsBoards");
-        var screen = BoardsScreen.Instance!;
+        var screen = GameServicesSetup.Boards!;
         var ui = p.E.Ui;
 
         // Before the ring shows, left / right and Tab or a shoulder switch the page.

@@ -35,7 +35,7 @@ public class LeaderboardTests
         Assert.Equal(1, gs.LeaderboardUIRequests);
         Assert.True(p.E.Log.Contains("ShowLB_Android"));
         p.Frames(1);
-        var screen = BoardsScreen.Instance!;
+        var screen = GameServicesSetup.Boards!;
         Assert.True(screen.IsOpen);
         Assert.Equal("5,678", screen.boardRows[4].Best.Content);
         Assert.Equal("Recent: 5,678", screen.boardRows[4].Recent.Content); // the re-sent best is no new result
@@ -71,7 +71,7 @@ public class LeaderboardTests
         p.Tap(Key.E);
         p.Click("btnResultsBoards"); // sends the 1,234 balance once more
         p.Frames(1);
-        Assert.Equal("Recent: 1,234 \u00b7 1,000", BoardsScreen.Instance!.boardRows[5].Recent.Content);
+        Assert.Equal("Recent: 1,234 \u00b7 1,000", GameServicesSetup.Boards!.boardRows[5].Recent.Content);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class LeaderboardTests
         Assert.Empty(gs.Profile.Achievements);
         Assert.Equal(1, gs.LeaderboardUIRequests);
         Assert.True(p.E.Log.Contains("ShowLB_Android"));
-        Assert.Equal("SIGN IN", BoardsScreen.Instance!.btnSignIn.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("SIGN IN", GameServicesSetup.Boards!.btnSignIn.GetComponentInChildren<Text>()!.Content);
 
         gs.SignInFails = false;
         p.E.SetApplicationFocus(true);
@@ -133,7 +133,7 @@ public class LeaderboardTests
         // Missions 3 and a balance of 50,000 were earned while signed out.
         Assert.True(gs.Profile.Achievements[GPGSIds.achievement_achievement3].Unlocked);
         Assert.True(gs.Profile.Achievements[GPGSIds.achievement_achievement18].Unlocked);
-        Assert.Equal("SIGN OUT", BoardsScreen.Instance.btnSignIn.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("SIGN OUT", GameServicesSetup.Boards!.btnSignIn.GetComponentInChildren<Text>()!.Content);
 
         // Signed out by hand: nothing more is taken until the player signs in again from the boards.
         p.Click("btnSignIn");

@@ -18,15 +18,15 @@ public class MenuServicesTests
         h.Click("btnLeaderboard");
         Assert.Equal(6, gs.Submitted.Count);
         Assert.Equal((GPGSIds.leaderboard_best_coins, 900L), gs.Submitted[5]);
-        Assert.True(BoardsScreen.Instance!.IsOpen);
+        Assert.True(GameServicesSetup.Boards!.IsOpen);
         h.E.Input.QueueKey(Key.Escape, true);
         h.E.Input.QueueKey(Key.Escape, false);
         h.Frames(2);
-        Assert.False(BoardsScreen.Instance.IsOpen);
+        Assert.False(GameServicesSetup.Boards!.IsOpen);
         Assert.Null(h.E.Ui.FindActiveUiObject("exitPanel")); // the Escape that closed the boards asks nothing of the menu
         h.Click("btnLeaderboard");
         h.Click("btnBoardsClose");
-        Assert.False(BoardsScreen.Instance.IsOpen);
+        Assert.False(GameServicesSetup.Boards!.IsOpen);
 
         h.Click("btnRate");
         h.Click("btnMoreGames");

@@ -31,7 +31,7 @@ public sealed class OnlineSettingsTests
         m.E.Clipboard.ReadHook = () => clip;
         m.Click("btnSettingServerPaste");
         Assert.StartsWith("refused: ", value.Content);
-        Assert.Equal("", SettingsManager.Instance!.Settings.OnlineServer);
+        Assert.Equal("", SettingsManager.Of(m.E)!.Settings.OnlineServer);
         m.Frames(2);
         Assert.Null(OnlineClient.Instance);
 
@@ -51,7 +51,7 @@ public sealed class OnlineSettingsTests
 
         // Read back from the file after a restart: the client is there from the start.
         m.Restart(map: 0);
-        Assert.Equal("http://127.0.0.1:9/", SettingsManager.Instance!.Settings.OnlineServer);
+        Assert.Equal("http://127.0.0.1:9/", SettingsManager.Of(m.E)!.Settings.OnlineServer);
         OnlineClient.Ensure(m.E);
         Assert.Equal("http://127.0.0.1:9", OnlineClient.Instance?.Server);
     }

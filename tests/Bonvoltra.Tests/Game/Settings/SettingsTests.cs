@@ -52,7 +52,7 @@ public sealed class SettingsTests
     {
         using var h = new HomePlay(p => { p.SetInt(PrefsKeys.FIRSTTIME, 1); p.SetInt(PrefsKeys.COIN, 420); });
         File.WriteAllText(GameSettings.PathIn(h.E.Application.PersistentDataPath), "\0\0garbage");
-        h.E.Destroy(SettingsManager.Instance!.GameObject);
+        h.E.Destroy(SettingsManager.Of(h.E)!.GameObject);
         h.Frames(1);
         var fresh = SettingsManager.Ensure(h.E);
         Assert.Equal(new GameSettings().ToJson(), fresh.Settings.ToJson());
@@ -70,20 +70,20 @@ public sealed class SettingsTests
 
         // The gameplay rows are below the fold: the list clips them until it is scrolled.
         h.Click("btnSettingShake");
-        Assert.True(SettingsManager.Instance!.Settings.CameraShake);
+        Assert.True(SettingsManager.Of(h.E)!.Settings.CameraShake);
         h.Click("btnSettingFrameCap");
-        Assert.Equal(120, SettingsManager.Instance.Settings.FrameCap);
+        Assert.Equal(120, SettingsManager.Of(h.E)!.Settings.FrameCap);
 
         h.E.Input.QueuePointerMove(h.CentreOf("optionsViewport"));
         h.E.Input.QueueScroll(-6f);
         h.Frames(1);
         h.Click("btnSettingShake");
-        Assert.False(SettingsManager.Instance.Settings.CameraShake);
+        Assert.False(SettingsManager.Of(h.E)!.Settings.CameraShake);
 
         // Drag the music slider to its left end: the MUSIC switch goes off.
         var track = h.CentreOf("sliderMusic");
         h.Drag(track, track - new Vector2(400f, 0f));
-        Assert.Equal(0, SettingsManager.Instance.Settings.MusicVolume);
+        Assert.Equal(0, SettingsManager.Of(h.E)!.Settings.MusicVolume);
         Assert.Equal(0f, h.E.Audio.GetBusVolume(AudioBus.Music));
         Assert.True(sound.IsMusicMuted);
         Assert.Equal(1, h.E.Prefs.GetInt(PrefsKeys.MUSIC));
@@ -91,7 +91,7 @@ public sealed class SettingsTests
         // The switch back on brings the silent slider back up.
         h.Click("btnSettingMusic");
         Assert.False(sound.IsMusicMuted);
-        Assert.Equal(100, SettingsManager.Instance.Settings.MusicVolume);
+        Assert.Equal(100, SettingsManager.Of(h.E)!.Settings.MusicVolume);
 
         h.Seconds(SettingsManager.SaveDelay + 0.1f);
         var onDisk = GameSettings.Load(h.E.Application.PersistentDataPath, h.E.Log);
@@ -103,7 +103,7 @@ public sealed class SettingsTests
         Assert.False(h.Active("optionsPanel"));
 
         // A change made just before quitting is not lost to the save delay.
-        SettingsManager.Instance.Change(x => x.EffectsVolume = 42);
+        SettingsManager.Of(h.E)!.Change(x => x.EffectsVolume = 42);
         h.E.Shutdown();
         Assert.Equal(42, GameSettings.Load(h.E.Application.PersistentDataPath, h.E.Log).EffectsVolume);
     }
@@ -114,7 +114,7 @@ public sealed class SettingsTests
     public void Losing_the_window_focus_pauses_a_run_unless_turned_off(bool pauseOnFocusLoss)
     {
         using var m = new MainPlay(map: 0);
-        SettingsManager.Instance!.Change(s => s.PauseOnFocusLoss = pauseOnFocusLoss);
+        SettingsManager.Of(m.E)!.Change(s => s.PauseOnFocusLoss = pauseOnFocusLoss);
         m.E.SetApplicationFocus(false);
         m.Frames(1);
         Assert.Equal(pauseOnFocusLoss, m.Gui.onPause);
@@ -178,7 +178,7 @@ public sealed class SettingsTests
         Assert.Equal("btnSettingGhost", h.E.Ui.Focused?.GameObject.Name);
         h.Tap(Key.Enter);
         h.Frames(2);
-        Assert.False(SettingsManager.Instance!.Settings.ShowGhost);
+        Assert.False(SettingsManager.Of(h.E)!.Settings.ShowGhost);
     }
 
     [Fact]
@@ -193,7 +193,7 @@ public sealed class SettingsTests
         m.E.Input.QueuePointerMove(track - new Vector2(110f, 0f));
         m.Frames(1);
         m.PointerUp();
-        Assert.InRange(SettingsManager.Instance!.Settings.MasterVolume, 0, 5);
+        Assert.InRange(SettingsManager.Of(m.E)!.Settings.MasterVolume, 0, 5);
         Assert.InRange(m.E.Audio.MasterVolume, 0f, 0.05f);
 
         m.Tap(Key.Escape);

@@ -81,9 +81,9 @@ public sealed class SharedValueTests
         Assert.False(h.E.FindObjectOfType<SoundMusicManager>()!.IsMusicMuted);
         var ghostRow = Named(h.E, "btnSettingGhost").GetComponentInChildren<Text>(true)!;
         Assert.Equal("ON", ghostRow.Content);
-        SettingsManager.Instance!.Change(s => s.ShowGhost = false);
+        SettingsManager.Of(h.E)!.Change(s => s.ShowGhost = false);
         Assert.Equal("OFF", ghostRow.Content);
-        SettingsManager.Instance.Change(s => s.MasterVolume = 35);
+        SettingsManager.Of(h.E)!.Change(s => s.MasterVolume = 35);
         Assert.Equal("35%", Named(h.E, "sliderMasterValue").GetComponent<Text>()!.Content);
     }
 }
