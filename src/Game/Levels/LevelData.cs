@@ -194,8 +194,8 @@ public sealed class LevelData
         }
         float mass = loose ? n["mass"].Float(min: 0.1f, max: 1000f) : 0f;
         return new LevelShape(shape, center, size, n.Optional("angle")?.Float(-360f, 360f) ?? 0f, radius, points,
-            ColorOf(n["color"]), n.BoolOr("platform", false), n.Optional("friction")?.Float(0f, 1f) ?? 0.6f,
-            n.Optional("bounce")?.Float(0f, 1f) ?? 0f, mass) { Feature = n.BoolOr("feature", false) };
+            Color: ColorOf(n["color"]), Platform: n.BoolOr("platform", false),
+            Friction: n.Optional("friction")?.Float(0f, 1f) ?? 0.6f, Bounce: n.Optional("bounce")?.Float(0f, 1f) ?? 0f, Mass: mass) { Feature = n.BoolOr("feature", false) };
     }
 
     // Every shape may carry these; loose props also have a mass.

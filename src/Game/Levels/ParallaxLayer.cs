@@ -26,8 +26,8 @@ public sealed class ParallaxLayer : Component
     public static void CreatePair(Engine engine, Transform parent, ParallaxStyle style, Color skyTop, Color skyBottom, float floorY)
     {
         var (far, near) = Colors(skyTop, skyBottom);
-        Create(engine, parent, "parallaxFar", style, 11, far, 0.82f, 0.7f, floorY, 0.3f, heightScale: 0.8f, order: -96);
-        Create(engine, parent, "parallaxNear", style, 23, near, 0.62f, 0.45f, floorY, 0.12f, heightScale: 0.5f, order: -88);
+        Create(engine, parent, "parallaxFar", style, 11, far, followX: 0.82f, followY: 0.7f, floorY: floorY, lift: 0.3f, heightScale: 0.8f, order: -96);
+        Create(engine, parent, "parallaxNear", style, 23, near, followX: 0.62f, followY: 0.45f, floorY: floorY, lift: 0.12f, heightScale: 0.5f, order: -88);
     }
 
     /// <summary>The far layer close to the sky's lower colour; the near one darker and bolder.</summary>

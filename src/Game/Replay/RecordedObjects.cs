@@ -118,7 +118,7 @@ internal sealed class RecordedObjects
         _spriteScale[i] = st.LossyScale;
         _spriteShown[i] = shown;
         _spriteInfo[i] = new ReplaySprite(track, r.Sprite!, local, st.Rotation - owner.Rotation, st.LossyScale,
-            r.FlipX, r.FlipY, r.SortingOrder, r.Color, shown);
+            FlipX: r.FlipX, FlipY: r.FlipY, SortingOrder: r.SortingOrder, Color: r.Color, Visible: shown);
     }
 
     /// <summary>Tells <paramref name="recorder"/> of every picture and particle system that changed since the last poll.</summary>

@@ -295,7 +295,8 @@ public static class ReplayFile
         byte flags = r.Byte();
         int order = r.Int();
         var color = ReplayColor.Unpack(r.UInt());
-        return new ReplaySprite(track, sprite, local, rot, scale, (flags & 1) != 0, (flags & 2) != 0, order, color, (flags & 4) != 0);
+        return new ReplaySprite(track, sprite, local, rot, scale,
+            FlipX: (flags & 1) != 0, FlipY: (flags & 2) != 0, SortingOrder: order, Color: color, Visible: (flags & 4) != 0);
     }
 
     /// <summary>A picture named by a file must be one of the game's own: a plain relative path to a PNG in content.</summary>

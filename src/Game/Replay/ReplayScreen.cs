@@ -146,7 +146,7 @@ public sealed class ReplayScreen
         }.Build(e);
 
         const string keys = "Space/K play/pause \u2022 \u2190 \u2192 frame \u2022 \u2191 \u2193 speed \u2022 C camera \u2022 drag to pan, wheel to zoom \u2022 P photo \u2022 Esc results";
-        DeviceText.Attach(HintStrip.Build(e, root, "txtReplayHint", keys, HintBottom, 980f, HintFontSize, Palette.TextDim), keys, ReplayPad.ReplayPadHint);
+        DeviceText.Attach(HintStrip.Build(e, root, "txtReplayHint", keys, bottomY: HintBottom, width: 980f, fontSize: HintFontSize, color: Palette.TextDim), keys, ReplayPad.ReplayPadHint);
         BuildInfo(e, s, root);
         s.Canvas.Enabled = false;
         return s;

@@ -113,8 +113,9 @@ public static class RunRecordFile
         }
         float power = riding ? run!.LaunchPower : figure.ratio;
         return new RunRecord(BadLogic.nameMap, vehicle, run != null ? PoseLabel.NameOf(run) : "", Math.Clamp(power, 0f, 1f),
-            score.totalScore, score.coinEarned, Rounding.ToHundredths(figure.timerAir), (int)figure.angleMove,
-            figure.countTimeBone, (int)vehicleParts, run != null ? run.LaunchSeed : engine.Options.Seed, engine.Clock.Now.ToUniversalTime())
+            Score: score.totalScore, Coins: score.coinEarned, AirSeconds: Rounding.ToHundredths(figure.timerAir),
+            Flips: (int)figure.angleMove, BonesBroken: figure.countTimeBone, VehicleParts: (int)vehicleParts,
+            Seed: run != null ? run.LaunchSeed : engine.Options.Seed, TimeUtc: engine.Clock.Now.ToUniversalTime())
         {
             Decision = run == null ? null : new RunDecision(PoseIndexOf(run), BitConverter.SingleToUInt32Bits(Math.Clamp(power, 0f, 1f)),
                 run.EjectSteps.ToArray(), run.LaunchSeed, GameBuild.Id),

@@ -47,9 +47,9 @@ public static class ArcherTower
         Part(engine, wall, "face", Sprite.Circle(0.17f), Face, head + new Vector2(d * 0.1f, -0.02f), 6);
         // The bow: a bent limb in front of the face with its string.
         var bowAt = head + new Vector2(d * 0.42f, 0f);
-        Part(engine, wall, "bow", Sprite.Polygon(
+        Part(engine, wall, "bow", Sprite.Polygon(new[] {
             new Vector2(0f, 0.38f), new Vector2(d * 0.16f, 0.18f), new Vector2(d * 0.2f, 0f), new Vector2(d * 0.16f, -0.18f), new Vector2(0f, -0.38f),
-            new Vector2(d * 0.07f, -0.18f), new Vector2(d * 0.1f, 0f), new Vector2(d * 0.07f, 0.18f)), Bow, bowAt, 6);
+            new Vector2(d * 0.07f, -0.18f), new Vector2(d * 0.1f, 0f), new Vector2(d * 0.07f, 0.18f) }), Bow, bowAt, 6);
         Part(engine, wall, "string", Sprite.Box(0.03f, 0.74f), Face, bowAt, 6);
     }
 }

@@ -110,7 +110,7 @@ public static class FigureTemplates
         {
             var def = tuning.Bones[i];
             var place = layout.Bones[i];
-            var bone = BuildBone(e, tuning, def, place, root.Transform, setup, bodies[def.Parent], playerLayer);
+            var bone = BuildBone(e, tuning, def, place, root.Transform, setup, parent: bodies[def.Parent], layer: playerLayer);
             bodies[def.Name] = bone;
             chils[i] = bone;
         }

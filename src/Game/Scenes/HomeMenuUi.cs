@@ -64,12 +64,12 @@ internal static class HomeMenuUi
         var toasts = GameServicesSetup.Toasts;
         menu.toasts = toasts;
         var offers = (MenuOffers)menuObject.AddComponent(new MenuOffers { menu = menu, sound = sound });
-        Offer(e, offers, MenuOffers.Slot.DailyReward, hud, AnchorPreset.TopLeft, new Vector2(24, 92), new Vector2(220, 52), "DAILY REWARD", Palette.Good);
-        Offer(e, offers, MenuOffers.Slot.FreeCoins, hud, AnchorPreset.TopLeft, new Vector2(24, 154), new Vector2(220, 52), "FREE COINS", Palette.Good);
-        Offer(e, offers, MenuOffers.Slot.Leaderboard, hud, AnchorPreset.BottomRight, new Vector2(-24, -178), new Vector2(180, 52), "BOARDS", Palette.PanelLight, Palette.Text);
-        Offer(e, offers, MenuOffers.Slot.Share, hud, AnchorPreset.BottomRight, new Vector2(-24, -116), new Vector2(180, 52), "SHARE", Palette.PanelLight, Palette.Text);
-        Offer(e, offers, MenuOffers.Slot.Rate, hud, AnchorPreset.BottomRight, new Vector2(-24, -54), new Vector2(180, 52), "RATE", Palette.PanelLight, Palette.Text);
-        Offer(e, offers, MenuOffers.Slot.MoreGames, hud, AnchorPreset.BottomRight, new Vector2(-24, -240), new Vector2(180, 52), "MORE GAMES", Palette.PanelLight, Palette.Text);
+        Offer(e, offers, MenuOffers.Slot.DailyReward, hud, AnchorPreset.TopLeft, new Vector2(24, 92), size: new Vector2(220, 52), caption: "DAILY REWARD", color: Palette.Good);
+        Offer(e, offers, MenuOffers.Slot.FreeCoins, hud, AnchorPreset.TopLeft, new Vector2(24, 154), size: new Vector2(220, 52), caption: "FREE COINS", color: Palette.Good);
+        Offer(e, offers, MenuOffers.Slot.Leaderboard, hud, AnchorPreset.BottomRight, new Vector2(-24, -178), size: new Vector2(180, 52), caption: "BOARDS", color: Palette.PanelLight, text: Palette.Text);
+        Offer(e, offers, MenuOffers.Slot.Share, hud, AnchorPreset.BottomRight, new Vector2(-24, -116), size: new Vector2(180, 52), caption: "SHARE", color: Palette.PanelLight, text: Palette.Text);
+        Offer(e, offers, MenuOffers.Slot.Rate, hud, AnchorPreset.BottomRight, new Vector2(-24, -54), size: new Vector2(180, 52), caption: "RATE", color: Palette.PanelLight, text: Palette.Text);
+        Offer(e, offers, MenuOffers.Slot.MoreGames, hud, AnchorPreset.BottomRight, new Vector2(-24, -240), size: new Vector2(180, 52), caption: "MORE GAMES", color: Palette.PanelLight, text: Palette.Text);
         offers.Bind(MenuOffers.Slot.MoreGames, new MenuOffer(() => menu.moreGamesUrl.Length > 0, menu.Moregame));
         ServicesMenuOffers.Bind(offers, GameServicesSetup.Controller);
         // Toasts stack above the right-hand column (MORE GAMES is its top), not over BOARDS and SHARE.

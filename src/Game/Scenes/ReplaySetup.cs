@@ -126,7 +126,7 @@ public static class ReplaySetup
             Caption = "EXIT", Color = Palette.PanelLight, FontSize = 24f, TextColor = Palette.Text,
         }.Build(engine);
         const string photoKeys = "drag or arrows to pan \u2022 wheel to zoom \u2022 L look \u2022 S save \u2022 P or Esc to leave";
-        DeviceText.Attach(HintStrip.Build(engine, c, "txtPhotoHint", photoKeys, -16f, 760f, 19f, Palette.Text), photoKeys, ReplayPad.PhotoPadHint);
+        DeviceText.Attach(HintStrip.Build(engine, c, "txtPhotoHint", photoKeys, bottomY: -16f, width: 760f, fontSize: 19f, color: Palette.Text), photoKeys, ReplayPad.PhotoPadHint);
         return (PhotoMode)root.AddComponent(new PhotoMode
         {
             canvas = canvasObject.GetComponent<Canvas>(),

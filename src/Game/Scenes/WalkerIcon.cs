@@ -16,7 +16,7 @@ internal static class WalkerIcon
         var icon = new UiNode { Name = "walkerIcon", Parent = parent, Anchor = AnchorPreset.TopCenter, Position = at, Size = new Vector2(70, 70) }.Build(e);
         var t = icon.Transform;
         // Positive degrees swing a bar's lower end forward (to the right, the way the figure walks).
-        Bar(e, t, "head", new Vector2(5, -24), new Vector2(16, 16), 0f, color, 8f);
+        Bar(e, t, "head", new Vector2(5, -24), new Vector2(16, 16), 0f, color, radius: 8f);
         Bar(e, t, "torso", new Vector2(2.5f, -5), new Vector2(Limb, 22), -8f, color);
         Bar(e, t, "armBack", new Vector2(-3.5f, -5), new Vector2(Limb, 20), -40f, color);
         Bar(e, t, "armFront", new Vector2(9.5f, -5), new Vector2(Limb, 20), 40f, color);

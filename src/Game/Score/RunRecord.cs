@@ -64,9 +64,9 @@ public sealed record RunRecord(
             if (!DateTime.TryParseExact(time, "yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture,
                     DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at))
                 throw new FormatException("'time' is not an ISO 8601 UTC time: " + time);
-            return new RunRecord(Int(r, "map"), Str(r, "vehicle"), Str(r, "pose"), Num(r, "power"), Int(r, "score"),
-                Int(r, "coins"), Num(r, "air_seconds"), Int(r, "flips"), Int(r, "bones_broken"), Int(r, "vehicle_parts"),
-                seedValue, at) { Decision = ReadDecision(r, seedValue) };
+            return new RunRecord(Int(r, "map"), Str(r, "vehicle"), Str(r, "pose"), Num(r, "power"), Score: Int(r, "score"),
+                Coins: Int(r, "coins"), AirSeconds: Num(r, "air_seconds"), Flips: Int(r, "flips"), BonesBroken: Int(r, "bones_broken"),
+                VehicleParts: Int(r, "vehicle_parts"), Seed: seedValue, TimeUtc: at) { Decision = ReadDecision(r, seedValue) };
         }
     }
 

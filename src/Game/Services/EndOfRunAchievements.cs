@@ -20,9 +20,9 @@ internal static class EndOfRunAchievements
         int best = PlayedLevel.Active ? 0 : prefs.GetInt(PrefsKeys.CurrentBestScore(), 0);
         int balance = prefs.GetInt(PrefsKeys.COIN, 0);
         AchievementRules.Collect(
-            data?.IntAds ?? prefs.GetInt(PrefsKeys.IntAds), data?.Missions ?? prefs.GetInt(PrefsKeys.Missions),
-            data?.Maps ?? prefs.GetInt(PrefsKeys.Maps), data?.Vehicle ?? prefs.GetInt(PrefsKeys.Vehicles),
-            data?.X2Coins ?? prefs.GetInt(PrefsKeys.X2Coins), best, balance, earned);
+            intAds: data?.IntAds ?? prefs.GetInt(PrefsKeys.IntAds), missions: data?.Missions ?? prefs.GetInt(PrefsKeys.Missions),
+            maps: data?.Maps ?? prefs.GetInt(PrefsKeys.Maps), vehicles: data?.Vehicle ?? prefs.GetInt(PrefsKeys.Vehicles),
+            x2Coins: data?.X2Coins ?? prefs.GetInt(PrefsKeys.X2Coins), bestScore: best, balance: balance, result: earned);
         for (int i = 0; i < earned.Count; i++)
             LeaderboardController.ReportProgress(GPGSIds.Achievements[earned[i] - 1], 100.0, null);
     }

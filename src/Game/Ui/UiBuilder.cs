@@ -57,12 +57,13 @@ public static class UiBuilder
     public static Button Button(Engine engine, string name, Transform parent, AnchorPreset preset, Vector2 position, Vector2 size,
         string caption, Color color, float fontSize = 26f, Color? textColor = null)
     {
-        var img = Panel(engine, name, parent, preset, position, size, color, MathF.Min(size.X, size.Y) * 0.3f);
+        var img = Panel(engine, name, parent, preset, position, size, color, cornerRadius: MathF.Min(size.X, size.Y) * 0.3f);
         var b = img.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
         if (caption.Length > 0)
         {
-            var t = Label(engine, ObjectNames.ButtonLabel, img.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, caption, fontSize, textColor ?? Palette.Ink, bold: true);
+            var t = Label(engine, ObjectNames.ButtonLabel, img.Transform, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero,
+                content: caption, fontSize: fontSize, color: textColor ?? Palette.Ink, bold: true);
             t.GetComponent<RectTransform>()!.Stretch();
             t.ShadowOffset = Vector2.Zero;
         }

@@ -39,7 +39,7 @@ public sealed class UiPanel
 
     public Image Build(Engine e)
     {
-        var img = UiBuilder.Panel(e, Name, Parent, Anchor, Position, Size, Color, CornerRadius);
+        var img = UiBuilder.Panel(e, Name, Parent, Anchor, Position, Size, Color, cornerRadius: CornerRadius);
         img.RaycastTarget = RaycastTarget;
         return img;
     }
@@ -64,7 +64,8 @@ public sealed class UiLabel
 
     public Text Build(Engine e)
     {
-        var t = UiBuilder.Label(e, Name, Parent, Anchor, Position, Size, Text, FontSize, Color, Alignment, Bold);
+        var t = UiBuilder.Label(e, Name, Parent, Anchor, Position, Size,
+            content: Text, fontSize: FontSize, color: Color, alignment: Alignment, bold: Bold);
         if (OutlineWidth > 0f)
         {
             t.OutlineWidth = OutlineWidth;
@@ -88,7 +89,8 @@ public sealed class UiButton
     /// <summary>The caption's colour; the ink colour when not given.</summary>
     public Color? TextColor { get; init; }
 
-    public Button Build(Engine e) => UiBuilder.Button(e, Name, Parent, Anchor, Position, Size, Caption, Color, FontSize, TextColor);
+    public Button Build(Engine e) => UiBuilder.Button(e, Name, Parent, Anchor, Position, Size,
+        caption: Caption, color: Color, fontSize: FontSize, textColor: TextColor);
 }
 
 /// <summary>

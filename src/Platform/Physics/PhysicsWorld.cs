@@ -59,7 +59,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _sync = new SceneSync(this, _registry, _layers, _solids);
         _sweep = new ContinuousSweep(Native, _registry, _solids);
         _breaks = new JointBreaks(engine, _registry, _sync);
-        _stepper = new PhysicsStepper(Native, _registry, _sync, _sweep, _solids, _breaks, _contacts, _triggers);
+        _stepper = new PhysicsStepper(Native, _registry, _sync, _sweep, _solids,
+            breaks: _breaks, contacts: _contacts, triggers: _triggers);
         _debug = new PhysicsDebugView(_registry, _contacts, _layers, Ground);
     }
 

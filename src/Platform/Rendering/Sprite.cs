@@ -94,10 +94,15 @@ public sealed class Sprite
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
+    // A drawn shape: centred, no picture behind it and no outline until one is asked for.
+    private static Sprite Shape(SpriteKind kind, float width, float height, float cornerRadius, float thickness, Vector2[] points) =>
+        new(kind, width, height, Middle, cornerRadius, thickness, points, picturePath: null,
+            pixelsPerUnit: 0f, pixelWidth: 0, pixelHeight: 0, outlineColor: Color.Clear, outlineWidth: 0f);
+
     public static Sprite Circle(float radius)
     {
         Positive(radius, nameof(radius));
-        return new Sprite(SpriteKind.Circle, radius * 2f, radius * 2f, Middle, 0f, 0f, Array.Empty<Vector2>(), null, 0f, 0, 0, Color.Clear, 0f);
+        return Shape(SpriteKind.Circle, radius * 2f, radius * 2f, 0f, 0f, Array.Empty<Vector2>());
     }
 
     /// <summary>A box with fully rounded ends along its longer side (a bone).</summary>
@@ -105,14 +110,14 @@ public sealed class Sprite
     {
         Positive(width, nameof(width));
         Positive(height, nameof(height));
-        return new Sprite(SpriteKind.Capsule, width, height, Middle, 0f, 0f, Array.Empty<Vector2>(), null, 0f, 0, 0, Color.Clear, 0f);
+        return Shape(SpriteKind.Capsule, width, height, 0f, 0f, Array.Empty<Vector2>());
     }
 
     public static Sprite Box(float width, float height)
     {
         Positive(width, nameof(width));
         Positive(height, nameof(height));
-        return new Sprite(SpriteKind.Box, width, height, Middle, 0f, 0f, Array.Empty<Vector2>(), null, 0f, 0, 0, Color.Clear, 0f);
+        return Shape(SpriteKind.Box, width, height, 0f, 0f, Array.Empty<Vector2>());
     }
 
     /// <summary>A box with rounded corners; the radius is capped at half the shorter side.</summary>
@@ -122,7 +127,7 @@ public sealed class Sprite
         Positive(height, nameof(height));
         if (!(cornerRadius >= 0f)) throw new ArgumentOutOfRangeException(nameof(cornerRadius), cornerRadius, "must be 0 or more");
         float r = MathF.Min(cornerRadius, MathF.Min(width, height) * 0.5f);
-        return new Sprite(SpriteKind.RoundedBox, width, height, Middle, r, 0f, Array.Empty<Vector2>(), null, 0f, 0, 0, Color.Clear, 0f);
+        return Shape(SpriteKind.RoundedBox, width, height, r, 0f, Array.Empty<Vector2>());
     }
 
     /// <summary>A simple polygon (convex or not, either winding) with corners relative to the origin.</summary>
@@ -134,7 +139,7 @@ public sealed class Sprite
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) throw new ArgumentException("polygon point is not finite", nameof(points));
         if (MathF.Abs(PolygonTriangulator.SignedArea(pts)) < 1e-9f) throw new ArgumentException("polygon has no area", nameof(points));
         Bounds(pts, out var min, out var max);
-        return new Sprite(SpriteKind.Polygon, max.X - min.X, max.Y - min.Y, Middle, 0f, 0f, pts, null, 0f, 0, 0, Color.Clear, 0f);
+        return Shape(SpriteKind.Polygon, max.X - min.X, max.Y - min.Y, 0f, 0f, pts);
     }
 
     public static Sprite Polygon(params Vector2[] points) => Polygon((ReadOnlySpan<Vector2>)points);
@@ -146,7 +151,7 @@ public sealed class Sprite
         if (a == b) throw new ArgumentException("a line needs two different ends");
         var pts = new[] { a, b };
         Bounds(pts, out var min, out var max);
-        return new Sprite(SpriteKind.Line, max.X - min.X, max.Y - min.Y, Middle, 0f, thickness, pts, null, 0f, 0, 0, Color.Clear, 0f);
+        return Shape(SpriteKind.Line, max.X - min.X, max.Y - min.Y, 0f, thickness, pts);
     }
 
     /// <summary>A PNG picture; its world size is its pixel size divided by <paramref name="pixelsPerUnit"/>.
@@ -158,19 +163,22 @@ public sealed class Sprite
         if (pixelWidth <= 0 || pixelHeight <= 0) TryReadPngSize(path, out pixelWidth, out pixelHeight);
         float w = pixelWidth > 0 ? pixelWidth / pixelsPerUnit : 0f;
         float h = pixelHeight > 0 ? pixelHeight / pixelsPerUnit : 0f;
-        return new Sprite(SpriteKind.Picture, w, h, Middle, 0f, 0f, Array.Empty<Vector2>(), path, pixelsPerUnit, pixelWidth, pixelHeight, Color.Clear, 0f);
+        return new Sprite(SpriteKind.Picture, w, h, Middle, cornerRadius: 0f, thickness: 0f, points: Array.Empty<Vector2>(), picturePath: path,
+            pixelsPerUnit: pixelsPerUnit, pixelWidth: pixelWidth, pixelHeight: pixelHeight, outlineColor: Color.Clear, outlineWidth: 0f);
     }
 
     public Sprite WithOutline(Color color, float width)
     {
         if (!(width >= 0f)) throw new ArgumentOutOfRangeException(nameof(width), width, "must be 0 or more");
-        return new Sprite(Kind, Width, Height, Pivot, CornerRadius, Thickness, _points, PicturePath, PixelsPerUnit, PixelWidth, PixelHeight, color, width);
+        return new Sprite(Kind, Width, Height, Pivot, CornerRadius, Thickness, _points, picturePath: PicturePath,
+            pixelsPerUnit: PixelsPerUnit, pixelWidth: PixelWidth, pixelHeight: PixelHeight, outlineColor: color, outlineWidth: width);
     }
 
     public Sprite WithPivot(Vector2 pivot)
     {
         if (!float.IsFinite(pivot.X) || !float.IsFinite(pivot.Y)) throw new ArgumentOutOfRangeException(nameof(pivot));
-        return new Sprite(Kind, Width, Height, pivot, CornerRadius, Thickness, _points, PicturePath, PixelsPerUnit, PixelWidth, PixelHeight, OutlineColor, OutlineWidth);
+        return new Sprite(Kind, Width, Height, pivot, CornerRadius, Thickness, _points, picturePath: PicturePath,
+            pixelsPerUnit: PixelsPerUnit, pixelWidth: PixelWidth, pixelHeight: PixelHeight, outlineColor: OutlineColor, outlineWidth: OutlineWidth);
     }
 
     /// <summary>Reads width and height from a PNG's header without decoding it.</summary>

@@ -59,13 +59,13 @@ internal sealed class UiDrawList
             if (!c.IsActiveAndEnabled) continue;
             var screen = UiPose.Screen(Canvas.ScreenRect);
             _modals.Clear();
-            Visit(c.GameObject, in screen, 1f, true, 0, c, true, false, null);
+            Visit(c.GameObject, in screen, 1f, true, 0, c, isCanvasRoot: true, modalNow: false, clip: null);
             // Modal panels go last in their canvas, in the order they were met; one may hold another.
             for (int m = 0; m < _modals.Count; m++)
             {
                 var d = _modals[m];
                 int first = _items.Count;
-                Visit(d.Object, in d.ParentPose, d.Alpha, d.Blocks, d.Depth, c, false, true, d.Clip);
+                Visit(d.Object, in d.ParentPose, d.Alpha, d.Blocks, d.Depth, c, isCanvasRoot: false, modalNow: true, clip: d.Clip);
                 if (_items.Count > first)
                 {
                     InputFloor = first;
@@ -167,13 +167,14 @@ internal sealed class UiDrawList
             var sel = o.GetComponent<Selectable>();
             if (sel != null && !sel.Enabled) sel = null;
             bool ray = blocks && ((image != null && image.RaycastTarget) || (text != null && text.RaycastTarget) || sel != null);
-            _items.Add(new UiDrawItem(rt, canvas, in pose, alpha, depth, image, text, ray, sel, clip));
+            _items.Add(new UiDrawItem(rt, canvas, in pose, alpha, depth, image, text,
+                raycastable: ray, selectable: sel, clip: clip));
             var mask = o.GetComponent<RectMask>();
             if (mask != null && mask.Enabled) clip = Intersect(clip, pose.ScreenRect(rt.Pivot));
         }
         var tr = o.Transform;
         for (int i = 0; i < tr.ChildCount; i++)
-            Visit(tr.GetChild(i).GameObject, in pose, alpha, blocks, depth + 1, canvas, false, false, clip);
+            Visit(tr.GetChild(i).GameObject, in pose, alpha, blocks, depth + 1, canvas, isCanvasRoot: false, modalNow: false, clip: clip);
     }
 
     private static UiRect Intersect(UiRect? outer, UiRect inner)

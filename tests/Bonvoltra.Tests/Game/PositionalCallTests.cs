@@ -11,21 +11,8 @@ public sealed partial class PositionalCallTests
 {
     public const int Most = 7;
 
-    /// <summary>The calls still waiting for their settings object, by file and callee; nothing may join them.</summary>
-    private static readonly HashSet<string> Waiting = new(StringComparer.Ordinal)
-    {
-        "Game/Levels/LevelData.cs LevelShape", "Game/Levels/ParallaxLayer.cs Create", "Game/Scenes/HomeMenuUi.cs Offer",
-        "Game/Scenes/ArcherTower.cs Polygon", "Game/Score/RunRecord.cs RunRecord", "Game/Run/RunRecordFile.cs RunRecord",
-        "Game/Scenes/WalkerIcon.cs Bar", "Game/Scenes/ReplaySetup.cs Build",
-        "Game/Scenes/FigureTemplates.cs BuildBone", "Game/Services/EndOfRunAchievements.cs Collect", "Game/Replay/ReplayScreen.cs Build",
-        "Game/Replay/ReplayFile.cs ReplaySprite", "Game/Replay/RecordedObjects.cs ReplaySprite", "Game/Ui/Widgets.cs Panel",
-        "Game/Ui/Widgets.cs Label", "Game/Ui/Widgets.cs Button", "Game/Ui/UiBuilder.cs Panel", "Game/Ui/UiBuilder.cs Label",
-        "Platform/Physics/PhysicsWorld.cs PhysicsStepper", "Platform/Ui/UiDrawList.cs Visit", "Platform/Ui/UiDrawList.cs UiDrawItem",
-        "Platform/Rendering/Sprite.cs Sprite",
-    };
-
     [Fact]
-    public void No_new_call_in_src_passes_eight_or_more_values_by_position()
+    public void No_call_in_src_passes_eight_or_more_values_by_position()
     {
         string src = Path.Combine(RepoRoot(), "src");
         var found = new List<string>();
@@ -34,7 +21,7 @@ public sealed partial class PositionalCallTests
             string rel = Path.GetRelativePath(src, path).Replace('\\', '/');
             if (rel.Contains("/bin/", StringComparison.Ordinal) || rel.Contains("/obj/", StringComparison.Ordinal)) continue;
             foreach (var (callee, line, count) in Calls(FolderGraph.Strip(File.ReadAllText(path))))
-                if (count > Most && !Waiting.Contains(rel + " " + callee)) found.Add($"{rel}:{line} {callee}(...) passes {count} values by position");
+                if (count > Most) found.Add($"{rel}:{line} {callee}(...) passes {count} values by position");
         }
         Assert.True(found.Count == 0, string.Join("\n", found));
     }
