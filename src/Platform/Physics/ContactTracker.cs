@@ -259,7 +259,7 @@ internal sealed class ContactTracker
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         var comps = go.Components;
-        var need = trigger ? ComponentHooks.Trigger : ComponentHooks.Collision;
+        var need = trigger ? ComponentHooks.Trigger : ComponentHooks.Collisions;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

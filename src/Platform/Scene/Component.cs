@@ -6,7 +6,7 @@ namespace Bonvoltra.Platform;
 /// Base of everything attached to a scene object. Lifecycle hooks are opt-in: the engine only puts a
 /// component into its per-frame, per-step and late lists when its class overrides those hooks.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private bool _enabled = true;
 
@@ -63,15 +63,6 @@ public abstract class Component
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationFocus(bool focused) { }
 
-    // Physics callbacks, delivered after each physics step.
-    protected virtual void OnCollisionEnter(Collision collision) { }
-    protected virtual void OnCollisionStay(Collision collision) { }
-    protected virtual void OnCollisionExit(Collision collision) { }
-    protected virtual void OnTriggerEnter(Collider other) { }
-    protected virtual void OnTriggerStay(Collider other) { }
-    protected virtual void OnTriggerExit(Collider other) { }
-    protected virtual void OnJointBreak(Joint joint) { }
-
     // The engine's way in to the hooks, so the hooks themselves need be visible to subclasses only; the
     // lifecycle seams are checked here in DEBUG builds (awake once, before start, enable and destroy).
     private bool _awakeRan, _startRan, _destroyRan;
@@ -127,13 +118,6 @@ public abstract class Component
     }
 
     internal void HookOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
-    internal void HookOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
-    internal void HookOnCollisionStay(Collision collision) => OnCollisionStay(collision);
-    internal void HookOnCollisionExit(Collision collision) => OnCollisionExit(collision);
-    internal void HookOnTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void HookOnTriggerStay(Collider other) => OnTriggerStay(other);
-    internal void HookOnTriggerExit(Collider other) => OnTriggerExit(other);
-    internal void HookOnJointBreak(Joint joint) => OnJointBreak(joint);
 
     // Timed routines.
     public Routine StartRoutine(IEnumerator body) => Engine.Routines.Start(this, body);

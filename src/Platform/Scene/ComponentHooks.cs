@@ -11,7 +11,7 @@ internal enum ComponentHooks
     FixedUpdate = 2,
     LateUpdate = 4,
     Focus = 8,
-    Collision = 16,
+    Collisions = 16,
     Trigger = 32,
     JointBreak = 64,
 }
@@ -30,7 +30,7 @@ internal static class ComponentHookCache
         if (Overrides(type, "FixedUpdate")) h |= ComponentHooks.FixedUpdate;
         if (Overrides(type, "LateUpdate")) h |= ComponentHooks.LateUpdate;
         if (Overrides(type, "OnApplicationFocus")) h |= ComponentHooks.Focus;
-        if (Overrides(type, "OnCollisionEnter") || Overrides(type, "OnCollisionStay") || Overrides(type, "OnCollisionExit")) h |= ComponentHooks.Collision;
+        if (Overrides(type, "OnCollisionEnter") || Overrides(type, "OnCollisionStay") || Overrides(type, "OnCollisionExit")) h |= ComponentHooks.Collisions;
         if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit")) h |= ComponentHooks.Trigger;
         if (Overrides(type, "OnJointBreak")) h |= ComponentHooks.JointBreak;
         return h;

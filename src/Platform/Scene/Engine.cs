@@ -20,7 +20,7 @@ public sealed partial class Engine : IDisposable
         Files = Options.Files ?? DiskFiles.Instance;
         Log = new Log(Files) { WriteToConsole = Options.LogToConsole };
         Time = new Time();
-        Input = new Input();
+        StartDevice();
         _callbacks = new FrameCallbacks(_ticks, Time, Log);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
@@ -28,10 +28,6 @@ public sealed partial class Engine : IDisposable
         _builds = new BuildBatch(_lifecycle);
         _destroys = new DestroyQueue(_lifecycle, _roots, _ticks, Routines, DelayedCalls, Log);
         Scenes = new SceneManager(this);
-        Random = new Rng(Options.Seed ?? Environment.TickCount);
-        Clock = Options.Clock ?? new SystemClock();
-        Application = new AppInfo(this);
-        Screen = new Screen(this);
         if (Options.LogToFile) Log.OpenFile(Path.Combine(Application.PersistentDataPath, "log.txt"));
     }
 
@@ -39,14 +35,9 @@ public sealed partial class Engine : IDisposable
     public IFileLayer Files { get; }
     public Log Log { get; }
     public Time Time { get; }
-    public Input Input { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
     public SceneManager Scenes { get; }
-    public Rng Random { get; }
-    public IClock Clock { get; }
-    public AppInfo Application { get; }
-    public Screen Screen { get; }
 
     private KeyValueStore? _prefs;
 
@@ -77,7 +68,7 @@ public sealed partial class Engine : IDisposable
     private void RunFrame(float realSeconds)
     {
         // 1. Input.
-        Input.Latch();
+        LatchInput();
 
         // 2. Clocks.
         if (float.IsNaN(realSeconds) || realSeconds < 0f) realSeconds = 0f;
@@ -109,7 +100,7 @@ public sealed partial class Engine : IDisposable
             try { DrawHook(); }
             catch (Exception e) { Log.Error("drawing failed: " + e); }
         }
-        Screen.ProcessCaptures();
+        WriteCaptures();
 
         // 7. End of frame.
         Routines.ResumeEndOfFrame();

@@ -22,7 +22,4 @@ public sealed partial class EngineOptions
 
     /// <summary>The file layer the store and the log write through; null = the real disk.</summary>
     public IFileLayer? Files { get; set; }
-
-    /// <summary>Injectable local clock for reward timers and dates.</summary>
-    public IClock? Clock { get; set; }
 }

@@ -50,15 +50,15 @@ public sealed class FolderLayeringTests
         Assert.Empty(Upwards(graph));
     }
 
-    /// <summary>The platform's folders, lowest first: files, the log, the web and picture readers, the object
-    /// model, then the subsystems, and on top the engine's parts that make and hand out the subsystems.</summary>
+    /// <summary>The platform's folders, lowest first: files, the log, the web and picture readers, the clocks, the
+    /// object model, then the subsystems, and on top the engine's parts that make and hand out the subsystems.</summary>
     public static readonly string[] PlatformLayers =
     {
         "Storage",     // files, the atomic writer, the prefs store
         "Diagnostics", // the log and crash reports
         "Web",         // the web client and the picture readers
-        "Scene",       // objects, components, transforms, the engine's core and its frame order
-        "Timing",      // clocks, routines and delayed calls
+        "Timing",      // the frame's clocks and what a routine can wait for
+        "Scene",       // objects, components, transforms, routines, delayed calls, the engine's core and its frame order
         "Device",      // input, screen, application and clock
         "Physics",     // the 2D world, bodies, colliders, joints
         "Audio",       // voices and the command queue the window plays
@@ -68,29 +68,14 @@ public sealed class FolderLayeringTests
         "Engine",      // the engine's subsystem parts
     };
 
-    /// <summary>The engine's core in Scene still makes its clocks, input and application object, and the
-    /// component hooks name the physics' collision types: the knot left between the object model and the
-    /// subsystems closest to it. Nothing may join it.</summary>
-    private static readonly string[] PlatformKnot =
-    {
-        "Component.cs uses Collider (Physics, above Scene)", "Component.cs uses Collision (Physics, above Scene)",
-        "Component.cs uses Joint (Physics, above Scene)", "ComponentHooks.cs uses Collision (Physics, above Scene)",
-        "Component.cs uses Routine (Timing, above Scene)", "ComponentLifecycle.cs uses RoutineScheduler (Timing, above Scene)",
-        "DestroyQueue.cs uses DelayedCalls (Timing, above Scene)", "DestroyQueue.cs uses RoutineScheduler (Timing, above Scene)",
-        "Engine.cs uses RoutineScheduler (Timing, above Scene)", "FrameCallbacks.cs uses Time (Timing, above Scene)",
-        "SceneManager.cs uses Time (Timing, above Scene)", "Engine.cs uses AppInfo (Device, above Scene)",
-        "Engine.cs uses IClock (Device, above Scene)", "EngineOptions.cs uses IClock (Device, above Scene)",
-        "Engine.cs uses Rng (Device, above Scene)", "Engine.cs uses SystemClock (Device, above Scene)",
-    };
-
     [Fact]
-    public void No_platform_folder_uses_a_folder_above_it_outside_the_known_knot()
+    public void No_platform_folder_uses_a_folder_above_it()
     {
         string root = Path.Combine(RepoRoot(), "src", "Platform");
         var graph = new FolderGraph(SourceFiles(root));
         var unknown = graph.Folders.Where(f => Array.IndexOf(PlatformLayers, f) < 0).ToList();
         Assert.True(unknown.Count == 0, "Folders missing from the platform layer table: " + string.Join(", ", unknown));
-        var up = Upwards(graph, PlatformLayers).Select(u => u[(u.IndexOf('/') + 1)..]).Except(PlatformKnot).ToList();
+        var up = Upwards(graph, PlatformLayers);
         Assert.True(up.Count == 0, string.Join("\n", up));
     }
 
