@@ -13,20 +13,14 @@ public sealed class BoardsToastSpot : Component
     public const float RightInset = 90f, BottomFromTop = 82f;
 
     public Toasts? toasts;
-    /// <summary>The boards' box; the spot follows it wherever the window puts it.</summary>
+    /// <summary>The boards' box; the spot is taken from where the window shows it on opening.</summary>
     public RectTransform? box;
 
     private Toasts.Spot? _before;
 
+    // Placed once per opening, with no per-frame step of its own: the run's frame keeps the same set of updated
+    // components with or without the boards built.
     protected override void OnEnable() => Take();
-
-    protected override void Start() => Take();
-
-    protected override void LateUpdate()
-    {
-        // The window may be resized while the screen is up.
-        if (_before != null) Take();
-    }
 
     protected override void OnDisable() => GiveBack();
 
@@ -43,8 +37,7 @@ public sealed class BoardsToastSpot : Component
             BottomY: r.Y + BottomFromTop - (screen.Y + screen.Height),
             RightX: r.X + r.Width - RightInset - (screen.X + screen.Width),
             MaxShown: 1, By: this);
-        if (_before == null) _before = toasts.Current;
-        else if (toasts.Current == spot) return;
+        _before ??= toasts.Current;
         toasts.MoveTo(spot);
     }
 
