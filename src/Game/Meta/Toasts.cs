@@ -133,11 +133,7 @@ public sealed class Toasts : Component
             s.Group.Alpha = MathF.Min(1f, MathF.Min(s.Age, s.Left) / FadeSeconds);
         }
         if (!changed) return;
-        while (_waiting.Count > 0 && Free() != null)
-        {
-            var w = _waiting.Dequeue();
-            Show(w.Title, w.Message, w.ActionLabel, w.Action, w.Seconds, w.Clip);
-        }
+        ShowWaiting();
         Layout();
     }
 
@@ -155,6 +151,7 @@ public sealed class Toasts : Component
 
     private Slot? Free()
     {
+        if (VisibleCount >= MaxShown) return null;
         for (int i = 0; i < slots.Length; i++) if (!slots[i].Root.ActiveSelf) return slots[i];
         return null;
     }
@@ -173,13 +170,19 @@ public sealed class Toasts : Component
             }
             if (next == null) return;
             var rt = next.Root.GetComponent<RectTransform>()!;
-            rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, BottomY - rank * Spacing);
+            _builtRightX ??= rt.AnchoredPosition.X;
+            rt.AnchoredPosition = new System.Numerics.Vector2(RightX ?? _builtRightX.Value, BottomY - rank * Spacing);
             below = next.Order;
         }
     }
 
     public float BottomY = -24f;
     public float Spacing = 104f;
+    /// <summary>Where the toasts' right edges go, from the right of the screen (null: where they were built).</summary>
+    public float? RightX;
+    /// <summary>How many toasts show at once; the rest wait their turn. A spot with room for one lowers it.</summary>
+    public int MaxShown = int.MaxValue;
+    private float? _builtRightX;
 
     private float? _builtBottomY;
     private object? _placedBy;
@@ -207,5 +210,44 @@ public sealed class Toasts : Component
             BottomY = _builtBottomY.Value;
         }
         Layout();
+    }
+
+    /// <summary>Where the stack stands now, for a screen that moves it to hand back unchanged.</summary>
+    public readonly record struct Spot(float BottomY, float? RightX, int MaxShown, object? By);
+
+    public Spot Current => new(BottomY, RightX, MaxShown, _placedBy);
+
+    /// <summary>
+    /// Moves the stack to <paramref name="spot"/> (a screen with no free corner gives the toasts a place of its
+    /// own, with room for as many as it says); toasts beyond that wait and show once the spot is handed back.
+    /// </summary>
+    public void MoveTo(Spot spot)
+    {
+        _builtBottomY ??= BottomY;
+        BottomY = spot.BottomY;
+        RightX = spot.RightX;
+        MaxShown = Math.Max(1, spot.MaxShown);
+        _placedBy = spot.By;
+        // Over the limit the newest stay and the older ones fade out now (they were on screen already).
+        for (int over = VisibleCount - MaxShown; over > 0 && Oldest() is { } old; over--) old.Left = FadeSeconds;
+        Layout();
+        ShowWaiting();
+    }
+
+    private Slot? Oldest()
+    {
+        Slot? worst = null;
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].Root.ActiveSelf && slots[i].Left > FadeSeconds && (worst == null || slots[i].Order < worst.Order)) worst = slots[i];
+        return worst;
+    }
+
+    private void ShowWaiting()
+    {
+        while (_waiting.Count > 0 && Free() != null)
+        {
+            var w = _waiting.Dequeue();
+            Show(w.Title, w.Message, w.ActionLabel, w.Action, w.Seconds, w.Clip);
+        }
     }
 }

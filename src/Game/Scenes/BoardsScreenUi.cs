@@ -22,6 +22,7 @@ public static class BoardsScreenUi
         var modal = dim.GameObject.AddComponent<ModalPanel>();
         var keyOwner = dim.GameObject.AddComponent<KeyOwner>();
         dim.GameObject.AddComponent<BannerAside>();
+        var toastSpot = dim.GameObject.AddComponent<BoardsToastSpot>();
         var box = new UiPanel
         {
             Name = "boardsBox", Parent = dim.Transform,
@@ -29,25 +30,27 @@ public static class BoardsScreenUi
             Color = Palette.Panel.WithAlpha(1f), CornerRadius = 26f,
         }.Build(e);
         var root = box.Transform;
+        toastSpot.toasts = toasts;
+        toastSpot.box = box.GetComponent<RectTransform>();
 
         var tabBoards = new UiButton
         {
             Name = "btnTabBoards", Parent = root,
-            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 22), Size = new Vector2(250, 54),
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(24, 22), Size = new Vector2(230, 54),
             Caption = "LEADERBOARDS", Color = Palette.Accent, FontSize = 24f,
         }.Build(e);
         var tabAch = new UiButton
         {
             Name = "btnTabAchievements", Parent = root,
-            Anchor = AnchorPreset.TopLeft, Position = new Vector2(290, 22), Size = new Vector2(250, 54),
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(266, 22), Size = new Vector2(230, 54),
             Caption = "ACHIEVEMENTS", Color = Palette.PanelLight, FontSize = 24f,
         }.Build(e);
         var tabWorld = new UiButton
         {
             Name = "btnTabWorld", Parent = root,
-            // At the row's far end, by the close button: beside ACHIEVEMENTS it sat up and to the right of RENAME,
-            // so Right from RENAME jumped up to it instead of reaching SIGN IN on the same row.
-            Anchor = AnchorPreset.TopRight, Position = new Vector2(-92, 22), Size = new Vector2(180, 54),
+            // Beside ACHIEVEMENTS: the row's right end, left of the close button, is where the toasts stand while
+            // the boards are open (no corner of the screen is free of the box).
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(508, 22), Size = new Vector2(180, 54),
             Caption = "WORLD", Color = Palette.PanelLight, FontSize = 24f,
         }.Build(e);
         var close = new UiButton
@@ -62,7 +65,7 @@ public static class BoardsScreenUi
         var player = new UiLabel
         {
             Name = "txtPlayer", Parent = root,
-            Anchor = AnchorPreset.TopLeft, Position = new Vector2(28, 92), Size = new Vector2(420, 40),
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(28, 92), Size = new Vector2(500, 40),
             Text = "Player:", FontSize = 24f, Color = Palette.Text, Alignment = TextAlignment.MiddleLeft, Bold = true,
         }.Build(e);
         // A name of twenty wide letters ran under RENAME: it shrinks to the space before the button instead.
@@ -70,7 +73,7 @@ public static class BoardsScreenUi
         var rename = new UiButton
         {
             Name = "btnRename", Parent = root,
-            Anchor = AnchorPreset.TopLeft, Position = new Vector2(460, 94), Size = new Vector2(130, 38),
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(540, 94), Size = new Vector2(130, 38),
             Caption = "RENAME", Color = Palette.PanelLight, FontSize = 18f, TextColor = Palette.Text,
         }.Build(e);
         var status = new UiLabel
@@ -82,7 +85,9 @@ public static class BoardsScreenUi
         var signIn = new UiButton
         {
             Name = "btnSignIn", Parent = root,
-            Anchor = AnchorPreset.TopRight, Position = new Vector2(-256, 94), Size = new Vector2(150, 38),
+            // Right after RENAME, which stands under the WORLD tab's right half, so Right from RENAME reaches
+            // this button on its own row rather than the tab above.
+            Anchor = AnchorPreset.TopLeft, Position = new Vector2(682, 94), Size = new Vector2(150, 38),
             Caption = "SIGN IN", Color = Palette.Good, FontSize = 18f, TextColor = Palette.Ink,
         }.Build(e);
 
