@@ -24,13 +24,13 @@ public static class PhysicsBench
     private const int Measured = 300;
 
     // One figure: name, centre offset, capsule size (0 = head circle), direction, parent index (-1 = root), anchor, limits.
-    private readonly record struct BoneSpec(Vector2 At, Vector2 Size, CapsuleDirection Dir, int Parent, Vector2 Anchor, float Min, float Max);
+    private readonly record struct BoneDef(Vector2 At, Vector2 Size, CapsuleDirection Dir, int Parent, Vector2 Anchor, float Min, float Max);
 
-    private static readonly BoneSpec[] Bones = BuildSpecs();
+    private static readonly BoneDef[] Bones = BuildBones();
 
-    private static BoneSpec[] BuildSpecs()
+    private static BoneDef[] BuildBones()
     {
-        var b = new List<BoneSpec>
+        var b = new List<BoneDef>
         {
             new(new(0f, 0f), new(0.3f, 0.7f), CapsuleDirection.Vertical, -1, default, 0f, 0f),
             new(new(0f, 0.55f), new(0f, 0.15f), CapsuleDirection.Vertical, 0, new(0f, -0.15f), -30f, 30f),

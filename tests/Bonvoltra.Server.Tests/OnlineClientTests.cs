@@ -139,12 +139,7 @@ public sealed class OnlineClientTests : IDisposable
     [Fact]
     public async Task A_server_that_answers_nonsense_only_delays_the_run()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        await using var junk = builder.Build();
-        junk.Run(ctx => ctx.Response.WriteAsync("{\"player\": 5, \"token\": [\"not what the API says\"]"));
-        await junk.StartAsync();
+        await using var junk = await NonsenseServer.StartAsync("{\"player\": 5, \"token\": [\"not what the API says\"]");
         string address = junk.Urls.First();
         var e = Boot(address);
         try

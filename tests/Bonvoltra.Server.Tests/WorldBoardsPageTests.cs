@@ -127,12 +127,7 @@ public sealed class WorldBoardsPageTests : IDisposable
     [Fact]
     public async Task A_server_that_is_down_or_answers_nonsense_is_said_so_while_the_frames_go_on()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        await using var junk = builder.Build();
-        junk.Run(ctx => ctx.Response.WriteAsync("{\"entries\": [{\"rank\": \"first\"}]"));
-        await junk.StartAsync();
+        await using var junk = await NonsenseServer.StartAsync("{\"entries\": [{\"rank\": \"first\"}]");
         var cases = new[]
         {
             ("http://127.0.0.1:" + PgCluster.FreePort(), WorldBoard.Status.Offline, "Offline: the server does not answer. Try again later."),

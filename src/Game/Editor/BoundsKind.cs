@@ -6,8 +6,8 @@ namespace Bonvoltra.Game;
 public sealed class BoundsKind : PieceKind
 {
     public BoundsKind() : base("bounds", "bounds",
-        new FieldSpec("min", FieldType.Point, -LevelData.MaxExtent, LevelData.MaxExtent, new Vector2(-20f, -30f)) { Step = 0.5 },
-        new FieldSpec("max", FieldType.Point, -LevelData.MaxExtent, LevelData.MaxExtent, new Vector2(80f, 40f)) { Step = 0.5 })
+        new FieldDef("min", FieldType.Point, -LevelData.MaxExtent, LevelData.MaxExtent, new Vector2(-20f, -30f)) { Step = 0.5 },
+        new FieldDef("max", FieldType.Point, -LevelData.MaxExtent, LevelData.MaxExtent, new Vector2(80f, 40f)) { Step = 0.5 })
     {
         Single = true;
         DrawnByGame = false;

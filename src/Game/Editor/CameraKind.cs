@@ -9,8 +9,8 @@ public sealed class CameraKind : PieceKind
     public const float Aspect = 16f / 9f;
 
     public CameraKind() : base("camera", "camera",
-        new FieldSpec("center", FieldType.Point, -LevelData.MaxExtent, LevelData.MaxExtent, Vector2.Zero) { Role = FieldRole.Position, Step = 0.5 },
-        new FieldSpec("size", FieldType.Number, 1, 200, 15.0) { Role = FieldRole.Length, Step = 0.5 })
+        new FieldDef("center", FieldType.Point, -LevelData.MaxExtent, LevelData.MaxExtent, Vector2.Zero) { Role = FieldRole.Position, Step = 0.5 },
+        new FieldDef("size", FieldType.Number, 1, 200, 15.0) { Role = FieldRole.Length, Step = 0.5 })
     {
         Single = true;
         Required = true;

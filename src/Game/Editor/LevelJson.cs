@@ -234,7 +234,7 @@ public static class LevelJson
         return new Piece(level.TakeId(), kind, values);
     }
 
-    private static object ReadValue(FieldSpec f, ContentNode v)
+    private static object ReadValue(FieldDef f, ContentNode v)
     {
         switch (f.Type)
         {

@@ -37,7 +37,7 @@ public sealed class Piece
     public Piece WithId(int id) => new(id, Kind, new Dictionary<string, object>(_values));
 
     /// <summary>Numbers keep float precision, as the game reads them: what is shown is what will be played.</summary>
-    internal static object Normalise(FieldSpec f, object value) => f.Type switch
+    internal static object Normalise(FieldDef f, object value) => f.Type switch
     {
         FieldType.Number => (double)(float)Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture),
         FieldType.Whole => Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture),

@@ -10,7 +10,7 @@ namespace Bonvoltra.Game;
 /// </summary>
 public class PieceKind
 {
-    public PieceKind(string name, string section, params FieldSpec[] fields)
+    public PieceKind(string name, string section, params FieldDef[] fields)
     {
         Name = name;
         Section = section;
@@ -21,7 +21,7 @@ public class PieceKind
     public string Name { get; }
     /// <summary>Where its entries sit in the level file: "solids", "hazards.crates", ...</summary>
     public string Section { get; }
-    public FieldSpec[] Fields { get; }
+    public FieldDef[] Fields { get; }
     /// <summary>The section holds one object rather than a list (the camera, the arrow launcher).</summary>
     public bool Single { get; init; }
     /// <summary>The level must have one (the camera): it cannot be deleted, pasted or added twice.</summary>
@@ -31,7 +31,7 @@ public class PieceKind
     /// <summary>The game draws it (a shape, a zone, a crate); otherwise the editor draws a marker for it.</summary>
     public bool DrawnByGame { get; init; } = true;
 
-    public FieldSpec Field(string name)
+    public FieldDef Field(string name)
     {
         foreach (var f in Fields)
             if (f.Name == name) return f;
@@ -40,7 +40,7 @@ public class PieceKind
 
     public bool Has(FieldRole role) => FieldOf(role) != null;
 
-    public FieldSpec? FieldOf(FieldRole role)
+    public FieldDef? FieldOf(FieldRole role)
     {
         foreach (var f in Fields)
             if (f.Role == role) return f;
@@ -221,7 +221,7 @@ public class PieceKind
         return inside;
     }
 
-    private static float Clamp(float v, FieldSpec f) => Math.Clamp(v, (float)f.Min, (float)f.Max);
+    private static float Clamp(float v, FieldDef f) => Math.Clamp(v, (float)f.Min, (float)f.Max);
 
     private static Vector2[] Map(Vector2[] pts, Func<Vector2, Vector2> f)
     {

@@ -12,7 +12,7 @@ public sealed class TrampolineKind : PieceKind
     /// <summary>The bed is thin; the outline reaches this far either side of its top so it can be picked.</summary>
     public const float PickReach = 0.4f;
 
-    public TrampolineKind(params FieldSpec[] fields) : base("trampoline", "pieces.trampolines", fields) { }
+    public TrampolineKind(params FieldDef[] fields) : base("trampoline", "pieces.trampolines", fields) { }
 
     public override Vector2[] Outline(Piece p)
     {

@@ -35,7 +35,7 @@ public sealed class EditorPanel : Component
         "#9a031e", "#fb8b24", "#8a4f3d", "#f4a261", "#e9c46a", "#2a9d8f", "#264653", "#ffffff", "#243b6b", "#7fa7d9",
     };
 
-    private readonly List<(FieldSpec Spec, int Axis)> _fields = new();
+    private readonly List<(FieldDef Field, int Axis)> _fields = new();
     private int _focus = -1;
     private string _shown = "";
     private string? _typing;
@@ -88,14 +88,14 @@ public sealed class EditorPanel : Component
         if (next != null) S.Set(p.Id, f.Name, next);
     }
 
-    private static Vector2 Nudge(Vector2 v, int axis, float by, FieldSpec f)
+    private static Vector2 Nudge(Vector2 v, int axis, float by, FieldDef f)
     {
         float c = Math.Clamp((axis == 0 ? v.X : v.Y) + by, (float)f.Min, (float)f.Max);
         return axis == 0 ? new Vector2(c, v.Y) : new Vector2(v.X, c);
     }
 
     /// <summary>+ adds a point half way along the last side, − takes the last point away.</summary>
-    private static Vector2[]? Resize(Vector2[] pts, int by, FieldSpec f)
+    private static Vector2[]? Resize(Vector2[] pts, int by, FieldDef f)
     {
         if (by < 0) return pts.Length > f.MinCount ? pts[..^1] : null;
         if (pts.Length >= f.MaxCount) return null;
@@ -200,12 +200,12 @@ public sealed class EditorPanel : Component
             valueTexts[i].Color = swatch && back.R * 0.3f + back.G * 0.59f + back.B * 0.11f > 0.55f ? Palette.Ink : Palette.Text;
             rowBacks[i].Color = i == _focus ? Palette.PanelLight : Palette.PanelSolid.WithAlpha(0f);
         }
-        if (hint != null) hint.Content = _focus >= 0 && _focus < _fields.Count ? Range(_fields[_focus].Spec) : "click a value to type it: , . pick a row, K L step it";
+        if (hint != null) hint.Content = _focus >= 0 && _focus < _fields.Count ? Range(_fields[_focus].Field) : "click a value to type it: , . pick a row, K L step it";
         Faults();
     }
 
     /// <summary>"radius: a number from 0.15 to 500": what the game's reader takes for the field.</summary>
-    public static string Range(FieldSpec f)
+    public static string Range(FieldDef f)
     {
         var inv = CultureInfo.InvariantCulture;
         string span = f.Min.ToString("0.##", inv) + " to " + f.Max.ToString("0.##", inv);
@@ -224,7 +224,7 @@ public sealed class EditorPanel : Component
         };
     }
 
-    private static string Show(FieldSpec f, int axis, object v)
+    private static string Show(FieldDef f, int axis, object v)
     {
         var inv = CultureInfo.InvariantCulture;
         return v switch

@@ -8,7 +8,7 @@ namespace Bonvoltra.Tests;
 /// writer: the real start reads none of them (no endless growth, no blocking), says which file it refused, and
 /// plays on. The same for a prefs.json that is a directory, which is reported as what it is.
 /// </summary>
-public sealed class SpecialFileReaderTests : IDisposable
+public sealed class NonRegularFileReaderTests : IDisposable
 {
     private readonly StoreFolder _dir = new();
 

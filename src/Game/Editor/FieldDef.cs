@@ -43,7 +43,7 @@ public enum FieldRole
 /// One field of a piece kind: its name in the level file, its type, its range, its value in a new piece and
 /// whether the file may leave it out (then it is left out while it holds <see cref="Default"/>).
 /// </summary>
-public sealed record FieldSpec(string Name, FieldType Type, double Min, double Max, object Default)
+public sealed record FieldDef(string Name, FieldType Type, double Min, double Max, object Default)
 {
     public bool Optional { get; init; }
     public FieldRole Role { get; init; }
