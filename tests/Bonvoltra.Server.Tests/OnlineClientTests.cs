@@ -29,16 +29,7 @@ public sealed class OnlineClientTests : IDisposable
         Assert.NotEqual(before, score.tallies);
     }
 
-    private static void TickUntil(Engine e, Func<bool> done, int seconds = 30)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < until, "timed out");
-            e.Tick(1f / 60f);
-            Thread.Sleep(2);
-        }
-    }
+    private static void TickUntil(Engine e, Func<bool> done, int seconds = 30) => EngineWaits.TickUntil(e, done, seconds);
 
     [Fact]
     public async Task A_tallied_run_is_sent_verified_and_heard_back_as_a_world_rank()

@@ -31,16 +31,7 @@ public sealed class WorldBoardsPageTests : IDisposable
         e.Tick(1f / 60f);
     }
 
-    private static void TickUntil(Engine e, Func<bool> done, int seconds = 30)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < until, "timed out");
-            e.Tick(1f / 60f);
-            Thread.Sleep(2);
-        }
-    }
+    private static void TickUntil(Engine e, Func<bool> done, int seconds = 30) => EngineWaits.TickUntil(e, done, seconds);
 
     /// <summary>Opens the boards and steps to the WORLD page by keys, as a player does.</summary>
     private static WorldBoardsPage OpenWorld(Engine e)
